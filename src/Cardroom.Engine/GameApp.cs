@@ -1,0 +1,186 @@
+using System.Numerics;
+using Cardroom.Engine.Audio;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Store;
+using Cardroom.Engine.Tweening;
+
+namespace Cardroom.Engine;
+
+/// <summary>
+/// The running app: virtual clock, scenes, persistent managers, tweens, step routines, input and services.
+/// The host calls <see cref="Update"/> once a frame; tests call <see cref="RunFor"/>.
+/// </summary>
+public sealed class GameApp
+{
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new(StringComparer.Ordinal);
+    private readonly List<Component> _pendingLoad = new();
+    private readonly List<Component> _components = new();
+    private string? _pendingScene;
+
+    public GameApp(IKeyValueStore store, GameRandom random, IAudioOutput? audio = null)
+    {
+        Store = store;
+        Random = random;
+        Audio = audio ?? new SilentAudioOutput();
+        Tweens = new TweenRunner(this);
+        Routines = new RoutineRunner(this);
+        Input = new InputRouter(this);
+        Canvas = NewCanvasRoot("Canvas");
+        PersistentRoot = NewCanvasRoot("Persistent");
+    }
+
+    public IKeyValueStore Store { get; }
+    public GameRandom Random { get; }
+    public IAudioOutput Audio { get; set; }
+    public TweenRunner Tweens { get; }
+    public RoutineRunner Routines { get; }
+    public InputRouter Input { get; }
+    /// <summary>Something that changes the local date for the few rules that need one.</summary>
+    public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+
+    /// <summary>Virtual time in seconds since the app started.</summary>
+    public double Time { get; private set; }
+    public long FrameCount { get; private set; }
+
+    /// <summary>The root of the current scene's screen objects (the 1920×1080 canvas).</summary>
+    public Node Canvas { get; private set; }
+    /// <summary>The root of managers and overlays that survive scene changes; drawn over the scene.</summary>
+    public Node PersistentRoot { get; }
+    public Scene? CurrentScene { get; private set; }
+    public string? CurrentSceneName => CurrentScene?.Name;
+
+    /// <summary>Set by any change a frame would show; the host clears it after drawing.</summary>
+    public bool Dirty { get; set; } = true;
+
+    /// <summary>Asked to close (the lobby's quit).</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Raised after a scene has been built and loaded.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>True while a tween, routine or particle is running: the host keeps drawing at full rate.</summary>
+    public bool IsAnimating => Tweens.ActiveCount > 0 || Routines.HasDueWork(Time + 0.05) || ParticleCount > 0;
+
+    internal int ParticleCount;
+
+    private Node NewCanvasRoot(string name)
+    {
+        var n = new Node(name) { SizeDelta = new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight) };
+        n.App = this;
+        return n;
+    }
+
+    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
+    public bool HasScene(string name) => _sceneBuilders.ContainsKey(name);
+
+    /// <summary>Loads a scene at the end of the frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name)) throw new ArgumentException($"unknown scene \"{name}\"", nameof(name));
+        _pendingScene = name;
+    }
+
+    /// <summary>Loads a scene now (start-up and tests).</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        SwitchScene();
+    }
+
+    /// <summary>Keeps a node (a manager) across scene changes.</summary>
+    public void DontDestroyOnLoad(Node node) => node.SetParent(PersistentRoot, false);
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        _pendingLoad.Add(c);
+    }
+
+    internal void OnNodeDestroyed(Node node)
+    {
+        Tweens.KillTarget(node);
+        Input.OnNodeDestroyed(node);
+    }
+
+    /// <summary>One frame: input, component updates, tweens, routines, then a pending scene change.</summary>
+    public void Update(float dt)
+    {
+        if (dt < 0) dt = 0;
+        Time += dt;
+        FrameCount++;
+        RunPendingLoads();
+        Input.DispatchQueued();
+        RunPendingLoads();
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Destroyed || !c.Loaded || !c.enabled || !c.node.ActiveInHierarchy) continue;
+            if (!c.Started) { c.Started = true; c.Start(); if (c.Destroyed) continue; }
+            c.Update(dt);
+        }
+        Tweens.Update(dt);
+        Routines.Update(Time);
+        _components.RemoveAll(c => c.Destroyed);
+        if (_pendingScene is not null) SwitchScene();
+    }
+
+    /// <summary>Advances the virtual clock by <paramref name="seconds"/> in fixed steps.</summary>
+    public void RunFor(double seconds, float step = 1f / 60f)
+    {
+        double end = Time + seconds - 1e-9;
+        while (Time < end)
+        {
+            float dt = (float)Math.Min(step, end - Time + 1e-9);
+            Update(dt);
+        }
+    }
+
+    private void RunPendingLoads()
+    {
+        while (_pendingLoad.Count > 0)
+        {
+            var batch = _pendingLoad.ToArray();
+            _pendingLoad.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Destroyed || c.Loaded) continue;
+                c.Loaded = true;
+                c.OnLoad();
+            }
+        }
+    }
+
+    private void SwitchScene()
+    {
+        var name = _pendingScene!;
+        _pendingScene = null;
+        var old = CurrentScene;
+        if (old is not null)
+        {
+            Routines.StopScene(old);
+            Tweens.KillScene(old);
+            old.Root.Destroy();
+            Input.Reset();
+        }
+        Canvas = NewCanvasRoot("Canvas");
+        var scene = new Scene(this, name, Canvas);
+        CurrentScene = scene;
+        _sceneBuilders[name](scene);
+        RunPendingLoads();
+        Dirty = true;
+        Log.Info($"__SceneLoader: loaded {name}");
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Builds the frame's draw list: the scene, then the persistent overlays.</summary>
+    public void BuildDrawList(DrawList list)
+    {
+        list.Clear();
+        list.AppendTree(Canvas);
+        list.AppendTree(PersistentRoot);
+    }
+}

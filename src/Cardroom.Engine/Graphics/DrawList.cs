@@ -1,0 +1,117 @@
+using System.Numerics;
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Engine.Graphics;
+
+public enum DrawKind { Picture, Text }
+
+/// <summary>
+/// One thing to draw, flattened from the node tree: a picture stretched over a (possibly turned) rectangle,
+/// or a text laid out in one. Canvas units: origin at the centre of the 1920×1080 design canvas, y up.
+/// </summary>
+public struct DrawItem
+{
+    public DrawKind Kind;
+    public Picture? Picture;
+    public TextStyle? Text;
+    /// <summary>Centre of the rectangle on the canvas.</summary>
+    public Vector2 Center;
+    /// <summary>Width and height on the canvas (scales applied, never negative).</summary>
+    public Vector2 Size;
+    /// <summary>Counter-clockwise turn in degrees.</summary>
+    public float Rotation;
+    public bool FlipX;
+    public bool FlipY;
+    /// <summary>Colour times the opacity of the node and its groups.</summary>
+    public Color Tint;
+    /// <summary>Vertical scale on the canvas: a text's font size is multiplied by it.</summary>
+    public float Scale;
+}
+
+/// <summary>The frame's draw list, rebuilt from the node tree without allocating.</summary>
+public sealed class DrawList
+{
+    public const float CanvasWidth = 1920f;
+    public const float CanvasHeight = 1080f;
+
+    private DrawItem[] _items = new DrawItem[512];
+
+    public int Count { get; private set; }
+    public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Add(in DrawItem item)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = item;
+    }
+
+    /// <summary>Walks the tree depth-first; children draw over their parent, later siblings over earlier ones.</summary>
+    public void Build(Node root)
+    {
+        Clear();
+        AppendTree(root);
+    }
+
+    /// <summary>Adds a tree's items after what the list holds.</summary>
+    public void AppendTree(Node root) => Visit(root, Matrix3x2.Identity, 1f, Vector2.One, 0f);
+
+    private void Visit(Node node, Matrix3x2 parentWorld, float parentAlpha, Vector2 parentScale, float parentRot)
+    {
+        if (!node.ActiveSelf) return;
+        float alpha = parentAlpha * node.GroupAlpha;
+        if (alpha <= 0.001f) return;
+        var s = node.Scale;
+        var local = Matrix3x2.CreateScale(s.X, s.Y)
+                    * Matrix3x2.CreateRotation(node.EulerAngles.Z * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(node.LocalPosition);
+        var world = local * parentWorld;
+        var worldScale = new Vector2(s.X, s.Y) * parentScale;
+        float rot = parentRot + node.EulerAngles.Z;
+
+        if (node.Picture is not null || (node.Text is { } t && t.Value.Length > 0))
+        {
+            var (min, max) = node.LocalRect;
+            var size = (max - min) * worldScale;
+            if (MathF.Abs(size.X) > 0.01f && MathF.Abs(size.Y) > 0.01f)
+            {
+                var center = Vector2.Transform((min + max) * 0.5f, world);
+                var tint = node.Color;
+                tint = tint with { A = tint.A * alpha };
+                if (tint.A > 0.001f)
+                {
+                    var item = new DrawItem
+                    {
+                        Center = center,
+                        Size = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)),
+                        Rotation = rot,
+                        FlipX = size.X < 0,
+                        FlipY = size.Y < 0,
+                        Tint = tint,
+                        Scale = MathF.Abs(worldScale.Y),
+                    };
+                    if (node.Picture is not null)
+                    {
+                        item.Kind = DrawKind.Picture;
+                        item.Picture = node.Picture;
+                        Add(item);
+                    }
+                    if (node.Text is { } text && text.Value.Length > 0)
+                    {
+                        item.Kind = DrawKind.Text;
+                        item.Picture = null;
+                        item.Text = text;
+                        // text keeps its own size when the node is flipped or squeezed to a sliver
+                        item.Size = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y));
+                        Add(item);
+                    }
+                }
+            }
+        }
+
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            Visit(children[i], world, alpha, worldScale, rot);
+    }
+}

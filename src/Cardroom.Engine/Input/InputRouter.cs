@@ -1,0 +1,173 @@
+using System.Numerics;
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Engine.Input;
+
+public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete }
+
+/// <summary>Receives typed text while it has the focus (a text input).</summary>
+public interface ITextReceiver
+{
+    void OnText(char c);
+    void OnKey(Key key);
+    void OnFocusLost();
+}
+
+/// <summary>
+/// Turns the host's raw pointer and key events into taps and drags on the topmost listening node.
+/// A press that moves less than <see cref="DragThreshold"/> before release is a tap.
+/// </summary>
+public sealed class InputRouter
+{
+    public const float DragThreshold = 12f;
+    private readonly GameApp _app;
+    private readonly Queue<(int Kind, Vector2 Pos, Key Key, char Ch)> _queue = new();
+    private readonly HashSet<Key> _pressedThisFrame = new();
+    private Node? _pressed;
+    private Vector2 _downPos;
+    private Vector2 _lastPos;
+    private bool _dragging;
+
+    internal InputRouter(GameApp app) => _app = app;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool IsPointerDown { get; private set; }
+    public ITextReceiver? Focus { get; private set; }
+
+    /// <summary>Raised for every key press, after the focused text input has seen it.</summary>
+    public event Action<Key>? KeyPressed;
+
+    // ---- raw events from the host or a test, handled at the start of the next frame ----
+    public void PointerDown(Vector2 p) => _queue.Enqueue((0, p, default, '\0'));
+    public void PointerMove(Vector2 p) => _queue.Enqueue((1, p, default, '\0'));
+    public void PointerUp(Vector2 p) => _queue.Enqueue((2, p, default, '\0'));
+    public void KeyDown(Key k) => _queue.Enqueue((3, default, k, '\0'));
+    public void TextEntered(char c) => _queue.Enqueue((4, default, default, c));
+    public bool HasQueuedEvents => _queue.Count > 0;
+
+    /// <summary>A press and release at one point.</summary>
+    public void Tap(Vector2 p)
+    {
+        PointerDown(p);
+        PointerUp(p);
+    }
+
+    /// <summary>A press, a straight drag in <paramref name="steps"/> moves and a release.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        PointerDown(from);
+        for (int i = 1; i <= steps; i++) PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        PointerUp(to);
+    }
+
+    /// <summary>True when the key was pressed in this frame.</summary>
+    public bool WasPressed(Key k) => _pressedThisFrame.Contains(k);
+
+    public void SetFocus(ITextReceiver? receiver)
+    {
+        if (ReferenceEquals(Focus, receiver)) return;
+        var old = Focus;
+        Focus = receiver;
+        old?.OnFocusLost();
+    }
+
+    internal void DispatchQueued()
+    {
+        _pressedThisFrame.Clear();
+        while (_queue.Count > 0)
+        {
+            var (kind, pos, key, ch) = _queue.Dequeue();
+            switch (kind)
+            {
+                case 0: Down(pos); break;
+                case 1: Move(pos); break;
+                case 2: Up(pos); break;
+                case 3:
+                    _pressedThisFrame.Add(key);
+                    Focus?.OnKey(key);
+                    KeyPressed?.Invoke(key);
+                    break;
+                case 4: Focus?.OnText(ch); break;
+            }
+            _app.Dirty = true;
+        }
+    }
+
+    private void Down(Vector2 p)
+    {
+        PointerPosition = p;
+        IsPointerDown = true;
+        _downPos = p;
+        _lastPos = p;
+        _dragging = false;
+        _pressed = HitTest(p);
+        if (Focus is not null && (_pressed?.PointerHandler is not ITextReceiver || !ReferenceEquals(_pressed.PointerHandler, Focus)))
+            SetFocus(null);
+        _pressed?.PointerHandler?.OnPointerDown(new PointerEvent(p, Vector2.Zero));
+    }
+
+    private void Move(Vector2 p)
+    {
+        var delta = p - _lastPos;
+        PointerPosition = p;
+        _lastPos = p;
+        if (!IsPointerDown || _pressed is null || _pressed.IsDestroyed) return;
+        var h = _pressed.PointerHandler;
+        if (!_dragging)
+        {
+            if (Vector2.Distance(p, _downPos) < DragThreshold) return;
+            _dragging = true;
+            h?.OnDragStart(new PointerEvent(p, p - _downPos));
+        }
+        h?.OnDrag(new PointerEvent(p, delta));
+    }
+
+    private void Up(Vector2 p)
+    {
+        PointerPosition = p;
+        IsPointerDown = false;
+        var pressed = _pressed;
+        _pressed = null;
+        if (pressed is null || pressed.IsDestroyed) return;
+        var h = pressed.PointerHandler;
+        if (_dragging)
+        {
+            _dragging = false;
+            h?.OnDragEnd(new PointerEvent(p, Vector2.Zero));
+        }
+        else if (ReferenceEquals(HitTest(p), pressed))
+        {
+            h?.OnTap(new PointerEvent(p, Vector2.Zero));
+        }
+        if (!pressed.IsDestroyed) h?.OnPointerUp(new PointerEvent(p, Vector2.Zero));
+    }
+
+    /// <summary>The topmost shown node that catches the pointer at <paramref name="p"/>: overlays first, then the scene.</summary>
+    public Node? HitTest(Vector2 p) => HitTree(_app.PersistentRoot, p) ?? HitTree(_app.Canvas, p);
+
+    private static Node? HitTree(Node node, Vector2 p)
+    {
+        if (!node.ActiveSelf || node.GroupAlpha <= 0f && !node.RaycastTarget) return null;
+        var children = node.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTree(children[i], p);
+            if (hit is not null) return hit;
+        }
+        if (node.RaycastTarget && node.ContainsWorldPoint(p)) return node;
+        return null;
+    }
+
+    internal void OnNodeDestroyed(Node node)
+    {
+        if (ReferenceEquals(_pressed, node)) { _pressed = null; _dragging = false; }
+        if (Focus is Component c && ReferenceEquals(c.node, node)) Focus = null;
+    }
+
+    internal void Reset()
+    {
+        _pressed = null;
+        _dragging = false;
+        Focus = null;
+    }
+}

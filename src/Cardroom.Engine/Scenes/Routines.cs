@@ -1,0 +1,123 @@
+using System.Collections;
+using Cardroom.Engine.Core;
+
+namespace Cardroom.Engine.Scenes;
+
+/// <summary>What a step routine yields: a fixed wait, or the next frame.</summary>
+public sealed class Wait
+{
+    private Wait(float seconds) => Seconds_ = seconds;
+    internal float Seconds_ { get; }
+    public static readonly Wait NextFrame = new(0f);
+    public static Wait Seconds(float seconds) => new(MathF.Max(0f, seconds));
+}
+
+/// <summary>A running step routine; <see cref="Stop"/> cancels it.</summary>
+public sealed class RoutineHandle
+{
+    internal RoutineHandle(IEnumerator<Wait?> body, Scene? scene, Node? owner)
+    {
+        Body = body;
+        Scene = scene;
+        Owner = owner;
+    }
+
+    internal IEnumerator<Wait?> Body { get; }
+    internal Scene? Scene { get; }
+    internal Node? Owner { get; }
+    internal double ResumeAt;
+    public bool IsRunning { get; internal set; } = true;
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Runs step routines on the virtual clock. Routines belong to the scene that was current when they started.</summary>
+public sealed class RoutineRunner
+{
+    private const double Epsilon = 1e-6;
+    private readonly GameApp _app;
+    private readonly List<RoutineHandle> _routines = new();
+
+    internal RoutineRunner(GameApp app) => _app = app;
+
+    public int RunningCount => _routines.Count(r => r.IsRunning);
+
+    /// <summary>Starts a routine; it runs to its first wait at once.</summary>
+    public RoutineHandle Start(IEnumerator<Wait?> routine, Node? owner = null)
+    {
+        var h = new RoutineHandle(routine, owner is not null && IsPersistent(owner) ? null : _app.CurrentScene, owner);
+        _routines.Add(h);
+        Step(h);
+        return h;
+    }
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/>; stop the handle to cancel.</summary>
+    public RoutineHandle Delay(float seconds, Action action, Node? owner = null) => Start(DelayBody(seconds, action), owner);
+
+    private static IEnumerator<Wait?> DelayBody(float seconds, Action action)
+    {
+        yield return Wait.Seconds(seconds);
+        action();
+    }
+
+    /// <summary>True when a routine will step before <paramref name="until"/>.</summary>
+    internal bool HasDueWork(double until)
+    {
+        foreach (var r in _routines)
+            if (r.IsRunning && r.ResumeAt <= until) return true;
+        return false;
+    }
+
+    /// <summary>The earliest time a routine steps, or null when none runs.</summary>
+    public double? NextWakeTime
+    {
+        get
+        {
+            double? best = null;
+            foreach (var r in _routines)
+                if (r.IsRunning && (best is null || r.ResumeAt < best)) best = r.ResumeAt;
+            return best;
+        }
+    }
+
+    internal void Update(double now)
+    {
+        int n = _routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) continue;
+            if (r.Owner is { IsDestroyed: true }) { r.IsRunning = false; continue; }
+            if (r.ResumeAt <= now + Epsilon) Step(r);
+        }
+        _routines.RemoveAll(r => !r.IsRunning);
+    }
+
+    private void Step(RoutineHandle r)
+    {
+        try
+        {
+            if (!r.Body.MoveNext()) { r.IsRunning = false; return; }
+            var w = r.Body.Current;
+            r.ResumeAt = _app.Time + (w?.Seconds_ ?? 0f);
+            if (w is null || w.Seconds_ <= 0f) r.ResumeAt = _app.Time + 1e-5; // next frame
+        }
+        catch (Exception ex)
+        {
+            r.IsRunning = false;
+            Log.Error($"__Routine: a step routine failed and was stopped: {ex}");
+        }
+    }
+
+    internal void StopScene(Scene scene)
+    {
+        foreach (var r in _routines)
+            if (ReferenceEquals(r.Scene, scene)) r.IsRunning = false;
+    }
+
+    private bool IsPersistent(Node n)
+    {
+        var root = n;
+        while (root.Parent is not null) root = root.Parent;
+        return ReferenceEquals(root, _app.PersistentRoot);
+    }
+}
