@@ -19,7 +19,7 @@ public sealed class GameOptions
 public static class GameSetup
 {
     /// <summary>The names <c>--scene</c> accepts.</summary>
-    public static readonly IReadOnlyList<string> SceneChoices = new[] { "lobby", "tolmek", "ninecard", "demo" };
+    public static readonly IReadOnlyList<string> SceneChoices = new[] { "lobby", "tolmek", "ninecard", "demo", "gallery" };
 
     public const string DemoScene = "CardDemoScene";
 
@@ -27,6 +27,7 @@ public static class GameSetup
     public static string? SceneNameFor(string choice) => choice switch
     {
         "demo" => DemoScene,
+        "gallery" => Art.ArtGallery.SceneName,
         _ => null,
     };
 
@@ -36,6 +37,7 @@ public static class GameSetup
     public static void Register(GameApp app, GameOptions options)
     {
         app.RegisterScene(DemoScene, BuildPlaceholderDemo);
+        Art.ArtGallery.Register(app);
     }
 
     // Stand-in until the card kit's demo lands: a few painted shapes and a looping tween.
