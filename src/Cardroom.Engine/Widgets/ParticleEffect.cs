@@ -1,0 +1,105 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Engine.Widgets;
+
+/// <summary>
+/// A burst of small sprites flying out from the node's centre, fading as they go. The sprites are made once
+/// and reused; <see cref="Play"/> starts a burst, <see cref="Stop"/> hides it, <see cref="Restart"/> does both.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    private readonly List<(Node Sprite, Vector2 Velocity, float Life, float Spin)> _particles = new();
+    private float _age;
+    private bool _playing;
+
+    public Picture? sprite;
+    public int count = 24;
+    public float lifetime = 1.2f;
+    public float speedMin = 180f;
+    public float speedMax = 420f;
+    public float size = 22f;
+    public float gravity = -300f;
+    public Color[] colors = { Color.White };
+    public bool playOnLoad;
+
+    public bool IsPlaying => _playing;
+
+    public override void OnLoad()
+    {
+        if (playOnLoad) Play();
+    }
+
+    public void Play()
+    {
+        EnsureSprites();
+        _age = 0f;
+        var rnd = App.Random;
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            var (s, _, _, _) = _particles[i];
+            float angle = rnd.Range(0f, MathF.PI * 2f);
+            float speed = rnd.Range(speedMin, speedMax);
+            s.AnchoredPosition = Vector2.Zero;
+            s.Color = colors[i % colors.Length];
+            s.Scale = Vector3.One;
+            s.ActiveSelf = true;
+            _particles[i] = (s, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, lifetime * rnd.Range(0.6f, 1f), rnd.Range(-360f, 360f));
+        }
+        if (!_playing) App.ParticleCount++;
+        _playing = true;
+    }
+
+    public void Stop()
+    {
+        foreach (var p in _particles) p.Sprite.ActiveSelf = false;
+        if (_playing) App.ParticleCount--;
+        _playing = false;
+    }
+
+    public void Restart()
+    {
+        Stop();
+        Play();
+    }
+
+    private void EnsureSprites()
+    {
+        while (_particles.Count < count)
+        {
+            var s = node.CreateChild("Particle");
+            s.SizeDelta = new Vector2(size, size);
+            s.Picture = sprite;
+            s.ActiveSelf = false;
+            _particles.Add((s, Vector2.Zero, 0f, 0f));
+        }
+    }
+
+    public override void Update(float dt)
+    {
+        if (!_playing) return;
+        _age += dt;
+        bool any = false;
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            var (s, v, life, spin) = _particles[i];
+            if (!s.ActiveSelf) continue;
+            if (_age >= life) { s.ActiveSelf = false; continue; }
+            any = true;
+            v.Y += gravity * dt;
+            s.AnchoredPosition += v * dt;
+            s.EulerAngles = s.EulerAngles with { Z = s.EulerAngles.Z + spin * dt };
+            float k = 1f - _age / life;
+            s.Color = s.Color with { A = k };
+            _particles[i] = (s, v, life, spin);
+        }
+        if (!any) Stop();
+    }
+
+    public override void OnDestroy()
+    {
+        if (_playing && node.App is not null) node.App.ParticleCount--;
+        _playing = false;
+    }
+}
