@@ -1,0 +1,153 @@
+namespace Cardroom.Engine.Core;
+
+/// <summary>Finds, creates and checks the folder that holds the store and the logs.</summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "Cardroom";
+
+    /// <summary>
+    /// The platform's data folder plus "Cardroom", or <paramref name="overrideDir"/> itself when given,
+    /// as a full path. The folder is created and proven writable with a probe file.
+    /// </summary>
+    /// <exception cref="DataFolderException">The folder cannot be created or written; the message is one line.</exception>
+    public static string Resolve(string? overrideDir)
+    {
+        string folder;
+        if (overrideDir != null)
+        {
+            if (string.IsNullOrWhiteSpace(overrideDir))
+                throw new DataFolderException(overrideDir, "the path is empty");
+            folder = FullPath(overrideDir);
+        }
+        else
+        {
+            folder = Path.Combine(PlatformBase(), AppFolderName);
+        }
+
+        EnsureWritable(folder);
+        return folder;
+    }
+
+    /// <summary>The platform's per-user data folder, without the app's subfolder.</summary>
+    public static string PlatformBase()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (string.IsNullOrEmpty(appData))
+                throw new DataFolderException("%AppData%", "the AppData folder is not known; pass --data-dir DIR");
+            return appData;
+        }
+
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+        if (OperatingSystem.IsMacOS())
+        {
+            if (string.IsNullOrEmpty(home))
+                throw new DataFolderException("~/Library/Application Support", "HOME is not set; pass --data-dir DIR");
+            return Path.Combine(home, "Library", "Application Support");
+        }
+
+        // XDG: a relative XDG_DATA_HOME is invalid and must be ignored.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        if (string.IsNullOrEmpty(home))
+            throw new DataFolderException("~/.local/share", "neither XDG_DATA_HOME nor HOME is set; pass --data-dir DIR");
+        return Path.Combine(home, ".local", "share");
+    }
+
+    /// <summary>Creates <paramref name="folder"/> if needed and writes and deletes a probe file in it.</summary>
+    internal static void EnsureWritable(string folder)
+    {
+        if (File.Exists(folder))
+            throw new DataFolderException(folder, "it is a file, not a folder");
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            var blocker = FileInTheWay(folder);
+            throw new DataFolderException(folder, blocker != null
+                ? $"{blocker} is a file, not a folder"
+                : "it cannot be created (" + OneLine(e) + ")");
+        }
+
+        var probe = Path.Combine(folder, ".write-probe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.WriteByte(1);
+            }
+            File.Delete(probe);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            TryDelete(probe);
+            throw new DataFolderException(folder, "it is not writable (" + OneLine(e) + ")");
+        }
+    }
+
+    internal static bool IsFileSystemError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
+            or System.Security.SecurityException;
+
+    /// <summary>An exception's message flattened to one line, for messages the host prints as they stand.</summary>
+    internal static string OneLine(Exception e) => OneLine(e.Message);
+
+    internal static string OneLine(string text)
+    {
+        var s = text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Trim();
+        return s.Length == 0 ? "unknown error" : s;
+    }
+
+    private static string FullPath(string dir)
+    {
+        try { return Path.GetFullPath(dir); }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            throw new DataFolderException(dir, "the path is not valid (" + OneLine(e) + ")");
+        }
+    }
+
+    // The nearest existing ancestor, when it is a file: the usual reason a folder cannot be created.
+    private static string? FileInTheWay(string folder)
+    {
+        try
+        {
+            for (var p = Path.GetDirectoryName(folder); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            {
+                if (File.Exists(p)) return p;
+                if (Directory.Exists(p)) return null;
+            }
+        }
+        catch (Exception e) when (IsFileSystemError(e)) { }
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (IsFileSystemError(e)) { }
+    }
+}
+
+/// <summary>The data folder (or the store in it) cannot be used. The message is one line, fit to print before exiting.</summary>
+public sealed class DataFolderException : Exception
+{
+    public string Folder { get; }
+
+    public DataFolderException(string folder, string reason)
+        : base(DataFolder.OneLine($"Cannot use data folder {folder}: {reason}"))
+    {
+        Folder = folder;
+    }
+
+    public DataFolderException(string folder, string reason, Exception inner)
+        : base(DataFolder.OneLine($"Cannot use data folder {folder}: {reason}"), inner)
+    {
+        Folder = folder;
+    }
+}

@@ -1,0 +1,359 @@
+using Cardroom.Engine.Core;
+using Microsoft.Data.Sqlite;
+
+namespace Cardroom.Engine.Store;
+
+/// <summary>
+/// The app's store on SQLite: <c>store.db</c> in the data folder, table <c>prefs</c>, WAL journal.
+/// Every write is committed (and synced) before the call returns; reads come from a copy in memory
+/// that is loaded at open and kept in step with this instance's own writes, so another instance's
+/// later writes to the same file are not seen until the store is opened again.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+{
+    public const string FileName = "store.db";
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, Entry> _cache;
+    private SqliteConnection? _connection;
+    private readonly SqliteCommand _upsert;
+    private readonly SqliteParameter _upsertKey, _upsertInt, _upsertText;
+    private readonly SqliteCommand _delete;
+    private readonly SqliteParameter _deleteKey;
+    private bool _writeFailing;
+
+    /// <summary>Full path of the database file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable database was moved at open, or null when none was.</summary>
+    public string? DamagedCopyPath { get; }
+
+    private SqliteKeyValueStore(string filePath, SqliteConnection connection, Dictionary<string, Entry> cache, string? damagedCopy)
+    {
+        FilePath = filePath;
+        DamagedCopyPath = damagedCopy;
+        _connection = connection;
+        _cache = cache;
+
+        _upsert = connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO prefs(key, int_value, text_value) VALUES ($key, $int, $text) " +
+            "ON CONFLICT(key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value";
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertInt = _upsert.Parameters.Add("$int", SqliteType.Integer);
+        _upsertText = _upsert.Parameters.Add("$text", SqliteType.Text);
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+    }
+
+    /// <summary>
+    /// Opens (or creates) <c>store.db</c> in <paramref name="dataDir"/>. A file that is not a readable store
+    /// is renamed to <c>store.db.damaged-yyyyMMdd-HHmmss</c> (with its -wal and -shm), logged, and replaced by an empty store.
+    /// </summary>
+    /// <exception cref="DataFolderException">The store cannot be opened for a reason other than damage
+    /// (read-only file, locked past the timeout, disk error), or a damaged file cannot be moved aside.</exception>
+    public static SqliteKeyValueStore Open(string dataDir)
+    {
+        var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        string? damagedCopy = null;
+
+        var result = TryOpen(path, out var connection, out var cache);
+        if (result.Damaged)
+        {
+            damagedCopy = MoveAside(path, dataDir);
+            Log.Error($"__KeyValueStore: {FileName} could not be read ({result.Reason}); " +
+                      $"moved aside to {Path.GetFileName(damagedCopy)}, starting with an empty store");
+            result = TryOpen(path, out connection, out cache);
+        }
+
+        if (result.Reason != null)
+            throw new DataFolderException(dataDir, $"{FileName} cannot be opened ({result.Reason})");
+        return new SqliteKeyValueStore(path, connection!, cache!, damagedCopy);
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.ContainsKey(key);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.TryGetValue(key, out var e) && e.Kind == EntryKind.Int ? e.Int : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return _cache.TryGetValue(key, out var e) && e.Kind == EntryKind.Text ? e.Text! : defaultValue;
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _upsertKey.Value = key;
+            _upsertInt.Value = value;
+            _upsertText.Value = DBNull.Value;
+            Execute(_upsert, key);
+            _cache[key] = new Entry(EntryKind.Int, value, null);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _upsertKey.Value = key;
+            _upsertInt.Value = DBNull.Value;
+            _upsertText.Value = value;
+            Execute(_upsert, key);
+            _cache[key] = new Entry(EntryKind.Text, 0, value);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            _deleteKey.Value = key;
+            Execute(_delete, key);
+            _cache.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_connection == null) return;
+            _upsert.Dispose();
+            _delete.Dispose();
+            _connection.Dispose();
+            _connection = null;
+        }
+    }
+
+    // A failed write (disk full, file removed under us) must not stop the game: the session keeps the new
+    // value in memory and the failure is logged once until writes work again.
+    private void Execute(SqliteCommand command, string key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+            if (_writeFailing)
+            {
+                _writeFailing = false;
+                Log.Info("__KeyValueStore: writes work again");
+            }
+        }
+        catch (SqliteException e)
+        {
+            if (!_writeFailing)
+            {
+                _writeFailing = true;
+                Log.Error($"__KeyValueStore: could not write \"{key}\" ({DataFolder.OneLine(e)}); keeping the value for this session only");
+            }
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_connection == null, this);
+
+    // ---- opening ----
+
+    private readonly record struct OpenResult(bool Damaged, string? Reason)
+    {
+        public static readonly OpenResult Ok = new(false, null);
+    }
+
+    private static OpenResult TryOpen(string path, out SqliteConnection? connection, out Dictionary<string, Entry>? cache)
+    {
+        connection = null;
+        cache = null;
+        if (Directory.Exists(path)) return new OpenResult(true, "it is a folder");
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, Dispose really closes the file, so a reopen or a move aside sees it released.
+            Pooling = false,
+            DefaultTimeout = 30,
+        };
+        var conn = new SqliteConnection(builder.ToString());
+        try
+        {
+            conn.Open();
+            // SQLite quietly falls back to read-only when the file cannot be written; that is no damage.
+            if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1)
+            {
+                conn.Dispose();
+                return new OpenResult(false, "the file is read-only");
+            }
+
+            Exec(conn, "PRAGMA busy_timeout = 5000");
+            var mode = Scalar(conn, "PRAGMA journal_mode = WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Info($"__KeyValueStore: WAL journal not available here, using \"{mode}\"");
+            // FULL: each commit syncs the WAL, so a write that returned survives a killed process and a power cut.
+            Exec(conn, "PRAGMA synchronous = FULL");
+
+            var shape = CheckShape(conn);
+            if (shape != null)
+            {
+                conn.Dispose();
+                return new OpenResult(true, shape);
+            }
+
+            var check = Scalar(conn, "PRAGMA quick_check") as string;
+            if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
+            {
+                conn.Dispose();
+                return new OpenResult(true, "integrity check failed: " + DataFolder.OneLine(check ?? "no answer"));
+            }
+
+            cache = Load(conn);
+            connection = conn;
+            return OpenResult.Ok;
+        }
+        catch (SqliteException e)
+        {
+            conn.Dispose();
+            return new OpenResult(IsDamage(e), DataFolder.OneLine(e));
+        }
+    }
+
+    private static bool IsDamage(SqliteException e)
+    {
+        const int SQLITE_CORRUPT = 11, SQLITE_FORMAT = 24, SQLITE_NOTADB = 26;
+        var primary = e.SqliteErrorCode & 0xFF;
+        return primary is SQLITE_CORRUPT or SQLITE_FORMAT or SQLITE_NOTADB;
+    }
+
+    // Null when the table is fine or was just created; otherwise why the file is not our store.
+    private static string? CheckShape(SqliteConnection conn)
+    {
+        string? type = null;
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type FROM sqlite_schema WHERE name = 'prefs' COLLATE NOCASE AND type IN ('table', 'view')";
+            type = cmd.ExecuteScalar() as string;
+        }
+
+        if (type == null)
+        {
+            Exec(conn, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
+            return null;
+        }
+        if (type != "table") return "prefs is a " + type + ", not a table";
+
+        var columns = new List<(string Name, string Type, long Pk)>();
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA table_info(prefs)";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) columns.Add((r.GetString(1), r.GetString(2), r.GetInt64(5)));
+        }
+
+        (string Name, string Type, long Pk)[] expected =
+        {
+            ("key", "TEXT", 1), ("int_value", "INTEGER", 0), ("text_value", "TEXT", 0),
+        };
+        bool same = columns.Count == expected.Length;
+        for (int i = 0; same && i < expected.Length; i++)
+        {
+            same = string.Equals(columns[i].Name, expected[i].Name, StringComparison.OrdinalIgnoreCase)
+                && string.Equals(columns[i].Type, expected[i].Type, StringComparison.OrdinalIgnoreCase)
+                && columns[i].Pk == expected[i].Pk;
+        }
+        return same ? null : "table prefs has the wrong columns: " + string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}"));
+    }
+
+    private static Dictionary<string, Entry> Load(SqliteConnection conn)
+    {
+        var cache = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT key, int_value, text_value FROM prefs";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+        {
+            if (r.IsDBNull(0)) continue;
+            var key = r.GetValue(0) as string;
+            if (key == null) continue;
+            // A value of another kind or out of range (written by something else) reads as absent-with-default.
+            var intValue = r.GetValue(1);
+            var textValue = r.GetValue(2);
+            if (intValue is long l && l >= int.MinValue && l <= int.MaxValue && textValue is DBNull)
+                cache[key] = new Entry(EntryKind.Int, (int)l, null);
+            else if (textValue is string s && intValue is DBNull)
+                cache[key] = new Entry(EntryKind.Text, 0, s);
+            else
+                cache[key] = new Entry(EntryKind.Other, 0, null);
+        }
+        return cache;
+    }
+
+    private static string MoveAside(string path, string dataDir)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = path + ".damaged-" + stamp;
+        for (int n = 1; File.Exists(target) || Directory.Exists(target) || File.Exists(target + "-wal"); n++)
+            target = path + ".damaged-" + stamp + "-" + n;
+
+        try
+        {
+            if (Directory.Exists(path)) Directory.Move(path, target);
+            else File.Move(path, target);
+            // The companions go too: a stale WAL beside a new database would be replayed into it.
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
+            }
+        }
+        catch (Exception e) when (DataFolder.IsFileSystemError(e))
+        {
+            throw new DataFolderException(dataDir, $"damaged {FileName} cannot be moved aside ({DataFolder.OneLine(e)})", e);
+        }
+        return target;
+    }
+
+    private static void Exec(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    private enum EntryKind : byte { Int, Text, Other }
+
+    private readonly record struct Entry(EntryKind Kind, int Int, string? Text);
+}
