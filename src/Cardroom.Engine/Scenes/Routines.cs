@@ -26,6 +26,7 @@ public sealed class RoutineHandle
     internal Scene? Scene { get; }
     internal Node? Owner { get; }
     internal double ResumeAt;
+    internal bool Timed;
     public bool IsRunning { get; internal set; } = true;
     public void Stop() => IsRunning = false;
 }
@@ -98,8 +99,18 @@ public sealed class RoutineRunner
         {
             if (!r.Body.MoveNext()) { r.IsRunning = false; return; }
             var w = r.Body.Current;
-            r.ResumeAt = _app.Time + (w?.Seconds_ ?? 0f);
-            if (w is null || w.Seconds_ <= 0f) r.ResumeAt = _app.Time + 1e-5; // next frame
+            if (w is null || w.Seconds_ <= 0f)
+            {
+                r.ResumeAt = _app.Time + 1e-5; // next frame
+                r.Timed = false;
+            }
+            else
+            {
+                // Waits follow each other on the routine's own timeline, so frame rounding never adds up.
+                double from = r.Timed ? r.ResumeAt : _app.Time;
+                r.ResumeAt = from + w.Seconds_;
+                r.Timed = true;
+            }
         }
         catch (Exception ex)
         {
