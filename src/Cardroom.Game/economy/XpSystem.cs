@@ -1,0 +1,119 @@
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Store;
+
+namespace Cardroom.Game.Economy;
+
+/// <summary>
+/// The experience store: the XP total and the total when the last Tolmek game was opened, both enciphered.
+/// One copy survives scene changes; a later copy loads once and then removes itself.
+/// </summary>
+public sealed class XpSystem : Component
+{
+    public const string OldXpKey = "XpKey";
+    public const string XpKey = "f293c61618f44d47849916860a12fb54";
+    public const string XpBeforeGameKey = "3ffff36ed6481f3ebe3eb12b05d59aa2";
+
+    /// <summary>What <see cref="GetDecryptedXp"/> returns for a missing or unreadable value, and the unset before-game mark.</summary>
+    public const int NotSet = -1;
+    public const int TolmekGameXp = 5;
+    public const int NinecardMatchXp = 1;
+
+    // Per thread: the app runs on one thread, and parallel test apps must not see each other's store.
+    [ThreadStatic] private static XpSystem? _instance;
+
+    private readonly IKeyValueStore? _store;
+
+    /// <summary>A store that uses its app's key-value store once it is on a node.</summary>
+    public XpSystem() { }
+
+    /// <summary>A store on the given key-value store, usable without an app (call <see cref="SetXpAmount"/> to load).</summary>
+    public XpSystem(IKeyValueStore store)
+    {
+        _store = store ?? throw new ArgumentNullException(nameof(store));
+    }
+
+    /// <summary>The one registered experience store, or null.</summary>
+    public static XpSystem? Instance => _instance;
+
+    public int _currentXp { get; private set; }
+    public int _xpBeforeGame { get; private set; } = NotSet;
+
+    private IKeyValueStore Store => _store ?? App.Store;
+
+    public override void OnLoad()
+    {
+        bool duplicate = _instance is not null && !ReferenceEquals(_instance, this);
+        if (!duplicate)
+        {
+            _instance = this;
+            App.DontDestroyOnLoad(node);
+        }
+        SetXpAmount();
+        if (duplicate) node.Destroy();
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    public void AddXp(int xp)
+    {
+        _currentXp = Saturating.Add(_currentXp, xp);
+        SetEncryptedXp(XpKey, _currentXp);
+        Log.Info("__XpSystem: new xp = " + _currentXp);
+    }
+
+    public int GetCurrentXp() => _currentXp;
+
+    public int GetXpBeforeGame() => _xpBeforeGame;
+
+    /// <summary>false marks the current total (a Tolmek game is being opened, or a gain has been shown); true clears the mark.</summary>
+    public void SetXpBeforeGame(bool isResetting)
+    {
+        int mark = isResetting ? NotSet : _currentXp;
+        SetEncryptedXp(XpBeforeGameKey, mark);
+        _xpBeforeGame = mark;
+    }
+
+    public void SetEncryptedXp(string key, int xp) => Store.SetString(key, StoredNumber.Encrypt(xp));
+
+    /// <summary>The stored value, or −1 when the key is absent, empty, does not decipher or is not an integer.</summary>
+    public int GetDecryptedXp(string key)
+    {
+        var store = Store;
+        if (!store.HasKey(key)) return NotSet;
+        string text = store.GetString(key);
+        if (text.Length == 0) return NotSet;
+        return StoredNumber.TryDecrypt(text, out int value, out _) ? value : NotSet;
+    }
+
+    /// <summary>The load: moves the plain XP of earlier versions to the enciphered key, then reads both values.</summary>
+    public void SetXpAmount()
+    {
+        var store = Store;
+        if (store.HasKey(OldXpKey))
+        {
+            _currentXp = store.GetInt(OldXpKey);
+            Log.Info("__XpSystem: There is old xp amount key! Xp amount = " + _currentXp);
+            // Written before the old key goes, so a stop in between loses nothing.
+            SetEncryptedXp(XpKey, _currentXp);
+            store.DeleteKey(OldXpKey);
+        }
+        else
+        {
+            int stored = GetDecryptedXp(XpKey);
+            if (stored == NotSet)
+            {
+                _currentXp = 0;
+                SetEncryptedXp(XpKey, 0);
+            }
+            else
+            {
+                _currentXp = stored;
+            }
+        }
+        _xpBeforeGame = GetDecryptedXp(XpBeforeGameKey);
+    }
+}
