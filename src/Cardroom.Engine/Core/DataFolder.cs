@@ -29,20 +29,27 @@ public static class DataFolder
     }
 
     /// <summary>The platform's per-user data folder, without the app's subfolder.</summary>
-    public static string PlatformBase()
+    public static string PlatformBase() =>
+        PlatformBase(CurrentPlatform(), Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    internal enum Platform { Linux, Windows, MacOS }
+
+    internal static Platform CurrentPlatform() =>
+        OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Linux;
+
+    internal static string PlatformBase(Platform platform, Func<string, string?> env, string? appData)
     {
-        if (OperatingSystem.IsWindows())
+        if (platform == Platform.Windows)
         {
-            var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            if (string.IsNullOrEmpty(appData)) appData = env("APPDATA");
             if (string.IsNullOrEmpty(appData))
                 throw new DataFolderException("%AppData%", "the AppData folder is not known; pass --data-dir DIR");
             return appData;
         }
 
-        var home = Environment.GetEnvironmentVariable("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-
-        if (OperatingSystem.IsMacOS())
+        var home = env("HOME");
+        if (platform == Platform.MacOS)
         {
             if (string.IsNullOrEmpty(home))
                 throw new DataFolderException("~/Library/Application Support", "HOME is not set; pass --data-dir DIR");
@@ -50,7 +57,7 @@ public static class DataFolder
         }
 
         // XDG: a relative XDG_DATA_HOME is invalid and must be ignored.
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var xdg = env("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
         if (string.IsNullOrEmpty(home))
             throw new DataFolderException("~/.local/share", "neither XDG_DATA_HOME nor HOME is set; pass --data-dir DIR");

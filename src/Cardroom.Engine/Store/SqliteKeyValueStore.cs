@@ -59,7 +59,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
         string? damagedCopy = null;
 
-        var result = TryOpen(path, out var connection, out var cache);
+        var result = OpenHere(path) ? OpenResult.Ok : CheckHeader(path);
+        SqliteConnection? connection = null;
+        Dictionary<string, Entry>? cache = null;
+        if (!result.Damaged) result = TryOpen(path, out connection, out cache);
         if (result.Damaged)
         {
             damagedCopy = MoveAside(path, dataDir);
@@ -70,7 +73,40 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         if (result.Reason != null)
             throw new DataFolderException(dataDir, $"{FileName} cannot be opened ({result.Reason})");
+        lock (OpenPaths) OpenPaths[path] = OpenPaths.GetValueOrDefault(path) + 1;
         return new SqliteKeyValueStore(path, connection!, cache!, damagedCopy);
+    }
+
+    // Paths this process holds open. Closing any descriptor of a file drops every POSIX lock the process holds
+    // on it, SQLite's included, so the header is never read with a plain file stream while a store has the file open.
+    private static readonly Dictionary<string, int> OpenPaths = new(StringComparer.Ordinal);
+
+    private static bool OpenHere(string path)
+    {
+        lock (OpenPaths) return OpenPaths.ContainsKey(path);
+    }
+
+    private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
+
+    // Recognising foreign bytes before SQLite opens the file keeps it and its -wal exactly as found:
+    // SQLite would otherwise drop a -wal it cannot read when the connection closes.
+    private static OpenResult CheckHeader(string path)
+    {
+        if (!File.Exists(path)) return OpenResult.Ok;
+        try
+        {
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (fs.Length == 0) return OpenResult.Ok;
+            var head = new byte[Magic.Length];
+            int n = fs.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            return n == head.Length && head.AsSpan().SequenceEqual(Magic)
+                ? OpenResult.Ok
+                : new OpenResult(true, "not an SQLite database");
+        }
+        catch (Exception e) when (DataFolder.IsFileSystemError(e))
+        {
+            return new OpenResult(false, DataFolder.OneLine(e));
+        }
     }
 
     public bool HasKey(string key)
@@ -153,6 +189,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             _delete.Dispose();
             _connection.Dispose();
             _connection = null;
+            lock (OpenPaths)
+            {
+                if (OpenPaths.TryGetValue(FilePath, out var n) && n > 1) OpenPaths[FilePath] = n - 1;
+                else OpenPaths.Remove(FilePath);
+            }
         }
     }
 
@@ -214,25 +255,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
 
             Exec(conn, "PRAGMA busy_timeout = 5000");
-            var mode = Scalar(conn, "PRAGMA journal_mode = WAL") as string;
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                Log.Info($"__KeyValueStore: WAL journal not available here, using \"{mode}\"");
-            // FULL: each commit syncs the WAL, so a write that returned survives a killed process and a power cut.
-            Exec(conn, "PRAGMA synchronous = FULL");
 
-            var shape = CheckShape(conn);
+            // Only read until the file is known to be ours: a damaged file is moved aside exactly as it was found.
+            var shape = CheckShape(conn, out bool hasTable);
             if (shape != null)
             {
                 conn.Dispose();
                 return new OpenResult(true, shape);
             }
-
             var check = Scalar(conn, "PRAGMA quick_check") as string;
             if (!string.Equals(check, "ok", StringComparison.OrdinalIgnoreCase))
             {
                 conn.Dispose();
                 return new OpenResult(true, "integrity check failed: " + DataFolder.OneLine(check ?? "no answer"));
             }
+
+            var mode = Scalar(conn, "PRAGMA journal_mode = WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Info($"__KeyValueStore: WAL journal not available here, using \"{mode}\"");
+            // FULL: each commit syncs the WAL, so a write that returned survives a killed process and a power cut.
+            Exec(conn, "PRAGMA synchronous = FULL");
+            if (!hasTable)
+                Exec(conn, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
 
             cache = Load(conn);
             connection = conn;
@@ -252,9 +296,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return primary is SQLITE_CORRUPT or SQLITE_FORMAT or SQLITE_NOTADB;
     }
 
-    // Null when the table is fine or was just created; otherwise why the file is not our store.
-    private static string? CheckShape(SqliteConnection conn)
+    // Null when the table is fine or absent; otherwise why the file is not our store.
+    private static string? CheckShape(SqliteConnection conn, out bool hasTable)
     {
+        hasTable = false;
         string? type = null;
         using (var cmd = conn.CreateCommand())
         {
@@ -262,12 +307,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             type = cmd.ExecuteScalar() as string;
         }
 
-        if (type == null)
-        {
-            Exec(conn, "CREATE TABLE IF NOT EXISTS prefs(key TEXT PRIMARY KEY, int_value INTEGER, text_value TEXT)");
-            return null;
-        }
+        if (type == null) return null;
         if (type != "table") return "prefs is a " + type + ", not a table";
+        hasTable = true;
 
         var columns = new List<(string Name, string Type, long Pk)>();
         using (var cmd = conn.CreateCommand())
