@@ -57,6 +57,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public static SqliteKeyValueStore Open(string dataDir)
     {
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        if (!Directory.Exists(dataDir)) throw new DataFolderException(dataDir, "the folder does not exist");
         string? damagedCopy = null;
 
         var result = OpenHere(path) ? OpenResult.Ok : CheckHeader(path);

@@ -176,6 +176,15 @@ public class SqliteKeyValueStoreTests
             for (int i = 0; i < 100; i++) Assert.Equal(i, c.GetInt($"t{n}-{i}", -1));
     }
 
+    [Fact]
+    public void A_missing_folder_is_a_one_line_error()
+    {
+        using var tmp = new TempDir();
+        var e = Assert.Throws<DataFolderException>(() => SqliteKeyValueStore.Open(tmp["nowhere"]));
+        Assert.Equal($"Cannot use data folder {tmp["nowhere"]}: the folder does not exist", e.Message);
+        Assert.False(Directory.Exists(tmp["nowhere"]));
+    }
+
     public static TheoryData<string> Damages => new()
     {
         "random bytes", "wrong columns", "prefs is a view", "corrupt pages", "a folder named store.db",
