@@ -6,7 +6,8 @@ namespace Cardroom.Game.Economy;
 
 /// <summary>
 /// The coin wallet: the balance for the whole run, stored enciphered after every change, with the stake rule.
-/// One copy survives scene changes; a later copy loads once and then removes itself.
+/// One copy survives scene changes; a later copy loads once and then removes itself. Give it a node of its own:
+/// the node moves to the app's persistent root.
 /// </summary>
 public sealed class CoinSystem : Component
 {

@@ -6,7 +6,8 @@ namespace Cardroom.Game.Economy;
 
 /// <summary>
 /// The experience store: the XP total and the total when the last Tolmek game was opened, both enciphered.
-/// One copy survives scene changes; a later copy loads once and then removes itself.
+/// One copy survives scene changes; a later copy loads once and then removes itself. Give it a node of its own:
+/// the node moves to the app's persistent root.
 /// </summary>
 public sealed class XpSystem : Component
 {
