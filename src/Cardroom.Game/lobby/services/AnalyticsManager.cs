@@ -1,0 +1,92 @@
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Game.Lobby.Services;
+
+/// <summary>
+/// Sends named events once the analytics service has reported itself ready; events raised before that are
+/// dropped, not queued. One copy survives scene changes; a later copy removes itself.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    [ThreadStatic] private static AnalyticsManager? _instance;
+
+    private readonly IAnalyticsService _service;
+    // Set by the service's answer on a worker thread and read on the main thread.
+    private volatile bool _isAnalyticsReady;
+
+    public static AnalyticsManager? instance => _instance;
+
+    /// <summary>A manager on the local stand-in service writing into <see cref="AppPaths.DataDir"/>.</summary>
+    public AnalyticsManager() : this(new LocalAnalyticsService(AppPaths.DataDir)) { }
+
+    public AnalyticsManager(IAnalyticsService service)
+    {
+        _service = service ?? throw new ArgumentNullException(nameof(service));
+    }
+
+    public bool isAnalyticsReady => _isAnalyticsReady;
+
+    public IAnalyticsService Service => _service;
+
+    public override void OnLoad()
+    {
+        if (_instance is not null && !ReferenceEquals(_instance, this))
+        {
+            node.Destroy();
+            return;
+        }
+        _instance = this;
+        App.DontDestroyOnLoad(node);
+        CheckService();
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    private void CheckService()
+    {
+        Task<bool> check;
+        try
+        {
+            check = _service.CheckAndFixDependenciesAsync();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("__AnalyticsManager: the dependency check failed: " + ex.Message);
+            return;
+        }
+        check.ContinueWith(t => OnDependencyAnswer(t.Status == TaskStatus.RanToCompletion && t.Result),
+            TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    private void OnDependencyAnswer(bool available)
+    {
+        if (available)
+        {
+            Log.Info("__AnalyticsManager: analytics is ready");
+            _isAnalyticsReady = true;
+        }
+        else
+        {
+            Log.Error("__AnalyticsManager: analytics is not available");
+            _isAnalyticsReady = false;
+        }
+    }
+
+    /// <summary>Sends an event with no parameters, or drops it while the service is not ready.</summary>
+    public void LogEvent(string eventName)
+    {
+        if (!_isAnalyticsReady || string.IsNullOrEmpty(eventName)) return;
+        try
+        {
+            _service.LogEvent(eventName);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("__AnalyticsManager: LogEvent failed: " + ex.Message);
+        }
+    }
+}

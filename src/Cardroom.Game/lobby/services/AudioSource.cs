@@ -1,0 +1,43 @@
+using Cardroom.Engine.Audio;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Game.Lobby.Services;
+
+/// <summary>
+/// One voice of the <see cref="AudioManager"/>'s pool: it hands a clip to the sound device and counts as playing
+/// until the clip's length has passed on the app's clock.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    [ThreadStatic] private static bool _deviceFailureLogged;
+
+    private double _busyUntil = double.NegativeInfinity;
+
+    public SoundClip? clip { get; private set; }
+    public float volume { get; private set; }
+
+    public bool isPlaying => clip is not null && node.App is { } app && app.Time < _busyUntil;
+
+    /// <summary>Plays the clip once at the volume (clamped to 0..1).</summary>
+    public void PlayOneShot(SoundClip sound, float vol)
+    {
+        ArgumentNullException.ThrowIfNull(sound);
+        clip = sound;
+        volume = float.IsNaN(vol) ? 0f : Math.Clamp(vol, 0f, 1f);
+        _busyUntil = App.Time + sound.DurationSeconds;
+        try
+        {
+            App.Audio?.Play(sound, volume);
+        }
+        catch (Exception ex)
+        {
+            // A broken sound device must never stop the game.
+            if (!_deviceFailureLogged)
+            {
+                _deviceFailureLogged = true;
+                Log.Error("__AudioManager: the sound device failed, sounds may be missing: " + ex.Message);
+            }
+        }
+    }
+}
