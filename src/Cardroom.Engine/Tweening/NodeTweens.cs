@@ -133,6 +133,11 @@ public sealed class PathTween : Tween
         _waypoints = waypoints.ToArray();
     }
 
+    /// <summary>Takes the start point now (for tweens that wrap a path).</summary>
+    public void CaptureNow() => Capture();
+    /// <summary>Sets the point for eased progress <paramref name="eased"/> (for tweens that wrap a path).</summary>
+    public void ApplyNow(float eased) => Apply(eased, eased * Duration);
+
     protected override void Capture()
     {
         var pts = new List<Vector2>(_waypoints.Length + 1) { _get() };

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Game.Card;
+
+namespace Cardroom.Game.Table.Hand;
+
+/// <summary>
+/// The human's opening: the cards fly into the row one after another, then turn face up one after another;
+/// when the last has turned the hand becomes movable and <see cref="onHandReady"/> shows the buttons.
+/// </summary>
+public sealed class CardStartAnim : Component
+{
+    public static CardStartAnim? instance;
+
+    /// <summary>Its anchored position is slot 0 of the human's row.</summary>
+    public Node? firstCardPosition;
+    public float differenceBetweenTwoCards = 70f;
+    public float differenceBetweenTwoCardSets = 110f;
+    public float cardFlipWaitTime = 0.1f;
+    /// <summary>Scale of a card in the row (the card builder's <c>cardScale</c>).</summary>
+    public Vector3 cardScale = Vector3.One;
+    /// <summary>Shows the table buttons once the hand is movable.</summary>
+    public Action? onHandReady;
+
+    public override void OnLoad() => instance ??= this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public Vector2 FirstSlot => firstCardPosition?.AnchoredPosition ?? Vector2.Zero;
+
+    /// <summary>The x step after slot <paramref name="i"/> of <paramref name="n"/>: a set gap after every third card, none before the last.</summary>
+    public float StepAfter(int i, int n) => (i + 1) % 3 == 0 && i != n - 2 ? differenceBetweenTwoCardSets : differenceBetweenTwoCards;
+
+    public void MoveCardsToPosition(IReadOnlyList<TableCard> cards, PlayerCards hand)
+    {
+        var (x, y) = (FirstSlot.X, FirstSlot.Y);
+        float s = 0.35f;
+        hand.cardPosition.Clear();
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var card = cards[i].node;
+            Log.Info($"Move {card.Name} to player");
+            card.DOAnchorPos(new Vector2(x, y), 0.35f).SetDelay(s);
+            card.DOScale(cardScale, 0.35f);
+            hand.cardPosition.Add(new Vector3(x, y, 0));
+            x += StepAfter(i, cards.Count);
+            s += 0.05f;
+        }
+        var list = cards.ToList();
+        App.Routines.Delay(s, () => FlipPlayerCards(list, hand), node);
+    }
+
+    public void FlipPlayerCards(IReadOnlyList<TableCard> cards, PlayerCards hand)
+    {
+        App.Routines.Start(FlipSteps(cards.ToList(), hand), node);
+    }
+
+    private IEnumerator<Wait?> FlipSteps(List<TableCard> cards, PlayerCards hand)
+    {
+        var anim = CardsAnimation.instance;
+        var builder = CardBuilder.instance;
+        foreach (var c in cards)
+        {
+            if (!c.node.IsDestroyed)
+            {
+                c.node.GetChild(builder?.cardLeftShadowIndex ?? 0).SetActive(true);
+                anim?.FlipCard(c.node, 0.15f);
+            }
+            yield return Wait.Seconds(cardFlipWaitTime);
+        }
+        Log.Info("Player cards are now draggable");
+        hand.isDragable = true;
+        hand.MakeDraggableCards();
+        hand.ShowCombo();
+        hand.VisiableCombo();
+        onHandReady?.Invoke();
+    }
+}

@@ -1,0 +1,16 @@
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Game.Table.Hand;
+
+/// <summary>A seat: 0 is the human, 1 to 3 the bots.</summary>
+public sealed class Player : Component
+{
+    public int seat;
+    public PlayerCards playerCards = null!;
+}
+
+/// <summary>The four seats in seat order.</summary>
+public sealed class PlayerPool : Component
+{
+    public List<Player> allPlayers = new();
+}

@@ -1,0 +1,69 @@
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Card;
+
+namespace Cardroom.Game.Table.Hand;
+
+/// <summary>
+/// The card component of a table's card screen objects: its suit and value, and the four touch events the hand
+/// binds. The input layer calls the pointer handlers; an event without listeners does nothing.
+/// </summary>
+public sealed class TableCard : Component, ICard, IPointerHandler
+{
+    public CardType CardType { get; set; }
+    public int Value { get; set; }
+
+    public Action? pointerClickEvent;
+    public Action? dragStartEvent;
+    public Action<PointerEvent>? dragEvent;
+    public Action? dragEndEvent;
+
+    public override void OnLoad()
+    {
+        node.RaycastTarget = true;
+        node.PointerHandler = this;
+    }
+
+    public void ClearEvents()
+    {
+        pointerClickEvent = null;
+        dragStartEvent = null;
+        dragEvent = null;
+        dragEndEvent = null;
+    }
+
+    public void OnPointerClick() => pointerClickEvent?.Invoke();
+    public void OnBeginDrag() => dragStartEvent?.Invoke();
+    public void OnDrag(PointerEvent e) => dragEvent?.Invoke(e);
+    public void OnEndDrag() => dragEndEvent?.Invoke();
+
+    void IPointerHandler.OnTap(PointerEvent e) => OnPointerClick();
+    void IPointerHandler.OnDragStart(PointerEvent e) => OnBeginDrag();
+    void IPointerHandler.OnDrag(PointerEvent e) => OnDrag(e);
+    void IPointerHandler.OnDragEnd(PointerEvent e) => OnEndDrag();
+
+    public override string ToString() => CardNotation.Format(this);
+}
+
+/// <summary>What an undo takes back.</summary>
+public enum PlayerUsedOptionForSorting
+{
+    Drag = 0,
+    Group = 1,
+    Sort = 2,
+}
+
+/// <summary>The buttons a hand switches on and off while the human arranges it.</summary>
+public interface IHandButtons
+{
+    void ToggleGroupButton(bool isAvailable);
+    void ToggleUndoButton(bool isAvailable);
+}
+
+/// <summary>What differs between the games' hands: group labels.</summary>
+public interface IHandRules
+{
+    /// <summary>Number of groups (and labels) in a hand.</summary>
+    int GroupCount { get; }
+    /// <summary>The label of group <paramref name="group"/> of the hand in slot order.</summary>
+    string ComboLabel(IReadOnlyList<TableCard> cards, int group);
+}

@@ -1,0 +1,42 @@
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Card;
+using Cardroom.Game.Table.Hand;
+
+namespace Cardroom.Game.Tolmek;
+
+/// <summary>The table's deck: 52 new card objects a deal, shuffled uniformly and checked for a misdeal.</summary>
+public sealed class Deck : Component
+{
+    public CardsHelper cardsHelper = null!;
+    public List<TableCard> allCardTransforms = new();
+    /// <summary>Misdeal checks made since the scene loaded; never reset, so the limit holds for the scene's life.</summary>
+    public int _loopCount;
+
+    /// <summary>Called with every deck that has been dealt, for checks in tests and the random-input run.</summary>
+    public static event Action<IReadOnlyList<TableCard>>? DeckBuilt;
+
+    public void BuildCardDeck()
+    {
+        var visuals = cardsHelper.GetDeckVisual(true, true);
+        Log.Info($"All cards lenm = {visuals.Count}");
+        allCardTransforms = new List<TableCard>(visuals.Count);
+        for (int i = 0; i < 4; i++)
+        {
+            for (int j = 0; j < 13; j++)
+            {
+                if (j + 13 * i >= visuals.Count) break;
+                var card = visuals[j + 13 * i].AddComponent(new TableCard { CardType = (CardType)i, Value = j + 2 });
+                allCardTransforms.Add(card);
+            }
+        }
+    }
+
+    public void ShuffleDeck() => TolmekDealRules.ShuffleDeck(allCardTransforms, App.Random);
+
+    public void CheckForGameDismissal()
+    {
+        TolmekDealRules.CheckForGameDismissal(allCardTransforms, ref _loopCount, ShuffleDeck);
+        DeckBuilt?.Invoke(allCardTransforms);
+    }
+}

@@ -1,0 +1,167 @@
+using System.Globalization;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Coins;
+
+namespace Cardroom.Game.Tolmek;
+
+/// <summary>
+/// The scoreboard after every deal: rows ranked by total, then next hand; at game over the winner is settled
+/// (experience, coins, events, the pot to the winner) and play again or home follow.
+/// </summary>
+public sealed class TolmekScoreboardUiManager : Component
+{
+    public const string TableScene = "_Scenes/TolmekGameScene";
+    public const string LobbyScene = "SceneLobby";
+
+    public List<TolmekPlayerProfile> playerProfiles = new();
+    public Node? background;
+    public Node? contentHolder;
+    public List<Node> playerImage = new();
+    public List<Node> playerName = new();
+    public List<Node> playerScore = new();
+    public List<Node> ranks = new();
+    public Button? nextHand;
+    public Button? playAgain;
+    public Button? Home;
+    public Node? winParticleHolder;
+    public bool isPlayerWin;
+    public int _gameWinner = -1;
+    /// <summary>Removes the banner before leaving the table.</summary>
+    public Action? destroyBanner;
+    /// <summary>Where Home goes when the lobby is not there (a table opened on its own).</summary>
+    public Func<string>? fallbackHomeScene;
+
+    /// <summary>Raised when the board opens: the totals and whether the game is over.</summary>
+    public event Action<IReadOnlyDictionary<int, int>, bool>? ScoreboardShown;
+
+    public bool IsOpen { get; private set; }
+
+    public override void OnLoad()
+    {
+        if (nextHand is not null) nextHand.onClick += OnNextHandButtonClick;
+        if (playAgain is not null) playAgain.onClick += OnPlayAgainButtonClick;
+        if (Home is not null) Home.onClick += OnHomeButtonClick;
+    }
+
+    private bool Online => GameController.instance?.isOnlineGame ?? false;
+
+    public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
+    {
+        LoadScoreboard(scores, gameOver);
+        if (gameOver)
+        {
+            XpSystem.Instance?.AddXp(XpSystem.TolmekGameXp);
+            if (isPlayerWin)
+            {
+                ShowWinParticle();
+                var wallet = CoinSystem.instance;
+                if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * wallet.deductedCoinAmount));
+            }
+            GamesCoinSystemController.Instance?.MovePlayerCoinsToWinner(_gameWinner);
+            App.Routines.Delay(2.5f, OpenBoard, node);
+        }
+        else
+        {
+            OpenBoard();
+        }
+        ScoreboardShown?.Invoke(scores, gameOver);
+    }
+
+    private void OpenBoard()
+    {
+        IsOpen = true;
+        if (background is not null)
+        {
+            background.SetActive(true);
+            background.GroupAlpha = 0f;
+            background.DOGroupFade(0.5f, 0.5f);
+        }
+        if (contentHolder is not null)
+        {
+            contentHolder.SetActive(true);
+            contentHolder.DOAnchorPosY(0f, 0.75f).SetEase(Ease.OutQuad);
+        }
+    }
+
+    public void LoadScoreboard(Dictionary<int, int> playerScores, bool gameOver)
+    {
+        var order = Enumerable.Range(0, 4).OrderByDescending(s => playerScores.GetValueOrDefault(s)).ToList();
+        for (int k = 0; k < 4; k++)
+        {
+            int s = order[k];
+            var profile = s < playerProfiles.Count ? playerProfiles[s] : null;
+            if (k < playerName.Count) playerName[k].TextValue = profile?.GetName() ?? $"Seat {s}";
+            if (k < playerImage.Count) playerImage[k].Picture = profile?.GetImage();
+            if (k < playerScore.Count) playerScore[k].TextValue = playerScores.GetValueOrDefault(s).ToString(CultureInfo.InvariantCulture);
+        }
+        if (!gameOver) return;
+        _gameWinner = order[0];
+        if (_gameWinner != 0)
+        {
+            TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.GameLoseOnline, EventNamesTolmek.GameLoseOffline));
+            TableFx.Play(TableSound.GameLose);
+        }
+        else
+        {
+            CoinSystem.instance?.AddCoin(300);
+            TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.GameWinOnline, EventNamesTolmek.GameWinOffline));
+            isPlayerWin = true;
+        }
+        TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.GameEndOnline, EventNamesTolmek.GameEndOffline));
+        Home?.node.SetActive(true);
+        playAgain?.node.SetActive(true);
+        nextHand?.node.SetActive(false);
+    }
+
+    public void HideScoreboard(Action? callback)
+    {
+        IsOpen = false;
+        if (background is not null)
+        {
+            var bg = background;
+            bg.DOGroupFade(0f, 0.5f).OnComplete(() => bg.SetActive(false));
+        }
+        if (contentHolder is not null)
+            contentHolder.DOAnchorPosY(1500f, 0.75f).SetEase(Ease.InQuad).OnComplete(() => callback?.Invoke());
+        else
+            callback?.Invoke();
+    }
+
+    public void ShowWinParticle()
+    {
+        if (winParticleHolder is not null)
+        {
+            winParticleHolder.SetActive(true);
+            foreach (var fx in winParticleHolder.Descendants().Select(d => d.GetComponent<ParticleEffect>()).Where(f => f is not null))
+                fx!.Restart();
+            winParticleHolder.GetComponent<ParticleEffect>()?.Restart();
+        }
+        TableFx.Play(TableSound.GameWin);
+    }
+
+    public void OnNextHandButtonClick()
+    {
+        if (!IsOpen) return;
+        TableFx.Play(TableSound.ButtonClick);
+        HideScoreboard(() => GameController.instance?.RoundStart());
+    }
+
+    public void OnPlayAgainButtonClick()
+    {
+        TableFx.Play(TableSound.ButtonClick);
+        destroyBanner?.Invoke();
+        App.LoadScene(App.HasScene(TableScene) ? TableScene : App.CurrentSceneName!);
+    }
+
+    public void OnHomeButtonClick()
+    {
+        TableFx.Play(TableSound.ButtonClick);
+        destroyBanner?.Invoke();
+        App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
+    }
+}
