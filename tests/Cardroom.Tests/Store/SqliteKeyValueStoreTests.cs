@@ -177,6 +177,34 @@ public class SqliteKeyValueStoreTests
     }
 
     [Fact]
+    public void A_failing_write_keeps_the_value_for_the_session_and_logs_once()
+    {
+        using var tmp = new TempDir();
+        using var store = SqliteKeyValueStore.Open(tmp.Path);
+        store.SetInt("before", 1);
+        Sql(tmp["store.db"], "ALTER TABLE prefs RENAME TO elsewhere"); // pulled out from under the open store
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            store.SetInt("coins", 10);
+            store.SetString("name", "Ada");
+            Assert.Equal(10, store.GetInt("coins"));
+            Assert.Equal("Ada", store.GetString("name"));
+            Sql(tmp["store.db"], "ALTER TABLE elsewhere RENAME TO prefs");
+            store.SetInt("after", 2);
+        }
+        finally { Log.RemoveSink(log); }
+
+        var mine = log.Lines.Where(l => l.StartsWith("__KeyValueStore: ")).ToArray();
+        Assert.Equal(2, mine.Length);
+        Assert.StartsWith("__KeyValueStore: could not write \"coins\"", mine[0]);
+        Assert.Equal("__KeyValueStore: writes work again", mine[1]);
+        using var again = SqliteKeyValueStore.Open(tmp.Path);
+        Assert.Equal((1, false, 2), (again.GetInt("before"), again.HasKey("coins"), again.GetInt("after")));
+    }
+
+    [Fact]
     public void A_missing_folder_is_a_one_line_error()
     {
         using var tmp = new TempDir();
