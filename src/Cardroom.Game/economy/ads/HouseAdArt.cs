@@ -1,0 +1,80 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Game.Art;
+
+namespace Cardroom.Game.Economy.Ads;
+
+/// <summary>Pictures of the house adverts: the banner strip, the full-screen card and their small parts.</summary>
+internal static class HouseAdArt
+{
+    public static readonly Color Gold = Color.FromHex(0xF2C14E);
+    public static readonly Color Cream = Color.FromHex(0xFFF6E0);
+    public static readonly Color Ink = Color.FromHex(0x1B1B1B);
+    private static readonly Color FeltTop = Color.FromHex(0x1F6B3A);
+    private static readonly Color FeltBottom = Color.FromHex(0x0C3A1E);
+
+    public const int CardWidth = 1200, CardHeight = 680;
+
+    public static Picture BannerStrip { get; } = new PaintedPicture("ads.banner.strip", 960, 32, c =>
+    {
+        c.FillRectGradientV(0, 0, 960, 32, FeltTop, FeltBottom);
+        c.FillRect(0, 0, 960, 1.5f, Paint.Lighter(FeltTop, 0.25f));
+        c.FillRect(0, 30.5f, 960, 1.5f, Gold.WithAlpha(0.85f));
+    });
+
+    /// <summary>Two fanned cards, for the banner's left end.</summary>
+    public static Picture BannerIcon { get; } = new PaintedPicture("ads.banner.icon", 64, 64, c =>
+    {
+        MiniCard(c, 26, 34, 26, 36, -14f, Color.FromHex(0xC0392B));
+        MiniCard(c, 38, 32, 26, 36, 10f, Ink);
+    });
+
+    public static Picture Badge { get; } = new PaintedPicture("ads.badge", 64, 32, c =>
+        c.FillRoundedRect(0, 0, 64, 32, 8, Gold));
+
+    public static Picture Backdrop { get; } = new PaintedPicture("ads.backdrop", 4, 4, c =>
+        c.Clear(new Color(0f, 0f, 0f, 0.78f)));
+
+    public static Picture Card { get; } = new PaintedPicture("ads.card", CardWidth, CardHeight, c =>
+    {
+        Paint.SoftRoundedRect(c, 0, 0, CardWidth, CardHeight, 44, 14, new Color(0, 0, 0, 0.06f));
+        Paint.RoundedGradientV(c, 12, 12, CardWidth - 24, CardHeight - 24, 36, FeltTop, FeltBottom, 16);
+        c.StrokeRoundedRect(12, 12, CardWidth - 24, CardHeight - 24, 36, 5, Gold);
+        c.StrokeRoundedRect(30, 30, CardWidth - 60, CardHeight - 60, 26, 1.5f, Gold.WithAlpha(0.45f));
+        Paint.SoftDisc(c, 930, 330, 250, new Color(1f, 0.95f, 0.7f, 0.02f), 16);
+        // a fan of three cards on the right
+        MiniCard(c, 860, 350, 150, 210, -16f, Color.FromHex(0xC0392B));
+        MiniCard(c, 930, 330, 150, 210, 0f, Ink);
+        MiniCard(c, 1000, 350, 150, 210, 16f, Color.FromHex(0xC0392B));
+    });
+
+    public static Picture Circle { get; } = new PaintedPicture("ads.circle", 96, 96, c =>
+    {
+        c.FillCircle(48, 48, 46, Ink.WithAlpha(0.85f));
+        c.StrokeCircle(48, 48, 44, 3, Gold);
+    });
+
+    public static Picture BarTrack { get; } = new PaintedPicture("ads.bar.track", 600, 20, c =>
+        c.FillRoundedRect(0, 0, 600, 20, 10, new Color(0f, 0f, 0f, 0.45f)));
+
+    public static Picture BarFill { get; } = new PaintedPicture("ads.bar.fill", 600, 20, c =>
+        c.FillRoundedRect(0, 0, 600, 20, 10, Gold));
+
+    public static IEnumerable<Picture> All() => new[] { BannerStrip, BannerIcon, Badge, Backdrop, Card, Circle, BarTrack, BarFill };
+
+    // A small card face: white with a coloured pip, turned around its centre.
+    private static void MiniCard(ICanvas c, float cx, float cy, float w, float h, float deg, Color pip)
+    {
+        var shadow = Paint.TurnedRect(cx + w * 0.04f, cy + h * 0.03f, w, h, deg);
+        c.FillConvexPolygon(shadow, new Color(0, 0, 0, 0.35f));
+        var face = Paint.TurnedRect(cx, cy, w, h, deg);
+        c.FillConvexPolygon(face, Cream);
+        var inner = Paint.TurnedRect(cx, cy, w * 0.84f, h * 0.88f, deg);
+        Paint.Polyline(c, inner.Append(inner[0]).ToArray(), MathF.Max(1f, w * 0.02f), pip.WithAlpha(0.5f), false);
+        var diamond = new[]
+        {
+            new Vector2(0, -h * 0.16f), new Vector2(w * 0.14f, 0), new Vector2(0, h * 0.16f), new Vector2(-w * 0.14f, 0),
+        };
+        c.FillConvexPolygon(Paint.Turn(diamond, new Vector2(cx, cy), deg, Vector2.Zero), pip);
+    }
+}
