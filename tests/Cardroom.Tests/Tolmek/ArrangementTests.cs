@@ -56,6 +56,24 @@ public class ArrangementTests
         Assert.Equal(expected, Hands.Groups(TolmekFunctionality.BestSortComboSet(hand)));
     }
 
+    // Only positions 2..6 move; equal values (or suits) never pass each other.
+    [Theory]
+    [InlineData("value", "AS 2H 5C 9D 5S 9H KC 3D QH", "AS 2H KC 9D 9H 5C 5S 3D QH")]
+    [InlineData("asc", "AS 2H 5C 9D 5S 9H 3D KC QH", "AS 2H 3D 5C 5S 9D 9H KC QH")]
+    [InlineData("suit", "AS 2H 5C 9D 5S 9H KC 3D QH", "AS 2H 9D 5C KC 9H 5S 3D QH")]
+    public void The_insertion_sorts_are_stable_and_keep_to_their_range(string by, string given, string expected)
+    {
+        var cards = Hands.Parse(given);
+        var values = cards.Select(c => c.Value).ToList();
+        var suits = cards.Select(c => c.CardType).ToList();
+        if (by == "value") TolmekFunctionality.SortCard(cards, values, 2, 7);
+        else if (by == "asc") TolmekFunctionality.SortCardAsecn(cards, values, 2, 7);
+        else TolmekFunctionality.SortCard(cards, suits, 2, 7);
+        Assert.Equal(expected, Hands.Show(cards));
+        if (by == "suit") Assert.Equal(cards.Select(c => c.CardType), suits);
+        else Assert.Equal(cards.Select(c => c.Value), values);
+    }
+
     [Theory]
     [InlineData(new[] { 0, 3, 6, 9 }, true)]
     [InlineData(new[] { 3, 0, 6, 9 }, false)]
