@@ -87,7 +87,8 @@ public sealed class AdManager : Component
 
     public override void OnLoad()
     {
-        if (_instance is not null && !ReferenceEquals(_instance, this))
+        // a manager left by another app on this thread does not count as this app's manager
+        if (_instance is not null && !ReferenceEquals(_instance, this) && ReferenceEquals(_instance.node.App, App))
         {
             node.Destroy();
             return;
