@@ -33,9 +33,17 @@ public static class TolmekDealRules
     /// Checks every seat's block and reshuffles until all pass. <paramref name="loopCount"/> counts checks over the
     /// life of the table, so once it reaches <see cref="LoopLimit"/> every later deck is dealt as it lies.
     /// </summary>
-    public static void CheckForGameDismissal<T>(List<T> cards, ref int loopCount, Action shuffle) where T : ICard
+    public static void CheckForGameDismissal<T>(List<T> cards, ref int loopCount, Action shuffle) where T : ICard =>
+        CheckForGameDismissal(cards, static c => c, ref loopCount, shuffle);
+
+    /// <summary>
+    /// The same check for a deck of objects that carry their card (screen objects with a card component): the cards
+    /// are read through <paramref name="cardOf"/> afresh after every reshuffle.
+    /// </summary>
+    public static void CheckForGameDismissal<T>(List<T> deck, Func<T, ICard> cardOf, ref int loopCount, Action shuffle)
     {
-        ArgumentNullException.ThrowIfNull(cards);
+        ArgumentNullException.ThrowIfNull(deck);
+        ArgumentNullException.ThrowIfNull(cardOf);
         ArgumentNullException.ThrowIfNull(shuffle);
         while (true)
         {
@@ -46,8 +54,7 @@ public static class TolmekDealRules
                 return;
             }
 
-            int failingSeat = FirstUnplayableSeat(cards);
-            if (failingSeat < 0)
+            if (FirstUnplayableSeat(deck, cardOf) < 0)
             {
                 Log.Info("__CheckForGameDismissal: No need for reshuffle");
                 return;
@@ -59,26 +66,32 @@ public static class TolmekDealRules
     }
 
     /// <summary>The first seat (0 to 3) whose block would be a misdeal, or −1 when all four are playable.</summary>
-    public static int FirstUnplayableSeat<T>(IReadOnlyList<T> cards) where T : ICard
+    public static int FirstUnplayableSeat<T>(IReadOnlyList<T> cards) where T : ICard =>
+        FirstUnplayableSeat(cards, static c => c);
+
+    public static int FirstUnplayableSeat<T>(IReadOnlyList<T> deck, Func<T, ICard> cardOf)
     {
         for (int p = 0; p < Seats; p++)
         {
             // A short deck gives short (or empty) blocks; they are judged as they are.
-            int start = Math.Min(CardsPerSeat * p, cards.Count);
-            int end = Math.Min(CardsPerSeat * p + CardsPerSeat, cards.Count);
-            if (!IsPlayableHand(cards, start, end)) return p;
+            int start = Math.Min(CardsPerSeat * p, deck.Count);
+            int end = Math.Min(CardsPerSeat * p + CardsPerSeat, deck.Count);
+            if (!IsPlayableHand(deck, cardOf, start, end)) return p;
         }
         return -1;
     }
 
     /// <summary>A hand is playable when it holds a run, a card above 10, and at most five pairs.</summary>
-    public static bool IsPlayableHand<T>(IReadOnlyList<T> cards, int start, int end) where T : ICard
+    public static bool IsPlayableHand<T>(IReadOnlyList<T> cards, int start, int end) where T : ICard =>
+        IsPlayableHand(cards, static c => c, start, end);
+
+    private static bool IsPlayableHand<T>(IReadOnlyList<T> deck, Func<T, ICard> cardOf, int start, int end)
     {
         // held[v] = cards of value v (2..14) in the block.
         Span<int> held = stackalloc int[15];
         for (int i = start; i < end; i++)
         {
-            int v = cards[i].Value;
+            int v = cardOf(deck[i]).Value;
             if (v >= 2 && v <= 14) held[v]++;
         }
         return HoldsRun(held) && HoldsHighCard(held) && PairCount(held) <= 5;

@@ -200,6 +200,35 @@ public class MisdealCheckTests
     }
 
     [Fact]
+    public void A_deck_of_card_carriers_is_read_afresh_after_each_reshuffle()
+    {
+        // Boxes stand in for screen objects that carry a card; the shuffle reorders the boxes, not the cards.
+        var bad = DealRulesTests.DeckWith("JC-2D QC-3D KC-4D AC-5D").Select(c => new Box(c)).ToList();
+        var good = Hands.DeckInOrder().Select(c => new Box(c)).ToList();
+        var deck = new List<Box>(bad);
+        int loopCount = 0;
+        var lines = Run(deck, b => b.Card, ref loopCount, () => { deck.Clear(); deck.AddRange(good); });
+        Assert.Equal(new[] { Reshuffle + "1", NoNeed }, lines);
+    }
+
+    private sealed record Box(Card Card);
+
+    private static List<string> Run<T>(List<T> deck, Func<T, ICard> cardOf, ref int loopCount, Action shuffle)
+    {
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            TolmekDealRules.CheckForGameDismissal(deck, cardOf, ref loopCount, shuffle);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        return sink.Lines.Where(l => l.StartsWith("__CheckForGameDismissal", StringComparison.Ordinal)).ToList();
+    }
+
+    [Fact]
     public void The_99th_check_still_runs()
     {
         var deck = DealRulesTests.DeckWith("JD-2C QD-3C KD-4C AD-5C");
