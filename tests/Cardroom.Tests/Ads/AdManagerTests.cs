@@ -223,6 +223,7 @@ public sealed class AdManagerTests : IDisposable
         Manager.ShowInterstitialAd();
         var panel = Service.ShowingPanel!;
         Assert.Equal("HouseInterstitial", panel.Name);
+        Assert.True(Manager.IsFullScreenAdShowing);
         Assert.False(Manager.IsRewardedAdShowable()); // one advert fills the window at a time
 
         // the panel catches the pointer over the whole window, so the table behind gets no tap
@@ -248,6 +249,7 @@ public sealed class AdManagerTests : IDisposable
         _ads.App.Update(0);
         Assert.True(panel.IsDestroyed);
         Assert.Null(Service.ShowingPanel);
+        Assert.False(Manager.IsFullScreenAdShowing);
         Assert.Equal(2, Service.LoadCount(AdFormat.Interstitial));
         Assert.False(Manager.HasInterstitialAd);
 

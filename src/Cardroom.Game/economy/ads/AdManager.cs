@@ -81,6 +81,8 @@ public sealed class AdManager : Component
     public bool IsBannerLoaded => _isBannerLoaded;
     public bool HasBannerView => _bannerView is not null;
     public bool HasInterstitialAd => _interstitialAd is not null;
+    /// <summary>A full-screen advert fills the window: scenes leave the back key alone meanwhile.</summary>
+    public bool IsFullScreenAdShowing => _service?.IsFullScreenAdShowing == true;
     public int BannerLoadTryCount => _bannerLoadTryCount;
     public int InterstitialLoadTryCount => _interstitialLoadTryCount;
     public int RewardedLoadTryCount => _rewardedLoadTryCount;

@@ -42,6 +42,9 @@ public interface IAdService
 
     void Initialize(Action<InitializationStatus> onComplete);
 
+    /// <summary>A full-screen advert fills the window now.</summary>
+    bool IsFullScreenAdShowing { get; }
+
     /// <summary>The anchored adaptive banner size for an orientation and a width.</summary>
     AdSize GetAnchoredAdaptiveBannerSize(ScreenOrientation orientation, int width);
 

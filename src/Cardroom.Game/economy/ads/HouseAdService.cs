@@ -78,6 +78,8 @@ public sealed class HouseAdService : IAdService
     /// <summary>The full-screen panel on screen, or null.</summary>
     public Node? ShowingPanel { get; internal set; }
 
+    public bool IsFullScreenAdShowing => ShowingPanel is not null;
+
     internal GameApp App => _owner.App ?? throw new InvalidOperationException("the house advert service's node is not in an app");
     internal Node Owner => _owner;
 
