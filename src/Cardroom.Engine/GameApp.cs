@@ -176,6 +176,19 @@ public sealed class GameApp
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>Ends the app: the scene and every manager are destroyed, so their shared instances are released.</summary>
+    public void Shutdown()
+    {
+        if (CurrentScene is not null)
+        {
+            Routines.StopScene(CurrentScene);
+            Tweens.KillScene(CurrentScene);
+        }
+        Canvas.Destroy();
+        foreach (var n in PersistentRoot.Children.ToArray()) n.Destroy();
+        CurrentScene = null;
+    }
+
     /// <summary>Builds the frame's draw list: the scene, then the persistent overlays.</summary>
     public void BuildDrawList(DrawList list)
     {

@@ -1,8 +1,11 @@
-using System.Numerics;
 using Cardroom.Engine;
-using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
-using Cardroom.Engine.Tweening;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Lobby;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Table;
+using Cardroom.Game.Tolmek;
 
 namespace Cardroom.Game;
 
@@ -15,49 +18,86 @@ public sealed class GameOptions
     public bool Online { get; init; }
 }
 
-/// <summary>Registers the app's scenes and says which command-line scene names are built.</summary>
+/// <summary>Registers the app's scenes and opens the first one.</summary>
 public static class GameSetup
 {
     /// <summary>The names <c>--scene</c> accepts.</summary>
     public static readonly IReadOnlyList<string> SceneChoices = new[] { "lobby", "tolmek", "ninecard", "demo", "gallery" };
 
     public const string DemoScene = "CardDemoScene";
+    /// <summary>An empty scene that only holds the app-wide managers, for starting straight at a table.</summary>
+    public const string BootScene = "BootScene";
 
     /// <summary>The scene a command-line name opens, or null when that scene is not built yet.</summary>
     public static string? SceneNameFor(string choice) => choice switch
     {
         "demo" => DemoScene,
         "gallery" => Art.ArtGallery.SceneName,
+        "tolmek" => TolmekTableLayout.SceneName,
         _ => null,
     };
 
     /// <summary>The scene the app opens without <c>--scene</c>.</summary>
-    public static string StartChoice => "demo";
+    public static string StartChoice => "tolmek";
 
     public static void Register(GameApp app, GameOptions options)
     {
-        app.RegisterScene(DemoScene, BuildPlaceholderDemo);
+        app.RegisterScene(DemoScene, Card.Demo.PlayingCardDemoManager.Build);
+        app.RegisterScene(BootScene, AppManagers.Add);
         Art.ArtGallery.Register(app);
+        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
+        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
+
+        TableFx.SoundSink = PlayTableSound;
+        TableFx.EventSink = name => AnalyticsManager.instance?.LogEvent(name);
+        TolmekTableLayout.RequestBanner = () => AdManager.Instance?.LoadAndShowBannerAd(true, ScreenOrientation.Landscape);
+        TolmekTableLayout.DestroyBanner = () => AdManager.Instance?.DestroyBannerAd();
+        TolmekTableLayout.LoadInterstitial = () => AdManager.Instance?.LoadInterstitialAd();
+        TolmekTableLayout.ShowInterstitial = () => AdManager.Instance?.ShowInterstitialAd();
+        TolmekTableLayout.FallbackHomeScene = () => TolmekTableLayout.SceneName;
     }
 
-    // Stand-in until the card kit's demo lands: a few painted shapes and a looping tween.
-    private static void BuildPlaceholderDemo(Scene scene)
+    /// <summary>
+    /// Opens the first scene. A table opened straight from the command line takes its stake and writes the keys
+    /// as the lobby would before loading it.
+    /// </summary>
+    public static void Start(GameApp app, string choice)
     {
-        var root = scene.Root;
-        var bg = root.CreateChild("Background").Stretch();
-        bg.Picture = new PaintedPicture("felt", 64, 36, c => c.FillRectGradientV(0, 0, 64, 36, Color.FromHex(0x1F6B3A), Color.FromHex(0x0E3D20)));
-        var box = root.CreateChild("Box");
-        box.SizeDelta = new Vector2(240, 340);
-        box.Picture = new PaintedPicture("box", 240, 340, c =>
+        var scene = SceneNameFor(choice) ?? throw new ArgumentException($"scene \"{choice}\" is not built yet", nameof(choice));
+        if (choice is "tolmek" or "ninecard")
         {
-            c.FillRoundedRect(0, 0, 240, 340, 20, Color.White);
-            c.FillCircle(120, 170, 60, Color.Red);
-            c.DrawText("A", 16, 10, 56, Color.Black, bold: true);
-        });
-        box.DORotate(new Vector3(0, 0, 180), 2f).SetLoops(-1, LoopType.Yoyo);
-        var label = root.CreateChild("Label");
-        label.AnchoredPosition = new Vector2(0, -380);
-        label.SizeDelta = new Vector2(800, 80);
-        label.Text = new Engine.Scenes.TextStyle { Value = "Cardroom", FontSize = 64, Bold = true };
+            app.LoadSceneNow(BootScene);
+            app.Update(0f);
+            bool tolmek = choice == "tolmek";
+            var wallet = CoinSystem.instance!;
+            if (!wallet.DeductCoinAmountOnGame(tolmek))
+            {
+                // not enough for the stake: the lobby would offer an advert or a top-up; here the top-up
+                wallet.AddCoin(1000);
+                wallet.DeductCoinAmountOnGame(tolmek);
+            }
+            app.Store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
+            app.Store.SetInt(GameController.OnlineKey, 0);
+            app.Store.SetInt("IsTolmek", tolmek ? 1 : 0);
+            if (tolmek) XpSystem.Instance?.SetXpBeforeGame(false);
+        }
+        app.LoadSceneNow(scene);
+    }
+
+    private static void PlayTableSound(TableSound sound) => AudioManager.Play(c => sound switch
+    {
+        TableSound.ButtonClick => c.BUTTON_CLICK,
+        TableSound.CardPlaying => c.CARD_PLAYING_SOUND,
+        TableSound.HandWin => c.HAND_WIN,
+        TableSound.GameWin => c.GAME_WIN,
+        TableSound.GameLose => c.GAME_LOSE,
+        TableSound.Coin => c.COIN_SOUND_EFFECT,
+        TableSound.Xp => c.XP_SOUND_EFFECT,
+        _ => null,
+    });
+
+    private static void AddAutoplay(Scene scene, GameOptions options)
+    {
+        if (options.Autoplay) scene.Root.AddComponent(new TolmekAutoplay());
     }
 }

@@ -75,7 +75,7 @@ public sealed class TolmekGame : Component
                 var arranged = hand.allCards;
                 TolmekFunctionality.ApplyBestSort(arranged);
                 TolmekFunctionality.SortAscendingCard(arranged);
-                var best = TolmekFunctionality.BestSortComboSet(arranged);
+                var best = TolmekFunctionality.BestSortComboSet(arranged).ToList();
                 hand.allCards.Clear();
                 hand.allCards.AddRange(best);
                 hand.UpdateCardPositionForAi();

@@ -190,7 +190,7 @@ public sealed class UserInputs : Component, IHandButtons
         Hand.HideCombo();
         TableFx.Play(TableSound.ButtonClick);
         HideAllButtons();
-        var best = TolmekFunctionality.BestSortComboSet(Hand.allCards);
+        var best = TolmekFunctionality.BestSortComboSet(Hand.allCards).ToList();
         Hand.allCards.Clear();
         Hand.allCards.AddRange(best);
         TolmekFunctionality.SortAscendingCard(Hand.allCards);

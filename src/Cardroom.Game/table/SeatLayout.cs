@@ -1,0 +1,101 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+
+namespace Cardroom.Game.Table;
+
+/// <summary>Where a seat's things sit on the 1920×1080 canvas.</summary>
+public sealed record SeatPlace(
+    Vector2 Avatar,
+    bool PlateOnLeft,
+    Vector2 Landing,
+    Vector2 Announcement);
+
+/// <summary>The nodes of one seat's profile: picture, name, score line and the floating "+N".</summary>
+public sealed class SeatWidgets
+{
+    public required Node Root { get; init; }
+    public required Node Avatar { get; init; }
+    public required Node Name { get; init; }
+    public required Node Score { get; init; }
+    public required Node ScoreAdd { get; init; }
+    public required Node CoinSpot { get; init; }
+}
+
+/// <summary>Builders for the parts both tables share: seats, buttons, labels, particle bursts.</summary>
+public static class SeatLayout
+{
+    /// <summary>The four seats: the human at the bottom, then left, top and right in playing order.</summary>
+    public static readonly SeatPlace[] Places =
+    {
+        new(new Vector2(-800, -420), false, new Vector2(0, -110), new Vector2(0, -225)),
+        new(new Vector2(-820, 70), false, new Vector2(-430, 60), new Vector2(-430, 170)),
+        new(new Vector2(-120, 395), false, new Vector2(0, 205), new Vector2(0, 318)),
+        new(new Vector2(820, 70), true, new Vector2(430, 60), new Vector2(430, 170)),
+    };
+
+    public static Node Text(Node parent, string name, Vector2 pos, Vector2 size, string value, float fontSize, bool bold = false,
+        TextAlign align = TextAlign.Center, Color? color = null, Color? outline = null)
+    {
+        var n = parent.CreateChild(name);
+        n.AnchoredPosition = pos;
+        n.SizeDelta = size;
+        n.Text = new TextStyle { Value = value, FontSize = fontSize, Bold = bold, Align = align, Outline = outline };
+        n.Color = color ?? Color.White;
+        return n;
+    }
+
+    public static Node Picture(Node parent, string name, Vector2 pos, Vector2 size, Picture? picture)
+    {
+        var n = parent.CreateChild(name);
+        n.AnchoredPosition = pos;
+        n.SizeDelta = size;
+        n.Picture = picture;
+        return n;
+    }
+
+    public static SeatWidgets Seat(Node parent, int seat, SeatPlace place)
+    {
+        var root = parent.CreateChild($"Seat{seat}");
+        root.AnchoredPosition = place.Avatar;
+        float dir = place.PlateOnLeft ? -1f : 1f;
+        var plate = Picture(root, "Plate", new Vector2(dir * 186, -4), new Vector2(240, 90), TableLook.NamePlate);
+        var name = Text(plate, "Name", new Vector2(dir * 8, 17), new Vector2(200, 34), "", 28, true,
+            place.PlateOnLeft ? TextAlign.Right : TextAlign.Left);
+        var score = Text(plate, "Score", new Vector2(dir * 8, -19), new Vector2(200, 30), "0 / 1000", 24, false,
+            place.PlateOnLeft ? TextAlign.Right : TextAlign.Left, TableLook.Gold);
+        var avatar = Picture(root, "Avatar", Vector2.Zero, new Vector2(112, 112), null);
+        Picture(root, "Frame", Vector2.Zero, new Vector2(128, 128), TableLook.AvatarFrame);
+        var add = Text(root, "ScoreAdd", new Vector2(dir * 186, 62), new Vector2(200, 50), "", 40, true,
+            TextAlign.Center, TableLook.Gold, new Color(0, 0, 0, 0.7f));
+        add.SetActive(false);
+        var coinSpot = root.CreateChild("CoinSpot");
+        coinSpot.AnchoredPosition = new Vector2(dir * -20, -70);
+        return new SeatWidgets { Root = root, Avatar = avatar, Name = name, Score = score, ScoreAdd = add, CoinSpot = coinSpot };
+    }
+
+    public static (Button Button, Node Label, Node Cover) Button(Node parent, string name, Vector2 pos, string label, Picture picture,
+        Vector2? size = null)
+    {
+        var s = size ?? new Vector2(210, 66);
+        var n = Picture(parent, name, pos, s, picture);
+        var button = n.AddComponent(new Button());
+        var text = Text(n, "Label", new Vector2(0, 2), s, label, 28, true, TextAlign.Center, Color.White, new Color(0, 0, 0, 0.35f));
+        var cover = Picture(n, "Cover", Vector2.Zero, s, TableLook.ButtonCover);
+        cover.SetActive(false);
+        return (button, text, cover);
+    }
+
+    public static ParticleEffect Burst(Node parent, string name, Vector2 pos, Color[] colors, int count = 28)
+    {
+        var n = parent.CreateChild(name);
+        n.AnchoredPosition = pos;
+        return n.AddComponent(new ParticleEffect { sprite = TableLook.Dot, colors = colors, count = count, size = 20 });
+    }
+
+    public static readonly Color[] WinColors =
+    {
+        Color.FromHex(0xF2C14E), Color.FromHex(0xFFF1B8), Color.FromHex(0xFF8A5B), Color.FromHex(0x7FE3FF),
+    };
+}

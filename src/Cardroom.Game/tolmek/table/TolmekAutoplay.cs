@@ -1,0 +1,61 @@
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Game.Tolmek;
+
+/// <summary>
+/// Plays the human seat: once the row is movable it arranges it as a bot would, presses Ready after a short
+/// pause, presses Next hand on the scoreboard and Play again at game over.
+/// </summary>
+public sealed class TolmekAutoplay : Component
+{
+    public float thinkTime = 1.2f;
+    public float boardTime = 2.0f;
+    private double _waitUntil = -1;
+    private int _state;
+
+    public override void Update(float dt)
+    {
+        var table = TolmekTableLayout.Current;
+        if (table is null) return;
+        var hand = table.Pool.allPlayers[0].playerCards;
+        if (_state == 0 && hand.isDragable && !table.Inputs.IsPlayerReady)
+        {
+            _state = 1;
+            _waitUntil = App.Time + thinkTime;
+        }
+        else if (_state == 1 && App.Time >= _waitUntil)
+        {
+            _state = 2;
+            Arrange(hand.allCards);
+            hand.UpdateCardPosition(0.35f);
+            _waitUntil = App.Time + 0.5f;
+        }
+        else if (_state == 2 && App.Time >= _waitUntil)
+        {
+            _state = 3;
+            table.Inputs.playButton?.Click();
+        }
+        else if (_state == 3 && table.Scoreboard.IsOpen)
+        {
+            _state = 4;
+            _waitUntil = App.Time + boardTime;
+        }
+        else if (_state == 4 && App.Time >= _waitUntil)
+        {
+            _state = 0;
+            var again = table.Scoreboard.playAgain;
+            if (again is not null && again.node.ActiveSelf) again.Click();
+            else table.Scoreboard.nextHand?.Click();
+        }
+    }
+
+    /// <summary>The bots' arrangement applied to a list in place.</summary>
+    public static void Arrange<T>(List<T> cards) where T : Card.ICard
+    {
+        TolmekFunctionality.ApplyBestSort(cards);
+        TolmekFunctionality.SortAscendingCard(cards);
+        var best = TolmekFunctionality.BestSortComboSet(cards).ToList();
+        cards.Clear();
+        cards.AddRange(best);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Table;
+
+namespace Cardroom.Game.Tolmek;
+
+/// <summary>The scoreboard panel: four ranked rows and the next-hand, play-again and home buttons.</summary>
+public static class TolmekScoreboardLayout
+{
+    public static TolmekScoreboardUiManager Build(Node root, List<TolmekPlayerProfile> profiles)
+    {
+        var bg = root.CreateChild("ScoreboardDim").Stretch();
+        bg.Picture = TableLook.Dim;
+        bg.RaycastTarget = true;
+        bg.SetActive(false);
+
+        var holder = root.CreateChild("Scoreboard");
+        holder.AnchoredPosition = new Vector2(0, 1500);
+        holder.SizeDelta = new Vector2(940, 700);
+        var panel = SeatLayout.Picture(holder, "Panel", Vector2.Zero, new Vector2(940, 700), TableLook.Panel);
+        panel.RaycastTarget = true;
+        SeatLayout.Text(holder, "Title", new Vector2(0, 290), new Vector2(800, 60), "SCOREBOARD", 46, true, TextAlign.Center, TableLook.Gold);
+        SeatLayout.Text(holder, "Target", new Vector2(0, 243), new Vector2(800, 34), "First to 1000 points wins", 24, false,
+            TextAlign.Center, new Color(1, 1, 1, 0.7f));
+
+        var images = new List<Node>();
+        var names = new List<Node>();
+        var scores = new List<Node>();
+        var ranks = new List<Node>();
+        string[] rankText = { "1st", "2nd", "3rd", "4th" };
+        for (int k = 0; k < 4; k++)
+        {
+            float y = 160 - k * 100;
+            SeatLayout.Picture(holder, $"Row{k}", new Vector2(0, y), new Vector2(800, 86), TableLook.Row);
+            ranks.Add(SeatLayout.Text(holder, $"Rank{k}", new Vector2(-330, y), new Vector2(100, 50), rankText[k], 34, true,
+                TextAlign.Center, k == 0 ? TableLook.Gold : Color.White));
+            images.Add(SeatLayout.Picture(holder, $"Image{k}", new Vector2(-225, y), new Vector2(72, 72), null));
+            names.Add(SeatLayout.Text(holder, $"Name{k}", new Vector2(-20, y), new Vector2(320, 46), "", 32, true, TextAlign.Left));
+            scores.Add(SeatLayout.Text(holder, $"Score{k}", new Vector2(290, y), new Vector2(180, 46), "0", 36, true,
+                TextAlign.Right, TableLook.Gold));
+        }
+        var next = SeatLayout.Button(holder, "NextHand", new Vector2(0, -275), "NEXT HAND", TableLook.GreenButton, new Vector2(260, 72));
+        var again = SeatLayout.Button(holder, "PlayAgain", new Vector2(-150, -275), "PLAY AGAIN", TableLook.GreenButton, new Vector2(260, 72));
+        var home = SeatLayout.Button(holder, "Home", new Vector2(150, -275), "HOME", TableLook.BlueButton, new Vector2(260, 72));
+        again.Button.node.SetActive(false);
+        home.Button.node.SetActive(false);
+
+        var win = root.CreateChild("WinCelebration");
+        win.SetActive(false);
+        for (int i = 0; i < 3; i++)
+        {
+            var fx = SeatLayout.Burst(win, $"Burst{i}", new Vector2(-360 + i * 360, 360), SeatLayout.WinColors, 40);
+            fx.speedMax = 560;
+        }
+
+        return holder.AddComponent(new TolmekScoreboardUiManager
+        {
+            playerProfiles = profiles,
+            background = bg,
+            contentHolder = holder,
+            playerImage = images,
+            playerName = names,
+            playerScore = scores,
+            ranks = ranks,
+            nextHand = next.Button,
+            playAgain = again.Button,
+            Home = home.Button,
+            winParticleHolder = win,
+        });
+    }
+}

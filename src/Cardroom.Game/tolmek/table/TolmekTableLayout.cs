@@ -1,0 +1,289 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Art;
+using Cardroom.Game.Card;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Coins;
+using Cardroom.Game.Table.Hand;
+
+namespace Cardroom.Game.Tolmek;
+
+/// <summary>Builds the Tolmek table scene: felt and table, four seats, the pot, the human's row and buttons, the scoreboard.</summary>
+public static class TolmekTableLayout
+{
+    public const string SceneName = "TolmekGameScene";
+    /// <summary>Seats' hand objects are scaled so a played card (scale 1.55) and a row card (1.6) look alike.</summary>
+    public const float HandScale = 0.55f;
+    public static readonly Vector2 RowStart = new(-507, -330);
+    public const float CardGap = 74f;
+    public const float SetGap = 116f;
+    public const float RaiseBy = 40f;
+
+    /// <summary>Everything a test or the autoplay needs to reach on a built table.</summary>
+    public sealed class Table
+    {
+        public required TolmekGame Game { get; init; }
+        public required GameController Controller { get; init; }
+        public required UserInputs Inputs { get; init; }
+        public required PlayerPool Pool { get; init; }
+        public required TolmekScore Score { get; init; }
+        public required TolmekScoreboardUiManager Scoreboard { get; init; }
+        public required GamesCoinSystemController Coins { get; init; }
+        public required Deck Deck { get; init; }
+    }
+
+    /// <summary>The last table built (the scene's own references, for tests and the autoplay).</summary>
+    public static Table? Current { get; private set; }
+
+    /// <summary>Hooks the app sets: seat pictures, quit panel, banner, adverts.</summary>
+    public static Func<int, Picture?>? BotAvatar;
+    public static Func<Picture?>? HumanAvatar;
+    public static Action<Scene, bool>? AddBackPanel;
+    public static Action? RequestBanner;
+    public static Action? DestroyBanner;
+    public static Action? LoadInterstitial;
+    public static Action? ShowInterstitial;
+    public static Func<string>? FallbackHomeScene;
+
+    private static Vector2 H(Vector2 canvas) => canvas / HandScale;
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root;
+        var app = scene.App;
+        var arena = TableArt.Arenas[0];
+        var bg = root.CreateChild("Background").Stretch();
+        bg.Picture = arena.Background;
+        var tablePic = SeatLayout.Picture(root, "Table", new Vector2(0, -20), TableArt.TableSize, arena.Table);
+
+        // the pot
+        var potLayer = root.CreateChild("Pot");
+        var pot = SeatLayout.Picture(potLayer, "PotCoin", new Vector2(0, 45), new Vector2(84, 84), TableLook.Coin);
+        var potText = SeatLayout.Text(potLayer, "PotCount", new Vector2(0, -2), new Vector2(240, 40), "0", 34, true,
+            TextAlign.Center, TableLook.Gold, new Color(0, 0, 0, 0.6f));
+
+        // seats
+        var seatsLayer = root.CreateChild("Seats");
+        var seats = new SeatWidgets[4];
+        var profiles = new List<TolmekPlayerProfile>();
+        for (int s = 0; s < 4; s++)
+        {
+            seats[s] = SeatLayout.Seat(seatsLayer, s, SeatLayout.Places[s]);
+            var prof = seats[s].Root.AddComponent(new TolmekPlayerProfile
+            {
+                playerIndex = s,
+                playerImage = seats[s].Avatar,
+                playerNameText = seats[s].Name,
+                getBotAvatar = i => BotAvatar?.Invoke(i),
+            });
+            profiles.Add(prof);
+        }
+        string humanName = app.Store.GetString("PlayerName", "You");
+        profiles[0].playerName = humanName;
+        seats[0].Name.TextValue = humanName;
+        seats[0].Avatar.Picture = HumanAvatar?.Invoke();
+
+        // glows under the landing spots
+        var glowLayer = root.CreateChild("Glows");
+        var glow3 = new List<Node?>();
+        var glow4 = new List<Node?>();
+        for (int s = 0; s < 4; s++)
+        {
+            var land = SeatLayout.Places[s].Landing;
+            var g3 = SeatLayout.Picture(glowLayer, $"Glow3_{s}", land, new Vector2(360, 250), TableLook.Glow);
+            var g4 = SeatLayout.Picture(glowLayer, $"Glow4_{s}", land, new Vector2(440, 250), TableLook.Glow);
+            g3.SetActive(false);
+            g4.SetActive(false);
+            glow3.Add(g3);
+            glow4.Add(g4);
+        }
+
+        // coins
+        var coinLayer = root.CreateChild("Coins");
+        var coins = root.AddComponent(new GamesCoinSystemController { boardCoinTrans = pot, boardCoinCountText = potText });
+        for (int s = 0; s < 4; s++)
+        {
+            var c = coinLayer.AddComponent(new CoinAnimationController
+            {
+                coinsParent = coinLayer,
+                coinPr = p => { var n = p.CreateChild("Coin"); n.SizeDelta = new Vector2(44, 44); n.Picture = TableLook.Coin; return n; },
+                initCoinTrans = seats[s].CoinSpot,
+                maxCoinCount = 8,
+                minCoinCount = 4,
+                playSound = TableFx.Play,
+            });
+            coins.coinAnimationControllers.Add(c);
+            coins.playerCoinTransforms.Add(seats[s].CoinSpot);
+        }
+
+        // cards: the deck layer, then each seat's hand object
+        var cardsLayer = root.CreateChild("Cards");
+        cardsLayer.SizeDelta = new Vector2(1920, 1080);
+        var kit = CardKitSetup.Add(cardsLayer, new Vector2(-6, 30));
+        var pool = root.AddComponent(new PlayerPool());
+        var handLayer = root.CreateChild("Hands");
+        var rules = new TolmekHandRules();
+        CardStartAnim? startAnim = null;
+        var hands = new PlayerCards[4];
+        for (int s = 0; s < 4; s++)
+        {
+            var handNode = handLayer.CreateChild($"Hand{s}");
+            handNode.Scale = new Vector3(HandScale, HandScale, 1);
+            var small = cardsLayer.CreateChild($"Land3_{s}");
+            small.AnchoredPosition = SeatLayout.Places[s].Landing;
+            var big = cardsLayer.CreateChild($"Land4_{s}");
+            big.AnchoredPosition = SeatLayout.Places[s].Landing;
+            var hand = handNode.AddComponent(new PlayerCards
+            {
+                rules = rules,
+                initialCardPos = H(SeatLayout.Places[s].Avatar),
+                smallSetCardsPosTransform = small,
+                bigSetCardsPosTransform = big,
+            });
+            if (s == 0)
+            {
+                var first = handNode.CreateChild("FirstCard");
+                first.AnchoredPosition = H(RowStart);
+                startAnim = handNode.AddComponent(new CardStartAnim
+                {
+                    firstCardPosition = first,
+                    differenceBetweenTwoCards = CardGap / HandScale,
+                    differenceBetweenTwoCardSets = SetGap / HandScale,
+                    cardFlipWaitTime = 0.1f,
+                    cardScale = new Vector3(1.6f, 1.6f, 1f),
+                });
+                hand.cardStartAnim = startAnim;
+                hand.firstCardPosTrans = first;
+                hand._cardsYPositionInGroup = H(RowStart).Y + RaiseBy / HandScale;
+                // where the rest of the row starts after each played group: the row stays centred
+                float rowWidth = 9 * CardGap + 3 * SetGap;
+                for (int r = 0; r < 3; r++)
+                {
+                    int left = 13 - 3 * (r + 1);
+                    int setGaps = Math.Max(0, left / 3 - 1);
+                    float width = (left - 1 - setGaps) * CardGap + setGaps * SetGap;
+                    hand.cardXPositionInPlayMode.Add(-width / 2f / HandScale);
+                }
+                _ = rowWidth;
+            }
+            hands[s] = hand;
+            var player = handNode.AddComponent(new Player { seat = s, playerCards = hand });
+            pool.allPlayers.Add(player);
+        }
+
+        // the group labels over the human's row
+        var combo = root.CreateChild("ComboLabels");
+        for (int g = 0; g < 4; g++)
+        {
+            float x0 = RowStart.X + g * (2 * CardGap + SetGap);
+            float x1 = g < 3 ? x0 + 2 * CardGap : x0 + 3 * CardGap;
+            var label = SeatLayout.Text(combo, $"Combo{g}", new Vector2((x0 + x1) / 2f, -198), new Vector2(260, 34), "", 24, true,
+                TextAlign.Center, Color.White, new Color(0, 0, 0, 0.75f));
+            hands[0].comboNames.Add(label);
+        }
+        combo.SetActive(false);
+        hands[0].combo = combo;
+
+        // buttons under the row
+        var buttons = root.CreateChild("Buttons");
+        var sort = SeatLayout.Button(buttons, "Sort", new Vector2(-345, -484), UserInputs.ValueSortLabel, TableLook.BlueButton);
+        var group = SeatLayout.Button(buttons, "Group", new Vector2(-115, -484), "GROUP", TableLook.OrangeButton);
+        var undo = SeatLayout.Button(buttons, "Undo", new Vector2(115, -484), "UNDO", TableLook.GreyButton);
+        var ready = SeatLayout.Button(buttons, "Ready", new Vector2(345, -484), "READY", TableLook.GreenButton);
+        var shineHolder = ready.Button.node.CreateChild("ShineHolder");
+        shineHolder.Scale = new Vector3(0.55f, 0.3f, 1f);
+        var shine = SeatLayout.Picture(shineHolder, "Shine", new Vector2(-157, 66), new Vector2(40, 80), TableLook.Shine);
+        ready.Label.SetAsLastSibling();
+        var inputs = root.AddComponent(new UserInputs
+        {
+            player = pool.allPlayers[0],
+            cardsHolderGo = buttons,
+            playButton = ready.Button,
+            sortButton = sort.Button,
+            groupButton = group.Button,
+            undoButton = undo.Button,
+            sortButtonDarkOverlayGo = sort.Cover,
+            groupButtonDarkOverlayGo = group.Cover,
+            undoButtonDarkOverlayGo = undo.Cover,
+            sortButtonText = sort.Label,
+            sortButtonImage = sort.Button.node,
+            playButtonShineTrans = shine,
+        });
+        hands[0].userInputs = inputs;
+        startAnim!.onHandReady = () => UserInputs.instance?.ShowAllButton();
+        inputs.HideAllButtons();
+
+        // announcements and win bursts over the seats
+        var fxLayer = root.CreateChild("Announcements");
+        var comboUi = root.AddComponent(new ShowWinningComboNameInUi());
+        var bursts3 = new List<ParticleEffect?>();
+        var bursts4 = new List<ParticleEffect?>();
+        for (int s = 0; s < 4; s++)
+        {
+            var place = SeatLayout.Places[s];
+            var groupNode = fxLayer.CreateChild($"Announce{s}");
+            groupNode.AnchoredPosition = place.Announcement;
+            groupNode.GroupAlpha = 0f;
+            groupNode.SetActive(false);
+            var text = SeatLayout.Text(groupNode, "Text", Vector2.Zero, new Vector2(520, 44), "", 34, true, TextAlign.Center,
+                TableLook.Gold, new Color(0, 0, 0, 0.8f));
+            comboUi.comboNameCanvasGroups.Add(groupNode);
+            comboUi.comboNameTexts.Add(text);
+            bursts3.Add(SeatLayout.Burst(fxLayer, $"Burst3_{s}", place.Landing, SeatLayout.WinColors, 20));
+            bursts4.Add(SeatLayout.Burst(fxLayer, $"Burst4_{s}", place.Landing, SeatLayout.WinColors, 36));
+        }
+
+        // the scoreboard
+        var board = TolmekScoreboardLayout.Build(root, profiles);
+        board.fallbackHomeScene = FallbackHomeScene;
+        board.destroyBanner = DestroyBanner;
+
+        var score = root.AddComponent(new TolmekScore
+        {
+            scoreboardUiManager = board,
+            winning3CardGlows = glow3,
+            winning4CardGlows = glow4,
+            handwinParticles = bursts3,
+            lastHandWinPrticle = bursts4,
+        });
+        for (int s = 0; s < 4; s++)
+        {
+            score.playerScoreAddTransforms.Add(seats[s].ScoreAdd);
+            score.playerScoreAddCanvasGroups.Add(seats[s].ScoreAdd);
+            score.playerScoreAddText.Add(seats[s].ScoreAdd);
+            score.playerScoreText.Add(seats[s].Score);
+        }
+
+        var marker = cardsLayer.CreateChild("PlayMarker");
+        var game = root.AddComponent(new TolmekGame
+        {
+            cardsAnimation = kit.Animation,
+            playerPool = pool,
+            fourCardsHandWinParticles = bursts4,
+            threeCardsHandWinParticles = bursts3,
+            playerICardsSetPosTrans = marker,
+            playerICardMovePosOnTake = SeatLayout.Places.Select(p => p.Avatar).ToList(),
+            loadInterstitial = LoadInterstitial,
+            showInterstitial = ShowInterstitial,
+        });
+        var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
+        var controller = root.AddComponent(new GameController
+        {
+            gamesCoinSystemController = coins,
+            deck = deck,
+            game = game,
+            requestBanner = RequestBanner,
+        });
+
+        AddBackPanel?.Invoke(scene, true);
+
+        Current = new Table
+        {
+            Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
+            Coins = coins, Deck = deck,
+        };
+        _ = tablePic;
+    }
+}
