@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cardroom.Engine.Audio;
 
 namespace Cardroom.Game.Lobby.Services;
@@ -26,6 +27,7 @@ public static class SoundSynth
     public static float[] Silence(float seconds) => new float[Math.Max(0, (int)MathF.Ceiling(seconds * SampleRate))];
 
     /// <summary>The envelope level at <paramref name="t"/> seconds into a note of <paramref name="duration"/>; every stage joins smoothly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once per clip: no time to warm up
     public static float Envelope(Adsr env, float t, float duration)
     {
         if (t < 0f || t >= duration) return 0f;
@@ -60,57 +62,81 @@ public static class SoundSynth
     /// Adds a tone that may glide exponentially from <paramref name="freq"/> to <paramref name="endFreq"/> (0 keeps it)
     /// with an optional gentle vibrato (depth as a fraction of the frequency).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once per clip: no time to warm up
     public static void AddTone(float[] buf, float start, float duration, float freq, Adsr env, float amp,
         Wave wave = Wave.Sine, float endFreq = 0f, float vibratoHz = 0f, float vibratoDepth = 0f)
     {
         if (endFreq <= 0f) endFreq = freq;
         int first = (int)(start * SampleRate);
         int count = (int)(duration * SampleRate);
-        float ratio = endFreq / freq;
+        (int from, int to) = Span(buf, first, count);
+        // The glide is exponential: the frequency is multiplied by the same factor every sample.
+        double glide = Math.Pow(endFreq / freq, 1.0 / Math.Max(1, count));
+        double f = freq / (double)SampleRate * Math.Pow(glide, from);
+        float vibratoStep = vibratoHz / SampleRate;
         double phase = 0;
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < to; i++)
         {
-            int at = first + i;
-            if (at >= buf.Length) break;
-            float t = i / (float)SampleRate;
-            float u = t / duration;
-            float f = ratio == 1f ? freq : freq * MathF.Pow(ratio, u);
-            if (vibratoDepth > 0f) f *= 1f + vibratoDepth * MathF.Sin(TwoPi * vibratoHz * t);
-            phase += f / SampleRate;
-            phase -= Math.Floor(phase);
+            float t = i * InvRate;
+            double fi = f;
+            if (vibratoDepth > 0f) fi *= 1f + vibratoDepth * MathF.Sin(TwoPi * vibratoStep * i);
+            phase += fi;
+            if (phase >= 1.0) phase -= Math.Floor(phase);
+            f *= glide;
             float p = (float)phase;
-            // The triangle starts at zero like the sine, so a note never begins on a step.
-            float v = wave == Wave.Sine ? MathF.Sin(TwoPi * p) : 1f - 4f * MathF.Abs((p + 0.25f) % 1f - 0.5f);
-            if (at >= 0) buf[at] += amp * Envelope(env, t, duration) * v;
+            float v;
+            if (wave == Wave.Sine) v = MathF.Sin(TwoPi * p);
+            else
+            {
+                // The triangle starts at zero like the sine, so a note never begins on a step.
+                float q = p + 0.25f;
+                if (q >= 1f) q -= 1f;
+                v = 1f - 4f * MathF.Abs(q - 0.5f);
+            }
+            buf[first + i] += amp * Envelope(env, t, duration) * v;
         }
     }
+
+    private const float InvRate = 1f / SampleRate;
+
+    // The part of a note's samples [0, count) that falls inside the buffer when it starts at sample 'first'.
+    private static (int From, int To) Span(float[] buf, int first, int count) =>
+        (Math.Max(0, -first), Math.Max(0, Math.Min(count, buf.Length - first)));
 
     /// <summary>
     /// Adds a struck sound: sine partials that each fade exponentially, with a short soft attack and a fade over
     /// the last fifth of <paramref name="duration"/> so the tail never cuts off.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once per clip: no time to warm up
     public static void AddStruck(float[] buf, float start, float duration, float freq, float amp,
         ReadOnlySpan<Partial> partials, float attack = 0.003f)
     {
         int first = (int)(start * SampleRate);
         int count = (int)(duration * SampleRate);
-        float fadeFrom = duration * 0.8f;
+        (int from, int to) = Span(buf, first, count);
+        int attackEnd = (int)(attack * SampleRate);
+        int fadeStart = (int)(count * 0.8f);
+        float fadeLength = Math.Max(1, count - fadeStart);
         foreach (var part in partials)
         {
             float f = freq * part.Ratio;
             if (f >= SampleRate * 0.45f) continue; // above what the rate can carry
-            float step = TwoPi * f / SampleRate;
+            // A rotating phasor gives the sine without a call per sample; double keeps it on the unit circle.
+            double step = 2.0 * Math.PI * f / SampleRate;
+            double cosStep = Math.Cos(step), sinStep = Math.Sin(step);
+            double re = Math.Cos(step * from), im = Math.Sin(step * from);
             float decayPerSample = MathF.Exp(-1f / (part.DecaySeconds * SampleRate));
-            float level = 1f;
-            for (int i = 0; i < count; i++)
+            float level = amp * part.Gain * MathF.Pow(decayPerSample, from);
+            float floor = 1e-5f * amp; // −100 dB of the strike: inaudible
+            for (int i = from; i < to && level >= floor; i++)
             {
-                int at = first + i;
-                if (at >= buf.Length) break;
-                float t = i / (float)SampleRate;
                 float shape = level;
-                if (t < attack) { float s = MathF.Sin(0.5f * MathF.PI * t / attack); shape *= s * s; }
-                if (t > fadeFrom) { float k = 1f - (t - fadeFrom) / (duration - fadeFrom); shape *= k * k; }
-                if (at >= 0) buf[at] += amp * part.Gain * shape * MathF.Sin(step * i);
+                if (i < attackEnd) { float s = MathF.Sin(0.5f * MathF.PI * i / attackEnd); shape *= s * s; }
+                if (i > fadeStart) { float k = 1f - (i - fadeStart) / fadeLength; shape *= k * k; }
+                buf[first + i] += shape * (float)im;
+                double nextRe = re * cosStep - im * sinStep;
+                im = re * sinStep + im * cosStep;
+                re = nextRe;
                 level *= decayPerSample;
             }
         }
@@ -120,6 +146,7 @@ public static class SoundSynth
     /// Adds noise through a two-pole low-pass (its cutoff may sweep to <paramref name="endLowPassHz"/>) and an
     /// optional one-pole high-pass. The same seed gives the same noise.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once per clip: no time to warm up
     public static void AddNoise(float[] buf, float start, float duration, Adsr env, float amp, float lowPassHz,
         float highPassHz = 0f, int seed = 1, float endLowPassHz = 0f)
     {
@@ -130,17 +157,16 @@ public static class SoundSynth
         float lp1 = 0f, lp2 = 0f, hp = 0f;
         float hpCoef = highPassHz > 0f ? OnePole(highPassHz) : 0f;
         float ratio = endLowPassHz / lowPassHz;
-        for (int i = 0; i < count; i++)
+        float a = OnePole(lowPassHz);
+        (int from, int to) = Span(buf, first, count);
+        for (int i = from; i < to; i++)
         {
-            int at = first + i;
-            if (at >= buf.Length) break;
             state ^= state << 13;
             state ^= state >> 17;
             state ^= state << 5;
             float white = (state / (float)uint.MaxValue) * 2f - 1f;
-            float t = i / (float)SampleRate;
-            float cutoff = ratio == 1f ? lowPassHz : lowPassHz * MathF.Pow(ratio, t / duration);
-            float a = OnePole(cutoff);
+            float t = i * InvRate;
+            if (ratio != 1f) a = OnePole(lowPassHz * MathF.Pow(ratio, t / duration));
             lp1 += a * (white - lp1);
             lp2 += a * (lp1 - lp2);
             float v = lp2;
@@ -149,7 +175,7 @@ public static class SoundSynth
                 hp += hpCoef * (v - hp);
                 v -= hp;
             }
-            if (at >= 0) buf[at] += amp * Envelope(env, t, duration) * v;
+            buf[first + i] += amp * Envelope(env, t, duration) * v;
         }
     }
 
@@ -184,6 +210,7 @@ public static class SoundSynth
     }
 
     /// <summary>Scales the buffer so its peak sits at <paramref name="peakDbfs"/> and converts it to 16-bit samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run once per clip: no time to warm up
     public static short[] Normalize(float[] buf, float peakDbfs = DefaultPeakDbfs)
     {
         float peak = 0f;

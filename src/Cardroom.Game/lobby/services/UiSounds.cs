@@ -66,7 +66,7 @@ public static class UiSounds
         var b = Silence(0.16f);
         AddNoise(b, 0f, 0.09f, new Adsr(0.002f, 0.06f, 0f, 0.02f), 1f, 5000f, 700f, seed: 21);
         AddNoise(b, 0.012f, 0.10f, new Adsr(0.003f, 0.07f, 0f, 0.02f), 0.7f, 2500f, 300f, seed: 22);
-        AddStruck(b, 0.01f, 0.12f, 140f, 0.25f, new Partial[] { new(1f, 1f, 0.03f) }, attack: 0.004f);
+        AddStruck(b, 0.01f, 0.12f, 140f, 0.08f, new Partial[] { new(1f, 1f, 0.025f) }, attack: 0.004f);
         return ToClip(CardPlaying, b);
     }
 
@@ -134,7 +134,7 @@ public static class UiSounds
     // A shower of coins: several small dings at uneven times and pitches with a faint shimmer.
     private static SoundClip MakeSlotCoinWin()
     {
-        var b = Silence(0.6f);
+        var b = Silence(0.58f);
         float[] times = { 0f, 0.06f, 0.13f, 0.19f, 0.27f, 0.34f, 0.42f };
         float[] pitches = { 1046.5f, 1174.7f, 987.8f, 1318.5f, 1108.7f, 1244.5f, 1396.9f };
         for (int i = 0; i < times.Length; i++)
@@ -167,7 +167,7 @@ public static class UiSounds
             float amp = 0.45f + 0.1f * ((i * 7) % 3);
             AddNoise(b, t, 0.025f, new Adsr(0.001f, 0.018f, 0f, 0.004f), amp, 3500f, 900f, seed: 100 + i);
             t += gap;
-            gap *= 0.88f;
+            gap *= 0.96f;
         }
         AddNoise(b, 0f, 0.52f, new Adsr(0.05f, 0.2f, 0.6f, 0.1f), 0.12f, 1200f, 200f, seed: 99);
         return ToClip(CardShuffle, b);

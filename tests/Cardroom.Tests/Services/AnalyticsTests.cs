@@ -1,0 +1,151 @@
+using System.Text.Json;
+using Cardroom.Engine.Core;
+using Cardroom.Game.Lobby.Services;
+
+namespace Cardroom.Tests.Services;
+
+public sealed class AnalyticsTests : IDisposable
+{
+    private static readonly DateTimeOffset Clock = new(2026, 3, 4, 5, 6, 7, 89, TimeSpan.FromHours(1));
+
+    private readonly ServicesApp _app = new();
+    private readonly TempFolder _dir = new();
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _dir.Dispose();
+    }
+
+    private string FilePath => _dir.File("analytics.jsonl");
+
+    private string[] Lines() => File.Exists(FilePath) ? File.ReadAllLines(FilePath) : Array.Empty<string>();
+
+    [Fact]
+    public void Events_before_the_ready_answer_are_lost_and_later_ones_are_written_as_json_lines()
+    {
+        var gate = new GatedService(new LocalAnalyticsService(_dir.Path, TimeSpan.Zero, () => Clock));
+        var analytics = _app.Add(new AnalyticsManager(gate));
+
+        analytics.LogEvent(EventNames.TolmekOfflineGameStart);
+        Assert.False(analytics.isAnalyticsReady);
+        Assert.Empty(Lines());
+
+        gate.Answer(true);
+        Assert.True(SpinWait.SpinUntil(() => analytics.isAnalyticsReady, TimeSpan.FromSeconds(5)));
+        analytics.LogEvent(EventNames.TolmekOfflineGameStart);
+        analytics.LogEvent(EventNames.Pick(EventNames.GameEnd, isOnline: false));
+
+        var lines = Lines();
+        Assert.Equal("{\"time\": \"2026-03-04T05:06:07.089+01:00\", \"event\": \"Tolmek_Offline_Game_Start\"}", lines[0]);
+        Assert.Equal(2, lines.Length);
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal(new[] { "time", "event" }, second.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(Clock, DateTimeOffset.Parse(second.RootElement.GetProperty("time").GetString()!));
+        Assert.Equal("Tolmek_Offline_Game_End", second.RootElement.GetProperty("event").GetString());
+    }
+
+    [Theory]
+    [InlineData(false)] // the service says it is unavailable
+    [InlineData(null)]  // the check itself fails
+    public void A_service_that_never_becomes_ready_gets_no_events(bool? answer)
+    {
+        var gate = new GatedService(new LocalAnalyticsService(_dir.Path, TimeSpan.Zero));
+        var analytics = _app.Add(new AnalyticsManager(gate));
+        if (answer is bool a) gate.Answer(a); else gate.Fail();
+
+        analytics.LogEvent(EventNames.TolmekOnlineGameStart);
+        Assert.False(analytics.isAnalyticsReady);
+        Assert.Empty(Lines());
+    }
+
+    [Fact]
+    public void The_local_service_answers_later_on_another_thread()
+    {
+        var service = new LocalAnalyticsService(_dir.Path, TimeSpan.FromMilliseconds(100));
+        var analytics = _app.Add(new AnalyticsManager(service));
+        Assert.False(analytics.isAnalyticsReady);
+        Assert.True(SpinWait.SpinUntil(() => analytics.isAnalyticsReady, TimeSpan.FromSeconds(5)));
+    }
+
+    [Fact]
+    public void A_ready_at_once_service_takes_events_from_the_first_frame()
+    {
+        var memory = new MemoryAnalyticsService();
+        var analytics = _app.Add(new AnalyticsManager(memory));
+        analytics.LogEvent(EventNames.TolmekOfflineLeadStart);
+        analytics.LogEvent("");
+        Assert.Equal(new[] { "Tolmek_Offline_Lead_Start" }, memory.Sent);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_is_logged_once_and_never_thrown()
+    {
+        // A file where the data folder should be: every append fails.
+        var notAFolder = _dir.File("blocker");
+        File.WriteAllText(notAFolder, "");
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var service = new LocalAnalyticsService(notAFolder, TimeSpan.Zero);
+            service.LogEvent("A");
+            service.LogEvent("B");
+        }
+        finally { Log.RemoveSink(log); }
+        Assert.Single(log.Lines, l => l.StartsWith("__AnalyticsManager: cannot write") && l.Contains(notAFolder));
+    }
+
+    [Fact]
+    public void Without_a_data_folder_nothing_is_written()
+    {
+        var service = new LocalAnalyticsService(null, TimeSpan.Zero);
+        Assert.Null(service.FilePath);
+        service.LogEvent("A");
+    }
+
+    private sealed class GatedService : IAnalyticsService
+    {
+        private readonly TaskCompletionSource<bool> _ready = new();
+        private readonly IAnalyticsService _inner;
+
+        public GatedService(IAnalyticsService inner) => _inner = inner;
+
+        public void Answer(bool available) => _ready.SetResult(available);
+        public void Fail() => _ready.SetException(new InvalidOperationException("dependencies missing"));
+
+        public Task<bool> CheckAndFixDependenciesAsync() => _ready.Task;
+        public void LogEvent(string eventName) => _inner.LogEvent(eventName);
+    }
+}
+
+public sealed class EventNamesTests
+{
+    [Fact]
+    public void The_sixteen_names_stand_in_their_fixed_order_online_before_offline()
+    {
+        Assert.Equal(new[]
+        {
+            "Tolmek_Online_Game_Start", "Tolmek_Offline_Game_Start", "Tolmek_Online_Game_Win", "Tolmek_Offline_Game_Win",
+            "Tolmek_Online_Lead_Start", "Tolmek_Offline_Lead_Start", "Tolmek_Online_Hand_Start", "Tolmek_Offline_Hand_Start",
+            "Tolmek_Online_Hand_End", "Tolmek_Offline_Hand_End", "Tolmek_Online_Lead_End", "Tolmek_Offline_Lead_End",
+            "Tolmek_Online_Game_Lose", "Tolmek_Offline_Game_Lose", "Tolmek_Online_Game_End", "Tolmek_Offline_Game_End",
+        }, EventNames.All);
+    }
+
+    [Theory]
+    [InlineData(EventNames.GameStart, true, "Tolmek_Online_Game_Start")]
+    [InlineData(EventNames.GameStart, false, "Tolmek_Offline_Game_Start")]
+    [InlineData(EventNames.HandEnd, false, "Tolmek_Offline_Hand_End")]
+    [InlineData(EventNames.GameLose, true, "Tolmek_Online_Game_Lose")]
+    [InlineData(EventNames.GameEnd, false, "Tolmek_Offline_Game_End")]
+    public void Callers_pick_by_the_online_position_and_the_flag(int position, bool online, string expected) =>
+        Assert.Equal(expected, EventNames.Pick(position, online));
+
+    [Theory]
+    [InlineData(-2)]
+    [InlineData(3)]
+    [InlineData(16)]
+    public void A_position_that_is_not_an_online_event_is_refused(int position) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => EventNames.Pick(position, true));
+}
