@@ -3,7 +3,10 @@ using Cardroom.Engine.Graphics;
 
 namespace Cardroom.Game.Economy.Ads;
 
-/// <summary>Pictures of the house adverts: the banner strip, the full-screen card and their small parts.</summary>
+/// <summary>
+/// Pictures of the house adverts: the banner strip, the full-screen card and their small parts. The dim veil,
+/// the close button and the progress bar come from the interface kit.
+/// </summary>
 internal static class HouseAdArt
 {
     public static readonly Color Gold = Color.FromHex(0xF2C14E);
@@ -31,9 +34,6 @@ internal static class HouseAdArt
     public static Picture Badge { get; } = new PaintedPicture("ads.badge", 64, 32, c =>
         c.FillRoundedRect(0, 0, 64, 32, 8, Gold));
 
-    public static Picture Backdrop { get; } = new PaintedPicture("ads.backdrop", 4, 4, c =>
-        c.Clear(new Color(0f, 0f, 0f, 0.78f)));
-
     public static Picture Card { get; } = new PaintedPicture("ads.card", CardWidth, CardHeight, c =>
     {
         for (int i = 0; i < 8; i++) // soft shadow
@@ -55,13 +55,7 @@ internal static class HouseAdArt
         c.StrokeCircle(48, 48, 44, 3, Gold);
     });
 
-    public static Picture BarTrack { get; } = new PaintedPicture("ads.bar.track", 600, 20, c =>
-        c.FillRoundedRect(0, 0, 600, 20, 10, new Color(0f, 0f, 0f, 0.45f)));
-
-    public static Picture BarFill { get; } = new PaintedPicture("ads.bar.fill", 600, 20, c =>
-        c.FillRoundedRect(0, 0, 600, 20, 10, Gold));
-
-    public static IEnumerable<Picture> All() => new[] { BannerStrip, BannerIcon, Badge, Backdrop, Card, Circle, BarTrack, BarFill };
+    public static IEnumerable<Picture> All() => new[] { BannerStrip, BannerIcon, Badge, Card, Circle };
 
     // A small card face: white with a coloured pip, turned around its centre.
     private static void MiniCard(ICanvas c, float cx, float cy, float w, float h, float deg, Color pip)

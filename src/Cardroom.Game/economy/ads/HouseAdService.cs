@@ -4,6 +4,7 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
+using Cardroom.Game.Art;
 
 namespace Cardroom.Game.Economy.Ads;
 
@@ -382,7 +383,8 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
     {
         var app = Service.App;
         var panel = app.PersistentRoot.CreateChild(PanelName).Stretch();
-        panel.Picture = HouseAdArt.Backdrop;
+        panel.Picture = UiArt.Dim;
+        panel.Color = new Color(1f, 1f, 1f, 0.78f);
         panel.RaycastTarget = true; // taps never reach the table behind
         panel.SetAsLastSibling();
 
@@ -445,7 +447,7 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
     protected override void Decorate(Node card)
     {
         var footer = HouseAdService.Label(card, "Footer", "Open it from the lobby", 32, true, HouseAdArt.Gold, TextAlign.Left);
-        footer.AnchoredPosition = new Vector2(-170, -170);
+        footer.AnchoredPosition = new Vector2(-170, -140);
         footer.SizeDelta = new Vector2(720, 48);
 
         var countdown = card.CreateChild("Countdown");
@@ -459,9 +461,8 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
         var close = card.CreateChild("Close");
         close.SetAnchor(new Vector2(1f, 1f));
         close.AnchoredPosition = new Vector2(-64, -64);
-        close.SizeDelta = new Vector2(80, 80);
-        close.Picture = HouseAdArt.Circle;
-        close.Text = new TextStyle { Value = "×", FontSize = 60, Bold = true };
+        close.SizeDelta = new Vector2(96, 96);
+        close.Picture = UiArt.IconClose; // the × badge
         close.SetActive(false);
         CloseButton = close.AddComponent(new Button());
         CloseButton.onClick += Close;
@@ -507,12 +508,12 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
 
         var track = card.CreateChild("Track");
         track.AnchoredPosition = new Vector2(-230, -220);
-        track.SizeDelta = new Vector2(600, 20);
-        track.Picture = HouseAdArt.BarTrack;
+        track.SizeDelta = new Vector2(600, 600f * UiArt.BarHeight / UiArt.BarWidth);
+        track.Picture = UiArt.BarBackground;
         var fill = track.CreateChild("Fill");
         fill.Stretch();
         fill.Pivot = new Vector2(0f, 0.5f);
-        fill.Picture = HouseAdArt.BarFill;
+        fill.Picture = UiArt.BarFillGold;
         fill.Scale = new Vector3(0f, 1f, 1f);
         fill.DOScaleX(1f, HouseAdService.RewardedCountdownSeconds).SetEase(Ease.Linear);
 
