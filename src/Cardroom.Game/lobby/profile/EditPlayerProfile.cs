@@ -1,0 +1,254 @@
+using System.Globalization;
+using System.Numerics;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Lobby.Profile;
+
+/// <summary>
+/// The profile editor: an edit window with the picture and the name, and an avatar chooser over the same dark
+/// overlay. Saving in the lobby stores the name and picture; saving elsewhere only changes the shown profile.
+/// </summary>
+public sealed class EditPlayerProfile : Component
+{
+    public const float WindowScaleDur = 0.35f;
+    public const float OverlayAlpha = 0.5f;
+
+    [ThreadStatic] private static EditPlayerProfile? _instance;
+
+    /// <summary>The scene's editor, or null.</summary>
+    public static EditPlayerProfile? Instance => _instance;
+
+    public List<Picture> avatarSprites = new();
+    private readonly List<ClientAvatarSelection> _avatarSelections = new();
+    public Node? editProfileWindowHolder;
+    public Node? avatarHolderTrans;
+    public Node? avatarParentTrans;
+    public ClientAvatarSelection? avatarPrTrans;
+    public Node? editWindowBackgroundOverlayImage;
+    public Node? editingProfileImage;
+    public TextInput? playerNameInputField;
+    public Node? editingProfileName;
+    public float avatarsWindowScaleDur = 0.3f;
+    public Vector2 gapPerAvatar = new(20, 20);
+    public int avatarsPerRow = 4;
+
+    private Vector2 _playerAvatarSize;
+    private PlayerProfile? _editingPlayerProfile;
+    private int _editingPlayerIndex;
+    private Picture? _editedProfileSprite;
+    private string _editedPlayerName = "";
+    private string _playerAvatarFileLocation = "";
+    private int _editedPlayerSpriteIndex = -1;
+    private bool _isAvatarOurs;
+    private bool _isAvatarSetByClient;
+    private bool _isAvatarsWindowOn;
+
+    public IReadOnlyList<ClientAvatarSelection> AvatarSelections => _avatarSelections;
+    public PlayerProfile? EditingProfile => _editingPlayerProfile;
+    public string EditedPlayerName => _editedPlayerName;
+    public Picture? EditedProfileSprite => _editedProfileSprite;
+    public bool IsAvatarsWindowOn => _isAvatarsWindowOn;
+    public Vector2 PlayerAvatarSize => _playerAvatarSize;
+
+    public override void OnLoad()
+    {
+        _instance = this;
+        editProfileWindowHolder?.SetActive(false);
+        if (avatarPrTrans is null) return;
+        var template = avatarPrTrans.node;
+        _playerAvatarSize = template.ChildCount > 0 ? template.GetChild(0).Size : template.Size;
+        int perRow = Math.Max(1, avatarsPerRow);
+        var grid = avatarParentTrans ?? template.Parent!;
+        for (int i = 0; i < avatarSprites.Count; i++)
+        {
+            int col = i % perRow, row = i / perRow;
+            var tile = avatarPrTrans.Clone(grid);
+            tile.node.SetAnchor(new Vector2(0f, 1f));
+            tile.node.AnchoredPosition = GetAvatarPosition(col, row);
+            int index = i;
+            tile.onClickCallback = () => OnAvatarClick(index);
+            var pic = avatarSprites[i];
+            tile.SetAvatar(pic, ReferenceEquals(pic, _editedProfileSprite) ? AvatarSelectionType.Selected : AvatarSelectionType.Unselected, i);
+            _avatarSelections.Add(tile);
+        }
+        int rows = Math.Max(1, (avatarSprites.Count + perRow - 1) / perRow);
+        if (avatarParentTrans is not null)
+            avatarParentTrans.SizeDelta = new Vector2(800, (_playerAvatarSize.Y + gapPerAvatar.Y) * rows);
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    public void OnPlayerAvatarClick(PlayerProfile profile)
+    {
+        if (profile is null) return;
+        _editingPlayerProfile = profile;
+        _editingPlayerIndex = profile.playerIndex;
+        Log.Info($"__Edit Profile: editing the profile of seat {_editingPlayerIndex}");
+        var shown = profile.playerImage?.Picture ?? profile.playerSprite;
+        if (editingProfileImage is not null) editingProfileImage.Picture = shown;
+        if (playerNameInputField is not null) playerNameInputField.text = profile.playerName;
+        else if (editingProfileName is not null) editingProfileName.TextValue = profile.playerName;
+        _editedProfileSprite = shown;
+        _editedPlayerName = profile.playerName;
+        _playerAvatarFileLocation = "";
+        _isAvatarOurs = false;
+        _isAvatarsWindowOn = false;
+        _editedPlayerSpriteIndex = -1;
+        _isAvatarSetByClient = false;
+        ToggleEditProfileWindow(true);
+    }
+
+    public void ToggleEditProfileWindow(bool state)
+    {
+        var overlay = editWindowBackgroundOverlayImage;
+        var window = editProfileWindowHolder;
+        if (state)
+        {
+            if (overlay is not null)
+            {
+                overlay.SetActive(true);
+                overlay.DOFade(OverlayAlpha, WindowScaleDur);
+            }
+            if (window is not null)
+            {
+                window.Scale = Vector3.Zero;
+                window.SetActive(true);
+                window.DOScale(1f, WindowScaleDur);
+            }
+        }
+        else
+        {
+            if (overlay is not null && !_isAvatarsWindowOn)
+            {
+                overlay.DOFade(0f, WindowScaleDur);
+                overlay.SetActive(false);
+            }
+            window?.DOScale(0f, WindowScaleDur);
+        }
+    }
+
+    public void OnAvatarsButtonClick() => ToggleAvatarsWindow(true);
+
+    public void ToggleAvatarsWindow(bool state)
+    {
+        _isAvatarsWindowOn = state;
+        var chooser = avatarHolderTrans;
+        if (state)
+        {
+            ToggleEditProfileWindow(false);
+            if (chooser is not null)
+            {
+                chooser.Scale = Vector3.Zero;
+                chooser.SetActive(true);
+                chooser.DOScale(1f, avatarsWindowScaleDur);
+            }
+            var inUse = RandomBotProfileGenerator.instance?.GetSpriteFromPath(
+                App.Store.GetString(RandomBotProfileGenerator.ClientPlayerAvatarKey, ""), 0);
+            for (int i = 0; i < _avatarSelections.Count; i++)
+            {
+                var pic = i < avatarSprites.Count ? avatarSprites[i] : _avatarSelections[i].AvatarPicture;
+                _avatarSelections[i].SetAvatar(pic,
+                    inUse is not null && ReferenceEquals(pic, inUse) ? AvatarSelectionType.Selected : AvatarSelectionType.Unselected, i);
+            }
+            if (avatarParentTrans is not null) avatarParentTrans.AnchoredPosition = avatarParentTrans.AnchoredPosition with { Y = 0 };
+        }
+        else
+        {
+            ToggleEditProfileWindow(true);
+            chooser?.DOScale(0f, avatarsWindowScaleDur);
+        }
+    }
+
+    public void OnAvatarClick(int spriteIndex)
+    {
+        Log.Info("__Edit Profile Sprite " + spriteIndex.ToString(CultureInfo.InvariantCulture) + " was clicked");
+        if (spriteIndex < 0 || spriteIndex >= avatarSprites.Count)
+        {
+            Log.Error($"__Edit Profile: no avatar {spriteIndex}");
+            return;
+        }
+        var pic = avatarSprites[spriteIndex];
+        if (editingProfileImage is not null) editingProfileImage.Picture = pic;
+        _editedProfileSprite = pic;
+        _playerAvatarFileLocation = spriteIndex.ToString(CultureInfo.InvariantCulture);
+        _isAvatarOurs = true;
+        _editedPlayerSpriteIndex = spriteIndex;
+        _isAvatarSetByClient = true;
+        ToggleAvatarsWindow(false);
+    }
+
+    /// <summary>The photo upload offers nothing yet; its button is shown disabled.</summary>
+    public void OnUploadPhotoButtonClick() { }
+
+    /// <summary>Where a gallery pick would deliver its file path.</summary>
+    public void MediaPickCallback(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var pic = RandomBotProfileGenerator.instance?.GetSpriteFromPath(path, 0);
+        if (pic is null) return;
+        _editedProfileSprite = pic;
+        if (editingProfileImage is not null) editingProfileImage.Picture = pic;
+        _playerAvatarFileLocation = path;
+        _isAvatarOurs = false;
+        _isAvatarSetByClient = true;
+    }
+
+    public void OnEditNameEditEnd()
+    {
+        var entered = playerNameInputField?.text ?? editingProfileName?.TextValue ?? "";
+        var previous = _editingPlayerProfile?.playerName ?? _editedPlayerName;
+        _editedPlayerName = PlayerNameRule.Clean(entered, previous);
+        // Show what will be kept: the trimmed name, or the old one after a blank entry.
+        if (playerNameInputField is not null && playerNameInputField.text != _editedPlayerName)
+            playerNameInputField.text = _editedPlayerName;
+        Log.Info("__Edit Profile: name = " + _editedPlayerName);
+    }
+
+    public void OnSaveButtonClick()
+    {
+        // A name still being typed ends its edit first, as a tap on the button would.
+        if (playerNameInputField is { IsFocused: true }) App.Input.SetFocus(null);
+        ToggleEditProfileWindow(false);
+        Log.Info("__Edit Profile: close button clicked");
+        var name = PlayerNameRule.Clean(_editedPlayerName, _editingPlayerProfile?.playerName ?? RandomBotProfileGenerator.DefaultPlayerName);
+        if (IsLobbyScene())
+        {
+            var store = App.Store;
+            if (_isAvatarSetByClient)
+                store.SetString(RandomBotProfileGenerator.ClientPlayerAvatarKey,
+                    _isAvatarOurs ? _editedPlayerSpriteIndex.ToString(CultureInfo.InvariantCulture) : _playerAvatarFileLocation);
+            store.SetString(RandomBotProfileGenerator.ClientPlayerNameKey, name);
+        }
+        _editingPlayerProfile?.SetInfo(_editedProfileSprite, name);
+    }
+
+    public void OnDarkOverlayClick()
+    {
+        if (_isAvatarsWindowOn) ToggleAvatarsWindow(false);
+        else ToggleEditProfileWindow(false);
+    }
+
+    /// <summary>A tile's place in the grid from the grid's top-left; the first argument walks across, the second down.</summary>
+    public Vector2 GetAvatarPosition(int row, int col)
+    {
+        float w = _playerAvatarSize.X, h = _playerAvatarSize.Y;
+        return new Vector2(w + w * row + gapPerAvatar.X * (row + 1),
+            -(gapPerAvatar.Y * col + h * col + h * 0.5f + gapPerAvatar.Y * 0.5f));
+    }
+
+    private bool IsLobbyScene()
+    {
+        var controller = PlayerProfileController.Instance;
+        if (controller is not null) return controller.sceneType == SceneType.Lobby;
+        return App.CurrentSceneName == SceneNames.SceneLobby;
+    }
+}

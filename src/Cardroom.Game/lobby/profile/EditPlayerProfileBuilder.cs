@@ -1,0 +1,101 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Lobby.Profile;
+
+/// <summary>Builds the profile editor as a finished dialog: overlay, edit window, avatar chooser, wired.</summary>
+public static class EditPlayerProfileBuilder
+{
+    public const string EditTitle = "EDIT PROFILE";
+    public const string ChooserTitle = "CHOOSE AVATAR";
+    public const string ChangeAvatarLabel = "CHANGE AVATAR";
+    public const string UploadPhotoLabel = "UPLOAD PHOTO";
+    public const string SaveLabel = "SAVE";
+
+    /// <summary>
+    /// Adds the editor over everything already under <paramref name="parent"/> (call it after the rest of the
+    /// scene). The avatars default to the generator's set, which the stored indices point into.
+    /// </summary>
+    public static EditPlayerProfile Build(Node parent, IReadOnlyList<Picture>? avatars = null)
+    {
+        var pictures = (avatars ?? (IReadOnlyList<Picture>?)RandomBotProfileGenerator.instance?.avatarIcons ?? ProfilePictures.Avatars).ToList();
+        int perRow = pictures.Count <= 16 ? 4 : 6;
+        var gap = new Vector2(20, 20);
+        float tileW = 800f / (perRow + 1) - gap.X;
+        var tileSize = new Vector2(tileW, MathF.Round(tileW * 1.36f));
+        int rows = Math.Max(1, (pictures.Count + perRow - 1) / perRow);
+
+        var root = parent.CreateChild("EditProfile").Stretch();
+        var overlay = DialogParts.Dimmer(root, "Overlay");
+
+        // ---- edit window ----
+        var window = DialogParts.Panel(root, "EditProfileWindow", new Vector2(960, 700), EditTitle);
+        var picture = window.CreateChild("ProfilePicture");
+        picture.AnchoredPosition = new Vector2(-220, 50);
+        picture.SizeDelta = new Vector2(280, 280);
+        var ring = picture.CreateChild("Ring").Stretch();
+        ring.SizeDelta = new Vector2(20, 20);
+        ring.Picture = ProfilePictures.AvatarFrame;
+        var change = DialogParts.LabelledButton(window, "ChangeAvatarButton", ChangeAvatarLabel, ChromePictures.BlueButton,
+            new Vector2(-220, -150), new Vector2(340, 84));
+
+        DialogParts.Label(window, "NameLabel", "NAME", new Vector2(190, 160), new Vector2(480, 50), 34, bold: true, align: TextAlign.Left);
+        var field = window.CreateChild("NameField");
+        field.AnchoredPosition = new Vector2(190, 92);
+        field.SizeDelta = new Vector2(480, 84);
+        field.Picture = ChromePictures.Field;
+        var fieldText = field.CreateChild("Text").Stretch();
+        fieldText.SizeDelta = new Vector2(-40, 0);
+        fieldText.Text = new TextStyle { FontSize = 40, Align = TextAlign.Left };
+        fieldText.Color = ChromePictures.TextLight;
+        var input = field.AddComponent(new TextInput { characterLimit = PlayerNameRule.MaxLength, textNode = fieldText, placeholder = "Your name" });
+        var hint = DialogParts.Label(window, "NameHint", $"Up to {PlayerNameRule.MaxLength} characters", new Vector2(190, 25),
+            new Vector2(480, 40), 26, align: TextAlign.Left);
+        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        var upload = DialogParts.LabelledButton(window, "UploadPhotoButton", UploadPhotoLabel, ChromePictures.GreyButton,
+            new Vector2(190, -150), new Vector2(340, 84));
+        var save = DialogParts.LabelledButton(window, "SaveButton", SaveLabel, ChromePictures.GreenButton, new Vector2(0, -272), new Vector2(300, 96));
+
+        // ---- avatar chooser ----
+        float gridH = (tileSize.Y + gap.Y) * rows;
+        var chooser = DialogParts.Panel(root, "AvatarsWindow", new Vector2(880, 140 + gridH + 30), ChooserTitle, ChromePictures.TallPanel);
+        var grid = chooser.CreateChild("Grid");
+        grid.SetAnchor(new Vector2(0.5f, 1f));
+        grid.Pivot = new Vector2(0.5f, 1f);
+        grid.AnchoredPosition = new Vector2(0, -140);
+        grid.SizeDelta = new Vector2(800, gridH);
+        var template = ClientAvatarSelection.Create(chooser, tileSize, ChromePictures.GreenButton, ChromePictures.BlueButton, ChromePictures.RedButton);
+        template.node.Name = "AvatarTileTemplate";
+        template.node.SetActive(false);
+        chooser.SetActive(false);
+
+        var editor = root.AddComponent(new EditPlayerProfile
+        {
+            avatarSprites = pictures,
+            editProfileWindowHolder = window,
+            avatarHolderTrans = chooser,
+            avatarParentTrans = grid,
+            avatarPrTrans = template,
+            editWindowBackgroundOverlayImage = overlay,
+            editingProfileImage = picture,
+            playerNameInputField = input,
+            editingProfileName = fieldText,
+            avatarsWindowScaleDur = 0.3f,
+            gapPerAvatar = gap,
+            avatarsPerRow = perRow,
+        });
+
+        overlay.PointerHandler = new TapHandler(editor.OnDarkOverlayClick);
+        var pictureButton = picture.AddComponent(new Button());
+        pictureButton.onClick += editor.OnAvatarsButtonClick;
+        change.onClick += editor.OnAvatarsButtonClick;
+        upload.onClick += editor.OnUploadPhotoButtonClick;
+        upload.interactable = false;
+        save.onClick += editor.OnSaveButtonClick;
+        input.onEndEdit += _ => editor.OnEditNameEditEnd();
+        return editor;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Lobby.Services;
+
+namespace Cardroom.Game.Table.Chrome;
+
+/// <summary>
+/// The quit panel the back key opens, one per scene. At a table Quit returns to the lobby; in the lobby it closes
+/// the app. The scene's own components call <see cref="ShowBackPanel"/> on the back key.
+/// </summary>
+public sealed class GameBackPanel : Component
+{
+    public const float SlideDur = 0.35f;
+    public const float DarkAlpha = 0.65f;
+
+    [ThreadStatic] private static GameBackPanel? _instance;
+    [ThreadStatic] private static Func<string>? _fallbackScene;
+
+    /// <summary>The scene's panel, or null.</summary>
+    public static GameBackPanel? Instance => _instance;
+
+    /// <summary>
+    /// The scene a table's Quit loads while no lobby scene is registered (the lobby comes later); the result must
+    /// name a registered scene.
+    /// </summary>
+    public static Func<string>? FallbackScene
+    {
+        get => _fallbackScene;
+        set => _fallbackScene = value;
+    }
+
+    public Node? backPanelTrans;
+    public Node? backPanelDarkBackground;
+    public Vector2 screenOffPosition = new(0, 1080);
+    public bool isInGameScene;
+    public Action? onReturningToLobbyCallback;
+
+    private bool _isQuitting;
+
+    /// <summary>True from <see cref="ShowBackPanel"/> until the hide's fade has ended.</summary>
+    public bool IsShown => backPanelDarkBackground?.ActiveSelf ?? false;
+
+    public override void OnLoad() => _instance = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    public void ShowBackPanel()
+    {
+        var dark = backPanelDarkBackground;
+        if (dark is null || dark.ActiveSelf) return;
+        dark.SetActive(true);
+        dark.DOFade(DarkAlpha, SlideDur);
+        backPanelTrans?.DOAnchorPos(Vector2.Zero, SlideDur);
+    }
+
+    public void HideBackPanel()
+    {
+        var dark = backPanelDarkBackground;
+        dark?.DOFade(0f, SlideDur).OnComplete(() => dark.SetActive(false));
+        backPanelTrans?.DOAnchorPos(screenOffPosition, SlideDur);
+    }
+
+    public void OnQuitButtonClick()
+    {
+        // A second tap before the scene changes would run the return action twice.
+        if (_isQuitting) return;
+        string? target = null;
+        if (isInGameScene)
+        {
+            target = App.HasScene(SceneNames.SceneLobby) ? SceneNames.SceneLobby : FallbackScene?.Invoke();
+            if (string.IsNullOrEmpty(target) || !App.HasScene(target))
+            {
+                // Nothing has been torn down yet: the player stays at the table.
+                Log.Error($"__GameBackPanel: no scene to return to (\"{target}\")");
+                return;
+            }
+        }
+        _isQuitting = true;
+        DestroyBannerAd();
+        onReturningToLobbyCallback?.Invoke();
+        if (target is not null) App.LoadScene(target);
+        else App.Quit();
+    }
+
+    /// <summary>
+    /// Adds the quit panel over everything already under <paramref name="parent"/> (call it after the rest of the
+    /// scene): a dark background that catches the pointer and a panel with Stay and Leave (Quit in the lobby).
+    /// </summary>
+    public static GameBackPanel Create(Node parent, bool isInGameScene)
+    {
+        var root = parent.CreateChild("GameBackPanel").Stretch();
+        var dark = DialogParts.Dimmer(root, "BackPanelDarkBackground");
+        var panel = DialogParts.Panel(root, "BackPanel", new Vector2(900, 460), isInGameScene ? LeaveTableTitle : QuitAppTitle);
+        var message = DialogParts.Label(panel, "Message", isInGameScene ? LeaveTableMessage : QuitAppMessage,
+            new Vector2(0, 40), new Vector2(780, 110), 34);
+        message.Color = ChromePictures.TextLight.WithAlpha(0.85f);
+        var stay = DialogParts.LabelledButton(panel, "StayButton", StayLabel, ChromePictures.GreenButton, new Vector2(-180, -130));
+        var leave = DialogParts.LabelledButton(panel, "LeaveButton", isInGameScene ? LeaveLabel : QuitLabel, ChromePictures.RedButton,
+            new Vector2(180, -130));
+        var backPanel = root.AddComponent(new GameBackPanel
+        {
+            backPanelTrans = panel,
+            backPanelDarkBackground = dark,
+            isInGameScene = isInGameScene,
+        });
+        panel.AnchoredPosition = backPanel.screenOffPosition;
+        stay.onClick += backPanel.HideBackPanel;
+        leave.onClick += backPanel.OnQuitButtonClick;
+        return backPanel;
+    }
+
+    public const string LeaveTableTitle = "Leave the table?";
+    public const string QuitAppTitle = "Quit Cardroom?";
+    public const string LeaveTableMessage = "The game in progress will end.";
+    public const string QuitAppMessage = "Your coins and level are kept.";
+    public const string StayLabel = "Stay";
+    public const string LeaveLabel = "Leave";
+    public const string QuitLabel = "Quit";
+
+    private static void DestroyBannerAd() => AdManager.Instance?.DestroyBannerAd();
+}
