@@ -90,9 +90,16 @@ public sealed class TolmekGame : Component
     /// <summary>Seats in the order they play: from the last winner round the table.</summary>
     public List<int> CardPlayingOrder(int winnerIndex)
     {
-        cardPlayingOrder = new List<int>(4);
-        for (int k = 0; k < 4; k++) cardPlayingOrder.Add((winnerIndex + k) % 4);
+        cardPlayingOrder = PlayingOrder(winnerIndex);
         return cardPlayingOrder;
+    }
+
+    /// <summary>The four seats from <paramref name="winnerIndex"/> round the table: w, w + 1, …, 3, 0, …, w − 1.</summary>
+    public static List<int> PlayingOrder(int winnerIndex, int seats = 4)
+    {
+        var order = new List<int>(seats);
+        for (int k = 0; k < seats; k++) order.Add((winnerIndex + k) % seats);
+        return order;
     }
 
     public IEnumerator<Wait?> PlayCardAnimStart()

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Cardroom.Engine.Core;
+
+namespace Cardroom.Game.Sim;
+
+/// <summary>
+/// <c>simulate tolmek --games N [--seed S] [--json]</c> and <c>simulate ninecard --matches N [--seed S] [--json]</c>:
+/// one summary line (or one JSON object). Exit code 2 with one line on a bad option.
+/// </summary>
+public static class SimulateCommand
+{
+    public const int Ok = 0;
+    public const int BadInput = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        if (args.Length < 2 || args[0] != "simulate" || (args[1] != "tolmek" && args[1] != "ninecard"))
+        {
+            stderr.WriteLine("usage: simulate tolmek --games N | simulate ninecard --matches N  [--seed S] [--json]");
+            return BadInput;
+        }
+        string game = args[1];
+        string countOption = game == "tolmek" ? "--games" : "--matches";
+        int? count = null;
+        int? seed = null;
+        bool json = false;
+        for (int i = 2; i < args.Length; i++)
+        {
+            string a = args[i];
+            if (a == "--json") { json = true; continue; }
+            if (a == countOption || a == "--seed")
+            {
+                if (i + 1 >= args.Length)
+                {
+                    stderr.WriteLine($"{a} needs a number");
+                    return BadInput;
+                }
+                string v = args[++i];
+                bool okNumber = int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n);
+                if (!okNumber || (a == countOption && n < 1))
+                {
+                    stderr.WriteLine(a == countOption
+                        ? $"{a}: '{v}' is not a whole number of at least 1"
+                        : $"{a}: '{v}' is not a whole number");
+                    return BadInput;
+                }
+                if (a == countOption) count = n; else seed = n;
+                continue;
+            }
+            stderr.WriteLine($"unknown option for simulate {game}: {a}");
+            return BadInput;
+        }
+        if (count is null)
+        {
+            stderr.WriteLine($"simulate {game} needs {countOption} N");
+            return BadInput;
+        }
+        var random = new GameRandom(seed);
+        var summary = game == "tolmek" ? Simulation.Tolmek(count.Value, random) : Simulation.Ninecard(count.Value, random);
+        stdout.WriteLine(json ? summary.ToJson() : summary.ToText());
+        return Ok;
+    }
+}

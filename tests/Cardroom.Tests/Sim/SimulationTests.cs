@@ -1,0 +1,64 @@
+using Cardroom.Engine.Core;
+using Cardroom.Game.Sim;
+
+namespace Cardroom.Tests.Sim;
+
+public class SimulationTests
+{
+    [Fact]
+    public void Tolmek_games_hold_360_points_a_deal_and_end_with_one_winner_each()
+    {
+        var s = Simulation.Tolmek(20, new GameRandom(1));
+        Assert.Equal(20, s.Games);
+        Assert.Equal(20, s.Wins.Sum());
+        Assert.Equal(360, s.MinDealPoints);
+        Assert.Equal(360, s.MaxDealPoints);
+        Assert.InRange(s.Deals, 20 * 3, 20 * 40);
+    }
+
+    [Fact]
+    public void Ninecard_matches_are_won_or_drawn()
+    {
+        var s = Simulation.Ninecard(500, new GameRandom(2));
+        Assert.Equal(500, s.Wins.Sum() + s.Draws);
+        Assert.All(s.Wins, w => Assert.True(w > 0));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_summary_apart_from_the_timings()
+    {
+        static string Strip(string line) => string.Join(' ', line.Split(' ').Where(w => !w.StartsWith("seconds=") && !w.Contains("_per_second=")));
+        var a = new StringWriter();
+        var b = new StringWriter();
+        Assert.Equal(0, SimulateCommand.Run(new[] { "simulate", "tolmek", "--games", "5", "--seed", "9" }, a, TextWriter.Null));
+        Assert.Equal(0, SimulateCommand.Run(new[] { "simulate", "tolmek", "--games", "5", "--seed", "9" }, b, TextWriter.Null));
+        Assert.Equal(Strip(a.ToString().Trim()), Strip(b.ToString().Trim()));
+        Assert.StartsWith("tolmek: games=5 ", a.ToString());
+    }
+
+    [Theory]
+    [InlineData("simulate tolmek", "needs --games")]
+    [InlineData("simulate tolmek --games x", "not a whole number")]
+    [InlineData("simulate tolmek --games 0", "at least 1")]
+    [InlineData("simulate ninecard --games 5", "unknown option")]
+    [InlineData("simulate chess --games 5", "usage")]
+    [InlineData("simulate tolmek --games 3 --seed", "needs a number")]
+    public void Bad_options_get_one_line_and_code_2(string line, string expected)
+    {
+        var err = new StringWriter();
+        Assert.Equal(2, SimulateCommand.Run(line.Split(' '), TextWriter.Null, err));
+        var text = err.ToString().Trim();
+        Assert.Contains(expected, text);
+        Assert.DoesNotContain('\n', text);
+    }
+
+    [Fact]
+    public void The_json_form_is_one_object()
+    {
+        var o = new StringWriter();
+        Assert.Equal(0, SimulateCommand.Run(new[] { "simulate", "ninecard", "--matches", "50", "--seed", "3", "--json" }, o, TextWriter.Null));
+        using var doc = System.Text.Json.JsonDocument.Parse(o.ToString());
+        Assert.Equal(50, doc.RootElement.GetProperty("matches").GetInt32());
+        Assert.Equal(4, doc.RootElement.GetProperty("wins").GetArrayLength());
+    }
+}
