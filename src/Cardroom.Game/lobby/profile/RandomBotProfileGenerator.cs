@@ -75,6 +75,20 @@ public sealed class RandomBotProfileGenerator : Component
         _randFemaleNameIndex = r.Range(0, RandomFemaleNames.Count);
     }
 
+    /// <summary>A generator on a node of its own under <paramref name="parent"/>, with the painted picture sets.</summary>
+    public static RandomBotProfileGenerator Create(Node parent)
+    {
+        var n = parent.CreateChild(nameof(RandomBotProfileGenerator));
+        return n.AddComponent(new RandomBotProfileGenerator
+        {
+            botAvatarIcons = ProfilePictures.OfflineBots.ToList(),
+            avatarIcons = ProfilePictures.Avatars.ToList(),
+            maleSprites = ProfilePictures.MaleBots.ToList(),
+            femaleSprites = ProfilePictures.FemaleBots.ToList(),
+            blankProfileSprite = ProfilePictures.Blank,
+        });
+    }
+
     public override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
@@ -136,7 +150,7 @@ public sealed class RandomBotProfileGenerator : Component
         var gen = _instance ?? this;
         Log.Info("Get sprite from path = " + path);
         if (string.IsNullOrEmpty(path)) return gen.Fallback(playerIndex);
-        if (long.TryParse(path, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long parsed))
+        if (long.TryParse(path, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed))
         {
             if (gen.avatarIcons.Count == 0) return gen.Fallback(playerIndex);
             int index = (int)Math.Clamp(parsed, 0, gen.avatarIcons.Count - 1);
