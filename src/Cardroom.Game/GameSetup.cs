@@ -61,7 +61,7 @@ public static class GameSetup
     /// Opens the first scene. A table opened straight from the command line takes its stake and writes the keys
     /// as the lobby would before loading it.
     /// </summary>
-    public static void Start(GameApp app, string choice)
+    public static void Start(GameApp app, string choice, bool online = false)
     {
         var scene = SceneNameFor(choice) ?? throw new ArgumentException($"scene \"{choice}\" is not built yet", nameof(choice));
         if (choice is "tolmek" or "ninecard")
@@ -77,7 +77,7 @@ public static class GameSetup
                 wallet.DeductCoinAmountOnGame(tolmek);
             }
             app.Store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
-            app.Store.SetInt(GameController.OnlineKey, 0);
+            app.Store.SetInt(GameController.OnlineKey, online && tolmek ? 1 : 0);
             app.Store.SetInt("IsTolmek", tolmek ? 1 : 0);
             if (tolmek) XpSystem.Instance?.SetXpBeforeGame(false);
         }

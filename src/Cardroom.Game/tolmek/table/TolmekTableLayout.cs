@@ -7,6 +7,7 @@ using Cardroom.Game.Card;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Coins;
 using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Ready;
 
 namespace Cardroom.Game.Tolmek;
 
@@ -39,6 +40,8 @@ public static class TolmekTableLayout
 
     /// <summary>Hooks the app sets: seat pictures, quit panel, banner, adverts.</summary>
     public static Func<int, Picture?>? BotAvatar;
+    public static Func<int, string>? RandomMaleName;
+    public static Func<int, Picture?>? RandomMaleSprite;
     public static Func<Picture?>? HumanAvatar;
     public static Action<Scene, bool>? AddBackPanel;
     public static Action? RequestBanner;
@@ -48,6 +51,33 @@ public static class TolmekTableLayout
     public static Func<string>? FallbackHomeScene;
 
     private static Vector2 H(Vector2 canvas) => canvas / HandScale;
+
+    /// <summary>The online mode's timers: the human's countdown beside the Ready button, a bar under each bot's name.</summary>
+    private static PlayersReadyTimerManager AddReadyTimers(Node root, SeatWidgets[] seats)
+    {
+        var layer = root.CreateChild("ReadyTimers");
+        var holder = SeatLayout.Picture(layer, "Countdown", new Vector2(540, -484), new Vector2(76, 76), TableLook.Bulb);
+        holder.Color = Color.FromHex(0x2B3A55);
+        var text = SeatLayout.Text(holder, "Seconds", Vector2.Zero, new Vector2(76, 50), "30", 34, true, TextAlign.Center, Color.White);
+        holder.SetActive(false);
+        var mgr = layer.AddComponent(new PlayersReadyTimerManager { readyTimerHolderCanvasGroup = holder, readyTimerText = text });
+        for (int s = 1; s < 4; s++)
+        {
+            var group = seats[s].Root.CreateChild("ReadyBar");
+            float dir = SeatLayout.Places[s].PlateOnLeft ? -1f : 1f;
+            group.AnchoredPosition = new Vector2(dir * 186, -62);
+            group.SizeDelta = new Vector2(220, 14);
+            group.Picture = TableLook.Row;
+            var fill = group.CreateChild("Fill");
+            fill.Picture = TableLook.Dim;
+            fill.Color = TableLook.Gold;
+            var bar = group.AddComponent(new Engine.Widgets.Bar { fill = fill, maxValue = 30, minValue = 0 });
+            group.SetActive(false);
+            mgr.playerSliderCanvasGroups.Add(group);
+            mgr.playerSliders.Add(bar);
+        }
+        return mgr;
+    }
 
     public static void Build(Scene scene)
     {
@@ -77,8 +107,12 @@ public static class TolmekTableLayout
                 playerImage = seats[s].Avatar,
                 playerNameText = seats[s].Name,
                 getBotAvatar = i => BotAvatar?.Invoke(i),
+                randomMaleName = i => RandomMaleName?.Invoke(i) ?? $"Player {i}",
+                randomMaleSprite = i => RandomMaleSprite?.Invoke(i),
             });
             profiles.Add(prof);
+            // online, the seats stand for remote players: their scene values are the random identities
+            if (s > 0 && app.Store.GetInt(GameController.OnlineKey, 0) == 1) prof.SetOnlineProfile();
         }
         string humanName = app.Store.GetString("PlayerName", "You");
         profiles[0].playerName = humanName;
@@ -212,6 +246,13 @@ public static class TolmekTableLayout
             playButtonShineTrans = shine,
         });
         hands[0].userInputs = inputs;
+        var timers = AddReadyTimers(root, seats);
+        inputs.startReadyTimers = (expiry, botsReady) =>
+        {
+            timers.ShowTimer(expiry);
+            timers.ShowBotReadyTimers(botsReady);
+        };
+        inputs.onAllPlayerReady = timers.OnAllPlayerReady;
         startAnim!.onHandReady = () => UserInputs.instance?.ShowAllButton();
         inputs.HideAllButtons();
 
