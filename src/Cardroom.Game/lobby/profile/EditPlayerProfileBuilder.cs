@@ -34,13 +34,12 @@ public static class EditPlayerProfileBuilder
         // ---- edit window ----
         var window = DialogParts.Panel(root, "EditProfileWindow", new Vector2(960, 700), EditTitle);
         var picture = window.CreateChild("ProfilePicture");
-        picture.AnchoredPosition = new Vector2(-220, 50);
+        picture.AnchoredPosition = new Vector2(-220, 62);
         picture.SizeDelta = new Vector2(280, 280);
         var ring = picture.CreateChild("Ring").Stretch();
-        ring.SizeDelta = new Vector2(20, 20);
         ring.Picture = ProfilePictures.AvatarFrame;
         var change = DialogParts.LabelledButton(window, "ChangeAvatarButton", ChangeAvatarLabel, ChromePictures.BlueButton,
-            new Vector2(-220, -150), new Vector2(340, 84));
+            new Vector2(-220, -150), new Vector2(340, 110));
 
         DialogParts.Label(window, "NameLabel", "NAME", new Vector2(190, 160), new Vector2(480, 50), 34, bold: true, align: TextAlign.Left);
         var field = window.CreateChild("NameField");
@@ -56,8 +55,8 @@ public static class EditPlayerProfileBuilder
             new Vector2(480, 40), 26, align: TextAlign.Left);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         var upload = DialogParts.LabelledButton(window, "UploadPhotoButton", UploadPhotoLabel, ChromePictures.GreyButton,
-            new Vector2(190, -150), new Vector2(340, 84));
-        var save = DialogParts.LabelledButton(window, "SaveButton", SaveLabel, ChromePictures.GreenButton, new Vector2(0, -272), new Vector2(300, 96));
+            new Vector2(190, -150), new Vector2(340, 110));
+        var save = DialogParts.LabelledButton(window, "SaveButton", SaveLabel, ChromePictures.GreenButton, new Vector2(0, -272));
 
         // ---- avatar chooser ----
         float gridH = (tileSize.Y + gap.Y) * rows;

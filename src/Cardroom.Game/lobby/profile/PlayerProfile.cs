@@ -56,7 +56,6 @@ public sealed class PlayerProfile : Component
 
         var image = root.CreateChild("Picture").Stretch();
         var frame = root.CreateChild("Frame").Stretch();
-        frame.SizeDelta = new Vector2(pictureSize * 0.08f, pictureSize * 0.08f);
         frame.Picture = ProfilePictures.AvatarFrame;
 
         Node? nameText = null;

@@ -24,7 +24,7 @@ public static class DialogParts
     {
         var panel = parent.CreateChild(name);
         panel.SizeDelta = size;
-        panel.Picture = picture ?? (size.Y > 560 ? ChromePictures.TallPanel : ChromePictures.Panel);
+        panel.Picture = picture ?? (size.X / size.Y > 1.7f ? ChromePictures.Panel : ChromePictures.TallPanel);
         panel.RaycastTarget = true;
         var t = panel.CreateChild("Title");
         t.SetAnchor(new Vector2(0.5f, 1f));
@@ -40,7 +40,7 @@ public static class DialogParts
     public static Button LabelledButton(Node parent, string name, string label, Picture picture, Vector2 position, Vector2? size = null)
     {
         var n = parent.CreateChild(name);
-        n.SizeDelta = size ?? new Vector2(280, 96);
+        n.SizeDelta = size ?? ButtonSize;
         n.AnchoredPosition = position;
         n.Picture = picture;
         var text = n.CreateChild("Label");
@@ -48,8 +48,15 @@ public static class DialogParts
         text.SizeDelta = new Vector2(-16, -12);
         text.AnchoredPosition = new Vector2(0, 3);
         text.Text = new TextStyle { Value = label, FontSize = MathF.Min(40f, n.SizeDelta.Y * 0.42f), Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
-        return n.AddComponent(new Button());
+        return n.AddComponent(new Button
+        {
+            pressedPicture = ChromePictures.PressedOf(picture),
+            disabledPicture = ChromePictures.DisabledButton,
+        });
     }
+
+    /// <summary>The usual button size, the art's 320×104 aspect.</summary>
+    public static readonly Vector2 ButtonSize = new(300, 98);
 
     public static Node Label(Node parent, string name, string value, Vector2 position, Vector2 size, float fontSize = 34,
         bool bold = false, TextAlign align = TextAlign.Center)

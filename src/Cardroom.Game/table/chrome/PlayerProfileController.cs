@@ -66,8 +66,7 @@ public sealed class PlayerProfileController : Component
         var over = profile.playerImage ?? profile.node;
         var stripe = over.CreateChild("Shine");
         float side = over.Size.Y;
-        stripe.SizeDelta = new Vector2(side * 0.3f, side * 0.9f);
-        stripe.EulerAngles = new Vector3(0, 0, -35f);
+        stripe.SizeDelta = new Vector2(side * 0.5f, side);
         stripe.Picture = ChromePictures.Shine;
         stripe.SetActive(false);
         return stripe;
