@@ -73,7 +73,8 @@ public sealed class GamesCoinSystemController : Component
             v = Math.Clamp(v + step, 0, n);
             Log.Info($"__CoinsToBoard: currCoinCount = {v}");
             int shown = v;
-            App.Routines.Delay(delay, () => ShowPot(shown, n), node);
+            if (delay <= 0f) ShowPot(shown, n);
+            else App.Routines.Delay(delay, () => ShowPot(shown, n), node);
             delay += 0.03f;
         }
     }
