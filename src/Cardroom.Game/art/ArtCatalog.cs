@@ -7,5 +7,5 @@ namespace Cardroom.Game.Art;
 public static class ArtCatalog
 {
     public static IEnumerable<Picture> All() =>
-        CardArt.All().Concat(TableArt.All()).Concat(UiArt.All()).Concat(EffectArt.All());
+        CardArt.All().Concat(TableArt.All()).Concat(UiArt.All()).Concat(EffectArt.All()).Concat(AvatarArt.All());
 }

@@ -78,8 +78,8 @@ public static class EffectArt
     {
         for (int i = 0; i < 7; i++)
         {
-            var lens = Paint.Ellipse(0, 0, 32 - i * 4, 118 - i * 6, 48);
-            c.FillConvexPolygon(Paint.Turn(lens, new Vector2(64, 128), 20, Vector2.Zero), new Color(1, 1, 1, 0.085f));
+            var lens = Paint.Ellipse(0, 0, 46 - i * 6, 118 - i * 7, 48);
+            c.FillConvexPolygon(Paint.Turn(lens, new Vector2(64, 128), 20, Vector2.Zero), new Color(1, 1, 1, 0.11f));
         }
     });
 

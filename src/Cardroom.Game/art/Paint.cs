@@ -154,7 +154,10 @@ internal static class Paint
         c.FillCircle(b.X, b.Y, thickness / 2f, color);
     }
 
-    /// <summary>A star with <paramref name="points"/> tips, as a centre polygon and one triangle per tip.</summary>
+    /// <summary>
+    /// A star with <paramref name="points"/> tips: a centre polygon and one triangle per tip. Each tip's sides run a
+    /// little past the inner corners, so no two pieces merely touch along an edge (that would show a faint seam).
+    /// </summary>
     public static void Star(ICanvas c, float cx, float cy, float outer, float inner, Color color, int points = 5, float turnDeg = -90f)
     {
         var inside = new Vector2[points];
@@ -167,8 +170,14 @@ internal static class Paint
             inside[i] = new Vector2(cx + MathF.Cos(ai) * inner, cy + MathF.Sin(ai) * inner);
         }
         c.FillConvexPolygon(inside, color);
+        const float reach = 0.22f;
         for (int i = 0; i < points; i++)
-            c.FillTriangle(inside[(i + points - 1) % points], tips[i], inside[i], color);
+        {
+            var a = inside[(i + points - 1) % points];
+            var b = inside[i];
+            var t = tips[i];
+            c.FillTriangle(a + (a - t) * reach, t, b + (b - t) * reach, color);
+        }
     }
 
     /// <summary>Soft round light: stacked faint discs, densest in the middle.</summary>

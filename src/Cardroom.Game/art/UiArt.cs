@@ -68,17 +68,18 @@ public static class UiArt
     /// <summary>A gold ring laid over a round avatar of the same size (256×256 px).</summary>
     public static Picture SeatFrame { get; } = new PaintedPicture("ui.seat.frame", 256, 256, c =>
     {
-        c.StrokeCircle(128, 128, 120, 11, Paint.Hex(0x7E5618));
-        c.StrokeCircle(128, 128, 120, 6.5f, Paint.Hex(0xE6C160));
-        c.StrokeCircle(128, 128, 122, 1.6f, Paint.Hex(0xFFF1B8, 0.8f));
-        c.StrokeCircle(128, 128, 114.5f, 1.8f, Paint.Hex(0x3E2A0C));
+        // strokes lie inside their circle: an outer dark band, the gold, a bright lip and a dark inner edge
+        c.StrokeCircle(128, 128, 126, 12, Paint.Hex(0x7E5618));
+        c.StrokeCircle(128, 128, 124.5f, 8.5f, Paint.Hex(0xE6C160));
+        c.StrokeCircle(128, 128, 124.5f, 1.6f, Paint.Hex(0xFFF1B8, 0.8f));
+        c.StrokeCircle(128, 128, 116.5f, 2, Paint.Hex(0x3E2A0C));
     });
 
     /// <summary>A dark plate under a seat's name, 320×72 px.</summary>
     public static Picture NamePlate { get; } = new PaintedPicture("ui.nameplate", 320, 72, c =>
     {
         c.FillRoundedRect(0, 0, 320, 72, 36, Paint.Hex(0x0A0F24, 0.8f));
-        c.StrokeRoundedRect(2.5f, 2.5f, 315, 67, 33.5f, 2.2f, Gold.WithAlpha(0.9f));
+        c.StrokeRoundedRect(2, 2, 316, 68, 34, 2.4f, Gold.WithAlpha(0.9f));
     });
 
     /// <summary>A dark band fading out at both ends, for short messages across the screen (1200×100 px).</summary>
@@ -88,8 +89,8 @@ public static class UiArt
     public static Picture PotPlate { get; } = new PaintedPicture("ui.pot.plate", 300, 96, c =>
     {
         c.FillRoundedRect(0, 0, 300, 96, 48, Paint.Hex(0x050A08, 0.62f));
-        c.StrokeRoundedRect(3, 3, 294, 90, 45, 2.5f, Gold.WithAlpha(0.85f));
-        c.StrokeRoundedRect(8, 8, 284, 80, 40, 1.2f, Gold.WithAlpha(0.35f));
+        c.StrokeRoundedRect(2, 2, 296, 92, 46, 2.6f, Gold.WithAlpha(0.85f));
+        c.StrokeRoundedRect(7.5f, 7.5f, 285, 81, 40.5f, 1.2f, Gold.WithAlpha(0.35f));
     });
 
     public const int BarWidth = 512, BarHeight = 48;
@@ -100,7 +101,7 @@ public static class UiArt
         c.FillRoundedRect(0, 0, BarWidth, BarHeight, 24, Paint.Hex(0x060918, 0.92f));
         c.FillRoundedRect(3, 3, BarWidth - 6, BarHeight - 6, 21, Paint.Hex(0x1A2146));
         c.FillRoundedRect(3, BarHeight - 16, BarWidth - 6, 13, 6.5f, Paint.Hex(0x232B58));
-        c.StrokeRoundedRect(1, 1, BarWidth - 2, BarHeight - 2, 23, 1.5f, Gold.WithAlpha(0.55f));
+        c.StrokeRoundedRect(0.5f, 0.5f, BarWidth - 1, BarHeight - 1, 23.5f, 1.5f, Gold.WithAlpha(0.55f));
     });
 
     public static Picture BarFillGreen { get; } = new PaintedPicture("ui.bar.fill.green", BarWidth, BarHeight,
@@ -228,8 +229,8 @@ public static class UiArt
     private static void PaintTrack(ICanvas c, Color main, Color edge)
     {
         c.FillRoundedRect(0, 0, 160, 80, 40, edge);
-        c.FillRoundedRect(4, 4, 152, 72, 36, main);
-        c.FillRoundedRect(10, 50, 140, 20, 10, Paint.Lighter(main, 0.12f));
+        c.FillRoundedRect(4, 4, 152, 72, 36, Paint.Darker(main, 0.18f));
+        c.FillRoundedRect(4, 9, 152, 67, 33.5f, main);
     }
 
     // A round badge with a white symbol; the symbol's shadow is painted opaque so overlapping strokes show no seams.

@@ -19,8 +19,8 @@ public static class CardArt
     /// <summary>Size of <see cref="LeftEdgeShadow"/> in design units; its right edge goes 6 units under the card's left edge.</summary>
     public static readonly Vector2 LeftEdgeShadowSize = new(28, 196);
 
-    /// <summary>Size of a court picture in design units, centred on the face.</summary>
-    public static readonly Vector2 CourtSize = new(100, 140);
+    /// <summary>Size of a court picture in design units (the picture is 220×280 px).</summary>
+    public static readonly Vector2 CourtSize = new(98, 125);
 
     public const int PixelWidth = 280;
     public const int PixelHeight = 392;
@@ -69,7 +69,7 @@ public static class CardArt
     /// <summary>The square symbol of a suit (128×128 px).</summary>
     public static Picture SuitSymbol(CardType suit) => Suits[SuitIndex(suit)];
 
-    /// <summary>The court figure of a suit for 11 (jack), 12 (queen) or 13 (king); 200×280 px.</summary>
+    /// <summary>The court figure of a suit for 11 (jack), 12 (queen) or 13 (king); 220×280 px.</summary>
     public static Picture Court(CardType suit, int value)
     {
         if (value is < 11 or > 13)

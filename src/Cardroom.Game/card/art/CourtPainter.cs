@@ -10,7 +10,7 @@ namespace Cardroom.Game.Card.Art;
 /// </summary>
 internal static class CourtPainter
 {
-    public const int Width = 200;
+    public const int Width = 220;
     public const int Height = 280;
 
     private static readonly Color Gold = Color.FromHex(0xE2B544);
@@ -54,25 +54,26 @@ internal static class CourtPainter
         var skin = Skins[((int)suit * 3 + value) % Skins.Length];
         var hair = HairOf(suit, value);
 
-        Frame(c, suit, look, ink);
+        Frame(c, look, ink);
+        // the figure is drawn on a 200 px wide layout, centred in the frame
+        var figure = new OffsetCanvas(c, (Width - 200) / 2f, 0);
         switch (value)
         {
-            case 11: Jack(c, suit, look, ink, skin, hair); break;
-            case 12: Queen(c, suit, look, ink, skin, hair); break;
-            default: King(c, suit, look, ink, skin, hair); break;
+            case 11: Jack(figure, suit, look, ink, skin, hair); break;
+            case 12: Queen(figure, suit, look, ink, skin, hair); break;
+            default: King(figure, suit, look, ink, skin, hair); break;
         }
     }
 
-    private static void Frame(ICanvas c, CardType suit, SuitLook look, Color ink)
+    private static void Frame(ICanvas c, SuitLook look, Color ink)
     {
+        const float mid = Width / 2f;
         c.FillRoundedRect(0, 0, Width, Height, 12, ink);
         c.FillRoundedRect(3, 3, Width - 6, Height - 6, 10, Gold);
         c.FillRoundedRect(6, 6, Width - 12, Height - 12, 8, look.Backdrop);
         // a soft arch of light behind the head
-        c.FillEllipse(100, 118, 78, 92, Paint.Lighter(look.Backdrop, 0.5f));
-        c.FillEllipse(100, 118, 62, 74, Paint.Lighter(look.Backdrop, 0.8f));
-        SuitShapes.Draw(c, suit, 24, 26, 24, ink);
-        SuitShapes.Draw(c, suit, 176, 26, 24, ink);
+        c.FillEllipse(mid, 118, 84, 92, Paint.Lighter(look.Backdrop, 0.5f));
+        c.FillEllipse(mid, 118, 66, 74, Paint.Lighter(look.Backdrop, 0.8f));
     }
 
     private static void Body(ICanvas c, SuitLook look, Color robe, Color skin, bool splitTunic)
@@ -80,19 +81,19 @@ internal static class CourtPainter
         var shade = Paint.Darker(skin, 0.14f);
         Span<Vector2> robeShape = stackalloc Vector2[]
         {
-            new(64, 178), new(136, 178), new(178, 200), new(186, 274), new(14, 274), new(22, 200),
+            new(64, 178), new(136, 178), new(180, 200), new(194, 274), new(6, 274), new(20, 200),
         };
         c.FillCircle(46, 214, 27, robe);
         c.FillCircle(154, 214, 27, splitTunic ? look.Second : robe);
         c.FillConvexPolygon(robeShape, robe);
         if (splitTunic)
         {
-            Span<Vector2> half = stackalloc Vector2[] { new(100, 178), new(136, 178), new(178, 200), new(186, 274), new(100, 274) };
+            Span<Vector2> half = stackalloc Vector2[] { new(100, 178), new(136, 178), new(180, 200), new(194, 274), new(100, 274) };
             c.FillConvexPolygon(half, look.Second);
         }
         else
         {
-            Span<Vector2> half = stackalloc Vector2[] { new(112, 178), new(136, 178), new(178, 200), new(186, 274), new(124, 274) };
+            Span<Vector2> half = stackalloc Vector2[] { new(112, 178), new(136, 178), new(180, 200), new(194, 274), new(124, 274) };
             c.FillConvexPolygon(half, new Color(0, 0, 0, 0.16f));
         }
         c.FillRect(89, 148, 22, 36, shade);
