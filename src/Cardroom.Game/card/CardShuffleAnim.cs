@@ -10,7 +10,7 @@ public sealed class CardShuffleAnim : Component
 
     public override void OnLoad()
     {
-        Instance ??= this;
+        TakeInstance(ref Instance);
     }
 
     public override void OnDestroy()

@@ -10,7 +10,7 @@ using Cardroom.Game.Tolmek;
 namespace Cardroom.Tests.Hand;
 
 /// <summary>A human's 13-card row in a bare scene, movable, with the buttons' switches recorded.</summary>
-internal sealed class HandFixture : IHandButtons
+internal sealed class HandFixture : IHandButtons, IDisposable
 {
     public readonly GameApp App;
     public PlayerCards Hand = null!;
@@ -44,6 +44,8 @@ internal sealed class HandFixture : IHandButtons
         Hand.UpdateCardPosition(0f);
         App.Update(0.02f);
     }
+
+    public void Dispose() => App.Shutdown();
 
     public void ToggleGroupButton(bool isAvailable) => GroupOn = isAvailable;
     public void ToggleUndoButton(bool isAvailable) => UndoOn = isAvailable;

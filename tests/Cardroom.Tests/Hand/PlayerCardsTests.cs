@@ -10,7 +10,7 @@ public class PlayerCardsTests
     [Fact]
     public void The_row_has_set_gaps_after_slots_2_5_and_8_only()
     {
-        var f = new HandFixture();
+        using var f = new HandFixture();
         var xs = f.Hand.cardPosition.Select(p => p.X).ToArray();
         var steps = xs.Zip(xs.Skip(1), (a, b) => b - a).ToArray();
         Assert.Equal(new float[] { 70, 70, 110, 70, 70, 110, 70, 70, 110, 70, 70, 70 }, steps);
@@ -20,7 +20,7 @@ public class PlayerCardsTests
     [Fact]
     public void A_fourth_selection_replaces_the_oldest_and_a_second_tap_lowers_a_card()
     {
-        var f = new HandFixture();
+        using var f = new HandFixture();
         var h = f.Hand;
         h.OnCardClick(1);
         h.OnCardClick(4);
@@ -41,7 +41,7 @@ public class PlayerCardsTests
     [Fact]
     public void Grouping_slots_7_2_11_puts_them_in_front_in_row_order_and_one_undo_restores_the_row()
     {
-        var f = new HandFixture();
+        using var f = new HandFixture();
         var h = f.Hand;
         foreach (int s in new[] { 7, 2, 11 }) h.OnCardClick(s);
         h.OnGroupButtonClicked();
@@ -58,7 +58,7 @@ public class PlayerCardsTests
     [Fact]
     public void Grouping_the_first_three_only_lowers_them_and_its_undo_changes_nothing()
     {
-        var f = new HandFixture();
+        using var f = new HandFixture();
         var h = f.Hand;
         foreach (int s in new[] { 0, 1, 2 }) h.OnCardClick(s);
         h.OnGroupButtonClicked();
@@ -73,7 +73,7 @@ public class PlayerCardsTests
     [Fact]
     public void A_drag_from_slot_2_to_5_and_its_undo_swap_only_the_two_end_slots()
     {
-        var f = new HandFixture();
+        using var f = new HandFixture();
         var h = f.Hand;
         var dragged = h.allCards[2];
         f.App.Input.Drag(dragged.node.WorldCenter, new Vector2(h.cardPosition[5].X + 20, -300), 30);
@@ -92,7 +92,7 @@ public class PlayerCardsTests
     [Fact]
     public void A_drag_back_to_its_own_slot_leaves_nothing_to_undo()
     {
-        var f = new HandFixture();
+        using var f = new HandFixture();
         var h = f.Hand;
         var c = h.allCards[6].node;
         f.App.Input.Drag(c.WorldCenter, c.WorldCenter + new Vector2(0, 60), 10);
@@ -106,7 +106,7 @@ public class PlayerCardsTests
     [Fact]
     public void After_five_sorts_undo_works_twice_back_to_before_the_fifth_then_before_the_second()
     {
-        var f = new HandFixture();
+        using var f = new HandFixture();
         var h = f.Hand;
         var before = new List<string>();
         for (int k = 0; k < 5; k++)
@@ -134,7 +134,7 @@ public class PlayerCardsTests
     [Fact]
     public void Undo_with_nothing_to_undo_only_switches_the_button_off()
     {
-        var f = new HandFixture();
+        using var f = new HandFixture();
         f.UndoOn = true;
         f.Hand.OnUndoButtonClicked(() => throw new InvalidOperationException("no sort to undo"));
         Assert.False(f.UndoOn);

@@ -24,7 +24,7 @@ public sealed class CardStartAnim : Component
     /// <summary>Shows the table buttons once the hand is movable.</summary>
     public Action? onHandReady;
 
-    public override void OnLoad() => instance ??= this;
+    public override void OnLoad() => TakeInstance(ref instance);
 
     public override void OnDestroy()
     {

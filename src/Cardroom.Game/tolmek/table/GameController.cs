@@ -21,7 +21,7 @@ public sealed class GameController : Component
 
     public override void OnLoad()
     {
-        instance ??= this;
+        TakeInstance(ref instance);
         isOnlineGame = App.Store.GetInt(OnlineKey, 0) == 1;
     }
 

@@ -45,7 +45,7 @@ public sealed class TolmekGame : Component
 
     public override void OnLoad()
     {
-        instance ??= this;
+        TakeInstance(ref instance);
     }
 
     public override void OnDestroy()

@@ -28,7 +28,7 @@ public sealed class TolmekScore : Component
 
     public override void OnLoad()
     {
-        instance ??= this;
+        TakeInstance(ref instance);
     }
 
     public override void Start()
@@ -161,7 +161,7 @@ public sealed class ShowWinningComboNameInUi : Component
     public List<Node> comboNameCanvasGroups = new();
     public List<Node> comboNameTexts = new();
 
-    public override void OnLoad() => instance ??= this;
+    public override void OnLoad() => TakeInstance(ref instance);
 
     public override void OnDestroy()
     {

@@ -54,7 +54,7 @@ public sealed class UserInputs : Component, IHandButtons
 
     public override void OnLoad()
     {
-        instance ??= this;
+        TakeInstance(ref instance);
         if (playButton is not null) playButton.onClick += OnReadyButtonClicked;
         if (sortButton is not null) sortButton.onClick += OnSortButtonClicked;
         if (groupButton is not null) groupButton.onClick += OnGroupButtonClicked;
