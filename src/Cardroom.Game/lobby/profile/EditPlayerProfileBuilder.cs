@@ -60,11 +60,16 @@ public static class EditPlayerProfileBuilder
 
         // ---- avatar chooser ----
         float gridH = (tileSize.Y + gap.Y) * rows;
-        var chooser = DialogParts.Panel(root, "AvatarsWindow", new Vector2(880, 140 + gridH + 30), ChooserTitle, ChromePictures.TallPanel);
-        var grid = chooser.CreateChild("Grid");
+        var chooser = DialogParts.Panel(root, "AvatarsWindow", new Vector2(880, 140 + gridH + 50), ChooserTitle, ChromePictures.TallPanel);
+        // The grid scrolls inside its viewport: anchored y = 0 is the grid's top.
+        var viewport = chooser.CreateChild("Viewport");
+        viewport.SetAnchor(new Vector2(0.5f, 1f));
+        viewport.Pivot = new Vector2(0.5f, 1f);
+        viewport.AnchoredPosition = new Vector2(0, -140);
+        viewport.SizeDelta = new Vector2(800, gridH);
+        var grid = viewport.CreateChild("Grid");
         grid.SetAnchor(new Vector2(0.5f, 1f));
         grid.Pivot = new Vector2(0.5f, 1f);
-        grid.AnchoredPosition = new Vector2(0, -140);
         grid.SizeDelta = new Vector2(800, gridH);
         var template = ClientAvatarSelection.Create(chooser, tileSize, ChromePictures.GreenButton, ChromePictures.BlueButton, ChromePictures.RedButton);
         template.node.Name = "AvatarTileTemplate";
@@ -93,6 +98,7 @@ public static class EditPlayerProfileBuilder
         change.onClick += editor.OnAvatarsButtonClick;
         upload.onClick += editor.OnUploadPhotoButtonClick;
         upload.interactable = false;
+        upload.node.Find("Label")!.Color = new Color(1, 1, 1, 0.55f);
         save.onClick += editor.OnSaveButtonClick;
         input.onEndEdit += _ => editor.OnEditNameEditEnd();
         return editor;
