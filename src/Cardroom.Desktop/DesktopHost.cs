@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Cardroom.Desktop.Audio;
+using Cardroom.Desktop.Painting;
+using Cardroom.Desktop.Rendering;
+using Cardroom.Engine;
+using Cardroom.Engine.Audio;
+using Cardroom.Engine.Core;
+using Cardroom.Game;
+using Raylib_cs;
+
+namespace Cardroom.Desktop;
+
+/// <summary>
+/// The window and its loop. A frame is drawn only when the app changed or is animating (then at 60 a second);
+/// otherwise the loop polls input and sleeps, so an idle window costs next to no CPU.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private const double FramePeriod = 1.0 / 60.0;
+    private const int IdleSleepMs = 8;
+    private const double MaxFrameSeconds = 0.1;
+    // Without a compositor a window that was covered needs repainting; once a second is cheap insurance.
+    private const double RefreshSeconds = 1.0;
+
+    private readonly HostOptions _options;
+    private volatile bool _stopRequested;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    public int Run()
+    {
+        try
+        {
+            return RunLogged();
+        }
+        catch (Exception e) when (e is not HostException && LogCrash(e))
+        {
+            throw; // not reached: the filter logs while the log is still open, then lets the exception go on
+        }
+    }
+
+    private static bool LogCrash(Exception e)
+    {
+        Log.Error($"__Crash: {e}");
+        Program.CrashLogged = true;
+        return false;
+    }
+
+    private int RunLogged()
+    {
+        var sceneName = GameSetup.SceneNameFor(_options.Scene)
+                        ?? throw new HostException($"the {_options.Scene} scene is not built yet", CommandLine.UsageError);
+        var dataDir = Startup.ResolveDataFolder(_options.DataDir);
+        using var log = Startup.AttachLog(dataDir, _options.LogConsole);
+        Program.LogsFolder = log.LogsFolder;
+        Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
+        using var store = Startup.OpenStore(dataDir);
+        var fontFiles = FontFiles.Load();
+
+        using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+
+        RaylibLog.Install();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Cardroom");
+        if (!Raylib.IsWindowReady())
+            throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
+        var audio = RaylibAudioOutput.Open();
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetWindowMinSize(320, 180);
+            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+            var glyphs = new GlyphCache(fontFiles);
+            var pictures = new PictureTextures(glyphs);
+            using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles));
+
+            var app = new GameApp(store, new GameRandom(_options.Seed), audio);
+            GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay, Online = _options.Online });
+            app.SceneLoaded += _ =>
+            {
+                pictures.OnSceneChanged();
+                int before = pictures.PaintedCount;
+                double seconds = pictures.PaintSeconds;
+                pictures.PrepareTrees(app.Canvas, app.PersistentRoot);
+                Log.Info($"__Renderer: scene {app.CurrentSceneName}: painted {pictures.PaintedCount - before} pictures in {(pictures.PaintSeconds - seconds) * 1000:0} ms");
+            };
+            app.LoadSceneNow(sceneName);
+
+            var stats = new FrameStats();
+            int code = Loop(app, renderer, pictures, stats);
+            if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
+            Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
+            return code;
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Stop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private int Loop(GameApp app, SceneRenderer renderer, PictureTextures pictures, FrameStats stats)
+    {
+        var input = new InputPump();
+        var clock = Stopwatch.StartNew();
+        double last = 0, lastDraw = double.NegativeInfinity;
+        bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
+        string? shotPath = _options.ScreenshotPath;
+
+        while (!_stopRequested)
+        {
+            // EndDrawing polls input itself; a loop turn without drawing must do it here
+            if (!polled) Raylib.PollInputEvents();
+            polled = false;
+            if (Raylib.WindowShouldClose()) break;
+
+            long frameStart = Stopwatch.GetTimestamp();
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = Math.Min(now - last, MaxFrameSeconds);
+            last = now;
+
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            input.Pump(app, box);
+            if (input.ToggleFullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                app.Dirty = true;
+            }
+            app.Update((float)(dt * _options.Speed));
+            if (app.QuitRequested) break;
+
+            bool shotDue = shotPath is not null && !shotTaken && app.Time >= _options.ScreenshotAt;
+            bool focusNow = Raylib.IsWindowFocused();
+            bool draw = app.Dirty || app.IsAnimating || shotDue || Raylib.IsWindowResized() || focusNow != focused
+                        || now - lastDraw >= RefreshSeconds;
+            focused = focusNow;
+            if (draw)
+            {
+                box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                int paintedBefore = pictures.PaintedCount;
+                double paintBefore = pictures.PaintSeconds;
+                Raylib.BeginDrawing();
+                renderer.Draw(app, box);
+                if (shotDue)
+                {
+                    Screenshot.Save(shotPath!);
+                    shotTaken = true;
+                    Log.Info($"__Startup: screenshot at {app.Time:0.00} s saved to {shotPath}");
+                }
+                Raylib.EndDrawing();
+                polled = true;
+                app.Dirty = false;
+                lastDraw = now;
+                stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+                if (pictures.PaintedCount > paintedBefore)
+                    Log.Info($"__Renderer: painted {pictures.PaintedCount - paintedBefore} pictures in {(pictures.PaintSeconds - paintBefore) * 1000:0} ms");
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    using var process = Process.GetCurrentProcess();
+                    Log.Info($"__Startup: first frame after {(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms");
+                }
+                if (shotDue && _options.ExitAfter is null) break;
+                if (_options.ExitAfter is double end && app.Time >= end) break;
+                WaitUntil(frameStart, FramePeriod);
+            }
+            else
+            {
+                if (_options.ExitAfter is double end && app.Time >= end) break;
+                Thread.Sleep(IdleSleepMs);
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Sleeps most of the rest of the frame, then spins the last bit for an even 60 frames a second.</summary>
+    private static void WaitUntil(long frameStart, double period)
+    {
+        while (true)
+        {
+            double left = period - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.0015) Thread.Sleep((int)((left - 0.001) * 1000));
+            else Thread.SpinWait(50);
+        }
+    }
+}

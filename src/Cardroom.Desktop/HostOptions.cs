@@ -1,0 +1,23 @@
+namespace Cardroom.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string Scene { get; init; } = "demo";
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    /// <summary>How fast the game clock runs against the wall clock.</summary>
+    public double Speed { get; init; } = 1;
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Game time of the screenshot, in seconds.</summary>
+    public double ScreenshotAt { get; init; } = 0.5;
+    /// <summary>Game time to close at, in seconds.</summary>
+    public double? ExitAfter { get; init; }
+    public bool FrameStats { get; init; }
+    public bool LogConsole { get; init; }
+    public bool Autoplay { get; init; }
+    public bool Online { get; init; }
+}

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using Cardroom.Desktop.Painting;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Raylib_cs;
+
+namespace Cardroom.Desktop.Rendering;
+
+/// <summary>
+/// One texture per <see cref="Picture"/> instance, painted once with soft edges and mipmapped, so a frame only draws
+/// textured quads. The pictures a frame meets for the first time are painted side by side on worker threads (painting
+/// is plain CPU work) and uploaded on the render thread. Textures of pictures unused through a whole scene are released.
+/// </summary>
+internal sealed unsafe class PictureTextures : IDisposable
+{
+    public const int MaxSide = 4096;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int LastScene;
+    }
+
+    private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly GlyphCache _glyphs;
+    private readonly SoftCanvas _canvas;
+    private readonly List<Picture> _missing = new();
+    private readonly HashSet<Picture> _seen = new(ReferenceEqualityComparer.Instance);
+    private byte[] _upload = Array.Empty<byte>();
+    private int _scene;
+
+    public PictureTextures(GlyphCache glyphs)
+    {
+        _glyphs = glyphs;
+        _canvas = new SoftCanvas(glyphs);
+    }
+
+    public int Count => _textures.Count;
+    public int PaintedCount { get; private set; }
+    public double PaintSeconds { get; private set; }
+
+    /// <summary>Paints every picture of <paramref name="items"/> that has no texture yet, several at once.</summary>
+    public void Prepare(ReadOnlySpan<DrawItem> items)
+    {
+        _missing.Clear();
+        _seen.Clear();
+        foreach (ref readonly var item in items)
+            if (item.Picture is { } p) Want(p);
+        PaintMissing();
+    }
+
+    /// <summary>
+    /// Paints the pictures of every node under <paramref name="roots"/>, hidden ones included, so that a card turned
+    /// face up later in the scene does not stall its animation while its face is painted.
+    /// </summary>
+    public void PrepareTrees(params Node[] roots)
+    {
+        _missing.Clear();
+        _seen.Clear();
+        var stack = new Stack<Node>(roots);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            if (node.Picture is { } p) Want(p);
+            foreach (var child in node.Children) stack.Push(child);
+        }
+        PaintMissing();
+    }
+
+    private void Want(Picture p)
+    {
+        if (!_textures.ContainsKey(p) && _seen.Add(p)) _missing.Add(p);
+    }
+
+    private void PaintMissing()
+    {
+        if (_missing.Count < 2)
+        {
+            // one picture is painted where it is drawn
+            _missing.Clear();
+            return;
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        var painted = new (byte[] Rgba, int W, int H)[_missing.Count];
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        var canvases = new System.Collections.Concurrent.ConcurrentBag<SoftCanvas>();
+        Parallel.For(0, _missing.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
+        {
+            if (!canvases.TryTake(out var canvas)) canvas = new SoftCanvas(_glyphs);
+            var picture = _missing[i];
+            int w = Side(picture.Width), h = Side(picture.Height);
+            var rgba = new byte[w * h * 4];
+            PaintInto(canvas, picture, w, h, rgba);
+            painted[i] = (rgba, w, h);
+            canvases.Add(canvas);
+        });
+        for (int i = 0; i < _missing.Count; i++)
+            _textures[_missing[i]] = new Entry { Texture = Upload(painted[i].Rgba, painted[i].W, painted[i].H), LastScene = _scene };
+        PaintedCount += _missing.Count;
+        PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        _missing.Clear();
+    }
+
+    public Texture2D Get(Picture picture)
+    {
+        if (!_textures.TryGetValue(picture, out var e))
+        {
+            long start = Stopwatch.GetTimestamp();
+            int w = Side(picture.Width), h = Side(picture.Height);
+            if (_upload.Length < w * h * 4) _upload = new byte[w * h * 4];
+            PaintInto(_canvas, picture, w, h, _upload);
+            e = new Entry { Texture = Upload(_upload, w, h) };
+            _textures.Add(picture, e);
+            PaintedCount++;
+            PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        }
+        e.LastScene = _scene;
+        return e.Texture;
+    }
+
+    /// <summary>A new scene has started: drop what the scene before last used and the last one did not.</summary>
+    public void OnSceneChanged()
+    {
+        _scene++;
+        List<Picture>? stale = null;
+        foreach (var (pic, e) in _textures)
+            if (e.LastScene < _scene - 1) (stale ??= new()).Add(pic);
+        if (stale is null) return;
+        foreach (var pic in stale)
+        {
+            Raylib.UnloadTexture(_textures[pic].Texture);
+            _textures.Remove(pic);
+        }
+    }
+
+    private static int Side(int n) => Math.Clamp(n, 1, MaxSide);
+
+    private static void PaintInto(SoftCanvas canvas, Picture picture, int w, int h, byte[] rgba)
+    {
+        long start = Stopwatch.GetTimestamp();
+        canvas.Reset(w, h);
+        try
+        {
+            picture.Paint(canvas);
+        }
+        catch (Exception ex)
+        {
+            // a faulty picture shows what it painted so far; the game goes on
+            Log.Error($"__Renderer: picture {picture.Name} failed to paint: {ex.GetType().Name}: {ex.Message}");
+        }
+        canvas.Render(rgba);
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (seconds > 0.05) Log.Info($"__Renderer: picture {picture.Name} ({w}x{h}) took {seconds * 1000:0} ms to paint");
+    }
+
+    private static Texture2D Upload(byte[] rgba, int w, int h)
+    {
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Cardroom.Engine.Core;
+using Raylib_cs;
+
+namespace Cardroom.Desktop.Rendering;
+
+/// <summary>A font atlas at one pixel size, its texture premultiplied to match the renderer's blending.</summary>
+internal sealed class AtlasFont
+{
+    private readonly Dictionary<int, int> _index;
+    private readonly int _fallback;
+
+    public AtlasFont(Font font, Dictionary<int, int> index)
+    {
+        Font = font;
+        _index = index;
+        _fallback = index.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    public Font Font { get; }
+    public int Size => Font.BaseSize;
+
+    public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+}
+
+/// <summary>
+/// Screen fonts from the shipped TTF at a ladder of pixel sizes, each made when first needed. Text is drawn from the
+/// smallest size at or above the size on screen, so glyphs are only ever scaled down a little: crisp at any window size.
+/// </summary>
+internal sealed unsafe class ScreenFonts : IDisposable
+{
+    private static readonly int[] Sizes = { 10, 12, 14, 16, 18, 20, 22, 24, 27, 30, 34, 38, 42, 48, 54, 60, 68, 76, 86, 96, 108, 120, 136, 152 };
+    private const int Padding = 2;
+
+    private readonly FontFiles _files;
+    private readonly Dictionary<(bool Bold, int Size), AtlasFont> _fonts = new();
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    public ScreenFonts(FontFiles files) => _files = files;
+
+    public double LoadSeconds { get; private set; }
+
+    public AtlasFont Get(bool bold, float pixelSize)
+    {
+        int size = Sizes[^1];
+        foreach (int s in Sizes)
+            if (s >= pixelSize - 0.25f) { size = s; break; }
+        if (!_fonts.TryGetValue((bold, size), out var f))
+        {
+            f = Load(bold, size);
+            _fonts.Add((bold, size), f);
+        }
+        return f;
+    }
+
+    private AtlasFont Load(bool bold, int size)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var data = _files.Data(bold);
+        GlyphInfo* glyphs;
+        fixed (byte* p = data)
+        fixed (int* cps = Codepoints)
+            glyphs = Raylib.LoadFontData(p, data.Length, size, cps, Codepoints.Length, FontType.Default);
+        if (glyphs == null) throw new HostException("Cannot read the shipped font", 1);
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+        // The atlas is white with the glyph in alpha; premultiplied that is alpha in every channel.
+        int w = atlas.Width, h = atlas.Height;
+        var rgba = new byte[w * h * 4];
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            var src = (byte*)atlas.Data;
+            for (int i = 0, j = 0; i < w * h; i++, j += 4)
+            {
+                byte a = src[i * 2 + 1];
+                rgba[j] = a; rgba[j + 1] = a; rgba[j + 2] = a; rgba[j + 3] = a;
+            }
+        }
+        else if (atlas.Format == PixelFormat.UncompressedGrayscale)
+        {
+            var src = (byte*)atlas.Data;
+            for (int i = 0, j = 0; i < w * h; i++, j += 4)
+            {
+                byte a = src[i];
+                rgba[j] = a; rgba[j + 1] = a; rgba[j + 2] = a; rgba[j + 3] = a;
+            }
+        }
+        Raylib.UnloadImage(atlas);
+        Texture2D tex;
+        fixed (byte* p = rgba)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = Padding,
+            Texture = tex,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        var index = new Dictionary<int, int>(Codepoints.Length);
+        for (int i = 0; i < Codepoints.Length; i++) index[Codepoints[i]] = i;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LoadSeconds += ms / 1000;
+        Log.Info($"__Renderer: font {(bold ? "bold" : "regular")} {size}px ready in {ms:0} ms");
+        return new AtlasFont(font, index);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[]
+        {
+            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
+            0x2212, 0x221E, 0x2605, 0x2606, 0x2660, 0x2661, 0x2662, 0x2663, 0x2664, 0x2665, 0x2666, 0x2667, 0x2713, 0x2714, 0x2715, 0x2716,
+        });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        _fonts.Clear();
+    }
+}
