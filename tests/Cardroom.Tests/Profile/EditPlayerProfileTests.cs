@@ -97,8 +97,15 @@ public sealed class EditPlayerProfileTests
         Assert.True(e.Window.Scale.X < 0.01f);
         var tiles = e.Edit.AvatarSelections;
         Assert.Equal(e.P.Generator.avatarIcons.Count, tiles.Count);
+        var title = e.Chooser.Find("Title")!;
+        float titleBottom = title.WorldCenter.Y - title.Size.Y / 2;
         for (int i = 0; i < tiles.Count; i++)
         {
+            // scrolled to the top, every tile lies inside the window and below its title
+            var tileTop = tiles[i].node.WorldCenter + new Vector2(0, e.Edit.PlayerAvatarSize.Y / 2);
+            var tileBottom = tiles[i].node.WorldCenter - new Vector2(0, e.Edit.PlayerAvatarSize.Y / 2);
+            Assert.True(e.Chooser.ContainsWorldPoint(tileTop) && e.Chooser.ContainsWorldPoint(tileBottom), $"tile {i} leaves the window");
+            Assert.True(tileTop.Y <= titleBottom, $"tile {i} covers the title");
             Assert.Same(e.P.Generator.avatarIcons[i], tiles[i].AvatarPicture);
             Assert.Equal(i == 2 ? "SELECTED" : "SELECT", tiles[i].selectionStatusText!.TextValue);
             Assert.Same(i == 2 ? ChromePictures.GreenButton : ChromePictures.BlueButton, tiles[i].selectionBgImage!.Picture);
