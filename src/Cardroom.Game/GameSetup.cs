@@ -3,7 +3,9 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby;
+using Cardroom.Game.Lobby.Profile;
 using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table;
 using Cardroom.Game.Tolmek;
 
@@ -55,6 +57,11 @@ public static class GameSetup
         TolmekTableLayout.LoadInterstitial = () => AdManager.Instance?.LoadInterstitialAd();
         TolmekTableLayout.ShowInterstitial = () => AdManager.Instance?.ShowInterstitialAd();
         TolmekTableLayout.FallbackHomeScene = () => TolmekTableLayout.SceneName;
+        TolmekTableLayout.BotAvatar = i => RandomBotProfileGenerator.instance?.GetBotAvatar(i);
+        TolmekTableLayout.HumanAvatar = () => RandomBotProfileGenerator.instance?.GetClientAvatarSprite();
+        TolmekTableLayout.RandomMaleName = i => RandomBotProfileGenerator.instance?.RandomMaleName(i) ?? $"Player {i}";
+        TolmekTableLayout.RandomMaleSprite = i => RandomBotProfileGenerator.instance?.RandomMaleSprite(i);
+        GameBackPanel.FallbackScene ??= () => TolmekTableLayout.SceneName;
     }
 
     /// <summary>

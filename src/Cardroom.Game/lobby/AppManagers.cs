@@ -1,6 +1,7 @@
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Lobby.Profile;
 using Cardroom.Game.Lobby.Services;
 
 namespace Cardroom.Game.Lobby;
@@ -24,6 +25,7 @@ public static class AppManagers
         if (SceneLoader.instance is null) root.CreateChild("SceneLoader").AddComponent(new SceneLoader());
         if (NotificationManager.instance is null) root.CreateChild("NotificationManager").AddComponent(new NotificationManager());
         if (WithAdverts && AdManager.Instance is null) root.CreateChild("AdManager").AddComponent(new AdManager());
+        if (RandomBotProfileGenerator.instance is null) RandomBotProfileGenerator.Create(root);
         root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
     }
 }

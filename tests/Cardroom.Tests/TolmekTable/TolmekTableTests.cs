@@ -30,6 +30,7 @@ public class TolmekTableTests
             t.Press(t.Table.Inputs.playButton);
             Assert.False(t.Hand.isDragable);
             t.RunUntil(() => t.Table.Scoreboard.IsOpen, 60);
+            t.Run(gameOver ? 3.5 : 1.0); // the board slides in before it can be pressed
             deals++;
             if (!gameOver)
             {

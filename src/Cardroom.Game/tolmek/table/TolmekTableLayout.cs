@@ -5,6 +5,7 @@ using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
 using Cardroom.Game.Card;
 using Cardroom.Game.Table;
+using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Coins;
 using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Ready;
@@ -43,7 +44,6 @@ public static class TolmekTableLayout
     public static Func<int, string>? RandomMaleName;
     public static Func<int, Picture?>? RandomMaleSprite;
     public static Func<Picture?>? HumanAvatar;
-    public static Action<Scene, bool>? AddBackPanel;
     public static Action? RequestBanner;
     public static Action? DestroyBanner;
     public static Action? LoadInterstitial;
@@ -87,6 +87,7 @@ public static class TolmekTableLayout
         var bg = root.CreateChild("Background").Stretch();
         bg.Picture = arena.Background;
         var tablePic = SeatLayout.Picture(root, "Table", new Vector2(0, -20), TableArt.TableSize, arena.Table);
+        root.AddComponent(new GameArenaManager { backgroundImage = bg, tableImages = new List<Node> { tablePic, tablePic } });
 
         // the pot
         var potLayer = root.CreateChild("Pot");
@@ -318,13 +319,16 @@ public static class TolmekTableLayout
             requestBanner = RequestBanner,
         });
 
-        AddBackPanel?.Invoke(scene, true);
+        var backPanel = GameBackPanel.Create(root, true);
+        backPanel.onReturningToLobbyCallback = game.OnReturningToLobby;
+        game.showBackPanel = backPanel.ShowBackPanel;
+        inputs.showBackPanel = backPanel.ShowBackPanel;
+        GameTutorialManager.Create(root, true, RowStart + new Vector2(0, 40), new Vector2(0, -110));
 
         Current = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
             Coins = coins, Deck = deck,
         };
-        _ = tablePic;
     }
 }
