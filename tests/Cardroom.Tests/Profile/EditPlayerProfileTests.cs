@@ -147,6 +147,17 @@ public sealed class EditPlayerProfileTests
     }
 
     [Fact]
+    public void Save_without_an_open_profile_stores_nothing()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString("PlayerName", "Kai");
+        using var e = new Editor(store: store);
+        e.Edit.OnSaveButtonClick();
+        Assert.Equal("Kai", store.GetString("PlayerName"));
+        Assert.False(store.HasKey("PlayerAvatarPath"));
+    }
+
+    [Fact]
     public void Saving_at_a_table_changes_only_the_shown_profile()
     {
         using var e = new Editor(SceneNames.TolmekGameScene, SceneType.Tolmek);

@@ -219,7 +219,9 @@ public sealed class EditPlayerProfile : Component
         if (playerNameInputField is { IsFocused: true }) App.Input.SetFocus(null);
         ToggleEditProfileWindow(false);
         Log.Info("__Edit Profile: close button clicked");
-        var name = PlayerNameRule.Clean(_editedPlayerName, _editingPlayerProfile?.playerName ?? RandomBotProfileGenerator.DefaultPlayerName);
+        // Without a profile being edited there is nothing to save (and no name to keep).
+        if (_editingPlayerProfile is null) return;
+        var name = PlayerNameRule.Clean(_editedPlayerName, _editingPlayerProfile.playerName);
         if (IsLobbyScene())
         {
             var store = App.Store;
@@ -228,7 +230,7 @@ public sealed class EditPlayerProfile : Component
                     _isAvatarOurs ? _editedPlayerSpriteIndex.ToString(CultureInfo.InvariantCulture) : _playerAvatarFileLocation);
             store.SetString(RandomBotProfileGenerator.ClientPlayerNameKey, name);
         }
-        _editingPlayerProfile?.SetInfo(_editedProfileSprite, name);
+        _editingPlayerProfile.SetInfo(_editedProfileSprite, name);
     }
 
     public void OnDarkOverlayClick()
