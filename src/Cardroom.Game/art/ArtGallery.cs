@@ -131,6 +131,8 @@ internal static class GalleryPages
 
     public static void CardParts(Node page)
     {
+        // the winning-group halo sits under the fanned hand
+        Place(page, "GroupGlow", EffectArt.GroupGlow, new Vector2(-436, 250), new Vector2(500, 330), Paint.Hex(0xFFE36A));
         var layer = page.CreateChild("Cards");
         layer.SizeDelta = new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight);
         var kit = CardKitSetup.Add(layer, Vector2.Zero);
@@ -148,7 +150,7 @@ internal static class GalleryPages
             var card = FaceUp(b, hand[i].Item1, hand[i].Item2, new Vector2(-560 + i * 62, 250), 1.3f);
             card.GetChild(b.cardLeftShadowIndex).SetActive(i > 0);
         }
-        Label(page, "Overlapping hand", new Vector2(-430, 90), new Vector2(400, 36), 26);
+        Label(page, "Overlapping hand with the group glow", new Vector2(-430, 70), new Vector2(500, 36), 26);
 
         var covered = FaceUp(b, CardType.Club, 7, new Vector2(-110, 250), 1.3f);
         covered.GetChild(b.darkOverlayIndex).SetActive(true);
@@ -219,6 +221,7 @@ internal static class GalleryPages
             }
             Label(frame, $"Arena {i}: {arena.Name}", new Vector2(0, 200), new Vector2(600, 36), 26, bold: true);
         }
+        Place(page, "Edge", UiArt.Dim, new Vector2(430, -265), thumb + new Vector2(8, 8), new Color(1, 1, 1, 0.6f));
         var lobby = Place(page, "Lobby", TableArt.LobbyBackground, new Vector2(430, -265), thumb);
         var play = Place(lobby, "Button", UiArt.ButtonGreen, new Vector2(-130, -20), new Vector2(200, 65));
         play.Text = new TextStyle { Value = "Tolmek", FontSize = 28, Bold = true, Outline = new Color(0, 0, 0, 0.35f) };
@@ -278,9 +281,9 @@ internal static class GalleryPages
             Place(page, "Fill", fill, at + new Vector2(-size.X * (1 - fraction) / 2, 0), new Vector2(size.X * fraction, size.Y));
             Label(page, text, at, size, 24, bold: true);
         }
-        Bar(UiArt.BarFillGreen, 0.62f, new Vector2(640, 170), "Level - 4    10/16");
-        Bar(UiArt.BarFillGold, 0.3f, new Vector2(640, 110), "Loading");
-        Place(page, "Xp", EffectArt.XpToken, new Vector2(385, 170), new Vector2(56, 56));
+        Bar(UiArt.BarFillGreen, 0.62f, new Vector2(660, 170), "Level - 4    10/16");
+        Bar(UiArt.BarFillGold, 0.3f, new Vector2(660, 110), "Loading");
+        Place(page, "Xp", EffectArt.XpToken, new Vector2(412, 170), new Vector2(52, 52));
 
         Place(page, "Coin", EffectArt.Coin, new Vector2(-300, -40), new Vector2(90, 90));
         Place(page, "Stack", EffectArt.CoinStack, new Vector2(-190, -40), new Vector2(110, 110));
@@ -303,6 +306,10 @@ internal static class GalleryPages
         Place(page, "Dot", EffectArt.SoftDot, new Vector2(320, -250), new Vector2(60, 60), Paint.Hex(0x7FE7FF));
         Place(page, "Sparkle", EffectArt.Sparkle, new Vector2(400, -250), new Vector2(70, 70), Paint.Hex(0xFFE27A));
         Place(page, "Shine", EffectArt.ShineStripe, new Vector2(480, -250), new Vector2(60, 120));
+        Place(page, "Splash", EffectArt.Splash, new Vector2(590, -250), new Vector2(120, 120), Paint.Hex(0xFFB84A));
+        var streak = Place(page, "Streak", EffectArt.Streak, new Vector2(690, -250), new Vector2(16, 130), Paint.Hex(0xFFF2B0));
+        streak.EulerAngles = new Vector3(0, 0, -30);
+        Place(page, "Hand", UiArt.PointerHand, new Vector2(760, -60), new Vector2(110, 110));
 
         var strip = Place(page, "Strip", UiArt.MessageStrip, new Vector2(200, -420), new Vector2(1100, 92));
         strip.Text = new TextStyle { Value = "Insufficient balance, watch ad to add coin", FontSize = 32, Bold = true };

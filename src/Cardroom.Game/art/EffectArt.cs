@@ -45,9 +45,9 @@ public static class EffectArt
     /// <summary>A star not yet earned: a dark slot with a gold edge, 128×128 px.</summary>
     public static Picture StarEmpty { get; } = new PaintedPicture("fx.star.empty", 128, 128, c =>
     {
-        Paint.Star(c, 64, 67, 60, 25, Paint.Hex(0x8C6A2C));
-        Paint.Star(c, 64, 65, 53, 22, Paint.Hex(0x262A40));
-        Paint.Star(c, 64, 67, 36, 15, Paint.Hex(0x1D2034));
+        Paint.Star(c, 64, 67, 60, 25, Paint.Hex(0xC9A24A));
+        Paint.Star(c, 64, 65, 53, 22, Paint.Hex(0x3A4062));
+        Paint.Star(c, 64, 67, 36, 15, Paint.Hex(0x2C3150));
     });
 
     /// <summary>Soft round light, 256×256 px.</summary>
@@ -104,6 +104,24 @@ public static class EffectArt
         Paint.Star(c, 32, 32, 30, 4.5f, Color.White, 4, -90);
     });
 
+    /// <summary>A soft rounded halo to show under a winning group of cards; stretch it to the group, 256×160 px.</summary>
+    public static Picture GroupGlow { get; } = new PaintedPicture("fx.glow.group", 256, 160,
+        c => Paint.SoftRoundedRect(c, 0, 0, 256, 160, 48, 40, new Color(1, 1, 1, 0.075f), 16));
+
+    /// <summary>A spiky burst behind the level-up picture, 256×256 px.</summary>
+    public static Picture Splash { get; } = new PaintedPicture("fx.splash", 256, 256, c =>
+    {
+        Paint.Star(c, 128, 128, 124, 86, new Color(1, 1, 1, 0.55f), 14, -90);
+        Paint.Star(c, 128, 128, 100, 70, Color.White, 14, -90 + 360f / 28);
+    });
+
+    /// <summary>A thin streak of light that flies outwards, 32×256 px (pointing up).</summary>
+    public static Picture Streak { get; } = new PaintedPicture("fx.streak", 32, 256, c =>
+    {
+        for (int i = 0; i < 5; i++)
+            c.FillEllipse(16, 128, 15 - i * 3, 126 - i * 14, new Color(1, 1, 1, 0.22f));
+    });
+
     /// <summary>The experience token that flies to the XP bar, 96×96 px.</summary>
     public static Picture XpToken { get; } = new PaintedPicture("fx.xp", 96, 96, c =>
     {
@@ -133,6 +151,9 @@ public static class EffectArt
         yield return SoftDot;
         yield return Sparkle;
         yield return XpToken;
+        yield return GroupGlow;
+        yield return Splash;
+        yield return Streak;
     }
 
     private static void SideCoin(ICanvas c, float cx, float y)

@@ -100,7 +100,7 @@ public static class TableArt
         }
         // a pool of light over the middle and darker walls at the edges
         for (int i = 0; i < 24; i++)
-            c.FillEllipse(w / 2, h * 0.48f, w * (0.52f - i * 0.0145f), h * (0.5f - i * 0.014f), new Color(1, 1, 1, 0.008f));
+            c.FillEllipse(w / 2, h * 0.48f, w * (0.5f - i * 0.014f), h * (0.48f - i * 0.0135f), new Color(1, 1, 1, 0.008f));
         Vignette(c, w, h, 0.028f, 26, 80);
     }
 

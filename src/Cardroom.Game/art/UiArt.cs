@@ -50,7 +50,7 @@ public static class UiArt
 
     /// <summary>A flat, muted button for actions that cannot be taken now.</summary>
     public static Picture ButtonDisabled { get; } = new PaintedPicture("ui.button.disabled", ButtonWidth, ButtonHeight,
-        c => PaintButton(c, new(Paint.Hex(0x9296A0), Paint.Hex(0x777B84), Paint.Hex(0x60646C), Paint.Hex(0x4A4D54)), false, gloss: false));
+        c => PaintButton(c, new(Paint.Hex(0xA3A7AE), Paint.Hex(0x8D9198), Paint.Hex(0x7A7E85), Paint.Hex(0x5E6168)), false, gloss: false));
 
     /// <summary>A dark veil in the button's outline, laid over a button that is unavailable.</summary>
     public static Picture ButtonCover { get; } = new PaintedPicture("ui.button.cover", ButtonWidth, ButtonHeight,
@@ -151,6 +151,9 @@ public static class UiArt
         c.FillEllipse(40, 26, 20, 9, Paint.Hex(0xFFFFFF));
     });
 
+    /// <summary>The tutorial's pointing hand, 128×128 px; the fingertip is near the top middle (x 61, y 6).</summary>
+    public static Picture PointerHand { get; } = new PaintedPicture("ui.pointer.hand", 128, 128, PaintHand);
+
     public static IEnumerable<Picture> All()
     {
         foreach (var b in Buttons) yield return b;
@@ -173,6 +176,27 @@ public static class UiArt
         yield return SwitchTrackOn;
         yield return SwitchTrackOff;
         yield return SwitchKnob;
+        yield return PointerHand;
+    }
+
+    private static void PaintHand(ICanvas c)
+    {
+        // every piece is drawn once grown by the outline width in dark, then in white on top
+        void Pieces(ICanvas k, float g, Color col)
+        {
+            k.FillRoundedRect(50 - g, 6 - g, 22 + 2 * g, 70 + 2 * g, 11 + g, col);
+            k.FillRoundedRect(70 - g, 44 - g, 18 + 2 * g, 36 + 2 * g, 9 + g, col);
+            k.FillRoundedRect(86 - g, 52 - g, 17 + 2 * g, 32 + 2 * g, 8.5f + g, col);
+            k.FillRoundedRect(38 - g, 60 - g, 66 + 2 * g, 46 + 2 * g, 18 + g, col);
+            k.FillConvexPolygon(Paint.TurnedRect(36, 74, 18 + 2 * g, 40 + 2 * g, -38), col);
+            k.FillCircle(28, 60, 9 + g, col);
+            k.FillRoundedRect(46 - g, 102 - g, 52 + 2 * g, 20 + 2 * g, 6 + g, col);
+        }
+        Pieces(c, 3.5f, Paint.Hex(0x2A2F45));
+        Pieces(c, 0, Paint.Hex(0xFFFFFF));
+        c.FillRoundedRect(46, 102, 52, 20, 6, Paint.Hex(0x3F7ED2));
+        c.DrawLine(new(72, 64), new(72, 80), 2, Paint.Hex(0xC9CED8));
+        c.DrawLine(new(88, 70), new(88, 82), 2, Paint.Hex(0xC9CED8));
     }
 
     private static void PaintButton(ICanvas c, ButtonPalette p, bool pressed, bool gloss)

@@ -25,12 +25,13 @@ internal static class SuitShapes
     public static void DrawFaint(ICanvas c, CardType suit, float cx, float cy, float size, Color color)
     {
         var unit = Outlines[(int)suit];
-        Span<Vector2> tri = stackalloc Vector2[3];
         var centre = new Vector2(cx, cy + FanCentreY[(int)suit] * size);
-        for (int i = 0; i < unit.Length; i++)
+        // small symbols need fewer pieces
+        int step = size < 48 ? 3 : size < 120 ? 2 : 1;
+        for (int i = 0; i < unit.Length; i += step)
         {
             var a = unit[i];
-            var b = unit[(i + 1) % unit.Length];
+            var b = unit[(i + step) % unit.Length];
             c.FillTriangle(centre, new Vector2(cx + a.X * size, cy + a.Y * size), new Vector2(cx + b.X * size, cy + b.Y * size), color);
         }
     }
