@@ -15,12 +15,21 @@ public sealed class TolmekPlayerProfile : Component
     public Func<int, Picture?>? getBotAvatar;
     public Func<int, string>? randomMaleName;
     public Func<int, Picture?>? randomMaleSprite;
+    /// <summary>The human's stored picture, read when the table starts.</summary>
+    public Func<Picture?>? humanAvatar;
+    /// <summary>Online, the seat's scene values are a random identity, drawn when the table starts.</summary>
+    public bool onlineIdentity;
 
     public override void Start()
     {
-        if (playerIndex == 0) return;
+        if (playerIndex == 0)
+        {
+            if (playerImage is not null && humanAvatar is not null) playerImage.Picture = humanAvatar();
+            return;
+        }
         Log.Info($"Set tolmek player {playerIndex} profile");
         if (App.Store.GetInt(GameController.OnlineKey, 0) == 0) SetOfflineProfile();
+        else if (onlineIdentity) SetOnlineProfile();
     }
 
     public void SetOfflineProfile()

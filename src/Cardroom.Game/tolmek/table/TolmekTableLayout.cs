@@ -113,12 +113,12 @@ public static class TolmekTableLayout
             });
             profiles.Add(prof);
             // online, the seats stand for remote players: their scene values are the random identities
-            if (s > 0 && app.Store.GetInt(GameController.OnlineKey, 0) == 1) prof.SetOnlineProfile();
+            prof.onlineIdentity = true;
         }
         string humanName = app.Store.GetString("PlayerName", "You");
         profiles[0].playerName = humanName;
         seats[0].Name.TextValue = humanName;
-        seats[0].Avatar.Picture = HumanAvatar?.Invoke();
+        profiles[0].humanAvatar = () => HumanAvatar?.Invoke();
 
         // glows under the landing spots
         var glowLayer = root.CreateChild("Glows");
