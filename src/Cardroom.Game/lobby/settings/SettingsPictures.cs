@@ -1,0 +1,68 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Game.Art;
+
+namespace Cardroom.Game.Lobby.Settings;
+
+/// <summary>
+/// The settings panel's own pictures: the knob in its off look, the row plate and the three row icons.
+/// The tracks and the on knob come from the interface kit.
+/// </summary>
+public static class SettingsPictures
+{
+    /// <summary>The knob of a switch that is off: the kit's knob greyed, 80×80 px.</summary>
+    public static Picture KnobOff { get; } = new PaintedPicture("settings.knob.off", 80, 80, c =>
+    {
+        c.FillCircle(40, 42, 37, new Color(0, 0, 0, 0.28f));
+        c.FillCircle(40, 39, 35, Paint.Hex(0x9AA1AB));
+        c.FillCircle(40, 38, 32, Paint.Hex(0xD5D9DF));
+        c.FillEllipse(40, 26, 20, 9, Paint.Hex(0xE9ECF0));
+    });
+
+    /// <summary>A dark rounded plate behind one row, 720×112 px.</summary>
+    public static Picture RowPlate { get; } = new PaintedPicture("settings.row", 720, 112, c =>
+    {
+        c.FillRoundedRect(0, 0, 720, 112, 28, Paint.Hex(0x070B16, 0.55f));
+        c.StrokeRoundedRect(1.5f, 1.5f, 717, 109, 26.5f, 1.5f, UiArt.Gold.WithAlpha(0.35f));
+    });
+
+    public static Picture IconSound { get; } = new PaintedPicture("settings.icon.sound", 96, 96, c => Disc(c, (c2, col) =>
+    {
+        c2.FillRect(22, 38, 14, 20, col);
+        c2.FillConvexPolygon(new Vector2[] { new(34, 38), new(52, 24), new(52, 72), new(34, 58) }, col);
+        Paint.Polyline(c2, Paint.Curve(new(60, 36), new(68, 48), new(60, 60)), 5, col);
+        Paint.Polyline(c2, Paint.Curve(new(66, 28), new(80, 48), new(66, 68)), 5, col);
+    }));
+
+    public static Picture IconMusic { get; } = new PaintedPicture("settings.icon.music", 96, 96, c => Disc(c, (c2, col) =>
+    {
+        c2.FillEllipse(34, 66, 11, 8, col);
+        c2.FillEllipse(64, 60, 11, 8, col);
+        c2.FillRect(40, 28, 5, 39, col);
+        c2.FillRect(70, 22, 5, 39, col);
+        c2.FillConvexPolygon(new Vector2[] { new(40, 28), new(75, 20), new(75, 30), new(40, 38) }, col);
+    }));
+
+    public static Picture IconVibration { get; } = new PaintedPicture("settings.icon.vibration", 96, 96, c => Disc(c, (c2, col) =>
+    {
+        c2.FillRoundedRect(36, 20, 24, 56, 6, col);
+        c2.FillRoundedRect(40, 27, 16, 38, 2, Paint.Hex(0x24539A));
+        c2.FillCircle(48, 70, 2.5f, Paint.Hex(0x24539A));
+        foreach (float s in new[] { -1f, 1f })
+        {
+            float x0 = 48 + s * 20, x1 = 48 + s * 28;
+            Paint.Polyline(c2, new Vector2[] { new(x0, 32), new(x1, 40), new(x0, 48), new(x1, 56), new(x0, 64) }, 4, col);
+        }
+    }));
+
+    public static IEnumerable<Picture> All() => new[] { KnobOff, RowPlate, IconSound, IconMusic, IconVibration };
+
+    // A blue disc under a white symbol, in the kit's badge colours.
+    private static void Disc(ICanvas c, Action<ICanvas, Color> glyph)
+    {
+        c.FillCircle(48, 50, 45, Paint.Hex(0x173A70));
+        c.FillCircle(48, 47, 45, Paint.Hex(0x24539A));
+        c.FillCircle(48, 47, 41, Paint.Hex(0x3F7ED2));
+        glyph(c, Color.White);
+    }
+}
