@@ -48,8 +48,9 @@ public static class CardTemplate
         small.AnchoredPosition = new Vector2(size.X * 0.19f, -size.Y * 0.3f);
 
         var court = front.CreateChild("Court");
-        court.SizeDelta = new Vector2(size.X * 0.7f, size.Y * 0.64f);
-        court.AnchoredPosition = new Vector2(size.X * 0.07f, -size.Y * 0.1f);
+        // the court picture keeps clear of the rank and suit in the top-left corner
+        court.SizeDelta = new Vector2(size.X * 0.64f, size.Y * 0.58f);
+        court.AnchoredPosition = new Vector2(size.X * 0.15f, -size.Y * 0.12f);
 
         var large = front.CreateChild("LargeSuit");
         large.SizeDelta = new Vector2(size.X * 0.46f, size.X * 0.46f);
