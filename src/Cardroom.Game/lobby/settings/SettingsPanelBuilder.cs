@@ -66,7 +66,7 @@ public sealed partial class SettingsManager
             icon.SizeDelta = new Vector2(72, 72);
             icon.Picture = icons[i];
 
-            DialogParts.Label(row, "Label", SwitchLabels[i], new Vector2(-90, 0), new Vector2(340, 60), 40, bold: true,
+            DialogParts.Label(row, "Label", SwitchLabels[i], new Vector2(-74, 0), new Vector2(340, 60), 40, bold: true,
                 align: TextAlign.Left);
 
             var track = row.CreateChild("Track");

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Lobby.Popups;
+
+/// <summary>
+/// Asks the player at lobby start to rate the app once the balance has passed a stored threshold. No raises the
+/// threshold by 3500 coins; Yes opens the store page (when one is set) and ends the prompts for good.
+/// One in the lobby; build it with <see cref="Create"/>.
+/// </summary>
+public sealed class RateUs : Component
+{
+    public const string RateUsFlagKey = "RateUsFlagKey";
+    public const string RateUsDoneKey = "RateUsDoneKey";
+    public const int InitialThreshold = 4000;
+    public const int ThresholdStep = 3500;
+
+    public const string Title = "Enjoying Cardroom?";
+    public const string Message = "A rating in the store helps us a lot.\nIt only takes a moment.";
+    public const string YesLabel = "Yes";
+    public const string NoLabel = "No";
+
+    [ThreadStatic] private static RateUs? _instance;
+    [ThreadStatic] private static string? _storePageAddress;
+    [ThreadStatic] private static Action<string>? _openUrl;
+
+    /// <summary>The lobby's prompt, or null.</summary>
+    public static RateUs? Instance => _instance;
+
+    /// <summary>
+    /// The address of the app's store page that Yes opens. Empty by default: Yes then only records the answer.
+    /// Read by each prompt when it is created.
+    /// </summary>
+    public static string StorePageAddress
+    {
+        get => _storePageAddress ?? "";
+        set => _storePageAddress = value ?? "";
+    }
+
+    /// <summary>Opens a web address with the device's handler; set by the host. Without it nothing is opened.</summary>
+    public static Action<string>? openUrl
+    {
+        get => _openUrl;
+        set => _openUrl = value;
+    }
+
+    public Node? rateUsPanel;
+    public string rateUsFlagKey = RateUsFlagKey;
+    public string rateUsDoneKey = RateUsDoneKey;
+    public string gameUrl = StorePageAddress;
+
+    /// <summary>The panel inside the prompt that pops in when it shows.</summary>
+    public Node? rateUsWindow;
+
+    public bool IsShown => rateUsPanel?.ActiveSelf ?? false;
+
+    public override void OnLoad() => _instance = this;
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    // Start, not OnLoad: the wallet of a lobby built in the same frame has loaded by then.
+    public override void Start()
+    {
+        var store = App.Store;
+        if (!store.HasKey(rateUsFlagKey)) store.SetInt(rateUsFlagKey, InitialThreshold);
+        if (!store.HasKey(rateUsDoneKey)) store.SetInt(rateUsDoneKey, 0);
+        ShowRateUsPanel();
+    }
+
+    public void ShowRateUsPanel()
+    {
+        var store = App.Store;
+        if (store.GetInt(rateUsDoneKey, 0) != 0) return;
+        var wallet = CoinSystem.instance;
+        if (wallet is null) return;
+        int threshold = store.GetInt(rateUsFlagKey, InitialThreshold);
+        if (threshold < wallet.GetCoinAmount()) Show();
+    }
+
+    public void HideRateUsPanel()
+    {
+        rateUsWindow?.DOKill();
+        rateUsPanel?.SetActive(false);
+    }
+
+    public void OnYesButtonClick()
+    {
+        App.Store.SetInt(rateUsDoneKey, 1);
+        HideRateUsPanel();
+        OpenStorePage();
+    }
+
+    public void OnNoButtonClick()
+    {
+        AudioManager.Play(c => c.BUTTON_CLICK);
+        var store = App.Store;
+        long raised = (long)store.GetInt(rateUsFlagKey, InitialThreshold) + ThresholdStep;
+        store.SetInt(rateUsFlagKey, (int)Math.Min(int.MaxValue, raised));
+        HideRateUsPanel();
+    }
+
+    private void Show()
+    {
+        if (rateUsPanel is null) return;
+        rateUsPanel.SetActive(true);
+        if (rateUsWindow is { } window)
+        {
+            window.DOKill();
+            window.Scale = new Vector3(0.85f, 0.85f, 1f);
+            window.DOScale(new Vector3(1f, 1f, 1f), 0.3f).SetEase(Ease.OutBack);
+        }
+    }
+
+    private void OpenStorePage()
+    {
+        if (string.IsNullOrWhiteSpace(gameUrl))
+        {
+            Log.Info("__RateUs: no store page address is set, nothing to open");
+            return;
+        }
+        var open = openUrl;
+        if (open is null)
+        {
+            Log.Info("__RateUs: nothing here opens web addresses, " + gameUrl + " not opened");
+            return;
+        }
+        try
+        {
+            open(gameUrl);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("__RateUs: could not open " + gameUrl + ": " + ex.Message);
+        }
+    }
+
+    /// <summary>
+    /// Adds the prompt over everything already under <paramref name="parent"/> (call it after the rest of the
+    /// scene): a dark background that catches the pointer and a panel with the question, Yes and No. Hidden
+    /// until <see cref="ShowRateUsPanel"/> finds the balance above the threshold.
+    /// </summary>
+    public static RateUs Create(Node parent)
+    {
+        // The component's node stays active (it must start); the prompt under it is what shows and hides.
+        var root = parent.CreateChild("RateUs").Stretch();
+        var prompt = root.CreateChild("RateUsPanel").Stretch();
+        var dark = prompt.CreateChild("RateUsDarkBackground").Stretch();
+        dark.Picture = ChromePictures.Dim;
+        dark.Color = Engine.Graphics.Color.Black.WithAlpha(0.65f);
+        dark.RaycastTarget = true;
+
+        var window = DialogParts.Panel(prompt, "RateUsWindow", new Vector2(900, 500), Title);
+        var stars = window.CreateChild("Stars");
+        stars.AnchoredPosition = new Vector2(0, 88);
+        stars.SizeDelta = new Vector2(360, 72);
+        stars.Picture = PopUpPictures.Stars;
+        var message = DialogParts.Label(window, "Message", Message, new Vector2(0, -5), new Vector2(800, 100), 34);
+        message.Color = ChromePictures.TextLight.WithAlpha(0.9f);
+        var yes = DialogParts.LabelledButton(window, "YesButton", YesLabel, ChromePictures.GreenButton, new Vector2(-180, -150));
+        var no = DialogParts.LabelledButton(window, "NoButton", NoLabel, ChromePictures.GreyButton, new Vector2(180, -150));
+
+        prompt.SetActive(false);
+        var rateUs = root.AddComponent(new RateUs { rateUsPanel = prompt, rateUsWindow = window });
+        yes.onClick += rateUs.OnYesButtonClick;
+        no.onClick += rateUs.OnNoButtonClick;
+        return rateUs;
+    }
+}
