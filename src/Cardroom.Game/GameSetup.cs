@@ -36,6 +36,7 @@ public static class GameSetup
         "demo" => DemoScene,
         "gallery" => Art.ArtGallery.SceneName,
         "tolmek" => TolmekTableLayout.SceneName,
+        "ninecard" => Ninecard.NinecardTableLayout.SceneName,
         _ => null,
     };
 
@@ -49,6 +50,12 @@ public static class GameSetup
         Art.ArtGallery.Register(app);
         app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
         app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
+        app.RegisterScene(Ninecard.NinecardTableLayout.SceneName, s =>
+        {
+            AppManagers.Add(s);
+            Ninecard.NinecardTableLayout.Build(s);
+            if (options.Autoplay) s.Root.AddComponent(new Ninecard.NinecardAutoplay());
+        });
 
         TableFx.SoundSink = PlayTableSound;
         TableFx.EventSink = name => AnalyticsManager.instance?.LogEvent(name);
@@ -56,6 +63,9 @@ public static class GameSetup
         TolmekTableLayout.DestroyBanner = () => AdManager.Instance?.DestroyBannerAd();
         TolmekTableLayout.LoadInterstitial = () => AdManager.Instance?.LoadInterstitialAd();
         TolmekTableLayout.ShowInterstitial = () => AdManager.Instance?.ShowInterstitialAd();
+        Ninecard.NinecardTableLayout.RequestBanner = TolmekTableLayout.RequestBanner;
+        Ninecard.NinecardTableLayout.LoadInterstitial = TolmekTableLayout.LoadInterstitial;
+        Ninecard.NinecardTableLayout.ShowInterstitial = TolmekTableLayout.ShowInterstitial;
         TolmekTableLayout.FallbackHomeScene = () => TolmekTableLayout.SceneName;
         TolmekTableLayout.BotAvatar = i => RandomBotProfileGenerator.instance?.GetBotAvatar(i);
         TolmekTableLayout.HumanAvatar = () => RandomBotProfileGenerator.instance?.GetClientAvatarSprite();

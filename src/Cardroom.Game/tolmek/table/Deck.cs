@@ -2,6 +2,7 @@ using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Card;
 using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Play;
 
 namespace Cardroom.Game.Tolmek;
 
@@ -18,18 +19,8 @@ public sealed class Deck : Component
 
     public void BuildCardDeck()
     {
-        var visuals = cardsHelper.GetDeckVisual(true, true);
-        Log.Info($"All cards lenm = {visuals.Count}");
-        allCardTransforms = new List<TableCard>(visuals.Count);
-        for (int i = 0; i < 4; i++)
-        {
-            for (int j = 0; j < 13; j++)
-            {
-                if (j + 13 * i >= visuals.Count) break;
-                var card = visuals[j + 13 * i].AddComponent(new TableCard { CardType = (CardType)i, Value = j + 2 });
-                allCardTransforms.Add(card);
-            }
-        }
+        allCardTransforms = TableLead.BuildDeck(cardsHelper);
+        Log.Info($"All cards lenm = {allCardTransforms.Count}");
     }
 
     public void ShuffleDeck() => TolmekDealRules.ShuffleDeck(allCardTransforms, App.Random);

@@ -6,6 +6,7 @@ using Cardroom.Engine.Widgets;
 using Cardroom.Game.Card;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Play;
 
 namespace Cardroom.Game.Tolmek;
 
@@ -62,29 +63,14 @@ public sealed class TolmekGame : Component
 
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
-        for (int s = 0; s < 4 && s < playerPool.allPlayers.Count; s++)
+        TableLead.Deal(playerPool, cards, 13, arranged =>
         {
-            var hand = playerPool.allPlayers[s].playerCards;
-            for (int k = 13 * s; k < 13 * s + 13 && k < cards.Count; k++)
-            {
-                hand.AddCard(cards[k], k, s == 0);
-                cards[k].node.SetParent(hand.node);
-            }
-            if (s != 0)
-            {
-                var arranged = hand.allCards;
-                TolmekFunctionality.ApplyBestSort(arranged);
-                TolmekFunctionality.SortAscendingCard(arranged);
-                var best = TolmekFunctionality.BestSortComboSet(arranged).ToList();
-                hand.allCards.Clear();
-                hand.allCards.AddRange(best);
-                hand.UpdateCardPositionForAi();
-            }
-            else
-            {
-                CardStartAnim.instance?.MoveCardsToPosition(hand.allCards, hand);
-            }
-        }
+            TolmekFunctionality.ApplyBestSort(arranged);
+            TolmekFunctionality.SortAscendingCard(arranged);
+            var best = TolmekFunctionality.BestSortComboSet(arranged).ToList();
+            arranged.Clear();
+            arranged.AddRange(best);
+        }, CardStartAnim.instance);
     }
 
     /// <summary>Seats in the order they play: from the last winner round the table.</summary>
@@ -95,12 +81,7 @@ public sealed class TolmekGame : Component
     }
 
     /// <summary>The four seats from <paramref name="winnerIndex"/> round the table: w, w + 1, …, 3, 0, …, w − 1.</summary>
-    public static List<int> PlayingOrder(int winnerIndex, int seats = 4)
-    {
-        var order = new List<int>(seats);
-        for (int k = 0; k < seats; k++) order.Add((winnerIndex + k) % seats);
-        return order;
-    }
+    public static List<int> PlayingOrder(int winnerIndex, int seats = 4) => TableLead.PlayingOrder(winnerIndex, seats);
 
     public IEnumerator<Wait?> PlayCardAnimStart()
     {
@@ -119,9 +100,7 @@ public sealed class TolmekGame : Component
             for (int i = 0; i < 4; i++)
             {
                 int p = cardPlayingOrder[i];
-                var hand = playerPool.allPlayers[p].playerCards.allCards;
-                var group = new List<TableCard>(4);
-                for (int k = startIndex; k < endIndex && k < hand.Count; k++) group.Add(hand[k]);
+                var group = TableLead.Group(playerPool.allPlayers[p].playerCards.allCards, startIndex, endIndex);
                 played.AddRange(group);
                 PlayCards(group, p, roundCount);
                 var c1 = group.Count > 0 ? group[0] : null;
@@ -177,44 +156,14 @@ public sealed class TolmekGame : Component
     {
         TableFx.Play(TableSound.CardPlaying);
         var seat = playerPool.allPlayers[playerIndex].playerCards;
-        bool four = playerPlayingCard.Count == 4;
-        var landing = four ? seat.bigSetCardsPosTransform : seat.smallSetCardsPosTransform;
-        float delay = 0.025f;
-        for (int k = 0; k < playerPlayingCard.Count; k++)
-        {
-            var card = playerPlayingCard[k];
-            if (card is null || card.node.IsDestroyed) continue;
-            if (landing is null || playerICardsSetPosTrans is null) continue;
-            var t = landing.WorldPosition;
-            playerICardsSetPosTrans.WorldPosition = t;
-            var n = card.node;
-            n.DOScale(1.55f, playCardMoveDur);
-            n.GetChild(CardBuilder.instance?.cardLeftShadowIndex ?? 0).SetActive(k > 0);
-            float o = four ? k - 1.5f : k - 1f;
-            var target = t + new Vector2(10f * o * playedCardSpread, 0);
-            n.SetSiblingIndex(CardsAnimation.FrontIndex);
-            n.DOMove(target, playCardMoveDur).SetDelay(delay);
-            if (playerIndex != 0) cardsAnimation?.FlipCard(n, 0f);
-            delay += 0.015f;
-        }
+        var landing = playerPlayingCard.Count == 4 ? seat.bigSetCardsPosTransform : seat.smallSetCardsPosTransform;
+        TableLead.LayGroup(playerPlayingCard, landing, playerICardsSetPosTrans, playerIndex != 0, 1.55f, playCardMoveDur,
+            playedCardSpread, cardsAnimation);
         if (playerIndex == 0 && roundCount <= 2) seat.UpdateCardPositionInPlayMode(roundCount, 0.35f);
     }
 
     /// <summary>The play position of the strongest value; on equal values the later one wins.</summary>
-    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues)
-    {
-        float best = 0f;
-        int result = -1;
-        for (int i = 0; i < playerComboValues.Count; i++)
-        {
-            if (playerComboValues[i] >= best)
-            {
-                best = playerComboValues[i];
-                result = i;
-            }
-        }
-        return result;
-    }
+    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues) => TableLead.GetWinnerIndex(playerComboValues);
 
     /// <summary>5 points for a 2 to 9, 10 for a 10, jack, queen, king or ace.</summary>
     public static int CalculateScore<T>(IReadOnlyList<T> playerCards, int score) where T : ICard
@@ -232,35 +181,17 @@ public sealed class TolmekGame : Component
         TolmekScore.instance?.HideWinningCardGlow();
         var winnerHand = playerPool.allPlayers[winnerIndex].playerCards.node;
         var target = winnerIndex < playerICardMovePosOnTake.Count ? playerICardMovePosOnTake[winnerIndex] : Vector2.Zero;
-        Tween? last = null;
-        foreach (var c in allPlayedCards)
-        {
-            if (c.node.IsDestroyed) continue;
-            c.node.SetParent(winnerHand);
-            last = c.node.DOMove(target, winCardsMoveDur);
-        }
-        void Arrived()
+        TableLead.TakeAway(allPlayedCards, winnerHand, n => n.DOMove(target, winCardsMoveDur), () =>
         {
             ShowWinningComboNameInUi.instance?.HideComboNames(winnerIndex);
             TolmekScore.instance?.UpdatePlayerScore(lastWinnerIndex, roundScore, roundCount);
             App.Routines.Start(ScaleDownTakeAwayCards(allPlayedCards), node);
-        }
-        if (last is null) Arrived();
-        else last.OnComplete(Arrived);
+        });
     }
 
-    public IEnumerator<Wait?> ScaleDownTakeAwayCards(List<TableCard> allPlayedCards)
-    {
-        foreach (var c in allPlayedCards)
-            if (!c.node.IsDestroyed) c.node.DOScale(Vector3.Zero, 0.5f);
-        yield return Wait.Seconds(0.7f);
-        DestroyPlayingCards(allPlayedCards);
-    }
+    public IEnumerator<Wait?> ScaleDownTakeAwayCards(List<TableCard> allPlayedCards) => TableLead.ScaleDownAndDestroy(allPlayedCards, 0.5f);
 
-    public void DestroyPlayingCards(List<TableCard> allPlayedCards)
-    {
-        foreach (var c in allPlayedCards) c.node.Destroy();
-    }
+    public void DestroyPlayingCards(List<TableCard> allPlayedCards) => TableLead.Destroy(allPlayedCards);
 
     public void ResetForNewRound()
     {

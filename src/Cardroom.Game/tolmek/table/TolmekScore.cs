@@ -153,34 +153,3 @@ public sealed class TolmekScore : Component
     public static int GameWinner(IReadOnlyDictionary<int, int> scores) =>
         scores.OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key).First().Key;
 }
-
-/// <summary>The announcement of a lead's winning group over the winner's seat.</summary>
-public sealed class ShowWinningComboNameInUi : Component
-{
-    public static ShowWinningComboNameInUi? instance;
-    public List<Node> comboNameCanvasGroups = new();
-    public List<Node> comboNameTexts = new();
-
-    public override void OnLoad() => TakeInstance(ref instance);
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
-
-    public void ShowComboName(int winnerIndex, string comboNames)
-    {
-        if (winnerIndex < 0 || winnerIndex >= comboNameCanvasGroups.Count) return;
-        var g = comboNameCanvasGroups[winnerIndex];
-        g.SetActive(true);
-        g.DOGroupFade(1f, 0.5f);
-        if (winnerIndex < comboNameTexts.Count) comboNameTexts[winnerIndex].TextValue = comboNames;
-    }
-
-    public void HideComboNames(int winnerIndex)
-    {
-        if (winnerIndex < 0 || winnerIndex >= comboNameCanvasGroups.Count) return;
-        var g = comboNameCanvasGroups[winnerIndex];
-        g.DOGroupFade(0f, 0.5f).OnComplete(() => g.SetActive(false));
-    }
-}

@@ -8,6 +8,7 @@ using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Coins;
 using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Play;
 using Cardroom.Game.Table.Ready;
 
 namespace Cardroom.Game.Tolmek;

@@ -7,6 +7,7 @@ using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Play;
 
 namespace Cardroom.Game.Tolmek;
 
@@ -104,14 +105,7 @@ public sealed class UserInputs : Component, IHandButtons
         ToggleUndoButton(false);
         if (_playButtonShineSeq is null && playButtonShineTrans is not null)
         {
-            var shine = playButtonShineTrans;
-            shine.AnchoredPosition = initPlayButtonShinePos;
-            _playButtonShineSeq = App.Tweens.Sequence();
-            _playButtonShineSeq.AppendInterval(shineMoveDur + 2.5f);
-            _playButtonShineSeq.Append(shine.DOAnchorPos(targetPlayButtonPos, shineMoveDur).SetEase(Ease.Flash));
-            _playButtonShineSeq.AppendCallback(() => shine.AnchoredPosition = initPlayButtonShinePos);
-            _playButtonShineSeq.SetLoops(-1);
-            _playButtonShineSeq.SetLink(shine);
+            _playButtonShineSeq = ButtonShine.Start(playButtonShineTrans, initPlayButtonShinePos, targetPlayButtonPos, shineMoveDur);
         }
         _isPlayerReady = false;
         _areBotsReady = false;

@@ -1,0 +1,44 @@
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Card;
+
+namespace Cardroom.Game.Ninecard;
+
+/// <summary>Starts every Ninecard match: build, shuffle, the shuffle show, then the deal into the seats.</summary>
+public sealed class GameController : Component
+{
+    public static GameController? instance;
+
+    public Deck deck = null!;
+    public NinecardGame game = null!;
+    /// <summary>Asks for the banner at the top of the table.</summary>
+    public Action? requestBanner;
+
+    /// <summary>Matches started at this table (build and shuffle done).</summary>
+    public int MatchesStarted { get; private set; }
+
+    public override void OnLoad() => TakeInstance(ref instance);
+
+    public override void Start() => requestBanner?.Invoke();
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void RoundStart()
+    {
+        MatchesStarted++;
+        deck.BuildCardDeck();
+        deck.ShuffleDeck();
+        var nodes = deck.allCards.Select(c => c.node).ToList();
+        if (CardsAnimation.instance is { } anim) anim.ShuffleDeckAnim(nodes, true, CardDistributionStart, false);
+        else CardDistributionStart();
+    }
+
+    public void CardDistributionStart()
+    {
+        Log.Info("Start card distribution");
+        game.DistributeCards(deck.allCards);
+    }
+}

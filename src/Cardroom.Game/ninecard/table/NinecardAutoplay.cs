@@ -1,0 +1,45 @@
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Game.Ninecard;
+
+/// <summary>
+/// Plays the human seat: once the row is movable it arranges it as a bot would and presses Play after a short
+/// pause. The matches follow each other by themselves.
+/// </summary>
+public sealed class NinecardAutoplay : Component
+{
+    public float thinkTime = 1.2f;
+    private double _waitUntil = -1;
+    private int _state;
+
+    public override void Update(float dt)
+    {
+        var table = NinecardTableLayout.Current;
+        if (table is null) return;
+        var hand = table.Pool.allPlayers[0].playerCards;
+        if (_state == 0 && hand.isDragable)
+        {
+            _state = 1;
+            _waitUntil = App.Time + thinkTime;
+        }
+        else if (_state == 1 && App.Time >= _waitUntil)
+        {
+            _state = 2;
+            Arrange(hand.allCards);
+            hand.UpdateCardPosition(0.35f);
+            _waitUntil = App.Time + 0.5f;
+        }
+        else if (_state == 2 && App.Time >= _waitUntil)
+        {
+            _state = 0;
+            if (hand.isDragable) table.Inputs.playButton?.Click();
+        }
+    }
+
+    /// <summary>The bots' arrangement applied to a list in place.</summary>
+    public static void Arrange<T>(List<T> cards) where T : Card.ICard
+    {
+        NinecardFunctionality.ApplyBestSort(cards);
+        NinecardFunctionality.SortAscendingCard(cards);
+    }
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Game.Card;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Play;
+
+namespace Cardroom.Game.Ninecard;
+
+/// <summary>
+/// The Ninecard round controller: deals 9 cards to each seat, has the bots arrange, and plays a match round by
+/// round (groups laid in playing order, winner, bulbs, take-away), then hands the result to the score.
+/// </summary>
+public sealed class NinecardGame : Component
+{
+    public const int CardsPerHand = 9;
+    public const int Rounds = 3;
+    /// <summary>A played card's scale on the table.</summary>
+    public const float PlayedCardScale = 1.8f;
+
+    public static NinecardGame? instance;
+
+    public CardsAnimation? cardsAnimation;
+    public PlayerPool playerPool = null!;
+    public Node? playerICardsSetPosTrans;
+    public int lastWinnerIndex;
+    public List<int> cardPlayingOrder = new();
+    public float winCardsMoveDur = 0.45f;
+    public float playCardMoveDur = 0.3f;
+    public int _adShowRoundCount;
+    /// <summary>Spread of a played group: one offset unit is this many design units.</summary>
+    public float playedCardSpread = 4.5f;
+    /// <summary>Opens the quit panel.</summary>
+    public Action? showBackPanel;
+    /// <summary>The advert manager's interstitial: load and show.</summary>
+    public Action? loadInterstitial;
+    public Action? showInterstitial;
+
+    /// <summary>Raised when a round has been decided: the round, the seats in play order, their values, the winner's seat.</summary>
+    public event Action<int, IReadOnlyList<int>, IReadOnlyList<float>, int>? RoundPlayed;
+    /// <summary>Raised when the three rounds of a match are over, before the result is evaluated.</summary>
+    public event Action? MatchPlayed;
+
+    public bool IsPlaying { get; private set; }
+    /// <summary>The cards of the last deal that no seat holds; hidden for the rest of the match.</summary>
+    public IReadOnlyList<TableCard> UndealtCards { get; private set; } = Array.Empty<TableCard>();
+
+    public override void OnLoad() => TakeInstance(ref instance);
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public override void Update(float dt)
+    {
+        if (App.Input.WasPressed(Key.Escape)) showBackPanel?.Invoke();
+    }
+
+    public void DistributeCards(IReadOnlyList<TableCard> cards)
+    {
+        Log.Info($"Distribute player cards, player pool players length = {playerPool.allPlayers.Count}");
+        int dealt = TableLead.Deal(playerPool, cards, CardsPerHand, arranged =>
+        {
+            NinecardFunctionality.ApplyBestSort(arranged);
+            NinecardFunctionality.SortAscendingCard(arranged);
+        }, CardStartAnim.instance);
+        for (int s = 0; s < playerPool.allPlayers.Count; s++)
+            foreach (var c in playerPool.allPlayers[s].playerCards.allCards) Log.Info($"Player {s} card {c}");
+        var undealt = new List<TableCard>();
+        for (int k = dealt; k < cards.Count; k++)
+        {
+            cards[k].node.SetActive(false);
+            undealt.Add(cards[k]);
+        }
+        UndealtCards = undealt;
+    }
+
+    public List<int> CardPlayingOrder(int winnerIndex)
+    {
+        cardPlayingOrder = TableLead.PlayingOrder(winnerIndex, playerPool.allPlayers.Count);
+        return cardPlayingOrder;
+    }
+
+    public IEnumerator<Wait?> PlayCardAnimStart()
+    {
+        IsPlaying = true;
+        yield return Wait.Seconds(1f);
+        int roundCount = 0;
+        while (true)
+        {
+            CardPlayingOrder(lastWinnerIndex);
+            var values = new List<float>(4);
+            var texts = new List<string>(4);
+            var played = new List<TableCard>(12);
+            int start = 3 * roundCount;
+            for (int i = 0; i < cardPlayingOrder.Count; i++)
+            {
+                int p = cardPlayingOrder[i];
+                var group = TableLead.Group(playerPool.allPlayers[p].playerCards.allCards, start, start + 3);
+                played.AddRange(group);
+                PlayCards(group, p, roundCount);
+                var c1 = group.Count > 0 ? group[0] : null;
+                var c2 = group.Count > 1 ? group[1] : null;
+                var c3 = group.Count > 2 ? group[2] : null;
+                values.Add(NinecardFunctionality.GetCombinationValue(c1, c2, c3));
+                texts.Add(c1 is null || c2 is null || c3 is null ? "" : WinningCardComboName.GetGroupOfCardPowerName(c1, c2, c3));
+                yield return Wait.Seconds(0.7f);
+            }
+            int k = Math.Max(GetWinnerIndex(values), 0);
+            int w = cardPlayingOrder[k];
+            lastWinnerIndex = w;
+            RoundPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), values, w);
+            NinecardScore.instance?.UpdatePlayerScore(w, roundCount);
+            ShowWinningComboNameInUi.instance?.ShowComboName(w, texts[k]);
+            if (w == 0) TableFx.Play(TableSound.HandWin);
+            yield return Wait.Seconds(1.5f);
+            TakeAwayCards(played, w);
+            roundCount++;
+            if (roundCount < Rounds) yield return Wait.Seconds(1.5f);
+            else
+            {
+                yield return Wait.Seconds(0.35f);
+                break;
+            }
+        }
+        XpSystem.Instance?.AddXp(XpSystem.NinecardMatchXp);
+        ResetForNewRound();
+        CountMatchForAdverts();
+        IsPlaying = false;
+        MatchPlayed?.Invoke();
+        var score = NinecardScore.instance;
+        if (score is not null && !score.isGameOver)
+        {
+            score.ResetScoreBulb();
+            score.ShowWinner();
+        }
+    }
+
+    private void CountMatchForAdverts()
+    {
+        _adShowRoundCount++;
+        if (_adShowRoundCount == 2) loadInterstitial?.Invoke();
+        else if (_adShowRoundCount >= 3)
+        {
+            _adShowRoundCount = 0;
+            showInterstitial?.Invoke();
+        }
+    }
+
+    public void PlayCards(IReadOnlyList<TableCard> playerPlayingCard, int playerIndex, int roundCount)
+    {
+        TableFx.Play(TableSound.CardPlaying);
+        var seat = playerPool.allPlayers[playerIndex].playerCards;
+        TableLead.LayGroup(playerPlayingCard, seat.smallSetCardsPosTransform, playerICardsSetPosTrans, playerIndex != 0,
+            PlayedCardScale, playCardMoveDur, playedCardSpread, cardsAnimation);
+        if (playerIndex == 0) seat.UpdateCardPositionInPlayMode(roundCount, 0.35f);
+    }
+
+    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues) => TableLead.GetWinnerIndex(playerComboValues);
+
+    public void TakeAwayCards(List<TableCard> allPlayedCards, int winnerIndex)
+    {
+        NinecardScore.instance?.HideWinningCardGlow();
+        var winner = playerPool.allPlayers[winnerIndex].playerCards;
+        var target = winner.initialCardPos;
+        TableLead.TakeAway(allPlayedCards, winner.node, n => cardsAnimation?.MoveCardTo(n, target, Vector2.Zero, winCardsMoveDur) ?? n.DOAnchorPos(target, winCardsMoveDur), () =>
+        {
+            ShowWinningComboNameInUi.instance?.HideComboNames(winnerIndex);
+            App.Routines.Start(ScaleDownTakeAwayCards(allPlayedCards), node);
+        });
+    }
+
+    public IEnumerator<Wait?> ScaleDownTakeAwayCards(List<TableCard> allPlayedCards) =>
+        TableLead.ScaleDownAndDestroy(allPlayedCards, winCardsMoveDur);
+
+    public void DestroyPlayingCards(List<TableCard> allPlayedCards) => TableLead.Destroy(allPlayedCards);
+
+    public void ResetForNewRound()
+    {
+        foreach (var p in playerPool.allPlayers) p.playerCards.ResetForNewRound();
+    }
+}

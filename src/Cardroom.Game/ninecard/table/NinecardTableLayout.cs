@@ -1,0 +1,309 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Art;
+using Cardroom.Game.Card;
+using Cardroom.Game.Lobby.Profile;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Coins;
+using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Play;
+
+namespace Cardroom.Game.Ninecard;
+
+/// <summary>
+/// Builds the Ninecard table scene: felt and table, four seats with their round bulbs, the pot and the wallet,
+/// the human's row of nine and its buttons, the landing spots, glows, labels and bursts.
+/// </summary>
+public static class NinecardTableLayout
+{
+    public const string SceneName = "NinecardGameScene";
+    /// <summary>Seats' hand objects are scaled so that a played card (1.8) and a row card look alike.</summary>
+    public const float HandScale = 0.55f;
+    /// <summary>Scale of a card in the human's row, inside the scaled hand.</summary>
+    public const float RowCardScale = 1.8f;
+    public const float RowY = -345f;
+    public const float CardGap = 84f;
+    public const float SetGap = 138f;
+    /// <summary>How far a selected card stands above the row, in canvas units.</summary>
+    public const float RaiseBy = 40f;
+    /// <summary>The local height of a selected card in the human's hand.</summary>
+    public const float SelectedY = -20f;
+    public static readonly Vector2 RowStart = new(-(6 * CardGap + 2 * SetGap) / 2f, RowY);
+
+    /// <summary>Where each seat's group lands and where its round label shows.</summary>
+    public static readonly Vector2[] Landings = { new(0, -92), new(-430, 60), new(0, 205), new(430, 60) };
+    public static readonly Vector2[] Announcements = { new(0, -218), new(-430, 178), new(0, 322), new(430, 178) };
+    /// <summary>Where the wallet balance sits: top left, clear of the banner in the middle.</summary>
+    public static readonly Vector2 WalletPos = new(-790, 492);
+
+    /// <summary>Bot names and pictures when the app has no identity generator.</summary>
+    public static readonly IReadOnlyList<string> StandInNames = new[] { "Marco", "Tobias", "Idris" };
+
+    /// <summary>Everything a test or the autoplay needs to reach on a built table.</summary>
+    public sealed class Table
+    {
+        public required NinecardGame Game { get; init; }
+        public required GameController Controller { get; init; }
+        public required UserInputs Inputs { get; init; }
+        public required PlayerPool Pool { get; init; }
+        public required NinecardScore Score { get; init; }
+        public required UiManager Ui { get; init; }
+        public required GamesCoinSystemController Coins { get; init; }
+        public required Deck Deck { get; init; }
+        public required ShowWinningComboNameInUi ComboUi { get; init; }
+        public required IReadOnlyList<SeatWidgets> Seats { get; init; }
+        public required Node WalletText { get; init; }
+    }
+
+    /// <summary>The last table built.</summary>
+    public static Table? Current { get; private set; }
+
+    /// <summary>Hooks the app sets: banner and interstitial adverts.</summary>
+    public static Action? RequestBanner;
+    public static Action? LoadInterstitial;
+    public static Action? ShowInterstitial;
+
+    private static Vector2 H(Vector2 canvas) => canvas / HandScale;
+
+    public static string BotName(int seat) =>
+        RandomBotProfileGenerator.instance?.RandomMaleName(seat) is { Length: > 0 } name ? name : StandInNames[(seat + 2) % StandInNames.Count];
+
+    public static Picture? BotPicture(int seat) =>
+        RandomBotProfileGenerator.instance?.RandomMaleSprite(seat) ?? AvatarArt.MaleBots[seat % AvatarArt.MaleBots.Count];
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root;
+        var app = scene.App;
+        var arena = TableArt.Arenas[0];
+        var bg = root.CreateChild("Background").Stretch();
+        bg.Picture = arena.Background;
+        var tablePic = SeatLayout.Picture(root, "Table", new Vector2(0, -20), TableArt.TableSize, arena.Table);
+        root.AddComponent(new GameArenaManager { backgroundImage = bg, tableImages = new List<Node> { tablePic, tablePic } });
+
+        // the pot
+        var potLayer = root.CreateChild("Pot");
+        var pot = SeatLayout.Picture(potLayer, "PotCoin", new Vector2(0, 45), new Vector2(84, 84), TableLook.Coin);
+        var potText = SeatLayout.Text(potLayer, "PotCount", new Vector2(0, -2), new Vector2(240, 40), "0", 34, true,
+            TextAlign.Center, TableLook.Gold, new Color(0, 0, 0, 0.6f));
+
+        // the wallet at the table
+        var wallet = SeatLayout.Picture(root, "Wallet", WalletPos, new Vector2(250, 64), TableLook.NamePlate);
+        SeatLayout.Picture(wallet, "Coin", new Vector2(-92, 0), new Vector2(48, 48), TableLook.Coin);
+        var walletText = SeatLayout.Text(wallet, "Balance", new Vector2(22, 0), new Vector2(170, 44), "", 32, true,
+            TextAlign.Left, TableLook.Gold, new Color(0, 0, 0, 0.6f));
+
+        // seats: name plate with the three round bulbs where the other table shows its score
+        var seatsLayer = root.CreateChild("Seats");
+        var seats = new SeatWidgets[4];
+        var bulbs = new List<ScoreBulb>();
+        for (int s = 0; s < 4; s++)
+        {
+            var place = SeatLayout.Places[s];
+            seats[s] = SeatLayout.Seat(seatsLayer, s, place);
+            seats[s].Score.TextValue = "";
+            var row = seats[s].Score.CreateChild("Bulbs");
+            float dir = place.PlateOnLeft ? -1f : 1f;
+            row.AnchoredPosition = new Vector2(dir * -85, 0);
+            var bulb = row.AddComponent(new ScoreBulb());
+            for (int r = 0; r < 3; r++)
+            {
+                var b = SeatLayout.Picture(row, $"Bulb{r}", new Vector2(dir * 38 * r, 0), new Vector2(30, 30), TableLook.Bulb);
+                bulb.scorebulbs.Add(b);
+            }
+            bulbs.Add(bulb);
+            if (s > 0)
+            {
+                seats[s].Root.AddComponent(new NinecardPlayerProfile
+                {
+                    playerIndex = s,
+                    playerImage = seats[s].Avatar,
+                    playerNameText = seats[s].Name,
+                    randomMaleName = BotName,
+                    randomMaleSprite = BotPicture,
+                });
+            }
+        }
+        // the human's seat keeps the player's own name and picture
+        seats[0].Name.TextValue = app.Store.GetString(RandomBotProfileGenerator.ClientPlayerNameKey, RandomBotProfileGenerator.DefaultPlayerName);
+        seats[0].Avatar.Picture = RandomBotProfileGenerator.instance?.GetClientAvatarSprite() ?? AvatarArt.Players[0];
+
+        // glows under the landing spots
+        var glowLayer = root.CreateChild("Glows");
+        var glows = new List<Node?>();
+        for (int s = 0; s < 4; s++)
+        {
+            var g = SeatLayout.Picture(glowLayer, $"Glow_{s}", Landings[s], new Vector2(380, 280), TableLook.Glow);
+            g.SetActive(false);
+            glows.Add(g);
+        }
+
+        // coins
+        var coinLayer = root.CreateChild("Coins");
+        var coins = root.AddComponent(new GamesCoinSystemController { boardCoinTrans = pot, boardCoinCountText = potText });
+        for (int s = 0; s < 4; s++)
+        {
+            var c = coinLayer.AddComponent(new CoinAnimationController
+            {
+                coinsParent = coinLayer,
+                coinPr = p => { var n = p.CreateChild("Coin"); n.SizeDelta = new Vector2(44, 44); n.Picture = TableLook.Coin; return n; },
+                initCoinTrans = seats[s].CoinSpot,
+                maxCoinCount = 8,
+                minCoinCount = 4,
+                playSound = TableFx.Play,
+            });
+            coins.coinAnimationControllers.Add(c);
+            coins.playerCoinTransforms.Add(seats[s].CoinSpot);
+        }
+
+        // cards: the deck layer, then each seat's hand object
+        var cardsLayer = root.CreateChild("Cards");
+        cardsLayer.SizeDelta = new Vector2(1920, 1080);
+        var kit = CardKitSetup.Add(cardsLayer, new Vector2(-6, 30));
+        var pool = root.AddComponent(new PlayerPool());
+        var handLayer = root.CreateChild("Hands");
+        var rules = new NinecardHandRules();
+        CardStartAnim? startAnim = null;
+        var hands = new PlayerCards[4];
+        // the human's hand object sits so that a card at rest is below the local height of a selected one
+        var humanHandAt = new Vector2(0, RowY + RaiseBy - SelectedY * HandScale);
+        for (int s = 0; s < 4; s++)
+        {
+            var handNode = handLayer.CreateChild($"Hand{s}");
+            handNode.Scale = new Vector3(HandScale, HandScale, 1);
+            var at = s == 0 ? humanHandAt : Vector2.Zero;
+            handNode.AnchoredPosition = at;
+            var land = cardsLayer.CreateChild($"Land_{s}");
+            land.AnchoredPosition = Landings[s];
+            var hand = handNode.AddComponent(new PlayerCards
+            {
+                rules = rules,
+                initialCardPos = H(SeatLayout.Places[s].Avatar - at),
+                smallSetCardsPosTransform = land,
+                bigSetCardsPosTransform = land,
+            });
+            if (s == 0)
+            {
+                var first = handNode.CreateChild("FirstCard");
+                first.AnchoredPosition = H(RowStart - at);
+                startAnim = handNode.AddComponent(new CardStartAnim
+                {
+                    firstCardPosition = first,
+                    differenceBetweenTwoCards = CardGap / HandScale,
+                    differenceBetweenTwoCardSets = SetGap / HandScale,
+                    cardFlipWaitTime = 0.07f,
+                    cardScale = new Vector3(RowCardScale, RowCardScale, 1f),
+                });
+                hand.cardStartAnim = startAnim;
+                hand.firstCardPosTrans = first;
+                hand._cardsYPositionInGroup = SelectedY;
+                // where the rest of the row starts after each played group: the row stays centred
+                for (int r = 0; r < 3; r++)
+                {
+                    int left = 9 - 3 * (r + 1);
+                    int setGaps = Math.Max(0, left / 3 - 1);
+                    float width = Math.Max(0, left - 1 - setGaps) * CardGap + setGaps * SetGap;
+                    hand.cardXPositionInPlayMode.Add(-width / 2f / HandScale);
+                }
+            }
+            hands[s] = hand;
+            pool.allPlayers.Add(handNode.AddComponent(new Player { seat = s, playerCards = hand }));
+        }
+
+        // the group labels over the human's row
+        var combo = root.CreateChild("ComboLabels");
+        for (int g = 0; g < 3; g++)
+        {
+            float x = RowStart.X + g * (2 * CardGap + SetGap) + CardGap;
+            var label = SeatLayout.Text(combo, $"Combo{g}", new Vector2(x, RowY + 122), new Vector2(250, 34), "", 24, true,
+                TextAlign.Center, Color.White, new Color(0, 0, 0, 0.75f));
+            hands[0].comboNames.Add(label);
+        }
+        combo.SetActive(false);
+        hands[0].combo = combo;
+
+        // buttons under the row
+        var buttons = root.CreateChild("Buttons");
+        var sort = SeatLayout.Button(buttons, "Sort", new Vector2(-345, -484), UserInputs.ValueSortLabel, TableLook.BlueButton);
+        var group = SeatLayout.Button(buttons, "Group", new Vector2(-115, -484), "GROUP", TableLook.OrangeButton);
+        var undo = SeatLayout.Button(buttons, "Undo", new Vector2(115, -484), "UNDO", TableLook.GreyButton);
+        var play = SeatLayout.Button(buttons, "Play", new Vector2(345, -484), "PLAY", TableLook.GreenButton);
+        var shineHolder = play.Button.node.CreateChild("ShineHolder");
+        shineHolder.Scale = new Vector3(0.55f, 0.3f, 1f);
+        var shine = SeatLayout.Picture(shineHolder, "Shine", new Vector2(-157, 66), new Vector2(40, 80), TableLook.Shine);
+        play.Label.SetAsLastSibling();
+        var inputs = root.AddComponent(new UserInputs
+        {
+            player = pool.allPlayers[0],
+            buttonsHolder = buttons,
+            sortButton = sort.Button,
+            playButton = play.Button,
+            groupButton = group.Button,
+            undoButton = undo.Button,
+            sortButtonDarkOverlayGo = sort.Cover,
+            groupButtonDarkOverlayGo = group.Cover,
+            undoButtonDarkOverlayGo = undo.Cover,
+            sortButtonText = sort.Label,
+            playButtonShineTrans = shine,
+        });
+        hands[0].userInputs = inputs;
+        startAnim!.onHandReady = () => UserInputs.instance?.ShowAllButton();
+        inputs.HideAllButtons();
+
+        // round labels, round bursts and match celebrations over the seats
+        var fxLayer = root.CreateChild("Announcements");
+        var comboUi = root.AddComponent(new ShowWinningComboNameInUi());
+        var roundBursts = new List<ParticleEffect?>();
+        var matchBursts = new List<ParticleEffect?>();
+        for (int s = 0; s < 4; s++)
+        {
+            var groupNode = fxLayer.CreateChild($"Announce{s}");
+            groupNode.AnchoredPosition = Announcements[s];
+            groupNode.GroupAlpha = 0f;
+            groupNode.SetActive(false);
+            var text = SeatLayout.Text(groupNode, "Text", Vector2.Zero, new Vector2(520, 44), "", 34, true, TextAlign.Center,
+                TableLook.Gold, new Color(0, 0, 0, 0.8f));
+            comboUi.comboNameCanvasGroups.Add(groupNode);
+            comboUi.comboNameTexts.Add(text);
+            roundBursts.Add(SeatLayout.Burst(fxLayer, $"RoundBurst_{s}", Landings[s], SeatLayout.WinColors, 22));
+            var celebration = SeatLayout.Burst(fxLayer, $"MatchBurst_{s}", SeatLayout.Places[s].Avatar, SeatLayout.WinColors, 70);
+            celebration.lifetime = 1.8f;
+            celebration.size = 26;
+            matchBursts.Add(celebration);
+        }
+
+        var score = root.AddComponent(new NinecardScore
+        {
+            playerScoreBulbs = bulbs,
+            winning3CardGlows = glows,
+            handWinParticles = roundBursts,
+        });
+        var ui = root.AddComponent(new UiManager { playerWinParticle = matchBursts, playerTotalCoinAmountText = walletText });
+
+        var marker = cardsLayer.CreateChild("PlayMarker");
+        var game = root.AddComponent(new NinecardGame
+        {
+            cardsAnimation = kit.Animation,
+            playerPool = pool,
+            playerICardsSetPosTrans = marker,
+            loadInterstitial = LoadInterstitial,
+            showInterstitial = ShowInterstitial,
+        });
+        var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
+        var controller = root.AddComponent(new GameController { deck = deck, game = game, requestBanner = RequestBanner });
+
+        var backPanel = GameBackPanel.Create(root, true);
+        game.showBackPanel = backPanel.ShowBackPanel;
+        inputs.showBackPanel = backPanel.ShowBackPanel;
+        GameTutorialManager.Create(root, false, RowStart + new Vector2(0, 40), new Vector2(0, -110));
+
+        Current = new Table
+        {
+            Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,
+            ComboUi = comboUi, Seats = seats, WalletText = walletText,
+        };
+    }
+}
