@@ -20,8 +20,6 @@ internal sealed class DesktopHost
     private const double FramePeriod = 1.0 / 60.0;
     private const int IdleSleepMs = 8;
     private const double MaxFrameSeconds = 0.1;
-    // Without a compositor a window that was covered needs repainting; once a second is cheap insurance.
-    private const double RefreshSeconds = 1.0;
 
     private readonly HostOptions _options;
     private volatile bool _stopRequested;
@@ -112,7 +110,7 @@ internal sealed class DesktopHost
     {
         var input = new InputPump();
         var clock = Stopwatch.StartNew();
-        double last = 0, lastDraw = double.NegativeInfinity;
+        double last = 0;
         bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
         string? shotPath = _options.ScreenshotPath;
 
@@ -140,16 +138,17 @@ internal sealed class DesktopHost
 
             bool shotDue = shotPath is not null && !shotTaken && app.Time >= _options.ScreenshotAt;
             bool focusNow = Raylib.IsWindowFocused();
-            bool draw = app.Dirty || app.IsAnimating || shotDue || Raylib.IsWindowResized() || focusNow != focused
-                        || now - lastDraw >= RefreshSeconds;
+            // A frame on the software renderer costs ~100 ms of CPU over its threads: no periodic redraws when idle.
+            bool draw = app.Dirty || app.IsAnimating || shotDue || Raylib.IsWindowResized() || focusNow != focused;
             focused = focusNow;
             if (draw)
             {
-                box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                box = Letterbox.Fit(width, height);
                 int paintedBefore = pictures.PaintedCount;
                 double paintBefore = pictures.PaintSeconds;
                 Raylib.BeginDrawing();
-                renderer.Draw(app, box);
+                renderer.Draw(app, box, width, height);
                 if (shotDue)
                 {
                     Screenshot.Save(shotPath!);
@@ -159,7 +158,6 @@ internal sealed class DesktopHost
                 Raylib.EndDrawing();
                 polled = true;
                 app.Dirty = false;
-                lastDraw = now;
                 stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
                 if (pictures.PaintedCount > paintedBefore)
                     Log.Info($"__Renderer: painted {pictures.PaintedCount - paintedBefore} pictures in {(pictures.PaintSeconds - paintBefore) * 1000:0} ms");

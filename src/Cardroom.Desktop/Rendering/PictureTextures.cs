@@ -15,6 +15,7 @@ namespace Cardroom.Desktop.Rendering;
 internal sealed unsafe class PictureTextures : IDisposable
 {
     public const int MaxSide = 4096;
+    private const int MipBiasHundredths = -50;
 
     private sealed class Entry
     {
@@ -166,6 +167,8 @@ internal sealed unsafe class PictureTextures : IDisposable
         Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        // a little sharper than plain trilinear when a picture is drawn at 1/2 to 3/4 of its size (1280×720 windows)
+        Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, MipBiasHundredths);
         return tex;
     }
 

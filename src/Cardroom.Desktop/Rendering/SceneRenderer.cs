@@ -17,6 +17,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly DrawList _list = new();
     private readonly PictureTextures _pictures;
     private readonly ScreenFonts _fonts;
+    private readonly BackdropCache _backdrop = new();
     private static readonly Vector2[] OutlineDirections =
     {
         new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
@@ -31,16 +32,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int LastItemCount { get; private set; }
 
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(GameApp app, Letterbox box)
+    public void Draw(GameApp app, Letterbox box, int windowWidth, int windowHeight)
     {
         app.BuildDrawList(_list);
-        LastItemCount = _list.Count;
-        _pictures.Prepare(_list.Items);
-        Raylib.ClearBackground(RColor.Black);
+        var items = _list.Items;
+        LastItemCount = items.Length;
+        _pictures.Prepare(items);
+
+        int cached = _backdrop.CachedFor(items, box, windowWidth, windowHeight);
+        if (cached == 0 && (cached = _backdrop.WorthCaching(items)) > 0)
+        {
+            _backdrop.BeginRebuild(items, cached, box, windowWidth, windowHeight);
+            DrawRange(items[..cached], box);
+            BackdropCache.EndRebuild();
+        }
+        _backdrop.Remember(items);
+
+        if (cached > 0) _backdrop.Blit();
+        else Raylib.ClearBackground(RColor.Black);
+        DrawRange(items[cached..], box);
+    }
+
+    private void DrawRange(ReadOnlySpan<DrawItem> items, Letterbox box)
+    {
+        if (items.IsEmpty) return;
         Raylib.BeginScissorMode((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
             (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (ref readonly var item in _list.Items)
+        foreach (ref readonly var item in items)
         {
             if (item.Kind == DrawKind.Picture && item.Picture is { } pic) DrawPicture(pic, item, box);
             else if (item.Kind == DrawKind.Text && item.Text is { } text) DrawText(text, item, box);
@@ -183,6 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _backdrop.Dispose();
         _pictures.Dispose();
         _fonts.Dispose();
     }
