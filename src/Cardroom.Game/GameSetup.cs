@@ -37,17 +37,19 @@ public static class GameSetup
         "gallery" => Art.ArtGallery.SceneName,
         "tolmek" => TolmekTableLayout.SceneName,
         "ninecard" => Ninecard.NinecardTableLayout.SceneName,
+        "lobby" => LobbyLayout.SceneName,
         _ => null,
     };
 
     /// <summary>The scene the app opens without <c>--scene</c>.</summary>
-    public static string StartChoice => "tolmek";
+    public static string StartChoice => "lobby";
 
     public static void Register(GameApp app, GameOptions options)
     {
         app.RegisterScene(DemoScene, Card.Demo.PlayingCardDemoManager.Build);
         app.RegisterScene(BootScene, AppManagers.Add);
         Art.ArtGallery.Register(app);
+        LobbySetup.Register(app);
         app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
         app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
         app.RegisterScene(Ninecard.NinecardTableLayout.SceneName, s =>
@@ -66,7 +68,7 @@ public static class GameSetup
         Ninecard.NinecardTableLayout.RequestBanner = TolmekTableLayout.RequestBanner;
         Ninecard.NinecardTableLayout.LoadInterstitial = TolmekTableLayout.LoadInterstitial;
         Ninecard.NinecardTableLayout.ShowInterstitial = TolmekTableLayout.ShowInterstitial;
-        TolmekTableLayout.FallbackHomeScene = () => TolmekTableLayout.SceneName;
+        TolmekTableLayout.FallbackHomeScene = () => SceneNames.SceneLobby;
         TolmekTableLayout.BotAvatar = i => RandomBotProfileGenerator.instance?.GetBotAvatar(i);
         TolmekTableLayout.HumanAvatar = () => RandomBotProfileGenerator.instance?.GetClientAvatarSprite();
         TolmekTableLayout.RandomMaleName = i => RandomBotProfileGenerator.instance?.RandomMaleName(i) ?? $"Player {i}";

@@ -1,0 +1,156 @@
+using System.Globalization;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Lobby.Xp;
+using Cardroom.Game.Table.Coins;
+
+namespace Cardroom.Game.Lobby.Bonus;
+
+/// <summary>
+/// The daily gift of coins. The panel opens at lobby start when no gift has been collected on this calendar day
+/// (after the level-up panel, when one is showing); collecting pays the gift, flies coins to the lobby's counter
+/// and counts the counter up when they arrive. The day of the last collection is kept as a full local date.
+/// </summary>
+public sealed class DailyBonus : Component
+{
+    /// <summary>The local date (yyyy-MM-dd) on which the gift was last collected.</summary>
+    public const string CollectedDateKey = "DailyBonusCollectedDate";
+    public const string DateFormat = "yyyy-MM-dd";
+    public const int DefaultBonusAmount = 1000;
+    public const float BackgroundAlpha = 0.7f;
+    public const float HiddenY = 1500f;
+    public const int CountStep = 20;
+    public const float CountStepDur = 0.01f;
+
+    [ThreadStatic] private static DailyBonus? _instance;
+
+    public static DailyBonus? instance => _instance;
+
+    /// <summary>The darkening background; it also keeps taps off the lobby behind it.</summary>
+    public Node? background;
+    public Node? contentHolder;
+    public Node? playerCoinText;
+    public int dailyBonusAmount = DefaultBonusAmount;
+    /// <summary>The lobby's coin animator (its instance when unset).</summary>
+    public CoinAnimationController? coinAnimationController;
+
+    /// <summary>The local date and time; the app's clock unless a test gives another.</summary>
+    public Func<DateTime>? Now { get; set; }
+
+    private bool _collecting;
+    private RoutineHandle? _countUp;
+
+    public bool IsPanelShown => background?.ActiveSelf == true;
+
+    private DateTime LocalNow() => Now?.Invoke() ?? App.LocalNow();
+
+    public override void OnLoad()
+    {
+        _instance ??= this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    public override void Start()
+    {
+        if (!IsBonusDue()) return;
+        var xp = UIXpSystem.Instance;
+        if (xp is not null && xp.IsLevelUpRunning)
+        {
+            // one panel at a time: the gift waits for the level-up panel to go
+            xp.LevelUpFinished += ShowWhenLevelUpEnds;
+            return;
+        }
+        ShowDailyBonusPanel();
+    }
+
+    private void ShowWhenLevelUpEnds()
+    {
+        UIXpSystem.Instance!.LevelUpFinished -= ShowWhenLevelUpEnds;
+        if (!node.IsDestroyed && IsBonusDue()) ShowDailyBonusPanel();
+    }
+
+    /// <summary>True when the day number is 0 (never collected) or differs from today's day of the month.</summary>
+    public bool IsDailyBonusAvaiable(int day) => day == 0 || day != LocalNow().Day;
+
+    /// <summary>True unless a gift was collected on today's local date.</summary>
+    public bool IsBonusDue()
+    {
+        var text = App.Store.GetString(CollectedDateKey, "");
+        if (text.Length == 0) return true;
+        if (!DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
+        {
+            Log.Error($"__DailyBonus: unreadable collection date \"{text}\"; the gift is offered");
+            return true;
+        }
+        return last.Date != LocalNow().Date;
+    }
+
+    public void ShowDailyBonusPanel()
+    {
+        _collecting = false;
+        var bg = background;
+        if (bg is not null)
+        {
+            bg.SetActive(true);
+            bg.DOGroupFade(BackgroundAlpha, 0.01f);
+        }
+        if (contentHolder is not null)
+        {
+            contentHolder.SetActive(true);
+            contentHolder.DOAnchorPosY(0f, 0.01f);
+        }
+    }
+
+    public void OnCollectButtonClick()
+    {
+        // a second tap while the panel slides away would pay twice
+        if (_collecting || !IsPanelShown) return;
+        AudioManager.Play(c => c.BUTTON_CLICK);
+        HideDailyBonusPanel();
+    }
+
+    public void HideDailyBonusPanel()
+    {
+        _collecting = true;
+        App.Store.SetString(CollectedDateKey, LocalNow().ToString(DateFormat, CultureInfo.InvariantCulture));
+        AddCoins(dailyBonusAmount);
+        var bg = background;
+        bg?.DOGroupFade(0f, 0.5f).OnComplete(() => bg.SetActive(false));
+        contentHolder?.DOAnchorPosY(HiddenY, 0.6f);
+    }
+
+    public void AddCoins(int amount)
+    {
+        var coins = coinAnimationController ?? CoinAnimationController.Instance;
+        coins?.InitLobbyCoinAnimation(amount, null, UpdateScoreAnimation);
+        CoinSystem.instance?.AddCoin(amount);
+    }
+
+    public void UpdateScoreAnimation()
+    {
+        int balance = CoinSystem.instance?.GetCoinAmount() ?? 0;
+        Log.Info("Current bal = " + balance);
+        _countUp?.Stop();
+        _countUp = App.Routines.Start(CountUp(Saturating.Subtract(balance, dailyBonusAmount), dailyBonusAmount), node);
+    }
+
+    private IEnumerator<Wait?> CountUp(int start, int gift)
+    {
+        int shown = start;
+        int remaining = gift;
+        while (remaining > 0)
+        {
+            yield return Wait.Seconds(CountStepDur);
+            shown = Saturating.Add(shown, CountStep);
+            if (playerCoinText is { IsDestroyed: false }) playerCoinText.TextValue = shown.ToString(CultureInfo.InvariantCulture);
+            remaining -= CountStep;
+        }
+    }
+}

@@ -1,0 +1,413 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Art;
+using Cardroom.Game.Card;
+using Cardroom.Game.Card.Art;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby.Bonus;
+using Cardroom.Game.Lobby.Profile;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Lobby.Xp;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Coins;
+
+namespace Cardroom.Game.Lobby;
+
+/// <summary>
+/// Builds the lobby scene on the 1920×1080 canvas: the room, the player's profile with the XP bar (top left), the
+/// title, the coin counter with the advert button and the settings gear (top right), the two game tiles, and the
+/// panels over them (XP focus, daily bonus, level-up, message strip, quit panel, profile editor).
+/// </summary>
+public static class LobbyLayout
+{
+    public const string SceneName = SceneNames.SceneLobby;
+    public const string Title = "Cardroom";
+    public const string Subtitle = "Choose a table";
+    public const string TolmekName = "Tolmek";
+    public const string TolmekDescription = "13 cards, four groups, first to 1000";
+    public const string NinecardName = "Ninecard";
+    public const string NinecardDescription = "9 cards, three groups, best of three";
+
+    public static readonly Vector2 ProfilePosition = new(-840, 450);
+    public const float ProfilePictureSize = 130f;
+    /// <summary>Where the player's picture waits while XP flies in, and how large it is there.</summary>
+    public static readonly Vector2 FocusedProfilePosition = new(0, 110);
+    public const float FocusedProfileScale = 2.2f;
+
+    /// <summary>
+    /// Adds the settings panel and its wiring to a built lobby (set by the app once the panel exists):
+    /// it should set the manager's <see cref="LobbyUiManager.isSettingsPanelOpen"/> and <see cref="LobbyUiManager.openSettings"/>.
+    /// </summary>
+    public static Action<Scene, LobbyUiManager>? AddSettingsPanel;
+
+    /// <summary>Everything a test needs to reach on a built lobby.</summary>
+    public sealed class Lobby
+    {
+        public required LobbyUiManager Ui { get; init; }
+        public required UIXpSystem Xp { get; init; }
+        public required DailyBonus Bonus { get; init; }
+        public required CoinAnimationController Coins { get; init; }
+        public required PlayerProfile Profile { get; init; }
+        public required Button TolmekButton { get; init; }
+        public required Button TolmekTile { get; init; }
+        public required Button NinecardButton { get; init; }
+        public required Button NinecardTile { get; init; }
+        public required Button WatchAdButton { get; init; }
+        public required Button SettingsButton { get; init; }
+        public required Button CollectButton { get; init; }
+        public required GameBackPanel BackPanel { get; init; }
+        public required EditPlayerProfile Editor { get; init; }
+    }
+
+    /// <summary>The last lobby built.</summary>
+    [ThreadStatic] private static Lobby? _current;
+    public static Lobby? Current => _current;
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.Root;
+        if (RandomBotProfileGenerator.instance is null) RandomBotProfileGenerator.Create(root);
+
+        var bg = root.CreateChild("Background").Stretch();
+        bg.Picture = TableArt.LobbyBackground;
+        var band = root.CreateChild("TopBand");
+        band.SetAnchor(new Vector2(0.5f, 1f));
+        band.Pivot = new Vector2(0.5f, 1f);
+        band.SizeDelta = new Vector2(1920, 210);
+        band.Picture = LobbyLook.TopBand;
+
+        SeatLayout.Text(root, "Title", new Vector2(0, 446), new Vector2(900, 130), Title, 104, true, TextAlign.Center,
+            LobbyLook.Gold, new Color(0.1f, 0.05f, 0f, 0.75f));
+        var subtitle = SeatLayout.Text(root, "Subtitle", new Vector2(0, 272), new Vector2(800, 50), Subtitle, 36, false,
+            TextAlign.Center, LobbyLook.SoftText);
+
+        // ---- the two games ----
+        var tiles = root.CreateChild("Games");
+        var tolmek = GameTile(tiles, "TolmekTile", new Vector2(-340, -118), LobbyLook.TolmekTile, TolmekName, TolmekDescription,
+            new[] { (CardType.Heart, 10), (CardType.Heart, 11), (CardType.Heart, 12), (CardType.Heart, 13), (CardType.Heart, 14) }, true);
+        var ninecard = GameTile(tiles, "NinecardTile", new Vector2(340, -118), LobbyLook.NinecardTile, NinecardName, NinecardDescription,
+            new[] { (CardType.Club, 13), (CardType.Spade, 13), (CardType.Diamond, 13) }, false);
+
+        var watchAd = DialogParts.LabelledButton(root, "WatchAdForCoinButton", "WATCH AD +1000", UiArt.ButtonOrange,
+            new Vector2(650, 356), new Vector2(300, 80));
+        watchAd.pressedPicture = UiArt.ButtonOrangePressed;
+        watchAd.node.Find("Label")!.Text!.FontSize = 30;
+        watchAd.node.SetActive(false);
+
+        var gear = SeatLayout.Picture(root, "SettingsButton", new Vector2(866, 452), new Vector2(100, 100), UiArt.IconSettings);
+        var gearButton = gear.AddComponent(new Button());
+
+        // ---- XP focus: the overlay, then the profile and the bar above it ----
+        var overlay = root.CreateChild("XpDarkOverlay").Stretch();
+        overlay.Picture = UiArt.Dim;
+        overlay.Color = Color.Black.WithAlpha(0f);
+        overlay.RaycastTarget = true;
+        overlay.SetActive(false);
+
+        var profile = PlayerProfile.Create(root, 0, ProfilePosition, ProfilePictureSize, editable: true);
+        profile.node.AddComponent(new PlayerInfoUiManager { playerName = profile.playerNameText, playerImage = profile.playerImage });
+        root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
+        {
+            sceneType = SceneType.Lobby,
+            playerProfiles = { profile },
+        });
+
+        var xpGroup = root.CreateChild("XpBar");
+        var badge = SeatLayout.Picture(xpGroup, "LevelStar", new Vector2(-716, 468), new Vector2(84, 84), EffectArt.StarFilled);
+        var badgeText = SeatLayout.Text(badge, "Level", new Vector2(0, -3), new Vector2(80, 40), "0", 30, true, TextAlign.Center,
+            Color.White, new Color(0.45f, 0.25f, 0f, 0.9f));
+        var barNode = SeatLayout.Picture(xpGroup, "Bar", new Vector2(-500, 468), new Vector2(340, 32), UiArt.BarBackground);
+        var fill = barNode.CreateChild("Fill");
+        fill.Picture = UiArt.BarFillGreen;
+        var bar = barNode.AddComponent(new Bar { fill = fill, minValue = 0, maxValue = 1 });
+        var caption = SeatLayout.Text(xpGroup, "Caption", new Vector2(-500, 425), new Vector2(340, 34), "", 26, true, TextAlign.Center,
+            LobbyLook.Cream, LobbyLook.Shadow);
+        _ = badge;
+
+        var xpLayer = root.CreateChild("XpTokens");
+        var xpTarget = xpLayer.CreateChild("FocusedXpTarget");
+        xpTarget.AnchoredPosition = FocusedProfilePosition;
+        var xpStart = xpLayer.CreateChild("XpStart");
+        xpStart.AnchoredPosition = new Vector2(0, -300);
+
+        // ---- daily bonus ----
+        var bonus = BuildDailyBonus(root, out var collect, out var bonusCoinSpot);
+
+        // ---- level-up panel ----
+        var levelUpDark = DialogParts.Dimmer(root, "LevelUpDarkBackground");
+        var levelUp = root.CreateChild("LevelUpPanel").Stretch();
+
+        // ---- the coin counter stays over the panels: the coins of the bonus and the level-up fly to it ----
+        var plate = SeatLayout.Picture(root, "CoinCounter", new Vector2(640, 452), new Vector2(300, 88), UiArt.PotPlate);
+        var coinIcon = SeatLayout.Picture(plate, "CoinIcon", new Vector2(-112, 2), new Vector2(80, 80), EffectArt.Coin);
+        var coinText = SeatLayout.Text(plate, "Coins", new Vector2(30, 0), new Vector2(200, 60), "0", 46, true, TextAlign.Center,
+            LobbyLook.Cream, LobbyLook.Shadow);
+
+        var coinLayer = root.CreateChild("CoinFlights");
+        // where the bonus panel's coin stack shows (the panel waits out of view until it opens)
+        var coinStart = coinLayer.CreateChild("BonusCoinStart");
+        coinStart.AnchoredPosition = bonusCoinSpot.AnchoredPosition;
+
+        var coins = coinLayer.AddComponent(new CoinAnimationController
+        {
+            coinsParent = coinLayer,
+            xpParent = xpLayer,
+            coinPr = p => SeatLayout.Picture(p, "Coin", Vector2.Zero, new Vector2(58, 58), EffectArt.Coin),
+            xpPr = p => SeatLayout.Picture(p, "XP", Vector2.Zero, new Vector2(64, 64), EffectArt.XpToken),
+            coinPrSpot = coinStart,
+            xpPrSpot = xpStart,
+            coinTargetTrans = coinIcon,
+            focusedXpTargetTrans = xpTarget,
+            maxCoinCount = 12,
+            minCoinCount = 4,
+            playSound = TableFx.Play,
+            playSlotCoinWinSound = () => AudioManager.Play(c => c.SLOT_COIN_WIN_SOUND),
+        });
+
+        // ---- message strip ----
+        var toast = SeatLayout.Picture(root, "MessageStrip", subtitle.AnchoredPosition, new Vector2(1100, 92), UiArt.MessageStrip);
+        var toastText = SeatLayout.Text(toast, "Text", Vector2.Zero, new Vector2(1000, 60), "", 36, true, TextAlign.Center,
+            LobbyLook.Cream, LobbyLook.Shadow);
+        toast.GroupAlpha = 0f;
+        toast.SetActive(false);
+
+        var backPanel = GameBackPanel.Create(root, isInGameScene: false);
+
+        // ---- the components, in the order they start: the lobby, the XP display, then the bonus ----
+        var ui = root.CreateChild("LobbyUiManager").AddComponent(new LobbyUiManager
+        {
+            watchAdForCoinButtonGo = watchAd.node,
+            watchAdRewardText = watchAd.node.Find("Label"),
+            coinText = coinText,
+            toastCanvasGroup = toast,
+            toastText = toastText,
+            tolmekStakeText = tolmek.Stake,
+            ninecardStakeText = ninecard.Stake,
+            backPanel = backPanel,
+        });
+        tolmek.Play.onClick += ui.OnTolmekButtonClick;
+        tolmek.Tile.onClick += ui.OnTolmekButtonClick;
+        ninecard.Play.onClick += ui.OnNinecardButtonClick;
+        ninecard.Tile.onClick += ui.OnNinecardButtonClick;
+        watchAd.onClick += ui.OnWatchAdForCoinButtonClick;
+        gearButton.onClick += ui.OnSettingsButtonClick;
+
+        var xp = root.CreateChild("UIXpSystem").AddComponent(new UIXpSystem
+        {
+            xpAmountSlider = bar,
+            currXPByTargetXPText = caption,
+            levelBadgeText = badgeText,
+            profilePictureHolderTrans = profile.node,
+            playerProfileFocusedPositioning = new Vector3(FocusedProfilePosition, 0),
+            playerProfileFocusedScaling = new Vector3(FocusedProfileScale, FocusedProfileScale, 1),
+            darkOverlayImage = overlay,
+            coinAnimationController = coins,
+            playerProfile = profile,
+            levelUpDarkBackground = levelUpDark,
+            levelUpPanelTrans = levelUp,
+            playerCoinText = coinText,
+        });
+        BuildLevelUpPanel(levelUp, xp);
+
+        bonus.playerCoinText = coinText;
+        bonus.coinAnimationController = coins;
+        collect.onClick += bonus.OnCollectButtonClick;
+
+        var editor = EditPlayerProfileBuilder.Build(root);
+        AddSettingsPanel?.Invoke(scene, ui);
+
+        _current = new Lobby
+        {
+            Ui = ui, Xp = xp, Bonus = bonus, Coins = coins, Profile = profile,
+            TolmekButton = tolmek.Play, TolmekTile = tolmek.Tile, NinecardButton = ninecard.Play, NinecardTile = ninecard.Tile,
+            WatchAdButton = watchAd, SettingsButton = gearButton, CollectButton = collect, BackPanel = backPanel, Editor = editor,
+        };
+    }
+
+    private sealed record GameTileParts(Button Tile, Button Play, Node Stake);
+
+    private static GameTileParts GameTile(Node parent, string name, Vector2 pos, Picture picture, string title, string description,
+        (CardType Suit, int Value)[] fan, bool isTolmek)
+    {
+        var tile = SeatLayout.Picture(parent, name, pos, new Vector2(LobbyLook.TileWidth, LobbyLook.TileHeight), picture);
+        var tileButton = tile.AddComponent(new Button { pressedColor = new Color(0.9f, 0.9f, 0.9f, 1f) });
+
+        var fanNode = tile.CreateChild("Cards");
+        fanNode.AnchoredPosition = new Vector2(0, 64);
+        int n = fan.Length;
+        float spread = n > 3 ? 11f : 14f;
+        for (int i = 0; i < n; i++)
+        {
+            float k = i - (n - 1) / 2f;
+            var card = MiniCard(fanNode, fan[i].Suit, fan[i].Value, new Vector2(120, 168));
+            card.Pivot = new Vector2(0.5f, 0f);
+            card.AnchoredPosition = new Vector2(k * (n > 3 ? 46f : 52f), -3f * k * k);
+            card.EulerAngles = new Vector3(0, 0, -k * spread);
+        }
+
+        SeatLayout.Text(tile, "Name", new Vector2(0, -42), new Vector2(520, 76), title, 64, true, TextAlign.Center,
+            LobbyLook.Cream, LobbyLook.Shadow);
+        SeatLayout.Text(tile, "Description", new Vector2(0, -100), new Vector2(540, 40), description, 28, false, TextAlign.Center,
+            LobbyLook.SoftText);
+        var pill = SeatLayout.Picture(tile, "StakePlate", new Vector2(0, -160), new Vector2(290, 58), LobbyLook.Pill);
+        SeatLayout.Picture(pill, "Coin", new Vector2(-104, 0), new Vector2(44, 44), EffectArt.Coin);
+        var stake = SeatLayout.Text(pill, "Stake", new Vector2(18, 0), new Vector2(220, 44), LobbyUiManager.StakeLabel(StakeRules.Unit(isTolmek)),
+            30, true, TextAlign.Center, LobbyLook.Gold);
+
+        var play = DialogParts.LabelledButton(tile, "PlayButton", "PLAY", UiArt.ButtonGreen, new Vector2(0, -238), new Vector2(260, 84));
+        play.pressedPicture = UiArt.ButtonGreenPressed;
+        return new GameTileParts(tileButton, play, stake);
+    }
+
+    /// <summary>A face-up card built like the table's cards, for the tiles' fans.</summary>
+    private static Node MiniCard(Node parent, CardType suit, int value, Vector2 size)
+    {
+        var card = parent.CreateChild($"{suit} {value}");
+        card.SizeDelta = size;
+        var shadow = card.CreateChild("Shadow").Stretch();
+        shadow.SizeDelta = new Vector2(size.X * 0.12f, size.Y * 0.1f);
+        shadow.AnchoredPosition = new Vector2(3, -6);
+        shadow.Picture = CardArt.OverallShadow;
+        var face = card.CreateChild("Face").Stretch();
+        face.Picture = CardArt.FaceBackground;
+
+        var ink = CardArt.SuitColor(suit);
+        var rank = face.CreateChild("Rank");
+        rank.SetAnchor(new Vector2(0, 1));
+        rank.Pivot = new Vector2(0.5f, 1);
+        rank.SizeDelta = new Vector2(size.X * 0.34f, size.Y * 0.2f);
+        rank.AnchoredPosition = new Vector2(size.X * 0.19f, -size.Y * 0.035f);
+        rank.Text = new TextStyle
+        {
+            Value = value switch { 11 => "J", 12 => "Q", 13 => "K", 14 => "A", _ => value.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+            FontSize = size.Y * 0.2f, Bold = true, VAlign = TextVAlign.Top,
+        };
+        rank.Color = ink;
+        var small = face.CreateChild("SmallSuit");
+        small.SetAnchor(new Vector2(0, 1));
+        small.SizeDelta = new Vector2(size.X * 0.2f, size.X * 0.2f);
+        small.AnchoredPosition = new Vector2(size.X * 0.19f, -size.Y * 0.3f);
+        small.Picture = CardArt.SuitSymbol(suit);
+        if (value is >= 11 and <= 13)
+        {
+            var court = face.CreateChild("Court");
+            court.SizeDelta = new Vector2(size.X * 0.7f, size.Y * 0.64f);
+            court.AnchoredPosition = new Vector2(size.X * 0.07f, -size.Y * 0.1f);
+            court.Picture = CardArt.Court(suit, value);
+        }
+        else
+        {
+            var large = face.CreateChild("LargeSuit");
+            large.SizeDelta = new Vector2(size.X * 0.46f, size.X * 0.46f);
+            large.AnchoredPosition = new Vector2(size.X * 0.08f, -size.Y * 0.12f);
+            large.Picture = CardArt.SuitSymbol(suit);
+        }
+        return card;
+    }
+
+    private static DailyBonus BuildDailyBonus(Node root, out Button collect, out Node coinSpot)
+    {
+        var holder = root.CreateChild("DailyBonus").Stretch();
+        var background = holder.CreateChild("Background").Stretch();
+        background.Picture = ChromePictures.Dim;
+        background.RaycastTarget = true;
+        background.GroupAlpha = 0f;
+        background.SetActive(false);
+
+        var content = DialogParts.Panel(holder, "Content", new Vector2(900, 560), "DAILY BONUS");
+        content.AnchoredPosition = new Vector2(0, DailyBonus.HiddenY);
+        var glow = SeatLayout.Picture(content, "Glow", new Vector2(0, 58), new Vector2(330, 330), EffectArt.GlowRays);
+        glow.Color = LobbyLook.Gold.WithAlpha(0.45f);
+        coinSpot = SeatLayout.Picture(content, "CoinStack", new Vector2(0, 62), new Vector2(180, 180), EffectArt.CoinStack);
+        var amount = SeatLayout.Text(content, "Amount", new Vector2(0, -72), new Vector2(500, 80), "+" + DailyBonus.DefaultBonusAmount,
+            72, true, TextAlign.Center, LobbyLook.Gold, LobbyLook.Shadow);
+        SeatLayout.Text(content, "Line", new Vector2(0, -134), new Vector2(780, 40), "Your gift for today. Come back tomorrow for more!",
+            28, false, TextAlign.Center, LobbyLook.SoftText);
+        collect = DialogParts.LabelledButton(content, "CollectButton", "COLLECT", ChromePictures.GreenButton, new Vector2(0, -214),
+            new Vector2(300, 90));
+        _ = amount;
+        return holder.AddComponent(new DailyBonus { background = background, contentHolder = content });
+    }
+
+    private static void BuildLevelUpPanel(Node panel, UIXpSystem xp)
+    {
+        var centre = new Vector2(0, 90);
+        var glow = SeatLayout.Picture(panel, "Glow", centre, new Vector2(820, 820), EffectArt.GlowRays);
+        glow.Color = LobbyLook.Gold.WithAlpha(0.5f);
+        xp.glowTransform = glow;
+
+        // lines sweep out to both sides, stars burst around the picture
+        for (int i = 0; i < 3; i++)
+        {
+            float y = centre.Y + 70 - i * 70;
+            var l = SeatLayout.Picture(panel, $"LeftLine{i}", centre, new Vector2(300 - i * 40, 14), LobbyLook.Streak);
+            var r = SeatLayout.Picture(panel, $"RightLine{i}", centre, new Vector2(300 - i * 40, 14), LobbyLook.Streak);
+            xp.leftLinesTransforms.Add(l);
+            xp.rightLinesTransforms.Add(r);
+            xp.initLeftLinePositions.Add(centre);
+            xp.initRightLinePositions.Add(centre);
+            float x = 470 + (i == 1 ? 50 : 0);
+            xp.leftLinePositions.Add(new Vector2(-x, y));
+            xp.rightLinePositions.Add(new Vector2(x, y));
+        }
+        var starSpots = new (Vector2 At, float Size)[]
+        {
+            (new(-300, 330), 80), (new(300, 330), 80), (new(-400, 120), 60), (new(400, 120), 60),
+            (new(-290, -110), 56), (new(290, -110), 56), (new(0, 420), 70),
+        };
+        foreach (var (at, size) in starSpots)
+        {
+            var s = SeatLayout.Picture(panel, "Star", centre, new Vector2(size, size), EffectArt.StarFilled);
+            s.Scale = Vector3.Zero;
+            xp.starTransforms.Add(s);
+            xp.starPositions.Add(at);
+            xp.initStarPositions.Add(centre);
+        }
+
+        var splash = panel.CreateChild("Splash");
+        splash.AnchoredPosition = centre;
+        var splash1 = SeatLayout.Picture(splash, "Splash1", Vector2.Zero, new Vector2(240, 240), EffectArt.Glow);
+        splash1.Color = LobbyLook.Gold;
+        var splash2 = SeatLayout.Picture(splash, "Splash2", Vector2.Zero, new Vector2(170, 170), EffectArt.Glow);
+        splash.SetActive(false);
+        xp.splashTrans = splash;
+        xp.splash1Image = splash1;
+        xp.splash2Image = splash2;
+
+        var particles = SeatLayout.Burst(panel, "Particles", centre, SeatLayout.WinColors, 36);
+        xp.levelUpParticleGo = particles;
+
+        var holder = panel.CreateChild("PlayerHolder");
+        holder.AnchoredPosition = centre;
+        holder.SizeDelta = new Vector2(300, 300);
+        var picture = SeatLayout.Picture(holder, "Picture", Vector2.Zero, new Vector2(270, 270), null);
+        SeatLayout.Picture(holder, "Frame", Vector2.Zero, new Vector2(292, 292), UiArt.SeatFrame);
+        var star = SeatLayout.Picture(holder, "LevelStar", new Vector2(110, -102), new Vector2(130, 130), EffectArt.StarFilled);
+        var levelText = SeatLayout.Text(star, "Level", new Vector2(0, -4), new Vector2(120, 60), "0", 50, true, TextAlign.Center,
+            Color.White, new Color(0.45f, 0.25f, 0f, 0.9f));
+        holder.SetActive(false);
+        xp.playerProfileHolderTrans = holder;
+        xp.playerDisplayPictureSprite = picture;
+        xp.playerProfileLevelStarTrans = star;
+        xp.playerLevelText = levelText;
+
+        var caption = SeatLayout.Text(panel, "LevelUpText", new Vector2(0, -190), new Vector2(900, 130), "LEVEL UP!", 110, true,
+            TextAlign.Center, LobbyLook.Gold, new Color(0.1f, 0.05f, 0f, 0.8f));
+        caption.Scale = Vector3.Zero;
+        xp.levelUpTextTrans = caption;
+
+        var counter = panel.CreateChild("RewardCounter");
+        counter.AnchoredPosition = new Vector2(0, -190);
+        counter.SizeDelta = new Vector2(480, 110);
+        var coin = SeatLayout.Picture(counter, "Coin", new Vector2(-150, 0), new Vector2(96, 96), EffectArt.Coin);
+        var amount = SeatLayout.Text(counter, "Amount", new Vector2(50, 0), new Vector2(300, 100), "000000", 80, true,
+            TextAlign.Center, LobbyLook.Cream, LobbyLook.Shadow);
+        counter.SetActive(false);
+        xp.levelUpCoinAmountTrans = counter;
+        xp.levelUpCoinAmountText = amount;
+        xp.levelUpCoinAmountCoinTrans = coin;
+    }
+}

@@ -1,0 +1,16 @@
+using Cardroom.Engine;
+
+namespace Cardroom.Game.Lobby;
+
+/// <summary>Registers the lobby scene: the app-wide managers first, as in every scene, then the lobby itself.</summary>
+public static class LobbySetup
+{
+    public static void Register(GameApp app)
+    {
+        app.RegisterScene(LobbyLayout.SceneName, s =>
+        {
+            AppManagers.Add(s);
+            LobbyLayout.Build(s);
+        });
+    }
+}

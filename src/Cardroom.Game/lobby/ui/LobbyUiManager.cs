@@ -1,0 +1,236 @@
+using System.Globalization;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Lobby;
+
+/// <summary>
+/// The lobby screen: the coin counter, the two game buttons with their stakes, the message strip and the
+/// watch-advert button. It takes the stake before it opens a table, and tops the wallet up when it cannot.
+/// </summary>
+public sealed class LobbyUiManager : Component
+{
+    public const string InsufficientBalanceMessage = "Insufficient balance, watch ad to add coin";
+    public const string IsTolmekGameOnlineKey = "IsTolmekGameOnline";
+    public const string IsTolmekKey = "IsTolmek";
+    /// <summary>What a refused stake adds when no advert is ready: enough for either table.</summary>
+    public const int TopUpCoins = 1000;
+    /// <summary>A negative balance found at lobby start becomes this.</summary>
+    public const int RepairedBalance = 2000;
+    public const float ToastFadeDur = 0.35f;
+    public const float ToastHoldDur = 1.5f;
+
+    [ThreadStatic] private static LobbyUiManager? _instance;
+
+    /// <summary>The lobby screen registered first, or null.</summary>
+    public static LobbyUiManager? Instance => _instance;
+
+    /// <summary>Whether the settings panel is open; an open panel blocks the game buttons. Unset means closed.</summary>
+    public Func<bool>? isSettingsPanelOpen;
+    /// <summary>Opens the settings panel (the gear); unset shows a short note instead.</summary>
+    public Action? openSettings;
+    public Node? watchAdForCoinButtonGo;
+    /// <summary>The watch-advert button's label with its reward ("WATCH AD +1000" the first time, then "+500").</summary>
+    public Node? watchAdRewardText;
+    public Node? coinText;
+    public Node? toastCanvasGroup;
+    public Node? toastText;
+    public Node? tolmekStakeText;
+    public Node? ninecardStakeText;
+    public GameBackPanel? backPanel;
+
+    private bool _gameRequested;
+
+    /// <summary>Set once a game button has paid its stake and asked for the table: later presses are ignored.</summary>
+    public bool IsOpeningGame => _gameRequested;
+
+    public override void OnLoad()
+    {
+        // The desktop has no screen-sleep timeout to lift; the step stays as a note in the log.
+        Log.Info("__LobbyUiManager: screen kept awake");
+        _instance ??= this;
+        CoinSystem.OnCoinChangeEvent += OnCoinChange;
+    }
+
+    public override void OnDestroy()
+    {
+        CoinSystem.OnCoinChangeEvent -= OnCoinChange;
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    public override void Start()
+    {
+        var store = App.Store;
+        var wallet = CoinSystem.instance;
+        if (wallet is not null)
+        {
+            int before = store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, CoinSystem.NoGamePending);
+            int balance = wallet.GetCoinAmount();
+            if (balance < 0)
+            {
+                long add = (long)RepairedBalance - balance;
+                // 2000 − balance does not fit an int for the very lowest balances: pay it in two parts then
+                for (long left = add; left > 0; left -= int.MaxValue) wallet.AddCoin((int)Math.Min(left, int.MaxValue));
+                Log.Info("__CoinSystem: Adding " + add + " coins because it reached negative");
+                Log.Info("__CoinSystem: Curr coins = " + wallet.GetCoinAmount());
+                SetCoinAmountInUi(wallet.GetCoinAmount());
+            }
+            else if (before == CoinSystem.NoGamePending || before >= balance)
+            {
+                SetCoinAmountInUi(balance);
+            }
+            else
+            {
+                // back from a won game: the old balance shows until the next wallet change brings the new one
+                SetCoinAmountInUi(before);
+            }
+            ShowStakes(wallet.GetCoinAmount());
+        }
+        store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, CoinSystem.NoGamePending);
+        ShowAdReward();
+
+        var button = watchAdForCoinButtonGo;
+        AdManager.Instance?.LoadRewardedAd(() =>
+        {
+            if (button is { IsDestroyed: false }) button.SetActive(true);
+        });
+    }
+
+    public override void Update(float dt)
+    {
+        if (!App.Input.WasPressed(Key.Escape)) return;
+        // a full-screen advert owns the window while it shows
+        if (AdManager.Instance?.IsFullScreenAdShowing == true) return;
+        (backPanel ?? GameBackPanel.Instance)?.ShowBackPanel();
+    }
+
+    private void OnCoinChange(int balance)
+    {
+        SetCoinAmountInUi(balance);
+        ShowStakes(balance);
+    }
+
+    public void SetCoinAmountInUi(int coinAmount)
+    {
+        if (coinText is { IsDestroyed: false }) coinText.TextValue = coinAmount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The stake each table would take at this balance.</summary>
+    private void ShowStakes(int balance)
+    {
+        if (tolmekStakeText is { IsDestroyed: false }) tolmekStakeText.TextValue = StakeLabel(StakeRules.Stake(balance, true));
+        if (ninecardStakeText is { IsDestroyed: false }) ninecardStakeText.TextValue = StakeLabel(StakeRules.Stake(balance, false));
+    }
+
+    public static string StakeLabel(int stake) => "Stake " + stake.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowAdReward()
+    {
+        if (watchAdRewardText is null) return;
+        int reward = App.Store.HasKey(AdManager.FirstAdRewardKey) ? AdManager.LaterLobbyReward : AdManager.FirstLobbyReward;
+        watchAdRewardText.TextValue = WatchAdLabel(reward);
+    }
+
+    public static string WatchAdLabel(int reward) => "WATCH AD +" + reward.ToString(CultureInfo.InvariantCulture);
+
+    public void OnTolmekButtonClick()
+    {
+        if (isSettingsPanelOpen?.Invoke() == true) return;
+        AudioManager.Play(c => c.BUTTON_CLICK);
+        OpenGame(true, OnTolmekButtonClick);
+    }
+
+    public void OnNinecardButtonClick()
+    {
+        if (isSettingsPanelOpen?.Invoke() == true) return;
+        AudioManager.Play(c => c.BUTTON_CLICK);
+        OpenGame(false, OnNinecardButtonClick);
+    }
+
+    private void OpenGame(bool isTolmek, Action retry)
+    {
+        // A second press in the same frame would take a second stake before the scene changes.
+        if (_gameRequested) return;
+        string scene = isTolmek ? SceneNames.TolmekGameScene : SceneNames.NinecardGameScene;
+        if (!App.HasScene(scene))
+        {
+            // Nothing is taken for a table this build does not have.
+            Log.Error($"__LobbyUiManager: no scene named \"{scene}\"; the stake is not taken");
+            ShowToast((isTolmek ? "Tolmek" : "Ninecard") + " is not available yet");
+            return;
+        }
+        var wallet = CoinSystem.instance;
+        if (wallet is not null && !wallet.DeductCoinAmountOnGame(isTolmek))
+        {
+            OnInsufficientBalanceToPlayGames(retry);
+            return;
+        }
+        var store = App.Store;
+        if (wallet is not null) store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
+        store.SetInt(IsTolmekGameOnlineKey, 0);
+        store.SetInt(IsTolmekKey, isTolmek ? 1 : 0);
+        if (isTolmek) XpSystem.Instance?.SetXpBeforeGame(false);
+        _gameRequested = true;
+        if (SceneLoader.instance is { } loader) loader.LoadScene(scene);
+        else App.LoadScene(scene);
+    }
+
+    public void OnInsufficientBalanceToPlayGames(Action playGameButtonFunc)
+    {
+        ArgumentNullException.ThrowIfNull(playGameButtonFunc);
+        if (AdManager.Instance?.IsRewardedAdShowable() == true)
+        {
+            watchAdForCoinButtonGo?.SetActive(true);
+            ShowToast(InsufficientBalanceMessage);
+            return;
+        }
+        CoinSystem.instance?.AddCoin(TopUpCoins);
+        playGameButtonFunc();
+    }
+
+    public void OnWatchAdForCoinButtonClick()
+    {
+        var ads = AdManager.Instance;
+        if (ads is null) return;
+        var store = App.Store;
+        ads.ShowRewardedAd(() =>
+        {
+            AdManager.GrantLobbyReward(store, CoinSystem.instance);
+            if (!node.IsDestroyed) ShowAdReward();
+        });
+    }
+
+    /// <summary>The gear: the settings panel when one is wired, otherwise a short note.</summary>
+    public void OnSettingsButtonClick()
+    {
+        AudioManager.Play(c => c.BUTTON_CLICK);
+        if (openSettings is not null) openSettings();
+        else ShowToast("Settings are coming soon");
+    }
+
+    /// <summary>Fades the message strip in with <paramref name="message"/>, holds it, and fades it out.</summary>
+    public void ShowToast(string message)
+    {
+        var strip = toastCanvasGroup;
+        if (strip is null) return;
+        strip.DOKill();
+        if (toastText is not null) toastText.TextValue = message;
+        strip.GroupAlpha = 0f;
+        strip.SetActive(true);
+        strip.DOGroupFade(1f, ToastFadeDur).OnComplete(() =>
+            strip.DOGroupFade(0f, ToastFadeDur).SetDelay(ToastHoldDur).OnComplete(() => strip.SetActive(false)));
+    }
+}
+
+/// <summary>Holds the lobby's name text and picture of the player, as set in the scene.</summary>
+public sealed class PlayerInfoUiManager : Component
+{
+    public Node? playerName;
+    public Node? playerImage;
+}

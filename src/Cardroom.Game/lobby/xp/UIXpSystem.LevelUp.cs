@@ -1,0 +1,291 @@
+using System.Globalization;
+using System.Numerics;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby.Profile;
+using Cardroom.Game.Lobby.Services;
+
+namespace Cardroom.Game.Lobby.Xp;
+
+/// <summary>
+/// The level-up panel: dark background, stars and lines flying out, a turning glow, the player's picture with a
+/// level star that flips from the old level to the new one, and the reward counter whose coins fly to the lobby's
+/// counter. The panel closes when those coins arrive, or after its showing time.
+/// </summary>
+public sealed partial class UIXpSystem
+{
+    public const float DarkBackgroundAlpha = 0.75f;
+    public const float RewardBranchAt = 1.5f;
+    public const float CounterScaleDur = 0.35f;
+    public const float CoinTextStepDur = 0.065f;
+    public const float CoinTextEnd = 0.585f;
+    public const float CloseLineDur = 0.25f;
+
+    public Node? levelUpPanelTrans;
+    public Node? levelUpDarkBackground;
+    public PlayerProfile? playerProfile;
+    public Node? playerDisplayPictureSprite;
+    public Node? playerProfileHolderTrans;
+    public Node? playerProfileLevelStarTrans;
+    public Node? playerLevelText;
+    public Node? levelUpTextTrans;
+    public List<Node> starTransforms = new();
+    public List<Vector2> starPositions = new();
+    public List<Vector2> initStarPositions = new();
+    public List<Node> leftLinesTransforms = new();
+    public List<Node> rightLinesTransforms = new();
+    public List<Vector2> leftLinePositions = new();
+    public List<Vector2> rightLinePositions = new();
+    public List<Vector2> initLeftLinePositions = new();
+    public List<Vector2> initRightLinePositions = new();
+    public Node? glowTransform;
+    private Tween? _glowTween;
+    public Node? splashTrans;
+    public Node? splash1Image;
+    public Node? splash2Image;
+    public ParticleEffect? levelUpParticleGo;
+    public Node? levelUpCoinAmountTrans;
+    public Node? levelUpCoinAmountText;
+    public Node? levelUpCoinAmountCoinTrans;
+    public Node? playerCoinText;
+    public float starMoveDur = 0.5f;
+    public float lineMoveDur = 0.15f;
+    public float levelUpPanelShowTime = 10f;
+
+    private bool _finishedRaised;
+
+    /// <summary>The glow's endless turn while the panel shows; null once the panel has gone.</summary>
+    public Tween? GlowTween => _glowTween;
+
+    private void OnLoadLevelUpPanel()
+    {
+        levelUpPanelTrans?.SetActive(false);
+    }
+
+    private int LineCount => leftLinePositions.Count;
+
+    public void ShowLevelUpPanel()
+    {
+        AudioManager.Play(c => c.GRAND_WIN_SOUND);
+        Log.Info("__XpSystem: Show level up panel");
+        if (playerDisplayPictureSprite is not null && playerProfile is not null)
+            playerDisplayPictureSprite.Picture = playerProfile.playerSprite ?? playerProfile.playerImage?.Picture;
+        // The stored before-game mark has been cleared by the stepping; the display's own copy still holds it.
+        SetLevelText(GetCurrentLevelByXp(_xpBeforeGame));
+
+        var dark = levelUpDarkBackground;
+        if (dark is not null)
+        {
+            dark.DOFade(0f, 0.45f);
+            dark.SetActive(true);
+            dark.DOFade(DarkBackgroundAlpha, 0.45f);
+        }
+        var panel = levelUpPanelTrans;
+        if (panel is not null)
+        {
+            panel.SizeDelta = new Vector2(1, 1);
+            panel.SetActive(true);
+        }
+
+        for (int i = 0; i < starTransforms.Count && i < starPositions.Count; i++)
+        {
+            var star = starTransforms[i];
+            star.DOAnchorPos(starPositions[i], starMoveDur);
+            star.Scale = Vector3.Zero;
+            star.DOScale(1f, starMoveDur);
+        }
+        for (int i = 0; i < LineCount; i++)
+        {
+            float delay = i * lineMoveDur;
+            if (i < leftLinesTransforms.Count) leftLinesTransforms[i].DOAnchorPos(leftLinePositions[i], lineMoveDur).SetDelay(delay);
+            if (i < rightLinesTransforms.Count && i < rightLinePositions.Count)
+                rightLinesTransforms[i].DOAnchorPos(rightLinePositions[i], lineMoveDur).SetDelay(delay);
+        }
+        levelUpTextTrans?.DOScale(1f, starMoveDur);
+
+        var anchor = panel ?? node;
+        App.Tweens.DelayedCall(RewardBranchAt, RewardBranch).SetLink(anchor);
+
+        var holder = playerProfileHolderTrans;
+        if (holder is not null)
+        {
+            holder.Scale = Vector3.Zero;
+            holder.SetActive(true);
+            holder.DOScale(1f, starMoveDur).OnComplete(FlipBranch);
+        }
+        else
+        {
+            FlipBranch();
+        }
+
+        if (glowTransform is not null)
+        {
+            _glowTween?.Kill();
+            glowTransform.EulerAngles = Vector3.Zero;
+            _glowTween = glowTransform.DORotate(new Vector3(0, 0, 180f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        }
+
+        App.Tweens.DelayedCall(levelUpPanelShowTime, () =>
+        {
+            if (levelUpDarkBackground?.ActiveSelf == true) CloseLevelUpPanel();
+        }).SetLink(anchor);
+    }
+
+    private void RewardBranch()
+    {
+        Log.Info("__XpSystem: Show coins = " + _levelUpCoinAmount);
+        Then(levelUpTextTrans?.DOScale(0f, starMoveDur), () =>
+        {
+            var counter = levelUpCoinAmountTrans;
+            if (counter is not null)
+            {
+                counter.Scale = Vector3.Zero;
+                counter.SetActive(true);
+            }
+            if (levelUpCoinAmountText is not null) levelUpCoinAmountText.TextValue = "000000";
+            Then(counter?.DOScale(1f, CounterScaleDur), () =>
+                CoinTextAnimation(levelUpCoinAmountText, 0, _levelUpCoinAmount, () =>
+                    App.Tweens.DelayedCall(0.5f, PayReward).SetLink(levelUpPanelTrans ?? node)));
+        });
+    }
+
+    private void PayReward()
+    {
+        levelUpCoinAmountTrans?.DOScale(0f, CounterScaleDur);
+        CoinSystem.instance?.AddCoin(_levelUpCoinAmount);
+        var coins = coinAnimationController ?? Table.Coins.CoinAnimationController.Instance;
+        // without a coin flight the panel's own timer closes it
+        coins?.InitLobbyCoinAnimation(_levelUpCoinAmount, levelUpCoinAmountCoinTrans, CloseLevelUpPanel);
+    }
+
+    private void FlipBranch()
+    {
+        var splash = splashTrans;
+        Then(splash is null ? null : ScaleUpSplash(splash), () =>
+        {
+            splash1Image?.DOFade(0f, 0.25f);
+            splash2Image?.DOFade(0f, 0.25f);
+            if (levelUpParticleGo is not null)
+            {
+                levelUpParticleGo.node.SetActive(false);
+                levelUpParticleGo.node.SetActive(true);
+                levelUpParticleGo.Restart();
+            }
+            var star = playerProfileLevelStarTrans;
+            if (star is null)
+            {
+                SetLevelText(GetCurrentLevelByXp(XpSystem.Instance?.GetCurrentXp() ?? _targetXp));
+                return;
+            }
+            Turn(star, -90f).OnComplete(() =>
+            {
+                SetLevelText(GetCurrentLevelByXp(XpSystem.Instance?.GetCurrentXp() ?? _targetXp));
+                Turn(star, 0f);
+            });
+        });
+    }
+
+    private static Tween ScaleUpSplash(Node splash)
+    {
+        splash.Scale = Vector3.Zero;
+        splash.SetActive(true);
+        return splash.DOScale(2f, 0.25f);
+    }
+
+    // A flat picture cannot turn about y on screen: its width follows the cosine of the turn, and the number
+    // on it fades the same way, so it reads as a coin-like flip.
+    private Tween Turn(Node star, float y)
+    {
+        return star.DORotate(new Vector3(0, y, 0), 0.35f).OnUpdate(() => ShowTurn(star));
+    }
+
+    private void ShowTurn(Node star)
+    {
+        float k = MathF.Abs(MathF.Cos(star.EulerAngles.Y * MathF.PI / 180f));
+        star.Scale = star.Scale with { X = k };
+        if (playerLevelText is not null) playerLevelText.Color = playerLevelText.Color with { A = k };
+    }
+
+    private void SetLevelText(int level)
+    {
+        if (playerLevelText is not null) playerLevelText.TextValue = level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void CloseLevelUpPanel()
+    {
+        int balance = CoinSystem.instance?.GetCoinAmount() ?? 0;
+        if (playerCoinText is not null)
+            CoinTextAnimation(playerCoinText, Saturating.Subtract(balance, _levelUpCoinAmount), balance, null);
+        Log.Info("__XpSystem: Remove level up panel show time");
+
+        var dark = levelUpDarkBackground;
+        dark?.DOFade(0f, 2f).OnComplete(() => dark.SetActive(false));
+        for (int i = 0; i < starTransforms.Count && i < initStarPositions.Count; i++)
+        {
+            starTransforms[i].DOAnchorPos(initStarPositions[i], starMoveDur);
+            starTransforms[i].DOScale(0f, starMoveDur);
+        }
+        for (int i = 0; i < LineCount; i++)
+        {
+            float delay = i * CloseLineDur;
+            if (i < leftLinesTransforms.Count && i < initLeftLinePositions.Count)
+                leftLinesTransforms[i].DOAnchorPos(initLeftLinePositions[i], CloseLineDur).SetDelay(delay);
+            if (i < rightLinesTransforms.Count && i < initRightLinePositions.Count)
+                rightLinesTransforms[i].DOAnchorPos(initRightLinePositions[i], CloseLineDur).SetDelay(delay);
+        }
+        levelUpTextTrans?.DOScale(0f, starMoveDur);
+        playerProfileHolderTrans?.DOScale(0f, starMoveDur);
+        var panel = levelUpPanelTrans;
+        App.Tweens.DelayedCall(LineCount * CloseLineDur, HidePanel).SetLink(panel ?? node);
+        XpSystem.Instance?.SetXpBeforeGame(false);
+    }
+
+    private void HidePanel()
+    {
+        levelUpPanelTrans?.SetActive(false);
+        // The glow turns only while the panel shows: an endless tween on a hidden panel would keep the
+        // host drawing every frame.
+        _glowTween?.Kill();
+        _glowTween = null;
+        _levelUpRunning = false;
+        if (_finishedRaised) return;
+        _finishedRaised = true;
+        LevelUpFinished?.Invoke();
+    }
+
+    /// <summary>
+    /// Counts a text from <paramref name="currentBalance"/> to <paramref name="targetBalance"/> in ten steps
+    /// 0.065 s apart, then shows the target and calls back at 0.585 s.
+    /// </summary>
+    public void CoinTextAnimation(Node? text, int currentBalance, int targetBalance, Action? callback)
+    {
+        long diff = (long)targetBalance - currentBalance;
+        int step = (int)(diff / 10);
+        Log.Info("__CoinTextAnimation: Per coin value = " + step);
+        long lo = Math.Min(currentBalance, targetBalance), hi = Math.Max(currentBalance, targetBalance);
+        long value = currentBalance;
+        var seq = App.Tweens.Sequence();
+        for (int k = 0; k < 10; k++)
+        {
+            value = Math.Clamp(value + step, lo, hi);
+            string shown = value.ToString(CultureInfo.InvariantCulture);
+            seq.InsertCallback(k * CoinTextStepDur, () => { if (text is not null) text.TextValue = shown; });
+        }
+        string end = targetBalance.ToString(CultureInfo.InvariantCulture);
+        seq.InsertCallback(CoinTextEnd, () =>
+        {
+            if (text is not null) text.TextValue = end;
+            callback?.Invoke();
+        });
+        seq.SetLink(text ?? node);
+    }
+
+    private static void Then(Tween? tween, Action next)
+    {
+        if (tween is null) next();
+        else tween.OnComplete(next);
+    }
+}

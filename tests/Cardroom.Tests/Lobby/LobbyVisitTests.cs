@@ -1,0 +1,135 @@
+using Cardroom.Engine.Input;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Lobby;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Tolmek;
+
+namespace Cardroom.Tests.Lobby;
+
+public sealed class LobbyVisitTests
+{
+    [Fact]
+    public void The_advert_button_pays_1000_the_first_time_and_500_afterwards()
+    {
+        using var l = new LobbyApp(adverts: true);
+        l.Boot();
+        var lobby = l.OpenLobby();
+        Assert.False(lobby.WatchAdButton.node.ActiveSelf);
+        l.Run(0.5);
+        Assert.True(lobby.WatchAdButton.node.ActiveSelf);
+        var label = lobby.Ui.watchAdRewardText!;
+        Assert.Equal(LobbyUiManager.WatchAdLabel(1000), label.TextValue);
+
+        var service = (HouseAdService)AdManager.Instance!.Service!;
+        l.Press(lobby.WatchAdButton);
+        Assert.NotNull(service.ShowingPanel);
+        l.Run(HouseAdService.RewardedCountdownSeconds + 0.2);
+        Assert.Null(service.ShowingPanel);
+        Assert.Equal(3000, l.Wallet.GetCoinAmount());
+        Assert.Equal("3000", l.CoinText);
+        Assert.Equal(1, l.Store.GetInt(AdManager.FirstAdRewardKey, 0));
+        Assert.Equal(LobbyUiManager.WatchAdLabel(500), label.TextValue);
+
+        l.Run(0.5); // the next advert loads
+        l.Press(lobby.WatchAdButton);
+        l.Run(HouseAdService.RewardedCountdownSeconds + 0.2);
+        Assert.Equal(3500, l.Wallet.GetCoinAmount());
+    }
+
+    [Fact]
+    public void The_back_key_waits_while_a_full_screen_advert_shows()
+    {
+        using var l = new LobbyApp(adverts: true);
+        l.Boot();
+        var lobby = l.OpenLobby();
+        l.Run(0.5);
+        l.Press(lobby.WatchAdButton);
+        l.App.Input.KeyDown(Key.Escape);
+        l.App.Update(LobbyApp.Step);
+        Assert.False(lobby.BackPanel.IsShown);
+    }
+
+    /// <summary>Lets the autoplay finish the Tolmek game and waits for the game-over board.</summary>
+    private static void PlayToGameOver(LobbyApp l)
+    {
+        l.RunUntil(() => TolmekTableLayout.Current?.Scoreboard is { IsOpen: true } b && b.playAgain!.node.ActiveSelf, 900);
+        l.Run(0.9); // the board slides in; the autoplay would press Play again after 2 s
+    }
+
+    [Fact]
+    public void A_whole_visit_lobby_to_Tolmek_and_home_keeps_balance_experience_and_the_pre_game_mark()
+    {
+        using var l = new LobbyApp(autoplay: true, seed: 21);
+        var lobby = l.OpenLobby();
+        Assert.Equal("0 / 20", lobby.Xp.currXPByTargetXPText!.TextValue);
+        l.Press(lobby.TolmekButton);
+        Assert.Equal(SceneNames.TolmekGameScene, l.App.CurrentSceneName);
+        int stake = l.Wallet.deductedCoinAmount;
+        Assert.Equal(200, stake);
+        Assert.Equal(1800, l.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, 0));
+        Assert.Equal(0, l.Xp.GetXpBeforeGame());
+
+        double opened = l.App.Time;
+        PlayToGameOver(l);
+        Assert.True(l.App.Time - opened > 60, "a game to 1000 points takes several deals");
+        var board = TolmekTableLayout.Current!.Scoreboard;
+        bool won = board._gameWinner == 0;
+        int balance = 1800 + (won ? 300 + 4 * stake : 0);
+        Assert.Equal(balance, l.Wallet.GetCoinAmount());
+        Assert.Equal(5, l.Xp.GetCurrentXp());
+        l.TapAndStart(board.Home!.node);
+
+        Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
+        lobby = l.Lobby;
+        // a won game shows the balance after the stake until the next wallet change
+        Assert.Equal(won ? "1800" : balance.ToString(), l.CoinText);
+        Assert.Equal(CoinSystem.NoGamePending, l.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, 0));
+        Assert.Equal(balance, l.Wallet.GetCoinAmount());
+        Assert.Equal("5 / 20", lobby.Xp.currXPByTargetXPText!.TextValue);
+        Assert.False(lobby.Xp.IsLevelUpRunning);
+        l.Run(2.1);
+        Assert.Equal(5f, l.XpBar.value);
+        Assert.Equal(20f, l.XpBar.maxValue);
+    }
+
+    [Fact]
+    public void Play_again_then_home_shows_both_games_experience_and_leaving_by_the_quit_panel_keeps_the_balance()
+    {
+        using var l = new LobbyApp(autoplay: true, seed: 8);
+        var lobby = l.OpenLobby();
+        l.Press(lobby.TolmekButton);
+        PlayToGameOver(l);
+        int afterFirst = l.Wallet.GetCoinAmount();
+        l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.playAgain!.node);
+        Assert.Equal(SceneNames.TolmekGameScenePath, l.App.CurrentSceneName);
+        // play again opens the table without a new stake or a new experience mark
+        Assert.Equal(afterFirst, l.Wallet.GetCoinAmount());
+        Assert.Equal(0, l.Xp.GetXpBeforeGame());
+
+        PlayToGameOver(l);
+        int afterSecond = l.Wallet.GetCoinAmount();
+        l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.Home!.node);
+        Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
+        Assert.Equal("10 / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
+        Assert.Equal(afterSecond, l.Wallet.GetCoinAmount());
+        l.Run(2.1);
+        Assert.Equal(10f, l.XpBar.value);
+
+        // back to a table, then out through the quit panel before the game ends
+        int before = l.Wallet.GetCoinAmount();
+        l.Press(l.Lobby.TolmekButton);
+        int stake = l.Wallet.deductedCoinAmount;
+        Assert.Equal(10, l.Xp.GetXpBeforeGame());
+        l.Run(3);
+        l.App.Input.KeyDown(Key.Escape);
+        l.App.Update(LobbyApp.Step);
+        l.Run(0.4);
+        var leave = l.App.Canvas.Find("GameBackPanel")!.Find("LeaveButton")!;
+        l.TapAndStart(leave);
+        Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
+        Assert.Equal(before - stake, l.Wallet.GetCoinAmount());
+        Assert.Equal((before - stake).ToString(), l.CoinText);
+        Assert.Equal("10 / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
+    }
+}
