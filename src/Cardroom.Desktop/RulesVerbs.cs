@@ -1,8 +1,13 @@
+using Cardroom.Game.Card;
+using Cardroom.Game.Ninecard;
+using Cardroom.Game.RulesCli;
+using Cardroom.Game.Tolmek;
+
 namespace Cardroom.Desktop;
 
 /// <summary>
-/// The command-line verbs that run the rules without a window (<c>cardroom value ...</c>, <c>cardroom arrange ...</c>,
-/// <c>cardroom simulate ...</c>). They are not built yet and say so.
+/// The command-line verbs that run the rules without a window: <c>cardroom value ...</c> and <c>cardroom arrange ...</c>
+/// go to the rules command; <c>cardroom simulate ...</c> is not built yet and says so.
 /// </summary>
 internal static class RulesVerbs
 {
@@ -12,6 +17,11 @@ internal static class RulesVerbs
 
     public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
+        if (args[0] is "value" or "arrange")
+        {
+            var games = new IRulesGame[] { new TolmekRules(), new NinecardRules() };
+            return RulesCommand.Run(args, input, output, error, games);
+        }
         error.WriteLine($"cardroom: the {args[0]} command is not built yet");
         return 2;
     }

@@ -92,8 +92,9 @@ internal sealed unsafe class PictureTextures : IDisposable
             if (!canvases.TryTake(out var canvas)) canvas = new SoftCanvas(_glyphs);
             var picture = _missing[i];
             int w = Side(picture.Width), h = Side(picture.Height);
-            var rgba = new byte[w * h * 4];
+            var rgba = new byte[MipChain.TotalBytes(w, h)];
             PaintInto(canvas, picture, w, h, rgba);
+            MipChain.Build(rgba, w, h);
             painted[i] = (rgba, w, h);
             canvases.Add(canvas);
         });
@@ -110,8 +111,10 @@ internal sealed unsafe class PictureTextures : IDisposable
         {
             long start = Stopwatch.GetTimestamp();
             int w = Side(picture.Width), h = Side(picture.Height);
-            if (_upload.Length < w * h * 4) _upload = new byte[w * h * 4];
+            int bytes = MipChain.TotalBytes(w, h);
+            if (_upload.Length < bytes) _upload = new byte[bytes];
             PaintInto(_canvas, picture, w, h, _upload);
+            MipChain.Build(_upload, w, h);
             e = new Entry { Texture = Upload(_upload, w, h) };
             _textures.Add(picture, e);
             PaintedCount++;
@@ -151,7 +154,7 @@ internal sealed unsafe class PictureTextures : IDisposable
             // a faulty picture shows what it painted so far; the game goes on
             Log.Error($"__Renderer: picture {picture.Name} failed to paint: {ex.GetType().Name}: {ex.Message}");
         }
-        canvas.Render(rgba);
+        canvas.Render(rgba.AsSpan(0, w * h * 4));
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (seconds > 0.05) Log.Info($"__Renderer: picture {picture.Name} ({w}x{h}) took {seconds * 1000:0} ms to paint");
     }
@@ -161,10 +164,9 @@ internal sealed unsafe class PictureTextures : IDisposable
         Texture2D tex;
         fixed (byte* p = rgba)
         {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = MipChain.Levels(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         // a little sharper than plain trilinear when a picture is drawn at 1/2 to 3/4 of its size (1280×720 windows)
