@@ -74,6 +74,12 @@ public static class GameSetup
         TolmekTableLayout.RandomMaleName = i => RandomBotProfileGenerator.instance?.RandomMaleName(i) ?? $"Player {i}";
         TolmekTableLayout.RandomMaleSprite = i => RandomBotProfileGenerator.instance?.RandomMaleSprite(i);
         GameBackPanel.FallbackScene ??= () => TolmekTableLayout.SceneName;
+        LobbyLayout.AddSettingsPanel = (scene, ui) =>
+        {
+            var settings = Lobby.Settings.SettingsManager.Create(scene.Root);
+            ui.isSettingsPanelOpen = () => settings.isPanelOpen;
+            ui.openSettings = settings.OpenSettingPanel;
+        };
     }
 
     /// <summary>
