@@ -34,8 +34,8 @@ public static class NinecardTableLayout
     public static readonly Vector2 RowStart = new(-(6 * CardGap + 2 * SetGap) / 2f, RowY);
 
     /// <summary>Where each seat's group lands and where its round label shows.</summary>
-    public static readonly Vector2[] Landings = { new(0, -92), new(-430, 60), new(0, 205), new(430, 60) };
-    public static readonly Vector2[] Announcements = { new(0, -218), new(-430, 178), new(0, 322), new(430, 178) };
+    public static readonly Vector2[] Landings = { new(0, -100), new(-385, 50), new(0, 207), new(385, 50) };
+    public static readonly Vector2[] Announcements = { new(0, -222), new(-385, 168), new(0, 324), new(385, 168) };
     /// <summary>Where the wallet balance sits: top left, clear of the banner in the middle.</summary>
     public static readonly Vector2 WalletPos = new(-790, 492);
 
@@ -86,8 +86,8 @@ public static class NinecardTableLayout
 
         // the pot
         var potLayer = root.CreateChild("Pot");
-        var pot = SeatLayout.Picture(potLayer, "PotCoin", new Vector2(0, 45), new Vector2(84, 84), TableLook.Coin);
-        var potText = SeatLayout.Text(potLayer, "PotCount", new Vector2(0, -2), new Vector2(240, 40), "0", 34, true,
+        var pot = SeatLayout.Picture(potLayer, "PotCoin", new Vector2(0, 66), new Vector2(72, 72), TableLook.Coin);
+        var potText = SeatLayout.Text(potLayer, "PotCount", new Vector2(0, 18), new Vector2(240, 40), "0", 34, true,
             TextAlign.Center, TableLook.Gold, new Color(0, 0, 0, 0.6f));
 
         // the wallet at the table
