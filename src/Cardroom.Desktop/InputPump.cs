@@ -50,6 +50,12 @@ internal sealed class InputPump
             input.PointerUp(p);
             _down = false;
         }
+        else if (!_down && Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            // A press and release within one poll (a touchpad tap) shows only as a release: it is a tap.
+            input.PointerDown(p);
+            input.PointerUp(p);
+        }
 
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
             Press(input, k);
