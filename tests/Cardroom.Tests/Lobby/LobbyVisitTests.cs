@@ -132,4 +132,31 @@ public sealed class LobbyVisitTests
         Assert.Equal((before - stake).ToString(), l.CoinText);
         Assert.Equal("10 / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
     }
+
+    [Fact]
+    public void A_Ninecard_visit_shows_its_matches_experience_without_a_level_up_mark()
+    {
+        using var l = new LobbyApp(autoplay: true, seed: 5);
+        var lobby = l.OpenLobby();
+        l.Press(lobby.NinecardButton);
+        l.App.Update(LobbyApp.Step);
+        Assert.Equal(SceneNames.NinecardGameScene, l.App.CurrentSceneName);
+        Assert.Equal(1980, l.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, 0));
+        Assert.Equal(XpSystem.NotSet, l.Xp.GetXpBeforeGame());
+        l.RunUntil(() => l.Xp.GetCurrentXp() >= 2, 600);
+        l.Run(1);
+
+        l.App.Input.KeyDown(Key.Escape);
+        l.App.Update(LobbyApp.Step);
+        l.Run(0.4);
+        l.TapAndStart(l.App.Canvas.Find("GameBackPanel")!.Find("LeaveButton")!);
+        Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
+        int balance = l.Wallet.GetCoinAmount();
+        int xp = l.Xp.GetCurrentXp();
+        Assert.Equal(balance > 1980 ? "1980" : balance.ToString(), l.CoinText);
+        Assert.Equal($"{xp} / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
+        Assert.False(l.Lobby.Xp.IsLevelUpRunning);
+        l.Run(2.1);
+        Assert.Equal(xp, l.XpBar.value);
+    }
 }
