@@ -59,6 +59,7 @@ internal sealed class DesktopHost
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
+        if (DisplayProbe.Problem() is { } noWindow) throw new HostException(noWindow, 1);
         RaylibLog.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Cardroom");
