@@ -269,9 +269,11 @@ public static class NinecardTableLayout
             comboUi.comboNameCanvasGroups.Add(groupNode);
             comboUi.comboNameTexts.Add(text);
             roundBursts.Add(SeatLayout.Burst(fxLayer, $"RoundBurst_{s}", Landings[s], SeatLayout.WinColors, 22));
-            var celebration = SeatLayout.Burst(fxLayer, $"MatchBurst_{s}", SeatLayout.Places[s].Avatar, SeatLayout.WinColors, 70);
-            celebration.lifetime = 1.8f;
-            celebration.size = 26;
+            var celebration = SeatLayout.Burst(fxLayer, $"MatchBurst_{s}", SeatLayout.Places[s].Avatar, SeatLayout.WinColors, 110);
+            celebration.lifetime = 2.6f;
+            celebration.size = 36;
+            celebration.speedMax = 520f;
+            celebration.gravity = -180f;
             matchBursts.Add(celebration);
         }
 
