@@ -54,6 +54,7 @@ internal sealed class DesktopHost
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
         using var store = Startup.OpenStore(dataDir);
+        Cardroom.Game.Lobby.Services.AppPaths.DataDir = dataDir;
         var fontFiles = FontFiles.Load();
 
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
@@ -86,7 +87,8 @@ internal sealed class DesktopHost
                 pictures.PrepareTrees(app.Canvas, app.PersistentRoot);
                 Log.Info($"__Renderer: scene {app.CurrentSceneName}: painted {pictures.PaintedCount - before} pictures in {(pictures.PaintSeconds - seconds) * 1000:0} ms");
             };
-            app.LoadSceneNow(sceneName);
+            // a table opened straight from the command line takes its stake as the lobby would
+            GameSetup.Start(app, _options.Scene, _options.Online);
 
             var stats = new FrameStats();
             int code = Loop(app, renderer, pictures, stats);

@@ -79,6 +79,9 @@ public static class GameSetup
             var settings = Lobby.Settings.SettingsManager.Create(scene.Root);
             ui.isSettingsPanelOpen = () => settings.isPanelOpen;
             ui.openSettings = settings.OpenSettingPanel;
+            // the prompt and the message strip go over everything else
+            Lobby.Popups.RateUs.Create(scene.Root);
+            Lobby.Popups.PopUpManager.Create(scene.Root);
         };
     }
 
