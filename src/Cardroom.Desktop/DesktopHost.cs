@@ -113,7 +113,7 @@ internal sealed class DesktopHost
     {
         var input = new InputPump();
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = 0, nextHealthLog = 60;
         bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
         string? shotPath = _options.ScreenshotPath;
 
@@ -137,6 +137,13 @@ internal sealed class DesktopHost
                 app.Dirty = true;
             }
             app.Update((float)(dt * _options.Speed));
+            if (now >= nextHealthLog)
+            {
+                // a line a minute for long runs: live nodes and memory should stay flat
+                nextHealthLog = now + 60;
+                long nodes = app.Canvas.Descendants().LongCount() + app.PersistentRoot.Descendants().LongCount();
+                Log.Info($"__Host: {nodes} live nodes, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed, {Environment.WorkingSet / (1024 * 1024)} MB resident, {app.Time:0} s of game time");
+            }
             if (app.QuitRequested) break;
 
             bool shotDue = shotPath is not null && !shotTaken && app.Time >= _options.ScreenshotAt;

@@ -7,7 +7,7 @@ namespace Cardroom.Desktop;
 
 /// <summary>
 /// The command-line verbs that run the rules without a window: <c>cardroom value ...</c> and <c>cardroom arrange ...</c>
-/// go to the rules command; <c>cardroom simulate ...</c> is not built yet and says so.
+/// go to the rules command, <c>cardroom simulate ...</c> to the headless simulation.
 /// </summary>
 internal static class RulesVerbs
 {
@@ -22,7 +22,6 @@ internal static class RulesVerbs
             var games = new IRulesGame[] { new TolmekRules(), new NinecardRules() };
             return RulesCommand.Run(args, input, output, error, games);
         }
-        error.WriteLine($"cardroom: the {args[0]} command is not built yet");
-        return 2;
+        return Cardroom.Game.Sim.SimulateCommand.Run(args, output, error);
     }
 }
