@@ -26,6 +26,38 @@ public sealed class CommandLineTest
     }
 
     [Fact]
+    public void An_unusable_data_folder_is_one_line_and_exit_1()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output) = WindowSmokeTest.RunGame("--data-dir", Path.Combine(file, "sub"));
+            Assert.Equal(1, code);
+            var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines);
+            Assert.Contains("data folder", lines[0]);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Theory]
+    [InlineData("value tolmek AS KS", "wrong number of cards")]
+    [InlineData("value tolmek AS KS 1S", "not a card")]
+    [InlineData("arrange ninecard AS AS 2H 3H 4H 5H 6H 7H 8H", "repeated card")]
+    [InlineData("simulate tolmek --games lots", "--games")]
+    public void Rules_and_simulation_errors_are_one_line_and_exit_2(string args, string expected)
+    {
+        var (code, output) = WindowSmokeTest.RunGame(args.Split(' '));
+        Assert.Equal(2, code);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(expected, lines[0]);
+    }
+
+    [Fact]
     public void Version_prints_one_line_and_exits_0()
     {
         var (code, output) = WindowSmokeTest.RunGame("--version");

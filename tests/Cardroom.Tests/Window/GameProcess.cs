@@ -20,8 +20,8 @@ internal static class GameProcess
         throw new InvalidOperationException("cannot find Cardroom.sln above " + baseDir.FullName);
     }
 
-    /// <summary>Starts the game with its output redirected (read it or it may block on a full pipe).</summary>
-    public static Process Start(params string[] args)
+    /// <summary>How to start the built game with these arguments, its output redirected.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
     {
         var dll = FindGame();
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -33,7 +33,13 @@ internal static class GameProcess
         };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        var p = Process.Start(psi)!;
+        return psi;
+    }
+
+    /// <summary>Starts the game, draining its output so it never blocks on a full pipe.</summary>
+    public static Process Start(params string[] args)
+    {
+        var p = Process.Start(StartInfo(args))!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

@@ -68,17 +68,7 @@ public sealed class WindowSmokeTest : IDisposable
 
     internal static (int ExitCode, string Output) RunGame(params string[] args)
     {
-        var dll = FindGame();
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetDirectoryName(dll)!,
-        };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(GameProcess.StartInfo(args))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(Timeout))
@@ -89,20 +79,5 @@ public sealed class WindowSmokeTest : IDisposable
         }
         p.WaitForExit();
         return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    /// <summary>The desktop build beside this test build: src/Cardroom.Desktop/bin/&lt;configuration&gt;/net10.0/cardroom.dll.</summary>
-    private static string FindGame()
-    {
-        var baseDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string framework = baseDir.Name, configuration = baseDir.Parent!.Name;
-        for (var d = baseDir; d is not null; d = d.Parent)
-        {
-            if (!File.Exists(Path.Combine(d.FullName, "Cardroom.sln"))) continue;
-            var dll = Path.Combine(d.FullName, "src", "Cardroom.Desktop", "bin", configuration, framework, "cardroom.dll");
-            Assert.True(File.Exists(dll), $"the game is not built at {dll}");
-            return dll;
-        }
-        throw new InvalidOperationException("cannot find Cardroom.sln above " + baseDir.FullName);
     }
 }
