@@ -105,6 +105,12 @@ public sealed class CardBuilder : Component
         return card;
     }
 
+    /// <summary>Shows or hides the shadow under the whole card (cards in a pile leave it to the bottom one).</summary>
+    public void SetOverallShadow(Node card, bool on)
+    {
+        if (card.ChildCount > cardOverallShadowIndex) card.GetChild(cardOverallShadowIndex).SetActive(on);
+    }
+
     /// <summary>The picture holder of a node: the node itself in this engine.</summary>
     public Node GetImage(Node trans) => trans;
 

@@ -44,6 +44,8 @@ public sealed class CardsHelper : Component
             {
                 var card = builder.GetCardVisual((CardType)suit, value);
                 card.SetActive(isCardsActive);
+                // in a pile only the bottom card casts the shadow; 52 stacked shadows would make a black block
+                if (isCardsStacked && list.Count > 0) builder.SetOverallShadow(card, false);
                 card.AnchoredPosition += offset;
                 list.Add(card);
                 if (isCardsStacked && cardAnimation is not null)

@@ -38,6 +38,7 @@ public sealed class PlayingCardDemoManager : Component
         // the card drawn on top of the rebuilt pile
         var top = deck.OrderBy(n => n.SiblingIndex).Last();
         top.SetSiblingIndex(CardsAnimation.FrontIndex);
+        cardsAnimation.cardBuilder?.SetOverallShadow(top, true);
         cardsAnimation.MoveCardTo(top, new Vector2(0, 200), Vector2.Zero, 0.35f);
         cardsAnimation.FlipCard(top, 0.35f).OnComplete(() => cardsAnimation.ColorCard(top, new Color(0, 1, 0, 1), 0.35f));
     }

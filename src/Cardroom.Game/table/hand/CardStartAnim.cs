@@ -47,6 +47,7 @@ public sealed class CardStartAnim : Component
             Log.Info($"Move {card.Name} to player");
             card.DOAnchorPos(new Vector2(x, y), 0.35f).SetDelay(s);
             card.DOScale(cardScale, 0.35f);
+            CardBuilder.instance?.SetOverallShadow(card, true);
             hand.cardPosition.Add(new Vector3(x, y, 0));
             x += StepAfter(i, cards.Count);
             s += 0.05f;

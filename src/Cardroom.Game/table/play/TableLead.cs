@@ -65,6 +65,7 @@ public static class TableLead
             var n = card.node;
             n.DOScale(playedScale, moveDur);
             n.GetChild(CardBuilder.instance?.cardLeftShadowIndex ?? 0).SetActive(k > 0);
+            CardBuilder.instance?.SetOverallShadow(n, true);
             var target = t + new Vector2(10f * (k - centre) * spread, 0);
             n.SetSiblingIndex(CardsAnimation.FrontIndex);
             n.DOMove(target, moveDur).SetDelay(delay);
