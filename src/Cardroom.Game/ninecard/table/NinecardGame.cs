@@ -141,16 +141,7 @@ public sealed class NinecardGame : Component
         }
     }
 
-    private void CountMatchForAdverts()
-    {
-        _adShowRoundCount++;
-        if (_adShowRoundCount == 2) loadInterstitial?.Invoke();
-        else if (_adShowRoundCount >= 3)
-        {
-            _adShowRoundCount = 0;
-            showInterstitial?.Invoke();
-        }
-    }
+    private void CountMatchForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, loadInterstitial, showInterstitial);
 
     public void PlayCards(IReadOnlyList<TableCard> playerPlayingCard, int playerIndex, int roundCount)
     {

@@ -151,4 +151,19 @@ public static class TableLead
         }
         return cards;
     }
+
+    /// <summary>
+    /// Counts a finished deal (match) for the interstitial: it is loaded after the second of every three and shown
+    /// after the third.
+    /// </summary>
+    public static void CountForAdverts(ref int count, Action? load, Action? show)
+    {
+        count++;
+        if (count == 2) load?.Invoke();
+        else if (count >= 3)
+        {
+            count = 0;
+            show?.Invoke();
+        }
+    }
 }

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
+
+namespace Cardroom.Game.Table.Hand;
+
+/// <summary>
+/// What both tables' Sort, Group, Undo and play buttons share: the buttons and their dark covers, the switches the
+/// hand flips, the sort caption, the back key. Each table says how its sorts order the cards and what its buttons do.
+/// </summary>
+public abstract class TableButtons : Component, IHandButtons
+{
+    public const string ValueSortLabel = "VALUE SORT";
+    public const string ColorSortLabel = "COLOR SORT";
+
+    public Player player = null!;
+    public Button? playButton;
+    public Button? sortButton;
+    public Button? groupButton;
+    public Button? undoButton;
+    public Node? sortButtonDarkOverlayGo;
+    public Node? groupButtonDarkOverlayGo;
+    public Node? undoButtonDarkOverlayGo;
+    public Node? sortButtonText;
+    public bool isSortButtonOn = true;
+    public bool isGroupButtonOn;
+    public bool isUndoButtonOn;
+    /// <summary>The next Sort press sorts by value (true) or by suit.</summary>
+    public bool isValueSort = true;
+    protected Sequence? _playButtonShineSeq;
+    public Node? playButtonShineTrans;
+    public Vector2 initPlayButtonShinePos = new(-157, 66);
+    public Vector2 targetPlayButtonPos = new(170, -73);
+    public float shineMoveDur = 1.5f;
+    /// <summary>Opens the quit panel.</summary>
+    public Action? showBackPanel;
+
+    public RoutineHandle? PlayRoutine { get; protected set; }
+
+    protected PlayerCards Hand => player.playerCards;
+
+    public override void OnLoad()
+    {
+        if (playButton is not null) playButton.onClick += OnReadyButtonClicked;
+        if (sortButton is not null) sortButton.onClick += OnSortButtonClicked;
+        if (groupButton is not null) groupButton.onClick += OnGroupButtonClicked;
+        if (undoButton is not null) undoButton.onClick += OnUndoButtonClick;
+    }
+
+    public override void Start() => ToggleGroupButton(false);
+
+    public override void Update(float dt)
+    {
+        if (App.Input.WasPressed(Key.Escape)) showBackPanel?.Invoke();
+    }
+
+    public void ToggleSortButton(bool isAvailable)
+    {
+        isSortButtonOn = isAvailable;
+        sortButtonDarkOverlayGo?.SetActive(!isAvailable);
+    }
+
+    public void ToggleGroupButton(bool isAvailable)
+    {
+        isGroupButtonOn = isAvailable;
+        groupButtonDarkOverlayGo?.SetActive(!isAvailable);
+    }
+
+    public void ToggleUndoButton(bool isAvailable)
+    {
+        isUndoButtonOn = isAvailable;
+        undoButtonDarkOverlayGo?.SetActive(!isAvailable);
+    }
+
+    /// <summary>Shows the four buttons; Sort available, Group and Undo not.</summary>
+    protected void ShowButtons(Node? holder)
+    {
+        holder?.SetActive(true);
+        sortButton?.node.SetActive(true);
+        playButton?.node.SetActive(true);
+        groupButton?.node.SetActive(true);
+        undoButton?.node.SetActive(true);
+        ToggleSortButton(true);
+        ToggleGroupButton(false);
+        ToggleUndoButton(false);
+    }
+
+    protected void HideButtons(Node? holder)
+    {
+        holder?.SetActive(false);
+        playButton?.node.SetActive(false);
+        sortButton?.node.SetActive(false);
+        groupButton?.node.SetActive(false);
+        undoButton?.node.SetActive(false);
+    }
+
+    /// <summary>
+    /// Takes the sort snapshots, sorts the first <paramref name="handSize"/> cards by value or by suit with the table's
+    /// stable sorts, flips the next sort and lays the hand out.
+    /// </summary>
+    protected void SortHand(int handSize)
+    {
+        TableFx.Play(TableSound.ButtonClick);
+        Hand.SavingRecentDistributedCards();
+        Hand.SavingSortClickedInQueue();
+        var cards = Hand.allCards;
+        int end = Math.Min(handSize, cards.Count);
+        if (isValueSort) SortByValue(cards, cards.Take(end).Select(c => c.Value).ToList(), end);
+        else SortBySuit(cards, cards.Take(end).Select(c => c.CardType).ToList(), end);
+        isValueSort = !isValueSort;
+        SetSortLabel();
+        Hand.UpdateCardPosition(0.35f);
+    }
+
+    protected abstract void SortByValue(List<TableCard> cards, List<int> values, int end);
+    protected abstract void SortBySuit(List<TableCard> cards, List<Card.CardType> suits, int end);
+
+    /// <summary>The caption names the sort the next press makes.</summary>
+    protected void SetSortLabel()
+    {
+        if (sortButtonText is not null) sortButtonText.TextValue = isValueSort ? ValueSortLabel : ColorSortLabel;
+    }
+
+    /// <summary>Undo of a sort: the caption turns back and the hand takes its last snapshot.</summary>
+    public void ReverseSortButtonTask()
+    {
+        isValueSort = !isValueSort;
+        SetSortLabel();
+        Hand.ReverseSort();
+    }
+
+    protected void GroupSelected()
+    {
+        TableFx.Play(TableSound.ButtonClick);
+        Hand.OnGroupButtonClicked();
+    }
+
+    protected void UndoLast()
+    {
+        TableFx.Play(TableSound.ButtonClick);
+        Hand.OnUndoButtonClicked(ReverseSortButtonTask);
+    }
+
+    public abstract void OnSortButtonClicked();
+    public abstract void OnGroupButtonClicked();
+    public abstract void OnUndoButtonClick();
+    public abstract void OnReadyButtonClicked();
+}
