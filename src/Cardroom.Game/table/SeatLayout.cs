@@ -2,6 +2,9 @@ using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
+using Cardroom.Game.Art;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Coins;
 
 namespace Cardroom.Game.Table;
 
@@ -92,6 +95,61 @@ public static class SeatLayout
         var n = parent.CreateChild(name);
         n.AnchoredPosition = pos;
         return n.AddComponent(new ParticleEffect { sprite = TableLook.Dot, colors = colors, count = count, size = 20 });
+    }
+
+    /// <summary>The room and the table, with the arena manager that picks their pictures when the scene loads.</summary>
+    public static void Felt(Node root)
+    {
+        var arena = TableArt.Arenas[0];
+        var bg = root.CreateChild("Background").Stretch();
+        bg.Picture = arena.Background;
+        var table = Picture(root, "Table", new Vector2(0, -20), TableArt.TableSize, arena.Table);
+        root.AddComponent(new GameArenaManager { backgroundImage = bg, tableImages = new List<Node> { table, table } });
+    }
+
+    /// <summary>The pot in the middle of the board: its coin and its counter.</summary>
+    public static (Node Pot, Node Count) Pot(Node root, Vector2 coinAt, float coinSize, Vector2 countAt)
+    {
+        var layer = root.CreateChild("Pot");
+        var pot = Picture(layer, "PotCoin", coinAt, new Vector2(coinSize, coinSize), TableLook.Coin);
+        var count = Text(layer, "PotCount", countAt, new Vector2(240, 40), "0", 34, true, TextAlign.Center, TableLook.Gold,
+            new Color(0, 0, 0, 0.6f));
+        return (pot, count);
+    }
+
+    /// <summary>A hidden glow under each seat's landing spot.</summary>
+    public static List<Node?> Glows(Node layer, string name, IReadOnlyList<Vector2> spots, Vector2 size)
+    {
+        var glows = new List<Node?>(spots.Count);
+        for (int s = 0; s < spots.Count; s++)
+        {
+            var g = Picture(layer, $"{name}_{s}", spots[s], size, TableLook.Glow);
+            g.SetActive(false);
+            glows.Add(g);
+        }
+        return glows;
+    }
+
+    /// <summary>The pot's controller and a coin animator per seat, its coins resting by the seat's picture.</summary>
+    public static GamesCoinSystemController Coins(Node root, IReadOnlyList<SeatWidgets> seats, Node pot, Node potCount)
+    {
+        var layer = root.CreateChild("Coins");
+        var coins = root.AddComponent(new GamesCoinSystemController { boardCoinTrans = pot, boardCoinCountText = potCount });
+        foreach (var seat in seats)
+        {
+            var c = layer.AddComponent(new CoinAnimationController
+            {
+                coinsParent = layer,
+                coinPr = p => { var n = p.CreateChild("Coin"); n.SizeDelta = new Vector2(44, 44); n.Picture = TableLook.Coin; return n; },
+                initCoinTrans = seat.CoinSpot,
+                maxCoinCount = 8,
+                minCoinCount = 4,
+                playSound = TableFx.Play,
+            });
+            coins.coinAnimationControllers.Add(c);
+            coins.playerCoinTransforms.Add(seat.CoinSpot);
+        }
+        return coins;
     }
 
     public static readonly Color[] WinColors =

@@ -78,17 +78,8 @@ public static class NinecardTableLayout
     {
         var root = scene.Root;
         var app = scene.App;
-        var arena = TableArt.Arenas[0];
-        var bg = root.CreateChild("Background").Stretch();
-        bg.Picture = arena.Background;
-        var tablePic = SeatLayout.Picture(root, "Table", new Vector2(0, -20), TableArt.TableSize, arena.Table);
-        root.AddComponent(new GameArenaManager { backgroundImage = bg, tableImages = new List<Node> { tablePic, tablePic } });
-
-        // the pot
-        var potLayer = root.CreateChild("Pot");
-        var pot = SeatLayout.Picture(potLayer, "PotCoin", new Vector2(0, 66), new Vector2(72, 72), TableLook.Coin);
-        var potText = SeatLayout.Text(potLayer, "PotCount", new Vector2(0, 18), new Vector2(240, 40), "0", 34, true,
-            TextAlign.Center, TableLook.Gold, new Color(0, 0, 0, 0.6f));
+        SeatLayout.Felt(root);
+        var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 66), 72, new Vector2(0, 18));
 
         // the wallet at the table
         var wallet = SeatLayout.Picture(root, "Wallet", WalletPos, new Vector2(250, 64), TableLook.NamePlate);
@@ -133,31 +124,10 @@ public static class NinecardTableLayout
 
         // glows under the landing spots
         var glowLayer = root.CreateChild("Glows");
-        var glows = new List<Node?>();
-        for (int s = 0; s < 4; s++)
-        {
-            var g = SeatLayout.Picture(glowLayer, $"Glow_{s}", Landings[s], new Vector2(380, 280), TableLook.Glow);
-            g.SetActive(false);
-            glows.Add(g);
-        }
+        var glows = SeatLayout.Glows(glowLayer, "Glow", Landings, new Vector2(380, 280));
 
         // coins
-        var coinLayer = root.CreateChild("Coins");
-        var coins = root.AddComponent(new GamesCoinSystemController { boardCoinTrans = pot, boardCoinCountText = potText });
-        for (int s = 0; s < 4; s++)
-        {
-            var c = coinLayer.AddComponent(new CoinAnimationController
-            {
-                coinsParent = coinLayer,
-                coinPr = p => { var n = p.CreateChild("Coin"); n.SizeDelta = new Vector2(44, 44); n.Picture = TableLook.Coin; return n; },
-                initCoinTrans = seats[s].CoinSpot,
-                maxCoinCount = 8,
-                minCoinCount = 4,
-                playSound = TableFx.Play,
-            });
-            coins.coinAnimationControllers.Add(c);
-            coins.playerCoinTransforms.Add(seats[s].CoinSpot);
-        }
+        var coins = SeatLayout.Coins(root, seats, pot, potText);
 
         // cards: the deck layer, then each seat's hand object
         var cardsLayer = root.CreateChild("Cards");

@@ -84,17 +84,8 @@ public static class TolmekTableLayout
     {
         var root = scene.Root;
         var app = scene.App;
-        var arena = TableArt.Arenas[0];
-        var bg = root.CreateChild("Background").Stretch();
-        bg.Picture = arena.Background;
-        var tablePic = SeatLayout.Picture(root, "Table", new Vector2(0, -20), TableArt.TableSize, arena.Table);
-        root.AddComponent(new GameArenaManager { backgroundImage = bg, tableImages = new List<Node> { tablePic, tablePic } });
-
-        // the pot
-        var potLayer = root.CreateChild("Pot");
-        var pot = SeatLayout.Picture(potLayer, "PotCoin", new Vector2(0, 45), new Vector2(84, 84), TableLook.Coin);
-        var potText = SeatLayout.Text(potLayer, "PotCount", new Vector2(0, -2), new Vector2(240, 40), "0", 34, true,
-            TextAlign.Center, TableLook.Gold, new Color(0, 0, 0, 0.6f));
+        SeatLayout.Felt(root);
+        var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 45), 84, new Vector2(0, -2));
 
         // seats
         var seatsLayer = root.CreateChild("Seats");
@@ -123,36 +114,12 @@ public static class TolmekTableLayout
 
         // glows under the landing spots
         var glowLayer = root.CreateChild("Glows");
-        var glow3 = new List<Node?>();
-        var glow4 = new List<Node?>();
-        for (int s = 0; s < 4; s++)
-        {
-            var land = SeatLayout.Places[s].Landing;
-            var g3 = SeatLayout.Picture(glowLayer, $"Glow3_{s}", land, new Vector2(360, 250), TableLook.Glow);
-            var g4 = SeatLayout.Picture(glowLayer, $"Glow4_{s}", land, new Vector2(440, 250), TableLook.Glow);
-            g3.SetActive(false);
-            g4.SetActive(false);
-            glow3.Add(g3);
-            glow4.Add(g4);
-        }
+        var landings = SeatLayout.Places.Select(p => p.Landing).ToList();
+        var glow3 = SeatLayout.Glows(glowLayer, "Glow3", landings, new Vector2(360, 250));
+        var glow4 = SeatLayout.Glows(glowLayer, "Glow4", landings, new Vector2(440, 250));
 
         // coins
-        var coinLayer = root.CreateChild("Coins");
-        var coins = root.AddComponent(new GamesCoinSystemController { boardCoinTrans = pot, boardCoinCountText = potText });
-        for (int s = 0; s < 4; s++)
-        {
-            var c = coinLayer.AddComponent(new CoinAnimationController
-            {
-                coinsParent = coinLayer,
-                coinPr = p => { var n = p.CreateChild("Coin"); n.SizeDelta = new Vector2(44, 44); n.Picture = TableLook.Coin; return n; },
-                initCoinTrans = seats[s].CoinSpot,
-                maxCoinCount = 8,
-                minCoinCount = 4,
-                playSound = TableFx.Play,
-            });
-            coins.coinAnimationControllers.Add(c);
-            coins.playerCoinTransforms.Add(seats[s].CoinSpot);
-        }
+        var coins = SeatLayout.Coins(root, seats, pot, potText);
 
         // cards: the deck layer, then each seat's hand object
         var cardsLayer = root.CreateChild("Cards");
