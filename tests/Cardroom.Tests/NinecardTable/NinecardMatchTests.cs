@@ -207,4 +207,16 @@ public class NinecardMatchTests
         balance -= UiManager.MatchFee * t.Table.Ui.totalMatchCount;
         Assert.Equal(balance, CoinSystem.instance!.GetCoinAmount());
     }
+
+    [Fact]
+    public void A_long_visit_keeps_the_number_of_live_nodes_flat()
+    {
+        using var t = new NinecardTableFixture(seed: 8, autoplay: true);
+        var counts = new List<int>();
+        // counted at the same moment of every match: its end, when the hands have been emptied
+        t.Table.Game.MatchPlayed += () => counts.Add(t.App.Canvas.Descendants().Count() + t.App.PersistentRoot.Descendants().Count());
+        t.RunUntil(() => counts.Count == 30, 3000);
+        // the early matches still make the win bursts' sprites (once per effect); after that nothing grows
+        Assert.True(counts.Skip(20).All(c => c == counts[19]), string.Join(", ", counts));
+    }
 }

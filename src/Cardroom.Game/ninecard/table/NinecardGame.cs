@@ -71,6 +71,8 @@ public sealed class NinecardGame : Component
         }, CardStartAnim.instance);
         for (int s = 0; s < playerPool.allPlayers.Count; s++)
             foreach (var c in playerPool.allPlayers[s].playerCards.allCards) Log.Info($"Player {s} card {c}");
+        // the last deal's undealt cards are never used again: let them go, so long visits stay flat
+        foreach (var old in UndealtCards) old.node.Destroy();
         var undealt = new List<TableCard>();
         for (int k = dealt; k < cards.Count; k++)
         {
