@@ -68,10 +68,9 @@ public static class TolmekTableLayout
             float dir = SeatLayout.Places[s].PlateOnLeft ? -1f : 1f;
             group.AnchoredPosition = new Vector2(dir * 186, -62);
             group.SizeDelta = new Vector2(220, 14);
-            group.Picture = TableLook.Row;
+            group.Picture = UiArt.BarBackground;
             var fill = group.CreateChild("Fill");
-            fill.Picture = TableLook.Dim;
-            fill.Color = TableLook.Gold;
+            fill.Picture = UiArt.BarFillGold;
             var bar = group.AddComponent(new Engine.Widgets.Bar { fill = fill, maxValue = 30, minValue = 0 });
             group.SetActive(false);
             mgr.playerSliderCanvasGroups.Add(group);
