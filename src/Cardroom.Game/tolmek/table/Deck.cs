@@ -14,9 +14,6 @@ public sealed class Deck : Component
     /// <summary>Misdeal checks made since the scene loaded; never reset, so the limit holds for the scene's life.</summary>
     public int _loopCount;
 
-    /// <summary>Called with every deck that has been dealt, for checks in tests and the random-input run.</summary>
-    public static event Action<IReadOnlyList<TableCard>>? DeckBuilt;
-
     public void BuildCardDeck()
     {
         allCardTransforms = TableLead.BuildDeck(cardsHelper);
@@ -28,6 +25,5 @@ public sealed class Deck : Component
     public void CheckForGameDismissal()
     {
         TolmekDealRules.CheckForGameDismissal(allCardTransforms, ref _loopCount, ShuffleDeck);
-        DeckBuilt?.Invoke(allCardTransforms);
     }
 }

@@ -3,6 +3,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Game.Card;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Coins;
+using Cardroom.Game.Lobby.Services;
 
 namespace Cardroom.Game.Tolmek;
 
@@ -28,7 +29,7 @@ public sealed class GameController : Component
     public override void Start()
     {
         requestBanner?.Invoke();
-        TableFx.Event(isOnlineGame ? EventNamesTolmek.GameStartOnline : EventNamesTolmek.GameStartOffline);
+        TableFx.Event(EventNames.Pick(EventNames.GameStart, isOnlineGame));
         if (gamesCoinSystemController is not null) gamesCoinSystemController.onCoinsToBoardCallback = RoundStart;
         else RoundStart();
     }
@@ -53,27 +54,4 @@ public sealed class GameController : Component
         Log.Info("Start card distribution");
         game.DistributeCards(deck.allCardTransforms);
     }
-}
-
-/// <summary>The Tolmek table's analytics event names, online and offline.</summary>
-public static class EventNamesTolmek
-{
-    public const string GameStartOnline = "Tolmek_Online_Game_Start";
-    public const string GameStartOffline = "Tolmek_Offline_Game_Start";
-    public const string HandStartOnline = "Tolmek_Online_Hand_Start";
-    public const string HandStartOffline = "Tolmek_Offline_Hand_Start";
-    public const string HandEndOnline = "Tolmek_Online_Hand_End";
-    public const string HandEndOffline = "Tolmek_Offline_Hand_End";
-    public const string LeadStartOnline = "Tolmek_Online_Lead_Start";
-    public const string LeadStartOffline = "Tolmek_Offline_Lead_Start";
-    public const string LeadEndOnline = "Tolmek_Online_Lead_End";
-    public const string LeadEndOffline = "Tolmek_Offline_Lead_End";
-    public const string GameWinOnline = "Tolmek_Online_Game_Win";
-    public const string GameWinOffline = "Tolmek_Offline_Game_Win";
-    public const string GameLoseOnline = "Tolmek_Online_Game_Lose";
-    public const string GameLoseOffline = "Tolmek_Offline_Game_Lose";
-    public const string GameEndOnline = "Tolmek_Online_Game_End";
-    public const string GameEndOffline = "Tolmek_Offline_Game_End";
-
-    public static string Pick(bool online, string onlineName, string offlineName) => online ? onlineName : offlineName;
 }

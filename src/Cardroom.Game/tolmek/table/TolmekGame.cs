@@ -7,6 +7,7 @@ using Cardroom.Game.Card;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Play;
+using Cardroom.Game.Lobby.Services;
 
 namespace Cardroom.Game.Tolmek;
 
@@ -108,10 +109,10 @@ public sealed class TolmekGame : Component
                 var c3 = group.Count > 2 ? group[2] : null;
                 values.Add(TolmekFunctionality.GetCombinationValue(c1, c2, c3));
                 texts.Add(WinningCardComboName.GetGroupOfCardPowerName(c1, c2, c3));
-                if (p == 0) TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.HandStartOnline, EventNamesTolmek.HandStartOffline));
+                if (p == 0) TableFx.Event(EventNames.Pick(EventNames.HandStart, Online));
                 roundScore = CalculateScore(group, roundScore);
                 yield return Wait.Seconds(0.7f);
-                if (p == 0) TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.HandEndOnline, EventNamesTolmek.HandEndOffline));
+                if (p == 0) TableFx.Event(EventNames.Pick(EventNames.HandEnd, Online));
             }
             LeadPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), values);
             int winPos = GetWinnerIndex(values);
@@ -131,7 +132,7 @@ public sealed class TolmekGame : Component
             yield return Wait.Seconds(1.5f);
             TakeAwayCards(played, lastWinnerIndex, roundScore, roundCount);
             roundCount++;
-            TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.LeadEndOnline, EventNamesTolmek.LeadEndOffline));
+            TableFx.Event(EventNames.Pick(EventNames.LeadEnd, Online));
             if (roundCount <= 3) yield return Wait.Seconds(1.5f);
         }
         yield return Wait.Seconds(0.75f);

@@ -6,6 +6,7 @@ using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Coins;
+using Cardroom.Game.Lobby.Services;
 
 namespace Cardroom.Game.Tolmek;
 
@@ -103,16 +104,16 @@ public sealed class TolmekScoreboardUiManager : Component
         _gameWinner = order[0];
         if (_gameWinner != 0)
         {
-            TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.GameLoseOnline, EventNamesTolmek.GameLoseOffline));
+            TableFx.Event(EventNames.Pick(EventNames.GameLose, Online));
             TableFx.Play(TableSound.GameLose);
         }
         else
         {
             CoinSystem.instance?.AddCoin(300);
-            TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.GameWinOnline, EventNamesTolmek.GameWinOffline));
+            TableFx.Event(EventNames.Pick(EventNames.GameWin, Online));
             isPlayerWin = true;
         }
-        TableFx.Event(EventNamesTolmek.Pick(Online, EventNamesTolmek.GameEndOnline, EventNamesTolmek.GameEndOffline));
+        TableFx.Event(EventNames.Pick(EventNames.GameEnd, Online));
         Home?.node.SetActive(true);
         playAgain?.node.SetActive(true);
         nextHand?.node.SetActive(false);

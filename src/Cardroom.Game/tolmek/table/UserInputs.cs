@@ -8,6 +8,7 @@ using Cardroom.Game.Card;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Play;
+using Cardroom.Game.Lobby.Services;
 
 namespace Cardroom.Game.Tolmek;
 
@@ -107,7 +108,7 @@ public sealed class UserInputs : TableButtons
     public void StartPlay()
     {
         Log.Info("StartPlay()");
-        TableFx.Event(Online ? EventNamesTolmek.LeadStartOnline : EventNamesTolmek.LeadStartOffline);
+        TableFx.Event(EventNames.Pick(EventNames.LeadStart, Online));
         var game = TolmekGame.instance;
         if (game is not null) PlayRoutine = App.Routines.Start(game.PlayCardAnimStart(), node);
         if (Online) onAllPlayerReady?.Invoke();
