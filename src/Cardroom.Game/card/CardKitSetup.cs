@@ -16,6 +16,12 @@ public static class CardKitSetup
         CardTemplate.OverallShadow = CardArt.OverallShadow;
         CardTemplate.DarkCover = CardArt.DarkCover;
 
+        // every card picture hangs here, hidden, so the host paints them all when the scene loads rather than
+        // in the middle of the first flip
+        var preload = cardsLayer.CreateChild("CardPictures");
+        preload.SetActive(false);
+        foreach (var picture in CardArt.All()) preload.CreateChild(picture.Name).Picture = picture;
+
         var home = cardsLayer.CreateChild("DeckHome");
         home.AnchoredPosition = deckHome;
         var builder = cardsLayer.AddComponent(new CardBuilder
