@@ -15,6 +15,8 @@ namespace Cardroom.Desktop.Rendering;
 internal sealed unsafe class PictureTextures : IDisposable
 {
     public const int MaxSide = 4096;
+    /// <summary>Textures kept before the ones unused for two scenes are dropped.</summary>
+    public const int MaxCachedTextures = 400;
     private const int MipBiasHundredths = -50;
 
     private sealed class Entry
@@ -128,6 +130,9 @@ internal sealed unsafe class PictureTextures : IDisposable
     public void OnSceneChanged()
     {
         _scene++;
+        // The game's pictures are a fixed set, so keeping them all costs a bounded amount; dropping and repainting
+        // them at every scene change only churned native memory. Old ones go only past a generous budget.
+        if (_textures.Count <= MaxCachedTextures) return;
         List<Picture>? stale = null;
         foreach (var (pic, e) in _textures)
             if (e.LastScene < _scene - 1) (stale ??= new()).Add(pic);
