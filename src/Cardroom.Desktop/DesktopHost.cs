@@ -148,8 +148,9 @@ internal sealed class DesktopHost
 
             bool shotDue = shotPath is not null && !shotTaken && app.Time >= _options.ScreenshotAt;
             bool focusNow = Raylib.IsWindowFocused();
-            // A frame on the software renderer costs ~100 ms of CPU over its threads: no periodic redraws when idle.
-            bool draw = app.Dirty || app.IsAnimating || shotDue || Raylib.IsWindowResized() || focusNow != focused;
+            // A frame on the software renderer costs ~100 ms of CPU over its threads, so a frame is drawn only when
+            // something on screen changed: a tween that is only waiting (the Ready shine between sweeps) draws nothing.
+            bool draw = app.Dirty || shotDue || Raylib.IsWindowResized() || focusNow != focused;
             focused = focusNow;
             if (draw)
             {
