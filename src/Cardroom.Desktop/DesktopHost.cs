@@ -78,7 +78,7 @@ internal sealed class DesktopHost
             using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles));
 
             var app = new GameApp(store, new GameRandom(_options.Seed), audio);
-            GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay, Online = _options.Online });
+            GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay });
             app.SceneLoaded += _ =>
             {
                 pictures.OnSceneChanged();

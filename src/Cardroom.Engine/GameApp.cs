@@ -62,11 +62,6 @@ public sealed class GameApp
     /// <summary>Raised after a scene has been built and loaded.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>True while a tween, routine or particle is running (the screen may still be unchanged: see <see cref="Dirty"/>).</summary>
-    public bool IsAnimating => Tweens.ActiveCount > 0 || Routines.HasDueWork(Time + 0.05) || ParticleCount > 0;
-
-    internal int ParticleCount;
-
     private Node NewCanvasRoot(string name)
     {
         var n = new Node(name) { SizeDelta = new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight) };

@@ -16,8 +16,6 @@ public sealed class GameOptions
 {
     /// <summary>The human seat plays itself.</summary>
     public bool Autoplay { get; init; }
-    /// <summary>Open the Tolmek table in its online mode.</summary>
-    public bool Online { get; init; }
 }
 
 /// <summary>Registers the app's scenes and opens the first one.</summary>

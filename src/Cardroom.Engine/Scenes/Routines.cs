@@ -60,26 +60,6 @@ public sealed class RoutineRunner
         action();
     }
 
-    /// <summary>True when a routine will step before <paramref name="until"/>.</summary>
-    internal bool HasDueWork(double until)
-    {
-        foreach (var r in _routines)
-            if (r.IsRunning && r.ResumeAt <= until) return true;
-        return false;
-    }
-
-    /// <summary>The earliest time a routine steps, or null when none runs.</summary>
-    public double? NextWakeTime
-    {
-        get
-        {
-            double? best = null;
-            foreach (var r in _routines)
-                if (r.IsRunning && (best is null || r.ResumeAt < best)) best = r.ResumeAt;
-            return best;
-        }
-    }
-
     internal void Update(double now)
     {
         int n = _routines.Count;

@@ -47,14 +47,12 @@ public sealed class ParticleEffect : Component
             s.ActiveSelf = true;
             _particles[i] = (s, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, lifetime * rnd.Range(0.6f, 1f), rnd.Range(-360f, 360f));
         }
-        if (!_playing) App.ParticleCount++;
         _playing = true;
     }
 
     public void Stop()
     {
         foreach (var p in _particles) p.Sprite.ActiveSelf = false;
-        if (_playing) App.ParticleCount--;
         _playing = false;
     }
 
@@ -97,9 +95,5 @@ public sealed class ParticleEffect : Component
         if (!any) Stop();
     }
 
-    public override void OnDestroy()
-    {
-        if (_playing && node.App is not null) node.App.ParticleCount--;
-        _playing = false;
-    }
+    public override void OnDestroy() => _playing = false;
 }
