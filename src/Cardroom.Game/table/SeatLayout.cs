@@ -152,6 +152,37 @@ public static class SeatLayout
         return coins;
     }
 
+    /// <summary>
+    /// The row of Sort, Group, Undo and play buttons under the human's hand, with their covers and the play button's
+    /// shine, wired into a table's button component.
+    /// </summary>
+    public static (T Inputs, Node Holder) Buttons<T>(Node root, Hand.Player player, string playLabel) where T : Hand.TableButtons, new()
+    {
+        var holder = root.CreateChild("Buttons");
+        var sort = Button(holder, "Sort", new Vector2(-345, -484), Hand.TableButtons.ValueSortLabel, TableLook.BlueButton);
+        var group = Button(holder, "Group", new Vector2(-115, -484), "GROUP", TableLook.OrangeButton);
+        var undo = Button(holder, "Undo", new Vector2(115, -484), "UNDO", TableLook.GreyButton);
+        var play = Button(holder, playLabel, new Vector2(345, -484), playLabel.ToUpperInvariant(), TableLook.GreenButton);
+        var shineHolder = play.Button.node.CreateChild("ShineHolder");
+        shineHolder.Scale = new Vector3(0.55f, 0.3f, 1f);
+        var shine = Picture(shineHolder, "Shine", new Vector2(-157, 66), new Vector2(40, 80), TableLook.Shine);
+        play.Label.SetAsLastSibling();
+        var inputs = root.AddComponent(new T
+        {
+            player = player,
+            playButton = play.Button,
+            sortButton = sort.Button,
+            groupButton = group.Button,
+            undoButton = undo.Button,
+            sortButtonDarkOverlayGo = sort.Cover,
+            groupButtonDarkOverlayGo = group.Cover,
+            undoButtonDarkOverlayGo = undo.Cover,
+            sortButtonText = sort.Label,
+            playButtonShineTrans = shine,
+        });
+        return (inputs, holder);
+    }
+
     public static readonly Color[] WinColors =
     {
         Color.FromHex(0xF2C14E), Color.FromHex(0xFFF1B8), Color.FromHex(0xFF8A5B), Color.FromHex(0x7FE3FF),

@@ -196,29 +196,8 @@ public static class NinecardTableLayout
         hands[0].combo = combo;
 
         // buttons under the row
-        var buttons = root.CreateChild("Buttons");
-        var sort = SeatLayout.Button(buttons, "Sort", new Vector2(-345, -484), UserInputs.ValueSortLabel, TableLook.BlueButton);
-        var group = SeatLayout.Button(buttons, "Group", new Vector2(-115, -484), "GROUP", TableLook.OrangeButton);
-        var undo = SeatLayout.Button(buttons, "Undo", new Vector2(115, -484), "UNDO", TableLook.GreyButton);
-        var play = SeatLayout.Button(buttons, "Play", new Vector2(345, -484), "PLAY", TableLook.GreenButton);
-        var shineHolder = play.Button.node.CreateChild("ShineHolder");
-        shineHolder.Scale = new Vector3(0.55f, 0.3f, 1f);
-        var shine = SeatLayout.Picture(shineHolder, "Shine", new Vector2(-157, 66), new Vector2(40, 80), TableLook.Shine);
-        play.Label.SetAsLastSibling();
-        var inputs = root.AddComponent(new UserInputs
-        {
-            player = pool.allPlayers[0],
-            buttonsHolder = buttons,
-            sortButton = sort.Button,
-            playButton = play.Button,
-            groupButton = group.Button,
-            undoButton = undo.Button,
-            sortButtonDarkOverlayGo = sort.Cover,
-            groupButtonDarkOverlayGo = group.Cover,
-            undoButtonDarkOverlayGo = undo.Cover,
-            sortButtonText = sort.Label,
-            playButtonShineTrans = shine,
-        });
+        var (inputs, buttons) = SeatLayout.Buttons<UserInputs>(root, pool.allPlayers[0], "Play");
+        inputs.buttonsHolder = buttons;
         hands[0].userInputs = inputs;
         startAnim!.onHandReady = () => UserInputs.instance?.ShowAllButton();
         inputs.HideAllButtons();

@@ -189,30 +189,9 @@ public static class TolmekTableLayout
         hands[0].combo = combo;
 
         // buttons under the row
-        var buttons = root.CreateChild("Buttons");
-        var sort = SeatLayout.Button(buttons, "Sort", new Vector2(-345, -484), UserInputs.ValueSortLabel, TableLook.BlueButton);
-        var group = SeatLayout.Button(buttons, "Group", new Vector2(-115, -484), "GROUP", TableLook.OrangeButton);
-        var undo = SeatLayout.Button(buttons, "Undo", new Vector2(115, -484), "UNDO", TableLook.GreyButton);
-        var ready = SeatLayout.Button(buttons, "Ready", new Vector2(345, -484), "READY", TableLook.GreenButton);
-        var shineHolder = ready.Button.node.CreateChild("ShineHolder");
-        shineHolder.Scale = new Vector3(0.55f, 0.3f, 1f);
-        var shine = SeatLayout.Picture(shineHolder, "Shine", new Vector2(-157, 66), new Vector2(40, 80), TableLook.Shine);
-        ready.Label.SetAsLastSibling();
-        var inputs = root.AddComponent(new UserInputs
-        {
-            player = pool.allPlayers[0],
-            cardsHolderGo = buttons,
-            playButton = ready.Button,
-            sortButton = sort.Button,
-            groupButton = group.Button,
-            undoButton = undo.Button,
-            sortButtonDarkOverlayGo = sort.Cover,
-            groupButtonDarkOverlayGo = group.Cover,
-            undoButtonDarkOverlayGo = undo.Cover,
-            sortButtonText = sort.Label,
-            sortButtonImage = sort.Button.node,
-            playButtonShineTrans = shine,
-        });
+        var (inputs, buttons) = SeatLayout.Buttons<UserInputs>(root, pool.allPlayers[0], "Ready");
+        inputs.cardsHolderGo = buttons;
+        inputs.sortButtonImage = inputs.sortButton!.node;
         hands[0].userInputs = inputs;
         var timers = AddReadyTimers(root, seats);
         inputs.startReadyTimers = (expiry, botsReady) =>
