@@ -8,8 +8,8 @@ namespace Cardroom.Desktop;
 
 /// <summary>
 /// Moves Raylib's input of the last poll into the app: the left button as pointer down/move/up in canvas units,
-/// the keys the game knows, and typed characters. Pointer moves are only sent while the button is held:
-/// the game has no hover, and a bare move would wake the renderer for nothing.
+/// the keys the game knows with the modifiers held, and typed characters. Pointer moves are only sent while the
+/// button is held: the game has no hover, and a bare move would wake the renderer for nothing.
 /// </summary>
 internal sealed class InputPump
 {
@@ -17,10 +17,15 @@ internal sealed class InputPump
     {
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.F11, Key.F11), (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.S, Key.S), (KeyboardKey.G, Key.G), (KeyboardKey.U, Key.U),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.F1, Key.F1),
     };
 
-    private static readonly KeyboardKey[] Repeating = { KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right };
+    private static readonly KeyboardKey[] Repeating =
+    {
+        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up,
+    };
 
     private bool _down;
     private Vector2 _last;
@@ -57,25 +62,51 @@ internal sealed class InputPump
             input.PointerUp(p);
         }
 
+        var mods = Mods();
+        bool questionSent = false;
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
-            Press(input, k);
+        {
+            // "?" is Shift+Slash on a US layout; other layouts put it elsewhere and are caught by its character below
+            if (k == KeyboardKey.Slash && (mods & KeyMods.Shift) != 0)
+            {
+                input.KeyDown(Key.Question, mods);
+                questionSent = true;
+                continue;
+            }
+            Press(input, k, mods);
+        }
         foreach (var k in Repeating)
-            if (Raylib.IsKeyPressedRepeat(k)) Press(input, k);
+            if (Raylib.IsKeyPressedRepeat(k)) Press(input, k, mods);
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 32 || c == 127 || c > 0x10FFFF || (c >= 0xD800 && c <= 0xDFFF)) continue;
+            // one "?" typed is one help press, however the layout produced it
+            if (c == '?' && !questionSent)
+            {
+                input.KeyDown(Key.Question, mods);
+                questionSent = true;
+            }
             foreach (char ch in char.ConvertFromUtf32(c)) input.TextEntered(ch);
         }
     }
 
-    private void Press(InputRouter input, KeyboardKey k)
+    private static KeyMods Mods()
+    {
+        var mods = KeyMods.None;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) mods |= KeyMods.Shift;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) mods |= KeyMods.Ctrl;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) mods |= KeyMods.Alt;
+        return mods;
+    }
+
+    private void Press(InputRouter input, KeyboardKey k, KeyMods mods)
     {
         foreach (var (from, to) in KeyMap)
         {
             if (from != k) continue;
             if (to == Key.F11) ToggleFullscreen = true;
-            input.KeyDown(to);
+            input.KeyDown(to, mods);
             return;
         }
     }

@@ -3,7 +3,19 @@ using Cardroom.Engine.Scenes;
 
 namespace Cardroom.Engine.Input;
 
-public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete }
+public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete, S, G, U, Z, Up, Down, F1, Question }
+
+/// <summary>The modifier keys held with a key press.</summary>
+[Flags]
+public enum KeyMods { None = 0, Shift = 1, Ctrl = 2, Alt = 4 }
+
+/// <summary>One key press with the modifiers held at that moment.</summary>
+public readonly record struct KeyChord(Key Key, KeyMods Mods)
+{
+    public bool Shift => (Mods & KeyMods.Shift) != 0;
+    public bool Ctrl => (Mods & KeyMods.Ctrl) != 0;
+    public bool Alt => (Mods & KeyMods.Alt) != 0;
+}
 
 /// <summary>Receives typed text while it has the focus (a text input).</summary>
 public interface ITextReceiver
@@ -16,13 +28,15 @@ public interface ITextReceiver
 /// <summary>
 /// Turns the host's raw pointer and key events into taps and drags on the topmost listening node.
 /// A press that moves less than <see cref="DragThreshold"/> before release is a tap.
+/// While a text input has the focus, the keys it types with are its own: they reach neither
+/// <see cref="WasPressed(Key)"/> nor the key events, so typing a name does not sort a hand.
 /// </summary>
 public sealed class InputRouter
 {
     public const float DragThreshold = 12f;
     private readonly GameApp _app;
-    private readonly Queue<(int Kind, Vector2 Pos, Key Key, char Ch)> _queue = new();
-    private readonly HashSet<Key> _pressedThisFrame = new();
+    private readonly Queue<(int Kind, Vector2 Pos, KeyChord Key, char Ch)> _queue = new();
+    private readonly List<KeyChord> _pressedThisFrame = new();
     private Node? _pressed;
     private Vector2 _downPos;
     private Vector2 _lastPos;
@@ -37,11 +51,17 @@ public sealed class InputRouter
     /// <summary>Raised for every key press, after the focused text input has seen it.</summary>
     public event Action<Key>? KeyPressed;
 
+    /// <summary>
+    /// Raised for every key press with its modifiers, as the press is dispatched (before the frame's updates), so a
+    /// handler can <see cref="Consume"/> a key that per-frame checks should not see.
+    /// </summary>
+    public event Action<KeyChord>? ChordPressed;
+
     // ---- raw events from the host or a test, handled at the start of the next frame ----
     public void PointerDown(Vector2 p) => _queue.Enqueue((0, p, default, '\0'));
     public void PointerMove(Vector2 p) => _queue.Enqueue((1, p, default, '\0'));
     public void PointerUp(Vector2 p) => _queue.Enqueue((2, p, default, '\0'));
-    public void KeyDown(Key k) => _queue.Enqueue((3, default, k, '\0'));
+    public void KeyDown(Key k, KeyMods mods = KeyMods.None) => _queue.Enqueue((3, default, new KeyChord(k, mods), '\0'));
     public void TextEntered(char c) => _queue.Enqueue((4, default, default, c));
     public bool HasQueuedEvents => _queue.Count > 0;
 
@@ -60,8 +80,30 @@ public sealed class InputRouter
         PointerUp(to);
     }
 
-    /// <summary>True when the key was pressed in this frame.</summary>
-    public bool WasPressed(Key k) => _pressedThisFrame.Contains(k);
+    /// <summary>True when the key was pressed in this frame, whatever modifiers were held.</summary>
+    public bool WasPressed(Key k)
+    {
+        foreach (var c in _pressedThisFrame)
+            if (c.Key == k) return true;
+        return false;
+    }
+
+    /// <summary>True when the key was pressed in this frame with exactly these modifiers.</summary>
+    public bool WasPressed(Key k, KeyMods mods) => _pressedThisFrame.Contains(new KeyChord(k, mods));
+
+    /// <summary>The modifiers of the key's first press in this frame, or null when it was not pressed.</summary>
+    public KeyMods? ModsOf(Key k)
+    {
+        foreach (var c in _pressedThisFrame)
+            if (c.Key == k) return c.Mods;
+        return null;
+    }
+
+    /// <summary>Takes the key's presses of this frame out: a handler acted on it, later checks should not.</summary>
+    public void Consume(Key k) => _pressedThisFrame.RemoveAll(c => c.Key == k);
+
+    /// <summary>The keys a focused text input keeps to itself; the back key, help and full screen still go through.</summary>
+    public static bool IsTypingKey(Key k) => k is not (Key.Escape or Key.F1 or Key.F11);
 
     public void SetFocus(ITextReceiver? receiver)
     {
@@ -83,9 +125,14 @@ public sealed class InputRouter
                 case 1: Move(pos); break;
                 case 2: Up(pos); break;
                 case 3:
+                    // a text input that is no longer on screen cannot be typing
+                    if (Focus is Component { node.ActiveInHierarchy: false }) SetFocus(null);
+                    var typing = Focus;
+                    typing?.OnKey(key.Key);
+                    if (typing is not null && IsTypingKey(key.Key)) break;
                     _pressedThisFrame.Add(key);
-                    Focus?.OnKey(key);
-                    KeyPressed?.Invoke(key);
+                    KeyPressed?.Invoke(key.Key);
+                    ChordPressed?.Invoke(key);
                     break;
                 case 4: Focus?.OnText(ch); break;
             }
