@@ -11,7 +11,7 @@ namespace Cardroom.Engine;
 
 /// <summary>
 /// The running app: virtual clock, scenes, persistent managers, tweens, step routines, input and services.
-/// The host calls <see cref="Update"/> once a frame; tests call <see cref="RunFor"/>.
+/// The host calls <see cref="Update"/> once a frame with real seconds; tests call <see cref="RunFor"/> with virtual ones.
 /// </summary>
 public sealed class GameApp
 {
@@ -44,6 +44,22 @@ public sealed class GameApp
     /// <summary>Virtual time in seconds since the app started.</summary>
     public double Time { get; private set; }
     public long FrameCount { get; private set; }
+
+    public const float MinTimeScale = 0.25f;
+    public const float MaxTimeScale = 4f;
+    private float _timeScale = 1f;
+
+    /// <summary>
+    /// Virtual seconds per second handed to <see cref="Update"/> (the player's animation speed), clamped to
+    /// <see cref="MinTimeScale"/>..<see cref="MaxTimeScale"/>; a value that is not a number means 1. Everything on the
+    /// virtual clock (routines, tweens, component updates) runs that much faster in real time, in the same order.
+    /// <see cref="RunFor"/> counts virtual seconds and ignores it.
+    /// </summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, MinTimeScale, MaxTimeScale) : 1f;
+    }
 
     /// <summary>The root of the current scene's screen objects (the 1920×1080 canvas).</summary>
     public Node Canvas { get; private set; }
@@ -101,10 +117,15 @@ public sealed class GameApp
         Input.OnNodeDestroyed(node);
     }
 
-    /// <summary>One frame: input, component updates, tweens, routines, then a pending scene change.</summary>
-    public void Update(float dt)
+    /// <summary>
+    /// One frame of <paramref name="dt"/> real seconds, which move the virtual clock by dt × <see cref="TimeScale"/>:
+    /// input, component updates, tweens, routines, then a pending scene change.
+    /// </summary>
+    public void Update(float dt) => Step(dt * _timeScale);
+
+    private void Step(float dt)
     {
-        if (dt < 0) dt = 0;
+        if (!(dt > 0)) dt = 0;
         Time += dt;
         FrameCount++;
         RunPendingLoads();
@@ -123,14 +144,17 @@ public sealed class GameApp
         if (_pendingScene is not null) SwitchScene();
     }
 
-    /// <summary>Advances the virtual clock by <paramref name="seconds"/> in fixed steps.</summary>
+    /// <summary>
+    /// Advances the virtual clock by <paramref name="seconds"/> in fixed virtual steps, whatever the
+    /// <see cref="TimeScale"/>: a test waits for the rules' own durations.
+    /// </summary>
     public void RunFor(double seconds, float step = 1f / 60f)
     {
         double end = Time + seconds - 1e-9;
         while (Time < end)
         {
             float dt = (float)Math.Min(step, end - Time + 1e-9);
-            Update(dt);
+            Step(dt);
         }
     }
 
