@@ -90,6 +90,8 @@ public static class GameSetup
     public static void Start(GameApp app, string choice, bool online = false)
     {
         var scene = SceneNameFor(choice) ?? throw new ArgumentException($"scene \"{choice}\" is not built yet", nameof(choice));
+        // the stored animation speed holds from the first frame, wherever the app starts
+        Lobby.Settings.SettingsManager.ApplyStoredAnimationSpeed(app);
         if (choice is "tolmek" or "ninecard")
         {
             app.LoadSceneNow(BootScene);

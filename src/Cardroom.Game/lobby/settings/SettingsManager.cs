@@ -7,8 +7,8 @@ using Cardroom.Engine.Tweening;
 namespace Cardroom.Game.Lobby.Settings;
 
 /// <summary>
-/// The settings panel: three stored on/off switches (sound, music, vibration) with sliding knobs, and the
-/// panel's slide in and out. Only the sound switch has an effect elsewhere (the audio manager reads it).
+/// The settings panel: three stored on/off switches (sound, music, vibration) with sliding knobs, the animation
+/// speed, and the panel's slide in and out. Only the sound switch has an effect elsewhere (the audio manager reads it).
 /// One in the lobby; a table may hold one too. Build it with <see cref="Create"/>.
 /// </summary>
 public sealed partial class SettingsManager : Component
@@ -82,6 +82,7 @@ public sealed partial class SettingsManager : Component
             if (!store.HasKey(_settingIPlayerPref[i])) store.SetInt(_settingIPlayerPref[i], 1);
             SetSettingI(i);
         }
+        LoadAnimationSpeed();
     }
 
     public override void OnDestroy()

@@ -5,8 +5,8 @@ using Cardroom.Game.Art;
 namespace Cardroom.Game.Lobby.Settings;
 
 /// <summary>
-/// The settings panel's own pictures: the knob in its off look, the row plate and the three row icons.
-/// The tracks and the on knob come from the interface kit.
+/// The settings panel's own pictures: the knob in its off look, the row plate, the row icons and the speed control.
+/// The switch tracks and the on knob come from the interface kit.
 /// </summary>
 public static class SettingsPictures
 {
@@ -55,7 +55,34 @@ public static class SettingsPictures
         }
     }));
 
-    public static IEnumerable<Picture> All() => new[] { KnobOff, RowPlate, IconSound, IconMusic, IconVibration };
+    public static Picture IconAnimationSpeed { get; } = new PaintedPicture("settings.icon.speed", 96, 96, c => Disc(c, (c2, col) =>
+    {
+        // fast forward: two arrowheads pointing right
+        c2.FillConvexPolygon(new Vector2[] { new(20, 28), new(48, 48), new(20, 68) }, col);
+        c2.FillConvexPolygon(new Vector2[] { new(46, 28), new(74, 48), new(46, 68) }, col);
+    }));
+
+    /// <summary>The speed control's groove, 300×92 px: the switch track's off colours, three captions wide.</summary>
+    public static Picture SpeedTrack { get; } = new PaintedPicture("settings.speed.track", 300, 92, c =>
+    {
+        c.FillRoundedRect(0, 0, 300, 92, 46, Paint.Hex(0x4C535D));
+        c.FillRoundedRect(4, 4, 292, 84, 42, Paint.Darker(Paint.Hex(0x7E8794), 0.18f));
+        c.FillRoundedRect(4, 10, 292, 78, 39, Paint.Hex(0x7E8794));
+    });
+
+    /// <summary>The pill under the chosen speed, 96×80 px: the switch track's on colours.</summary>
+    public static Picture SpeedPill { get; } = new PaintedPicture("settings.speed.pill", 96, 80, c =>
+    {
+        c.FillRoundedRect(0, 2, 96, 78, 39, new Color(0, 0, 0, 0.25f));
+        c.FillRoundedRect(0, 0, 96, 76, 38, Paint.Hex(0x1F7A30));
+        c.FillRoundedRect(3, 3, 90, 70, 35, Paint.Darker(Paint.Hex(0x40C255), 0.18f));
+        c.FillRoundedRect(3, 7, 90, 66, 33, Paint.Hex(0x40C255));
+    });
+
+    public static IEnumerable<Picture> All() => new[]
+    {
+        KnobOff, RowPlate, IconSound, IconMusic, IconVibration, IconAnimationSpeed, SpeedTrack, SpeedPill,
+    };
 
     // A blue disc under a white symbol, in the kit's badge colours.
     private static void Disc(ICanvas c, Action<ICanvas, Color> glyph)
