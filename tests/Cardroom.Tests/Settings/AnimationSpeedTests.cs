@@ -1,0 +1,246 @@
+using Cardroom.Engine;
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Store;
+using Cardroom.Game;
+using Cardroom.Game.Lobby;
+using Cardroom.Game.Lobby.Settings;
+using Cardroom.Game.Table;
+using Cardroom.Game.Tolmek;
+
+namespace Cardroom.Tests.Settings;
+
+public sealed class AnimationSpeedTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private const string Key = "AnimationSpeedPref";
+
+    private readonly MemoryKeyValueStore _store = new();
+    private readonly MemoryLogSink _log = new();
+    private GameApp? _app;
+    private SettingsManager _settings = null!;
+
+    public AnimationSpeedTests() => Log.AddSink(_log);
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        _app?.Shutdown();
+        TableFx.EventSink = null;
+        AppManagers.WithAdverts = true;
+    }
+
+    /// <summary>Starts the app over the store as the host does, in a scene with the settings panel.</summary>
+    private void StartApp()
+    {
+        _app?.Shutdown();
+        _app = new GameApp(_store, new GameRandom(1));
+        _app.RegisterScene("lobby", s => _settings = SettingsManager.Create(s.Root));
+        SettingsManager.ApplyStoredAnimationSpeed(_app);
+        _app.LoadSceneNow("lobby");
+        _app.Update(Frame);
+    }
+
+    private Node Choice(int i) => _settings.settingPanelHolder!.Find("AnimationSpeedRow")!.Find("SpeedTrack")!.Find("Speed" + i)!;
+    private Node Pill => _settings.animationSpeedHighlight!;
+
+    private void Tap(Node n)
+    {
+        _app!.Input.Tap(n.WorldCenter);
+        _app.Update(Frame);
+    }
+
+    [Fact]
+    public void A_fresh_install_runs_at_1x_and_writes_nothing()
+    {
+        StartApp();
+        Assert.Equal(1f, _app!.TimeScale);
+        Assert.Equal(0, _settings.animationSpeedIndex);
+        Assert.Equal(Choice(0).AnchoredPosition, Pill.AnchoredPosition);
+        Assert.False(_store.HasKey(Key));
+        Assert.DoesNotContain(_log.Lines, l => l.Contains(Key));
+    }
+
+    [Theory]
+    [InlineData(1, "1.5", 1.5f)]
+    [InlineData(2, "2", 2f)]
+    [InlineData(0, "1", 1f)]
+    public void A_touched_speed_is_stored_in_force_at_once_and_read_back_on_restart(int choice, string stored, float speed)
+    {
+        StartApp();
+        _settings.OpenSettingPanel();
+        _app!.RunFor(0.4);
+        if (choice == 0) Tap(Choice(2)); // start from another speed so the touch changes something
+        Tap(Choice(choice));
+
+        Assert.Equal(stored, _store.GetString(Key, "none"));
+        Assert.Equal(speed, _app.TimeScale);
+        Assert.True(_settings.isPanelOpen);
+        _app.RunFor(0.2);
+        Assert.Equal(Choice(choice).AnchoredPosition, Pill.AnchoredPosition);
+
+        // a second run over the same store
+        StartApp();
+        Assert.Equal(speed, _app.TimeScale);
+        Assert.Equal(choice, _settings.animationSpeedIndex);
+        Assert.Equal(Choice(choice).AnchoredPosition, Pill.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_clock_speeds_up_as_soon_as_the_choice_is_made()
+    {
+        StartApp();
+        _settings.OpenSettingPanel();
+        _app!.RunFor(0.4);
+        Tap(Choice(2));
+        double before = _app.Time;
+        _app.Update(0.1f);
+        Assert.Equal(0.2, _app.Time - before, 5);
+    }
+
+    [Theory]
+    [InlineData("fast")]
+    [InlineData("3")]
+    [InlineData("0")]
+    [InlineData("1,5")]
+    [InlineData("")]
+    [InlineData("NaN")]
+    public void A_damaged_value_reads_as_1x_is_reported_once_and_is_left_alone(string damaged)
+    {
+        _store.SetString(Key, damaged);
+        StartApp();
+        Assert.Equal(1f, _app!.TimeScale);
+        Assert.Equal(0, _settings.animationSpeedIndex);
+        Assert.Equal(Choice(0).AnchoredPosition, Pill.AnchoredPosition);
+        Assert.Equal(damaged, _store.GetString(Key, "none"));
+        Assert.Single(_log.Lines, l => l.StartsWith("__SettingsManager: " + Key));
+    }
+
+    [Fact]
+    public void A_number_stored_as_an_integer_is_unreadable_too()
+    {
+        _store.SetInt(Key, 2);
+        StartApp();
+        Assert.Equal(1f, _app!.TimeScale);
+        Assert.Equal(2, _store.GetInt(Key, -1));
+    }
+
+    [Theory]
+    [InlineData(" 2 ", 2f)]
+    [InlineData("1.50", 1.5f)]
+    [InlineData("2.0", 2f)]
+    public void A_stored_speed_written_another_way_still_reads(string stored, float speed)
+    {
+        _store.SetString(Key, stored);
+        StartApp();
+        Assert.Equal(speed, _app!.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void A_speed_that_does_not_exist_is_an_error_and_changes_nothing(int index)
+    {
+        _store.SetString(Key, "1.5");
+        StartApp();
+        _settings.OnAnimationSpeedClick(index);
+        Assert.Equal(1.5f, _app!.TimeScale);
+        Assert.Equal("1.5", _store.GetString(Key, "none"));
+        Assert.Contains(_log.Lines, l => l.Contains($"no animation speed {index}"));
+    }
+
+    [Fact]
+    public void The_speed_row_fits_and_its_pieces_do_not_overlap()
+    {
+        StartApp();
+        _settings.OpenSettingPanel();
+        _app!.RunFor(0.4);
+        var panel = _settings.settingPanelHolder!;
+        DialogFit.AssertFits(panel);
+
+        var row = panel.Find("AnimationSpeedRow")!;
+        Assert.Equal("ANIMATION SPEED", row.Find("Label")!.TextValue);
+        Assert.Equal(new[] { "1x", "1.5x", "2x" }, Enumerable.Range(0, 3).Select(i => Choice(i).TextValue));
+        // the label's text, not just its box, must end before the control: bold capitals run wider than the usual estimate
+        var label = row.Find("Label")!;
+        var (labelMin, _) = DialogFit.WorldRect(label);
+        float textEnd = labelMin.X + label.TextValue!.Length * 0.72f * label.Text!.FontSize;
+        var (trackMin, _) = DialogFit.WorldRect(row.Find("SpeedTrack")!);
+        Assert.True(textEnd < trackMin.X, $"the label runs to {textEnd}, the control starts at {trackMin.X}");
+
+        var rows = panel.Children.Where(n => n.Name.StartsWith("SettingRow") || n.Name == "AnimationSpeedRow")
+            .Select(DialogFit.WorldRect).OrderByDescending(r => r.Max.Y).ToList();
+        Assert.Equal(4, rows.Count);
+        for (int i = 1; i < rows.Count; i++) Assert.True(rows[i].Max.Y < rows[i - 1].Min.Y, "rows overlap");
+        var (titleMin, _) = DialogFit.WorldRect(panel.Find("Title")!);
+        Assert.True(rows[0].Max.Y < titleMin.Y, "the first row runs into the title");
+    }
+
+    // ---- a whole deal at 1x and faster, driven with the same real frames ----
+
+    private sealed record Mark(string What, double RealSeconds);
+
+    /// <summary>
+    /// Opens the Tolmek table with the speed stored, lets the human seat play itself, and notes every analytics event,
+    /// lead won, log line and the scoreboard, with the real seconds of fixed frames it took to get there.
+    /// </summary>
+    private List<Mark> PlayOneDeal(string? storedSpeed)
+    {
+        var store = new MemoryKeyValueStore();
+        if (storedSpeed is not null) store.SetString(Key, storedSpeed);
+        AppManagers.WithAdverts = false;
+        _app?.Shutdown();
+        var app = _app = new GameApp(store, new GameRandom(7));
+        var marks = new List<Mark>();
+        long frames = 0;
+        double Real() => frames * (double)Frame;
+        var sink = new ForwardSink(line => { if (line.StartsWith("__")) marks.Add(new Mark(line, Real())); });
+        Log.AddSink(sink);
+        try
+        {
+            GameSetup.Register(app, new GameOptions { Autoplay = true });
+            TableFx.EventSink = e => marks.Add(new Mark("event " + e, Real()));
+            GameSetup.Start(app, "tolmek");
+            var table = TolmekTableLayout.Current!;
+            table.Game.LeadWon += (points, winner) => marks.Add(new Mark($"lead {points} to {winner}", Real()));
+            bool shown = false;
+            table.Scoreboard.ScoreboardShown += (_, _) => { shown = true; marks.Add(new Mark("scoreboard", Real())); };
+            while (!shown)
+            {
+                app.Update(Frame);
+                frames++;
+                Assert.True(frames < 60 * 120, "no scoreboard within two minutes of real frames");
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        return marks;
+    }
+
+    private sealed class ForwardSink(Action<string> write) : ILogSink
+    {
+        public void Write(bool isError, string line) => write(line);
+    }
+
+    [Theory]
+    [InlineData("2", 2.0)]
+    [InlineData("1.5", 1.5)]
+    public void A_deal_at_a_faster_speed_reaches_the_same_states_in_the_same_order_sooner(string stored, double speed)
+    {
+        var normal = PlayOneDeal(null);
+        var fast = PlayOneDeal(stored);
+
+        Assert.Equal(normal.Select(m => m.What), fast.Select(m => m.What));
+        Assert.Contains(normal, m => m.What.StartsWith("lead "));
+        for (int i = 0; i < normal.Count; i++)
+        {
+            // each step lands on a frame, so a step may come a frame or two later on either clock
+            double expected = normal[i].RealSeconds / speed;
+            Assert.True(Math.Abs(fast[i].RealSeconds - expected) <= 0.01 * expected + 3 * Frame,
+                $"\"{normal[i].What}\": {fast[i].RealSeconds:0.000} s at {stored}x, {normal[i].RealSeconds:0.000} s at 1x");
+        }
+        Assert.Equal(normal[^1].RealSeconds / speed, fast[^1].RealSeconds, 0.1);
+    }
+}
