@@ -13,6 +13,7 @@ using Cardroom.Game.Lobby.Xp;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Coins;
+using Cardroom.Game.Table.Keys;
 
 namespace Cardroom.Game.Lobby;
 
@@ -60,6 +61,7 @@ public static class LobbyLayout
         public required Button CollectButton { get; init; }
         public required GameBackPanel BackPanel { get; init; }
         public required EditPlayerProfile Editor { get; init; }
+        public required LobbyKeys Keys { get; init; }
     }
 
     /// <summary>The last lobby built.</summary>
@@ -218,16 +220,51 @@ public static class LobbyLayout
 
         var editor = EditPlayerProfileBuilder.Build(root);
         AddSettingsPanel?.Invoke(scene, ui);
+        var keys = AddKeys(root, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel);
 
         _current = new Lobby
         {
             Ui = ui, Xp = xp, Bonus = bonus, Coins = coins, Profile = profile,
             TolmekButton = tolmek.Play, TolmekTile = tolmek.Tile, NinecardButton = ninecard.Play, NinecardTile = ninecard.Tile,
             WatchAdButton = watchAd, SettingsButton = gearButton, CollectButton = collect, BackPanel = backPanel, Editor = editor,
+            Keys = keys,
         };
     }
 
     private sealed record GameTileParts(Button Tile, Button Play, Node Stake);
+
+    public static readonly IReadOnlyList<KeyHelpRow> KeyRows = new[]
+    {
+        new KeyHelpRow("←|→", "Choose a table"),
+        new KeyHelpRow("Enter|Space", "Play the chosen table"),
+        new KeyHelpRow("Enter", "A panel's button: Collect, Yes, Save, Quit"),
+        new KeyHelpRow("Esc", "Close a panel, or ask to quit"),
+        new KeyHelpRow("F1|?", "Show or hide these keys"),
+    };
+
+    /// <summary>The keyboard over everything else: the frame round the chosen tile, the keys panel and its hint.</summary>
+    private static LobbyKeys AddKeys(Node root, Node tiles, GameTileParts[] games, LobbyUiManager ui, DailyBonus bonus, Button collect,
+        EditPlayerProfile editor, GameBackPanel backPanel)
+    {
+        var outline = tiles.CreateChild("KeyFocus");
+        outline.SizeDelta = new Vector2(LobbyLook.TileWidth + 40, LobbyLook.TileHeight + 40);
+        outline.Picture = KeyArt.TileOutline;
+        var layer = root.CreateChild("Keyboard").Stretch();
+        TableKeysLayout.AddHint(layer, new Vector2(840, -505));
+        var help = KeyHelp.Create(layer, TableKeysLayout.Title, KeyRows);
+        var keys = layer.AddComponent(new LobbyKeys
+        {
+            help = help,
+            focusOutline = outline,
+            bonus = bonus,
+            collectButton = collect,
+            editor = editor,
+            isSettingsPanelOpen = () => ui.isSettingsPanelOpen?.Invoke() == true,
+        });
+        foreach (var g in games) keys.games.Add((g.Tile.node, g.Play));
+        keys.SetBackPanel(backPanel);
+        return keys;
+    }
 
     private static GameTileParts GameTile(Node parent, string name, Vector2 pos, Picture picture, string title, string description,
         (CardType Suit, int Value)[] fan, bool isTolmek)

@@ -9,6 +9,7 @@ using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Coins;
 using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Table.Play;
 
 namespace Cardroom.Game.Ninecard;
@@ -56,6 +57,7 @@ public static class NinecardTableLayout
         public required ShowWinningComboNameInUi ComboUi { get; init; }
         public required IReadOnlyList<SeatWidgets> Seats { get; init; }
         public required Node WalletText { get; init; }
+        public required TableKeys Keys { get; init; }
     }
 
     /// <summary>The last table built.</summary>
@@ -246,7 +248,9 @@ public static class NinecardTableLayout
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController { deck = deck, game = game, requestBanner = RequestBanner });
 
+        var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.NinecardRows);
         var backPanel = GameBackPanel.Create(root, true);
+        keys.SetBackPanel(backPanel);
         game.showBackPanel = backPanel.ShowBackPanel;
         inputs.showBackPanel = backPanel.ShowBackPanel;
         GameTutorialManager.Create(root, false, RowStart + new Vector2(0, 40), new Vector2(0, -110));
@@ -254,7 +258,7 @@ public static class NinecardTableLayout
         Current = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,
-            ComboUi = comboUi, Seats = seats, WalletText = walletText,
+            ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys,
         };
     }
 }

@@ -291,6 +291,30 @@ public class PlayerCards : Component
         isDraging = false;
     }
 
+    /// <summary>
+    /// The keyboard's drag: the card of <paramref name="slot"/> goes to its neighbour's slot (<paramref name="step"/>
+    /// −1 or +1) and the move is recorded as a pointer drag from slot to slot would be, so one Undo takes it back.
+    /// Returns the card's new slot, or −1 when the move is not possible now.
+    /// </summary>
+    public int DragToNeighbour(int slot, int step)
+    {
+        int to = slot + step;
+        if (!isDragable || isDraging || Math.Abs(step) != 1 || !IsIndexInList(slot, allCards) || !IsIndexInList(to, allCards))
+            return -1;
+        // as a drag start: the selection goes and Group is off
+        _clickCardIndexs.Clear();
+        userInputs?.ToggleGroupButton(false);
+        _savingPreviousCardIndexes.Push(slot);
+        (allCards[slot], allCards[to]) = (allCards[to], allCards[slot]);
+        _savingPreviousCardIndexes.Push(to);
+        _keepingTrackPlayerUsedFeature.Push(PlayerUsedOptionForSorting.Drag);
+        userInputs?.ToggleUndoButton(true);
+        _sortSaveCount = 0;
+        selectedIndex = -1;
+        UpdateCardPosition(0.35f);
+        return to;
+    }
+
     // ---- sort snapshots and undo ----
 
     public void SavingRecentDistributedCards()

@@ -8,6 +8,7 @@ using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Coins;
 using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Table.Play;
 using Cardroom.Game.Table.Ready;
 
@@ -35,6 +36,7 @@ public static class TolmekTableLayout
         public required TolmekScoreboardUiManager Scoreboard { get; init; }
         public required GamesCoinSystemController Coins { get; init; }
         public required Deck Deck { get; init; }
+        public required TableKeys Keys { get; init; }
     }
 
     /// <summary>The last table built (the scene's own references, for tests and the autoplay).</summary>
@@ -265,7 +267,10 @@ public static class TolmekTableLayout
             requestBanner = RequestBanner,
         });
 
+        var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.TolmekRows);
+        keys.nextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
         var backPanel = GameBackPanel.Create(root, true);
+        keys.SetBackPanel(backPanel);
         backPanel.onReturningToLobbyCallback = game.OnReturningToLobby;
         game.showBackPanel = backPanel.ShowBackPanel;
         inputs.showBackPanel = backPanel.ShowBackPanel;
@@ -274,7 +279,7 @@ public static class TolmekTableLayout
         Current = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
-            Coins = coins, Deck = deck,
+            Coins = coins, Deck = deck, Keys = keys,
         };
     }
 }

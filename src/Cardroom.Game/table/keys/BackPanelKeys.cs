@@ -1,0 +1,54 @@
+using Cardroom.Engine;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Table.Keys;
+
+/// <summary>
+/// The quit panel's keys: Enter answers its question (Leave, or Quit in the lobby), Escape is Stay. While the panel
+/// shows, every other key is its own and does nothing; once Stay is pressed Enter no longer leaves, even while
+/// the panel is still sliding away.
+/// </summary>
+public sealed class BackPanelKeys
+{
+    private readonly GameBackPanel? _panel;
+    private readonly Button? _stay;
+    private readonly Button? _leave;
+    private bool _closing;
+
+    public BackPanelKeys(GameBackPanel? panel)
+    {
+        _panel = panel;
+        _stay = KeyReach.ButtonNamed(panel?.backPanelTrans, "StayButton");
+        _leave = KeyReach.ButtonNamed(panel?.backPanelTrans, "LeaveButton");
+        if (_stay is not null) _stay.onClick += () => _closing = true;
+    }
+
+    /// <summary>Shown and not on its way out.</summary>
+    public bool IsOpen
+    {
+        get
+        {
+            if (_panel is null || !_panel.IsShown) return _closing = false;
+            return !_closing;
+        }
+    }
+
+    /// <summary>True when the panel took the key (it is showing).</summary>
+    public bool Handle(GameApp app, KeyChord c)
+    {
+        if (_panel is null || !_panel.IsShown) { _closing = false; return false; }
+        if (c.Key == Key.Escape)
+        {
+            if (!_closing) KeyReach.Press(app, _stay);
+            // the back key must not open the panel again in this frame's checks
+            app.Input.Consume(Key.Escape);
+        }
+        else if (c.Key == Key.Enter && !_closing)
+        {
+            KeyReach.Press(app, _leave);
+        }
+        return true;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Table.Keys;
+
+/// <summary>
+/// One line of the keys panel. <see cref="Keys"/> names the caps: "+" joins keys pressed together, "|" separates
+/// alternatives, so "U|Ctrl+Z" shows [U] / [Ctrl] + [Z].
+/// </summary>
+public sealed record KeyHelpRow(string Keys, string Action);
+
+/// <summary>The small panel that lists the keys, opened with F1 or "?" and closed with F1, Escape or Enter.</summary>
+public sealed class KeyHelp : Component
+{
+    public const float FadeDur = 0.18f;
+    public const float DimAlpha = 0.6f;
+    public const string CloseHint = "F1 or Esc to close";
+    public const float RowHeight = 56f;
+
+    public Node? dimmer;
+    public Node? panel;
+    public readonly List<KeyHelpRow> rows = new();
+    private bool _open;
+
+    /// <summary>Open, or opening; false from the moment it starts to close.</summary>
+    public bool IsOpen => _open;
+
+    public void Toggle()
+    {
+        if (_open) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (_open) return;
+        _open = true;
+        TableFx.Play(TableSound.ButtonClick);
+        if (dimmer is { } dim)
+        {
+            dim.DOKill();
+            dim.SetActive(true);
+            dim.DOFade(DimAlpha, FadeDur);
+        }
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.SetActive(true);
+            p.GroupAlpha = 0f;
+            p.Scale = new Vector3(0.94f, 0.94f, 1f);
+            p.DOGroupFade(1f, FadeDur);
+            p.DOScale(new Vector3(1f, 1f, 1f), FadeDur).SetEase(Ease.OutQuad);
+        }
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        if (dimmer is { } dim)
+        {
+            dim.DOKill();
+            dim.DOFade(0f, FadeDur).OnComplete(() => dim.SetActive(false));
+        }
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
+        }
+    }
+
+    /// <summary>
+    /// Adds the panel, hidden, over what is already under <paramref name="parent"/>: a dimmer that stops the pointer,
+    /// the title, a line per key (caps on the left, what it does on the right) and the closing hint.
+    /// </summary>
+    public static KeyHelp Create(Node parent, string title, IReadOnlyList<KeyHelpRow> rows)
+    {
+        var root = parent.CreateChild("KeyHelp").Stretch();
+        var dim = DialogParts.Dimmer(root, "KeyHelpDimmer");
+        var size = new Vector2(1180, 250 + rows.Count * RowHeight);
+        var panel = DialogParts.Panel(root, "KeyHelpPanel", size, title);
+        float top = size.Y / 2f - 150f;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            float y = top - i * RowHeight;
+            AddCaps(panel, $"Keys{i}", rows[i].Keys, new Vector2(-70, y));
+            DialogParts.Label(panel, $"Action{i}", rows[i].Action, new Vector2(270, y), new Vector2(640, 50), 30, align: TextAlign.Left);
+        }
+        var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 50), new Vector2(800, 40), 26);
+        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        panel.SetActive(false);
+        var help = root.AddComponent(new KeyHelp { dimmer = dim, panel = panel });
+        help.rows.AddRange(rows);
+        return help;
+    }
+
+    /// <summary>The caps of one line, laid right to left so that they end at <paramref name="right"/>.</summary>
+    private static void AddCaps(Node panel, string name, string keys, Vector2 right)
+    {
+        var holder = panel.CreateChild(name);
+        holder.AnchoredPosition = right;
+        float x = 0f;
+        var tokens = Tokens(keys);
+        for (int i = tokens.Count - 1; i >= 0; i--)
+        {
+            var (text, isCap) = tokens[i];
+            if (isCap)
+            {
+                bool wide = text.Length > 2;
+                float w = wide ? KeyArt.WideCapWidth : KeyArt.SmallCapWidth;
+                var cap = holder.CreateChild("Cap " + text);
+                cap.SizeDelta = new Vector2(w, KeyArt.CapHeight);
+                cap.AnchoredPosition = new Vector2(x - w / 2f, 0);
+                cap.Picture = wide ? KeyArt.WideCap : KeyArt.SmallCap;
+                var label = cap.CreateChild("Label");
+                label.SizeDelta = new Vector2(w, KeyArt.CapHeight - 6);
+                label.AnchoredPosition = new Vector2(0, 2);
+                label.Text = new TextStyle { Value = text, FontSize = 26, Bold = true };
+                label.Color = KeyArt.CapText;
+                x -= w + 6f;
+            }
+            else
+            {
+                var sep = holder.CreateChild("Sep");
+                sep.SizeDelta = new Vector2(28, 40);
+                sep.AnchoredPosition = new Vector2(x - 14f, 0);
+                sep.Text = new TextStyle { Value = text, FontSize = 28, Bold = true };
+                sep.Color = ChromePictures.TextLight.WithAlpha(0.7f);
+                x -= 28f + 6f;
+            }
+        }
+    }
+
+    /// <summary>"Shift+←|→" becomes Shift, "+", ←, "/", →.</summary>
+    public static List<(string Text, bool IsCap)> Tokens(string keys)
+    {
+        var list = new List<(string, bool)>();
+        var alternatives = keys.Split('|');
+        for (int a = 0; a < alternatives.Length; a++)
+        {
+            if (a > 0) list.Add(("/", false));
+            var caps = alternatives[a].Split('+');
+            for (int k = 0; k < caps.Length; k++)
+            {
+                if (k > 0) list.Add(("+", false));
+                list.Add((caps[k].Trim(), true));
+            }
+        }
+        return list;
+    }
+}

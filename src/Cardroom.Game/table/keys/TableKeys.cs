@@ -1,0 +1,181 @@
+using System.Numerics;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Hand;
+
+namespace Cardroom.Game.Table.Keys;
+
+/// <summary>
+/// The table played from the keyboard. Left/Right move a focus along the human's row (a gold caret over the card),
+/// Up taps the focused card, Down lowers it when raised, Shift+Left/Right drags it one slot; S, G, U (or Ctrl+Z)
+/// and Enter/Space press Sort, Group, Undo and the next step's button. Every key does what a tap would do at that
+/// moment and nothing where a tap would not land (hidden buttons, open panels, adverts).
+/// </summary>
+public sealed class TableKeys : Component
+{
+    public TableButtons? buttons;
+    public KeyHelp? help;
+    public Node? focusMarker;
+    /// <summary>Buttons after the play button that can be the next step (the scoreboard's next hand and play again).</summary>
+    public readonly List<Button> nextStepButtons = new();
+    public float markerGap = 10f;
+
+    private BackPanelKeys? _backPanel;
+    private int _focus = -1;
+    private bool _wasArranging;
+
+    /// <summary>The slot with the keyboard focus, or −1 before the first move of a deal.</summary>
+    public int FocusedSlot => _focus;
+
+    private PlayerCards? Hand => buttons?.player?.playerCards;
+
+    public void SetBackPanel(GameBackPanel? panel) => _backPanel = new BackPanelKeys(panel);
+
+    public override void OnLoad()
+    {
+        App.Input.ChordPressed += OnChord;
+        focusMarker?.SetActive(false);
+    }
+
+    public override void OnDestroy() => App.Input.ChordPressed -= OnChord;
+
+    public override void Update(float dt)
+    {
+        var hand = Hand;
+        bool arranging = hand is { isDragable: true };
+        // every deal starts without a focus: the first Left or Right picks an end of the row
+        if (arranging && !_wasArranging) _focus = -1;
+        _wasArranging = arranging;
+        if (hand is not null && _focus >= hand.allCards.Count) _focus = hand.allCards.Count - 1;
+        PlaceMarker();
+    }
+
+    private void OnChord(KeyChord c)
+    {
+        if (node.IsDestroyed || !enabled || !node.ActiveInHierarchy) return;
+        if (AdManager.Instance?.IsFullScreenAdShowing == true) return;
+        if (help is { IsOpen: true })
+        {
+            if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) help.Close();
+            if (c.Key == Key.Escape) App.Input.Consume(Key.Escape);
+            return;
+        }
+        if (_backPanel?.Handle(App, c) == true) return;
+        bool plain = !c.Ctrl && !c.Alt;
+        switch (c.Key)
+        {
+            case Key.F1:
+            case Key.Question:
+                help?.Open();
+                break;
+            case Key.Left:
+            case Key.Right:
+                int step = c.Key == Key.Left ? -1 : 1;
+                if (c.Shift) MoveFocusedCard(step);
+                else MoveFocus(step);
+                break;
+            case Key.Up:
+                TapFocused(raise: null);
+                break;
+            case Key.Down:
+                TapFocused(raise: false);
+                break;
+            case Key.S when plain:
+                KeyReach.Press(App, buttons?.sortButton);
+                break;
+            case Key.G when plain:
+                KeyReach.Press(App, buttons?.groupButton);
+                break;
+            case Key.U when plain:
+            case Key.Z when c.Ctrl && !c.Shift && !c.Alt:
+                KeyReach.Press(App, buttons?.undoButton);
+                break;
+            case Key.Enter:
+            case Key.Space:
+                PressNextStep();
+                break;
+        }
+    }
+
+    /// <summary>The play button while it shows, else the first scoreboard button a tap could reach.</summary>
+    private void PressNextStep()
+    {
+        if (KeyReach.Press(App, buttons?.playButton)) return;
+        foreach (var b in nextStepButtons)
+            if (KeyReach.Press(App, b)) return;
+    }
+
+    /// <summary>The row takes keys while the hand is the player's to arrange and a tap on a card would reach the row.</summary>
+    private bool RowTakesKeys(out PlayerCards hand)
+    {
+        hand = Hand!;
+        if (hand is null || !hand.isDragable || hand.isDraging || hand.allCards.Count == 0) return false;
+        // a pointer drag in progress owns the row
+        if (App.Input.IsPointerDown) return false;
+        return RowReachable(hand);
+    }
+
+    private bool RowReachable(PlayerCards hand)
+    {
+        int slot = Math.Clamp(_focus, 0, hand.allCards.Count - 1);
+        var hit = App.Input.HitTest(hand.allCards[slot].node.WorldCenter);
+        return hit?.PointerHandler is TableCard card && hand.allCards.Contains(card);
+    }
+
+    private void MoveFocus(int step)
+    {
+        if (!RowTakesKeys(out var hand)) return;
+        int last = hand.allCards.Count - 1;
+        _focus = _focus < 0 ? (step > 0 ? 0 : last) : Math.Clamp(_focus + step, 0, last);
+        PlaceMarker();
+    }
+
+    private void MoveFocusedCard(int step)
+    {
+        if (_focus < 0 || !RowTakesKeys(out var hand)) return;
+        int to = hand.DragToNeighbour(_focus, step);
+        if (to >= 0) _focus = to;
+        PlaceMarker();
+    }
+
+    /// <summary>Up taps the focused card (select or lower); Down only lowers a raised one.</summary>
+    private void TapFocused(bool? raise)
+    {
+        if (_focus < 0 || !RowTakesKeys(out var hand)) return;
+        if (raise == false && !hand.SelectedSlots.Contains(_focus)) return;
+        hand.allCards[_focus].OnPointerClick();
+        PlaceMarker();
+    }
+
+    /// <summary>The caret over the visible part of the focused card: its left strip, or all of it at a row's end.</summary>
+    private void PlaceMarker()
+    {
+        var marker = focusMarker;
+        if (marker is null) return;
+        var hand = Hand;
+        bool show = hand is { isDragable: true } && _focus >= 0 && _focus < hand.allCards.Count
+                    && help is not { IsOpen: true } && _backPanel?.IsOpen != true && RowReachable(hand);
+        marker.SetActive(show);
+        if (!show) return;
+        var card = hand!.allCards[_focus].node;
+        var (left, right, top) = WorldBox(card);
+        if (_focus + 1 < hand.allCards.Count)
+        {
+            var (nextLeft, _, _) = WorldBox(hand.allCards[_focus + 1].node);
+            if (nextLeft > left && nextLeft < right) right = nextLeft;
+        }
+        marker.WorldPosition = new Vector2((left + right) / 2f, top + markerGap + marker.Size.Y * 0.5f);
+    }
+
+    private static (float Left, float Right, float Top) WorldBox(Node n)
+    {
+        var (min, max) = n.LocalRect;
+        var m = n.WorldMatrix;
+        var a = Vector2.Transform(min, m);
+        var b = Vector2.Transform(max, m);
+        return (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+}

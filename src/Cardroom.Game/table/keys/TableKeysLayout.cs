@@ -1,0 +1,73 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Hand;
+
+namespace Cardroom.Game.Table.Keys;
+
+/// <summary>Adds the keyboard to a table: the focus caret, the keys panel and the small "F1 Keys" hint.</summary>
+public static class TableKeysLayout
+{
+    public const string Title = "Keys";
+    public const string HintLabel = "Keys";
+    public static readonly Vector2 HintPosition = new(830, -515);
+
+    public static IReadOnlyList<KeyHelpRow> Rows(string nextStep) => new[]
+    {
+        new KeyHelpRow("←|→", "Move between your cards"),
+        new KeyHelpRow("↑", "Select or lower the card"),
+        new KeyHelpRow("↓", "Lower the card"),
+        new KeyHelpRow("Shift+←|→", "Move the card along the row"),
+        new KeyHelpRow("G", "Group the three selected cards"),
+        new KeyHelpRow("S", "Sort by value or by suit"),
+        new KeyHelpRow("U|Ctrl+Z", "Undo"),
+        new KeyHelpRow("Enter|Space", nextStep),
+        new KeyHelpRow("Esc", "Close a panel, or ask to leave"),
+        new KeyHelpRow("Enter", "On the leave panel: leave the table"),
+        new KeyHelpRow("F1|?", "Show or hide these keys"),
+    };
+
+    public static readonly IReadOnlyList<KeyHelpRow> TolmekRows = Rows("Ready, next hand, play again");
+    public static readonly IReadOnlyList<KeyHelpRow> NinecardRows = Rows("Play");
+
+    /// <summary>
+    /// Call after the row and the buttons exist and before the quit panel, so the panel covers the caret; then hand
+    /// the quit panel to <see cref="TableKeys.SetBackPanel"/>.
+    /// </summary>
+    public static TableKeys Add(Node root, TableButtons buttons, IReadOnlyList<KeyHelpRow> rows)
+    {
+        var layer = root.CreateChild("Keyboard").Stretch();
+        var marker = layer.CreateChild("FocusCaret");
+        marker.SizeDelta = new Vector2(40, 27);
+        marker.Picture = KeyArt.Caret;
+        marker.SetActive(false);
+        AddHint(layer, HintPosition);
+        var help = KeyHelp.Create(layer, Title, rows);
+        return layer.AddComponent(new TableKeys { buttons = buttons, help = help, focusMarker = marker });
+    }
+
+    /// <summary>A small cap "F1" and the word "Keys", quiet, in a corner.</summary>
+    public static Node AddHint(Node parent, Vector2 at)
+    {
+        var hint = parent.CreateChild("KeysHint");
+        hint.AnchoredPosition = at;
+        hint.SizeDelta = new Vector2(150, 44);
+        hint.GroupAlpha = 0.75f;
+        var cap = hint.CreateChild("Cap F1");
+        cap.SizeDelta = new Vector2(46, 40);
+        cap.AnchoredPosition = new Vector2(-45, 0);
+        cap.Picture = KeyArt.SmallCap;
+        var capText = cap.CreateChild("Label");
+        capText.SizeDelta = new Vector2(46, 34);
+        capText.AnchoredPosition = new Vector2(0, 2);
+        capText.Text = new TextStyle { Value = "F1", FontSize = 20, Bold = true };
+        capText.Color = KeyArt.CapText;
+        var label = hint.CreateChild("Label");
+        label.SizeDelta = new Vector2(90, 40);
+        label.AnchoredPosition = new Vector2(28, 0);
+        label.Text = new TextStyle { Value = HintLabel, FontSize = 24, Bold = true, Align = TextAlign.Left, Outline = new Color(0, 0, 0, 0.5f) };
+        label.Color = ChromePictures.TextLight;
+        return hint;
+    }
+}
