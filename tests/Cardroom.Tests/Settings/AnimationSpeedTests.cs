@@ -182,7 +182,7 @@ public sealed class AnimationSpeedTests : IDisposable
 
     /// <summary>
     /// Opens the Tolmek table with the speed stored, lets the human seat play itself, and notes every analytics event,
-    /// lead won, log line and the scoreboard, with the real seconds of fixed frames it took to get there.
+    /// lead won, main-thread log line and the scoreboard, with the real seconds of fixed frames it took to get there.
     /// </summary>
     private List<Mark> PlayOneDeal(string? storedSpeed)
     {
@@ -194,7 +194,14 @@ public sealed class AnimationSpeedTests : IDisposable
         var marks = new List<Mark>();
         long frames = 0;
         double Real() => frames * (double)Frame;
-        var sink = new ForwardSink(line => { if (line.StartsWith("__")) marks.Add(new Mark(line, Real())); });
+        // the analytics readiness answer comes at a wall-clock moment, on its own thread or at once: not part of the order
+        int main = Environment.CurrentManagedThreadId;
+        var sink = new ForwardSink(line =>
+        {
+            if (line.StartsWith("__") && !line.StartsWith("__AnalyticsManager: analytics is")
+                && Environment.CurrentManagedThreadId == main)
+                marks.Add(new Mark(line, Real()));
+        });
         Log.AddSink(sink);
         try
         {
