@@ -9,7 +9,7 @@ using Cardroom.Game.Table.Hand;
 namespace Cardroom.Game.Table.Keys;
 
 /// <summary>
-/// The table played from the keyboard. Left/Right move a focus along the human's row (a gold caret over the card),
+/// The table played from the keyboard. Left/Right move a focus along the human's row (a thin gold frame on the card),
 /// Up taps the focused card, Down lowers it when raised, Shift+Left/Right drags it one slot; S, G, U (or Ctrl+Z)
 /// and Enter/Space press Sort, Group, Undo and the next step's button. Every key does what a tap would do at that
 /// moment and nothing where a tap would not land (hidden buttons, open panels, adverts).
@@ -21,7 +21,8 @@ public sealed class TableKeys : Component
     public Node? focusMarker;
     /// <summary>Buttons after the play button that can be the next step (the scoreboard's next hand and play again).</summary>
     public readonly List<Button> nextStepButtons = new();
-    public float markerGap = 10f;
+    /// <summary>How far the focus frame stands out from the card, in canvas units.</summary>
+    public float markerMargin = 4f;
 
     private BackPanelKeys? _backPanel;
     private int _focus = -1;
@@ -44,18 +45,25 @@ public sealed class TableKeys : Component
 
     public override void Update(float dt)
     {
+        TrackDeal();
+        PlaceMarker();
+    }
+
+    /// <summary>Every deal starts without a focus: the first Left or Right picks an end of the row.</summary>
+    private void TrackDeal()
+    {
         var hand = Hand;
         bool arranging = hand is { isDragable: true };
-        // every deal starts without a focus: the first Left or Right picks an end of the row
         if (arranging && !_wasArranging) _focus = -1;
         _wasArranging = arranging;
         if (hand is not null && _focus >= hand.allCards.Count) _focus = hand.allCards.Count - 1;
-        PlaceMarker();
     }
 
     private void OnChord(KeyChord c)
     {
         if (node.IsDestroyed || !enabled || !node.ActiveInHierarchy) return;
+        // keys come before the frame's updates: a deal that has just become the player's counts as new here too
+        TrackDeal();
         if (AdManager.Instance?.IsFullScreenAdShowing == true) return;
         if (help is { IsOpen: true })
         {
@@ -150,7 +158,10 @@ public sealed class TableKeys : Component
         PlaceMarker();
     }
 
-    /// <summary>The caret over the visible part of the focused card: its left strip, or all of it at a row's end.</summary>
+    /// <summary>
+    /// The gold frame round the visible part of the focused card: its left strip up to the next card, or all of it at
+    /// the end of a group. The strip's width comes from the row's slots, so a card sliding past does not resize it.
+    /// </summary>
     private void PlaceMarker()
     {
         var marker = focusMarker;
@@ -161,21 +172,26 @@ public sealed class TableKeys : Component
         marker.SetActive(show);
         if (!show) return;
         var card = hand!.allCards[_focus].node;
-        var (left, right, top) = WorldBox(card);
-        if (_focus + 1 < hand.allCards.Count)
+        var (left, right, top, bottom) = WorldBox(card);
+        var slots = hand.cardPosition;
+        if (_focus + 1 < slots.Count && _focus + 1 < hand.allCards.Count)
         {
-            var (nextLeft, _, _) = WorldBox(hand.allCards[_focus + 1].node);
-            if (nextLeft > left && nextLeft < right) right = nextLeft;
+            float step = (slots[_focus + 1].X - slots[_focus].X) * card.Parent!.WorldScale.X;
+            if (step > 0 && step < right - left) right = left + step;
         }
-        marker.WorldPosition = new Vector2((left + right) / 2f, top + markerGap + marker.Size.Y * 0.5f);
+        float m = markerMargin;
+        var size = new Vector2(MathF.Round(right - left + 2 * m), MathF.Round(top - bottom + 2 * m));
+        marker.SizeDelta = size;
+        marker.Picture = KeyArt.FocusFrame((int)size.X, (int)size.Y);
+        marker.WorldPosition = new Vector2((left + right) / 2f, (top + bottom) / 2f);
     }
 
-    private static (float Left, float Right, float Top) WorldBox(Node n)
+    private static (float Left, float Right, float Top, float Bottom) WorldBox(Node n)
     {
         var (min, max) = n.LocalRect;
         var m = n.WorldMatrix;
         var a = Vector2.Transform(min, m);
         var b = Vector2.Transform(max, m);
-        return (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        return (MathF.Min(a.X, b.X), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Y, b.Y));
     }
 }

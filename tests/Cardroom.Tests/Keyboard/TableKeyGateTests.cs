@@ -1,0 +1,153 @@
+using Cardroom.Engine.Input;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Tests.Keyboard;
+
+/// <summary>Keys act only where a tap would: not before the row is the player's, not under the quit panel or the keys panel.</summary>
+public sealed class TableKeyGateTests
+{
+    public static TheoryData<string> Tables => new() { "tolmek", "ninecard" };
+
+    private static TableDriver Open(string table) => table == "tolmek" ? TableDriver.Tolmek(7) : TableDriver.Ninecard(7);
+
+    /// <summary>Every key that changes the row or presses a button.</summary>
+    private static void PressEverything(TableDriver t)
+    {
+        t.Press(Key.Right);
+        t.Press(Key.Up);
+        t.Press(Key.Right, KeyMods.Shift);
+        t.Press(Key.Left, KeyMods.Shift);
+        t.Press(Key.Down);
+        t.Press(Key.S);
+        t.Press(Key.G);
+        t.Press(Key.U);
+        t.Press(Key.Z, KeyMods.Ctrl);
+        t.Press(Key.Space);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Keys_during_the_opening_change_nothing(string table)
+    {
+        using var t = Open(table);
+        t.RunUntil(() => t.Hand.allCards.Count > 0);
+        PressEverything(t);
+        t.Press(Key.Enter);
+        t.RunToArranging();
+        Assert.Equal(-1, t.Keys.FocusedSlot);
+        Assert.Empty(t.Hand.SelectedSlots);
+        Assert.Equal(0, t.Hand.UndoableActions);
+        Assert.True(t.Buttons.isValueSort);
+        Assert.True(t.Hand.isDragable);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void The_quit_panel_takes_the_keys_Escape_stays_and_Enter_leaves(string table)
+    {
+        using var t = Open(table);
+        t.RunToArranging();
+        t.Press(Key.Right);
+        t.Press(Key.Right);
+        Assert.True(t.Keys.focusMarker!.ActiveSelf);
+        var panel = GameBackPanel.Instance!;
+        string scene = t.App.CurrentSceneName!;
+
+        t.Press(Key.Escape);
+        Assert.True(panel.IsShown);
+        t.Run(0.4);
+        var row = t.Snapshot();
+        PressEverything(t);
+        t.Press(Key.F1);
+        t.Run(0.5);
+        Assert.Equal(row, t.Snapshot());
+        Assert.Equal(1, t.Keys.FocusedSlot);
+        Assert.False(t.Keys.help!.IsOpen);
+        Assert.False(t.Keys.focusMarker.ActiveSelf);
+
+        // Escape is Stay; an Enter while the panel slides away does not leave
+        t.Press(Key.Escape);
+        t.Press(Key.Enter);
+        t.Run(0.5);
+        Assert.False(panel.IsShown);
+        Assert.Equal(scene, t.App.CurrentSceneName);
+        Assert.True(t.Keys.focusMarker.ActiveSelf);
+
+        t.Press(Key.Escape);
+        t.Run(0.4);
+        t.Press(Key.Enter);
+        Assert.Equal(SceneNames.SceneLobby, t.App.CurrentSceneName);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void The_keys_panel_opens_with_F1_or_question_mark_and_holds_the_other_keys(string table)
+    {
+        using var t = Open(table);
+        t.RunToArranging();
+        var help = t.Keys.help!;
+        Assert.False(help.IsOpen);
+
+        t.Press(Key.F1);
+        Assert.True(help.IsOpen);
+        var row = t.Snapshot();
+        PressEverything(t);
+        t.Run(0.3);
+        Assert.Equal(row, t.Snapshot());
+        Assert.Equal(-1, t.Keys.FocusedSlot);
+
+        // Escape closes the keys panel and does not also open the quit panel
+        t.Press(Key.Escape);
+        t.Run(0.4);
+        Assert.False(help.IsOpen);
+        Assert.False(help.panel!.ActiveSelf);
+        Assert.False(GameBackPanel.Instance!.IsShown);
+
+        t.Press(Key.Question, KeyMods.Shift);
+        Assert.True(help.IsOpen);
+        t.Press(Key.F1);
+        Assert.False(help.IsOpen);
+        t.Press(Key.F1);
+        t.Press(Key.Enter);
+        Assert.False(help.IsOpen);
+        // closed, the keys work again
+        t.Run(0.3);
+        t.Press(Key.Right);
+        Assert.Equal(0, t.Keys.FocusedSlot);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Focus_stops_at_the_ends_and_Down_only_lowers(string table)
+    {
+        using var t = Open(table);
+        t.RunToArranging();
+        int last = t.Hand.allCards.Count - 1;
+        t.Press(Key.Left);
+        Assert.Equal(last, t.Keys.FocusedSlot);
+        t.Press(Key.Right);
+        Assert.Equal(last, t.Keys.FocusedSlot);
+        // the last card has no right neighbour: Shift+Right leaves the row and the undo stack alone
+        t.Press(Key.Right, KeyMods.Shift);
+        Assert.Equal(0, t.Hand.UndoableActions);
+
+        t.Press(Key.Down);
+        Assert.Empty(t.Hand.SelectedSlots);
+        t.Press(Key.Up);
+        Assert.Equal(new[] { last }, t.Hand.SelectedSlots);
+        t.Press(Key.Down);
+        Assert.Empty(t.Hand.SelectedSlots);
+
+        t.FocusSlot(0);
+        t.Press(Key.Left);
+        Assert.Equal(0, t.Keys.FocusedSlot);
+        // Z alone and Ctrl+S are not shortcuts
+        t.Press(Key.Right, KeyMods.Shift);
+        Assert.Equal(1, t.Hand.UndoableActions);
+        t.Press(Key.Z);
+        t.Press(Key.S, KeyMods.Ctrl);
+        Assert.Equal(1, t.Hand.UndoableActions);
+        Assert.True(t.Buttons.isValueSort);
+    }
+}
