@@ -38,6 +38,39 @@ public sealed class KeyboardPlayTests
         for (int i = 0; i < byPointer.Count; i++) Assert.True(byPointer[i] == byKeys[i], $"step {i}:\n{byPointer[i]}\n{byKeys[i]}");
     }
 
+    [Fact]
+    public void A_whole_Tolmek_game_goes_by_Enter_alone_and_Enter_plays_again()
+    {
+        using var f = new Cardroom.Tests.TolmekTable.TolmekTableFixture(seed: 11);
+        var firstTable = f.Table;
+        bool over = false;
+        firstTable.Scoreboard.ScoreboardShown += (_, gameOver) => over = gameOver;
+        int deals = 0;
+        while (!over)
+        {
+            f.RunUntil(() => f.Hand.isDragable && f.Table.Inputs.playButton!.node.ActiveSelf);
+            Press(f.App, Key.Enter);
+            Assert.False(f.Hand.isDragable);
+            f.RunUntil(() => f.Table.Scoreboard.IsOpen, 60);
+            f.Run(over ? 3.5 : 1.0);
+            deals++;
+            Assert.True(deals < 40, "the game should end well before 40 deals");
+            if (!over) Press(f.App, Key.Space);
+        }
+        Assert.True(firstTable.Scoreboard.playAgain!.node.ActiveSelf);
+
+        Press(f.App, Key.Enter);
+        f.App.Update(TableDriver.Step);
+        Assert.NotSame(firstTable, f.Table);
+        Assert.All(f.Table.Score.playerScore.Values, v => Assert.Equal(0, v));
+    }
+
+    private static void Press(Cardroom.Engine.GameApp app, Key key)
+    {
+        app.Input.KeyDown(key);
+        app.Update(TableDriver.Step);
+    }
+
     /// <summary>Runs the script on a fresh deal, then the deal's end and the next deal's start; a snapshot per step.</summary>
     private static List<string> Play(TableDriver t, string[] script, bool keys)
     {
