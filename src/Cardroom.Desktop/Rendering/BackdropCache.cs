@@ -78,11 +78,13 @@ internal sealed class BackdropCache : IDisposable
     /// <summary>Copies the cached items onto the screen, replacing what is there (they were drawn over black).</summary>
     public void Blit()
     {
-        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        // render textures are stored bottom-up
-        Raylib.DrawTextureRec(_target.Texture, new Rectangle(0, 0, _width, -_height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
+        // A framebuffer blit of the same size is a plain copy; the software renderer does it several times faster
+        // than texturing a window-sized quad.
+        Rlgl.DrawRenderBatchActive();
+        NativeRlgl.rlBindFramebuffer(NativeRlgl.ReadFramebuffer, _target.Id);
+        NativeRlgl.rlBindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
+        NativeRlgl.rlBlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, NativeRlgl.ColorBufferBit);
+        NativeRlgl.rlBindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
     }
 
     /// <summary>Remembers this frame's items to compare the next frame with.</summary>
@@ -129,4 +131,18 @@ internal sealed class BackdropCache : IDisposable
         _target = default;
         _cachedCount = 0;
     }
+}
+
+/// <summary>rlgl calls whose managed bindings lack the arguments.</summary>
+internal static class NativeRlgl
+{
+    public const uint ReadFramebuffer = 0x8CA8;
+    public const uint DrawFramebuffer = 0x8CA9;
+    public const int ColorBufferBit = 0x4000;
+
+    [System.Runtime.InteropServices.DllImport("raylib")]
+    public static extern void rlBindFramebuffer(uint target, uint framebuffer);
+
+    [System.Runtime.InteropServices.DllImport("raylib")]
+    public static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -23,6 +23,8 @@ internal sealed unsafe class PictureTextures : IDisposable
     {
         public Texture2D Texture;
         public int LastScene;
+        /// <summary>Opaque but for its anti-aliased outline: a copy drawn exactly over it hides it.</summary>
+        public bool Solid;
     }
 
     private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
@@ -101,7 +103,10 @@ internal sealed unsafe class PictureTextures : IDisposable
             canvases.Add(canvas);
         });
         for (int i = 0; i < _missing.Count; i++)
-            _textures[_missing[i]] = new Entry { Texture = Upload(painted[i].Rgba, painted[i].W, painted[i].H), LastScene = _scene };
+        {
+            var (rgba, w, h) = painted[i];
+            _textures[_missing[i]] = new Entry { Texture = Upload(rgba, w, h), LastScene = _scene, Solid = IsSolid(rgba, w, h) };
+        }
         PaintedCount += _missing.Count;
         PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         _missing.Clear();
@@ -117,13 +122,33 @@ internal sealed unsafe class PictureTextures : IDisposable
             if (_upload.Length < bytes) _upload = new byte[bytes];
             PaintInto(_canvas, picture, w, h, _upload);
             MipChain.Build(_upload, w, h);
-            e = new Entry { Texture = Upload(_upload, w, h) };
+            e = new Entry { Texture = Upload(_upload, w, h), Solid = IsSolid(_upload, w, h) };
             _textures.Add(picture, e);
             PaintedCount++;
             PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
         e.LastScene = _scene;
         return e.Texture;
+    }
+
+    /// <summary>True when the picture has a texture and is opaque but for its outline.</summary>
+    public bool IsSolid(Picture picture) => _textures.TryGetValue(picture, out var e) && e.Solid;
+
+    /// <summary>
+    /// A picture is solid when almost all of its covered pixels are fully opaque: a card, a button, a plate; not a
+    /// glow or a shadow, whose partly transparent pixels would add up when drawn twice.
+    /// </summary>
+    private static bool IsSolid(byte[] rgba, int w, int h)
+    {
+        int partial = 0, covered = 0;
+        for (int i = 3; i < w * h * 4; i += 4)
+        {
+            byte a = rgba[i];
+            if (a == 0) continue;
+            covered++;
+            if (a != 255) partial++;
+        }
+        return covered > 0 && partial * 20 < covered;
     }
 
     /// <summary>A new scene has started: drop what the scene before last used and the last one did not.</summary>

@@ -56,16 +56,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRange(ReadOnlySpan<DrawItem> items, Letterbox box)
     {
         if (items.IsEmpty) return;
+        MarkHidden(items, box);
         Raylib.BeginScissorMode((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
             (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (ref readonly var item in items)
+        for (int i = 0; i < items.Length; i++)
         {
+            if (_hidden[i]) continue;
+            ref readonly var item = ref items[i];
             if (item.Kind == DrawKind.Picture && item.Picture is { } pic) DrawPicture(pic, item, box);
             else if (item.Kind == DrawKind.Text && item.Text is { } text) DrawText(text, item, box);
         }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Items drawn and then drawn over exactly (a stacked pile of cards) or wholly off screen.</summary>
+    private bool[] _hidden = Array.Empty<bool>();
+    private const int CoverLookahead = 8;
+
+    private void MarkHidden(ReadOnlySpan<DrawItem> items, Letterbox box)
+    {
+        if (_hidden.Length < items.Length) _hidden = new bool[Math.Max(items.Length, _hidden.Length * 2)];
+        float halfW = box.Width * 0.5f / box.Scale, halfH = box.Height * 0.5f / box.Scale;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var a = ref items[i];
+            // text may run past its box, so it gets a wide margin
+            float reach = 0.5f * (MathF.Abs(a.Size.X) + MathF.Abs(a.Size.Y)) * (a.Kind == DrawKind.Text ? 2f : 1f);
+            bool hidden = MathF.Abs(a.Center.X) - reach > halfW || MathF.Abs(a.Center.Y) - reach > halfH;
+            if (!hidden && a.Kind == DrawKind.Picture && a.Picture is { } pic && _pictures.IsSolid(pic))
+            {
+                for (int j = i + 1; j < items.Length && j <= i + CoverLookahead; j++)
+                {
+                    ref readonly var b = ref items[j];
+                    if (b.Kind == DrawKind.Picture && ReferenceEquals(b.Picture, pic) && b.Center == a.Center && b.Size == a.Size
+                        && b.Rotation == a.Rotation && b.FlipX == a.FlipX && b.FlipY == a.FlipY && b.Tint.A >= 0.999f)
+                    {
+                        hidden = true;
+                        break;
+                    }
+                }
+            }
+            _hidden[i] = hidden;
+        }
     }
 
     private void DrawPicture(Picture picture, in DrawItem item, Letterbox box)
