@@ -66,6 +66,13 @@ internal sealed class InputPump
         bool questionSent = false;
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            // a modifier pressed and let go within one poll is no longer down, but it was for the keys after it
+            var mod = ModOf(k);
+            if (mod != KeyMods.None)
+            {
+                mods |= mod;
+                continue;
+            }
             // "?" is Shift+Slash on a US layout; other layouts put it elsewhere and are caught by its character below
             if (k == KeyboardKey.Slash && (mods & KeyMods.Shift) != 0)
             {
@@ -91,14 +98,25 @@ internal sealed class InputPump
         }
     }
 
+    /// <summary>The modifiers held in this poll: down now, or let go in it (so held when its keys went down).</summary>
     private static KeyMods Mods()
     {
         var mods = KeyMods.None;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)) mods |= KeyMods.Shift;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)) mods |= KeyMods.Ctrl;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) mods |= KeyMods.Alt;
+        if (Held(KeyboardKey.LeftShift) || Held(KeyboardKey.RightShift)) mods |= KeyMods.Shift;
+        if (Held(KeyboardKey.LeftControl) || Held(KeyboardKey.RightControl)) mods |= KeyMods.Ctrl;
+        if (Held(KeyboardKey.LeftAlt) || Held(KeyboardKey.RightAlt)) mods |= KeyMods.Alt;
         return mods;
     }
+
+    private static bool Held(KeyboardKey k) => Raylib.IsKeyDown(k) || Raylib.IsKeyReleased(k);
+
+    private static KeyMods ModOf(KeyboardKey k) => k switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => KeyMods.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => KeyMods.Ctrl,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyMods.Alt,
+        _ => KeyMods.None,
+    };
 
     private void Press(InputRouter input, KeyboardKey k, KeyMods mods)
     {
