@@ -19,14 +19,29 @@ public static class KeyArt
     public static Picture WideCap { get; } = new PaintedPicture("keys.cap.wide", WideCapWidth, CapHeight,
         c => PaintCap(c, WideCapWidth, CapHeight));
 
-    /// <summary>A small gold chevron pointing down at the focused card, 48×32 px.</summary>
-    public static Picture Caret { get; } = new PaintedPicture("keys.caret", 48, 32, c =>
+    private static readonly Dictionary<(int, int), Picture> Frames = new();
+
+    /// <summary>
+    /// The thin gold frame round the focused card, painted at the size it is shown (canvas units, so it stays
+    /// sharp and its lines keep their width); a table needs only a few sizes, each painted once.
+    /// </summary>
+    public static Picture FocusFrame(int width, int height)
     {
-        c.FillTriangle(new Vector2(2, 4), new Vector2(46, 4), new Vector2(24, 31), new Color(0, 0, 0, 0.45f));
-        c.FillTriangle(new Vector2(4, 1), new Vector2(44, 1), new Vector2(24, 27), Color.FromHex(0x8A6A1E));
-        c.FillTriangle(new Vector2(8, 3), new Vector2(40, 3), new Vector2(24, 23), TableLook.Gold);
-        c.FillTriangle(new Vector2(12, 4), new Vector2(24, 4), new Vector2(20, 10), new Color(1, 1, 1, 0.45f));
-    });
+        width = Math.Clamp(width, 16, 1024);
+        height = Math.Clamp(height, 16, 1024);
+        lock (Frames)
+        {
+            if (Frames.TryGetValue((width, height), out var p)) return p;
+            p = new PaintedPicture($"keys.focus.{width}x{height}", width, height, c =>
+            {
+                c.StrokeRoundedRect(1, 1, width - 2, height - 2, 11, 2, new Color(0, 0, 0, 0.55f));
+                c.StrokeRoundedRect(2.5f, 2.5f, width - 5, height - 5, 9.5f, 3.5f, TableLook.Gold);
+                c.StrokeRoundedRect(4.5f, 4.5f, width - 9, height - 9, 7.5f, 1, new Color(1, 1, 1, 0.55f));
+            });
+            Frames[(width, height)] = p;
+            return p;
+        }
+    }
 
     /// <summary>A thin gold frame around a lobby tile (the tile is 600×620 with 40 px corners), 640×660 px.</summary>
     public static Picture TileOutline { get; } = new PaintedPicture("keys.tile.outline", 640, 660, c =>
@@ -36,7 +51,7 @@ public static class KeyArt
         c.StrokeRoundedRect(13, 13, 614, 634, 47, 1.5f, new Color(1, 1, 1, 0.5f));
     });
 
-    public static IEnumerable<Picture> All() => new[] { SmallCap, WideCap, Caret, TileOutline };
+    public static IEnumerable<Picture> All() => new[] { SmallCap, WideCap, TileOutline };
 
     private static void PaintCap(Engine.Graphics.ICanvas c, float w, float h)
     {

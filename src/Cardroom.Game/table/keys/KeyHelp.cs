@@ -80,7 +80,7 @@ public sealed class KeyHelp : Component
     {
         var root = parent.CreateChild("KeyHelp").Stretch();
         var dim = DialogParts.Dimmer(root, "KeyHelpDimmer");
-        var size = new Vector2(1180, 250 + rows.Count * RowHeight);
+        var size = new Vector2(1180, 225 + rows.Count * RowHeight);
         var panel = DialogParts.Panel(root, "KeyHelpPanel", size, title);
         float top = size.Y / 2f - 150f;
         for (int i = 0; i < rows.Count; i++)

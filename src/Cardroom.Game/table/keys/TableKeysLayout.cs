@@ -6,7 +6,7 @@ using Cardroom.Game.Table.Hand;
 
 namespace Cardroom.Game.Table.Keys;
 
-/// <summary>Adds the keyboard to a table: the focus caret, the keys panel and the small "F1 Keys" hint.</summary>
+/// <summary>Adds the keyboard to a table: the focus frame, the keys panel and the small "F1 Keys" hint.</summary>
 public static class TableKeysLayout
 {
     public const string Title = "Keys";
@@ -32,15 +32,13 @@ public static class TableKeysLayout
     public static readonly IReadOnlyList<KeyHelpRow> NinecardRows = Rows("Play");
 
     /// <summary>
-    /// Call after the row and the buttons exist and before the quit panel, so the panel covers the caret; then hand
+    /// Call after the row and the buttons exist and before the quit panel, so the panel covers the focus frame; then hand
     /// the quit panel to <see cref="TableKeys.SetBackPanel"/>.
     /// </summary>
     public static TableKeys Add(Node root, TableButtons buttons, IReadOnlyList<KeyHelpRow> rows)
     {
         var layer = root.CreateChild("Keyboard").Stretch();
-        var marker = layer.CreateChild("FocusCaret");
-        marker.SizeDelta = new Vector2(40, 27);
-        marker.Picture = KeyArt.Caret;
+        var marker = layer.CreateChild("FocusFrame");
         marker.SetActive(false);
         AddHint(layer, HintPosition);
         var help = KeyHelp.Create(layer, Title, rows);
