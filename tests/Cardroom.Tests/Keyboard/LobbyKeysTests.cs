@@ -142,6 +142,26 @@ public sealed class LobbyKeysTests
     }
 
     [Fact]
+    public void Escape_closes_the_settings_panel_and_only_that()
+    {
+        using var l = new LobbyApp();
+        l.Boot();
+        var lobby = l.OpenLobby();
+        l.Press(lobby.SettingsButton);
+        l.Run(0.4);
+        Assert.True(lobby.Ui.isSettingsPanelOpen!());
+        Press(l, Key.Right);
+        Press(l, Key.Enter);
+        Assert.Equal(-1, lobby.Keys.FocusedGame);
+
+        Press(l, Key.Escape);
+        l.Run(0.5);
+        Assert.False(lobby.Ui.isSettingsPanelOpen!());
+        Assert.False(lobby.BackPanel.IsShown);
+        Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
+    }
+
+    [Fact]
     public void Escape_closes_the_profile_editor_without_saving()
     {
         using var l = new LobbyApp();

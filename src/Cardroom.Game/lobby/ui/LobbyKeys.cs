@@ -25,6 +25,8 @@ public sealed class LobbyKeys : Component
     public Button? collectButton;
     public EditPlayerProfile? editor;
     public Func<bool>? isSettingsPanelOpen;
+    /// <summary>Closes the settings panel (Escape while it shows).</summary>
+    public Action? closeSettings;
 
     private BackPanelKeys? _backPanel;
     private int _focus = -1;
@@ -56,7 +58,15 @@ public sealed class LobbyKeys : Component
         }
         if (_backPanel?.Handle(App, c) == true) return;
         if (PanelTook(c)) return;
-        if (isSettingsPanelOpen?.Invoke() == true) return;
+        if (isSettingsPanelOpen?.Invoke() == true)
+        {
+            if (c.Key == Key.Escape)
+            {
+                closeSettings?.Invoke();
+                App.Input.Consume(Key.Escape);
+            }
+            return;
+        }
         // the XP focus and the level-up panel lie over the tiles: nothing to choose while they show
         if (!LobbyFree()) return;
         switch (c.Key)

@@ -260,6 +260,7 @@ public static class LobbyLayout
             collectButton = collect,
             editor = editor,
             isSettingsPanelOpen = () => ui.isSettingsPanelOpen?.Invoke() == true,
+            closeSettings = () => Settings.SettingsManager.Instance?.CloseSettingPanel(),
         });
         foreach (var g in games) keys.games.Add((g.Tile.node, g.Play));
         keys.SetBackPanel(backPanel);
