@@ -36,13 +36,19 @@ public sealed class LobbyKeys : Component
 
     public void SetBackPanel(GameBackPanel? panel) => _backPanel = new BackPanelKeys(panel);
 
+    private InputRouter? _input;
+
     public override void OnLoad()
     {
-        App.Input.ChordPressed += OnChord;
+        _input = App.Input;
+        _input.ChordPressed += OnChord;
         focusOutline?.SetActive(false);
     }
 
-    public override void OnDestroy() => App.Input.ChordPressed -= OnChord;
+    public override void OnDestroy()
+    {
+        if (_input is not null) _input.ChordPressed -= OnChord;
+    }
 
     public override void Update(float dt) => PlaceOutline();
 
