@@ -48,7 +48,7 @@ public sealed class InputRouter
     public bool IsPointerDown { get; private set; }
     public ITextReceiver? Focus { get; private set; }
 
-    /// <summary>Raised for every key press, after the focused text input has seen it.</summary>
+    /// <summary>Raised for every key press that is not a focused text input's own (see <see cref="IsTypingKey"/>).</summary>
     public event Action<Key>? KeyPressed;
 
     /// <summary>
