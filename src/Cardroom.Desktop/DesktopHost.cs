@@ -19,6 +19,10 @@ internal sealed class DesktopHost
 {
     private const double FramePeriod = 1.0 / 60.0;
     private const int IdleSleepMs = 8;
+    private const int StillSleepMs = 25;
+    private const double StillAfterSeconds = 1.0;
+    /// <summary>When "1", a screenshot also saves the frame as built from changed parts, beside it as .kept.png.</summary>
+    internal const string CheckRedrawVariable = "CARDROOM_CHECK_REDRAW";
     private const double MaxFrameSeconds = 0.1;
 
     private readonly HostOptions _options;
@@ -76,6 +80,11 @@ internal sealed class DesktopHost
             var glyphs = new GlyphCache(fontFiles);
             var pictures = new PictureTextures(glyphs);
             using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles));
+            string glRenderer = BackBufferProbe.RendererName();
+            renderer.BackBufferKept = BackBufferProbe.BufferKept(glRenderer);
+            Log.Info(renderer.BackBufferKept
+                ? $"__Renderer: {glRenderer} keeps the back buffer; frames redraw only what changed"
+                : $"__Renderer: {(glRenderer.Length > 0 ? glRenderer : "the renderer")} redraws whole frames");
 
             var app = new GameApp(store, new GameRandom(_options.Seed), audio);
             GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay });
@@ -115,6 +124,8 @@ internal sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = 0, nextHealthLog = 60;
         bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
+        bool drawnSince = false, focusedAtDraw = focused;
+        double lastActivity = 0;
         string? shotPath = _options.ScreenshotPath;
 
         while (!_stopRequested)
@@ -131,6 +142,7 @@ internal sealed class DesktopHost
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             input.Pump(app, box);
+            if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) lastActivity = now;
             if (input.ToggleFullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -158,10 +170,20 @@ internal sealed class DesktopHost
                 box = Letterbox.Fit(width, height);
                 int paintedBefore = pictures.PaintedCount;
                 double paintBefore = pictures.PaintSeconds;
+                if (!drawnSince || Raylib.IsWindowResized() || focusNow != focusedAtDraw) renderer.RedrawAll();
+                drawnSince = true;
+                focusedAtDraw = focusNow;
                 Raylib.BeginDrawing();
                 renderer.Draw(app, box, width, height);
                 if (shotDue)
                 {
+                    if (renderer.BackBufferKept && Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1")
+                    {
+                        // a self-check for the tests: the frame built up from changed parts, then the same frame drawn whole
+                        Screenshot.Save(shotPath! + ".kept.png");
+                        renderer.RedrawAll();
+                        renderer.Draw(app, box, width, height);
+                    }
                     Screenshot.Save(shotPath!);
                     shotTaken = true;
                     Log.Info($"__Startup: screenshot at {app.Time:0.00} s saved to {shotPath}");
@@ -169,6 +191,7 @@ internal sealed class DesktopHost
                 Raylib.EndDrawing();
                 polled = true;
                 app.Dirty = false;
+                lastActivity = now;
                 stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
                 if (pictures.PaintedCount > paintedBefore)
                     Log.Info($"__Renderer: painted {pictures.PaintedCount - paintedBefore} pictures in {(pictures.PaintSeconds - paintBefore) * 1000:0} ms");
@@ -185,7 +208,8 @@ internal sealed class DesktopHost
             else
             {
                 if (_options.ExitAfter is double end && app.Time >= end) break;
-                Thread.Sleep(IdleSleepMs);
+                // a screen that has been still for a while is polled less often: a click waits at most one sleep
+                Thread.Sleep(now - lastActivity > StillAfterSeconds ? StillSleepMs : IdleSleepMs);
             }
         }
         return 0;

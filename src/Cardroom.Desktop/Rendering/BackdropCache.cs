@@ -15,7 +15,7 @@ internal sealed class BackdropCache : IDisposable
     /// <summary>Frames to wait after a rebuild before the next one, so a backdrop that keeps changing costs little.</summary>
     private const int RebuildCooldown = 10;
 
-    private struct Snapshot
+    internal struct Snapshot
     {
         public DrawItem Item;
         public string? Text;
@@ -76,14 +76,18 @@ internal sealed class BackdropCache : IDisposable
     public static void EndRebuild() => Raylib.EndTextureMode();
 
     /// <summary>Copies the cached items onto the screen, replacing what is there (they were drawn over black).</summary>
-    public void Blit()
+    public void Blit() => Blit(new PixelRect(0, 0, _width, _height));
+
+    /// <summary>Copies one part of the cached items onto the same part of the screen.</summary>
+    public void Blit(PixelRect r)
     {
         // A framebuffer blit of the same size is a plain copy; the software renderer does it several times faster
-        // than texturing a window-sized quad.
+        // than texturing a window-sized quad. GL counts rows from the bottom.
+        int y = _height - r.Y - r.Height;
         Rlgl.DrawRenderBatchActive();
         NativeRlgl.rlBindFramebuffer(NativeRlgl.ReadFramebuffer, _target.Id);
         NativeRlgl.rlBindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
-        NativeRlgl.rlBlitFramebuffer(0, 0, _width, _height, 0, 0, _width, _height, NativeRlgl.ColorBufferBit);
+        NativeRlgl.rlBlitFramebuffer(r.X, y, r.X + r.Width, y + r.Height, r.X, y, r.X + r.Width, y + r.Height, NativeRlgl.ColorBufferBit);
         NativeRlgl.rlBindFramebuffer(NativeRlgl.ReadFramebuffer, 0);
     }
 
@@ -97,7 +101,7 @@ internal sealed class BackdropCache : IDisposable
     /// <summary>Forgets the cached texture contents (for instance when the window changes size).</summary>
     public void Invalidate() => _cachedCount = 0;
 
-    private static void Store(ref Snapshot[] into, ReadOnlySpan<DrawItem> items)
+    internal static void Store(ref Snapshot[] into, ReadOnlySpan<DrawItem> items)
     {
         if (into.Length < items.Length) into = new Snapshot[Math.Max(items.Length, into.Length * 2)];
         for (int i = 0; i < items.Length; i++)
@@ -114,7 +118,7 @@ internal sealed class BackdropCache : IDisposable
     }
 
     // A text style is mutable, so its drawn properties are compared, not just the instance.
-    private static bool Same(in Snapshot s, in DrawItem b)
+    internal static bool Same(in Snapshot s, in DrawItem b)
     {
         ref readonly var a = ref s.Item;
         if (a.Kind != b.Kind || !ReferenceEquals(a.Picture, b.Picture) || !ReferenceEquals(a.Text, b.Text)
@@ -144,5 +148,5 @@ internal static class NativeRlgl
     public static extern void rlBindFramebuffer(uint target, uint framebuffer);
 
     [System.Runtime.InteropServices.DllImport("raylib")]
-    public static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    public static extern void rlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 }

@@ -82,7 +82,8 @@ internal sealed unsafe class PictureTextures : IDisposable
     {
         if (_missing.Count < 2)
         {
-            // one picture is painted where it is drawn
+            // one picture is painted here on the render thread, before the frame decides what it hides
+            if (_missing.Count == 1) Get(_missing[0]);
             _missing.Clear();
             return;
         }

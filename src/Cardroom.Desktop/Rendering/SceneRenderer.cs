@@ -31,6 +31,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int LastItemCount { get; private set; }
 
+    /// <summary>
+    /// Set when the window's back buffer keeps its pixels from one frame to the next (the software renderer copies
+    /// it out rather than flipping): then a frame redraws only the part of the window that changed.
+    /// </summary>
+    public bool BackBufferKept { get; set; }
+
+    /// <summary>Window pixels the last frame redrew: the whole window, a changed part of it, or none.</summary>
+    public long LastRedrawnPixels { get; private set; }
+
+    /// <summary>Redraws above this share of the window are drawn whole.</summary>
+    private const float PartialLimit = 0.5f;
+    /// <summary>Pixels added around a changed item: filtering and whole-pixel text placement reach a little past it.</summary>
+    private const int DirtyPad = 3;
+
+    private BackdropCache.Snapshot[] _drawn = Array.Empty<BackdropCache.Snapshot>();
+    private int _drawnCount = -1;
+    private Letterbox _drawnBox;
+    private int _drawnWidth, _drawnHeight;
+
+    /// <summary>The next frame is drawn whole (the window was resized, exposed or refocused).</summary>
+    public void RedrawAll() => _drawnCount = -1;
+
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameApp app, Letterbox box, int windowWidth, int windowHeight)
     {
@@ -43,22 +65,161 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cached == 0 && (cached = _backdrop.WorthCaching(items)) > 0)
         {
             _backdrop.BeginRebuild(items, cached, box, windowWidth, windowHeight);
-            DrawRange(items[..cached], box);
+            DrawRange(items[..cached], box, null);
             BackdropCache.EndRebuild();
         }
         _backdrop.Remember(items);
 
+        var window = new PixelRect(0, 0, windowWidth, windowHeight);
+        PixelRect? part = null;
+        if (BackBufferKept && _drawnCount >= 0 && box == _drawnBox && windowWidth == _drawnWidth && windowHeight == _drawnHeight)
+        {
+            var changed = Changed(items, box, window);
+            if (changed.Area <= window.Area * PartialLimit) part = changed;
+        }
+        BackdropCache.Store(ref _drawn, items);
+        _drawnCount = items.Length;
+        _drawnBox = box;
+        _drawnWidth = windowWidth;
+        _drawnHeight = windowHeight;
+
+        if (part is { } r)
+        {
+            LastRedrawnPixels = r.Area;
+            if (r.IsEmpty) return;
+            if (cached > 0) _backdrop.Blit(r);
+            else
+            {
+                Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+                Raylib.ClearBackground(RColor.Black);
+                Raylib.EndScissorMode();
+            }
+            DrawRange(items[cached..], box, r);
+            return;
+        }
+        LastRedrawnPixels = window.Area;
         if (cached > 0) _backdrop.Blit();
         else Raylib.ClearBackground(RColor.Black);
-        DrawRange(items[cached..], box);
+        DrawRange(items[cached..], box, null);
     }
 
-    private void DrawRange(ReadOnlySpan<DrawItem> items, Letterbox box)
+    /// <summary>
+    /// The window pixels that differ between the last frame's items and these: where an item changed, both where it
+    /// was and where it is now. Lists of one length are compared item by item; otherwise everything between the
+    /// common start and the common end counts as changed.
+    /// </summary>
+    private PixelRect Changed(ReadOnlySpan<DrawItem> items, Letterbox box, PixelRect window)
+    {
+        var dirty = default(PixelRect);
+        int n = _drawnCount, m = items.Length;
+        if (n == m)
+        {
+            for (int i = 0; i < m; i++)
+            {
+                if (BackdropCache.Same(_drawn[i], items[i])) continue;
+                dirty = dirty.Union(Bounds(_drawn[i], box, window)).Union(Bounds(items[i], box, window));
+            }
+            return dirty;
+        }
+        int start = 0;
+        while (start < n && start < m && BackdropCache.Same(_drawn[start], items[start])) start++;
+        int end = 0;
+        while (end < n - start && end < m - start && BackdropCache.Same(_drawn[n - 1 - end], items[m - 1 - end])) end++;
+        for (int i = start; i < n - end; i++) dirty = dirty.Union(Bounds(_drawn[i], box, window));
+        for (int i = start; i < m - end; i++) dirty = dirty.Union(Bounds(items[i], box, window));
+        return dirty;
+    }
+
+    private PixelRect Bounds(in BackdropCache.Snapshot s, Letterbox box, PixelRect window)
+    {
+        if (s.Item.Kind != DrawKind.Text) return Bounds(s.Item, box, window);
+        var item = s.Item;
+        return TextBounds(item, s.Text ?? "", s.FontSize, s.Bold, s.Align, s.VAlign, s.Outline is not null, box, window);
+    }
+
+    private PixelRect Bounds(in DrawItem item, Letterbox box, PixelRect window)
+    {
+        if (item.Kind == DrawKind.Text && item.Text is { } t)
+            return TextBounds(item, t.Value, t.FontSize, t.Bold, t.Align, t.VAlign, t.Outline is not null, box, window);
+        float hw = item.Size.X * box.Scale * 0.5f, hh = item.Size.Y * box.Scale * 0.5f;
+        return Rotated(box.ToWindow(item.Center), -hw, -hh, hw, hh, -item.Rotation, 0, window);
+    }
+
+    /// <summary>Where a text's glyphs can land: its box, widened to its lines as laid out, plus the outline.</summary>
+    private PixelRect TextBounds(in DrawItem item, string value, float fontSize, bool bold, TextAlign align, TextVAlign valign,
+        bool outlined, Letterbox box, PixelRect window)
+    {
+        float px = fontSize * item.Scale * box.Scale;
+        float hw = item.Size.X * box.Scale * 0.5f, hh = item.Size.Y * box.Scale * 0.5f;
+        float x0 = -hw, x1 = hw, y0 = -hh, y1 = hh;
+        if (px >= 1f && value.Length > 0)
+        {
+            var font = _fonts.Get(bold, px);
+            float k = px / font.Size;
+            int lines = 1;
+            foreach (char c in value) if (c == '\n') lines++;
+            float blockH = lines * px;
+            float top = valign switch { TextVAlign.Top => -hh, TextVAlign.Bottom => hh - blockH, _ => -blockH * 0.5f };
+            y0 = MathF.Min(y0, top);
+            y1 = MathF.Max(y1, top + blockH + px * 0.5f);
+            int lineStart = 0;
+            for (int line = 0; line < lines; line++)
+            {
+                int lineEnd = value.IndexOf('\n', lineStart);
+                if (lineEnd < 0) lineEnd = value.Length;
+                float width = MeasureLine(font, value.AsSpan(lineStart, lineEnd - lineStart)) * k;
+                float left = align switch { TextAlign.Left => -hw, TextAlign.Right => hw - width, _ => -width * 0.5f };
+                x0 = MathF.Min(x0, left - px * 0.25f);
+                x1 = MathF.Max(x1, left + width + px * 0.25f);
+                lineStart = lineEnd + 1;
+            }
+        }
+        int grow = outlined ? (int)MathF.Ceiling(MathF.Max(1f, px / 16f)) : 0;
+        return Rotated(box.ToWindow(item.Center), x0, y0, x1, y1, -item.Rotation, grow, window);
+    }
+
+    /// <summary>The window pixels of a rectangle given around a centre, turned by <paramref name="degrees"/> as drawn.</summary>
+    private static PixelRect Rotated(System.Numerics.Vector2 c, float x0, float y0, float x1, float y1, float degrees, int grow, PixelRect window)
+    {
+        float left, top, right, bottom;
+        if (MathF.Abs(degrees % 360f) < 0.01f)
+        {
+            left = c.X + x0; right = c.X + x1; top = c.Y + y0; bottom = c.Y + y1;
+        }
+        else
+        {
+            float r = degrees * MathF.PI / 180f, cos = MathF.Cos(r), sin = MathF.Sin(r);
+            left = top = float.MaxValue;
+            right = bottom = float.MinValue;
+            Span<float> xs = stackalloc float[] { x0, x1, x1, x0 };
+            Span<float> ys = stackalloc float[] { y0, y0, y1, y1 };
+            for (int i = 0; i < 4; i++)
+            {
+                float x = c.X + xs[i] * cos - ys[i] * sin, y = c.Y + xs[i] * sin + ys[i] * cos;
+                left = MathF.Min(left, x); right = MathF.Max(right, x);
+                top = MathF.Min(top, y); bottom = MathF.Max(bottom, y);
+            }
+        }
+        if (!float.IsFinite(left) || !float.IsFinite(top) || !float.IsFinite(right) || !float.IsFinite(bottom)) return window;
+        return PixelRect.FromEdges(left, top, right, bottom, DirtyPad + grow, window.Width, window.Height);
+    }
+
+    /// <summary>Draws the items, all of them or only those reaching into <paramref name="part"/>, clipped to the canvas.</summary>
+    private void DrawRange(ReadOnlySpan<DrawItem> items, Letterbox box, PixelRect? part)
     {
         if (items.IsEmpty) return;
         MarkHidden(items, box);
-        Raylib.BeginScissorMode((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
+        var clip = new PixelRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
             (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        if (part is { } r)
+        {
+            clip = clip.Intersect(r);
+            if (clip.IsEmpty) return;
+            var window = new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            for (int i = 0; i < items.Length; i++)
+                if (!_hidden[i] && !Bounds(items[i], box, window).Overlaps(clip)) _hidden[i] = true;
+        }
+        Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (int i = 0; i < items.Length; i++)
         {
