@@ -6,6 +6,7 @@ using Cardroom.Desktop.Rendering;
 using Cardroom.Engine;
 using Cardroom.Engine.Audio;
 using Cardroom.Engine.Core;
+using Cardroom.Engine.Store;
 using Cardroom.Game;
 using Raylib_cs;
 
@@ -57,9 +58,11 @@ internal sealed class DesktopHost
         using var log = Startup.AttachLog(dataDir, _options.LogConsole);
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
-        using var store = Startup.OpenStore(dataDir);
+        // The store and the font files are read on a worker while the window opens: both take tens of milliseconds.
+        var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
+        var fontTask = Task.Run(FontFiles.Load);
+        using var store = new StoreHandle(storeTask);
         Cardroom.Game.Lobby.Services.AppPaths.DataDir = dataDir;
-        var fontFiles = FontFiles.Load();
 
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -70,9 +73,13 @@ internal sealed class DesktopHost
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Cardroom");
         if (!Raylib.IsWindowReady())
             throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
-        var audio = RaylibAudioOutput.Open();
+        Log.Info($"__Startup: window open after {SinceLaunchMs():0} ms");
+        IAudioOutput? audio = null;
         try
         {
+            var fontFiles = fontTask.GetAwaiter().GetResult();
+            store.Wait();
+            audio = RaylibAudioOutput.Open();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 180);
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -86,8 +93,9 @@ internal sealed class DesktopHost
                 ? $"__Renderer: {glRenderer} keeps the back buffer; frames redraw only what changed"
                 : $"__Renderer: {(glRenderer.Length > 0 ? glRenderer : "the renderer")} redraws whole frames");
 
-            var app = new GameApp(store, new GameRandom(_options.Seed), audio);
+            var app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
             GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay });
+            bool trimDue = false;
             app.SceneLoaded += _ =>
             {
                 pictures.OnSceneChanged();
@@ -95,12 +103,13 @@ internal sealed class DesktopHost
                 double seconds = pictures.PaintSeconds;
                 pictures.PrepareTrees(app.Canvas, app.PersistentRoot);
                 Log.Info($"__Renderer: scene {app.CurrentSceneName}: painted {pictures.PaintedCount - before} pictures in {(pictures.PaintSeconds - seconds) * 1000:0} ms");
+                trimDue = true;
             };
             // a table opened straight from the command line takes its stake as the lobby would
             GameSetup.Start(app, _options.Scene, _options.Online);
 
             var stats = new FrameStats();
-            int code = Loop(app, renderer, pictures, stats);
+            int code = Loop(app, renderer, pictures, stats, () => trimDue, () => trimDue = false);
             if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
             Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
             return code;
@@ -112,13 +121,39 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>The store being opened on a worker; disposed with the host whether or not the opening was awaited.</summary>
+    private sealed class StoreHandle(Task<SqliteKeyValueStore> task) : IDisposable
+    {
+        public SqliteKeyValueStore? Store { get; private set; }
+
+        public void Wait() => Store = task.GetAwaiter().GetResult();
+
+        public void Dispose()
+        {
+            try
+            {
+                (Store ?? task.GetAwaiter().GetResult()).Dispose();
+            }
+            catch (Exception) when (Store is null)
+            {
+                // it failed to open: the failure was reported where it was awaited, or another error came first
+            }
+        }
+    }
+
+    private static double SinceLaunchMs()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
     private void Stop(PosixSignalContext context)
     {
         context.Cancel = true;
         _stopRequested = true;
     }
 
-    private int Loop(GameApp app, SceneRenderer renderer, PictureTextures pictures, FrameStats stats)
+    private int Loop(GameApp app, SceneRenderer renderer, PictureTextures pictures, FrameStats stats, Func<bool> trimDue, Action trimmed)
     {
         var input = new InputPump();
         var clock = Stopwatch.StartNew();
@@ -198,8 +233,16 @@ internal sealed class DesktopHost
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    using var process = Process.GetCurrentProcess();
-                    Log.Info($"__Startup: first frame after {(DateTime.Now - process.StartTime).TotalMilliseconds:0} ms");
+                    Log.Info($"__Startup: first frame after {SinceLaunchMs():0} ms");
+                }
+                if (trimDue())
+                {
+                    // A scene's pictures were painted into large buffers that are garbage now; once its first frame is
+                    // on screen, one full collection gives their memory back instead of keeping it for the next scene.
+                    trimmed();
+                    long gcStart = Stopwatch.GetTimestamp();
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    Log.Info($"__Renderer: memory trimmed in {Stopwatch.GetElapsedTime(gcStart).TotalMilliseconds:0} ms, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed");
                 }
                 if (shotDue && _options.ExitAfter is null) break;
                 if (_options.ExitAfter is double end && app.Time >= end) break;

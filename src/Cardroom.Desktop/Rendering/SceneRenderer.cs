@@ -60,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var items = _list.Items;
         LastItemCount = items.Length;
         _pictures.Prepare(items);
+        _fonts.Prepare(items, box.Scale);
 
         int cached = _backdrop.CachedFor(items, box, windowWidth, windowHeight);
         if (cached == 0 && (cached = _backdrop.WorthCaching(items)) > 0)

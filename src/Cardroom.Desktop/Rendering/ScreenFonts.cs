@@ -42,20 +42,67 @@ internal sealed unsafe class ScreenFonts : IDisposable
 
     public AtlasFont Get(bool bold, float pixelSize)
     {
-        int size = Sizes[^1];
-        foreach (int s in Sizes)
-            if (s >= pixelSize - 0.25f) { size = s; break; }
+        int size = SizeFor(pixelSize);
         if (!_fonts.TryGetValue((bold, size), out var f))
         {
-            f = Load(bold, size);
+            long start = Stopwatch.GetTimestamp();
+            f = Upload(Rasterize(bold, size));
             _fonts.Add((bold, size), f);
+            Loaded(bold, size, start);
         }
         return f;
     }
 
-    private AtlasFont Load(bool bold, int size)
+    private static int SizeFor(float pixelSize)
     {
+        foreach (int s in Sizes)
+            if (s >= pixelSize - 0.25f) return s;
+        return Sizes[^1];
+    }
+
+    private readonly List<(bool Bold, int Size)> _wanted = new();
+
+    /// <summary>Makes the fonts these texts need that do not exist yet, the glyph rasterizing side by side on workers.</summary>
+    public void Prepare(ReadOnlySpan<Cardroom.Engine.Graphics.DrawItem> items, float canvasScale)
+    {
+        _wanted.Clear();
+        foreach (ref readonly var item in items)
+        {
+            if (item.Text is not { } t || t.Value.Length == 0) continue;
+            float px = t.FontSize * item.Scale * canvasScale;
+            if (!(px >= 1f)) continue;
+            var key = (t.Bold, SizeFor(px));
+            if (!_fonts.ContainsKey(key) && !_wanted.Contains(key)) _wanted.Add(key);
+        }
+        if (_wanted.Count < 2) return; // one is made where it is drawn
         long start = Stopwatch.GetTimestamp();
+        var made = new RasterizedFont[_wanted.Count];
+        Parallel.For(0, _wanted.Count, i => made[i] = Rasterize(_wanted[i].Bold, _wanted[i].Size));
+        for (int i = 0; i < made.Length; i++) _fonts.Add(_wanted[i], Upload(made[i]));
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LoadSeconds += ms / 1000;
+        Log.Info($"__Renderer: {made.Length} fonts ready in {ms:0} ms");
+    }
+
+    private void Loaded(bool bold, int size, long start)
+    {
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LoadSeconds += ms / 1000;
+        Log.Info($"__Renderer: font {(bold ? "bold" : "regular")} {size}px ready in {ms:0} ms");
+    }
+
+    private sealed class RasterizedFont
+    {
+        public required int Size;
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required byte[] Rgba;
+        public required int Width, Height;
+    }
+
+    /// <summary>The glyphs and the premultiplied atlas, on the CPU only: safe on any thread.</summary>
+    private RasterizedFont Rasterize(bool bold, int size)
+    {
         var data = _files.Data(bold);
         GlyphInfo* glyphs;
         fixed (byte* p = data)
@@ -87,26 +134,29 @@ internal sealed unsafe class ScreenFonts : IDisposable
             }
         }
         Raylib.UnloadImage(atlas);
+        return new RasterizedFont { Size = size, Glyphs = glyphs, Recs = recs, Rgba = rgba, Width = w, Height = h };
+    }
+
+    /// <summary>Puts a rasterized atlas on the GPU: render thread only.</summary>
+    private static AtlasFont Upload(RasterizedFont r)
+    {
         Texture2D tex;
-        fixed (byte* p = rgba)
-            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        fixed (byte* p = r.Rgba)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
 
         var font = new Font
         {
-            BaseSize = size,
+            BaseSize = r.Size,
             GlyphCount = Codepoints.Length,
             GlyphPadding = Padding,
             Texture = tex,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = r.Recs,
+            Glyphs = r.Glyphs,
         };
         var index = new Dictionary<int, int>(Codepoints.Length);
         for (int i = 0; i < Codepoints.Length; i++) index[Codepoints[i]] = i;
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        LoadSeconds += ms / 1000;
-        Log.Info($"__Renderer: font {(bold ? "bold" : "regular")} {size}px ready in {ms:0} ms");
         return new AtlasFont(font, index);
     }
 
