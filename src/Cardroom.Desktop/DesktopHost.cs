@@ -203,13 +203,20 @@ internal sealed class DesktopHost
             {
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 box = Letterbox.Fit(width, height);
-                int paintedBefore = pictures.PaintedCount;
-                double paintBefore = pictures.PaintSeconds;
                 if (!drawnSince || Raylib.IsWindowResized() || focusNow != focusedAtDraw) renderer.RedrawAll();
                 drawnSince = true;
                 focusedAtDraw = focusNow;
+                // a change that shows nothing new (a tween on a hidden node) costs no frame
+                draw = renderer.Compose(app, box, width, height) || shotDue;
+                app.Dirty = false;
+            }
+            if (draw)
+            {
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                int paintedBefore = pictures.PaintedCount;
+                double paintBefore = pictures.PaintSeconds;
                 Raylib.BeginDrawing();
-                renderer.Draw(app, box, width, height);
+                renderer.Draw(box, width, height);
                 if (shotDue)
                 {
                     if (renderer.BackBufferKept && Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1")
@@ -217,7 +224,7 @@ internal sealed class DesktopHost
                         // a self-check for the tests: the frame built up from changed parts, then the same frame drawn whole
                         Screenshot.Save(shotPath! + ".kept.png");
                         renderer.RedrawAll();
-                        renderer.Draw(app, box, width, height);
+                        renderer.Draw(box, width, height);
                     }
                     Screenshot.Save(shotPath!);
                     shotTaken = true;

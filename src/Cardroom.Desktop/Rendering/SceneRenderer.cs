@@ -53,10 +53,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The next frame is drawn whole (the window was resized, exposed or refocused).</summary>
     public void RedrawAll() => _drawnCount = -1;
 
-    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(GameApp app, Letterbox box, int windowWidth, int windowHeight)
+    /// <summary>Builds this frame's items; false when they are exactly what the window shows already.</summary>
+    public bool Compose(GameApp app, Letterbox box, int windowWidth, int windowHeight)
     {
         app.BuildDrawList(_list);
+        var items = _list.Items;
+        if (_drawnCount != items.Length || box != _drawnBox || windowWidth != _drawnWidth || windowHeight != _drawnHeight) return true;
+        for (int i = 0; i < items.Length; i++)
+            if (!BackdropCache.Same(_drawn[i], items[i])) return true;
+        return false;
+    }
+
+    /// <summary>Draws the frame <see cref="Compose"/> built; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Letterbox box, int windowWidth, int windowHeight)
+    {
         var items = _list.Items;
         LastItemCount = items.Length;
         _pictures.Prepare(items);
