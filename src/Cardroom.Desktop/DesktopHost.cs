@@ -92,6 +92,8 @@ internal sealed class DesktopHost
             Log.Info(renderer.BackBufferKept
                 ? $"__Renderer: {glRenderer} keeps the back buffer; frames redraw only what changed"
                 : $"__Renderer: {(glRenderer.Length > 0 ? glRenderer : "the renderer")} redraws whole frames");
+            if (renderer.BackBufferKept && SubBufferPresent.TryEnable())
+                Log.Info("__Renderer: a frame shows only the part it redrew");
 
             var app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
             GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay });
@@ -230,7 +232,9 @@ internal sealed class DesktopHost
                     shotTaken = true;
                     Log.Info($"__Startup: screenshot at {app.Time:0.00} s saved to {shotPath}");
                 }
-                Raylib.EndDrawing();
+                // a partial frame shows just its part; a whole one (and any screenshot frame) is swapped in
+                if (SubBufferPresent.Available && renderer.LastPart is { } part && !shotDue) SubBufferPresent.End(part, height);
+                else Raylib.EndDrawing();
                 polled = true;
                 app.Dirty = false;
                 lastActivity = now;

@@ -40,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Window pixels the last frame redrew: the whole window, a changed part of it, or none.</summary>
     public long LastRedrawnPixels { get; private set; }
 
+    /// <summary>The part of the window the last frame redrew, or null when it drew the whole window.</summary>
+    public PixelRect? LastPart { get; private set; }
+
     /// <summary>Redraws above this share of the window are drawn whole.</summary>
     private const float PartialLimit = 0.5f;
     /// <summary>Pixels added around a changed item: filtering and whole-pixel text placement reach a little past it.</summary>
@@ -97,6 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (part is { } r)
         {
             LastRedrawnPixels = r.Area;
+            LastPart = r;
             if (r.IsEmpty) return;
             if (cached > 0) _backdrop.Blit(r);
             else
@@ -109,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         LastRedrawnPixels = window.Area;
+        LastPart = null;
         if (cached > 0) _backdrop.Blit();
         else Raylib.ClearBackground(RColor.Black);
         DrawRange(items[cached..], box, null);
