@@ -61,7 +61,7 @@ internal sealed class BackdropCache : IDisposable
         if (_target.Id == 0 || width != _width || height != _height)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(width, height);
+            _target = LoadColorTarget(width, height);
             _width = width;
             _height = height;
         }
@@ -74,6 +74,28 @@ internal sealed class BackdropCache : IDisposable
     }
 
     public static void EndRebuild() => Raylib.EndTextureMode();
+
+    /// <summary>A render target with a colour buffer only: the cache draws flat layers and needs no depth.</summary>
+    private static unsafe RenderTexture2D LoadColorTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(tex);
+            Rlgl.UnloadFramebuffer(fbo);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
 
     /// <summary>Copies the cached items onto the screen, replacing what is there (they were drawn over black).</summary>
     public void Blit() => Blit(new PixelRect(0, 0, _width, _height));
