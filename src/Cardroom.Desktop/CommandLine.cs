@@ -43,7 +43,7 @@ internal static partial class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
         var speed = new Option<double?>("--speed")
         {
-            Description = "How fast the game clock runs against real time (default: 1)",
+            Description = "How fast the game clock runs against real time, times the animation speed of the settings (default: 1)",
             HelpName = "X",
             CustomParser = r => ParseNumber(r, allowZero: false),
         };
