@@ -161,6 +161,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Rotated(box.ToWindow(item.Center), -hw, -hh, hw, hh, -item.Rotation, 0, window);
     }
 
+    /// <summary>
+    /// Where an item can reach, without laying out its text: a line is never wider than an em a character. Cheap
+    /// enough for every item of every partial frame.
+    /// </summary>
+    private static PixelRect ReachBounds(in DrawItem item, Letterbox box, PixelRect window)
+    {
+        float hw = item.Size.X * box.Scale * 0.5f, hh = item.Size.Y * box.Scale * 0.5f;
+        int grow = 0;
+        if (item.Kind == DrawKind.Text && item.Text is { } t)
+        {
+            float px = t.FontSize * item.Scale * box.Scale;
+            int lines = 1;
+            foreach (char c in t.Value) if (c == '\n') lines++;
+            hw = MathF.Max(hw, t.Value.Length * px);
+            hh = MathF.Max(hh, lines * px);
+            grow = (int)MathF.Ceiling(px / 8f) + 2;
+        }
+        return Rotated(box.ToWindow(item.Center), -hw, -hh, hw, hh, -item.Rotation, grow, window);
+    }
+
     /// <summary>Where a text's glyphs can land: its box, widened to its lines as laid out, plus the outline.</summary>
     private PixelRect TextBounds(in DrawItem item, string value, float fontSize, bool bold, TextAlign align, TextVAlign valign,
         bool outlined, Letterbox box, PixelRect window)
@@ -233,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (clip.IsEmpty) return;
             var window = new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             for (int i = 0; i < items.Length; i++)
-                if (!_hidden[i] && !Bounds(items[i], box, window).Overlaps(clip)) _hidden[i] = true;
+                if (!_hidden[i] && !ReachBounds(items[i], box, window).Overlaps(clip)) _hidden[i] = true;
         }
         Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
