@@ -22,6 +22,8 @@ internal sealed class DesktopHost
     private const int IdleSleepMs = 8;
     private const int StillSleepMs = 25;
     private const double StillAfterSeconds = 1.0;
+    /// <summary>How long a window shown only in changed parts goes without being shown whole.</summary>
+    private const double WholePresentSeconds = 1.0;
     /// <summary>When "1", a screenshot also saves the frame as built from changed parts, beside it as .kept.png.</summary>
     internal const string CheckRedrawVariable = "CARDROOM_CHECK_REDRAW";
     private const double MaxFrameSeconds = 0.1;
@@ -162,7 +164,7 @@ internal sealed class DesktopHost
         double last = 0, nextHealthLog = 60;
         bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
         bool drawnSince = false, focusedAtDraw = focused;
-        double lastActivity = 0;
+        double lastActivity = 0, lastWholePresent = 0;
         string? shotPath = _options.ScreenshotPath;
 
         while (!_stopRequested)
@@ -233,8 +235,13 @@ internal sealed class DesktopHost
                     Log.Info($"__Startup: screenshot at {app.Time:0.00} s saved to {shotPath}");
                 }
                 // a partial frame shows just its part; a whole one (and any screenshot frame) is swapped in
-                if (SubBufferPresent.Available && renderer.LastPart is { } part && !shotDue) SubBufferPresent.End(part, height);
-                else Raylib.EndDrawing();
+                if (SubBufferPresent.Available && renderer.LastPart is { } part && !shotDue && now - lastWholePresent < WholePresentSeconds)
+                    SubBufferPresent.End(part, height);
+                else
+                {
+                    Raylib.EndDrawing();
+                    lastWholePresent = now;
+                }
                 polled = true;
                 app.Dirty = false;
                 lastActivity = now;
@@ -262,6 +269,16 @@ internal sealed class DesktopHost
             else
             {
                 if (_options.ExitAfter is double end && app.Time >= end) break;
+                if (SubBufferPresent.Available && now - lastWholePresent >= WholePresentSeconds)
+                {
+                    // The kept back buffer holds the whole current frame: showing it all now and then repairs any part
+                    // of the window the system lost (uncovered by another window) while only parts were shown.
+                    Raylib.BeginDrawing();
+                    Raylib.EndDrawing();
+                    polled = true;
+                    lastWholePresent = now;
+                    continue;
+                }
                 // a screen that has been still for a while is polled less often: a click waits at most one sleep
                 Thread.Sleep(now - lastActivity > StillAfterSeconds ? StillSleepMs : IdleSleepMs);
             }
