@@ -121,6 +121,14 @@ public class RandomInputTests
                 input.KeyDown(Key.Escape);
                 Frames(2);
             }
+            else if (roll < 84)
+            {
+                // the keyboard's way to every action, now and then with a modifier held
+                var key = GameKeys[_rnd.Next(GameKeys.Length)];
+                var mods = _rnd.Next(4) switch { 0 => KeyMods.Shift, 1 => KeyMods.Ctrl, _ => KeyMods.None };
+                input.KeyDown(key, mods);
+                Frames(2);
+            }
             else
             {
                 // let the table play on for a while
@@ -128,6 +136,11 @@ public class RandomInputTests
             }
             ScenesSeen.Add(_app.CurrentSceneName ?? "");
         }
+
+        private static readonly Key[] GameKeys =
+        {
+            Key.Left, Key.Right, Key.Up, Key.Down, Key.S, Key.G, Key.U, Key.Z, Key.Enter, Key.Space, Key.F1, Key.Question,
+        };
 
         private void Frames(int n)
         {
