@@ -112,25 +112,26 @@ internal sealed unsafe class ScreenFonts : IDisposable
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
-        // The atlas is white with the glyph in alpha; premultiplied that is alpha in every channel.
+        // The atlas is white with the glyph in alpha; premultiplied that is alpha in both channels of a grey-alpha
+        // texture, which samples as alpha in every channel at half the memory of RGBA.
         int w = atlas.Width, h = atlas.Height;
-        var rgba = new byte[w * h * 4];
+        var rgba = new byte[w * h * 2];
         if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
         {
             var src = (byte*)atlas.Data;
-            for (int i = 0, j = 0; i < w * h; i++, j += 4)
+            for (int i = 0; i < w * h; i++)
             {
                 byte a = src[i * 2 + 1];
-                rgba[j] = a; rgba[j + 1] = a; rgba[j + 2] = a; rgba[j + 3] = a;
+                rgba[i * 2] = a; rgba[i * 2 + 1] = a;
             }
         }
         else if (atlas.Format == PixelFormat.UncompressedGrayscale)
         {
             var src = (byte*)atlas.Data;
-            for (int i = 0, j = 0; i < w * h; i++, j += 4)
+            for (int i = 0; i < w * h; i++)
             {
                 byte a = src[i];
-                rgba[j] = a; rgba[j + 1] = a; rgba[j + 2] = a; rgba[j + 3] = a;
+                rgba[i * 2] = a; rgba[i * 2 + 1] = a;
             }
         }
         Raylib.UnloadImage(atlas);
@@ -142,7 +143,7 @@ internal sealed unsafe class ScreenFonts : IDisposable
     {
         Texture2D tex;
         fixed (byte* p = r.Rgba)
-            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
 
