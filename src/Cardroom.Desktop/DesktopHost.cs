@@ -22,7 +22,7 @@ internal sealed class DesktopHost
     private const int IdleSleepMs = 8;
     private const int StillSleepMs = 25;
     private const double StillAfterSeconds = 1.0;
-    /// <summary>How long a window shown only in changed parts goes without being shown whole.</summary>
+    /// <summary>How long a window shown only in changed parts goes without being shown whole while things move.</summary>
     private const double WholePresentSeconds = 1.0;
     /// <summary>When "1", a screenshot also saves the frame as built from changed parts, beside it as .kept.png.</summary>
     internal const string CheckRedrawVariable = "CARDROOM_CHECK_REDRAW";
@@ -165,6 +165,7 @@ internal sealed class DesktopHost
         bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
         bool drawnSince = false, focusedAtDraw = focused;
         double lastActivity = 0, lastWholePresent = 0;
+        bool shownWhole = true;
         string? shotPath = _options.ScreenshotPath;
 
         while (!_stopRequested)
@@ -236,11 +237,15 @@ internal sealed class DesktopHost
                 }
                 // a partial frame shows just its part; a whole one (and any screenshot frame) is swapped in
                 if (SubBufferPresent.Available && renderer.LastPart is { } part && !shotDue && now - lastWholePresent < WholePresentSeconds)
+                {
                     SubBufferPresent.End(part, height);
+                    shownWhole = false;
+                }
                 else
                 {
                     Raylib.EndDrawing();
                     lastWholePresent = now;
+                    shownWhole = true;
                 }
                 polled = true;
                 app.Dirty = false;
@@ -269,14 +274,15 @@ internal sealed class DesktopHost
             else
             {
                 if (_options.ExitAfter is double end && app.Time >= end) break;
-                if (SubBufferPresent.Available && now - lastWholePresent >= WholePresentSeconds)
+                if (!shownWhole)
                 {
-                    // The kept back buffer holds the whole current frame: showing it all now and then repairs any part
-                    // of the window the system lost (uncovered by another window) while only parts were shown.
+                    // When the screen comes to rest after frames shown in parts, the kept back buffer (the whole
+                    // current frame) is shown once whole: it repairs any part of the window the system lost meanwhile.
                     Raylib.BeginDrawing();
                     Raylib.EndDrawing();
                     polled = true;
                     lastWholePresent = now;
+                    shownWhole = true;
                     continue;
                 }
                 // a screen that has been still for a while is polled less often: a click waits at most one sleep
