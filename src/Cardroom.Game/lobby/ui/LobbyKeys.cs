@@ -15,9 +15,8 @@ namespace Cardroom.Game.Lobby;
 /// A panel in front takes the keys instead: Enter is its main button (Collect, Yes, Save, Quit), Escape closes it.
 /// As at the tables, a key only presses what a tap could reach.
 /// </summary>
-public sealed class LobbyKeys : Component
+public sealed class LobbyKeys : ChordListener
 {
-    public KeyHelp? help;
     public Node? focusOutline;
     /// <summary>The tables in screen order, left to right: each tile and its play button.</summary>
     public readonly List<(Node Tile, Button Play)> games = new();
@@ -28,41 +27,23 @@ public sealed class LobbyKeys : Component
     /// <summary>Closes the settings panel (Escape while it shows).</summary>
     public Action? closeSettings;
 
-    private BackPanelKeys? _backPanel;
     private int _focus = -1;
 
     /// <summary>The chosen table (index into <see cref="games"/>), or −1 before the first choice.</summary>
     public int FocusedGame => _focus;
 
-    public void SetBackPanel(GameBackPanel? panel) => _backPanel = new BackPanelKeys(panel);
-
-    private InputRouter? _input;
-
     public override void OnLoad()
     {
-        _input = App.Input;
-        _input.ChordPressed += OnChord;
+        base.OnLoad();
         focusOutline?.SetActive(false);
-    }
-
-    public override void OnDestroy()
-    {
-        if (_input is not null) _input.ChordPressed -= OnChord;
     }
 
     public override void Update(float dt) => PlaceOutline();
 
-    private void OnChord(KeyChord c)
+    protected override void OnChord(KeyChord c)
     {
-        if (node.IsDestroyed || !enabled || !node.ActiveInHierarchy) return;
-        if (AdManager.Instance?.IsFullScreenAdShowing == true) return;
-        if (help is { IsOpen: true })
-        {
-            if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) help.Close();
-            if (c.Key == Key.Escape) App.Input.Consume(Key.Escape);
-            return;
-        }
-        if (_backPanel?.Handle(App, c) == true) return;
+        if (!Listening) return;
+        if (TakenInFront(c)) return;
         if (PanelTook(c)) return;
         if (isSettingsPanelOpen?.Invoke() == true)
         {

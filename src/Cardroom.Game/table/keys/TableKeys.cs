@@ -14,17 +14,15 @@ namespace Cardroom.Game.Table.Keys;
 /// and Enter/Space press Sort, Group, Undo and the next step's button. Every key does what a tap would do at that
 /// moment and nothing where a tap would not land (hidden buttons, open panels, adverts).
 /// </summary>
-public sealed class TableKeys : Component
+public sealed class TableKeys : ChordListener
 {
     public TableButtons? buttons;
-    public KeyHelp? help;
     public Node? focusMarker;
     /// <summary>Buttons after the play button that can be the next step (the scoreboard's next hand and play again).</summary>
     public readonly List<Button> nextStepButtons = new();
     /// <summary>How far the focus frame stands out from the card, in canvas units.</summary>
     public float markerMargin = 4f;
 
-    private BackPanelKeys? _backPanel;
     private int _focus = -1;
     private bool _wasArranging;
 
@@ -33,20 +31,10 @@ public sealed class TableKeys : Component
 
     private PlayerCards? Hand => buttons?.player?.playerCards;
 
-    public void SetBackPanel(GameBackPanel? panel) => _backPanel = new BackPanelKeys(panel);
-
-    private InputRouter? _input;
-
     public override void OnLoad()
     {
-        _input = App.Input;
-        _input.ChordPressed += OnChord;
+        base.OnLoad();
         focusMarker?.SetActive(false);
-    }
-
-    public override void OnDestroy()
-    {
-        if (_input is not null) _input.ChordPressed -= OnChord;
     }
 
     public override void Update(float dt)
@@ -65,19 +53,12 @@ public sealed class TableKeys : Component
         if (hand is not null && _focus >= hand.allCards.Count) _focus = hand.allCards.Count - 1;
     }
 
-    private void OnChord(KeyChord c)
+    protected override void OnChord(KeyChord c)
     {
-        if (node.IsDestroyed || !enabled || !node.ActiveInHierarchy) return;
+        if (!Listening) return;
         // keys come before the frame's updates: a deal that has just become the player's counts as new here too
         TrackDeal();
-        if (AdManager.Instance?.IsFullScreenAdShowing == true) return;
-        if (help is { IsOpen: true })
-        {
-            if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) help.Close();
-            if (c.Key == Key.Escape) App.Input.Consume(Key.Escape);
-            return;
-        }
-        if (_backPanel?.Handle(App, c) == true) return;
+        if (TakenInFront(c)) return;
         bool plain = !c.Ctrl && !c.Alt;
         switch (c.Key)
         {
@@ -174,7 +155,7 @@ public sealed class TableKeys : Component
         if (marker is null) return;
         var hand = Hand;
         bool show = hand is { isDragable: true } && _focus >= 0 && _focus < hand.allCards.Count
-                    && help is not { IsOpen: true } && _backPanel?.IsOpen != true && RowReachable(hand);
+                    && help is not { IsOpen: true } && BackPanel?.IsOpen != true && RowReachable(hand);
         marker.SetActive(show);
         if (!show) return;
         var card = hand!.allCards[_focus].node;

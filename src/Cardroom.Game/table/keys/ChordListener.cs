@@ -1,0 +1,50 @@
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Table.Keys;
+
+/// <summary>
+/// A component that hears every key press while it is loaded. What stands in front of the screen comes first:
+/// a full-screen advert takes every key, the open keys panel takes the keys that close it, the quit panel its own.
+/// </summary>
+public abstract class ChordListener : Component
+{
+    public KeyHelp? help;
+
+    private InputRouter? _input;
+
+    protected BackPanelKeys? BackPanel { get; private set; }
+
+    public void SetBackPanel(GameBackPanel? panel) => BackPanel = new BackPanelKeys(panel);
+
+    public override void OnLoad()
+    {
+        _input = App.Input;
+        _input.ChordPressed += OnChord;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_input is not null) _input.ChordPressed -= OnChord;
+    }
+
+    /// <summary>False for a destroyed, disabled or hidden listener, which takes no keys.</summary>
+    protected bool Listening => !node.IsDestroyed && enabled && node.ActiveInHierarchy;
+
+    /// <summary>True when an advert, the keys panel or the quit panel took the key.</summary>
+    protected bool TakenInFront(KeyChord c)
+    {
+        if (AdManager.Instance?.IsFullScreenAdShowing == true) return true;
+        if (help is { IsOpen: true })
+        {
+            if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) help.Close();
+            if (c.Key == Key.Escape) App.Input.Consume(Key.Escape);
+            return true;
+        }
+        return BackPanel?.Handle(App, c) == true;
+    }
+
+    protected abstract void OnChord(KeyChord c);
+}
