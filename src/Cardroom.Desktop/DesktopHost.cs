@@ -13,8 +13,9 @@ using Raylib_cs;
 namespace Cardroom.Desktop;
 
 /// <summary>
-/// The window and its loop. A frame is drawn only when the app changed or is animating (then at 60 a second);
-/// otherwise the loop polls input and sleeps, so an idle window costs next to no CPU.
+/// The window and its loop. A frame is drawn only when something on screen changed (then at up to 60 a second), and
+/// on a renderer that keeps its back buffer only the changed part is redrawn and shown; otherwise the loop polls
+/// input and sleeps, so an idle window costs next to no CPU.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -200,8 +201,8 @@ internal sealed class DesktopHost
 
             bool shotDue = shotPath is not null && !shotTaken && app.Time >= _options.ScreenshotAt;
             bool focusNow = Raylib.IsWindowFocused();
-            // A frame on the software renderer costs ~100 ms of CPU over its threads, so a frame is drawn only when
-            // something on screen changed: a tween that is only waiting (the Ready shine between sweeps) draws nothing.
+            // A whole frame on the software renderer costs tens of milliseconds of CPU over its threads, so nothing is
+            // drawn unless a node changed: a tween that is only waiting (the Ready shine between sweeps) draws nothing.
             bool draw = app.Dirty || shotDue || Raylib.IsWindowResized() || focusNow != focused;
             focused = focusNow;
             if (draw)

@@ -37,9 +37,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public bool BackBufferKept { get; set; }
 
-    /// <summary>Window pixels the last frame redrew: the whole window, a changed part of it, or none.</summary>
-    public long LastRedrawnPixels { get; private set; }
-
     /// <summary>The part of the window the last frame redrew, or null when it drew the whole window.</summary>
     public PixelRect? LastPart { get; private set; }
 
@@ -99,7 +96,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (part is { } r)
         {
-            LastRedrawnPixels = r.Area;
             LastPart = r;
             if (r.IsEmpty) return;
             if (cached > 0) _backdrop.Blit(r);
@@ -112,7 +108,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRange(items[cached..], box, r);
             return;
         }
-        LastRedrawnPixels = window.Area;
         LastPart = null;
         if (cached > 0) _backdrop.Blit();
         else Raylib.ClearBackground(RColor.Black);
