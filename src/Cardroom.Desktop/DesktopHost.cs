@@ -182,7 +182,7 @@ internal sealed class DesktopHost
             last = now;
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Pump(app, box);
+            input.Pump(app, box, now);
             if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) lastActivity = now;
             if (input.ToggleFullscreen)
             {
@@ -258,6 +258,9 @@ internal sealed class DesktopHost
                 {
                     firstFrame = false;
                     Log.Info($"__Startup: first frame after {SinceLaunchMs():0} ms");
+                    // after the first frame: finding the window among the desktop's can take a few round trips
+                    input.Clicks = X11ClickWatch.TryOpen(out string why);
+                    if (input.Clicks is null) Log.Info($"__Input: clicks are read from Raylib alone: {why}");
                 }
                 if (trimDue())
                 {
@@ -290,6 +293,7 @@ internal sealed class DesktopHost
                 Thread.Sleep(now - lastActivity > StillAfterSeconds ? StillSleepMs : IdleSleepMs);
             }
         }
+        input.Clicks?.Dispose();
         return 0;
     }
 

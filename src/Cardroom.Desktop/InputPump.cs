@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cardroom.Desktop.Rendering;
 using Cardroom.Engine;
+using Cardroom.Engine.Core;
 using Cardroom.Engine.Input;
 using Raylib_cs;
 
@@ -29,20 +30,26 @@ internal sealed class InputPump
 
     private bool _down;
     private Vector2 _last;
+    private readonly LostClicks _lost = new();
+
+    /// <summary>The window system's count of presses, where there is one: it finds clicks Raylib lost.</summary>
+    public X11ClickWatch? Clicks { get; set; }
 
     /// <summary>Set when F11 was pressed in this poll: the host toggles full screen.</summary>
     public bool ToggleFullscreen { get; private set; }
 
-    public void Pump(GameApp app, Letterbox box)
+    public void Pump(GameApp app, Letterbox box, double now)
     {
         ToggleFullscreen = false;
         var input = app.Input;
         var p = box.ToCanvas(Raylib.GetMousePosition());
+        bool pressSeen = false;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.PointerDown(p);
             _down = true;
             _last = p;
+            pressSeen = true;
         }
         else if (_down && p != _last)
         {
@@ -57,10 +64,12 @@ internal sealed class InputPump
         }
         else if (!_down && Raylib.IsMouseButtonReleased(MouseButton.Left))
         {
-            // A press and release within one poll (a touchpad tap) shows only as a release: it is a tap.
+            // a release whose press this pump never saw still ends a click: it is taken as a tap where it happened
             input.PointerDown(p);
             input.PointerUp(p);
+            pressSeen = true;
         }
+        if (Clicks is not null) RecoverLostClick(input, p, pressSeen, now);
 
         var mods = Mods();
         bool questionSent = false;
@@ -96,6 +105,18 @@ internal sealed class InputPump
             }
             foreach (char ch in char.ConvertFromUtf32(c)) input.TextEntered(ch);
         }
+    }
+
+    /// <summary>
+    /// A press and its release that both arrive within one poll leave Raylib's button state as it was; the window
+    /// system's count of presses over the window shows such a click, which is delivered as a tap where the pointer is.
+    /// </summary>
+    private void RecoverLostClick(InputRouter input, Vector2 p, bool pressSeen, double now)
+    {
+        if (!_lost.Poll(Clicks!.TakeClicks(), pressSeen, _down || Raylib.IsMouseButtonDown(MouseButton.Left), now)) return;
+        input.PointerDown(p);
+        input.PointerUp(p);
+        Log.Info($"__Input: a click inside one poll was delivered at ({p.X:0}, {p.Y:0})");
     }
 
     /// <summary>The modifiers held in this poll: down now, or let go in it (so held when its keys went down).</summary>
