@@ -165,7 +165,7 @@ internal sealed class DesktopHost
         double last = 0, nextHealthLog = 60;
         bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
         bool drawnSince = false, focusedAtDraw = focused;
-        double lastActivity = 0, lastWholePresent = 0;
+        double lastActivity = 0, lastWholePresent = 0, frameDue = 0;
         bool shownWhole = true;
         string? shotPath = _options.ScreenshotPath;
 
@@ -273,7 +273,11 @@ internal sealed class DesktopHost
                 }
                 if (shotDue && _options.ExitAfter is null) break;
                 if (_options.ExitAfter is double end && app.Time >= end) break;
-                WaitUntil(frameStart, FramePeriod);
+                // frames are due a period apart on the clock, so a frame that starts a little late does not push
+                // the ones after it; one that falls a whole period behind starts the count again
+                frameDue += FramePeriod;
+                if (frameDue < now) frameDue = now + FramePeriod;
+                WaitUntil(clock, frameDue);
             }
             else
             {
@@ -297,15 +301,18 @@ internal sealed class DesktopHost
         return 0;
     }
 
-    /// <summary>Sleeps most of the rest of the frame, then spins the last bit for an even 60 frames a second.</summary>
-    private static void WaitUntil(long frameStart, double period)
+    /// <summary>
+    /// Sleeps until <paramref name="due"/> seconds on <paramref name="clock"/>, to the millisecond. A frame up to a
+    /// millisecond late is invisible and the next one is still due on time; spinning out the last bit instead cost
+    /// a millisecond or more of a core every frame.
+    /// </summary>
+    private static void WaitUntil(Stopwatch clock, double due)
     {
         while (true)
         {
-            double left = period - Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
-            if (left <= 0) return;
-            if (left > 0.0015) Thread.Sleep((int)((left - 0.001) * 1000));
-            else Thread.SpinWait(50);
+            double left = due - clock.Elapsed.TotalSeconds;
+            if (left <= 0.0002) return;
+            Thread.Sleep(Math.Max(1, (int)(left * 1000)));
         }
     }
 }
