@@ -100,21 +100,32 @@ internal sealed class DesktopHost
 
             var app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
             GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay });
-            bool trimDue = false;
-            app.SceneLoaded += _ =>
+            bool trimDue = false, firstFrameDrawn = false;
+            void PrepareScene()
             {
-                pictures.OnSceneChanged();
                 int before = pictures.PaintedCount;
                 double seconds = pictures.PaintSeconds;
                 pictures.PrepareTrees(app.Canvas, app.PersistentRoot);
                 Log.Info($"__Renderer: scene {app.CurrentSceneName}: painted {pictures.PaintedCount - before} pictures in {(pictures.PaintSeconds - seconds) * 1000:0} ms");
+            }
+            app.SceneLoaded += _ =>
+            {
+                pictures.OnSceneChanged();
+                // The first frame paints only what it shows, so the window fills sooner; the scene's hidden pictures
+                // follow right after it, before anything can be opened. Later scenes paint everything as they load,
+                // so no card turned face up mid-deal waits for its face.
+                if (firstFrameDrawn) PrepareScene();
                 trimDue = true;
             };
             // a table opened straight from the command line takes its stake as the lobby would
             GameSetup.Start(app, _options.Scene, _options.Online);
 
             var stats = new FrameStats();
-            int code = Loop(app, renderer, pictures, stats, () => trimDue, () => trimDue = false);
+            int code = Loop(app, renderer, pictures, stats, () => trimDue, () => trimDue = false, () =>
+            {
+                firstFrameDrawn = true;
+                PrepareScene();
+            });
             if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
             Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
             return code;
@@ -158,7 +169,8 @@ internal sealed class DesktopHost
         _stopRequested = true;
     }
 
-    private int Loop(GameApp app, SceneRenderer renderer, PictureTextures pictures, FrameStats stats, Func<bool> trimDue, Action trimmed)
+    private int Loop(GameApp app, SceneRenderer renderer, PictureTextures pictures, FrameStats stats, Func<bool> trimDue, Action trimmed,
+        Action firstFrameShown)
     {
         var input = new InputPump();
         var clock = Stopwatch.StartNew();
@@ -258,6 +270,7 @@ internal sealed class DesktopHost
                 {
                     firstFrame = false;
                     Log.Info($"__Startup: first frame after {SinceLaunchMs():0} ms");
+                    firstFrameShown();
                     // after the first frame: finding the window among the desktop's can take a few round trips
                     input.Clicks = X11ClickWatch.TryOpen(out string why);
                     if (input.Clicks is null) Log.Info($"__Input: clicks are read from Raylib alone: {why}");
