@@ -24,6 +24,11 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     /// press it did not see went elsewhere (a window manager's Alt+drag, say) and is no click of the game's.
     /// </summary>
     private const ulong QuickClickMs = 100;
+    /// <summary>
+    /// Events that waited longer than this were queued while the game did not poll (Raylib stops a minimized window's
+    /// loop): where the pointer is now says nothing of where they happened, so they count for nothing.
+    /// </summary>
+    private const long StaleAfterMs = 250;
 
     private IntPtr _display;
     private readonly int _opcode;
@@ -33,6 +38,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     private bool _held;
     private bool _pressInside;
     private ulong _pressTime;
+    private long _lastTake = Environment.TickCount64;
 
     private X11ClickWatch(IntPtr display, int opcode, nuint root, nuint window)
     {
@@ -119,6 +125,9 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     public int TakeClicks()
     {
         if (_display == IntPtr.Zero) return 0;
+        long now = Environment.TickCount64;
+        bool stale = now - _lastTake > StaleAfterMs;
+        _lastTake = now;
         int clicks = 0;
         XEvent ev;
         // one non-blocking read when nothing came; the handler is Xlib's default again before Raylib polls
@@ -143,7 +152,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
                     if (press)
                     {
                         _pressTime = raw->Time;
-                        _pressInside = PointerInsideWindow();
+                        _pressInside = !stale && PointerInsideWindow();
                     }
                     else if (_pressInside && raw->Time - _pressTime <= QuickClickMs)
                     {

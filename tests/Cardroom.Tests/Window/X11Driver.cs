@@ -128,6 +128,16 @@ internal sealed class X11Driver : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>
+    /// Sets the window's WM_STATE as a window manager does when it minimizes (3, iconic) or restores (1, normal) it.
+    /// </summary>
+    public void SetWmState(nuint window, int state)
+    {
+        nuint atom = XInternAtom(_display, "WM_STATE", false);
+        XChangeProperty(_display, window, atom, atom, 32, 0, new nint[] { state, 0 }, 2);
+        XSync(_display, false);
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
@@ -149,6 +159,10 @@ internal sealed class X11Driver : IDisposable
     private static extern int XGetWindowProperty(IntPtr display, nuint window, nuint property, nint offset, nint length,
         bool delete, nuint reqType, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter,
         out IntPtr data);
+
+    [DllImport(X11)]
+    private static extern int XChangeProperty(IntPtr display, nuint window, nuint property, nuint type, int format,
+        int mode, nint[] data, int count);
 
     [DllImport(X11)]
     private static extern bool XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y,
