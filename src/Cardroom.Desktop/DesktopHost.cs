@@ -22,6 +22,8 @@ internal sealed class DesktopHost
     private const double FramePeriod = 1.0 / 60.0;
     private const int IdleSleepMs = 8;
     private const int StillSleepMs = 25;
+    /// <summary>The longest wait of a still screen for input; under the frame step's cap, so game time keeps pace.</summary>
+    private const int StillWaitMs = 90;
     private const double StillAfterSeconds = 1.0;
     /// <summary>How long a window shown only in changed parts goes without being shown whole while things move.</summary>
     private const double WholePresentSeconds = 1.0;
@@ -306,8 +308,18 @@ internal sealed class DesktopHost
                     shownWhole = true;
                     continue;
                 }
-                // a screen that has been still for a while is polled less often: a click waits at most one sleep
-                Thread.Sleep(now - lastActivity > StillAfterSeconds ? StillSleepMs : IdleSleepMs);
+                if (now - lastActivity <= StillAfterSeconds)
+                    Thread.Sleep(IdleSleepMs);
+                else if (input.Clicks is { } watch)
+                {
+                    // a still screen waits on the display's input, so it polls seldom and still answers at once
+                    if (watch.WaitForInput(StillWaitMs)) lastActivity = clock.Elapsed.TotalSeconds;
+                }
+                else
+                {
+                    // a screen that has been still for a while is polled less often: a click waits at most one sleep
+                    Thread.Sleep(StillSleepMs);
+                }
             }
         }
         input.Clicks?.Dispose();

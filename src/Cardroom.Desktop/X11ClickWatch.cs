@@ -16,6 +16,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     private const string LibXi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
+    private const int XIRawKeyPress = 13;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int LeftButton = 1;
@@ -100,15 +101,19 @@ internal sealed unsafe class X11ClickWatch : IDisposable
                 return null;
             }
 
-            // raw events are selected on the root window, where every client may select them
+            // raw events are selected on the root window, where every client may select them; key presses are
+            // selected only to wake a waiting loop
             byte* mask = stackalloc byte[4];
             new Span<byte>(mask, 4).Clear();
+            mask[XIRawKeyPress >> 3] |= 1 << (XIRawKeyPress & 7);
             mask[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
             var em = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLen = 4, Mask = mask };
             XISelectEvents(display, root, &em, 1);
             XFlush(display);
-            return new X11ClickWatch(display, opcode, root, window);
+            var watch = new X11ClickWatch(display, opcode, root, window);
+            watch.WaitForInput(0); // binds the wait's calls now, inside this guard
+            return watch;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -170,6 +175,23 @@ internal sealed unsafe class X11ClickWatch : IDisposable
             XSetErrorHandler(previous);
         }
         return clicks;
+    }
+
+    /// <summary>
+    /// Waits until a key or button is pressed or released anywhere on the display, or <paramref name="timeoutMs"/>
+    /// passes: a still screen can wait long between polls and still answer a click at once. True when input came.
+    /// </summary>
+    public bool WaitForInput(int timeoutMs)
+    {
+        if (_display == IntPtr.Zero)
+        {
+            Thread.Sleep(timeoutMs);
+            return false;
+        }
+        // events Xlib has already read off the connection would not wake the wait below
+        if (XEventsQueued(_display, QueuedAlready) > 0) return true;
+        var fd = new PollFd { Fd = XConnectionNumber(_display), Events = PollIn };
+        return poll(&fd, 1, timeoutMs) > 0;
     }
 
     /// <summary>Raw events name the physical button; a left-handed mapping makes another one the left button.</summary>
@@ -259,6 +281,17 @@ internal sealed unsafe class X11ClickWatch : IDisposable
         _display = IntPtr.Zero;
     }
 
+    private const int QueuedAlready = 0;
+    private const short PollIn = 1;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct PollFd
+    {
+        public int Fd;
+        public short Events;
+        public short REvents;
+    }
+
     [StructLayout(LayoutKind.Sequential, Size = 192)]
     private struct XEvent
     {
@@ -309,6 +342,9 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     [DllImport(LibX11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(LibX11)] private static extern int XFlush(IntPtr display);
     [DllImport(LibX11)] private static extern int XPending(IntPtr display);
+    [DllImport(LibX11)] private static extern int XEventsQueued(IntPtr display, int mode);
+    [DllImport(LibX11)] private static extern int XConnectionNumber(IntPtr display);
+    [DllImport("libc.so.6")] private static extern int poll(PollFd* fds, nuint count, int timeoutMs);
     [DllImport(LibX11)] private static extern int XNextEvent(IntPtr display, XEvent* ev);
     [DllImport(LibX11)] private static extern bool XGetEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport(LibX11)] private static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
