@@ -7,8 +7,8 @@ namespace Cardroom.Desktop;
 /// Counts the quick left-button clicks made inside the game's window, read as raw input events on a second connection
 /// to the X server. Raylib keeps only each button's state, so a press and its release that reach the window between
 /// two input polls (a quick click, a touchpad tap) leave no trace there; these counts let <see cref="InputPump"/>
-/// notice such a click and deliver it. Anywhere but an X11 session, or when the server lacks XInput 2.1, there is no
-/// watch.
+/// notice such a click and deliver it. The same connection lets a still screen sleep until the next key or button
+/// instead of polling. Anywhere but an X11 session, or when the server lacks XInput 2.1, there is no watch.
 /// </summary>
 internal sealed unsafe class X11ClickWatch : IDisposable
 {
