@@ -312,8 +312,9 @@ internal sealed class DesktopHost
                     Thread.Sleep(IdleSleepMs);
                 else if (input.Clicks is { } watch)
                 {
-                    // a still screen waits on the display's input, so it polls seldom and still answers at once
-                    if (watch.WaitForInput(StillWaitMs)) lastActivity = clock.Elapsed.TotalSeconds;
+                    // a still screen waits on the display's input, so it polls seldom and still answers at once;
+                    // input while the window has the focus keeps the quick polls a while, typing elsewhere does not
+                    if (watch.WaitForInput(StillWaitMs) && Raylib.IsWindowFocused()) lastActivity = clock.Elapsed.TotalSeconds;
                 }
                 else
                 {

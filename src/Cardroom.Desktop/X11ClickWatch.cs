@@ -135,7 +135,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
         _lastTake = now;
         int clicks = 0;
         XEvent ev;
-        // one non-blocking read when nothing came; the handler is Xlib's default again before Raylib polls
+        // one non-blocking read when nothing came; the error handler before this one is back before Raylib polls
         var previous = XSetErrorHandler(&IgnoreError);
         try
         {
@@ -178,8 +178,8 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     }
 
     /// <summary>
-    /// Waits until a key or button is pressed or released anywhere on the display, or <paramref name="timeoutMs"/>
-    /// passes: a still screen can wait long between polls and still answer a click at once. True when input came.
+    /// Waits until a key is pressed or a button pressed or released anywhere on the display, or
+    /// <paramref name="timeoutMs"/> passes: a still screen can wait long between polls and still answer a click at once. True when input came.
     /// </summary>
     public bool WaitForInput(int timeoutMs)
     {
@@ -230,7 +230,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
         return w;
     }
 
-    /// <summary>The first mapped window below <paramref name="root"/> whose _NET_WM_PID is this process, or 0.</summary>
+    /// <summary>The first window a few levels below <paramref name="root"/> whose _NET_WM_PID is this process, or 0.</summary>
     private static nuint FindWindowOfProcess(IntPtr display, nuint root, int pid)
     {
         nuint pidAtom = XInternAtom(display, "_NET_WM_PID", true);
