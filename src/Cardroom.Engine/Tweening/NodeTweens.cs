@@ -46,7 +46,6 @@ public static class NodeTweens
     /// <summary>Turns to absolute angles in degrees, the shortest way round on each axis.</summary>
     public static Tween DORotate(this Node n, Vector3 to, float d)
     {
-        Vector3 start = default, delta = default;
         var tw = new ShortestRotation(n, to, d);
         return Runner(n).Register(tw, n);
     }

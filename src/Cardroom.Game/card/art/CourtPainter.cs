@@ -296,6 +296,7 @@ internal static class CourtPainter
             _ => Color.FromHex(0x3A9AD9),
         };
         var spine = Paint.Curve(new(116, 84), new(146, 76), new(158, 34), 6);
+        Span<Vector2> q = stackalloc Vector2[4];
         for (int i = 0; i + 1 < spine.Length; i++)
         {
             var a = spine[i];
@@ -303,7 +304,10 @@ internal static class CourtPainter
             var dir = Vector2.Normalize(b - a);
             var n = new Vector2(-dir.Y, dir.X);
             float wa = 9f * (1f - i / (float)spine.Length) + 1.5f, wb = 9f * (1f - (i + 1) / (float)spine.Length) + 1.5f;
-            Span<Vector2> q = stackalloc Vector2[] { a + n * wa, b + n * wb, b - n * wb, a - n * wa };
+            q[0] = a + n * wa;
+            q[1] = b + n * wb;
+            q[2] = b - n * wb;
+            q[3] = a - n * wa;
             c.FillConvexPolygon(q, feather);
         }
         Paint.Polyline(c, spine, 1.5f, Paint.Darker(feather, 0.35f));
