@@ -32,7 +32,7 @@ internal sealed class InputPump
     private Vector2 _last;
     private readonly LostClicks _lost = new();
 
-    /// <summary>The window system's count of presses, where there is one: it finds clicks Raylib lost.</summary>
+    /// <summary>The window system's count of quick clicks, where there is one: it finds the clicks Raylib lost.</summary>
     public X11ClickWatch? Clicks { get; set; }
 
     /// <summary>Set when F11 was pressed in this poll: the host toggles full screen.</summary>
@@ -109,7 +109,7 @@ internal sealed class InputPump
 
     /// <summary>
     /// A press and its release that both arrive within one poll leave Raylib's button state as it was; the window
-    /// system's count of presses over the window shows such a click, which is delivered as a tap where the pointer is.
+    /// system's count of quick clicks in the window shows such a click, which is delivered as a tap where the pointer is.
     /// </summary>
     private void RecoverLostClick(InputRouter input, Vector2 p, bool pressSeen, double now)
     {
