@@ -20,7 +20,7 @@ internal sealed class InputPump
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.F11, Key.F11), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Delete, Key.Delete), (KeyboardKey.S, Key.S), (KeyboardKey.G, Key.G), (KeyboardKey.U, Key.U),
-        (KeyboardKey.Z, Key.Z), (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.F1, Key.F1), (KeyboardKey.L, Key.L), (KeyboardKey.Q, Key.Q),
     };
 
     private static readonly KeyboardKey[] Repeating =

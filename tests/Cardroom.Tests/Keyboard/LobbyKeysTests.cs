@@ -71,7 +71,7 @@ public sealed class LobbyKeysTests
     }
 
     [Fact]
-    public void Escape_then_Enter_quits_from_the_lobby()
+    public void On_the_quit_panel_Enter_stays_and_Q_quits()
     {
         using var l = new LobbyApp();
         l.Boot();
@@ -81,7 +81,18 @@ public sealed class LobbyKeysTests
         l.Run(0.4);
         Press(l, Key.Right);
         Assert.Equal(-1, lobby.Keys.FocusedGame);
+        Press(l, Key.L);
         Press(l, Key.Enter);
+        Assert.False(l.App.QuitRequested);
+        l.Run(0.5);
+        Assert.False(lobby.BackPanel.IsShown);
+        // Enter is the lobby's again: it chooses a table, it does not reopen anything
+        Press(l, Key.Enter);
+        Assert.Equal(0, lobby.Keys.FocusedGame);
+
+        Press(l, Key.Escape);
+        l.Run(0.4);
+        Press(l, Key.Q);
         Assert.True(l.App.QuitRequested);
     }
 

@@ -11,8 +11,8 @@ public sealed class TableKeyGateTests
 
     private static TableDriver Open(string table) => table == "tolmek" ? TableDriver.Tolmek(7) : TableDriver.Ninecard(7);
 
-    /// <summary>Every key that changes the row or presses a button.</summary>
-    private static void PressEverything(TableDriver t)
+    /// <summary>Every key that changes the row or presses a button (Space too, unless told).</summary>
+    private static void PressEverything(TableDriver t, bool space = true)
     {
         t.Press(Key.Right);
         t.Press(Key.Up);
@@ -23,7 +23,7 @@ public sealed class TableKeyGateTests
         t.Press(Key.G);
         t.Press(Key.U);
         t.Press(Key.Z, KeyMods.Ctrl);
-        t.Press(Key.Space);
+        if (space) t.Press(Key.Space);
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class TableKeyGateTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void The_quit_panel_takes_the_keys_Escape_stays_and_Enter_leaves(string table)
+    public void The_quit_panel_takes_the_keys_Enter_and_Escape_stay_and_L_leaves(string table)
     {
         using var t = Open(table);
         t.RunToArranging();
@@ -53,32 +53,49 @@ public sealed class TableKeyGateTests
         Assert.True(t.Keys.focusMarker!.ActiveSelf);
         var panel = GameBackPanel.Instance!;
         string scene = t.App.CurrentSceneName!;
+        Assert.Equal("Leave (L)", LeaveLabel(panel));
 
         t.Press(Key.Escape);
         Assert.True(panel.IsShown);
         t.Run(0.4);
         var row = t.Snapshot();
-        PressEverything(t);
+        // Space is one of the panel's Stay keys, tried below
+        PressEverything(t, space: false);
         t.Press(Key.F1);
+        t.Press(Key.Q);
         t.Run(0.5);
         Assert.Equal(row, t.Snapshot());
         Assert.Equal(1, t.Keys.FocusedSlot);
         Assert.False(t.Keys.help!.IsOpen);
         Assert.False(t.Keys.focusMarker.ActiveSelf);
-
-        // Escape is Stay; an Enter while the panel slides away does not leave
-        t.Press(Key.Escape);
-        t.Press(Key.Enter);
-        t.Run(0.5);
-        Assert.False(panel.IsShown);
         Assert.Equal(scene, t.App.CurrentSceneName);
-        Assert.True(t.Keys.focusMarker.ActiveSelf);
 
+        // the keys pressed out of habit stay at the table, and L while the panel slides away does not leave
+        foreach (var stay in new[] { Key.Enter, Key.Escape, Key.Space })
+        {
+            if (!panel.IsShown) t.Press(Key.Escape);
+            t.Run(0.4);
+            Assert.True(panel.IsShown);
+            t.Press(stay);
+            t.Press(Key.L);
+            t.Run(0.5);
+            Assert.False(panel.IsShown);
+            Assert.Equal(scene, t.App.CurrentSceneName);
+            Assert.True(t.Keys.focusMarker.ActiveSelf);
+            Assert.Equal(row, t.Snapshot());
+        }
+
+        // L with a modifier is not the leaving key
         t.Press(Key.Escape);
         t.Run(0.4);
-        t.Press(Key.Enter);
+        t.Press(Key.L, KeyMods.Ctrl);
+        Assert.Equal(scene, t.App.CurrentSceneName);
+        t.Press(Key.L);
         Assert.Equal(SceneNames.SceneLobby, t.App.CurrentSceneName);
     }
+
+    private static string? LeaveLabel(GameBackPanel panel) =>
+        panel.backPanelTrans!.Find("LeaveButton")?.Find("Label")?.Text?.Value;
 
     [Theory]
     [MemberData(nameof(Tables))]

@@ -139,7 +139,7 @@ public class RandomInputTests
 
         private static readonly Key[] GameKeys =
         {
-            Key.Left, Key.Right, Key.Up, Key.Down, Key.S, Key.G, Key.U, Key.Z, Key.Enter, Key.Space, Key.F1, Key.Question,
+            Key.Left, Key.Right, Key.Up, Key.Down, Key.S, Key.G, Key.U, Key.Z, Key.Enter, Key.Space, Key.F1, Key.Question, Key.L, Key.Q,
         };
 
         private void Frames(int n)

@@ -237,7 +237,8 @@ public static class LobbyLayout
     {
         new KeyHelpRow("←|→", "Choose a table"),
         new KeyHelpRow("Enter|Space", "Play the chosen table"),
-        new KeyHelpRow("Enter", "A panel's button: Collect, Yes, Save, Quit"),
+        new KeyHelpRow("Enter", "A panel's button: Collect, Yes, Save"),
+        new KeyHelpRow("Q", "On the quit panel: quit"),
         new KeyHelpRow("Esc", "Close a panel, or ask to quit"),
         new KeyHelpRow("F1|?", "Show or hide these keys"),
     };

@@ -9,7 +9,8 @@ namespace Cardroom.Game.Table.Chrome;
 
 /// <summary>
 /// The quit panel the back key opens, one per scene. At a table Quit returns to the lobby; in the lobby it closes
-/// the app. The scene's own components call <see cref="ShowBackPanel"/> on the back key.
+/// the app. The scene's own components call <see cref="ShowBackPanel"/> on the back key. The leaving button names
+/// its own key: Enter, the key pressed without a thought, is Stay.
 /// </summary>
 public sealed class GameBackPanel : Component
 {
@@ -120,8 +121,8 @@ public sealed class GameBackPanel : Component
     public const string LeaveTableMessage = "The game in progress will end.";
     public const string QuitAppMessage = "Your coins and level are kept.";
     public const string StayLabel = "Stay";
-    public const string LeaveLabel = "Leave";
-    public const string QuitLabel = "Quit";
+    public const string LeaveLabel = "Leave (L)";
+    public const string QuitLabel = "Quit (Q)";
 
     private static void DestroyBannerAd() => AdManager.Instance?.DestroyBannerAd();
 }

@@ -6,9 +6,10 @@ using Cardroom.Game.Table.Chrome;
 namespace Cardroom.Game.Table.Keys;
 
 /// <summary>
-/// The quit panel's keys: Enter answers its question (Leave, or Quit in the lobby), Escape is Stay. While the panel
-/// shows, every other key is its own and does nothing; once Stay is pressed Enter no longer leaves, even while
-/// the panel is still sliding away.
+/// The quit panel's keys. Enter, Space and Escape are Stay: the keys pressed out of habit never end a game. Leaving
+/// has a key of its own, shown on its button: L at a table, Q in the lobby. While the panel shows, every other key
+/// is its own and does nothing; once Stay is pressed the leaving key no longer leaves, even while the panel is
+/// still sliding away.
 /// </summary>
 public sealed class BackPanelKeys
 {
@@ -39,16 +40,19 @@ public sealed class BackPanelKeys
     public bool Handle(GameApp app, KeyChord c)
     {
         if (_panel is null || !_panel.IsShown) { _closing = false; return false; }
-        if (c.Key == Key.Escape)
+        if (c.Key is Key.Escape or Key.Enter or Key.Space)
         {
             if (!_closing) KeyReach.Press(app, _stay);
             // the back key must not open the panel again in this frame's checks
-            app.Input.Consume(Key.Escape);
+            app.Input.Consume(c.Key);
         }
-        else if (c.Key == Key.Enter && !_closing)
+        else if (c.Key == LeaveKey(_panel) && c.Mods == KeyMods.None && !_closing)
         {
             KeyReach.Press(app, _leave);
         }
         return true;
     }
+
+    /// <summary>The key that leaves: L(eave) at a table, Q(uit) in the lobby, as the button says.</summary>
+    public static Key LeaveKey(GameBackPanel panel) => panel.isInGameScene ? Key.L : Key.Q;
 }

@@ -24,7 +24,7 @@ public static class TableKeysLayout
         new KeyHelpRow("U|Ctrl+Z", "Undo"),
         new KeyHelpRow("Enter|Space", nextStep),
         new KeyHelpRow("Esc", "Close a panel, or ask to leave"),
-        new KeyHelpRow("Enter", "On the leave panel: leave the table"),
+        new KeyHelpRow("L", "On the leave panel: leave the table"),
         new KeyHelpRow("F1|?", "Show or hide these keys"),
     };
 
