@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Cardroom.Engine.Core;
 
 namespace Cardroom.Game.Lobby.Services;
@@ -9,12 +10,15 @@ namespace Cardroom.Game.Lobby.Services;
 /// A local stand-in for an analytics service: it reports itself ready after a short delay on a worker thread and
 /// appends every event as one JSON line to analytics.jsonl in the data folder. Nothing goes over the network.
 /// </summary>
-public sealed class LocalAnalyticsService : IAnalyticsService
+public sealed partial class LocalAnalyticsService : IAnalyticsService
 {
     public static readonly TimeSpan DefaultReadyDelay = TimeSpan.FromMilliseconds(250);
 
     // Keeps "+" of the time offset readable instead of \u002B.
-    private static readonly JsonSerializerOptions JsonText = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly EventLineJson JsonText = new(new JsonSerializerOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+
+    [JsonSerializable(typeof(string))]
+    private sealed partial class EventLineJson : JsonSerializerContext;
 
     private readonly string? _filePath;
     private readonly TimeSpan _readyDelay;
@@ -66,7 +70,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService
     public static string FormatLine(DateTimeOffset time, string eventName)
     {
         var stamp = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
-        return "{\"time\": " + JsonSerializer.Serialize(stamp, JsonText) + ", \"event\": " + JsonSerializer.Serialize(eventName, JsonText) + "}";
+        return "{\"time\": " + JsonSerializer.Serialize(stamp, JsonText.String) + ", \"event\": " + JsonSerializer.Serialize(eventName, JsonText.String) + "}";
     }
 }
 

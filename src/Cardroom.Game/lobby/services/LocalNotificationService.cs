@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Cardroom.Engine.Core;
 
 namespace Cardroom.Game.Lobby.Services;
@@ -9,14 +10,15 @@ namespace Cardroom.Game.Lobby.Services;
 /// A local stand-in for a notification service: it keeps the channels and the pending notifications and records
 /// them in reminders.json in the data folder after every change. Nothing is ever shown.
 /// </summary>
-public sealed class LocalNotificationService : INotificationService
+public sealed partial class LocalNotificationService : INotificationService
 {
-    private static readonly JsonSerializerOptions Json = new()
+    // The serializer is generated at build time (no reflection), with the options the file is written with.
+    private static readonly ReminderFileJson Json = new(new JsonSerializerOptions
     {
         WriteIndented = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
+    });
 
     private readonly string? _filePath;
     private readonly Dictionary<string, NotificationChannel> _channels = new(StringComparer.Ordinal);
@@ -60,6 +62,9 @@ public sealed class LocalNotificationService : INotificationService
     private sealed record ReminderRecord(string Title, string Text, string ChannelId, string FireTime);
     private sealed record FileRecord(List<ChannelRecord> Channels, List<ReminderRecord> Reminders);
 
+    [JsonSerializable(typeof(FileRecord))]
+    private sealed partial class ReminderFileJson : JsonSerializerContext;
+
     /// <summary>The file's text for the current state.</summary>
     public string ToJson()
     {
@@ -67,7 +72,7 @@ public sealed class LocalNotificationService : INotificationService
             _channels.Values.Select(c => new ChannelRecord(c.Id, c.Name, c.Description, c.Importance.ToString())).ToList(),
             _pending.Select(n => new ReminderRecord(n.Title, n.Text, n.ChannelId,
                 n.FireTime.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture))).ToList());
-        return JsonSerializer.Serialize(file, Json);
+        return JsonSerializer.Serialize(file, Json.FileRecord);
     }
 
     // Written beside and moved over the old file, so a reader never sees half a file.
