@@ -185,7 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float x0 = -hw, x1 = hw, y0 = -hh, y1 = hh;
         if (px >= 1f && value.Length > 0)
         {
-            var font = _fonts.Get(bold, px);
+            var font = _fonts.Get(bold, px, value);
             float k = px / font.Size;
             int lines = 1;
             foreach (char c in value) if (c == '\n') lines++;
@@ -310,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         string value = style.Value;
         float px = style.FontSize * item.Scale * box.Scale;
         if (!(px >= 1f) || value.Length == 0) return;
-        var font = _fonts.Get(style.Bold, px);
+        var font = _fonts.Get(style.Bold, px, value);
         float k = px / font.Size;
         var center = box.ToWindow(item.Center);
         float halfW = item.Size.X * box.Scale * 0.5f, halfH = item.Size.Y * box.Scale * 0.5f;

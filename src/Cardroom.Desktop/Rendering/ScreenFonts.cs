@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cardroom.Engine.Core;
+using Cardroom.Engine.Graphics;
 using Raylib_cs;
 
 namespace Cardroom.Desktop.Rendering;
@@ -14,7 +15,8 @@ internal sealed class AtlasFont
     {
         Font = font;
         _index = index;
-        _fallback = index.TryGetValue('?', out var q) ? q : 0;
+        // a character the font lacks takes a space's room and draws nothing, never a "?"
+        _fallback = index.TryGetValue(' ', out var space) ? space : 0;
     }
 
     public Font Font { get; }
@@ -26,6 +28,7 @@ internal sealed class AtlasFont
 /// <summary>
 /// Screen fonts from the shipped TTF at a ladder of pixel sizes, each made when first needed. Text is drawn from the
 /// smallest size at or above the size on screen, so glyphs are only ever scaled down a little: crisp at any window size.
+/// A size has a second, larger atlas with the extra letter blocks, made only when a text of that size uses them.
 /// </summary>
 internal sealed unsafe class ScreenFonts : IDisposable
 {
@@ -33,21 +36,23 @@ internal sealed unsafe class ScreenFonts : IDisposable
     private const int Padding = 2;
 
     private readonly FontFiles _files;
-    private readonly Dictionary<(bool Bold, int Size), AtlasFont> _fonts = new();
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly Dictionary<(bool Bold, int Size, bool Extended), AtlasFont> _fonts = new();
+    private static readonly int[] CommonCodepoints = FontCoverage.Common.ToArray();
+    private static readonly int[] ExtendedCodepoints = FontCoverage.Extended.ToArray();
 
     public ScreenFonts(FontFiles files) => _files = files;
 
     public double LoadSeconds { get; private set; }
 
-    public AtlasFont Get(bool bold, float pixelSize)
+    public AtlasFont Get(bool bold, float pixelSize, string text)
     {
         int size = SizeFor(pixelSize);
-        if (!_fonts.TryGetValue((bold, size), out var f))
+        bool extended = FontCoverage.NeedsExtended(text);
+        if (!_fonts.TryGetValue((bold, size, extended), out var f))
         {
             long start = Stopwatch.GetTimestamp();
-            f = Upload(Rasterize(bold, size));
-            _fonts.Add((bold, size), f);
+            f = Upload(Rasterize(bold, size, extended));
+            _fonts.Add((bold, size, extended), f);
             Loaded(bold, size, start);
         }
         return f;
@@ -60,7 +65,7 @@ internal sealed unsafe class ScreenFonts : IDisposable
         return Sizes[^1];
     }
 
-    private readonly List<(bool Bold, int Size)> _wanted = new();
+    private readonly List<(bool Bold, int Size, bool Extended)> _wanted = new();
 
     /// <summary>Makes the fonts these texts need that do not exist yet, the glyph rasterizing side by side on workers.</summary>
     public void Prepare(ReadOnlySpan<Cardroom.Engine.Graphics.DrawItem> items, float canvasScale)
@@ -71,13 +76,13 @@ internal sealed unsafe class ScreenFonts : IDisposable
             if (item.Text is not { } t || t.Value.Length == 0) continue;
             float px = t.FontSize * item.Scale * canvasScale;
             if (!(px >= 1f)) continue;
-            var key = (t.Bold, SizeFor(px));
+            var key = (t.Bold, SizeFor(px), FontCoverage.NeedsExtended(t.Value));
             if (!_fonts.ContainsKey(key) && !_wanted.Contains(key)) _wanted.Add(key);
         }
         if (_wanted.Count < 2) return; // one is made where it is drawn
         long start = Stopwatch.GetTimestamp();
         var made = new RasterizedFont[_wanted.Count];
-        Parallel.For(0, _wanted.Count, i => made[i] = Rasterize(_wanted[i].Bold, _wanted[i].Size));
+        Parallel.For(0, _wanted.Count, i => made[i] = Rasterize(_wanted[i].Bold, _wanted[i].Size, _wanted[i].Extended));
         for (int i = 0; i < made.Length; i++) _fonts.Add(_wanted[i], Upload(made[i]));
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LoadSeconds += ms / 1000;
@@ -94,6 +99,7 @@ internal sealed unsafe class ScreenFonts : IDisposable
     private sealed class RasterizedFont
     {
         public required int Size;
+        public required int[] Codepoints;
         public required GlyphInfo* Glyphs;
         public required Rectangle* Recs;
         public required byte[] Rgba;
@@ -101,17 +107,18 @@ internal sealed unsafe class ScreenFonts : IDisposable
     }
 
     /// <summary>The glyphs and the premultiplied atlas, on the CPU only: safe on any thread.</summary>
-    private RasterizedFont Rasterize(bool bold, int size)
+    private RasterizedFont Rasterize(bool bold, int size, bool extended)
     {
         var data = _files.Data(bold);
+        var codepoints = extended ? ExtendedCodepoints : CommonCodepoints;
         GlyphInfo* glyphs;
         fixed (byte* p = data)
-        fixed (int* cps = Codepoints)
-            glyphs = Raylib.LoadFontData(p, data.Length, size, cps, Codepoints.Length, FontType.Default);
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(p, data.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) throw new HostException("Cannot read the shipped font", 1);
 
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         // The atlas is white with the glyph in alpha; premultiplied that is alpha in both channels of a grey-alpha
         // texture, which samples as alpha in every channel at half the memory of RGBA.
         int w = atlas.Width, h = atlas.Height;
@@ -135,7 +142,7 @@ internal sealed unsafe class ScreenFonts : IDisposable
             }
         }
         Raylib.UnloadImage(atlas);
-        return new RasterizedFont { Size = size, Glyphs = glyphs, Recs = recs, Rgba = rgba, Width = w, Height = h };
+        return new RasterizedFont { Size = size, Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Rgba = rgba, Width = w, Height = h };
     }
 
     /// <summary>Puts a rasterized atlas on the GPU: render thread only.</summary>
@@ -147,31 +154,19 @@ internal sealed unsafe class ScreenFonts : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
 
+        var codepoints = r.Codepoints;
         var font = new Font
         {
             BaseSize = r.Size,
-            GlyphCount = Codepoints.Length,
+            GlyphCount = codepoints.Length,
             GlyphPadding = Padding,
             Texture = tex,
             Recs = r.Recs,
             Glyphs = r.Glyphs,
         };
-        var index = new Dictionary<int, int>(Codepoints.Length);
-        for (int i = 0; i < Codepoints.Length; i++) index[Codepoints[i]] = i;
+        var index = new Dictionary<int, int>(codepoints.Length);
+        for (int i = 0; i < codepoints.Length; i++) index[codepoints[i]] = i;
         return new AtlasFont(font, index);
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c <= 126; c++) list.Add(c);
-        for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange(new[]
-        {
-            0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
-            0x2212, 0x221E, 0x2605, 0x2606, 0x2660, 0x2661, 0x2662, 0x2663, 0x2664, 0x2665, 0x2666, 0x2667, 0x2713, 0x2714, 0x2715, 0x2716,
-        });
-        return list.ToArray();
     }
 
     public void Dispose()
