@@ -59,7 +59,8 @@ internal sealed class DesktopHost
     {
         var sceneName = GameSetup.SceneNameFor(_options.Scene)
                         ?? throw new HostException($"the {_options.Scene} scene is not built yet", CommandLine.UsageError);
-        var dataDir = Startup.ResolveDataFolder(_options.DataDir);
+        var (dataDir, folderLock) = Startup.ClaimDataFolder(_options.DataDir, _options.LogConsole);
+        using var heldFolder = folderLock;
         using var log = Startup.AttachLog(dataDir, _options.LogConsole);
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");

@@ -6,16 +6,38 @@ namespace Cardroom.Desktop;
 /// <summary>The data folder, its log and its store, each failure turned into one line and exit code 1.</summary>
 internal static class Startup
 {
-    public static string ResolveDataFolder(string? overrideDir)
+    /// <summary>
+    /// Names the data folder, creates it if needed and takes its lock before any file in it is touched; then proves
+    /// it writable. A folder another game holds is one line, logged in that folder's log, and exit code 1.
+    /// </summary>
+    public static (string Folder, DataFolderLock Lock) ClaimDataFolder(string? overrideDir, bool logConsole)
     {
+        string folder;
+        DataFolderLock held;
         try
         {
-            return DataFolder.Resolve(overrideDir);
+            folder = DataFolder.PathFor(overrideDir);
+            held = DataFolderLock.Acquire(folder);
         }
         catch (DataFolderException e)
         {
             throw new HostException(e.Message, 1);
         }
+        catch (DataFolderInUseException e)
+        {
+            using (FileLog.Attach(e.Folder, logConsole)) Log.Error("__Startup: " + e.Message);
+            throw new HostException(e.Message, 1);
+        }
+        try
+        {
+            DataFolder.EnsureWritable(folder);
+        }
+        catch (DataFolderException e)
+        {
+            held.Dispose();
+            throw new HostException(e.Message, 1);
+        }
+        return (folder, held);
     }
 
     public static FileLog AttachLog(string dataDir, bool console) => FileLog.Attach(dataDir, console);

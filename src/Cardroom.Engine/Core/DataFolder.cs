@@ -12,6 +12,15 @@ public static class DataFolder
     /// <exception cref="DataFolderException">The folder cannot be created or written; the message is one line.</exception>
     public static string Resolve(string? overrideDir)
     {
+        var folder = PathFor(overrideDir);
+        EnsureWritable(folder);
+        return folder;
+    }
+
+    /// <summary>The folder <see cref="Resolve"/> would use, as a full path, without creating or touching anything.</summary>
+    /// <exception cref="DataFolderException">No folder can be named (an empty path, no home folder).</exception>
+    public static string PathFor(string? overrideDir)
+    {
         string folder;
         if (overrideDir != null)
         {
@@ -23,8 +32,6 @@ public static class DataFolder
         {
             folder = Path.Combine(PlatformBase(), AppFolderName);
         }
-
-        EnsureWritable(folder);
         return folder;
     }
 
@@ -65,22 +72,9 @@ public static class DataFolder
     }
 
     /// <summary>Creates <paramref name="folder"/> if needed and writes and deletes a probe file in it.</summary>
-    internal static void EnsureWritable(string folder)
+    public static void EnsureWritable(string folder)
     {
-        if (File.Exists(folder))
-            throw new DataFolderException(folder, "it is a file, not a folder");
-
-        try
-        {
-            Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            var blocker = FileInTheWay(folder);
-            throw new DataFolderException(folder, blocker != null
-                ? $"{blocker} is a file, not a folder"
-                : "it cannot be created (" + OneLine(e) + ")");
-        }
+        CreatePrivateFolder(folder);
 
         var probe = Path.Combine(folder, ".write-probe-" + Guid.NewGuid().ToString("N"));
         try
@@ -95,6 +89,25 @@ public static class DataFolder
         {
             TryDelete(probe);
             throw new DataFolderException(folder, "it is not writable (" + OneLine(e) + ")");
+        }
+    }
+
+    /// <summary>Creates <paramref name="folder"/> if needed, 0700 on Unix; each failure is one line.</summary>
+    internal static void CreatePrivateFolder(string folder)
+    {
+        if (File.Exists(folder))
+            throw new DataFolderException(folder, "it is a file, not a folder");
+
+        try
+        {
+            PrivateFile.CreateFolder(folder);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            var blocker = FileInTheWay(folder);
+            throw new DataFolderException(folder, blocker != null
+                ? $"{blocker} is a file, not a folder"
+                : "it cannot be created (" + OneLine(e) + ")");
         }
     }
 

@@ -105,7 +105,8 @@ public sealed class CoinSystem : Component
         string clear = StoredNumber.ToText(_currentBalance);
         string cipher = StringCipher.Encrypt(clear);
         Store.SetString(CoinAmountKey, cipher);
-        Log.Info($"__CoinSystem: SaveCoinAmount(): {clear} -> {cipher}");
+        // the value alone: the enciphered text is the same on every install, so a logged one would restore any balance
+        Log.Info($"__CoinSystem: SaveCoinAmount(): {clear}");
     }
 
     /// <summary>Loads the stored balance; unreadable means the starting balance, zero or less is topped up to it.</summary>
@@ -118,7 +119,7 @@ public sealed class CoinSystem : Component
             return;
         }
         string stored = store.GetString(CoinAmountKey);
-        Log.Info("__CoinAmount: Encrypted amount = " + stored);
+        Log.Info($"__CoinAmount: Encrypted amount of {stored.Length} characters");
         bool readable = StoredNumber.TryDecrypt(stored, out int value, out string? clear);
         if (clear is not null) Log.Info("__CoinAmount: Decrypted amount = " + clear);
         if (!readable)

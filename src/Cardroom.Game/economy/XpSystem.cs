@@ -94,9 +94,9 @@ public sealed class XpSystem : Component
     public void SetXpAmount()
     {
         var store = Store;
-        if (store.HasKey(OldXpKey))
+        if (store.HasKey(OldXpKey) && TryGetStoredInt(store, OldXpKey, out int oldXp))
         {
-            _currentXp = store.GetInt(OldXpKey);
+            _currentXp = oldXp;
             Log.Info("__XpSystem: There is old xp amount key! Xp amount = " + _currentXp);
             // Written before the old key goes, so a stop in between loses nothing.
             SetEncryptedXp(XpKey, _currentXp);
@@ -104,6 +104,13 @@ public sealed class XpSystem : Component
         }
         else
         {
+            if (store.HasKey(OldXpKey))
+            {
+                // text (or anything but a whole number) under the old key holds no XP: it must not stand for 0
+                // over the enciphered total
+                Log.Error("__XpSystem: the old xp amount key holds no whole number; keeping the stored xp");
+                store.DeleteKey(OldXpKey);
+            }
             int stored = GetDecryptedXp(XpKey);
             if (stored == NotSet)
             {
@@ -116,5 +123,12 @@ public sealed class XpSystem : Component
             }
         }
         _xpBeforeGame = GetDecryptedXp(XpBeforeGameKey);
+    }
+
+    // The store reads a value of another kind as the default, so an integer is one whatever default is asked for.
+    private static bool TryGetStoredInt(IKeyValueStore store, string key, out int value)
+    {
+        value = store.GetInt(key, int.MinValue);
+        return value != int.MinValue || store.GetInt(key, int.MaxValue) == int.MinValue;
     }
 }

@@ -223,4 +223,22 @@ public sealed class CoinSystemTests : IDisposable
         Assert.NotEmpty(log.Lines);
         Assert.DoesNotContain(log.Lines, l => l.Contains("kqz482") || l.Contains("Qarn Velistro"));
     }
+
+    [Fact]
+    public void The_log_pairs_no_balance_with_its_stored_text()
+    {
+        StoreBalance(4321);
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            var wallet = Wallet();
+            wallet.AddCoin(7);
+        }
+        finally { Log.RemoveSink(log); }
+        string[] stored = { StringCipher.Encrypt("4321"), StringCipher.Encrypt("4328") };
+        Assert.Contains("__CoinSystem: SaveCoinAmount(): 4328", log.Lines);
+        Assert.Contains("__CoinAmount: Decrypted amount = 4321", log.Lines);
+        Assert.DoesNotContain(log.Lines, l => stored.Any(l.Contains));
+    }
 }

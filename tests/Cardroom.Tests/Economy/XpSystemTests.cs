@@ -36,6 +36,31 @@ public sealed class XpSystemTests : IDisposable
     }
 
     [Theory]
+    [InlineData("37")]
+    [InlineData("")]
+    [InlineData("lots")]
+    public void A_plain_key_holding_text_keeps_the_enciphered_total(string oldText)
+    {
+        _app.Store.SetString(XpSystem.XpKey, StringCipher.Encrypt("900"));
+        _app.Store.SetString(XpSystem.OldXpKey, oldText);
+        Assert.Equal(900, Xp().GetCurrentXp());
+        Assert.Equal(900, StoredXp(XpSystem.XpKey));
+        Assert.False(_app.Store.HasKey(XpSystem.OldXpKey));
+    }
+
+    [Theory]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(0)]
+    public void A_plain_whole_number_moves_whatever_its_size(int old)
+    {
+        _app.Store.SetString(XpSystem.XpKey, StringCipher.Encrypt("900"));
+        _app.Store.SetInt(XpSystem.OldXpKey, old);
+        Assert.Equal(old, Xp().GetCurrentXp());
+        Assert.False(_app.Store.HasKey(XpSystem.OldXpKey));
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("not base64!")]

@@ -3,7 +3,7 @@ using Cardroom.Game.Economy;
 
 namespace Cardroom.Tests.Window;
 
-/// <summary>A killed game loses at most the change in flight; two games on one folder and a damaged store do no harm.</summary>
+/// <summary>A killed game loses at most the change in flight; a second game on one folder and a damaged store do no harm.</summary>
 public sealed class CrashSafetyTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cardroom-crash-" + Guid.NewGuid().ToString("N"));
@@ -66,17 +66,66 @@ public sealed class CrashSafetyTests : IDisposable
     }
 
     [WindowFact]
-    public void Two_games_on_one_folder_leave_a_readable_store()
+    public void A_second_game_on_a_held_folder_says_so_and_touches_nothing_while_the_verbs_still_run()
     {
-        var a = GameProcess.Start("--scene", "tolmek", "--autoplay", "--speed", "8", "--data-dir", _dir, "--exit-after", "40");
-        var b = GameProcess.Start("--scene", "tolmek", "--autoplay", "--speed", "8", "--data-dir", _dir, "--exit-after", "40");
-        Assert.True(a.WaitForExit(TimeSpan.FromSeconds(90)) && b.WaitForExit(TimeSpan.FromSeconds(90)), "the games did not exit");
-        Assert.Equal(0, a.ExitCode);
-        Assert.Equal(0, b.ExitCode);
-        int? balance = ReadBalance(_dir);
-        Assert.NotNull(balance);
-        Assert.InRange(balance!.Value, 1, 1_000_000);
-        Assert.Empty(Directory.GetFiles(_dir, "store.db.damaged-*"));
+        // the lobby writes its values at start and then nothing while it stands still
+        var first = GameProcess.Start("--scene", "lobby", "--data-dir", _dir, "--exit-after", "60");
+        try
+        {
+            Assert.True(WaitFor(() => ReadLog(_dir).Contains("__Startup: first frame"), TimeSpan.FromSeconds(60)), "the first game never drew");
+            Thread.Sleep(1500);
+            var before = Snapshot(_dir);
+
+            var second = WindowSmokeTest.RunGame("--scene", "tolmek", "--data-dir", _dir, "--exit-after", "5");
+            Assert.Equal(1, second.ExitCode);
+            var line = Assert.Single(second.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal($"cardroom: another Cardroom is using {_dir}", line);
+            Assert.Equal(before, Snapshot(_dir));
+            Assert.Contains($"__Startup: another Cardroom is using {_dir}", ReadLog(_dir));
+
+            // the verbs read no data folder and run beside the holder
+            var verb = WindowSmokeTest.RunGame("value", "tolmek", "AS", "KS", "QS");
+            Assert.True(verb.ExitCode == 0, verb.Output);
+            Assert.False(first.HasExited, "the first game stopped");
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+    }
+
+    [WindowFact]
+    public void A_killed_game_does_not_hold_its_folder()
+    {
+        var holder = GameProcess.Start("--scene", "demo", "--data-dir", _dir, "--exit-after", "60");
+        try
+        {
+            Assert.True(WaitFor(() => SafeRead(_dir) is int || ReadLog(_dir).Contains("first frame"), TimeSpan.FromSeconds(60)),
+                "the game never started");
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true); // SIGKILL: no clean-up runs
+            holder.WaitForExit();
+        }
+        var next = WindowSmokeTest.RunGame("--scene", "demo", "--data-dir", _dir, "--exit-after", "1", "--speed", "4");
+        Assert.True(next.ExitCode == 0, next.Output);
+    }
+
+    // every file of the folder but the logs, with its size and time of change
+    private static string[] Snapshot(string dir) =>
+        Directory.GetFiles(dir).Order().Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}").ToArray();
+
+    private static string ReadLog(string dir)
+    {
+        var logs = Path.Combine(dir, "logs");
+        if (!Directory.Exists(logs)) return "";
+        return string.Join("\n", Directory.GetFiles(logs).Select(f =>
+        {
+            using var fs = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(fs).ReadToEnd();
+        }));
     }
 
     [WindowFact]
