@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cardroom.Game.Tolmek;
 
 namespace Cardroom.Tests.Hand;
 
@@ -71,25 +70,6 @@ public class PlayerCardsTests
     }
 
     [Fact]
-    public void A_drag_from_slot_2_to_5_and_its_undo_swap_only_the_two_end_slots()
-    {
-        using var f = new HandFixture();
-        var h = f.Hand;
-        var dragged = h.allCards[2];
-        f.App.Input.Drag(dragged.node.WorldCenter, new Vector2(h.cardPosition[5].X + 20, -300), 30);
-        f.App.Update(0.02f);
-        f.Settle();
-        Assert.Same(dragged, h.allCards[5]);
-        Assert.Equal("2S 3H 5D 6S 7H 4C 8C 9D 10S JH QC KD AS", f.Order);
-        Assert.True(f.UndoOn);
-        h.OnUndoButtonClicked(null);
-        f.Settle();
-        // the card that had moved into slot 2 goes to slot 5; slots 3 and 4 keep their new cards
-        Assert.Equal("2S 3H 4C 6S 7H 5D 8C 9D 10S JH QC KD AS", f.Order);
-        Assert.False(f.UndoOn);
-    }
-
-    [Fact]
     public void A_drag_back_to_its_own_slot_leaves_nothing_to_undo()
     {
         using var f = new HandFixture();
@@ -101,34 +81,6 @@ public class PlayerCardsTests
         Assert.Equal(Dealt, f.Order);
         Assert.False(f.UndoOn);
         Assert.Equal(0, h.UndoableActions);
-    }
-
-    [Fact]
-    public void After_five_sorts_undo_works_twice_back_to_before_the_fifth_then_before_the_second()
-    {
-        using var f = new HandFixture();
-        var h = f.Hand;
-        var before = new List<string>();
-        for (int k = 0; k < 5; k++)
-        {
-            before.Add(f.Order);
-            h.SavingRecentDistributedCards();
-            h.SavingSortClickedInQueue();
-            // alternate the two sorts, as the button does
-            var cards = h.allCards;
-            if (k % 2 == 0) TolmekFunctionality.SortCard(cards, cards.Select(c => c.Value).ToList(), 0, 13);
-            else TolmekFunctionality.SortCard(cards, cards.Select(c => c.CardType).ToList(), 0, 13);
-            h.UpdateCardPosition(0f);
-        }
-        int reversed = 0;
-        h.OnUndoButtonClicked(() => { reversed++; h.ReverseSort(); });
-        Assert.Equal(before[4], f.Order);
-        h.OnUndoButtonClicked(() => { reversed++; h.ReverseSort(); });
-        Assert.Equal(before[1], f.Order);
-        Assert.Equal(2, reversed);
-        Assert.False(f.UndoOn);
-        h.OnUndoButtonClicked(() => reversed++);
-        Assert.Equal(2, reversed);
     }
 
     [Fact]

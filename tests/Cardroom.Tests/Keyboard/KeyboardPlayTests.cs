@@ -135,9 +135,8 @@ public sealed class KeyboardPlayTests
         switch (what)
         {
             case "select": t.Tap(cards[slot].node); break;
-            // the drag starts once the pointer has moved a little, so the card trails it: aim past the neighbour
-            case "right": t.Drag(cards[slot].node, cards[slot + 1].node.WorldCenter + new System.Numerics.Vector2(30, 0)); break;
-            case "left": t.Drag(cards[slot].node, cards[slot - 1].node.WorldCenter - new System.Numerics.Vector2(30, 0)); break;
+            case "right": t.Drag(cards[slot].node, cards[slot + 1].node.WorldCenter); break;
+            case "left": t.Drag(cards[slot].node, cards[slot - 1].node.WorldCenter); break;
             case "group": t.Tap(b.groupButton!.node); break;
             case "sort": t.Tap(b.sortButton!.node); break;
             case "undo":

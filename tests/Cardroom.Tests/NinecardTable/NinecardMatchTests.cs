@@ -134,14 +134,12 @@ public class NinecardMatchTests
 
         // a drag from slot 1 to slot 4, and its undo
         var before = hand.allCards.ToList();
-        // the card trails the pointer by the distance it moved before the drag began
-        t.Drag(before[1].node, before[4].node.WorldCenter + new System.Numerics.Vector2(40, 0));
+        t.Drag(before[1].node, before[4].node.WorldCenter);
         t.Run(0.5);
         Assert.Same(before[1], hand.allCards[4]);
         t.Press(inputs.undoButton);
         t.Run(0.5);
-        Assert.Same(before[1], hand.allCards[1]);
-        Assert.Same(hand.allCards[4], before[2]);
+        Assert.Equal(before, hand.allCards);
 
         // Play with three cards still raised: the row comes down flat, strongest group first
         foreach (int slot in new[] { 0, 4, 8 }) t.Tap(hand.allCards[slot].node);

@@ -12,40 +12,53 @@ namespace Cardroom.Game.Table.Hand;
 /// </summary>
 public class PlayerCards : Component
 {
+    /// <summary>How far a dragged card rises above the pointer's row, in the hand's units.</summary>
+    public const float DragLift = 24f;
+    /// <summary>How much a dragged card grows while it is held.</summary>
+    public const float DragGrow = 1.08f;
+    /// <summary>How long a card tapped mid-layout takes to reach its slot.</summary>
+    private const float SelectionCatchUp = 0.2f;
+
     public CardStartAnim? cardStartAnim;
     public IHandButtons? userInputs;
     public IHandRules? rules;
 
     public List<TableCard> allCards = new();
     public List<Vector3> cardPosition = new();
+    /// <summary>The slot the dragged card will drop into, −1 when no card is dragged. A layout does not move that card.</summary>
     public int selectedIndex = -1;
     public Vector2 screenPoint;
     public Vector2 offset;
-    private readonly List<int> _clickCardIndexs = new();
-    public float _cardsIntialPositionY = -0.02f;
+    /// <summary>The height of a card at rest, taken from <see cref="firstCardPosTrans"/> when the cards come in.</summary>
+    private float _restingCardY = -0.02f;
+    /// <summary>The height of a raised (selected) card; a scene value.</summary>
     public float _cardsYPositionInGroup = 30f;
     public Node? firstCardPosTrans;
     public Vector2 initialCardPos;
     public Node? smallSetCardsPosTransform;
     public Node? bigSetCardsPosTransform;
     public List<float> cardXPositionInPlayMode = new();
-    public int _sortSaveCount;
-    public int _count;
-    private readonly Stack<PlayerUsedOptionForSorting> _keepingTrackPlayerUsedFeature = new();
-    private readonly Stack<int> _savingPreviousCardIndexes = new();
-    private readonly Stack<List<TableCard>> _savedCardStates = new();
-    private readonly Stack<int> _numberOfCardsPositionChangeForGrouingCards = new();
-    private bool _alreadySaved;
     public bool isDragable;
-    public bool isDraging;
     /// <summary>The panel of group labels.</summary>
     public Node? combo;
     public List<Node> comboNames = new();
 
-    public IReadOnlyList<int> SelectedSlots => _clickCardIndexs;
-    public int UndoableActions => _keepingTrackPlayerUsedFeature.Count;
-    public int SnapshotCount => _savedCardStates.Count;
-    public int IndexStackCount => _savingPreviousCardIndexes.Count;
+    private readonly HandArrangement<TableCard> _arrangement;
+    /// <summary>Each card's running layout move, so a tap can take it over.</summary>
+    private readonly Dictionary<TableCard, Tween> _layoutMoves = new();
+    private TableCard? _draggedCard;
+    private int _dragStartSlot = -1;
+    private int _dropSlot = -1;
+    private Vector3 _restScale = Vector3.One;
+    private bool _isDragging;
+
+    public PlayerCards() => _arrangement = new HandArrangement<TableCard>(allCards);
+
+    /// <summary>A drag is moving a card.</summary>
+    public bool IsDragging => _isDragging;
+    public IReadOnlyList<int> SelectedSlots => _arrangement.SelectedSlots;
+    public int UndoableActions => _arrangement.UndoCount;
+    public float RestingCardY => _restingCardY;
 
     // ---- cards in and out ----
 
@@ -57,7 +70,7 @@ public class PlayerCards : Component
             var n = card.node;
             n.DOAnchorPos(initialCardPos, 0.75f).OnComplete(() => n.DOScale(Vector3.Zero, 0.5f));
         }
-        if (firstCardPosTrans is not null) _cardsIntialPositionY = firstCardPosTrans.AnchoredPosition.Y;
+        if (firstCardPosTrans is not null) _restingCardY = firstCardPosTrans.AnchoredPosition.Y;
     }
 
     /// <summary>A bot seat: drawing order follows the slots.</summary>
@@ -68,8 +81,12 @@ public class PlayerCards : Component
 
     public virtual void SyncRevealedCards(List<TableCard> cards, bool anim, bool atGameStart)
     {
-        allCards.Clear();
-        allCards.AddRange(cards);
+        if (!ReferenceEquals(cards, allCards))
+        {
+            var order = cards.ToList();
+            allCards.Clear();
+            allCards.AddRange(order);
+        }
         for (int i = 0; i < allCards.Count; i++) allCards[i].node.SetSiblingIndex(i);
         UpdateCardPosition(0.35f);
     }
@@ -80,8 +97,14 @@ public class PlayerCards : Component
     private float CardGap => cardStartAnim?.differenceBetweenTwoCards ?? 70f;
     private float SetGap => cardStartAnim?.differenceBetweenTwoCardSets ?? 110f;
 
+    /// <summary>
+    /// Lays the row out at rest. Every layout lowers the raised cards, so it also drops the selection and switches
+    /// Group off: what is raised is always what is selected.
+    /// </summary>
     public void UpdateCardPosition(float animDuration)
     {
+        _arrangement.ClearSelection();
+        userInputs?.ToggleGroupButton(false);
         cardPosition.Clear();
         var (x, y) = (FirstSlot.X, FirstSlot.Y);
         for (int i = 0; i < allCards.Count; i++)
@@ -89,14 +112,21 @@ public class PlayerCards : Component
             cardPosition.Add(new Vector3(x, y, 0));
             if (i != selectedIndex)
             {
-                var n = allCards[i].node;
-                n.DOAnchorPos(new Vector2(x, y), animDuration);
-                n.SetSiblingIndex(i);
+                MoveToSlot(allCards[i], x, y, animDuration);
+                allCards[i].node.SetSiblingIndex(i);
             }
             x += (i + 1) % 3 == 0 && i != allCards.Count - 2 ? SetGap : CardGap;
         }
         MakeDraggableCards();
         ShowCombo();
+    }
+
+    private void MoveToSlot(TableCard card, float x, float y, float animDuration)
+    {
+        if (_layoutMoves.Remove(card, out var running)) running.Kill();
+        var move = card.node.DOAnchorPos(new Vector2(x, y), animDuration);
+        _layoutMoves[card] = move;
+        move.OnComplete(() => { if (_layoutMoves.TryGetValue(card, out var m) && m == move) _layoutMoves.Remove(card); });
     }
 
     /// <summary>The row after group <paramref name="roundCount"/> has been played: the rest moves up, the last four stay together.</summary>
@@ -122,17 +152,17 @@ public class PlayerCards : Component
         }
     }
 
+    /// <summary>Binds every card's touch events to the hand; the slot is looked up when the event comes, so it is never stale.</summary>
     public void MakeDraggableCards()
     {
-        for (int i = 0; i < allCards.Count; i++)
+        foreach (var card in allCards)
         {
-            int slot = i;
-            var c = allCards[i];
+            var c = card;
             c.ClearEvents();
-            c.dragStartEvent = () => OnCardDragStart(slot);
-            c.dragEvent = e => OnCardDrag(slot, e);
-            c.dragEndEvent = () => OnCardDragEnd(slot);
-            c.pointerClickEvent = () => OnCardClick(slot);
+            c.dragStartEvent = () => OnCardDragStart(allCards.IndexOf(c));
+            c.dragEvent = e => OnCardDrag(allCards.IndexOf(c), e);
+            c.dragEndEvent = () => OnCardDragEnd(allCards.IndexOf(c));
+            c.pointerClickEvent = () => OnCardClick(allCards.IndexOf(c));
         }
     }
 
@@ -150,72 +180,38 @@ public class PlayerCards : Component
 
     // ---- selection and group ----
 
-    private void SetY(int slot, float y)
+    /// <summary>
+    /// Puts a card at its slot's height for what it is now: raised when selected, at rest otherwise. A layout move
+    /// still under way is taken over, so the card ends where the selection says even when tapped mid-layout.
+    /// </summary>
+    private void PlaceAtSelectionHeight(TableCard card)
     {
-        var n = allCards[slot].node;
+        var n = card.node;
+        float y = _arrangement.IsSelected(card) ? _cardsYPositionInGroup : _restingCardY;
+        int slot = allCards.IndexOf(card);
+        bool moving = _layoutMoves.Remove(card, out var move) && move.IsActive;
+        move?.Kill();
         n.AnchoredPosition = n.AnchoredPosition with { Y = y };
+        if (moving && slot >= 0 && slot < cardPosition.Count)
+            _layoutMoves[card] = n.DOAnchorPos(new Vector2(cardPosition[slot].X, y), SelectionCatchUp);
     }
 
     public void OnCardClick(int i)
     {
-        if (!isDragable || isDraging || !IsIndexInList(i, allCards)) return;
-        if (_clickCardIndexs.Contains(i))
-        {
-            _clickCardIndexs.Remove(i);
-            userInputs?.ToggleGroupButton(false);
-            SetY(i, _cardsIntialPositionY);
-        }
-        else if (_clickCardIndexs.Count < 3)
-        {
-            userInputs?.ToggleGroupButton(false);
-            _clickCardIndexs.Add(i);
-            SetY(i, _cardsYPositionInGroup);
-            if (_clickCardIndexs.Count == 3) userInputs?.ToggleGroupButton(true);
-        }
-        else
-        {
-            userInputs?.ToggleGroupButton(true);
-            int oldest = _clickCardIndexs[0];
-            _clickCardIndexs.RemoveAt(0);
-            SetY(oldest, _cardsIntialPositionY);
-            _clickCardIndexs.Add(i);
-            SetY(i, _cardsYPositionInGroup);
-        }
+        if (!isDragable || _isDragging || !IsIndexInList(i, allCards)) return;
+        var card = allCards[i];
+        var lowered = _arrangement.Toggle(card);
+        PlaceAtSelectionHeight(card);
+        if (lowered is not null) PlaceAtSelectionHeight(lowered);
+        userInputs?.ToggleGroupButton(_arrangement.CanGroup);
     }
 
     public void OnGroupButtonClicked()
     {
-        if (_clickCardIndexs.Count != 3) return;
+        if (!_arrangement.CanGroup) return;
         userInputs?.ToggleGroupButton(false);
-        var slots = _clickCardIndexs.OrderBy(s => s).ToArray();
-        _clickCardIndexs.Clear();
-        for (int k = 0; k < 3; k++) SwapCard(slots[k], k, false, k);
-        _keepingTrackPlayerUsedFeature.Push(PlayerUsedOptionForSorting.Group);
+        _arrangement.Group();
         userInputs?.ToggleUndoButton(true);
-        _sortSaveCount = 0;
-        _numberOfCardsPositionChangeForGrouingCards.Push(_count);
-        _count = 0;
-    }
-
-    /// <summary>Moves the card of slot <paramref name="index"/> to <paramref name="newIndex"/> by swaps with its left neighbour.</summary>
-    public void SwapCard(int index, int newIndex, bool setSiblingIndex, int count)
-    {
-        if (index == newIndex)
-        {
-            _savingPreviousCardIndexes.Push(index);
-            _savingPreviousCardIndexes.Push(index);
-            _count++;
-            var n = allCards[index].node;
-            n.DOAnchorPosY(_cardsIntialPositionY, 0.5f);
-            return;
-        }
-        for (int j = index; j > newIndex; j--)
-        {
-            (allCards[j - 1], allCards[j]) = (allCards[j], allCards[j - 1]);
-            _savingPreviousCardIndexes.Push(j);
-            _savingPreviousCardIndexes.Push(j - 1);
-            _count++;
-        }
         selectedIndex = -1;
         UpdateCardPosition(0.35f);
     }
@@ -224,92 +220,97 @@ public class PlayerCards : Component
 
     public void OnCardDragStart(int i)
     {
-        if (!isDragable || !IsIndexInList(i, allCards)) return;
-        _clickCardIndexs.Clear();
+        if (!isDragable || _draggedCard is not null || !IsIndexInList(i, allCards)) return;
+        _arrangement.ClearSelection();
         userInputs?.ToggleGroupButton(false);
-        var n = allCards[i].node;
-        screenPoint = App.Input.PointerPosition;
-        offset = n.WorldPosition - screenPoint;
+        var card = allCards[i];
+        var n = card.node;
+        _draggedCard = card;
+        _dragStartSlot = i;
+        _dropSlot = i;
+        selectedIndex = i;
+        _layoutMoves.Remove(card, out var move);
+        move?.Kill();
+        // the grab point is where the pointer went down, so the card keeps under it however fast the pointer moves
+        screenPoint = card.DragPressPoint ?? App.Input.PointerPosition;
+        // the card is lifted: it rises a little towards the pointer, grows and is drawn over the row
+        offset = n.WorldPosition - screenPoint + new Vector2(0, DragLift * n.Parent!.WorldScale.Y);
+        _restScale = n.Scale;
+        n.DOScale(_restScale * DragGrow, 0.1f);
         n.SetSiblingIndex(CardsAnimation.FrontIndex);
     }
 
     public void OnCardDrag(int i, PointerEvent e)
     {
-        if (!isDragable || !IsIndexInList(i, allCards)) return;
-        isDraging = true;
-        if (_clickCardIndexs.Count > 0)
+        if (_draggedCard is null) return;
+        _isDragging = true;
+        var n = _draggedCard.node;
+        n.WorldPosition = e.Position + offset;
+        if (!isDragable) return;
+        int target = NearestSlot(n.AnchoredPosition.X);
+        if (target >= 0 && target != _dropSlot)
         {
-            _clickCardIndexs.Clear();
-            userInputs?.ToggleGroupButton(false);
+            _dropSlot = target;
+            selectedIndex = target;
+            ShowDropSlot(0.15f);
         }
-        if (!_alreadySaved)
-        {
-            _savingPreviousCardIndexes.Push(i);
-            _alreadySaved = true;
-        }
-        // the events carry the slot of the last layout; a swap during this drag moved the card
-        if (selectedIndex >= 0 && selectedIndex != i) i = selectedIndex;
-        selectedIndex = i;
-        var card = allCards[i].node;
-        card.WorldPosition = e.Position + offset;
-        int last = cardPosition.Count - 1;
-        int left = Math.Clamp(i - 1, 0, Math.Max(last, 0));
-        int right = Math.Clamp(i + 1, 0, Math.Max(last, 0));
-        if (!IsIndexInList(left, allCards) || !IsIndexInList(right, allCards)) return;
-        float x = card.AnchoredPosition.X;
-        if (left != i && x < cardPosition[left].X) SwapWhileDragging(i, left);
-        else if (right != i && x > cardPosition[right].X) SwapWhileDragging(i, right);
-    }
-
-    private void SwapWhileDragging(int i, int j)
-    {
-        (allCards[i], allCards[j]) = (allCards[j], allCards[i]);
-        selectedIndex = j;
-        UpdateCardPosition(0.35f);
-        allCards[j].node.SetSiblingIndex(CardsAnimation.FrontIndex);
     }
 
     public void OnCardDragEnd(int i)
     {
-        if (!isDragable) return;
-        if (selectedIndex >= 0) i = selectedIndex;
-        if (_alreadySaved && _savingPreviousCardIndexes.Count > 0 && _savingPreviousCardIndexes.Peek() != i)
-        {
-            _savingPreviousCardIndexes.Push(i);
-            _alreadySaved = false;
-            _keepingTrackPlayerUsedFeature.Push(PlayerUsedOptionForSorting.Drag);
-            userInputs?.ToggleUndoButton(true);
-            _sortSaveCount = 0;
-        }
-        else if (_alreadySaved && _savingPreviousCardIndexes.Count > 0 && _savingPreviousCardIndexes.Peek() == i)
-        {
-            _savingPreviousCardIndexes.Pop();
-            _alreadySaved = false;
-        }
+        if (_draggedCard is null) return;
+        var card = _draggedCard;
+        _draggedCard = null;
+        card.node.DOScale(_restScale, 0.1f);
+        if (isDragable && _arrangement.Move(_dragStartSlot, _dropSlot)) userInputs?.ToggleUndoButton(true);
         selectedIndex = -1;
+        _dragStartSlot = _dropSlot = -1;
         UpdateCardPosition(0.35f);
-        isDraging = false;
+        _isDragging = false;
+    }
+
+    /// <summary>The row as it will be when the dragged card drops into its slot: the others make room for it.</summary>
+    private void ShowDropSlot(float animDuration)
+    {
+        if (_draggedCard is null) return;
+        var preview = allCards.Where(c => c != _draggedCard).ToList();
+        preview.Insert(Math.Clamp(_dropSlot, 0, preview.Count), _draggedCard);
+        for (int k = 0; k < preview.Count && k < cardPosition.Count; k++)
+        {
+            var card = preview[k];
+            if (card == _draggedCard) continue;
+            MoveToSlot(card, cardPosition[k].X, _restingCardY, animDuration);
+            card.node.SetSiblingIndex(k);
+        }
+        _draggedCard.node.SetSiblingIndex(CardsAnimation.FrontIndex);
+    }
+
+    /// <summary>The slot whose place is nearest to <paramref name="x"/> (the hand's own units), or −1 before any layout.</summary>
+    private int NearestSlot(float x)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int k = 0; k < cardPosition.Count && k < allCards.Count; k++)
+        {
+            float d = MathF.Abs(cardPosition[k].X - x);
+            if (d < bestDistance) (best, bestDistance) = (k, d);
+        }
+        return best;
     }
 
     /// <summary>
     /// The keyboard's drag: the card of <paramref name="slot"/> goes to its neighbour's slot (<paramref name="step"/>
-    /// −1 or +1) and the move is recorded as a pointer drag from slot to slot would be, so one Undo takes it back.
+    /// −1 or +1), one undoable move as a pointer drag to that slot would be.
     /// Returns the card's new slot, or −1 when the move is not possible now.
     /// </summary>
     public int DragToNeighbour(int slot, int step)
     {
         int to = slot + step;
-        if (!isDragable || isDraging || Math.Abs(step) != 1 || !IsIndexInList(slot, allCards) || !IsIndexInList(to, allCards))
+        if (!isDragable || _isDragging || Math.Abs(step) != 1 || !IsIndexInList(slot, allCards) || !IsIndexInList(to, allCards))
             return -1;
-        // as a drag start: the selection goes and Group is off
-        _clickCardIndexs.Clear();
         userInputs?.ToggleGroupButton(false);
-        _savingPreviousCardIndexes.Push(slot);
-        (allCards[slot], allCards[to]) = (allCards[to], allCards[slot]);
-        _savingPreviousCardIndexes.Push(to);
-        _keepingTrackPlayerUsedFeature.Push(PlayerUsedOptionForSorting.Drag);
+        _arrangement.Move(slot, to);
         userInputs?.ToggleUndoButton(true);
-        _sortSaveCount = 0;
         selectedIndex = -1;
         UpdateCardPosition(0.35f);
         return to;
@@ -317,78 +318,33 @@ public class PlayerCards : Component
 
     // ---- sort snapshots and undo ----
 
-    public void SavingRecentDistributedCards()
-    {
-        var copy = allCards.ToList();
-        if (_sortSaveCount == 3)
-        {
-            _savedCardStates.Pop();
-            _sortSaveCount = 2;
-        }
-        _savedCardStates.Push(copy);
-    }
+    /// <summary>Called by the Sort button before it sorts the list in place: the order before the sort becomes undoable.</summary>
+    public void SavingRecentDistributedCards() => _arrangement.RecordSort();
 
-    public void SavingSortClickedInQueue()
-    {
-        _sortSaveCount++;
-        if (_sortSaveCount <= 2)
-        {
-            _keepingTrackPlayerUsedFeature.Push(PlayerUsedOptionForSorting.Sort);
-            userInputs?.ToggleUndoButton(true);
-        }
-    }
+    public void SavingSortClickedInQueue() => userInputs?.ToggleUndoButton(true);
 
+    /// <summary>
+    /// Takes back the latest action, whatever it was, and puts back the exact order from before it. A sort's undo goes
+    /// through <paramref name="sortAction"/> (the Sort button turns its caption back and calls <see cref="ReverseSort"/>).
+    /// </summary>
     public void OnUndoButtonClicked(Action? sortAction)
     {
-        if (_keepingTrackPlayerUsedFeature.Count > 0)
+        int before = _arrangement.UndoCount;
+        if (before > 0)
         {
-            switch (_keepingTrackPlayerUsedFeature.Pop())
-            {
-                case PlayerUsedOptionForSorting.Drag:
-                    if (_savingPreviousCardIndexes.Count > 1)
-                    {
-                        int a = _savingPreviousCardIndexes.Pop();
-                        int b = _savingPreviousCardIndexes.Pop();
-                        SwapForUndo(a, b);
-                    }
-                    break;
-                case PlayerUsedOptionForSorting.Group:
-                    if (_numberOfCardsPositionChangeForGrouingCards.Count > 0)
-                    {
-                        int n = _numberOfCardsPositionChangeForGrouingCards.Pop();
-                        if (n > 0 && _savingPreviousCardIndexes.Count >= n)
-                        {
-                            for (int k = 0; k < n && _savingPreviousCardIndexes.Count >= 2; k++)
-                            {
-                                int a = _savingPreviousCardIndexes.Pop();
-                                int b = _savingPreviousCardIndexes.Pop();
-                                SwapForUndo(a, b);
-                            }
-                        }
-                    }
-                    break;
-                case PlayerUsedOptionForSorting.Sort:
-                    sortAction?.Invoke();
-                    _sortSaveCount--;
-                    break;
-            }
+            if (_arrangement.NextUndo == PlayerUsedOptionForSorting.Sort) sortAction?.Invoke();
+            if (_arrangement.UndoCount == before) _arrangement.Undo();
+            selectedIndex = -1;
+            UpdateCardPosition(0.35f);
         }
-        if (_keepingTrackPlayerUsedFeature.Count == 0) userInputs?.ToggleUndoButton(false);
+        userInputs?.ToggleUndoButton(_arrangement.CanUndo);
     }
 
-    private void SwapForUndo(int a, int b)
-    {
-        if (IsIndexInList(a, allCards) && IsIndexInList(b, allCards))
-            (allCards[a], allCards[b]) = (allCards[b], allCards[a]);
-        selectedIndex = -1;
-        UpdateCardPosition(0.35f);
-    }
-
+    /// <summary>Puts back the order from before the latest sort, when a sort is what the next undo takes back.</summary>
     public void ReverseSort()
     {
-        if (_savedCardStates.Count == 0) return;
-        var snapshot = _savedCardStates.Pop();
-        SyncRevealedCards(snapshot, false, false);
+        if (_arrangement.NextUndo != PlayerUsedOptionForSorting.Sort) return;
+        _arrangement.Undo();
         UpdateCardPosition(0.35f);
     }
 
@@ -396,18 +352,14 @@ public class PlayerCards : Component
 
     public void ResetForNewRound()
     {
-        _savedCardStates.Clear();
-        _keepingTrackPlayerUsedFeature.Clear();
+        _arrangement.Reset();
         allCards.Clear();
         cardPosition.Clear();
-        _clickCardIndexs.Clear();
-        _numberOfCardsPositionChangeForGrouingCards.Clear();
-        _savingPreviousCardIndexes.Clear();
-        _sortSaveCount = 0;
-        _count = 0;
-        _alreadySaved = false;
+        _layoutMoves.Clear();
+        _draggedCard = null;
+        _dragStartSlot = _dropSlot = -1;
         selectedIndex = -1;
-        isDraging = false;
+        _isDragging = false;
     }
 
     public static bool IsIndexInList<T>(int index, IReadOnlyList<T> list) => index >= 0 && index < list.Count;

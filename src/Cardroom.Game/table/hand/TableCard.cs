@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Card;
 
@@ -16,6 +17,9 @@ public sealed class TableCard : Component, ICard, IPointerHandler
     public Action? dragStartEvent;
     public Action<PointerEvent>? dragEvent;
     public Action? dragEndEvent;
+
+    /// <summary>Where the pointer went down for the drag now starting: the drag itself starts only once it has moved a little.</summary>
+    public Vector2? DragPressPoint { get; private set; }
 
     public override void OnLoad()
     {
@@ -37,7 +41,12 @@ public sealed class TableCard : Component, ICard, IPointerHandler
     public void OnEndDrag() => dragEndEvent?.Invoke();
 
     void IPointerHandler.OnTap(PointerEvent e) => OnPointerClick();
-    void IPointerHandler.OnDragStart(PointerEvent e) => OnBeginDrag();
+    void IPointerHandler.OnDragStart(PointerEvent e)
+    {
+        DragPressPoint = e.Position - e.Delta;
+        OnBeginDrag();
+        DragPressPoint = null;
+    }
     void IPointerHandler.OnDrag(PointerEvent e) => OnDrag(e);
     void IPointerHandler.OnDragEnd(PointerEvent e) => OnEndDrag();
 

@@ -107,7 +107,7 @@ public sealed class TableKeys : ChordListener
     private bool RowTakesKeys(out PlayerCards hand)
     {
         hand = Hand!;
-        if (hand is null || !hand.isDragable || hand.isDraging || hand.allCards.Count == 0) return false;
+        if (hand is null || !hand.isDragable || hand.IsDragging || hand.allCards.Count == 0) return false;
         // a pointer drag in progress owns the row
         if (App.Input.IsPointerDown) return false;
         return RowReachable(hand);
