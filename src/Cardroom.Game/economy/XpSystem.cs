@@ -78,6 +78,30 @@ public sealed class XpSystem : Component
         _xpBeforeGame = mark;
     }
 
+    /// <summary>
+    /// True when the before-game mark is set and lies in a lower level than the total: a level-up that has not yet
+    /// been shown and paid. The mark then stays where it is until the lobby pays it, whichever table is opened.
+    /// </summary>
+    public bool HasLevelGainPending(XpLevels levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        return _xpBeforeGame != NotSet && levels.LevelOf(_xpBeforeGame) < levels.LevelOf(_currentXp);
+    }
+
+    /// <summary>
+    /// Marks the total as the start of the next lobby's display when a table is opened, unless a level gain is still
+    /// owed: that mark is kept, so the gain is shown and paid, whichever table the later XP comes from.
+    /// </summary>
+    public void MarkBeforeGame(XpLevels levels)
+    {
+        if (HasLevelGainPending(levels))
+        {
+            Log.Info("__XpSystem: a level-up is still owed from " + _xpBeforeGame + "; the mark stays");
+            return;
+        }
+        SetXpBeforeGame(false);
+    }
+
     public void SetEncryptedXp(string key, int xp) => Store.SetString(key, StoredNumber.Encrypt(xp));
 
     /// <summary>The stored value, or −1 when the key is absent, empty, does not decipher or is not an integer.</summary>

@@ -54,10 +54,8 @@ public sealed class DailyBonusTests
             if (shown.Count == 0 || shown[^1] != v) shown.Add(v);
         });
         Assert.Contains("Current bal = 3000", l.Log.Lines);
-        // the change event shows 3000 at once, then the count-up starts over from 2000
-        Assert.Equal(3000, shown[0]);
-        var counted = shown.Skip(1).ToList();
-        Assert.Equal(Enumerable.Range(1, 50).Select(i => 2000 + 20 * i), counted);
+        // the counter keeps 2000 while the coins fly, then counts up; it never shows 3000 before the count
+        Assert.Equal(Enumerable.Range(0, 51).Select(i => 2000 + 20 * i), shown);
         Assert.Equal(3000, l.Wallet.GetCoinAmount());
     }
 

@@ -26,10 +26,11 @@ internal sealed class LobbyApp : IDisposable
     public DateTime Now = new(2026, 3, 5, 10, 30, 0);
 
     public LobbyApp(bool adverts = false, bool bonusCollectedToday = true, bool autoplay = false, int seed = 3,
-        Action<GameApp>? register = null)
+        Action<GameApp>? register = null, MemoryKeyValueStore? store = null)
     {
         AppManagers.WithAdverts = adverts;
-        Store = new MemoryKeyValueStore();
+        // a store handed on from an earlier app is the next start of the same install
+        Store = store ?? new MemoryKeyValueStore();
         App = new GameApp(Store, new GameRandom(seed)) { LocalNow = () => Now };
         if (register is null) GameSetup.Register(App, new GameOptions { Autoplay = autoplay });
         else register(App);
@@ -58,6 +59,7 @@ internal sealed class LobbyApp : IDisposable
     public CoinSystem Wallet => CoinSystem.instance ?? throw new InvalidOperationException("no wallet");
     public XpSystem Xp => XpSystem.Instance ?? throw new InvalidOperationException("no XP store");
     public string CoinText => Lobby.Ui.coinText!.TextValue;
+    public int CoinsShown => int.Parse(CoinText, System.Globalization.CultureInfo.InvariantCulture);
     public Bar XpBar => Lobby.Xp.xpAmountSlider!;
 
     public void Run(double seconds) => App.RunFor(seconds, Step);

@@ -21,7 +21,7 @@ public sealed class LobbyScreenTests
     [InlineData(null, 2000, "2000")] // no game pending
     [InlineData(2000, 2000, "2000")] // back from a lost game: the balance is the pre-game balance
     [InlineData(2400, 2000, "2000")] // fewer coins than after the stake (a fee-paying table): the balance
-    [InlineData(1800, 2900, "1800")] // back from a won game: the pre-game balance until the next change
+    [InlineData(1800, 2900, "1800")] // back from a won game: the pre-game balance, and the win counts up onto it
     public void Lobby_start_shows_the_balance_or_the_pre_game_balance_and_consumes_the_mark(int? before, int balance, string shown)
     {
         using var l = new LobbyApp();
@@ -32,7 +32,10 @@ public sealed class LobbyScreenTests
 
         Assert.Equal(shown, l.CoinText);
         Assert.Equal(CoinSystem.NoGamePending, l.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, 0));
+        l.Run(1.5);
+        Assert.Equal(balance.ToString(), l.CoinText);
         l.Wallet.AddCoin(5);
+        l.Run(0.6);
         Assert.Equal((balance + 5).ToString(), l.CoinText);
         Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance + 5, true)), l.Lobby.Ui.tolmekStakeText!.TextValue);
         Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance + 5, false)), l.Lobby.Ui.ninecardStakeText!.TextValue);
@@ -117,7 +120,7 @@ public sealed class LobbyScreenTests
     }
 
     [Fact]
-    public void Ninecard_takes_its_stake_without_marking_experience_and_a_double_press_pays_once()
+    public void Ninecard_takes_its_stake_and_marks_the_experience_and_a_double_press_pays_once()
     {
         using var l = new LobbyApp();
         // the Ninecard table comes from another part of the app: a stand-in scene will do
@@ -135,7 +138,8 @@ public sealed class LobbyScreenTests
         Assert.Equal(1980, l.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, 0));
         Assert.Equal(0, l.Store.GetInt(LobbyUiManager.IsTolmekKey, -1));
         Assert.Equal(0, l.Store.GetInt(LobbyUiManager.IsTolmekGameOnlineKey, -1));
-        Assert.Equal(XpSystem.NotSet, l.Xp.GetXpBeforeGame());
+        // marked like Tolmek, so levels reached at this table are shown and paid in the next lobby
+        Assert.Equal(0, l.Xp.GetXpBeforeGame());
     }
 
     [Fact]

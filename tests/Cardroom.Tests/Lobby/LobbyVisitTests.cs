@@ -24,7 +24,7 @@ public sealed class LobbyVisitTests
         var service = (HouseAdService)AdManager.Instance!.Service!;
         l.Press(lobby.WatchAdButton);
         Assert.NotNull(service.ShowingPanel);
-        l.Run(HouseAdService.RewardedCountdownSeconds + 0.2);
+        l.Run(HouseAdService.RewardedCountdownSeconds + 0.8);
         Assert.Null(service.ShowingPanel);
         Assert.Equal(3000, l.Wallet.GetCoinAmount());
         Assert.Equal("3000", l.CoinText);
@@ -82,13 +82,14 @@ public sealed class LobbyVisitTests
 
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
         lobby = l.Lobby;
-        // a won game shows the balance after the stake until the next wallet change
+        // a won game shows the balance after the stake, then counts the win up onto it
         Assert.Equal(won ? "1800" : balance.ToString(), l.CoinText);
         Assert.Equal(CoinSystem.NoGamePending, l.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, 0));
         Assert.Equal(balance, l.Wallet.GetCoinAmount());
-        Assert.Equal("5 / 20", lobby.Xp.currXPByTargetXPText!.TextValue);
         Assert.False(lobby.Xp.IsLevelUpRunning);
         l.Run(2.1);
+        Assert.Equal(balance.ToString(), l.CoinText);
+        Assert.Equal("5 / 20", lobby.Xp.currXPByTargetXPText!.TextValue);
         Assert.Equal(5f, l.XpBar.value);
         Assert.Equal(20f, l.XpBar.maxValue);
     }
@@ -111,9 +112,9 @@ public sealed class LobbyVisitTests
         int afterSecond = l.Wallet.GetCoinAmount();
         l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.Home!.node);
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
-        Assert.Equal("10 / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
         Assert.Equal(afterSecond, l.Wallet.GetCoinAmount());
         l.Run(2.1);
+        Assert.Equal("10 / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
         Assert.Equal(10f, l.XpBar.value);
 
         // back to a table, then out through the quit panel before the game ends
@@ -130,11 +131,12 @@ public sealed class LobbyVisitTests
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
         Assert.Equal(before - stake, l.Wallet.GetCoinAmount());
         Assert.Equal((before - stake).ToString(), l.CoinText);
+        l.Run(2.1);
         Assert.Equal("10 / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
     }
 
     [Fact]
-    public void A_Ninecard_visit_shows_its_matches_experience_without_a_level_up_mark()
+    public void A_Ninecard_visit_marks_the_experience_and_shows_its_matches_experience()
     {
         using var l = new LobbyApp(autoplay: true, seed: 5);
         var lobby = l.OpenLobby();
@@ -142,7 +144,7 @@ public sealed class LobbyVisitTests
         l.App.Update(LobbyApp.Step);
         Assert.Equal(SceneNames.NinecardGameScene, l.App.CurrentSceneName);
         Assert.Equal(1980, l.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, 0));
-        Assert.Equal(XpSystem.NotSet, l.Xp.GetXpBeforeGame());
+        Assert.Equal(0, l.Xp.GetXpBeforeGame());
         l.RunUntil(() => l.Xp.GetCurrentXp() >= 2, 600);
         l.Run(1);
 
@@ -154,9 +156,40 @@ public sealed class LobbyVisitTests
         int balance = l.Wallet.GetCoinAmount();
         int xp = l.Xp.GetCurrentXp();
         Assert.Equal(balance > 1980 ? "1980" : balance.ToString(), l.CoinText);
-        Assert.Equal($"{xp} / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
         Assert.False(l.Lobby.Xp.IsLevelUpRunning);
         l.Run(2.1);
+        Assert.Equal(balance.ToString(), l.CoinText);
+        Assert.Equal($"{xp} / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
         Assert.Equal(xp, l.XpBar.value);
+    }
+
+    // The host draws after the frame in which the scene changed and before the lobby's first update.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_frame_back_from_a_table_already_shows_the_player(bool tolmek)
+    {
+        using var l = new LobbyApp(seed: 4);
+        l.Boot();
+        l.Xp.AddXp(30); // level 2 of the default table
+        var lobby = l.OpenLobby();
+        l.Run(2.5);
+        l.Press(tolmek ? lobby.TolmekButton : lobby.NinecardButton);
+        l.App.Update(LobbyApp.Step);
+        int balance = l.Wallet.GetCoinAmount();
+        l.Run(3);
+        l.App.Input.KeyDown(Key.Escape);
+        l.App.Update(LobbyApp.Step);
+        l.Run(0.4);
+        l.Tap(l.App.Canvas.Find("GameBackPanel")!.Find("LeaveButton")!);
+
+        Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
+        var back = l.Lobby;
+        Assert.Equal(balance.ToString(), l.CoinText);
+        Assert.Equal("2", back.Xp.levelBadgeText!.TextValue);
+        Assert.NotEqual("", back.Xp.currXPByTargetXPText!.TextValue);
+        Assert.NotNull(back.Profile.playerImage!.Picture);
+        Assert.Equal("You", back.Profile.playerNameText!.TextValue);
+        Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance, true)), back.Ui.tolmekStakeText!.TextValue);
     }
 }

@@ -28,15 +28,18 @@ public sealed class XpBarTests
         return l;
     }
 
+    // The caption tells the progress inside the level, never the total over the level's end ("45 / 31").
     [Theory]
     [InlineData(0, 0, "0 / 100")]
     [InlineData(99, 0, "99 / 100")]
-    [InlineData(100, 1, "100 / 250")]
-    [InlineData(499, 2, "499 / 500")]
-    [InlineData(500, 3, "500 / 500")]
-    public void Totals_map_to_levels_and_the_caption_names_the_level_end(int total, int level, string caption)
+    [InlineData(100, 1, "0 / 150")]
+    [InlineData(499, 2, "249 / 250")]
+    [InlineData(500, 3, "MAX \u00B7 500 XP")]
+    public void Totals_map_to_levels_and_the_caption_tells_the_progress_inside_the_level(int total, int level, string caption)
     {
         using var l = Open(null, total);
+        Assert.Equal(level.ToString(), l.Lobby.Xp.levelBadgeText!.TextValue);
+        l.Run(2.1);
         Assert.Equal(level, l.Lobby.Xp.GetCurrentLevelByXp(total));
         Assert.Equal(caption, l.Lobby.Xp.currXPByTargetXPText!.TextValue);
         Assert.Equal(level.ToString(), l.Lobby.Xp.levelBadgeText!.TextValue);
@@ -64,9 +67,10 @@ public sealed class XpBarTests
             if (visit == 1) l.OpenLobby(x => x.Xp.SetLevels(Table));
             Assert.Equal(250, l.XpBar.maxValue);
             Assert.InRange(l.XpBar.value, 120f, 121f);
-            Assert.Equal("130 / 250", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
+            Assert.Equal("20 / 150", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
             l.Run(2.05);
             Assert.Equal(130f, l.XpBar.value);
+            Assert.Equal("30 / 150", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
             Assert.False(l.Lobby.Xp.IsLevelUpRunning);
             Assert.Equal(120, l.Xp.GetXpBeforeGame());
         }
@@ -102,8 +106,8 @@ public sealed class XpBarTests
         Assert.Equal(new float[] { 100, 250, 500 }, maxima);
         Assert.Equal(260f, bar.value);
         Assert.Equal(10 + 20 + 30, xp.LevelUpCoinAmount);
-        Assert.Contains(XpSystem.NotSet, marks); // cleared while stepping
-        Assert.Equal("260 / 500", xp.currXPByTargetXPText.TextValue);
+        Assert.All(marks, m => Assert.Equal(90, m)); // kept until the reward is paid
+        Assert.Equal("10 / 250", xp.currXPByTargetXPText.TextValue);
         Assert.Equal("2", xp.levelBadgeText!.TextValue);
         Assert.False(xp.darkOverlayImage.ActiveSelf);
     }
@@ -121,7 +125,7 @@ public sealed class XpBarTests
             return l.Log.TimesOf("__XpSystem: Remove level up panel show time").Count > 0;
         }, 20);
 
-        // the stored mark was −1 by then; the star starts at the level of 90 XP, not of −1
+        // the star starts at the level of 90 XP
         Assert.Equal(new[] { "0", "2" }, shownLevels);
         Assert.Equal(2060, l.Wallet.GetCoinAmount());
         Assert.Equal(260, l.Xp.GetXpBeforeGame());
@@ -175,8 +179,47 @@ public sealed class XpBarTests
         Assert.Equal(UIXpSystem.TopLevelBarMax, l.XpBar.maxValue);
         Assert.Equal(l.XpBar.maxValue, l.XpBar.value);
         Assert.Equal(30, xp.LevelUpCoinAmount);
-        Assert.Equal("600 / 500", xp.currXPByTargetXPText!.TextValue);
+        Assert.Equal("MAX \u00B7 600 XP", xp.currXPByTargetXPText!.TextValue);
         Assert.Equal("3", xp.levelBadgeText!.TextValue);
+    }
+
+    [Theory]
+    [InlineData(15, 45)]   // the default table: level 0 to level 4
+    [InlineData(0, 300)]
+    [InlineData(12000, 13000)] // into the top level
+    public void While_the_level_up_runs_the_badge_the_bar_and_the_caption_agree_at_every_frame(int before, int total)
+    {
+        var levels = XpLevels.Default;
+        using var l = Open(before, total, levels);
+        var xp = l.Lobby.Xp;
+        var bar = l.XpBar;
+        int frames = 0;
+        var badges = new List<int>();
+        l.RunUntil(() =>
+        {
+            frames++;
+            int level = int.Parse(xp.levelBadgeText!.TextValue);
+            if (badges.Count == 0 || badges[^1] != level) badges.Add(level);
+            string caption = xp.currXPByTargetXPText!.TextValue;
+            if (levels.IsTopLevel(level))
+            {
+                Assert.Equal($"MAX \u00B7 {total} XP", caption);
+            }
+            else
+            {
+                Assert.Equal(levels.LevelStart(level), bar.minValue);
+                Assert.Equal(levels.Thresholds[level], bar.maxValue);
+                var parts = caption.Split(" / ");
+                int gained = int.Parse(parts[0]), needed = int.Parse(parts[1]);
+                Assert.Equal(levels.Thresholds[level] - levels.LevelStart(level), needed);
+                Assert.InRange(gained, 0, needed);
+                Assert.InRange(gained - ((int)MathF.Floor(bar.value + 1e-3f) - levels.LevelStart(level)), -1, 1);
+            }
+            return !xp.IsLevelUpRunning;
+        }, 40);
+        Assert.True(frames > 100);
+        // one level after another, ending at the total's
+        Assert.Equal(Enumerable.Range(levels.LevelOf(before), levels.LevelOf(total) - levels.LevelOf(before) + 1), badges);
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public sealed class DailyBonus : Component
     public Node? background;
     public Node? contentHolder;
     public Node? playerCoinText;
+    /// <summary>The lobby's counter: it holds still while the gift's coins fly and counts up when they land.</summary>
+    public LobbyCoinCounter? coinCounter;
     public int dailyBonusAmount = DefaultBonusAmount;
     /// <summary>The lobby's coin animator (its instance when unset).</summary>
     public CoinAnimationController? coinAnimationController;
@@ -129,6 +131,7 @@ public sealed class DailyBonus : Component
     public void AddCoins(int amount)
     {
         var coins = coinAnimationController ?? CoinAnimationController.Instance;
+        coinCounter?.Hold();
         coins?.InitLobbyCoinAnimation(amount, null, UpdateScoreAnimation);
         CoinSystem.instance?.AddCoin(amount);
     }
@@ -137,6 +140,11 @@ public sealed class DailyBonus : Component
     {
         int balance = CoinSystem.instance?.GetCoinAmount() ?? 0;
         Log.Info("Current bal = " + balance);
+        if (coinCounter is not null)
+        {
+            coinCounter.Land(CountStep, CountStepDur);
+            return;
+        }
         _countUp?.Stop();
         _countUp = App.Routines.Start(CountUp(Saturating.Subtract(balance, dailyBonusAmount), dailyBonusAmount), node);
     }

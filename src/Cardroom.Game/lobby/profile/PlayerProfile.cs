@@ -17,6 +17,14 @@ public sealed class PlayerProfile : Component
     public string playerName = "";
     public int playerIndex;
 
+    // The human's picture and name are known when the scene loads: the first frame already shows them.
+    public override void OnLoad()
+    {
+        if (playerIndex != 0) return;
+        var gen = RandomBotProfileGenerator.instance;
+        if (gen is not null) SetInfo(gen.GetClientAvatarSprite(), gen.GetClientNameSprite());
+    }
+
     public override void Start()
     {
         // Drawn for every profile, the human's too, so the random stream does not depend on the seat.

@@ -147,6 +147,7 @@ public static class LobbyLayout
         var coinIcon = SeatLayout.Picture(plate, "CoinIcon", new Vector2(-112, 2), new Vector2(80, 80), EffectArt.Coin);
         var coinText = SeatLayout.Text(plate, "Coins", new Vector2(30, 0), new Vector2(200, 60), "0", 46, true, TextAlign.Center,
             LobbyLook.Cream, LobbyLook.Shadow);
+        var coinCounter = coinText.AddComponent(new LobbyCoinCounter { text = coinText });
 
         var coinLayer = root.CreateChild("CoinFlights");
         // where the bonus panel's coin stack shows (the panel waits out of view until it opens)
@@ -184,6 +185,7 @@ public static class LobbyLayout
             watchAdForCoinButtonGo = watchAd.node,
             watchAdRewardText = watchAd.node.Find("Label"),
             coinText = coinText,
+            coinCounter = coinCounter,
             toastCanvasGroup = toast,
             toastText = toastText,
             tolmekStakeText = tolmek.Stake,
@@ -211,10 +213,12 @@ public static class LobbyLayout
             levelUpDarkBackground = levelUpDark,
             levelUpPanelTrans = levelUp,
             playerCoinText = coinText,
+            coinCounter = coinCounter,
         });
         BuildLevelUpPanel(levelUp, xp);
 
         bonus.playerCoinText = coinText;
+        bonus.coinCounter = coinCounter;
         bonus.coinAnimationController = coins;
         collect.onClick += bonus.OnCollectButtonClick;
 

@@ -25,6 +25,8 @@ public sealed class LobbyUiManager : Component
     public const int RepairedBalance = 2000;
     public const float ToastFadeDur = 0.35f;
     public const float ToastHoldDur = 1.5f;
+    /// <summary>How long the balance the game was opened with shows before a win counts up onto it.</summary>
+    public const float WinCountDelay = 0.5f;
 
     [ThreadStatic] private static LobbyUiManager? _instance;
 
@@ -39,6 +41,8 @@ public sealed class LobbyUiManager : Component
     /// <summary>The watch-advert button's label with its reward ("WATCH AD +1000" the first time, then "+500").</summary>
     public Node? watchAdRewardText;
     public Node? coinText;
+    /// <summary>The counter that shows <see cref="coinText"/>; without it the text is set at once.</summary>
+    public LobbyCoinCounter? coinCounter;
     public Node? toastCanvasGroup;
     public Node? toastText;
     public Node? tolmekStakeText;
@@ -56,6 +60,23 @@ public sealed class LobbyUiManager : Component
         Log.Info("__LobbyUiManager: screen kept awake");
         _instance ??= this;
         CoinSystem.OnCoinChangeEvent += OnCoinChange;
+        // the first frame after a table already shows the coins (Start runs before the second)
+        if (CoinSystem.instance is { } wallet)
+        {
+            SetCoinAmountInUi(CoinsShownAtStart(App.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, CoinSystem.NoGamePending),
+                wallet.GetCoinAmount()));
+            ShowStakes(wallet.GetCoinAmount() < 0 ? RepairedBalance : wallet.GetCoinAmount());
+        }
+    }
+
+    /// <summary>
+    /// What the counter shows when the lobby opens: the balance after the stake when the last game ended with more
+    /// (the win then counts up), the repaired balance for a negative one, else the balance.
+    /// </summary>
+    public static int CoinsShownAtStart(int before, int balance)
+    {
+        if (balance < 0) return RepairedBalance;
+        return before != CoinSystem.NoGamePending && before >= 0 && before < balance ? before : balance;
     }
 
     public override void OnDestroy()
@@ -81,14 +102,12 @@ public sealed class LobbyUiManager : Component
                 Log.Info("__CoinSystem: Curr coins = " + wallet.GetCoinAmount());
                 SetCoinAmountInUi(wallet.GetCoinAmount());
             }
-            else if (before == CoinSystem.NoGamePending || before >= balance)
-            {
-                SetCoinAmountInUi(balance);
-            }
             else
             {
-                // back from a won game: the old balance shows until the next wallet change brings the new one
-                SetCoinAmountInUi(before);
+                SetCoinAmountInUi(CoinsShownAtStart(before, balance));
+                // back from a won game: the win counts up from the balance the game was opened with
+                if (coinCounter is not null && coinCounter.Shown < balance)
+                    App.Tweens.DelayedCall(WinCountDelay, () => coinCounter.CountUp()).SetLink(node);
             }
             ShowStakes(wallet.GetCoinAmount());
         }
@@ -110,14 +129,20 @@ public sealed class LobbyUiManager : Component
         (backPanel ?? GameBackPanel.Instance)?.ShowBackPanel();
     }
 
+    // the counter follows the wallet by itself, counting gains up
     private void OnCoinChange(int balance)
     {
-        SetCoinAmountInUi(balance);
+        if (coinCounter is null) SetCoinAmountInUi(balance);
         ShowStakes(balance);
     }
 
     public void SetCoinAmountInUi(int coinAmount)
     {
+        if (coinCounter is { } counter)
+        {
+            counter.Show(coinAmount);
+            return;
+        }
         if (coinText is { IsDestroyed: false }) coinText.TextValue = coinAmount.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -175,7 +200,8 @@ public sealed class LobbyUiManager : Component
         if (wallet is not null) store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
         store.SetInt(IsTolmekGameOnlineKey, 0);
         store.SetInt(IsTolmekKey, isTolmek ? 1 : 0);
-        if (isTolmek) XpSystem.Instance?.SetXpBeforeGame(false);
+        // both tables mark the experience, so levels reached at either are shown and paid in the next lobby
+        XpSystem.Instance?.MarkBeforeGame(Xp.UIXpSystem.Instance?.Levels ?? XpLevels.Default);
         _gameRequested = true;
         if (SceneLoader.instance is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);

@@ -56,6 +56,10 @@ public sealed partial class UIXpSystem
     public float levelUpPanelShowTime = 10f;
 
     private bool _finishedRaised;
+    private bool _rewardPaid;
+
+    /// <summary>The lobby's counter, held while the reward's coins fly; without it the text counts in tenths.</summary>
+    public Lobby.LobbyCoinCounter? coinCounter;
 
     /// <summary>The glow's endless turn while the panel shows; null once the panel has gone.</summary>
     public Tween? GlowTween => _glowTween;
@@ -155,7 +159,8 @@ public sealed partial class UIXpSystem
     private void PayReward()
     {
         levelUpCoinAmountTrans?.DOScale(0f, CounterScaleDur);
-        CoinSystem.instance?.AddCoin(_levelUpCoinAmount);
+        coinCounter?.Hold();
+        PayRewardOnce();
         var coins = coinAnimationController ?? Table.Coins.CoinAnimationController.Instance;
         // without a coin flight the panel's own timer closes it
         coins?.InitLobbyCoinAnimation(_levelUpCoinAmount, levelUpCoinAmountCoinTrans, CloseLevelUpPanel);
@@ -214,10 +219,26 @@ public sealed partial class UIXpSystem
         if (playerLevelText is not null) playerLevelText.TextValue = level.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>
+    /// Pays the reward and moves the before-game mark to the total in the same frame: until then the mark stays, so
+    /// a level-up cut short (the window closed, the app quit) is shown and paid again at the next start.
+    /// </summary>
+    private void PayRewardOnce()
+    {
+        if (_rewardPaid) return;
+        _rewardPaid = true;
+        CoinSystem.instance?.AddCoin(_levelUpCoinAmount);
+        XpSystem.Instance?.SetXpBeforeGame(false);
+    }
+
     public void CloseLevelUpPanel()
     {
+        // the showing time can run out before the reward branch has paid
+        PayRewardOnce();
         int balance = CoinSystem.instance?.GetCoinAmount() ?? 0;
-        if (playerCoinText is not null)
+        if (coinCounter is not null)
+            coinCounter.Land(0, CoinTextStepDur);
+        else if (playerCoinText is not null)
             CoinTextAnimation(playerCoinText, Saturating.Subtract(balance, _levelUpCoinAmount), balance, null);
         Log.Info("__XpSystem: Remove level up panel show time");
 
@@ -240,7 +261,6 @@ public sealed partial class UIXpSystem
         playerProfileHolderTrans?.DOScale(0f, starMoveDur);
         var panel = levelUpPanelTrans;
         App.Tweens.DelayedCall(LineCount * CloseLineDur, HidePanel).SetLink(panel ?? node);
-        XpSystem.Instance?.SetXpBeforeGame(false);
     }
 
     private void HidePanel()

@@ -82,6 +82,8 @@ public sealed partial class UIXpSystem : Component
             _playerProfileNormalScaling = profilePictureHolderTrans.Scale;
         }
         OnLoadLevelUpPanel();
+        // the first frame of the lobby already shows the level (the display starts before the second)
+        if (XpSystem.Instance is { } store) ShowStartingBar(store.GetXpBeforeGame(), store.GetCurrentXp());
     }
 
     public override void OnDestroy()
@@ -118,8 +120,20 @@ public sealed partial class UIXpSystem : Component
 
     public int GetCurrentLevelByXp(int xpCount) => _levels.LevelOf(xpCount);
 
-    public string GetCurrXPByTargetXP(int index) =>
-        _targetXp.ToString(CultureInfo.InvariantCulture) + " / " + _levels.ThresholdOrLast(index).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The caption of the bar at level <paramref name="index"/> for the display's XP total.</summary>
+    public string GetCurrXPByTargetXP(int index) => Caption(index, _targetXp);
+
+    /// <summary>
+    /// Progress inside the level: the XP gained since the level began over the XP the level spans ("6 / 10"),
+    /// with the total clamped to the level; at the top level, which never ends, the total.
+    /// </summary>
+    public string Caption(int level, int xp)
+    {
+        if (_levels.IsTopLevel(level)) return "MAX \u00B7 " + xp.ToString(CultureInfo.InvariantCulture) + " XP";
+        int start = _levels.LevelStart(level), end = Threshold(level);
+        int gained = Math.Clamp(xp, start, end) - start;
+        return gained.ToString(CultureInfo.InvariantCulture) + " / " + (end - start).ToString(CultureInfo.InvariantCulture);
+    }
 
     private void SetCaption(string text)
     {
@@ -131,11 +145,73 @@ public sealed partial class UIXpSystem : Component
         if (levelBadgeText is not null) levelBadgeText.TextValue = level.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The level whose range the bar shows: the badge, the bar's range and the caption change together.</summary>
+    private int _barLevel;
+
+    private void ShowBarLevel(int level, float value)
+    {
+        _barLevel = level;
+        SetBadge(level);
+        var bar = xpAmountSlider;
+        if (bar is not null)
+        {
+            _barTween?.Kill();
+            if (_levels.IsTopLevel(level))
+            {
+                bar.minValue = 0;
+                bar.maxValue = TopLevelBarMax;
+            }
+            else
+            {
+                bar.minValue = _levels.LevelStart(level);
+                bar.maxValue = Threshold(level);
+            }
+            bar.value = value;
+        }
+        int total = XpSystem.Instance?.GetCurrentXp() ?? _targetXp;
+        SetCaption(Caption(level, _levels.IsTopLevel(level) ? total : (int)MathF.Floor(value)));
+    }
+
+    // The caption follows the bar while it fills; at the top level it shows the total.
+    private void FollowBar()
+    {
+        var bar = xpAmountSlider;
+        if (bar is null) return;
+        SetCaption(_levels.IsTopLevel(_barLevel) ? Caption(_barLevel, _targetXp) : Caption(_barLevel, (int)MathF.Floor(bar.value + 1e-3f)));
+    }
+
     private bool LevelUpIsDue()
     {
         var store = XpSystem.Instance;
-        if (store is null || store.GetXpBeforeGame() == XpSystem.NotSet) return false;
-        return GetCurrentLevelByXp(store.GetXpBeforeGame()) < GetCurrentLevelByXp(store.GetCurrentXp());
+        return store is not null && store.HasLevelGainPending(_levels);
+    }
+
+    /// <summary>Whether the stored experience holds a level gain not yet shown and paid.</summary>
+    public bool IsLevelUpOwed => LevelUpIsDue();
+
+    /// <summary>
+    /// The bar as the display starts it: at the level of the before-game mark when a level was gained, else at the
+    /// total's level; from the mark, or from the level's start without one. Also painted when the lobby loads, so
+    /// its first frame already shows the player's level.
+    /// </summary>
+    private void ShowStartingBar(int before, int total)
+    {
+        int prev = GetCurrentLevelByXp(before), curr = GetCurrentLevelByXp(total);
+        if (before == XpSystem.NotSet)
+        {
+            // the bar has nothing to fill from: it starts empty at the total's level
+            float from = _levels.IsTopLevel(curr) ? 0 : _levels.LevelStart(curr);
+            ShowBarLevel(curr, from);
+            SetCaption(Caption(curr, total));
+        }
+        else if (prev < curr)
+        {
+            ShowBarLevel(prev, before);
+        }
+        else
+        {
+            ShowBarLevel(curr, before);
+        }
     }
 
     public void ShowXp()
@@ -151,27 +227,19 @@ public sealed partial class UIXpSystem : Component
         _currentXp = _xpBeforeGame;
         _targetXp = store.GetCurrentXp();
         _levelUpCoinAmount = 0;
+        _rewardPaid = false;
         int prev = GetCurrentLevelByXp(_xpBeforeGame);
         int curr = GetCurrentLevelByXp(_targetXp);
+        ShowStartingBar(_xpBeforeGame, _targetXp);
 
         if (_xpBeforeGame == XpSystem.NotSet)
         {
-            SetCaption(GetCurrXPByTargetXP(curr));
             AnimateXpSlider(curr, _targetXp, -1, SameLevelFillDur, null);
             return;
         }
         if (prev < curr)
         {
             _levelUpRunning = true;
-            var bar = xpAmountSlider;
-            if (bar is not null)
-            {
-                bar.minValue = 0;
-                bar.maxValue = Threshold(prev);
-                bar.value = _xpBeforeGame;
-            }
-            SetCaption(_xpBeforeGame.ToString(CultureInfo.InvariantCulture) + " / " + Threshold(prev).ToString(CultureInfo.InvariantCulture));
-            SetBadge(prev);
             var picture = profilePictureHolderTrans;
             if (picture is not null)
             {
@@ -201,59 +269,64 @@ public sealed partial class UIXpSystem : Component
             });
             return;
         }
-        SetCaption(GetCurrXPByTargetXP(curr));
         AnimateXpSlider(curr, _targetXp, _xpBeforeGame, SameLevelFillDur, null);
     }
 
+    /// <summary>
+    /// Fills the bar at <paramref name="level"/> from <paramref name="current"/> (−1: where it stands) to
+    /// <paramref name="target"/>; the top level's bar fills to its end.
+    /// </summary>
     public void AnimateXpSlider(int level, int target, int current, float duration, Action? callback)
     {
         var bar = xpAmountSlider;
         if (bar is null)
         {
             _currentXp = level >= TableLength ? 0 : Threshold(level);
+            SetBadge(level);
             callback?.Invoke();
             return;
         }
-        if (current == -1) current = (int)MathF.Floor(bar.value);
-        SetBadge(level);
-        _barTween?.Kill();
-        bar.minValue = 0;
+        float from = current == -1 ? MathF.Floor(bar.value) : current;
+        if (level >= TableLength) from = Math.Clamp(from, 0, TopLevelBarMax);
+        ShowBarLevel(level, from);
         if (level >= TableLength)
         {
-            bar.maxValue = TopLevelBarMax;
-            bar.value = current;
             _currentXp = 0;
-            _barTween = App.Tweens.To(() => bar.value, v => bar.value = v, target, duration).SetEase(Ease.Flash).SetLink(bar.node)
-                .OnComplete(() => callback?.Invoke());
+            _barTween = App.Tweens.To(() => bar.value, v => bar.value = v, TopLevelBarMax, duration).SetEase(Ease.Flash).SetLink(bar.node)
+                .OnUpdate(FollowBar)
+                .OnComplete(() =>
+                {
+                    FollowBar();
+                    callback?.Invoke();
+                });
             return;
         }
-        bar.maxValue = Threshold(level);
-        bar.value = current;
         _currentXp = Threshold(level);
         _barTween = App.Tweens.To(() => bar.value, v => bar.value = v, target, duration).SetEase(Ease.Flash).SetLink(bar.node)
+            .OnUpdate(FollowBar)
             .OnComplete(() =>
             {
+                FollowBar();
                 Log.Info("__XpSystem: Call, callback");
                 callback?.Invoke();
             });
     }
 
-    /// <summary>One step of the level stepping: this level's reward, then its fill (or the last fill).</summary>
+    /// <summary>
+    /// One step of the level stepping: this level's reward, then its fill (or the last fill). The first level fills
+    /// on from the before-game mark, each later one from its start. The before-game mark is left as it is: the
+    /// reward is paid and the mark moved together when the panel pays.
+    /// </summary>
     public void DoLevelUp()
     {
         int index = GetCurrentLevelByXp(_currentXp);
         int last = GetCurrentLevelByXp(_targetXp);
-        SetCaption(GetCurrXPByTargetXP(index));
         if (index < TableLength) _levelUpCoinAmount = Saturating.Add(_levelUpCoinAmount, _levels.RewardOf(index));
+        int from = index == GetCurrentLevelByXp(_xpBeforeGame) ? _xpBeforeGame : (index >= TableLength ? 0 : _levels.LevelStart(index));
         if (index < last)
-        {
-            AnimateXpSlider(index, Threshold(index), 0, LevelFillDur, DoLevelUp);
-            XpSystem.Instance?.SetXpBeforeGame(true);
-        }
+            AnimateXpSlider(index, Threshold(index), from, LevelFillDur, DoLevelUp);
         else
-        {
-            AnimateXpSlider(index, _targetXp, 0, LastFillDur, FinishLevelStepping);
-        }
+            AnimateXpSlider(index, _targetXp, from, LastFillDur, FinishLevelStepping);
     }
 
     private void FinishLevelStepping()
