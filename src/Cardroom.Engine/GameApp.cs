@@ -128,6 +128,8 @@ public sealed class GameApp
         if (!(dt > 0)) dt = 0;
         Time += dt;
         FrameCount++;
+        // a write the disk refused earlier is tried again each frame until it goes through
+        Store.Flush();
         RunPendingLoads();
         Input.DispatchQueued();
         RunPendingLoads();

@@ -13,14 +13,24 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "store.db";
 
+    /// <summary>How long a write waits for a lock another program holds before it is left for the next retry.</summary>
+    public const int WriteBusyTimeoutMs = 3;
+    /// <summary>How long the last retry, when the store closes, waits for such a lock.</summary>
+    public const int CloseBusyTimeoutMs = 2000;
+
+    private const int SqliteOk = 0, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10,
+        SqliteFull = 13, SqliteCantOpen = 14, SqliteDone = 101;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _cache;
     private SqliteConnection? _connection;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey, _upsertInt, _upsertText;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
-    private bool _writeFailing;
+    private readonly SQLitePCL.sqlite3_stmt _upsert;
+    private readonly SQLitePCL.sqlite3_stmt _delete;
+    // Writes not yet on disk, oldest first; a value written again keeps its place. Null means the key is deleted.
+    private readonly List<string> _pendingOrder = new();
+    private readonly Dictionary<string, Entry?> _pending = new(StringComparer.Ordinal);
+    private string? _saveProblem;
+    private bool _retryingWithoutWait;
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
@@ -35,17 +45,48 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         _connection = connection;
         _cache = cache;
 
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs(key, int_value, text_value) VALUES ($key, $int, $text) " +
-            "ON CONFLICT(key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value";
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertInt = _upsert.Parameters.Add("$int", SqliteType.Integer);
-        _upsertText = _upsert.Parameters.Add("$text", SqliteType.Text);
+        // Writes go straight to SQLite: the provider's own commands retry a busy database for their whole timeout,
+        // which would hold the frame; here a busy write waits WriteBusyTimeoutMs and is retried on a later frame.
+        _upsert = Prepare(connection,
+            "INSERT INTO prefs(key, int_value, text_value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT(key) DO UPDATE SET int_value = excluded.int_value, text_value = excluded.text_value");
+        _delete = Prepare(connection, "DELETE FROM prefs WHERE key = ?1");
+        SQLitePCL.raw.sqlite3_busy_timeout(connection.Handle, WriteBusyTimeoutMs);
+    }
 
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+    private static SQLitePCL.sqlite3_stmt Prepare(SqliteConnection connection, string sql)
+    {
+        int rc = SQLitePCL.raw.sqlite3_prepare_v2(connection.Handle, sql, out var statement);
+        if (rc != SqliteOk) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
+        return statement;
+    }
+
+    /// <summary>
+    /// Why saving fails at the moment ("the disk is full", ...), or null when every write has reached the disk.
+    /// Values that could not be written are kept and retried by <see cref="Flush"/>.
+    /// </summary>
+    public string? SaveProblem
+    {
+        get { lock (_gate) return _pending.Count == 0 ? null : _saveProblem; }
+    }
+
+    /// <summary>Writes not yet on disk.</summary>
+    public int PendingWrites
+    {
+        get { lock (_gate) return _pending.Count; }
+    }
+
+    /// <summary>
+    /// Retries the writes that failed, oldest first, stopping at the first that fails again (each waits at most
+    /// <see cref="WriteBusyTimeoutMs"/> for a lock). True when none is left.
+    /// </summary>
+    public bool Flush()
+    {
+        lock (_gate)
+        {
+            if (_connection == null) return _pending.Count == 0;
+            return FlushPending();
+        }
     }
 
     /// <summary>
@@ -140,52 +181,121 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (_gate)
-        {
-            ThrowIfDisposed();
-            _upsertKey.Value = key;
-            _upsertInt.Value = value;
-            _upsertText.Value = DBNull.Value;
-            Execute(_upsert, key);
-            _cache[key] = new Entry(EntryKind.Int, value, null);
-        }
-    }
+    public void SetInt(string key, int value) => Write(key, new Entry(EntryKind.Int, value, null));
 
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        lock (_gate)
-        {
-            ThrowIfDisposed();
-            _upsertKey.Value = key;
-            _upsertInt.Value = DBNull.Value;
-            _upsertText.Value = value;
-            Execute(_upsert, key);
-            _cache[key] = new Entry(EntryKind.Text, 0, value);
-        }
+        Write(key, new Entry(EntryKind.Text, 0, value));
     }
 
-    public void DeleteKey(string key)
+    public void DeleteKey(string key) => Write(key, null);
+
+    // The value is the session's at once; it reaches the disk now, or on a later flush if the disk refuses it. Each
+    // write is its own committed (and synced) transaction, as before.
+    private void Write(string key, Entry? entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
             ThrowIfDisposed();
-            _deleteKey.Value = key;
-            Execute(_delete, key);
-            _cache.Remove(key);
+            if (entry is { } e) _cache[key] = e;
+            else _cache.Remove(key);
+            if (!_pending.ContainsKey(key)) _pendingOrder.Add(key);
+            _pending[key] = entry;
+            FlushPending();
         }
     }
 
+    private bool FlushPending()
+    {
+        if (_pending.Count == 0) return true;
+        // While saving already fails the retries do not wait at all, so a frame that retries costs next to nothing;
+        // a write that finds a lock while saving works waits a few milliseconds for it.
+        bool failing = _saveProblem != null;
+        if (failing != _retryingWithoutWait)
+        {
+            _retryingWithoutWait = failing;
+            SQLitePCL.raw.sqlite3_busy_timeout(_connection!.Handle, failing ? 0 : WriteBusyTimeoutMs);
+        }
+        int done = 0;
+        try
+        {
+            foreach (var key in _pendingOrder)
+            {
+                var failure = WriteNow(key, _pending[key]);
+                if (failure != null)
+                {
+                    NoteFailure(key, failure);
+                    return false;
+                }
+                _pending.Remove(key);
+                done++;
+            }
+        }
+        finally
+        {
+            _pendingOrder.RemoveRange(0, done);
+        }
+        if (_saveProblem != null)
+        {
+            _saveProblem = null;
+            Log.Info("__KeyValueStore: writes work again");
+        }
+        return true;
+    }
+
+    // Null when the write is committed; otherwise why not, in words for the player.
+    private string? WriteNow(string key, Entry? entry)
+    {
+        var statement = entry is null ? _delete : _upsert;
+        SQLitePCL.raw.sqlite3_bind_text(statement, 1, key);
+        if (entry is { } e)
+        {
+            if (e.Kind == EntryKind.Int) SQLitePCL.raw.sqlite3_bind_int64(statement, 2, e.Int);
+            else SQLitePCL.raw.sqlite3_bind_null(statement, 2);
+            if (e.Kind == EntryKind.Text) SQLitePCL.raw.sqlite3_bind_text(statement, 3, e.Text!);
+            else SQLitePCL.raw.sqlite3_bind_null(statement, 3);
+        }
+        int rc = SQLitePCL.raw.sqlite3_step(statement);
+        string? failure = rc == SqliteDone ? null : Describe(rc);
+        SQLitePCL.raw.sqlite3_reset(statement);
+        SQLitePCL.raw.sqlite3_clear_bindings(statement);
+        return failure;
+    }
+
+    private string Describe(int rc) => (rc & 0xFF) switch
+    {
+        SqliteFull => "the disk is full",
+        SqliteBusy or SqliteLocked => $"{FileName} is locked by another program",
+        SqliteReadOnly => $"{FileName} is read-only",
+        SqliteIoErr or SqliteCantOpen => $"{FileName} cannot be written (disk error)",
+        _ => $"{FileName} cannot be written ({DataFolder.OneLine(SQLitePCL.raw.sqlite3_errmsg(_connection!.Handle).utf8_to_string())})",
+    };
+
+    // Logged once when saving starts to fail and again when the reason changes; the notice shows the reason.
+    private void NoteFailure(string key, string reason)
+    {
+        if (_saveProblem == reason) return;
+        _saveProblem = reason;
+        Log.Error($"__KeyValueStore: could not write \"{key}\" ({reason}); keeping it to write again");
+    }
+
+    /// <summary>Tries once more, waiting longer for a lock, to write what is pending; then closes the file.</summary>
     public void Dispose()
     {
         lock (_gate)
         {
             if (_connection == null) return;
+            if (_pending.Count > 0)
+            {
+                _saveProblem = null; // the last try waits for a lock like a first one, only longer
+                _retryingWithoutWait = false;
+                SQLitePCL.raw.sqlite3_busy_timeout(_connection.Handle, CloseBusyTimeoutMs);
+                if (!FlushPending())
+                    Log.Error($"__KeyValueStore: closing with {_pending.Count} values not saved ({_saveProblem}): " +
+                              string.Join(", ", _pendingOrder));
+            }
             _upsert.Dispose();
             _delete.Dispose();
             _connection.Dispose();
@@ -194,29 +304,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             {
                 if (OpenPaths.TryGetValue(FilePath, out var n) && n > 1) OpenPaths[FilePath] = n - 1;
                 else OpenPaths.Remove(FilePath);
-            }
-        }
-    }
-
-    // A failed write (disk full, file removed under us) must not stop the game: the session keeps the new
-    // value in memory and the failure is logged once until writes work again.
-    private void Execute(SqliteCommand command, string key)
-    {
-        try
-        {
-            command.ExecuteNonQuery();
-            if (_writeFailing)
-            {
-                _writeFailing = false;
-                Log.Info("__KeyValueStore: writes work again");
-            }
-        }
-        catch (SqliteException e)
-        {
-            if (!_writeFailing)
-            {
-                _writeFailing = true;
-                Log.Error($"__KeyValueStore: could not write \"{key}\" ({DataFolder.OneLine(e)}); keeping the value for this session only");
             }
         }
     }

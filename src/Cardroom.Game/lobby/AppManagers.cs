@@ -26,6 +26,7 @@ public static class AppManagers
         if (NotificationManager.instance is null) root.CreateChild("NotificationManager").AddComponent(new NotificationManager());
         if (WithAdverts && AdManager.Instance is null) root.CreateChild("AdManager").AddComponent(new AdManager());
         if (RandomBotProfileGenerator.instance is null) RandomBotProfileGenerator.Create(root);
+        if (SaveNotice.instance is null) root.CreateChild("SaveNotice").AddComponent(new SaveNotice());
         root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
     }
 }

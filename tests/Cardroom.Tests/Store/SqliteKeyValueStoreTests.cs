@@ -165,6 +165,8 @@ public class SqliteKeyValueStoreTests
             for (int i = 0; i < 100; i++) s.SetInt($"t{n}-{i}", i);
         })).ToArray();
         Task.WaitAll(writers);
+        // a write that found the other's lock waited a few milliseconds and was kept; the next flush writes it
+        Assert.True(SpinWait.SpinUntil(() => a.Flush() & b.Flush(), TimeSpan.FromSeconds(10)));
 
         using var c = SqliteKeyValueStore.Open(tmp.Path);
         Assert.Null(c.DamagedCopyPath);
@@ -177,11 +179,12 @@ public class SqliteKeyValueStoreTests
     }
 
     [Fact]
-    public void A_failing_write_keeps_the_value_for_the_session_and_logs_once()
+    public void A_failed_write_is_kept_retried_and_written_once_writes_work_again()
     {
         using var tmp = new TempDir();
-        using var store = SqliteKeyValueStore.Open(tmp.Path);
+        var store = SqliteKeyValueStore.Open(tmp.Path);
         store.SetInt("before", 1);
+        store.SetInt("gone", 1);
         Sql(tmp["store.db"], "ALTER TABLE prefs RENAME TO elsewhere"); // pulled out from under the open store
         var log = new MemoryLogSink();
         Log.AddSink(log);
@@ -189,19 +192,78 @@ public class SqliteKeyValueStoreTests
         {
             store.SetInt("coins", 10);
             store.SetString("name", "Ada");
-            Assert.Equal(10, store.GetInt("coins"));
+            store.SetInt("coins", 12); // written again while pending: the newest value goes
+            store.DeleteKey("gone");
+            Assert.Equal(12, store.GetInt("coins"));
             Assert.Equal("Ada", store.GetString("name"));
+            Assert.Equal(3, store.PendingWrites);
+            Assert.StartsWith("store.db cannot be written (no such table: prefs", store.SaveProblem);
+            Assert.False(store.Flush());
+
             Sql(tmp["store.db"], "ALTER TABLE elsewhere RENAME TO prefs");
+            Assert.True(store.Flush());
+            Assert.Null(store.SaveProblem);
             store.SetInt("after", 2);
         }
-        finally { Log.RemoveSink(log); }
+        finally
+        {
+            Log.RemoveSink(log);
+            store.Dispose();
+        }
 
         var mine = log.Lines.Where(l => l.StartsWith("__KeyValueStore: ")).ToArray();
         Assert.Equal(2, mine.Length);
-        Assert.StartsWith("__KeyValueStore: could not write \"coins\"", mine[0]);
+        Assert.StartsWith("__KeyValueStore: could not write \"coins\" (store.db cannot be written", mine[0]);
         Assert.Equal("__KeyValueStore: writes work again", mine[1]);
         using var again = SqliteKeyValueStore.Open(tmp.Path);
-        Assert.Equal((1, false, 2), (again.GetInt("before"), again.HasKey("coins"), again.GetInt("after")));
+        Assert.Equal((1, 12, "Ada", false, 2),
+            (again.GetInt("before"), again.GetInt("coins"), again.GetString("name"), again.HasKey("gone"), again.GetInt("after")));
+    }
+
+    [Fact]
+    public void A_write_while_another_program_holds_the_lock_returns_and_is_written_after_it_lets_go()
+    {
+        using var tmp = new TempDir();
+        using (var store = SqliteKeyValueStore.Open(tmp.Path))
+        {
+            store.SetInt("coins", 1);
+            using var other = new SqliteConnection($"Data Source={tmp["store.db"]};Pooling=False");
+            other.Open();
+            using (var begin = other.CreateCommand())
+            {
+                begin.CommandText = "BEGIN IMMEDIATE";
+                begin.ExecuteNonQuery();
+            }
+            // waits a few milliseconds for the lock, not the seconds a plain command waits, then keeps the value
+            store.SetInt("coins", 5100);
+            Assert.Equal("store.db is locked by another program", store.SaveProblem);
+            Assert.False(store.Flush());
+            Assert.Equal(5100, store.GetInt("coins"));
+            using (var commit = other.CreateCommand())
+            {
+                commit.CommandText = "COMMIT";
+                commit.ExecuteNonQuery();
+            }
+            Assert.True(store.Flush());
+            Assert.Null(store.SaveProblem);
+        }
+        using var again = SqliteKeyValueStore.Open(tmp.Path);
+        Assert.Equal(5100, again.GetInt("coins"));
+    }
+
+    [Fact]
+    public void Closing_the_store_writes_what_is_still_pending()
+    {
+        using var tmp = new TempDir();
+        var store = SqliteKeyValueStore.Open(tmp.Path);
+        store.SetInt("coins", 4300);
+        Sql(tmp["store.db"], "ALTER TABLE prefs RENAME TO elsewhere");
+        store.SetInt("coins", 5100);
+        Sql(tmp["store.db"], "ALTER TABLE elsewhere RENAME TO prefs");
+        Assert.Equal(1, store.PendingWrites); // nothing retried it yet: the exit does
+        store.Dispose();
+        using var again = SqliteKeyValueStore.Open(tmp.Path);
+        Assert.Equal(5100, again.GetInt("coins"));
     }
 
     [Fact]
