@@ -62,6 +62,9 @@ public sealed class LobbyKeys : ChordListener
             case Key.Question:
                 help?.Open();
                 break;
+            case Key.R when !c.Ctrl && !c.Alt:
+                rules?.Open();
+                break;
             case Key.Left:
             case Key.Right:
                 int last = games.Count - 1;
@@ -124,7 +127,7 @@ public sealed class LobbyKeys : ChordListener
     {
         var outline = focusOutline;
         if (outline is null) return;
-        bool show = _focus >= 0 && _focus < games.Count && help is not { IsOpen: true } && LobbyFree();
+        bool show = _focus >= 0 && _focus < games.Count && help is not { IsOpen: true } && rules is not { IsOpen: true } && LobbyFree();
         outline.SetActive(show);
         if (show) outline.WorldPosition = games[_focus].Tile.WorldCenter;
     }

@@ -244,6 +244,7 @@ public static class LobbyLayout
         new KeyHelpRow("Enter", "A panel's button: Collect, Yes, Save"),
         new KeyHelpRow("Q", "On the quit panel: quit"),
         new KeyHelpRow("Esc", "Close a panel, or ask to quit"),
+        new KeyHelpRow("R", "How to play: the rules"),
         new KeyHelpRow("F1|?", "Show or hide these keys"),
     };
 
@@ -269,6 +270,7 @@ public static class LobbyLayout
         });
         foreach (var g in games) keys.games.Add((g.Tile.node, g.Play));
         keys.SetBackPanel(backPanel);
+        Table.Help.RulesPanel.AddTo(root, keys, 0, () => Math.Max(keys.FocusedGame, 0));
         return keys;
     }
 

@@ -13,6 +13,8 @@ namespace Cardroom.Game.Ninecard;
 public sealed class NinecardScore : Component
 {
     public static NinecardScore? instance;
+    /// <summary>Rounds of the three that win a match.</summary>
+    public const int RoundsToWinMatch = 2;
 
     public List<int> playerScores = new();
     public List<ScoreBulb> playerScoreBulbs = new();
@@ -81,7 +83,7 @@ public sealed class NinecardScore : Component
     {
         int winner = -1;
         for (int s = 0; s < scores.Count; s++)
-            if (scores[s] >= 2) winner = s;
+            if (scores[s] >= RoundsToWinMatch) winner = s;
         return winner;
     }
 

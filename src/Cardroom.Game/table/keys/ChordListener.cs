@@ -12,6 +12,8 @@ namespace Cardroom.Game.Table.Keys;
 public abstract class ChordListener : Component
 {
     public KeyHelp? help;
+    /// <summary>The rules panel (R), which takes every key while it shows.</summary>
+    public Help.RulesPanel? rules;
 
     private InputRouter? _input;
 
@@ -33,7 +35,7 @@ public abstract class ChordListener : Component
     /// <summary>False for a destroyed, disabled or hidden listener, which takes no keys.</summary>
     protected bool Listening => !node.IsDestroyed && enabled && node.ActiveInHierarchy;
 
-    /// <summary>True when an advert, the keys panel or the quit panel took the key.</summary>
+    /// <summary>True when an advert, the keys panel, the rules panel or the quit panel took the key.</summary>
     protected bool TakenInFront(KeyChord c)
     {
         if (AdManager.Instance?.IsFullScreenAdShowing == true) return true;
@@ -43,6 +45,7 @@ public abstract class ChordListener : Component
             if (c.Key == Key.Escape) App.Input.Consume(Key.Escape);
             return true;
         }
+        if (rules?.TakeKey(c) == true) return true;
         return BackPanel?.Handle(App, c) == true;
     }
 

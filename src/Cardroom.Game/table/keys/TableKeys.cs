@@ -66,6 +66,9 @@ public sealed class TableKeys : ChordListener
             case Key.Question:
                 help?.Open();
                 break;
+            case Key.R when plain:
+                rules?.Open();
+                break;
             case Key.Left:
             case Key.Right:
                 int step = c.Key == Key.Left ? -1 : 1;
@@ -155,7 +158,7 @@ public sealed class TableKeys : ChordListener
         if (marker is null) return;
         var hand = Hand;
         bool show = hand is { isDragable: true } && _focus >= 0 && _focus < hand.allCards.Count
-                    && help is not { IsOpen: true } && BackPanel?.IsOpen != true && RowReachable(hand);
+                    && help is not { IsOpen: true } && rules is not { IsOpen: true } && BackPanel?.IsOpen != true && RowReachable(hand);
         marker.SetActive(show);
         if (!show) return;
         var card = hand!.allCards[_focus].node;

@@ -25,6 +25,7 @@ public static class TableKeysLayout
         new KeyHelpRow("Enter|Space", nextStep),
         new KeyHelpRow("Esc", "Close a panel, or ask to leave"),
         new KeyHelpRow("L", "On the leave panel: leave the table"),
+        new KeyHelpRow("R", "How to play: the rules"),
         new KeyHelpRow("F1|?", "Show or hide these keys"),
     };
 

@@ -18,6 +18,8 @@ public sealed class TolmekScoreboardUiManager : Component
 {
     public const string TableScene = "_Scenes/TolmekGameScene";
     public const string LobbyScene = "SceneLobby";
+    /// <summary>What a won game pays besides the four stakes.</summary>
+    public const int GameWinCoins = 300;
 
     public List<TolmekPlayerProfile> playerProfiles = new();
     public Node? background;
@@ -109,7 +111,7 @@ public sealed class TolmekScoreboardUiManager : Component
         }
         else
         {
-            CoinSystem.instance?.AddCoin(300);
+            CoinSystem.instance?.AddCoin(GameWinCoins);
             TableFx.Event(EventNames.Pick(EventNames.GameWin, Online));
             isPlayerWin = true;
         }

@@ -269,6 +269,7 @@ public static class TolmekTableLayout
 
         var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.TolmekRows);
         keys.nextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
+        Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 0);
         var backPanel = GameBackPanel.Create(root, true);
         keys.SetBackPanel(backPanel);
         backPanel.onReturningToLobbyCallback = game.OnReturningToLobby;

@@ -1,0 +1,86 @@
+using System.Numerics;
+using System.Text;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Card;
+using Cardroom.Game.Card.Art;
+
+namespace Cardroom.Game.Table.Help;
+
+/// <summary>The small pieces the rules panel and the deal breakdown are drawn with: small cards and wrapped text.</summary>
+public static class HelpParts
+{
+    /// <summary>
+    /// Average advance of DejaVu Sans over running text, as a share of the font size: a little above the true mean, so a
+    /// line broken by it never runs past its width.
+    /// </summary>
+    public const float AverageAdvance = 0.47f;
+
+    /// <summary>A small face-up card: the rank and a suit in the corner, a larger suit in the middle.</summary>
+    public static Node SmallCard(Node parent, ICard card, Vector2 at, Vector2 size, bool dimmed = false)
+    {
+        var n = parent.CreateChild(CardNotation.Format(card));
+        n.AnchoredPosition = at;
+        n.SizeDelta = size;
+        n.Picture = CardArt.FaceBackground;
+        var ink = CardArt.SuitColor(card.CardType);
+        var rank = n.CreateChild("Rank");
+        rank.SetAnchor(new Vector2(0, 1));
+        rank.Pivot = new Vector2(0, 1);
+        rank.AnchoredPosition = new Vector2(size.X * 0.07f, -size.Y * 0.04f);
+        rank.SizeDelta = new Vector2(size.X * 0.6f, size.Y * 0.3f);
+        rank.Text = new TextStyle
+        {
+            Value = CardNotation.RankText(card.Value), FontSize = size.Y * 0.28f, Bold = true, Align = TextAlign.Left, VAlign = TextVAlign.Top,
+        };
+        rank.Color = ink;
+        var suit = n.CreateChild("Suit");
+        suit.SizeDelta = new Vector2(size.X * 0.5f, size.X * 0.5f);
+        suit.AnchoredPosition = new Vector2(size.X * 0.1f, -size.Y * 0.16f);
+        suit.Picture = CardArt.SuitSymbol(card.CardType);
+        if (dimmed)
+        {
+            var cover = n.CreateChild("Cover").Stretch();
+            cover.Picture = CardArt.DarkCover;
+        }
+        return n;
+    }
+
+    /// <summary>Cards side by side from <paramref name="left"/>, each <paramref name="step"/> after the one before.</summary>
+    public static void CardRow(Node parent, IReadOnlyList<ICard> cards, Vector2 left, Vector2 size, float step, ICard? dimmed = null)
+    {
+        for (int i = 0; i < cards.Count; i++)
+            SmallCard(parent, cards[i], left + new Vector2(size.X / 2f + i * step, 0), size, ReferenceEquals(cards[i], dimmed));
+    }
+
+    /// <summary>A line of text, left-aligned in a box whose left edge is at <paramref name="left"/>.</summary>
+    public static Node Line(Node parent, string name, string value, Vector2 left, float width, float fontSize, Color color, bool bold = false)
+    {
+        var n = parent.CreateChild(name);
+        n.SizeDelta = new Vector2(width, fontSize * 1.3f);
+        n.AnchoredPosition = left + new Vector2(width / 2f, 0);
+        n.Text = new TextStyle { Value = value, FontSize = fontSize, Bold = bold, Align = TextAlign.Left };
+        n.Color = color;
+        return n;
+    }
+
+    /// <summary>The words of <paramref name="text"/> in lines that fit <paramref name="width"/> at <paramref name="fontSize"/>.</summary>
+    public static List<string> Wrap(string text, float width, float fontSize)
+    {
+        int max = Math.Max(8, (int)(width / (fontSize * AverageAdvance)));
+        var lines = new List<string>();
+        var line = new StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > max)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        if (line.Length > 0) lines.Add(line.ToString());
+        return lines;
+    }
+}

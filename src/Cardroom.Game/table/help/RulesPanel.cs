@@ -1,0 +1,301 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Keys;
+
+namespace Cardroom.Game.Table.Help;
+
+/// <summary>
+/// How to play: one page per game (its combinations with an example each, then the deal, the leads or rounds, how a
+/// game or match is won and what it costs), opened by the Rules button or R, closed by R, Escape or its close button;
+/// Left and Right turn to the other game. The pages are made afresh from <see cref="RulesBook"/> at every opening,
+/// so the stakes are those of the balance at that moment.
+/// </summary>
+public sealed class RulesPanel : Component
+{
+    public const float FadeDur = 0.18f;
+    public const float DimAlpha = 0.7f;
+    public const string Title = "How to play";
+    public const string CloseHint = "R or Esc to close  ·  ← → the other game";
+    public const string ButtonLabel = "Rules";
+    public static readonly Vector2 PanelSize = new(1780, 1020);
+    public static readonly string[] PageNames = { "TOLMEK", "NINECARD" };
+
+    public Node? dimmer;
+    public Node? panel;
+    /// <summary>The page holders, Tolmek then Ninecard.</summary>
+    public readonly List<Node> pages = new();
+    public readonly List<Button> tabs = new();
+    public Button? closeButton;
+    /// <summary>The page the panel opens at (the table's own game).</summary>
+    public int homePage;
+    /// <summary>The page the panel opens at when it is asked without one; the table's game, or the lobby's chosen table.</summary>
+    public Func<int>? pageToOpen;
+
+    private bool _open;
+    private int _page;
+
+    public bool IsOpen => _open;
+    public int Page => _page;
+
+    public override void OnLoad()
+    {
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            int page = i;
+            tabs[i].onClick += () => ShowPage(page);
+        }
+        if (closeButton is not null) closeButton.onClick += Close;
+    }
+
+    public void Toggle()
+    {
+        if (_open) Close();
+        else Open();
+    }
+
+    public void Open() => Open(pageToOpen?.Invoke() ?? homePage);
+
+    public void Open(int page)
+    {
+        if (_open) return;
+        _open = true;
+        TableFx.Play(TableSound.ButtonClick);
+        int balance = CoinSystem.instance?.currentBalance ?? CoinSystem.DefaultCoinAmount;
+        if (pages.Count > 0) Fill(pages[0], RulesBook.Tolmek(balance));
+        if (pages.Count > 1) Fill(pages[1], RulesBook.Ninecard(balance));
+        ShowPage(page);
+        if (dimmer is { } dim)
+        {
+            dim.DOKill();
+            dim.SetActive(true);
+            dim.DOFade(DimAlpha, FadeDur);
+        }
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.SetActive(true);
+            p.GroupAlpha = 0f;
+            p.Scale = new Vector3(0.96f, 0.96f, 1f);
+            p.DOGroupFade(1f, FadeDur);
+            p.DOScale(new Vector3(1f, 1f, 1f), FadeDur).SetEase(Ease.OutQuad);
+        }
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        if (dimmer is { } dim)
+        {
+            dim.DOKill();
+            dim.DOFade(0f, FadeDur).OnComplete(() => dim.SetActive(false));
+        }
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
+        }
+    }
+
+    public void ShowPage(int page)
+    {
+        if (pages.Count == 0) return;
+        _page = Math.Clamp(page, 0, pages.Count - 1);
+        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == _page);
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            tabs[i].normalPicture = i == _page ? ChromePictures.BlueButton : ChromePictures.GreyButton;
+            tabs[i].pressedPicture = ChromePictures.PressedOf(tabs[i].normalPicture!);
+            tabs[i].node.Picture = tabs[i].normalPicture;
+        }
+    }
+
+    /// <summary>
+    /// While open the panel takes every key: R and Escape close it (Escape goes no further, so the quit panel stays shut),
+    /// Left and Right turn the page. True when it took the key.
+    /// </summary>
+    public bool TakeKey(KeyChord c)
+    {
+        if (!_open) return false;
+        switch (c.Key)
+        {
+            case Key.Escape:
+                Close();
+                App.Input.Consume(Key.Escape);
+                break;
+            case Key.R:
+                Close();
+                break;
+            case Key.Left:
+            case Key.Right:
+                ShowPage(_page + (c.Key == Key.Left ? -1 : 1));
+                break;
+        }
+        return true;
+    }
+
+    // ---- the pages ----
+
+    private const float BodySize = 26f;
+    private const float HeadingSize = 31f;
+    private static readonly Vector2 CardSize = new(60, 84);
+
+    /// <summary>Lays a page out afresh: the combinations on the left, the play and the stakes on the right.</summary>
+    public static void Fill(Node page, RulesPage content)
+    {
+        for (int i = page.ChildCount - 1; i >= 0; i--) page.GetChild(i).Destroy();
+        var gold = TableLook.Gold;
+        var text = ChromePictures.TextLight;
+        var soft = ChromePictures.TextLight.WithAlpha(0.72f);
+
+        // left: the combinations, strongest first
+        const float left = -830f;
+        float y = 318f;
+        HelpParts.Line(page, "CombinationsHeading", "Combinations, strongest first", new Vector2(left, y), 800, HeadingSize, gold, true);
+        y -= 74f;
+        for (int i = 0; i < content.Combinations.Count; i++)
+        {
+            var combo = content.Combinations[i];
+            var row = page.CreateChild($"Combination{i}");
+            row.AnchoredPosition = new Vector2(0, y);
+            HelpParts.Line(row, "Rank", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(left, 0), 40,
+                BodySize, soft, true);
+            HelpParts.Line(row, "Name", combo.Name, new Vector2(left + 44, 0), 210, BodySize + 2, text, true);
+            HelpParts.CardRow(row, combo.Example, new Vector2(left + 262, 0), CardSize, 56f);
+            HelpParts.Line(row, "Announcement", combo.Announcement, new Vector2(left + 460, 0), 340, BodySize, gold);
+            y -= 90f;
+        }
+        foreach (var line in HelpParts.Wrap(content.RunNote, 800, BodySize - 2))
+        {
+            HelpParts.Line(page, "RunNote", line, new Vector2(left, y + 24), 800, BodySize - 2, soft);
+            y -= 32f;
+        }
+
+        if (content.Spare is { } spare)
+        {
+            y -= 48f;
+            var row = page.CreateChild("SpareExample");
+            row.AnchoredPosition = new Vector2(0, y);
+            HelpParts.CardRow(row, spare.Dealt, new Vector2(left, 0), CardSize, 56f, spare.Spare);
+            var shown = string.Join(" ", spare.Counting.Select(Symbol));
+            HelpParts.Line(row, "Counting", $"A last group, laid as {shown}: {spare.Announcement};", new Vector2(left + 250, 16), 560, BodySize - 2, text);
+            HelpParts.Line(row, "Spare", $"{Symbol(spare.Spare)} is the spare card", new Vector2(left + 250, -20), 560, BodySize - 2, soft);
+        }
+
+        // right: how a deal is played, won and paid
+        const float right = 10f;
+        const float width = 830f;
+        y = 318f;
+        foreach (var section in content.Sections)
+        {
+            HelpParts.Line(page, "Heading " + section.Heading, section.Heading, new Vector2(right, y), width, HeadingSize, gold, true);
+            y -= 40f;
+            foreach (var paragraph in section.Paragraphs)
+            {
+                foreach (var line in HelpParts.Wrap(paragraph, width, BodySize))
+                {
+                    HelpParts.Line(page, "Line", line, new Vector2(right, y), width, BodySize, text);
+                    y -= 32f;
+                }
+            }
+            y -= 12f;
+        }
+    }
+
+    /// <summary>"A♠": a card in the game's text, as the panel writes it beside the small cards.</summary>
+    public static string Symbol(Cardroom.Game.Card.ICard card) =>
+        Cardroom.Game.Card.CardNotation.RankText(card.Value) + card.CardType switch
+        {
+            Cardroom.Game.Card.CardType.Spade => "♠",
+            Cardroom.Game.Card.CardType.Heart => "♥",
+            Cardroom.Game.Card.CardType.Club => "♣",
+            _ => "♦",
+        };
+
+    // ---- building ----
+
+    /// <summary>
+    /// Adds the panel, hidden, over what is already under <paramref name="parent"/>: a dimmer that stops the pointer, the
+    /// title, a tab per game, the pages and the closing hint.
+    /// </summary>
+    public static RulesPanel Create(Node parent, int homePage)
+    {
+        var root = parent.CreateChild("RulesHelp").Stretch();
+        var dim = DialogParts.Dimmer(root, "RulesDimmer");
+        var size = PanelSize;
+        var panel = DialogParts.Panel(root, "RulesPanel", size, Title);
+        var tabs = new List<Button>();
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            var tab = DialogParts.LabelledButton(panel, "Tab " + PageNames[i], PageNames[i], ChromePictures.GreyButton,
+                new Vector2((i - 0.5f) * 300f, size.Y / 2f - 150f), new Vector2(280, 66));
+            tabs.Add(tab);
+        }
+        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
+            new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
+        var pages = new List<Node>();
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            var page = panel.CreateChild("Page " + PageNames[i]);
+            page.AnchoredPosition = new Vector2(0, -40);
+            pages.Add(page);
+        }
+        var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 42), new Vector2(1000, 40), 26);
+        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        panel.SetActive(false);
+        var rules = root.AddComponent(new RulesPanel { dimmer = dim, panel = panel, closeButton = close, homePage = homePage });
+        rules.pages.AddRange(pages);
+        rules.tabs.AddRange(tabs);
+        return rules;
+    }
+
+    /// <summary>
+    /// The panel and its corner button for a table or the lobby: the button sits just above the keys hint and takes
+    /// its anchoring, the panel lies over everything built so far. Hands the panel to the keys.
+    /// </summary>
+    public static RulesPanel AddTo(Node root, ChordListener keys, int homePage, Func<int>? pageToOpen = null)
+    {
+        var layer = root.CreateChild("Rules").Stretch();
+        var button = AddButton(layer, keys.node.Find("KeysHint"));
+        var rules = Create(layer, homePage);
+        rules.pageToOpen = pageToOpen;
+        button.onClick += () => rules.Open();
+        keys.rules = rules;
+        return rules;
+    }
+
+    /// <summary>A small blue button, the cap "R" and the word "Rules", above <paramref name="keysHint"/>.</summary>
+    public static Button AddButton(Node parent, Node? keysHint)
+    {
+        var n = parent.CreateChild("RulesButton");
+        n.SizeDelta = new Vector2(170, 58);
+        if (keysHint is not null)
+        {
+            n.AnchorMin = keysHint.AnchorMin;
+            n.AnchorMax = keysHint.AnchorMax;
+            n.AnchoredPosition = keysHint.AnchoredPosition + new Vector2(4, 62);
+        }
+        n.Picture = ChromePictures.BlueButton;
+        var cap = n.CreateChild("Cap R");
+        cap.SizeDelta = new Vector2(40, 36);
+        cap.AnchoredPosition = new Vector2(-50, 2);
+        cap.Picture = KeyArt.SmallCap;
+        var capText = cap.CreateChild("Label");
+        capText.SizeDelta = new Vector2(40, 30);
+        capText.AnchoredPosition = new Vector2(0, 2);
+        capText.Text = new TextStyle { Value = "R", FontSize = 20, Bold = true };
+        capText.Color = KeyArt.CapText;
+        var label = n.CreateChild("Label");
+        label.SizeDelta = new Vector2(100, 40);
+        label.AnchoredPosition = new Vector2(24, 2);
+        label.Text = new TextStyle { Value = ButtonLabel, FontSize = 26, Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
+        label.Color = ChromePictures.TextLight;
+        return n.AddComponent(new Button { pressedPicture = ChromePictures.PressedOf(ChromePictures.BlueButton) });
+    }
+}
