@@ -61,6 +61,26 @@ public sealed class GameApp
         set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, MinTimeScale, MaxTimeScale) : 1f;
     }
 
+    /// <summary>
+    /// The player asked for less movement: particle effects show nothing and the app shortens its longer moves.
+    /// Only what is seen changes; every random draw, callback and order stays the same.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
+    private bool _highContrastText;
+
+    /// <summary>Texts are drawn fully opaque in pure white or black with a strong outline (the host reads it when drawing).</summary>
+    public bool HighContrastText
+    {
+        get => _highContrastText;
+        set
+        {
+            if (_highContrastText == value) return;
+            _highContrastText = value;
+            Dirty = true;
+        }
+    }
+
     /// <summary>The root of the current scene's screen objects (the 1920×1080 canvas).</summary>
     public Node Canvas { get; private set; }
     /// <summary>The root of managers and overlays that survive scene changes; drawn over the scene.</summary>
@@ -214,6 +234,7 @@ public sealed class GameApp
     public void BuildDrawList(DrawList list)
     {
         list.Clear();
+        list.HighContrastText = HighContrastText;
         list.AppendTree(Canvas);
         list.AppendTree(PersistentRoot);
     }

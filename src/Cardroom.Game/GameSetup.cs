@@ -92,6 +92,7 @@ public static class GameSetup
         var scene = SceneNameFor(choice) ?? throw new ArgumentException($"scene \"{choice}\" is not built yet", nameof(choice));
         // the stored animation speed holds from the first frame, wherever the app starts
         Lobby.Settings.SettingsManager.ApplyStoredAnimationSpeed(app);
+        Lobby.Settings.SettingsManager.ApplyStoredDisplay(app);
         if (choice is "tolmek" or "ninecard")
         {
             app.LoadSceneNow(BootScene);

@@ -36,7 +36,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Log.Error($"__Audio: the audio device failed to start: {ex.GetType().Name}: {ex.Message}");
         }
         Log.Info("__Audio: no audio device, sound is off");
-        return new SilentAudioOutput();
+        return new SilentAudioOutput(hasDevice: false);
     }
 
     public void Play(SoundClip clip, float volume)

@@ -145,13 +145,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (s.Item.Kind != DrawKind.Text) return Bounds(s.Item, box, window);
         var item = s.Item;
-        return TextBounds(item, s.Text ?? "", s.FontSize, s.Bold, s.Align, s.VAlign, s.Outline is not null, box, window);
+        return TextBounds(item, s.Text ?? "", s.FontSize, s.Bold, s.Align, s.VAlign, s.Outline is not null || item.HighContrast, box, window);
     }
 
     private PixelRect Bounds(in DrawItem item, Letterbox box, PixelRect window)
     {
         if (item.Kind == DrawKind.Text && item.Text is { } t)
-            return TextBounds(item, t.Value, t.FontSize, t.Bold, t.Align, t.VAlign, t.Outline is not null, box, window);
+            return TextBounds(item, t.Value, t.FontSize, t.Bold, t.Align, t.VAlign, t.Outline is not null || item.HighContrast, box, window);
         float hw = item.Size.X * box.Scale * 0.5f, hh = item.Size.Y * box.Scale * 0.5f;
         return Rotated(box.ToWindow(item.Center), -hw, -hh, hw, hh, -item.Rotation, 0, window);
     }
@@ -205,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 lineStart = lineEnd + 1;
             }
         }
-        int grow = outlined ? (int)MathF.Ceiling(MathF.Max(1f, px / 16f)) : 0;
+        int grow = outlined ? (int)MathF.Ceiling(MathF.Max(1.5f, item.HighContrast ? px / 12f : px / 16f)) : 0;
         return Rotated(box.ToWindow(item.Center), x0, y0, x1, y1, -item.Rotation, grow, window);
     }
 
@@ -328,7 +328,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tint = Premultiplied(item.Tint);
         RColor outline = default;
         float outlineWidth = 0;
-        if (style.Outline is { } oc)
+        if (item.HighContrast)
+        {
+            // the opposite ink all round, wider than a looks outline, so the text stands off any picture
+            var ink = item.Tint.R > 0.5f ? new EColor(0, 0, 0, 0.9f * item.Tint.A) : new EColor(1, 1, 1, 0.9f * item.Tint.A);
+            outline = Premultiplied(ink);
+            outlineWidth = MathF.Max(1.5f, px / 12f);
+        }
+        else if (style.Outline is { } oc)
         {
             outline = Premultiplied(oc with { A = oc.A * item.Tint.A });
             outlineWidth = MathF.Max(1f, px / 16f);

@@ -20,10 +20,17 @@ public sealed class SoundClip
 public interface IAudioOutput
 {
     void Play(SoundClip clip, float volume);
+
+    /// <summary>False when no sound device was found and nothing can be heard.</summary>
+    bool HasDevice => true;
 }
 
+/// <summary>Hears nothing and keeps the names of the clips played; stands in for a missing device, or for one in tests.</summary>
 public sealed class SilentAudioOutput : IAudioOutput
 {
+    public SilentAudioOutput(bool hasDevice = true) => HasDevice = hasDevice;
+
     public readonly List<string> Played = new();
+    public bool HasDevice { get; }
     public void Play(SoundClip clip, float volume) => Played.Add(clip.Name);
 }

@@ -26,6 +26,8 @@ public struct DrawItem
     public Color Tint;
     /// <summary>Vertical scale on the canvas: a text's font size is multiplied by it.</summary>
     public float Scale;
+    /// <summary>A text drawn for high contrast: its tint is pure white or black, and it wants a strong outline.</summary>
+    public bool HighContrast;
 }
 
 /// <summary>The frame's draw list, rebuilt from the node tree without allocating.</summary>
@@ -40,6 +42,9 @@ public sealed class DrawList
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, Count);
 
     public void Clear() => Count = 0;
+
+    /// <summary>Texts added from now on are drawn for high contrast (see <see cref="DrawItem.HighContrast"/>).</summary>
+    public bool HighContrastText { get; set; }
 
     public void Add(in DrawItem item)
     {
@@ -104,6 +109,7 @@ public sealed class DrawList
                         item.Text = text;
                         // text keeps its own size when the node is flipped or squeezed to a sliver
                         item.Size = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y));
+                        if (HighContrastText && !text.KeepsColour) MakeHighContrast(ref item);
                         Add(item);
                     }
                 }
@@ -113,5 +119,15 @@ public sealed class DrawList
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
             Visit(children[i], world, alpha, worldScale, rot);
+    }
+
+    // Light text goes white and dark text black; a text dimmed for looks (not faded out) is drawn solid.
+    private static void MakeHighContrast(ref DrawItem item)
+    {
+        var t = item.Tint;
+        float luminance = 0.2126f * t.R + 0.7152f * t.G + 0.0722f * t.B;
+        float a = MathF.Min(1f, t.A * 1.25f);
+        item.Tint = luminance >= 0.45f ? new Color(1, 1, 1, a) : new Color(0, 0, 0, a);
+        item.HighContrast = true;
     }
 }

@@ -346,6 +346,8 @@ public sealed class TextStyle
     public TextVAlign VAlign { get; set; } = TextVAlign.Middle;
     /// <summary>An outline around the glyphs, for text over busy pictures.</summary>
     public Color? Outline { get; set; }
+    /// <summary>The colour means something (a card's suit): high-contrast drawing leaves this text as it is.</summary>
+    public bool KeepsColour { get; set; }
 }
 
 /// <summary>Pointer events routed to the topmost listening node.</summary>

@@ -44,7 +44,9 @@ public sealed class ParticleEffect : Component
             s.AnchoredPosition = Vector2.Zero;
             s.Color = colors[i % colors.Length];
             s.Scale = Vector3.One;
-            s.ActiveSelf = true;
+            // with reduced motion the burst is drawn from the random source all the same, so what follows it is
+            // unchanged, but nothing flies
+            s.ActiveSelf = !App.ReducedMotion;
             _particles[i] = (s, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, lifetime * rnd.Range(0.6f, 1f), rnd.Range(-360f, 360f));
         }
         _playing = true;

@@ -43,6 +43,12 @@ public sealed class CardBuilder : Component
 
     public static readonly Color RedText = new(1, 0, 0, 1);
     public static readonly Color BlackText = new(0, 0, 0, 1);
+    /// <summary>The four-colour deck's rank texts: clubs green, diamonds blue.</summary>
+    public static readonly Color GreenText = new(0.05f, 0.48f, 0.2f, 1);
+    public static readonly Color BlueText = new(0.08f, 0.33f, 0.8f, 1);
+
+    /// <summary>Clubs and diamonds get their own colours (the pictures of the four-colour deck go with it).</summary>
+    public bool isFourColourDeck;
 
     public override void OnLoad() => instance = this;
 
@@ -99,11 +105,20 @@ public sealed class CardBuilder : Component
             rank.TextValue = text;
             court.SetActive(true);
         }
-        rank.Color = cardType is CardType.Heart or CardType.Diamond ? RedText : BlackText;
+        rank.Color = RankColor(cardType);
         front.Scale = new Vector3(0, 1, 1);
         back.Scale = Vector3.One;
         return card;
     }
+
+    /// <summary>The rank text's colour for a suit in this builder's deck.</summary>
+    public Color RankColor(CardType cardType) => (cardType, isFourColourDeck) switch
+    {
+        (CardType.Club, true) => GreenText,
+        (CardType.Diamond, true) => BlueText,
+        (CardType.Heart or CardType.Diamond, _) => RedText,
+        _ => BlackText,
+    };
 
     /// <summary>Shows or hides the shadow under the whole card (cards in a pile leave it to the bottom one).</summary>
     public void SetOverallShadow(Node card, bool on)

@@ -16,21 +16,25 @@ public static class CardKitSetup
         CardTemplate.OverallShadow = CardArt.OverallShadow;
         CardTemplate.DarkCover = CardArt.DarkCover;
 
+        // the deck the player chose in the settings
+        bool fourColour = cardsLayer.App is { } app && CardLook.IsFourColourDeck(app.Store);
+
         // every card picture hangs here, hidden, so the host paints them all when the scene loads rather than
         // in the middle of the first flip
         var preload = cardsLayer.CreateChild("CardPictures");
         preload.SetActive(false);
-        foreach (var picture in CardArt.All()) preload.CreateChild(picture.Name).Picture = picture;
+        foreach (var picture in CardArt.All(fourColour)) preload.CreateChild(picture.Name).Picture = picture;
 
         var home = cardsLayer.CreateChild("DeckHome");
         home.AnchoredPosition = deckHome;
         var builder = cardsLayer.AddComponent(new CardBuilder
         {
             uiCardsParent = cardsLayer,
-            kingSymbols = CardArt.Kings.ToArray(),
-            queenSymbols = CardArt.Queens.ToArray(),
-            jokerSymbols = CardArt.Jacks.ToArray(),
-            cardSymbols = CardArt.SuitSymbols.ToArray(),
+            kingSymbols = CardArt.CourtsOf(fourColour, 13),
+            queenSymbols = CardArt.CourtsOf(fourColour, 12),
+            jokerSymbols = CardArt.CourtsOf(fourColour, 11),
+            cardSymbols = CardArt.SuitSymbolsOf(fourColour).ToArray(),
+            isFourColourDeck = fourColour,
             cardBackground = CardArt.Back,
             cardHolderBackground = CardArt.FaceBackground,
             cardInitPos = deckHome,

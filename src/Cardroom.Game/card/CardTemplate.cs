@@ -40,7 +40,8 @@ public static class CardTemplate
         rank.Pivot = new Vector2(0.5f, 1);
         rank.SizeDelta = new Vector2(size.X * 0.34f, size.Y * 0.2f);
         rank.AnchoredPosition = new Vector2(size.X * 0.19f, -size.Y * 0.035f);
-        rank.Text = new TextStyle { FontSize = size.Y * 0.2f, Bold = true, Align = TextAlign.Center, VAlign = TextVAlign.Top };
+        // the rank's ink tells the suit, and it is dark on a light face already: high contrast leaves it be
+        rank.Text = new TextStyle { FontSize = size.Y * 0.2f, Bold = true, Align = TextAlign.Center, VAlign = TextVAlign.Top, KeepsColour = true };
 
         var small = front.CreateChild("SmallSuit");
         small.SetAnchor(new Vector2(0, 1));

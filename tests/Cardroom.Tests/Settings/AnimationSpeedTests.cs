@@ -168,12 +168,18 @@ public sealed class AnimationSpeedTests : IDisposable
         var (trackMin, _) = DialogFit.WorldRect(row.Find("SpeedTrack")!);
         Assert.True(textEnd < trackMin.X, $"the label runs to {textEnd}, the control starts at {trackMin.X}");
 
-        var rows = panel.Children.Where(n => n.Name.StartsWith("SettingRow") || n.Name == "AnimationSpeedRow")
-            .Select(DialogFit.WorldRect).OrderByDescending(r => r.Max.Y).ToList();
-        Assert.Equal(4, rows.Count);
-        for (int i = 1; i < rows.Count; i++) Assert.True(rows[i].Max.Y < rows[i - 1].Min.Y, "rows overlap");
+        var rows = panel.Children.Where(n => n.Name.StartsWith("SettingRow") || n.Name.EndsWith("Row") || n.Name == "NoAudioDevice")
+            .Select(DialogFit.WorldRect).ToList();
+        Assert.Equal(8, rows.Count);
+        for (int i = 0; i < rows.Count; i++)
+            for (int j = i + 1; j < rows.Count; j++)
+            {
+                bool apart = rows[i].Max.X < rows[j].Min.X || rows[j].Max.X < rows[i].Min.X
+                    || rows[i].Max.Y < rows[j].Min.Y || rows[j].Max.Y < rows[i].Min.Y;
+                Assert.True(apart, $"rows {rows[i]} and {rows[j]} overlap");
+            }
         var (titleMin, _) = DialogFit.WorldRect(panel.Find("Title")!);
-        Assert.True(rows[0].Max.Y < titleMin.Y, "the first row runs into the title");
+        Assert.True(rows.Max(r => r.Max.Y) < titleMin.Y, "the first row runs into the title");
     }
 
     // ---- a whole deal at 1x and faster, driven with the same real frames ----
@@ -184,10 +190,11 @@ public sealed class AnimationSpeedTests : IDisposable
     /// Opens the Tolmek table with the speed stored, lets the human seat play itself, and notes every analytics event,
     /// lead won, main-thread log line and the scoreboard, with the real seconds of fixed frames it took to get there.
     /// </summary>
-    private List<Mark> PlayOneDeal(string? storedSpeed)
+    private List<Mark> PlayOneDeal(string? storedSpeed, bool reducedMotion = false)
     {
         var store = new MemoryKeyValueStore();
         if (storedSpeed is not null) store.SetString(Key, storedSpeed);
+        if (reducedMotion) store.SetInt(SettingsManager.ReducedMotionPrefKey, 1);
         AppManagers.WithAdverts = false;
         _app?.Shutdown();
         var app = _app = new GameApp(store, new GameRandom(7));
@@ -249,5 +256,21 @@ public sealed class AnimationSpeedTests : IDisposable
                 $"\"{normal[i].What}\": {fast[i].RealSeconds:0.000} s at {stored}x, {normal[i].RealSeconds:0.000} s at 1x");
         }
         Assert.Equal(normal[^1].RealSeconds / speed, fast[^1].RealSeconds, 0.1);
+    }
+
+    [Fact]
+    public void A_deal_with_reduced_motion_reaches_the_same_states_in_the_same_order_and_waits_less()
+    {
+        var normal = PlayOneDeal(null);
+        var reduced = PlayOneDeal(null, reducedMotion: true);
+
+        Assert.Equal(normal.Select(m => m.What), reduced.Select(m => m.What));
+        Assert.Contains(normal, m => m.What.StartsWith("lead "));
+        for (int i = 0; i < normal.Count; i++)
+            Assert.True(reduced[i].RealSeconds <= normal[i].RealSeconds + 3 * Frame,
+                $"\"{normal[i].What}\": {reduced[i].RealSeconds:0.000} s with reduced motion, {normal[i].RealSeconds:0.000} s without");
+        // the stakes' flight to the pot, which opens the deal, takes half its time
+        Assert.True(reduced[^1].RealSeconds < normal[^1].RealSeconds - 0.5,
+            $"the scoreboard came after {reduced[^1].RealSeconds:0.00} s with reduced motion, {normal[^1].RealSeconds:0.00} s without");
     }
 }

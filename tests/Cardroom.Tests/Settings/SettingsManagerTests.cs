@@ -15,6 +15,8 @@ public sealed class SettingsManagerTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private static readonly string[] Keys = { "SoundPlayerPref", "MusicPlayerPref", "VibrationPlayerPref" };
+    /// <summary>The switches with a row: sound and music (a desktop has no vibration).</summary>
+    private const int Shown = 2;
 
     private readonly MemoryKeyValueStore _store = new();
     private readonly SilentAudioOutput _audio = new();
@@ -78,7 +80,7 @@ public sealed class SettingsManagerTests : IDisposable
         Load();
         _app.RunFor(0.2);
         foreach (var key in Keys) Assert.Equal(1, _store.GetInt(key, -1));
-        for (int i = 0; i < 3; i++) AssertSwitchShows(i, true);
+        for (int i = 0; i < Shown; i++) AssertSwitchShows(i, true);
         Assert.NotNull(AudioManager.Play(c => c.BUTTON_CLICK));
         Assert.Equal(new[] { "BUTTON_CLICK" }, _audio.Played);
     }
@@ -93,11 +95,8 @@ public sealed class SettingsManagerTests : IDisposable
         for (int i = 0; i < 3; i++) _store.SetInt(Keys[i], stored[i]);
         Load();
         _app.RunFor(0.2);
-        for (int i = 0; i < 3; i++)
-        {
-            Assert.Equal(stored[i], _store.GetInt(Keys[i], -1));
-            AssertSwitchShows(i, stored[i] == 1);
-        }
+        for (int i = 0; i < 3; i++) Assert.Equal(stored[i], _store.GetInt(Keys[i], -1));
+        for (int i = 0; i < Shown; i++) AssertSwitchShows(i, stored[i] == 1);
     }
 
     [Fact]
@@ -111,7 +110,6 @@ public sealed class SettingsManagerTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    [InlineData(2)]
     public void Touching_a_switch_flips_only_it_and_touching_again_puts_it_back(int index)
     {
         Load();
@@ -126,7 +124,7 @@ public sealed class SettingsManagerTests : IDisposable
         {
             if (other == index) continue;
             Assert.Equal(1, _store.GetInt(Keys[other], -1));
-            AssertSwitchShows(other, true);
+            if (other < Shown) AssertSwitchShows(other, true);
         }
 
         // The label belongs to the row too; and a second touch before the knob has arrived still ends in place.
@@ -152,7 +150,7 @@ public sealed class SettingsManagerTests : IDisposable
 
         // Music and vibration have no effect on sound.
         Tap(Track(1));
-        Tap(Track(2));
+        _settings.OnSettingButtonClick(2);
         Assert.Null(AudioManager.Play(c => c.BUTTON_CLICK));
 
         Tap(Track(0));
@@ -293,6 +291,54 @@ public sealed class SettingsManagerTests : IDisposable
         _app.RunFor(0.4);
         DialogFit.AssertFits(Panel);
         Assert.Equal("Settings", Panel.Find("Title")!.TextValue);
-        Assert.Equal(new[] { "Sound", "Music", "Vibration" }, Enumerable.Range(0, 3).Select(i => Row(i).Find("Label")!.TextValue));
+        Assert.Equal(new[] { "Sound", "Music" }, Enumerable.Range(0, Shown).Select(i => Row(i).Find("Label")!.TextValue));
+    }
+
+    [Fact]
+    public void A_desktop_panel_has_no_vibration_row_and_keeps_its_stored_switch()
+    {
+        _store.SetInt("VibrationPlayerPref", 0);
+        Load();
+        _settings.OpenSettingPanel();
+        _app.RunFor(0.4);
+        Assert.Null(Panel.Find("SettingRow2"));
+        Assert.DoesNotContain(Panel.Descendants(), n => n.TextValue is { } t && t.Contains("Vibration"));
+        Assert.Equal(0, _store.GetInt("VibrationPlayerPref", -1));
+
+        // every row of the panel, tapped in turn, leaves the vibration key as it was
+        foreach (var row in Panel.Descendants().Where(n => n.Name.EndsWith("Row") || n.Name.StartsWith("SettingRow")).ToList())
+            Tap(row.Find("Label")!);
+        Assert.Equal(0, _store.GetInt("VibrationPlayerPref", -1));
+    }
+
+    [Fact]
+    public void The_sound_icon_shows_the_switch_state()
+    {
+        _store.SetInt("SoundPlayerPref", 0);
+        Load();
+        _settings.OpenSettingPanel();
+        _app.RunFor(0.4);
+        var icon = Row(0).Find("Icon")!;
+        Assert.Same(SettingsPictures.IconSoundOff, icon.Picture);
+        Tap(Track(0));
+        Assert.Same(SettingsPictures.IconSound, icon.Picture);
+        Tap(Row(0).Find("Label")!);
+        Assert.Same(SettingsPictures.IconSoundOff, icon.Picture);
+        Assert.Same(SettingsPictures.IconMusic, Row(1).Find("Icon")!.Picture);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_panel_says_when_there_is_no_sound_device(bool hasDevice)
+    {
+        _app.Audio = new SilentAudioOutput(hasDevice);
+        Load();
+        _settings.OpenSettingPanel();
+        _app.RunFor(0.4);
+        var message = Panel.Find("NoAudioDevice")!;
+        Assert.Equal(!hasDevice, message.ActiveInHierarchy);
+        Assert.Equal("No audio device was found: nothing can be heard.", message.TextValue);
+        DialogFit.AssertFits(Panel);
     }
 }

@@ -35,8 +35,21 @@ public static class CardArt
     public static readonly Color FaceColor = Color.FromHex(0xFCFAF3);
     public static readonly Color EdgeColor = Color.FromHex(0xB4AD9D);
 
+    /// <summary>The four-colour deck's blue of diamonds.</summary>
+    public static readonly Color Blue = Color.FromHex(0x1656C4);
+    /// <summary>The four-colour deck's green of clubs.</summary>
+    public static readonly Color Green = Color.FromHex(0x137A34);
+
     /// <summary>The ink of a suit: red for hearts and diamonds, near-black for spades and clubs.</summary>
     public static Color SuitColor(CardType suit) => suit is CardType.Heart or CardType.Diamond ? Red : Black;
+
+    /// <summary>The ink of a suit in the chosen deck: the four-colour deck has clubs green and diamonds blue.</summary>
+    public static Color SuitColor(CardType suit, bool fourColour) => (suit, fourColour) switch
+    {
+        (CardType.Club, true) => Green,
+        (CardType.Diamond, true) => Blue,
+        _ => SuitColor(suit),
+    };
 
     public static Picture FaceBackground { get; } = new PaintedPicture("card.face", PixelWidth, PixelHeight, PaintFace);
 
@@ -54,7 +67,15 @@ public static class CardArt
         SuitPicture(CardType.Spade), SuitPicture(CardType.Heart), SuitPicture(CardType.Club), SuitPicture(CardType.Diamond),
     };
 
-    private static readonly Picture[] Courts = BuildCourts();
+    private static readonly Picture[] Courts = BuildCourts(false);
+
+    // the four-colour deck differs only in its clubs and diamonds; spades and hearts are the same pictures
+    private static readonly Picture[] FourColourSuits =
+    {
+        Suits[0], Suits[1], SuitPicture(CardType.Club, true), SuitPicture(CardType.Diamond, true),
+    };
+
+    private static readonly Picture[] FourColourCourts = BuildCourts(true);
 
     /// <summary>The suit symbols indexed by <see cref="CardType"/> (Spade 0, Heart 1, Club 2, Diamond 3).</summary>
     public static IReadOnlyList<Picture> SuitSymbols => Suits;
@@ -77,13 +98,26 @@ public static class CardArt
         return Courts[SuitIndex(suit) * 3 + (value - 11)];
     }
 
+    /// <summary>The suit symbols of the chosen deck, indexed by <see cref="CardType"/>.</summary>
+    public static IReadOnlyList<Picture> SuitSymbolsOf(bool fourColour) => fourColour ? FourColourSuits : Suits;
+
+    /// <summary>The court figures of the chosen deck for one value (11 jacks, 12 queens, 13 kings), indexed by <see cref="CardType"/>.</summary>
+    public static Picture[] CourtsOf(bool fourColour, int value)
+    {
+        var courts = fourColour ? FourColourCourts : Courts;
+        return Enumerable.Range(0, 4).Select(s => courts[s * 3 + (value - 11)]).ToArray();
+    }
+
     /// <summary>Every card picture, for the gallery and the tests.</summary>
-    public static IEnumerable<Picture> All()
+    public static IEnumerable<Picture> All() => All(false);
+
+    /// <summary>Every picture a deck of the chosen colours uses.</summary>
+    public static IEnumerable<Picture> All(bool fourColour)
     {
         yield return FaceBackground;
         yield return Back;
-        foreach (var s in Suits) yield return s;
-        foreach (var c in Courts) yield return c;
+        foreach (var s in SuitSymbolsOf(fourColour)) yield return s;
+        foreach (var c in fourColour ? FourColourCourts : Courts) yield return c;
         yield return LeftEdgeShadow;
         yield return OverallShadow;
         yield return DarkCover;
@@ -95,20 +129,23 @@ public static class CardArt
         _ => throw new ArgumentOutOfRangeException(nameof(suit), suit, "a card picture needs one of the four suits"),
     };
 
-    private static Picture SuitPicture(CardType suit) =>
-        new PaintedPicture($"card.suit.{suit.ToString().ToLowerInvariant()}", 128, 128,
-            c => SuitShapes.Draw(c, suit, 64, 64, 124, SuitColor(suit)));
+    private static Picture SuitPicture(CardType suit, bool fourColour = false) =>
+        new PaintedPicture($"card.suit.{suit.ToString().ToLowerInvariant()}{(fourColour ? ".four" : "")}", 128, 128,
+            c => SuitShapes.Draw(c, suit, 64, 64, 124, SuitColor(suit, fourColour)));
 
-    private static Picture[] BuildCourts()
+    private static Picture[] BuildCourts(bool fourColour)
     {
         var list = new Picture[12];
         foreach (CardType suit in new[] { CardType.Spade, CardType.Heart, CardType.Club, CardType.Diamond })
             for (int v = 11; v <= 13; v++)
             {
                 var (s, value) = (suit, v);
-                list[(int)suit * 3 + (v - 11)] = new PaintedPicture(
-                    $"card.court.{suit.ToString().ToLowerInvariant()}.{v}", CourtPainter.Width, CourtPainter.Height,
-                    c => CourtPainter.Draw(c, s, value));
+                bool four = fourColour && suit is CardType.Club or CardType.Diamond;
+                list[(int)suit * 3 + (v - 11)] = fourColour && !four
+                    ? Courts[(int)suit * 3 + (v - 11)]
+                    : new PaintedPicture(
+                        $"card.court.{suit.ToString().ToLowerInvariant()}.{v}{(four ? ".four" : "")}", CourtPainter.Width, CourtPainter.Height,
+                        c => CourtPainter.Draw(c, s, value, four));
             }
         return list;
     }

@@ -47,10 +47,10 @@ internal static class CourtPainter
         _ => Color.FromHex(0xB8672F),
     };
 
-    public static void Draw(ICanvas c, CardType suit, int value)
+    public static void Draw(ICanvas c, CardType suit, int value, bool fourColour = false)
     {
         var look = LookOf(suit);
-        var ink = CardArt.SuitColor(suit);
+        var ink = CardArt.SuitColor(suit, fourColour);
         var skin = Skins[((int)suit * 3 + value) % Skins.Length];
         var hair = HairOf(suit, value);
 

@@ -8,8 +8,9 @@ namespace Cardroom.Game.Lobby.Settings;
 
 /// <summary>
 /// The settings panel: three stored on/off switches (sound, music, vibration) with sliding knobs, the animation
-/// speed, and the panel's slide in and out. Only the sound switch has an effect elsewhere (the audio manager reads it).
-/// One in the lobby; a table may hold one too. Build it with <see cref="Create"/>.
+/// speed, the look options, and the panel's slide in and out. Only the sound switch has an effect elsewhere (the
+/// audio manager reads it). A desktop has nothing to vibrate, so the panel shows no vibration row, but its switch is
+/// still created and stored as before. One in the lobby; a table may hold one too. Build it with <see cref="Create"/>.
 /// </summary>
 public sealed partial class SettingsManager : Component
 {
@@ -48,6 +49,11 @@ public sealed partial class SettingsManager : Component
     public List<Node> settingIKnobImage = new();
     public List<Node> settingIOnGo = new();
     public List<Node> settingIOffGo = new();
+    /// <summary>Per switch, the row's icon and its on and off pictures: the icon shows the state too.</summary>
+    public List<Node> settingIIconImage = new();
+    public List<(Picture? On, Picture? Off)> settingIIconSprites = new();
+    /// <summary>The line that says no sound device was found; shown only then.</summary>
+    public Node? noAudioDeviceMessage;
 
     public Picture? settingIOnBackgroundSprite;
     public Picture? settingIOffBackgroundSprite;
@@ -83,6 +89,8 @@ public sealed partial class SettingsManager : Component
             SetSettingI(i);
         }
         LoadAnimationSpeed();
+        LoadDisplaySettings();
+        noAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
     }
 
     public override void OnDestroy()
@@ -169,6 +177,8 @@ public sealed partial class SettingsManager : Component
             settingIKnobImage[index].Picture = isOn ? settingIKnobOnBackgroundSprite : settingIKnobOffBackgroundSprite;
         if (index < settingIOnGo.Count) settingIOnGo[index].SetActive(isOn);
         if (index < settingIOffGo.Count) settingIOffGo[index].SetActive(!isOn);
+        if (index < settingIIconImage.Count && index < settingIIconSprites.Count)
+            settingIIconImage[index].Picture = isOn ? settingIIconSprites[index].On : settingIIconSprites[index].Off;
     }
 
     public void OnBUttonClick() => Log.Info("Button clicked!");

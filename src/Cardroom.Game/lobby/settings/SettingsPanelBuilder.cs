@@ -13,31 +13,44 @@ public sealed partial class SettingsManager
     public const string OnLabel = "ON";
     public const string OffLabel = "OFF";
 
-    /// <summary>The rows' labels in switch order.</summary>
+    /// <summary>The rows' labels in switch order (vibration has no row on a desktop).</summary>
     public static readonly string[] SwitchLabels = { "Sound", "Music", "Vibration" };
+    /// <summary>How many of the switches have a row: sound and music.</summary>
+    public const int ShownSwitchCount = 2;
 
     public const string AnimationSpeedLabel = "ANIMATION SPEED";
     /// <summary>The speed control's captions, in choice order.</summary>
     public static readonly string[] AnimationSpeedLabels = { "1x", "1.5x", "2x" };
 
-    public static readonly Vector2 PanelSize = new(1100, 680);
-    public static readonly Vector2 RowSize = new(920, 100);
+    /// <summary>The look switches' labels, in <see cref="DisplaySwitchKeys"/> order.</summary>
+    public static readonly string[] DisplaySwitchLabels = { "Four-colour deck", "Reduced motion", "High-contrast text" };
+    public const string CardSizeLabel = "CARD SIZE";
+    /// <summary>The card size control's captions, in choice order.</summary>
+    public static readonly string[] CardSizeLabels = { "100%", "115%", "130%" };
+    public const string NoAudioDeviceText = "No audio device was found: nothing can be heard.";
+
+    public static readonly Vector2 PanelSize = new(1780, 700);
+    public static readonly Vector2 RowSize = new(840, 100);
     public static readonly Vector2 TrackSize = new(184, 92);
     public static readonly Vector2 KnobSize = new(76, 76);
     public static readonly Vector2 SpeedTrackSize = new(300, 92);
     public static readonly Vector2 SpeedPillSize = new(96, 80);
-    // the three switches, then the animation speed
-    private static readonly float[] RowY = { 130, 10, -110, -230 };
+    /// <summary>The two columns: sound and pace on the left, the cards and the screen on the right.</summary>
+    private static readonly float[] ColumnX = { -435, 435 };
+    private static readonly float[] RowY = { 150, 30, -90, -210 };
     private const float RowInset = 28;
+    private const float LabelFontSize = 34;
     private static float IconX => -RowSize.X / 2 + 60;
-    private static readonly Vector2 LabelSize = new(460, 60);
+    private static readonly Vector2 LabelSize = new(480, 60);
     private static float LabelX => -RowSize.X / 2 + 116 + LabelSize.X / 2;
 
     /// <summary>
     /// Adds the settings panel over everything already under <paramref name="parent"/> (call it after the rest
-    /// of the scene): a dark background that catches the pointer, the panel off screen with its title, a row
-    /// per switch (icon, label, track with knob and on/off labels; the whole row toggles), a row with the three
-    /// animation speeds (each caption a button; a pill marks the choice) and a close button.
+    /// of the scene): a dark background that catches the pointer, the panel off screen with its title, and two
+    /// columns of rows. Left: a row per shown switch (icon showing the state, label, track with knob and on/off
+    /// labels; the whole row toggles), the three animation speeds (each caption a button; a pill marks the choice)
+    /// and the line shown when there is no sound device. Right: the four-colour deck, the card size, reduced motion
+    /// and high-contrast text. A close button in the corner.
     /// </summary>
     public static SettingsManager Create(Node parent, Node? settingButtonHolder = null)
     {
@@ -65,23 +78,15 @@ public sealed partial class SettingsManager
         close.Picture = UiArt.IconClose;
         close.AddComponent(new Button()).onClick += manager.CloseSettingPanel;
 
-        var icons = new[] { SettingsPictures.IconSound, SettingsPictures.IconMusic, SettingsPictures.IconVibration };
-        for (int i = 0; i < SwitchLabels.Length; i++)
+        var icons = new[]
         {
-            var row = Row(panel, "SettingRow" + i, RowY[i], icons[i], SwitchLabels[i]);
-
-            var track = row.CreateChild("Track");
-            track.AnchoredPosition = new Vector2(RowSize.X / 2 - RowInset - TrackSize.X / 2, 0);
-            track.SizeDelta = TrackSize;
-            track.Picture = UiArt.SwitchTrackOff;
-            var on = SwitchText(track, "OnLabel", OnLabel, new Vector2(-42, 0));
-            var off = SwitchText(track, "OffLabel", OffLabel, new Vector2(42, 0));
-            on.SetActive(false);
-            var knob = track.CreateChild("Knob");
-            knob.SizeDelta = KnobSize;
-            knob.AnchoredPosition = manager.knobOffPos;
-            knob.Picture = SettingsPictures.KnobOff;
-
+            (SettingsPictures.IconSound, SettingsPictures.IconSoundOff),
+            (SettingsPictures.IconMusic, SettingsPictures.IconMusicOff),
+        };
+        for (int i = 0; i < ShownSwitchCount; i++)
+        {
+            var row = Row(panel, "SettingRow" + i, new Vector2(ColumnX[0], RowY[i]), icons[i].Item1, SwitchLabels[i]);
+            var (track, knob, on, off) = Switch(row, manager);
             int index = i;
             row.AddComponent(new Button()).onClick += () => manager.OnSettingButtonClick(index);
 
@@ -90,18 +95,53 @@ public sealed partial class SettingsManager
             manager.settingIBackgroundImage.Add(track);
             manager.settingIOnGo.Add(on);
             manager.settingIOffGo.Add(off);
+            manager.settingIIconImage.Add(row.Find("Icon")!);
+            manager.settingIIconSprites.Add(icons[i]);
         }
 
-        AddAnimationSpeedRow(panel, manager);
+        var speedRow = Row(panel, "AnimationSpeedRow", new Vector2(ColumnX[0], RowY[2]), SettingsPictures.IconAnimationSpeed, AnimationSpeedLabel);
+        manager.animationSpeedHighlight = Choices(speedRow, "SpeedTrack", "SpeedPill", "Speed", AnimationSpeedLabels, 28,
+            manager.animationSpeedHighlightPos, manager.OnAnimationSpeedClick);
+
+        var message = DialogParts.Label(panel, "NoAudioDevice", NoAudioDeviceText, new Vector2(ColumnX[0], RowY[3]),
+            new Vector2(RowSize.X, 60), 28, bold: true);
+        message.Color = UiArt.Gold;
+        message.SetActive(false);
+        manager.noAudioDeviceMessage = message;
+
+        var look = new (string Name, Picture Icon, int Switch)[]
+        {
+            ("FourColourDeckRow", SettingsPictures.IconFourColour, 0),
+            ("CardSizeRow", SettingsPictures.IconCardSize, -1),
+            ("ReducedMotionRow", SettingsPictures.IconReducedMotion, 1),
+            ("HighContrastTextRow", SettingsPictures.IconHighContrast, 2),
+        };
+        for (int r = 0; r < look.Length; r++)
+        {
+            var at = new Vector2(ColumnX[1], RowY[r]);
+            int index = look[r].Switch;
+            if (index < 0)
+            {
+                var sizeRow = Row(panel, look[r].Name, at, look[r].Icon, CardSizeLabel);
+                manager.cardSizeHighlight = Choices(sizeRow, "SizeTrack", "SizePill", "Size", CardSizeLabels, 24,
+                    manager.cardSizeHighlightPos, manager.OnCardSizeClick);
+                continue;
+            }
+            var row = Row(panel, look[r].Name, at, look[r].Icon, DisplaySwitchLabels[index]);
+            var (track, knob, on, off) = Switch(row, manager);
+            row.AddComponent(new Button()).onClick += () => manager.OnDisplaySwitchClick(index);
+            manager.displaySwitches.Add((knob, track, on, off));
+        }
+
         root.AddComponent(manager);
         return manager;
     }
 
     // A plate with the row's icon and label at the left; the control goes at the right.
-    private static Node Row(Node panel, string name, float y, Picture icon, string label)
+    private static Node Row(Node panel, string name, Vector2 at, Picture icon, string label)
     {
         var row = panel.CreateChild(name);
-        row.AnchoredPosition = new Vector2(0, y);
+        row.AnchoredPosition = at;
         row.SizeDelta = RowSize;
         row.Picture = SettingsPictures.RowPlate;
 
@@ -110,41 +150,59 @@ public sealed partial class SettingsManager
         i.SizeDelta = new Vector2(72, 72);
         i.Picture = icon;
 
-        DialogParts.Label(row, "Label", label, new Vector2(LabelX, 0), LabelSize, 40, bold: true, align: TextAlign.Left);
+        DialogParts.Label(row, "Label", label, new Vector2(LabelX, 0), LabelSize, LabelFontSize, bold: true, align: TextAlign.Left);
         return row;
     }
 
-    private static void AddAnimationSpeedRow(Node panel, SettingsManager manager)
+    // An on/off track at the row's right end, shown off until the manager loads the stored state.
+    private static (Node Track, Node Knob, Node On, Node Off) Switch(Node row, SettingsManager manager)
     {
-        var row = Row(panel, "AnimationSpeedRow", RowY[3], SettingsPictures.IconAnimationSpeed, AnimationSpeedLabel);
-        var track = row.CreateChild("SpeedTrack");
+        var track = row.CreateChild("Track");
+        track.AnchoredPosition = new Vector2(RowSize.X / 2 - RowInset - TrackSize.X / 2, 0);
+        track.SizeDelta = TrackSize;
+        track.Picture = UiArt.SwitchTrackOff;
+        var on = SwitchText(track, "OnLabel", OnLabel, new Vector2(-42, 0));
+        var off = SwitchText(track, "OffLabel", OffLabel, new Vector2(42, 0));
+        on.SetActive(false);
+        var knob = track.CreateChild("Knob");
+        knob.SizeDelta = KnobSize;
+        knob.AnchoredPosition = manager.knobOffPos;
+        knob.Picture = SettingsPictures.KnobOff;
+        return (track, knob, on, off);
+    }
+
+    // A three-way choice at the row's right end: a groove, the pill that marks the choice, a caption button per choice.
+    private static Node Choices(Node row, string trackName, string pillName, string choiceName, string[] captions, float fontSize,
+        List<Vector2> pillPositions, Action<int> onChoice)
+    {
+        var track = row.CreateChild(trackName);
         track.AnchoredPosition = new Vector2(RowSize.X / 2 - RowInset - SpeedTrackSize.X / 2, 0);
         track.SizeDelta = SpeedTrackSize;
         track.Picture = SettingsPictures.SpeedTrack;
 
         // made before the captions so it is drawn under them
-        var pill = track.CreateChild("SpeedPill");
+        var pill = track.CreateChild(pillName);
         pill.SizeDelta = SpeedPillSize;
         pill.Picture = SettingsPictures.SpeedPill;
-        manager.animationSpeedHighlight = pill;
 
-        float segment = SpeedTrackSize.X / AnimationSpeeds.Length;
-        for (int i = 0; i < AnimationSpeeds.Length; i++)
+        float segment = SpeedTrackSize.X / captions.Length;
+        for (int i = 0; i < captions.Length; i++)
         {
             var at = new Vector2(-SpeedTrackSize.X / 2 + segment * (i + 0.5f), 0);
-            manager.animationSpeedHighlightPos.Add(at);
-            var choice = track.CreateChild("Speed" + i);
+            pillPositions.Add(at);
+            var choice = track.CreateChild(choiceName + i);
             choice.AnchoredPosition = at;
             choice.SizeDelta = new Vector2(segment, SpeedTrackSize.Y);
             choice.Text = new TextStyle
             {
-                Value = AnimationSpeedLabels[i], FontSize = 28, Bold = true, Outline = new Color(0, 0, 0, 0.35f),
+                Value = captions[i], FontSize = fontSize, Bold = true, Outline = new Color(0, 0, 0, 0.35f),
             };
             choice.Color = Color.White;
             int index = i;
-            choice.AddComponent(new Button()).onClick += () => manager.OnAnimationSpeedClick(index);
+            choice.AddComponent(new Button()).onClick += () => onChoice(index);
         }
-        pill.AnchoredPosition = manager.animationSpeedHighlightPos[0];
+        pill.AnchoredPosition = pillPositions[0];
+        return pill;
     }
 
     /// <summary>A gear button that opens the latest settings panel created (whenever it is built).</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Game.Art;
+using Cardroom.Game.Card;
+using Cardroom.Game.Card.Art;
 
 namespace Cardroom.Game.Lobby.Settings;
 
@@ -34,14 +36,69 @@ public static class SettingsPictures
         Paint.Polyline(c2, Paint.Curve(new(66, 28), new(80, 48), new(66, 68)), 5, col);
     }));
 
-    public static Picture IconMusic { get; } = new PaintedPicture("settings.icon.music", 96, 96, c => Disc(c, (c2, col) =>
+    /// <summary>Sound off: the speaker on a grey disc, a cross where the waves were.</summary>
+    public static Picture IconSoundOff { get; } = new PaintedPicture("settings.icon.sound.off", 96, 96, c => GreyDisc(c, (c2, col) =>
+    {
+        c2.FillRect(22, 38, 14, 20, col);
+        c2.FillConvexPolygon(new Vector2[] { new(34, 38), new(52, 24), new(52, 72), new(34, 58) }, col);
+        Paint.Polyline(c2, new Vector2[] { new(60, 38), new(78, 58) }, 6, Paint.Hex(0xE5484D));
+        Paint.Polyline(c2, new Vector2[] { new(78, 38), new(60, 58) }, 6, Paint.Hex(0xE5484D));
+    }));
+
+    /// <summary>Music off: the notes on a grey disc, struck through.</summary>
+    public static Picture IconMusicOff { get; } = new PaintedPicture("settings.icon.music.off", 96, 96, c => GreyDisc(c, (c2, col) =>
+    {
+        Notes(c2, col);
+        Paint.Polyline(c2, new Vector2[] { new(22, 24), new(74, 72) }, 6, Paint.Hex(0xE5484D));
+    }));
+
+    /// <summary>The four suits in their four colours.</summary>
+    public static Picture IconFourColour { get; } = new PaintedPicture("settings.icon.fourcolour", 96, 96, c =>
+    {
+        c.FillCircle(48, 50, 45, Paint.Hex(0x173A70));
+        c.FillCircle(48, 47, 45, Paint.Hex(0xF4F1E8));
+        SuitShapes.Draw(c, CardType.Spade, 32, 31, 28, CardArt.Black);
+        SuitShapes.Draw(c, CardType.Heart, 64, 31, 28, CardArt.Red);
+        SuitShapes.Draw(c, CardType.Club, 32, 63, 28, CardArt.Green);
+        SuitShapes.Draw(c, CardType.Diamond, 64, 63, 28, CardArt.Blue);
+    });
+
+    /// <summary>A small card and a large one.</summary>
+    public static Picture IconCardSize { get; } = new PaintedPicture("settings.icon.cardsize", 96, 96, c => Disc(c, (c2, col) =>
+    {
+        c2.FillRoundedRect(18, 40, 22, 30, 4, col);
+        c2.FillRoundedRect(46, 22, 34, 48, 5, col);
+        c2.FillRoundedRect(50, 26, 26, 40, 3, Paint.Hex(0x3F7ED2));
+    }));
+
+    /// <summary>A ball that rests: a dot with its short trail.</summary>
+    public static Picture IconReducedMotion { get; } = new PaintedPicture("settings.icon.motion", 96, 96, c => Disc(c, (c2, col) =>
+    {
+        c2.FillCircle(60, 48, 14, col);
+        c2.FillRoundedRect(20, 44, 22, 8, 4, col.WithAlpha(0.55f));
+        c2.FillRoundedRect(26, 30, 16, 7, 3.5f, col.WithAlpha(0.35f));
+        c2.FillRoundedRect(26, 59, 16, 7, 3.5f, col.WithAlpha(0.35f));
+    }));
+
+    /// <summary>A half-black, half-white disc with a letter.</summary>
+    public static Picture IconHighContrast { get; } = new PaintedPicture("settings.icon.contrast", 96, 96, c =>
+    {
+        c.FillCircle(48, 50, 45, Paint.Hex(0x173A70));
+        c.FillCircle(48, 47, 43, Color.White);
+        c.FillConvexPolygon(HalfDisc(48, 47, 43), Color.Black);
+        c.StrokeCircle(48, 47, 43, 3, Paint.Hex(0x3F7ED2));
+    });
+
+    public static Picture IconMusic { get; } = new PaintedPicture("settings.icon.music", 96, 96, c => Disc(c, Notes));
+
+    private static void Notes(ICanvas c2, Color col)
     {
         c2.FillEllipse(34, 66, 11, 8, col);
         c2.FillEllipse(64, 60, 11, 8, col);
         c2.FillRect(40, 28, 5, 39, col);
         c2.FillRect(70, 22, 5, 39, col);
         c2.FillConvexPolygon(new Vector2[] { new(40, 28), new(75, 20), new(75, 30), new(40, 38) }, col);
-    }));
+    }
 
     public static Picture IconVibration { get; } = new PaintedPicture("settings.icon.vibration", 96, 96, c => Disc(c, (c2, col) =>
     {
@@ -81,8 +138,30 @@ public static class SettingsPictures
 
     public static IEnumerable<Picture> All() => new[]
     {
-        KnobOff, RowPlate, IconSound, IconMusic, IconVibration, IconAnimationSpeed, SpeedTrack, SpeedPill,
+        KnobOff, RowPlate, IconSound, IconSoundOff, IconMusic, IconMusicOff, IconVibration, IconAnimationSpeed, SpeedTrack, SpeedPill,
+        IconFourColour, IconCardSize, IconReducedMotion, IconHighContrast,
     };
+
+    // A grey disc under a light symbol: a switch that is off.
+    private static void GreyDisc(ICanvas c, Action<ICanvas, Color> glyph)
+    {
+        c.FillCircle(48, 50, 45, Paint.Hex(0x3A3F47));
+        c.FillCircle(48, 47, 45, Paint.Hex(0x5B626C));
+        c.FillCircle(48, 47, 41, Paint.Hex(0x7E8794));
+        glyph(c, Paint.Hex(0xE4E7EB));
+    }
+
+    // The right half of a disc, as a polygon.
+    private static Vector2[] HalfDisc(float cx, float cy, float r)
+    {
+        var pts = new Vector2[25];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = -MathF.PI / 2 + MathF.PI * i / (pts.Length - 1);
+            pts[i] = new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
+        }
+        return pts;
+    }
 
     // A blue disc under a white symbol, in the kit's badge colours.
     private static void Disc(ICanvas c, Action<ICanvas, Color> glyph)

@@ -4,6 +4,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
 using Cardroom.Game.Card;
+using Cardroom.Game.Card.Art;
 using Cardroom.Game.Lobby.Profile;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
@@ -135,13 +136,16 @@ public static class NinecardTableLayout
         var cardsLayer = root.CreateChild("Cards");
         cardsLayer.SizeDelta = new Vector2(1920, 1080);
         var kit = CardKitSetup.Add(cardsLayer, new Vector2(-6, 30));
+        // larger cards (a setting) grow upwards from the row's bottom edge, and the group labels rise with their tops
+        float cardSize = CardLook.CardSize(app.Store);
+        float rowLift = (cardSize - 1f) * CardArt.CardSize.Y * RowCardScale * HandScale / 2f;
         var pool = root.AddComponent(new PlayerPool());
         var handLayer = root.CreateChild("Hands");
         var rules = new NinecardHandRules();
         CardStartAnim? startAnim = null;
         var hands = new PlayerCards[4];
         // the human's hand object sits so that a card at rest is below the local height of a selected one
-        var humanHandAt = new Vector2(0, RowY + RaiseBy - SelectedY * HandScale);
+        var humanHandAt = new Vector2(0, RowY + RaiseBy - SelectedY * HandScale + rowLift);
         for (int s = 0; s < 4; s++)
         {
             var handNode = handLayer.CreateChild($"Hand{s}");
@@ -160,14 +164,14 @@ public static class NinecardTableLayout
             if (s == 0)
             {
                 var first = handNode.CreateChild("FirstCard");
-                first.AnchoredPosition = H(RowStart - at);
+                first.AnchoredPosition = H(RowStart + new Vector2(0, rowLift) - at);
                 startAnim = handNode.AddComponent(new CardStartAnim
                 {
                     firstCardPosition = first,
                     differenceBetweenTwoCards = CardGap / HandScale,
                     differenceBetweenTwoCardSets = SetGap / HandScale,
                     cardFlipWaitTime = 0.07f,
-                    cardScale = new Vector3(RowCardScale, RowCardScale, 1f),
+                    cardScale = new Vector3(RowCardScale * cardSize, RowCardScale * cardSize, 1f),
                 });
                 hand.cardStartAnim = startAnim;
                 hand.firstCardPosTrans = first;
@@ -190,7 +194,7 @@ public static class NinecardTableLayout
         for (int g = 0; g < 3; g++)
         {
             float x = RowStart.X + g * (2 * CardGap + SetGap) + CardGap;
-            var label = SeatLayout.Text(combo, $"Combo{g}", new Vector2(x, RowY + 122), new Vector2(250, 34), "", 24, true,
+            var label = SeatLayout.Text(combo, $"Combo{g}", new Vector2(x, RowY + 122 + 2 * rowLift), new Vector2(250, 34), "", 24, true,
                 TextAlign.Center, Color.White, new Color(0, 0, 0, 0.75f));
             hands[0].comboNames.Add(label);
         }

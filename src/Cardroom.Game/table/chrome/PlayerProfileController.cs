@@ -48,6 +48,12 @@ public sealed class PlayerProfileController : Component
         }
         var stripe = playerAvatarShineTransforms[winnerIndex];
         stripe.DOKill();
+        if (App.ReducedMotion)
+        {
+            // no sweep: the stripe rests hidden, as it does after one
+            stripe.SetActive(false);
+            return;
+        }
         // Nothing clips the stripe to the round picture, so it fades in and out and rests hidden.
         stripe.SetActive(true);
         stripe.AnchoredPosition = shineInitialPosition;

@@ -70,6 +70,9 @@ public sealed class CoinAnimationController : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>The share of its time a flight takes with reduced motion.</summary>
+    public const float ReducedFlightShare = 0.5f;
+
     public float GetRandomFloat(float min, float max) => min + (max - min) * (float)_random.NextDouble();
 
     public void InitGamesCoinMove(Node targetPos, int coinGoAmount, Action? callback)
@@ -117,7 +120,8 @@ public sealed class CoinAnimationController : Component
             var p1 = new Vector2(GetRandomFloat(s.X + g, s.X - g), GetRandomFloat(s.Y + g, s.Y - g));
             var p2 = new Vector2(GetRandomFloat(MathF.Min(s.X, t.X) - m, MathF.Max(s.X, t.X)) + m,
                 GetRandomFloat(MathF.Min(s.Y, t.Y) + m, MathF.Max(s.Y, t.Y) - m));
-            float f = GetRandomFloat(minDur, maxDur);
+            // reduced motion halves the flight after the same draw, so the coins that follow land where they would
+            float f = GetRandomFloat(minDur, maxDur) * (App.ReducedMotion ? ReducedFlightShare : 1f);
             o.LocalPosition = s;
             o.Scale = Vector3.Zero;
             o.DOScale(Vector3.One, d);

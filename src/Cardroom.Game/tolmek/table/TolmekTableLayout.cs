@@ -4,6 +4,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
 using Cardroom.Game.Card;
+using Cardroom.Game.Card.Art;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Coins;
@@ -20,6 +21,8 @@ public static class TolmekTableLayout
     public const string SceneName = "TolmekGameScene";
     /// <summary>Seats' hand objects are scaled so a played card (scale 1.55) and a row card (1.6) look alike.</summary>
     public const float HandScale = 0.55f;
+    /// <summary>Scale of a card in the human's row, inside the scaled hand, at the usual card size.</summary>
+    public const float RowCardScale = 1.6f;
     public static readonly Vector2 RowStart = new(-507, -330);
     public const float CardGap = 74f;
     public const float SetGap = 116f;
@@ -126,6 +129,10 @@ public static class TolmekTableLayout
         var cardsLayer = root.CreateChild("Cards");
         cardsLayer.SizeDelta = new Vector2(1920, 1080);
         var kit = CardKitSetup.Add(cardsLayer, new Vector2(-6, 30));
+        // larger cards (a setting) grow upwards from the row's bottom edge, and the group labels rise with their tops
+        float cardSize = CardLook.CardSize(app.Store);
+        float rowLift = (cardSize - 1f) * CardArt.CardSize.Y * RowCardScale * HandScale / 2f;
+        var rowStart = RowStart + new Vector2(0, rowLift);
         var pool = root.AddComponent(new PlayerPool());
         var handLayer = root.CreateChild("Hands");
         var rules = new TolmekHandRules();
@@ -149,18 +156,18 @@ public static class TolmekTableLayout
             if (s == 0)
             {
                 var first = handNode.CreateChild("FirstCard");
-                first.AnchoredPosition = H(RowStart);
+                first.AnchoredPosition = H(rowStart);
                 startAnim = handNode.AddComponent(new CardStartAnim
                 {
                     firstCardPosition = first,
                     differenceBetweenTwoCards = CardGap / HandScale,
                     differenceBetweenTwoCardSets = SetGap / HandScale,
                     cardFlipWaitTime = 0.1f,
-                    cardScale = new Vector3(1.6f, 1.6f, 1f),
+                    cardScale = new Vector3(RowCardScale * cardSize, RowCardScale * cardSize, 1f),
                 });
                 hand.cardStartAnim = startAnim;
                 hand.firstCardPosTrans = first;
-                hand._cardsYPositionInGroup = H(RowStart).Y + RaiseBy / HandScale;
+                hand._cardsYPositionInGroup = H(rowStart).Y + RaiseBy / HandScale;
                 // where the rest of the row starts after each played group: the row stays centred
                 float rowWidth = 9 * CardGap + 3 * SetGap;
                 for (int r = 0; r < 3; r++)
@@ -183,7 +190,7 @@ public static class TolmekTableLayout
         {
             float x0 = RowStart.X + g * (2 * CardGap + SetGap);
             float x1 = g < 3 ? x0 + 2 * CardGap : x0 + 3 * CardGap;
-            var label = SeatLayout.Text(combo, $"Combo{g}", new Vector2((x0 + x1) / 2f, -198), new Vector2(260, 34), "", 24, true,
+            var label = SeatLayout.Text(combo, $"Combo{g}", new Vector2((x0 + x1) / 2f, -198 + 2 * rowLift), new Vector2(260, 34), "", 24, true,
                 TextAlign.Center, Color.White, new Color(0, 0, 0, 0.75f));
             hands[0].comboNames.Add(label);
         }
