@@ -64,6 +64,7 @@ public static class GameSetup
         TolmekTableLayout.LoadInterstitial = () => AdManager.Instance?.LoadInterstitialAd();
         TolmekTableLayout.ShowInterstitial = () => AdManager.Instance?.ShowInterstitialAd();
         Ninecard.NinecardTableLayout.RequestBanner = TolmekTableLayout.RequestBanner;
+        Ninecard.NinecardTableLayout.DestroyBanner = () => AdManager.Instance?.DestroyBannerAd();
         Ninecard.NinecardTableLayout.LoadInterstitial = TolmekTableLayout.LoadInterstitial;
         Ninecard.NinecardTableLayout.ShowInterstitial = TolmekTableLayout.ShowInterstitial;
         TolmekTableLayout.FallbackHomeScene = () => SceneNames.SceneLobby;

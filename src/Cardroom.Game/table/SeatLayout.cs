@@ -107,6 +107,30 @@ public static class SeatLayout
         root.AddComponent(new GameArenaManager { backgroundImage = bg, tableImages = new List<Node> { table, table } });
     }
 
+    /// <summary>Where a table's wallet pill sits: top left, under the advert banner that runs across the top.</summary>
+    public static readonly Vector2 WalletPos = new(-790, 540 - Economy.Ads.HouseAdService.BannerHeight - 12 - 32);
+
+    /// <summary>The wallet pill of a table: a coin and the balance, kept up to date. Returns the balance text.</summary>
+    public static Node Wallet(Node root)
+    {
+        var wallet = Picture(root, "Wallet", WalletPos, new Vector2(250, 64), TableLook.NamePlate);
+        Picture(wallet, "Coin", new Vector2(-92, 0), new Vector2(48, 48), TableLook.Coin);
+        var text = Text(wallet, "Balance", new Vector2(22, 0), new Vector2(170, 44), "", 32, true,
+            TextAlign.Left, TableLook.Gold, new Color(0, 0, 0, 0.6f));
+        root.AddComponent(new TableWallet { balanceText = text });
+        return text;
+    }
+
+    /// <summary>A strip across the board for a message the player must see (hidden until shown). Returns the strip and its text.</summary>
+    public static (Node Strip, Node Text) Notice(Node root, string name)
+    {
+        var strip = Picture(root, name, new Vector2(0, 66), new Vector2(1000, 110), TableLook.NamePlate);
+        var text = Text(strip, "Text", Vector2.Zero, new Vector2(940, 80), "", 44, true, TextAlign.Center, TableLook.Gold,
+            new Color(0, 0, 0, 0.6f));
+        strip.SetActive(false);
+        return (strip, text);
+    }
+
     /// <summary>The pot in the middle of the board: its coin and its counter.</summary>
     public static (Node Pot, Node Count) Pot(Node root, Vector2 coinAt, float coinSize, Vector2 countAt)
     {

@@ -38,7 +38,7 @@ public sealed class LobbyScreenTests
         l.Run(0.6);
         Assert.Equal((balance + 5).ToString(), l.CoinText);
         Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance + 5, true)), l.Lobby.Ui.tolmekStakeText!.TextValue);
-        Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance + 5, false)), l.Lobby.Ui.ninecardStakeText!.TextValue);
+        Assert.Equal(LobbyUiManager.NinecardStakeLabel(StakeRules.Stake(balance + 5, false)), l.Lobby.Ui.ninecardStakeText!.TextValue);
     }
 
     [Fact]

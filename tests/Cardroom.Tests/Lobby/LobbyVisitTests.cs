@@ -104,8 +104,9 @@ public sealed class LobbyVisitTests
         int afterFirst = l.Wallet.GetCoinAmount();
         l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.playAgain!.node);
         Assert.Equal(SceneNames.TolmekGameScenePath, l.App.CurrentSceneName);
-        // play again opens the table without a new stake or a new experience mark
-        Assert.Equal(afterFirst, l.Wallet.GetCoinAmount());
+        // play again takes the stake the lobby would take at that balance; the experience mark stays the first game's
+        Assert.Equal(afterFirst - StakeRules.Stake(afterFirst, true), l.Wallet.GetCoinAmount());
+        Assert.Equal(StakeRules.Stake(afterFirst, true), l.Wallet.deductedCoinAmount);
         Assert.Equal(0, l.Xp.GetXpBeforeGame());
 
         PlayToGameOver(l);

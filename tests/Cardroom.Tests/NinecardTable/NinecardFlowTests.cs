@@ -42,11 +42,12 @@ public class NinecardFlowTests
         Assert.All(t.Table.Score.playerScores, s => Assert.Equal(0, s));
         if (expected == -1)
         {
-            // a draw: the fee and the next deal at once, the pot left as it is
+            // a draw: the fee and the next deal at once; the pot counts up from one stake to the two the next win pays
             Assert.Equal(1, t.Table.Ui.drawCount);
             Assert.Equal(before - UiManager.MatchFee, Balance);
             Assert.Equal(started + 1, t.Table.Controller.MatchesStarted);
-            Assert.Equal("80", t.Table.Coins.boardCoinCountText!.TextValue);
+            t.Run(0.7);
+            Assert.Equal(UiManager.Payout(stake, 1).ToString(), t.Table.Coins.boardCoinCountText!.TextValue);
             return;
         }
         Assert.Equal(0, t.Table.Ui.drawCount);
@@ -65,7 +66,7 @@ public class NinecardFlowTests
         Assert.Equal(started, t.Table.Controller.MatchesStarted);
         t.Run(1.85);
         Assert.Equal(started, t.Table.Controller.MatchesStarted);
-        Assert.Equal("80", t.Table.Coins.boardCoinCountText!.TextValue);
+        Assert.Equal(stake.ToString(), t.Table.Coins.boardCoinCountText!.TextValue);
         t.Run(0.1);
         Assert.Equal(started + 1, t.Table.Controller.MatchesStarted);
     }

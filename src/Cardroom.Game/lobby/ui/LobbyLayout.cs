@@ -297,10 +297,12 @@ public static class LobbyLayout
             LobbyLook.Cream, LobbyLook.Shadow);
         SeatLayout.Text(tile, "Description", new Vector2(0, -100), new Vector2(540, 40), description, 28, false, TextAlign.Center,
             LobbyLook.SoftText);
-        var pill = SeatLayout.Picture(tile, "StakePlate", new Vector2(0, -160), new Vector2(290, 58), LobbyLook.Pill);
-        SeatLayout.Picture(pill, "Coin", new Vector2(-104, 0), new Vector2(44, 44), EffectArt.Coin);
-        var stake = SeatLayout.Text(pill, "Stake", new Vector2(18, 0), new Vector2(220, 44), LobbyUiManager.StakeLabel(StakeRules.Unit(isTolmek)),
-            30, true, TextAlign.Center, LobbyLook.Gold);
+        // Ninecard's plate also names the fee every match takes
+        float labelWidth = isTolmek ? 220 : 380;
+        var pill = SeatLayout.Picture(tile, "StakePlate", new Vector2(0, -160), new Vector2(labelWidth + 70, 58), LobbyLook.Pill);
+        SeatLayout.Picture(pill, "Coin", new Vector2(-labelWidth / 2 + 6, 0), new Vector2(44, 44), EffectArt.Coin);
+        string label = isTolmek ? LobbyUiManager.StakeLabel(StakeRules.Unit(true)) : LobbyUiManager.NinecardStakeLabel(StakeRules.Unit(false));
+        var stake = SeatLayout.Text(pill, "Stake", new Vector2(18, 0), new Vector2(labelWidth, 44), label, 30, true, TextAlign.Center, LobbyLook.Gold);
 
         var play = DialogParts.LabelledButton(tile, "PlayButton", "PLAY", UiArt.ButtonGreen, new Vector2(0, -238), new Vector2(260, 84));
         play.pressedPicture = UiArt.ButtonGreenPressed;

@@ -17,8 +17,8 @@ namespace Cardroom.Game.Lobby;
 public sealed class LobbyUiManager : Component
 {
     public const string InsufficientBalanceMessage = "Insufficient balance, watch ad to add coin";
-    public const string IsTolmekGameOnlineKey = "IsTolmekGameOnline";
-    public const string IsTolmekKey = "IsTolmek";
+    public const string IsTolmekGameOnlineKey = TableEntry.IsTolmekGameOnlineKey;
+    public const string IsTolmekKey = TableEntry.IsTolmekKey;
     /// <summary>What a refused stake adds when no advert is ready: enough for either table.</summary>
     public const int TopUpCoins = 1000;
     /// <summary>A negative balance found at lobby start becomes this.</summary>
@@ -113,6 +113,8 @@ public sealed class LobbyUiManager : Component
         }
         store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, CoinSystem.NoGamePending);
         ShowAdReward();
+        // a table sent the player back because the balance could not pay the next game or match
+        if (TableEntry.TakeLowBalanceReport()) ShowLowBalance();
 
         var button = watchAdForCoinButtonGo;
         AdManager.Instance?.LoadRewardedAd(() =>
@@ -150,10 +152,14 @@ public sealed class LobbyUiManager : Component
     private void ShowStakes(int balance)
     {
         if (tolmekStakeText is { IsDestroyed: false }) tolmekStakeText.TextValue = StakeLabel(StakeRules.Stake(balance, true));
-        if (ninecardStakeText is { IsDestroyed: false }) ninecardStakeText.TextValue = StakeLabel(StakeRules.Stake(balance, false));
+        if (ninecardStakeText is { IsDestroyed: false }) ninecardStakeText.TextValue = NinecardStakeLabel(StakeRules.Stake(balance, false));
     }
 
     public static string StakeLabel(int stake) => "Stake " + stake.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Ninecard takes its match fee on top of the stake, from the first match on: the card says both.</summary>
+    public static string NinecardStakeLabel(int stake) =>
+        StakeLabel(stake) + " + " + Ninecard.UiManager.MatchFee.ToString(CultureInfo.InvariantCulture) + " a match";
 
     private void ShowAdReward()
     {
@@ -190,21 +196,23 @@ public sealed class LobbyUiManager : Component
             ShowToast((isTolmek ? "Tolmek" : "Ninecard") + " is not available yet");
             return;
         }
-        var wallet = CoinSystem.instance;
-        if (wallet is not null && !wallet.DeductCoinAmountOnGame(isTolmek))
+        if (!TableEntry.TakeStake(App.Store, isTolmek))
         {
             OnInsufficientBalanceToPlayGames(retry);
             return;
         }
-        var store = App.Store;
-        if (wallet is not null) store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
-        store.SetInt(IsTolmekGameOnlineKey, 0);
-        store.SetInt(IsTolmekKey, isTolmek ? 1 : 0);
         // both tables mark the experience, so levels reached at either are shown and paid in the next lobby
         XpSystem.Instance?.MarkBeforeGame(Xp.UIXpSystem.Instance?.Levels ?? XpLevels.Default);
         _gameRequested = true;
         if (SceneLoader.instance is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);
+    }
+
+    /// <summary>The not-enough-coins strip, with the watch-advert button when an advert is ready.</summary>
+    private void ShowLowBalance()
+    {
+        if (AdManager.Instance?.IsRewardedAdShowable() == true) watchAdForCoinButtonGo?.SetActive(true);
+        ShowToast(InsufficientBalanceMessage);
     }
 
     public void OnInsufficientBalanceToPlayGames(Action playGameButtonFunc)

@@ -38,8 +38,6 @@ public static class NinecardTableLayout
     /// <summary>Where each seat's group lands and where its round label shows.</summary>
     public static readonly Vector2[] Landings = { new(0, -100), new(-385, 50), new(0, 207), new(385, 50) };
     public static readonly Vector2[] Announcements = { new(0, -222), new(-385, 168), new(0, 324), new(385, 168) };
-    /// <summary>Where the wallet balance sits: top left, clear of the banner in the middle.</summary>
-    public static readonly Vector2 WalletPos = new(-790, 492);
 
     /// <summary>Bot names and pictures when the app has no identity generator.</summary>
     public static readonly IReadOnlyList<string> StandInNames = new[] { "Marco", "Tobias", "Idris" };
@@ -66,6 +64,7 @@ public static class NinecardTableLayout
 
     /// <summary>Hooks the app sets: banner and interstitial adverts.</summary>
     public static Action? RequestBanner;
+    public static Action? DestroyBanner;
     public static Action? LoadInterstitial;
     public static Action? ShowInterstitial;
 
@@ -85,10 +84,7 @@ public static class NinecardTableLayout
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 66), 72, new Vector2(0, 18));
 
         // the wallet at the table
-        var wallet = SeatLayout.Picture(root, "Wallet", WalletPos, new Vector2(250, 64), TableLook.NamePlate);
-        SeatLayout.Picture(wallet, "Coin", new Vector2(-92, 0), new Vector2(48, 48), TableLook.Coin);
-        var walletText = SeatLayout.Text(wallet, "Balance", new Vector2(22, 0), new Vector2(170, 44), "", 32, true,
-            TextAlign.Left, TableLook.Gold, new Color(0, 0, 0, 0.6f));
+        var walletText = SeatLayout.Wallet(root);
 
         // seats: name plate with the three round bulbs where the other table shows its score
         var seatsLayer = root.CreateChild("Seats");
@@ -238,7 +234,17 @@ public static class NinecardTableLayout
             winning3CardGlows = glows,
             handWinParticles = roundBursts,
         });
-        var ui = root.AddComponent(new UiManager { playerWinParticle = matchBursts, playerTotalCoinAmountText = walletText });
+        var (notice, noticeText) = SeatLayout.Notice(root, "LowBalanceNotice");
+        var ui = root.AddComponent(new UiManager
+        {
+            playerWinParticle = matchBursts,
+            playerTotalCoinAmountText = walletText,
+            lowBalanceNotice = notice,
+            lowBalanceText = noticeText,
+            leaveTable = DestroyBanner,
+        });
+        // the pot holds what a human win pays: the stake, once more for every draw just before
+        coins.potForStake = stake => UiManager.Payout(stake, ui.drawCount);
 
         var marker = cardsLayer.CreateChild("PlayMarker");
         var game = root.AddComponent(new NinecardGame

@@ -5,6 +5,7 @@ using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Coins;
+using Cardroom.Game.Lobby.Services;
 
 namespace Cardroom.Game.Ninecard;
 
@@ -17,6 +18,8 @@ public sealed class UiManager : Component
     public const int MatchFee = 10;
     public const float NextMatchDelay = 3f;
     public const float DealAfterPotDelay = 2f;
+    public const string LowBalanceMessage = "Not enough coins for the next match";
+    public const float LowBalanceNoticeSeconds = 2.5f;
 
     public static UiManager? instance;
 
@@ -24,6 +27,16 @@ public sealed class UiManager : Component
     public List<ParticleEffect?> playerWinParticle = new();
     public int drawCount;
     public Node? playerTotalCoinAmountText;
+    /// <summary>The strip that says the next match cannot be paid, and its text.</summary>
+    public Node? lowBalanceNotice;
+    public Node? lowBalanceText;
+    /// <summary>Removes the banner before the table is left.</summary>
+    public Action? leaveTable;
+
+    private bool _leaving;
+
+    /// <summary>Set once the table is sending the player back to the lobby.</summary>
+    public bool IsLeaving => _leaving;
 
     public override void OnLoad() => TakeInstance(ref instance);
 
@@ -36,7 +49,14 @@ public sealed class UiManager : Component
 
     public void MatchStart()
     {
-        CoinSystem.instance?.DeductCoin(MatchFee);
+        if (_leaving) return;
+        var wallet = CoinSystem.instance;
+        if (wallet is not null && wallet.currentBalance < MatchFee)
+        {
+            LeaveForLowBalance();
+            return;
+        }
+        wallet?.DeductCoin(MatchFee);
         SetPlayerTotalAmountInUI();
         var coins = GamesCoinSystemController.Instance;
         if (totalMatchCount == 0)
@@ -47,10 +67,13 @@ public sealed class UiManager : Component
         }
         else if (drawCount != 0)
         {
+            // a draw carries the prize over: the pot counts up to the bigger one
+            coins?.RaisePot(Payout(Stake, drawCount));
             RoundStart();
         }
         else
         {
+            if (coins is not null) coins.playersCombinedCoinCount = Payout(Stake, 0);
             coins?.AnimateCoinText(true);
             App.Routines.Delay(DealAfterPotDelay, RoundStart, node);
         }
@@ -58,6 +81,26 @@ public sealed class UiManager : Component
     }
 
     private static void RoundStart() => GameController.instance?.RoundStart();
+
+    /// <summary>The stake the lobby took for this visit.</summary>
+    private static int Stake => CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+
+    /// <summary>The match fee cannot be paid: the table says so, then the player goes back to the lobby.</summary>
+    private void LeaveForLowBalance()
+    {
+        _leaving = true;
+        TableEntry.ReportLowBalance("the match fee");
+        if (lowBalanceNotice is not null)
+        {
+            if (lowBalanceText is not null) lowBalanceText.TextValue = LowBalanceMessage;
+            lowBalanceNotice.SetActive(true);
+        }
+        App.Routines.Delay(LowBalanceNoticeSeconds, () =>
+        {
+            leaveTable?.Invoke();
+            if (App.HasScene(SceneNames.SceneLobby)) App.LoadScene(SceneNames.SceneLobby);
+        }, node);
+    }
 
     public void YouWinOrLose(bool win, int winnerIndex) => App.Routines.Start(_YouWinOrLose(win, winnerIndex), node);
 

@@ -31,12 +31,31 @@ public sealed class GamesCoinSystemController : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>
+    /// What the pot holds for its winner, given the stake; unset, the four seats' stakes. A table whose prize is not
+    /// the four stakes sets it, so the pot never shows more (or less) than what flies to the winner.
+    /// </summary>
+    public Func<int, int>? potForStake;
+
+    /// <summary>The number the pot counter shows now.</summary>
+    public int ShownPot => _shownPot;
+
+    private int _shownPot;
+    private RoutineHandle? _count;
+
     public void MoveCoinsToBoard()
     {
         int stake = CoinSystem.instance?.deductedCoinAmount ?? fallbackStake;
-        playersCombinedCoinCount = stake * playerCoinTransforms.Count;
-        MovePlayerCoinsToBoard(playersCombinedCoinCount, () => AnimateCoinText(true));
-        if (boardCoinCountText is not null) boardCoinCountText.TextValue = "0";
+        playersCombinedCoinCount = potForStake?.Invoke(stake) ?? stake * playerCoinTransforms.Count;
+        // every seat's flight calls back at its first coin; the counter starts at the first of them only
+        bool counting = false;
+        MovePlayerCoinsToBoard(playersCombinedCoinCount, () =>
+        {
+            if (counting) return;
+            counting = true;
+            AnimateCoinText(true);
+        });
+        ShowPot(0, int.MaxValue);
     }
 
     public void MovePlayerCoinsToBoard(int coinAmount, Action? callback)
@@ -57,30 +76,47 @@ public sealed class GamesCoinSystemController : Component
         AnimateCoinText(false);
     }
 
-    /// <summary>Counts the pot up to (or down from) its total, one step every 0.03 s, all steps scheduled at once.</summary>
+    /// <summary>
+    /// Counts the pot from what it shows up to its total (or down to 0), one step every 0.03 s. A new count takes
+    /// over from one still running, so the counter only ever moves one way at a time and never jumps back.
+    /// </summary>
     public void AnimateCoinText(bool isIncreasing)
     {
         int n = playersCombinedCoinCount;
         // a pot below 35 would give a zero step and never end: such a counter steps by 1
         int step = Math.Max(1, n / 35);
-        int v = isIncreasing ? 0 : n;
         if (!isIncreasing) step = -step;
         Log.Info($"__CoinsToBoard: totalCoinCount = {n}");
         Log.Info($"__CoinsToBoard: addCount = {step}");
-        float delay = 0f;
-        while (isIncreasing ? v < n : v > 0)
+        _count?.Stop();
+        _count = App.Routines.Start(Count(_shownPot, isIncreasing ? n : 0, step, n), node);
+    }
+
+    /// <summary>A new total for the pot (a drawn match adds its prize): the counter counts up to it.</summary>
+    public void RaisePot(int total)
+    {
+        playersCombinedCoinCount = total;
+        AnimateCoinText(true);
+    }
+
+    private IEnumerator<Wait?> Count(int from, int to, int step, int total)
+    {
+        int v = from;
+        bool first = true;
+        while (step > 0 ? v < to : v > to)
         {
-            v = Math.Clamp(v + step, 0, n);
+            if (!first) yield return Wait.Seconds(0.03f);
+            first = false;
+            v = step > 0 ? Math.Min(v + step, to) : Math.Max(v + step, to);
             Log.Info($"__CoinsToBoard: currCoinCount = {v}");
-            int shown = v;
-            if (delay <= 0f) ShowPot(shown, n);
-            else App.Routines.Delay(delay, () => ShowPot(shown, n), node);
-            delay += 0.03f;
+            ShowPot(v, total);
         }
+        if (v >= total) ShowPot(v, total);
     }
 
     private void ShowPot(int v, int n)
     {
+        _shownPot = v;
         if (boardCoinCountText is not null) boardCoinCountText.TextValue = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (v >= n)
         {

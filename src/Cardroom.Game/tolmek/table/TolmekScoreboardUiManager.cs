@@ -44,6 +44,8 @@ public sealed class TolmekScoreboardUiManager : Component
 
     public bool IsOpen { get; private set; }
 
+    private bool _leaving;
+
     public override void OnLoad()
     {
         if (nextHand is not null) nextHand.onClick += OnNextHandButtonClick;
@@ -154,15 +156,30 @@ public sealed class TolmekScoreboardUiManager : Component
         HideScoreboard(() => GameController.instance?.RoundStart());
     }
 
+    /// <summary>
+    /// A new game at this table costs what it costs from the lobby: the stake at this balance, taken the same way.
+    /// A balance that cannot pay it goes back to the lobby, which says so.
+    /// </summary>
     public void OnPlayAgainButtonClick()
     {
+        // the scene changes at the end of the frame: a second press must not take a second stake
+        if (_leaving) return;
+        _leaving = true;
         TableFx.Play(TableSound.ButtonClick);
         destroyBanner?.Invoke();
+        if (!TableEntry.TakeStake(App.Store, true))
+        {
+            TableEntry.ReportLowBalance("the Tolmek stake");
+            App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
+            return;
+        }
         App.LoadScene(App.HasScene(TableScene) ? TableScene : App.CurrentSceneName!);
     }
 
     public void OnHomeButtonClick()
     {
+        if (_leaving) return;
+        _leaving = true;
         TableFx.Play(TableSound.ButtonClick);
         destroyBanner?.Invoke();
         App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);

@@ -124,6 +124,7 @@ public static class TolmekTableLayout
 
         // coins
         var coins = SeatLayout.Coins(root, seats, pot, potText);
+        SeatLayout.Wallet(root);
 
         // cards: the deck layer, then each seat's hand object
         var cardsLayer = root.CreateChild("Cards");
