@@ -22,6 +22,7 @@ internal sealed class InputPump
         (KeyboardKey.Delete, Key.Delete), (KeyboardKey.S, Key.S), (KeyboardKey.G, Key.G), (KeyboardKey.U, Key.U),
         (KeyboardKey.Z, Key.Z), (KeyboardKey.F1, Key.F1), (KeyboardKey.L, Key.L), (KeyboardKey.Q, Key.Q),
         (KeyboardKey.R, Key.R), (KeyboardKey.D, Key.D),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.A, Key.A),
     };
 
     private static readonly KeyboardKey[] Repeating =

@@ -3,7 +3,7 @@ using Cardroom.Engine.Scenes;
 
 namespace Cardroom.Engine.Input;
 
-public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete, S, G, U, Z, Up, Down, F1, Question, L, Q, R, D }
+public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete, S, G, U, Z, Up, Down, F1, Question, L, Q, R, D, Home, End, A }
 
 /// <summary>The modifier keys held with a key press.</summary>
 [Flags]
@@ -21,7 +21,7 @@ public readonly record struct KeyChord(Key Key, KeyMods Mods)
 public interface ITextReceiver
 {
     void OnText(char c);
-    void OnKey(Key key);
+    void OnKey(KeyChord chord);
     void OnFocusLost();
 }
 
@@ -128,7 +128,7 @@ public sealed class InputRouter
                     // a text input that is no longer on screen cannot be typing
                     if (Focus is Component { node.ActiveInHierarchy: false }) SetFocus(null);
                     var typing = Focus;
-                    typing?.OnKey(key.Key);
+                    typing?.OnKey(key);
                     if (typing is not null && IsTypingKey(key.Key)) break;
                     _pressedThisFrame.Add(key);
                     KeyPressed?.Invoke(key.Key);

@@ -250,7 +250,15 @@ public sealed class EditPlayerProfileTests
     [InlineData(" Ann Lee ", "Old", "Ann Lee")]
     [InlineData("ABCDEFGHIJKLMNOPQ", "Old", "ABCDEFGHIJKLMNOP")]
     [InlineData("ABCDEFGHIJKLMNO Q", "Old", "ABCDEFGHIJKLMNO")]          // a cut never leaves a trailing space
-    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀", "Old", "😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀")]
+    [InlineData("😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀😀", "Old", "Old")]          // the screen fonts have no emoji
+    [InlineData("   Maximilian Schmidt", "Old", "Maximilian Schmi")]
+    [InlineData("Zoë Ångström-Łukasz", "Old", "Zoë Ångström-Łuk")]
+    [InlineData("ABCDEFGHIJKLMNO😀", "Old", "ABCDEFGHIJKLMNO")]
+    [InlineData("Ann\nLee", "Old", "AnnLee")]
+    [InlineData("\u202Eevil\u200B\u200Fname\u00AD", "Old", "evilname")]  // direction marks, zero-width space, soft hyphen
+    [InlineData("Ann\u00A0\u2003Lee", "Old", "AnnLee")]         // spaces other than the plain one
+    [InlineData("Zoe\u0308", "Old", "Zoe")]                     // a combining mark is not drawn on its own: left out
+    [InlineData("Ιωάννα Жанна", "Old", "Ιωάννα Жанна")]
     public void The_name_rule(string? entered, string previous, string expected) =>
         Assert.Equal(expected, PlayerNameRule.Clean(entered, previous));
 

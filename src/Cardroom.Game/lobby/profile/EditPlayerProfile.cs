@@ -34,6 +34,8 @@ public sealed class EditPlayerProfile : Component
     public Node? editingProfileImage;
     public TextInput? playerNameInputField;
     public Node? editingProfileName;
+    /// <summary>Tells how many more characters the name may take.</summary>
+    public Node? remainingCharactersText;
     public float avatarsWindowScaleDur = 0.3f;
     public Vector2 gapPerAvatar = new(20, 20);
     public int avatarsPerRow = 4;
@@ -56,9 +58,18 @@ public sealed class EditPlayerProfile : Component
     public bool IsAvatarsWindowOn => _isAvatarsWindowOn;
     public Vector2 PlayerAvatarSize => _playerAvatarSize;
 
+    public static string RemainingLabel(int left) =>
+        left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " character left" : " characters left");
+
+    private void ShowRemaining(string typed)
+    {
+        if (remainingCharactersText is not null) remainingCharactersText.TextValue = RemainingLabel(PlayerNameRule.Remaining(typed));
+    }
+
     public override void OnLoad()
     {
         _instance = this;
+        if (playerNameInputField is not null) playerNameInputField.onValueChanged += ShowRemaining;
         editProfileWindowHolder?.SetActive(false);
         if (avatarPrTrans is null) return;
         var template = avatarPrTrans.node;
@@ -97,6 +108,7 @@ public sealed class EditPlayerProfile : Component
         if (editingProfileImage is not null) editingProfileImage.Picture = shown;
         if (playerNameInputField is not null) playerNameInputField.text = profile.playerName;
         else if (editingProfileName is not null) editingProfileName.TextValue = profile.playerName;
+        ShowRemaining(profile.playerName);
         _editedProfileSprite = shown;
         _editedPlayerName = profile.playerName;
         _playerAvatarFileLocation = "";
@@ -210,6 +222,7 @@ public sealed class EditPlayerProfile : Component
         // Show what will be kept: the trimmed name, or the old one after a blank entry.
         if (playerNameInputField is not null && playerNameInputField.text != _editedPlayerName)
             playerNameInputField.text = _editedPlayerName;
+        ShowRemaining(_editedPlayerName);
         Log.Info("__Edit Profile: name = " + _editedPlayerName);
     }
 

@@ -50,8 +50,22 @@ public static class EditPlayerProfileBuilder
         fieldText.SizeDelta = new Vector2(-40, 0);
         fieldText.Text = new TextStyle { FontSize = 40, Align = TextAlign.Left };
         fieldText.Color = ChromePictures.TextLight;
-        var input = field.AddComponent(new TextInput { characterLimit = PlayerNameRule.MaxLength, textNode = fieldText, placeholder = "Your name" });
-        var hint = DialogParts.Label(window, "NameHint", $"Up to {PlayerNameRule.MaxLength} characters", new Vector2(190, 25),
+        var selection = field.CreateChild("Selection").Stretch();
+        selection.SizeDelta = new Vector2(-24, -20);
+        selection.Picture = ChromePictures.Field;
+        selection.Color = new Color(0.35f, 0.6f, 1f, 0.45f);
+        selection.SetActive(false);
+        selection.SetSiblingIndex(fieldText.SiblingIndex);
+        var input = field.AddComponent(new TextInput
+        {
+            characterLimit = PlayerNameRule.MaxLength,
+            lengthOf = PlayerNameRule.Length,
+            acceptsCharacter = PlayerNameRule.IsAllowed,
+            textNode = fieldText,
+            selectionHighlight = selection,
+            placeholder = "Your name",
+        });
+        var hint = DialogParts.Label(window, "NameHint", EditPlayerProfile.RemainingLabel(PlayerNameRule.MaxLength), new Vector2(190, 25),
             new Vector2(480, 40), 26, align: TextAlign.Left);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         var upload = DialogParts.LabelledButton(window, "UploadPhotoButton", UploadPhotoLabel, ChromePictures.GreyButton,
@@ -87,6 +101,7 @@ public static class EditPlayerProfileBuilder
             editingProfileImage = picture,
             playerNameInputField = input,
             editingProfileName = fieldText,
+            remainingCharactersText = hint,
             avatarsWindowScaleDur = 0.3f,
             gapPerAvatar = gap,
             avatarsPerRow = perRow,

@@ -170,7 +170,6 @@ public sealed class RandomBotProfileGenerator : Component
     public Picture? GetClientAvatarSprite() =>
         GetSpriteFromPath(App.Store.GetString(clientPlayerAvatarKey, ""), 0);
 
-    /// <summary>The human's stored name, "You" when none is stored.</summary>
-    public string GetClientNameSprite() =>
-        App.Store.HasKey(clientPlayerNameKey) ? App.Store.GetString(clientPlayerNameKey, DefaultPlayerName) : DefaultPlayerName;
+    /// <summary>The human's stored name cleaned by the name rule, "You" when none is stored or nothing of it is usable.</summary>
+    public string GetClientNameSprite() => PlayerNameRule.Stored(App.Store, DefaultPlayerName);
 }

@@ -118,7 +118,7 @@ public static class NinecardTableLayout
             }
         }
         // the human's seat keeps the player's own name and picture
-        seats[0].Name.TextValue = app.Store.GetString(RandomBotProfileGenerator.ClientPlayerNameKey, RandomBotProfileGenerator.DefaultPlayerName);
+        seats[0].Name.TextValue = PlayerNameRule.Stored(app.Store, RandomBotProfileGenerator.DefaultPlayerName);
         seats[0].Avatar.Picture = RandomBotProfileGenerator.instance?.GetClientAvatarSprite() ?? AvatarArt.Players[0];
 
         // glows under the landing spots

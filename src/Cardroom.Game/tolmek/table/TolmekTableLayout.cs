@@ -111,7 +111,7 @@ public static class TolmekTableLayout
             // online, the seats stand for remote players: their scene values are the random identities
             prof.onlineIdentity = true;
         }
-        string humanName = app.Store.GetString("PlayerName", "You");
+        string humanName = Cardroom.Game.Lobby.Profile.PlayerNameRule.Stored(app.Store, Cardroom.Game.Lobby.Profile.RandomBotProfileGenerator.DefaultPlayerName);
         profiles[0].playerName = humanName;
         seats[0].Name.TextValue = humanName;
         profiles[0].humanAvatar = () => HumanAvatar?.Invoke();
