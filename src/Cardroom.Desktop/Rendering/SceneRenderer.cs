@@ -183,6 +183,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float px = fontSize * item.Scale * box.Scale;
         float hw = item.Size.X * box.Scale * 0.5f, hh = item.Size.Y * box.Scale * 0.5f;
         float x0 = -hw, x1 = hw, y0 = -hh, y1 = hh;
+        if (item.Text is { FitWidth: true } fitted) (px, value) = Fitted(fitted, px, item, box);
         if (px >= 1f && value.Length > 0)
         {
             var font = _fonts.Get(bold, px, value);
@@ -310,6 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         string value = style.Value;
         float px = style.FontSize * item.Scale * box.Scale;
         if (!(px >= 1f) || value.Length == 0) return;
+        if (style.FitWidth) (px, value) = Fitted(style, px, item, box);
         var font = _fonts.Get(style.Bold, px, value);
         float k = px / font.Size;
         var center = box.ToWindow(item.Center);
@@ -371,6 +373,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             lineStart = lineEnd + 1;
         }
+    }
+
+    /// <summary>The size in window pixels and the text that keep a fitted line inside its box's width.</summary>
+    private (float Px, string Value) Fitted(TextStyle style, float px, in DrawItem item, Letterbox box)
+    {
+        float k = item.Scale * box.Scale;
+        bool bold = style.Bold;
+        return TextFit.Fit(style.Value, px, style.SmallestFitSize * k, item.Size.X * box.Scale, (t, p) =>
+        {
+            var f = _fonts.Get(bold, p, t);
+            return MeasureLine(f, t) * (p / f.Size);
+        });
     }
 
     private static float MeasureLine(AtlasFont font, ReadOnlySpan<char> text)

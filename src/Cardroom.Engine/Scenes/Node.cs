@@ -348,6 +348,16 @@ public sealed class TextStyle
     public Color? Outline { get; set; }
     /// <summary>The colour means something (a card's suit): high-contrast drawing leaves this text as it is.</summary>
     public bool KeepsColour { get; set; }
+    /// <summary>
+    /// A one-line text that must stay inside its box's width (a name on its plate): drawn smaller when it is too
+    /// wide, down to <see cref="MinFontSize"/>, and then cut short with an ellipsis.
+    /// </summary>
+    public bool FitWidth { get; set; }
+    /// <summary>The smallest size <see cref="FitWidth"/> shrinks to; 0 means the larger of 16 and 60 % of the size.</summary>
+    public float MinFontSize { get; set; }
+
+    /// <summary>The smallest size a fitted text is drawn at, in design units.</summary>
+    public float SmallestFitSize => MinFontSize > 0 ? MathF.Min(MinFontSize, FontSize) : MathF.Min(FontSize, MathF.Max(16f, FontSize * 0.6f));
 }
 
 /// <summary>Pointer events routed to the topmost listening node.</summary>

@@ -66,6 +66,8 @@ public static class SeatLayout
         var plate = Picture(root, "Plate", new Vector2(dir * 186, -4), new Vector2(240, 90), TableLook.NamePlate);
         var name = Text(plate, "Name", new Vector2(dir * 8, 17), new Vector2(200, 34), "", 28, true,
             place.PlateOnLeft ? TextAlign.Right : TextAlign.Left);
+        name.Text!.FitWidth = true;
+        name.Text.MinFontSize = Cardroom.Game.Lobby.Profile.PlayerProfile.MinNameSize;
         var score = Text(plate, "Score", new Vector2(dir * 8, -19), new Vector2(200, 30), "0 / 1000", 24, false,
             place.PlateOnLeft ? TextAlign.Right : TextAlign.Left, TableLook.Gold);
         var avatar = Picture(root, "Avatar", Vector2.Zero, new Vector2(112, 112), null);

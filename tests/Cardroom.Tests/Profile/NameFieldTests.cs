@@ -134,3 +134,36 @@ public sealed class NameFieldTests
         Assert.Equal(new string('W', 16), e.Human.playerNameText!.TextValue);
     }
 }
+
+/// <summary>Wherever the player's name is drawn it is a fitted line inside its plate and inside the window.</summary>
+public sealed class NamePlateTests
+{
+    public static TheoryData<string> Scenes => new() { SceneNames.SceneLobby, SceneNames.TolmekGameScene, SceneNames.NinecardGameScene };
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void The_name_is_fitted_to_its_plate(string scene)
+    {
+        using var l = new Cardroom.Tests.Lobby.LobbyApp();
+        l.Store.SetString(RandomBotProfileGenerator.ClientPlayerNameKey, "WWWWWWWWWWWWWWWW");
+        l.App.LoadSceneNow(scene);
+        l.App.Update(1f / 60f);
+        var names = new List<Cardroom.Engine.Scenes.Node>();
+        void Walk(Cardroom.Engine.Scenes.Node n)
+        {
+            if (n.Text is { } t && t.Value == "WWWWWWWWWWWWWWWW") names.Add(n);
+            foreach (var c in n.Children) Walk(c);
+        }
+        Walk(l.App.Canvas);
+        Assert.NotEmpty(names);
+        foreach (var n in names)
+        {
+            Assert.True(n.Text!.FitWidth, n.Name);
+            var plate = n.Parent!;
+            Assert.True(n.Size.X <= plate.Size.X, $"{n.Name} is wider than its plate");
+            var c = n.WorldCenter;
+            Assert.InRange(c.X - n.Size.X / 2, -960f, 960f);
+            Assert.InRange(c.X + n.Size.X / 2, -960f, 960f);
+        }
+    }
+}

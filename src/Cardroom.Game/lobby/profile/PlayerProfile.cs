@@ -39,6 +39,9 @@ public sealed class PlayerProfile : Component
             SetInfo(gen.RandomFemaleSprite(playerIndex), gen.RandomFemaleName(playerIndex));
     }
 
+    /// <summary>The smallest size a long name shrinks to before it is cut short.</summary>
+    public const float MinNameSize = 19f;
+
     public void SetInfo(Picture? picture, string name)
     {
         playerSprite = picture;
@@ -56,7 +59,7 @@ public sealed class PlayerProfile : Component
     /// the picture opens the editor.
     /// </summary>
     public static PlayerProfile Create(Node parent, int playerIndex, Vector2 position, float pictureSize = 150f,
-        bool editable = false, bool showName = true)
+        bool editable = false, bool showName = true, float plateWidth = 0f)
     {
         var root = parent.CreateChild($"PlayerProfile{playerIndex}");
         root.AnchoredPosition = position;
@@ -70,11 +73,13 @@ public sealed class PlayerProfile : Component
         if (showName)
         {
             var plate = root.CreateChild("NamePlate");
-            plate.SizeDelta = new Vector2(MathF.Max(200f, pictureSize * 1.5f), 48f);
+            plate.SizeDelta = new Vector2(plateWidth > 0 ? plateWidth : MathF.Max(200f, pictureSize * 1.5f), 48f);
             plate.AnchoredPosition = new Vector2(0, -pictureSize / 2f - 30f);
             plate.Picture = ProfilePictures.NamePlate;
             nameText = plate.CreateChild("Name").Stretch();
-            nameText.Text = new TextStyle { Value = "", FontSize = 28, Bold = true };
+            // inside the plate's rounded ends; a long name is drawn smaller, then cut short
+            nameText.SizeDelta = new Vector2(-24f, 0f);
+            nameText.Text = new TextStyle { Value = "", FontSize = 28, Bold = true, FitWidth = true, MinFontSize = MinNameSize };
         }
 
         var profile = root.AddComponent(new PlayerProfile { playerIndex = playerIndex, playerImage = image, playerNameText = nameText });

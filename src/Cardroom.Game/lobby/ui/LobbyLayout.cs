@@ -34,6 +34,7 @@ public static class LobbyLayout
 
     public static readonly Vector2 ProfilePosition = new(-840, 450);
     public const float ProfilePictureSize = 130f;
+    public const float NamePlateWidth = 232f;
     /// <summary>Where the player's picture waits while XP flies in, and how large it is there.</summary>
     public static readonly Vector2 FocusedProfilePosition = new(0, 110);
     public const float FocusedProfileScale = 2.2f;
@@ -109,7 +110,8 @@ public static class LobbyLayout
         overlay.RaycastTarget = true;
         overlay.SetActive(false);
 
-        var profile = PlayerProfile.Create(root, 0, ProfilePosition, ProfilePictureSize, editable: true);
+        // the plate as wide as the room to the window's edge allows
+        var profile = PlayerProfile.Create(root, 0, ProfilePosition, ProfilePictureSize, editable: true, plateWidth: NamePlateWidth);
         profile.node.AddComponent(new PlayerInfoUiManager { playerName = profile.playerNameText, playerImage = profile.playerImage });
         root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
         {

@@ -37,7 +37,10 @@ public static class TolmekScoreboardLayout
             ranks.Add(SeatLayout.Text(holder, $"Rank{k}", new Vector2(-330, y), new Vector2(100, 50), rankText[k], 34, true,
                 TextAlign.Center, k == 0 ? TableLook.Gold : Color.White));
             images.Add(SeatLayout.Picture(holder, $"Image{k}", new Vector2(-225, y), new Vector2(72, 72), null));
-            names.Add(SeatLayout.Text(holder, $"Name{k}", new Vector2(-20, y), new Vector2(320, 46), "", 32, true, TextAlign.Left));
+            var name = SeatLayout.Text(holder, $"Name{k}", new Vector2(-20, y), new Vector2(320, 46), "", 32, true, TextAlign.Left);
+            name.Text!.FitWidth = true;
+            name.Text.MinFontSize = Cardroom.Game.Lobby.Profile.PlayerProfile.MinNameSize;
+            names.Add(name);
             scores.Add(SeatLayout.Text(holder, $"Score{k}", new Vector2(290, y), new Vector2(180, 46), "0", 36, true,
                 TextAlign.Right, TableLook.Gold));
         }
