@@ -262,6 +262,8 @@ public sealed class RulesPanel : Component
     public static RulesPanel AddTo(Node root, ChordListener keys, int homePage, Func<int>? pageToOpen = null)
     {
         var layer = root.CreateChild("Rules").Stretch();
+        // under the keys layer: the keys panel, when it opens, covers the button too
+        layer.SetSiblingIndex(keys.node.SiblingIndex);
         var button = AddButton(layer, keys.node.Find("KeysHint"));
         var rules = Create(layer, homePage);
         rules.pageToOpen = pageToOpen;

@@ -18,6 +18,8 @@ public sealed class TableKeys : ChordListener
 {
     public TableButtons? buttons;
     public Node? focusMarker;
+    /// <summary>The last deal's breakdown (D), at the Tolmek table.</summary>
+    public Help.DealBreakdown? breakdown;
     /// <summary>Buttons after the play button that can be the next step (the scoreboard's next hand and play again).</summary>
     public readonly List<Button> nextStepButtons = new();
     /// <summary>How far the focus frame stands out from the card, in canvas units.</summary>
@@ -59,6 +61,7 @@ public sealed class TableKeys : ChordListener
         // keys come before the frame's updates: a deal that has just become the player's counts as new here too
         TrackDeal();
         if (TakenInFront(c)) return;
+        if (breakdown?.TakeKey(c) == true) return;
         bool plain = !c.Ctrl && !c.Alt;
         switch (c.Key)
         {

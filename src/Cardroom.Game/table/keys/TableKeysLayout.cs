@@ -13,7 +13,7 @@ public static class TableKeysLayout
     public const string HintLabel = "Keys";
     public static readonly Vector2 HintPosition = new(830, -515);
 
-    public static IReadOnlyList<KeyHelpRow> Rows(string nextStep) => new[]
+    public static IReadOnlyList<KeyHelpRow> Rows(string nextStep, bool lastDeal = false) => new[]
     {
         new KeyHelpRow("←|→", "Move between your cards"),
         new KeyHelpRow("↑", "Select or lower the card"),
@@ -26,10 +26,11 @@ public static class TableKeysLayout
         new KeyHelpRow("Esc", "Close a panel, or ask to leave"),
         new KeyHelpRow("L", "On the leave panel: leave the table"),
         new KeyHelpRow("R", "How to play: the rules"),
+        lastDeal ? new KeyHelpRow("D", "What happened in the last deal") : null,
         new KeyHelpRow("F1|?", "Show or hide these keys"),
-    };
+    }.OfType<KeyHelpRow>().ToArray();
 
-    public static readonly IReadOnlyList<KeyHelpRow> TolmekRows = Rows("Ready, next hand, play again");
+    public static readonly IReadOnlyList<KeyHelpRow> TolmekRows = Rows("Ready, next hand, play again", lastDeal: true);
     public static readonly IReadOnlyList<KeyHelpRow> NinecardRows = Rows("Play");
 
     /// <summary>

@@ -39,8 +39,12 @@ public sealed class GameController : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>Raised as a deal starts, before its cards are built.</summary>
+    public event Action? DealStarting;
+
     public void RoundStart()
     {
+        DealStarting?.Invoke();
         deck.BuildCardDeck();
         deck.ShuffleDeck();
         deck.CheckForGameDismissal();

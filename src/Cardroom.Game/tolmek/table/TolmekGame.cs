@@ -42,6 +42,8 @@ public sealed class TolmekGame : Component
     public event Action<int, IReadOnlyList<int>, IReadOnlyList<float>>? LeadPlayed;
     /// <summary>Raised with the points of a lead and the winner's seat, when the lead is decided.</summary>
     public event Action<int, int>? LeadWon;
+    /// <summary>Raised as a lead's winner is announced: the winner, the announcement, the points and the winning group.</summary>
+    public event Action<Table.Help.LeadOutcome>? LeadAnnounced;
 
     public bool IsPlaying { get; private set; }
 
@@ -120,6 +122,8 @@ public sealed class TolmekGame : Component
             LeadWon?.Invoke(roundScore, lastWinnerIndex);
 
             ShowWinningComboNameInUi.instance?.ShowComboName(lastWinnerIndex, texts[Math.Max(winPos, 0)]);
+            LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(roundCount, lastWinnerIndex, texts[Math.Max(winPos, 0)], roundScore,
+                Table.Help.LeadOutcome.Copy(TableLead.Group(playerPool.allPlayers[lastWinnerIndex].playerCards.allCards, startIndex, endIndex))));
             TolmekScore.instance?.ShowWinningCradGlow(lastWinnerIndex, roundCount);
             var particles = roundCount == 3 ? fourCardsHandWinParticles : threeCardsHandWinParticles;
             if (lastWinnerIndex < particles.Count && particles[lastWinnerIndex] is { } fx)

@@ -277,6 +277,10 @@ public static class TolmekTableLayout
 
         var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.TolmekRows);
         keys.nextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
+        var breakdown = Cardroom.Game.Table.Help.DealBreakdown.AddTo(root, keys, s => s < profiles.Count ? profiles[s].GetName() : $"Seat {s}",
+            () => board.IsOpen);
+        game.LeadAnnounced += breakdown.Record;
+        controller.DealStarting += breakdown.Clear;
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 0);
         var backPanel = GameBackPanel.Create(root, true);
         keys.SetBackPanel(backPanel);

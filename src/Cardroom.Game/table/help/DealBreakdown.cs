@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Card;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Keys;
+
+namespace Cardroom.Game.Table.Help;
+
+using Card = Cardroom.Game.Card.Card;
+
+/// <summary>One lead of a deal as the breakdown lists it: who won it, the table's announcement, its points, the group.</summary>
+public sealed record LeadOutcome(int Lead, int Winner, string Announcement, int Points, IReadOnlyList<Card> Group)
+{
+    /// <summary>Plain copies of the cards: the table's card objects are destroyed once the lead is taken away.</summary>
+    public static List<Card> Copy(IEnumerable<ICard> cards) => cards.Select(c => new Card(c.CardType, c.Value)).ToList();
+}
+
+/// <summary>
+/// What happened in a deal: for each of the four leads, who won it, with which group and announcement, and for how
+/// many points. It opens beside the scoreboard after every deal; the "Last deal" button and D show it again, D,
+/// Escape or its close button hide it, until the next deal starts, which clears it.
+/// </summary>
+public sealed class DealBreakdown : Component
+{
+    public const int Leads = 4;
+    public const string Title = "LAST DEAL";
+    public const string ButtonLabel = "Last deal";
+    public const float FadeDur = 0.2f;
+    public static readonly Vector2 PanelSize = new(460, 700);
+    /// <summary>Beside the scoreboard (940 wide at the centre), on its right.</summary>
+    public static readonly Vector2 PanelPosition = new(718, 0);
+
+    public Node? panel;
+    public Node? rowsHolder;
+    public Button? openButton;
+    public Button? closeButton;
+    /// <summary>A seat's name as the table shows it.</summary>
+    public Func<int, string> seatName = s => $"Seat {s}";
+    /// <summary>True while the scoreboard is open: the breakdown opens with it.</summary>
+    public Func<bool>? isScoreboardOpen;
+
+    private readonly List<LeadOutcome> _leads = new();
+    private bool _open;
+    private bool _shownWithBoard;
+
+    /// <summary>The leads of the deal just played; empty from the start of the next deal.</summary>
+    public IReadOnlyList<LeadOutcome> LeadsPlayed => _leads;
+    /// <summary>A whole deal has been played and the next has not started.</summary>
+    public bool IsAvailable => _leads.Count == Leads;
+    public bool IsOpen => _open;
+
+    public override void OnLoad()
+    {
+        if (openButton is not null)
+        {
+            openButton.onClick += Toggle;
+            openButton.node.SetActive(false);
+        }
+        if (closeButton is not null) closeButton.onClick += Close;
+        panel?.SetActive(false);
+    }
+
+    public override void Update(float dt)
+    {
+        if (!IsAvailable || _shownWithBoard || isScoreboardOpen?.Invoke() != true) return;
+        _shownWithBoard = true;
+        Open();
+    }
+
+    /// <summary>A lead has been announced; a deal's first lead starts a new list.</summary>
+    public void Record(LeadOutcome lead)
+    {
+        if (lead.Lead == 0) _leads.Clear();
+        _leads.Add(lead);
+        if (!IsAvailable) return;
+        _shownWithBoard = false;
+        Fill();
+        openButton?.node.SetActive(true);
+    }
+
+    /// <summary>The next deal starts: the breakdown of the last one goes.</summary>
+    public void Clear()
+    {
+        _leads.Clear();
+        openButton?.node.SetActive(false);
+        if (_open) Close();
+    }
+
+    public void Toggle()
+    {
+        if (_open) Close();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (_open || !IsAvailable || panel is not { } p) return;
+        _open = true;
+        p.DOKill();
+        p.SetActive(true);
+        p.GroupAlpha = 0f;
+        p.DOGroupFade(1f, FadeDur);
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
+        }
+    }
+
+    /// <summary>D shows or hides it while there is one; Escape hides it and goes no further. True when it took the key.</summary>
+    public bool TakeKey(KeyChord c)
+    {
+        if (c.Key == Key.D && !c.Ctrl && !c.Alt && IsAvailable)
+        {
+            Toggle();
+            return true;
+        }
+        if (c.Key == Key.Escape && _open)
+        {
+            Close();
+            App.Input.Consume(Key.Escape);
+            return true;
+        }
+        return false;
+    }
+
+    private static readonly Vector2 CardSize = new(44, 62);
+
+    /// <summary>A block per lead: its number, the winner and the points, then the group and the announcement.</summary>
+    private void Fill()
+    {
+        var holder = rowsHolder;
+        if (holder is null) return;
+        for (int i = holder.ChildCount - 1; i >= 0; i--) holder.GetChild(i).Destroy();
+        var soft = ChromePictures.TextLight.WithAlpha(0.7f);
+        const float left = -200f;
+        for (int i = 0; i < _leads.Count; i++)
+        {
+            var lead = _leads[i];
+            var row = holder.CreateChild($"Lead{i}");
+            row.AnchoredPosition = new Vector2(0, 196 - i * 126);
+            row.Picture = TableLook.Row;
+            row.SizeDelta = new Vector2(420, 118);
+            HelpParts.Line(row, "Number", (lead.Lead + 1).ToString(CultureInfo.InvariantCulture), new Vector2(left, 30), 30, 26, soft, true);
+            HelpParts.Line(row, "Winner", seatName(lead.Winner), new Vector2(left + 34, 30), 270, 28, ChromePictures.TextLight, true);
+            var points = HelpParts.Line(row, "Points", "+" + lead.Points.ToString(CultureInfo.InvariantCulture), new Vector2(100, 30), 100,
+                28, TableLook.Gold, true);
+            points.Text!.Align = TextAlign.Right;
+            // the fourth card of the last lead only adds its points: it is drawn darkened, as in the rules
+            HelpParts.CardRow(row, lead.Group, new Vector2(left, -22), CardSize, 34f, lead.Group.Count > 3 ? lead.Group[3] : null);
+            HelpParts.Line(row, "Announcement", lead.Announcement, new Vector2(left + 170, -22), 230, 25, TableLook.Gold);
+        }
+    }
+
+    /// <summary>
+    /// The breakdown for a Tolmek table: its panel beside the scoreboard and its "Last deal" button in the corner, just
+    /// above where the Rules button goes. Hands it to the keys; the caller feeds it the leads and the deal starts.
+    /// </summary>
+    public static DealBreakdown AddTo(Node root, TableKeys keys, Func<int, string> seatName, Func<bool> isScoreboardOpen)
+    {
+        var layer = root.CreateChild("DealBreakdown").Stretch();
+        // over the scoreboard, under the keys panel and the rules
+        layer.SetSiblingIndex(keys.node.SiblingIndex);
+        var panel = DialogParts.Panel(layer, "BreakdownPanel", PanelSize, Title, TableLook.Panel);
+        panel.AnchoredPosition = PanelPosition;
+        panel.Find("Title")!.Text!.FontSize = 40;
+        panel.Find("Title")!.Color = TableLook.Gold;
+        var rows = panel.CreateChild("Leads");
+        rows.AnchoredPosition = new Vector2(0, -30);
+        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
+            new Vector2(PanelSize.X / 2f - 62f, PanelSize.Y / 2f - 62f), new Vector2(56, 54));
+        var hint = DialogParts.Label(panel, "Hint", "D or Esc to hide", new Vector2(0, -PanelSize.Y / 2f + 52), new Vector2(400, 34), 22);
+        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+
+        var button = CornerButton(layer, keys.node.Find("KeysHint"));
+        var breakdown = layer.AddComponent(new DealBreakdown
+        {
+            panel = panel,
+            rowsHolder = rows,
+            openButton = button,
+            closeButton = close,
+            seatName = seatName,
+            isScoreboardOpen = isScoreboardOpen,
+        });
+        keys.breakdown = breakdown;
+        return breakdown;
+    }
+
+    /// <summary>The cap "D" and "Last deal" on a small blue button, two rows above the keys hint.</summary>
+    private static Button CornerButton(Node parent, Node? keysHint)
+    {
+        var n = parent.CreateChild("LastDealButton");
+        n.SizeDelta = new Vector2(200, 58);
+        if (keysHint is not null)
+        {
+            n.AnchorMin = keysHint.AnchorMin;
+            n.AnchorMax = keysHint.AnchorMax;
+            n.AnchoredPosition = keysHint.AnchoredPosition + new Vector2(-11, 128);
+        }
+        n.Picture = ChromePictures.BlueButton;
+        var cap = n.CreateChild("Cap D");
+        cap.SizeDelta = new Vector2(40, 36);
+        cap.AnchoredPosition = new Vector2(-64, 2);
+        cap.Picture = KeyArt.SmallCap;
+        var capText = cap.CreateChild("Label");
+        capText.SizeDelta = new Vector2(40, 30);
+        capText.AnchoredPosition = new Vector2(0, 2);
+        capText.Text = new TextStyle { Value = "D", FontSize = 20, Bold = true };
+        capText.Color = KeyArt.CapText;
+        var label = n.CreateChild("Label");
+        label.SizeDelta = new Vector2(140, 40);
+        label.AnchoredPosition = new Vector2(22, 2);
+        label.Text = new TextStyle { Value = ButtonLabel, FontSize = 26, Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
+        label.Color = ChromePictures.TextLight;
+        return n.AddComponent(new Button { pressedPicture = ChromePictures.PressedOf(ChromePictures.BlueButton) });
+    }
+}
