@@ -43,9 +43,9 @@ internal static partial class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
         var speed = new Option<double?>("--speed")
         {
-            Description = "How fast the game clock runs against real time, times the animation speed of the settings (default: 1)",
+            Description = $"How fast the game clock runs against real time, {Show(MinSpeed)} to {Show(MaxSpeed)}, times the animation speed of the settings (default: 1)",
             HelpName = "X",
-            CustomParser = r => ParseNumber(r, allowZero: false),
+            CustomParser = r => ParseSpeed(r),
         };
         var screenshot = new Option<string?>("--screenshot")
         {
@@ -150,6 +150,17 @@ internal static partial class CommandLine
             return null;
         }
         return v;
+    }
+
+    /// <summary>The slowest and fastest game clock: slower looks frozen, faster skips whole animations in a frame.</summary>
+    public const double MinSpeed = 0.05, MaxSpeed = 100;
+
+    private static double? ParseSpeed(ArgumentResult r)
+    {
+        var v = ParseNumber(r, allowZero: false);
+        if (v is not double speed || (speed >= MinSpeed && speed <= MaxSpeed)) return v;
+        r.AddError($"{OptionName(r)}: {Token(r)} is out of range; give {Show(MinSpeed)} to {Show(MaxSpeed)}");
+        return null;
     }
 
     private static string? ParseScene(ArgumentResult r)

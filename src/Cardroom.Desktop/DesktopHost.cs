@@ -75,10 +75,15 @@ internal sealed class DesktopHost
 
         if (DisplayProbe.Problem() is { } noWindow) throw new HostException(noWindow, 1);
         RaylibLog.Install();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Cardroom");
+        // The monitor's size is known only once a window is open: it opens hidden and at most at a common screen's
+        // size, so a size larger than the monitor never allocates its buffers, and is shown once it fits.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var (openWidth, openHeight) = WindowFit.Fit(_options.WindowWidth, _options.WindowHeight, WindowFit.FirstMaxWidth, WindowFit.FirstMaxHeight);
+        Raylib.InitWindow(openWidth, openHeight, "Cardroom");
         if (!Raylib.IsWindowReady())
             throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
+        FitWindowToMonitor(_options.WindowWidth, _options.WindowHeight, "--window");
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info($"__Startup: window open after {SinceLaunchMs():0} ms");
         IAudioOutput? audio = null;
         try
@@ -160,6 +165,25 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>Gives the window <paramref name="width"/>×<paramref name="height"/>, reduced to the monitor's size (logged) when larger.</summary>
+    private static void FitWindowToMonitor(int width, int height, string what)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monitorWidth = Raylib.GetMonitorWidth(monitor), monitorHeight = Raylib.GetMonitorHeight(monitor);
+        var (w, h) = monitorWidth > 0 && monitorHeight > 0
+            ? WindowFit.Fit(width, height, monitorWidth, monitorHeight)
+            : WindowFit.Fit(width, height, WindowFit.FirstMaxWidth, WindowFit.FirstMaxHeight);
+        if ((w, h) != (width, height))
+            Log.Info($"__Startup: {what} {width}x{height} is larger than the monitor ({monitorWidth}x{monitorHeight}); using {w}x{h}");
+        if ((w, h) == (Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) return;
+        Raylib.SetWindowSize(w, h);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (monitorWidth - w) / 2, (int)origin.Y + (monitorHeight - h) / 2);
+        }
+    }
+
     private static double SinceLaunchMs()
     {
         using var process = Process.GetCurrentProcess();
@@ -202,6 +226,9 @@ internal sealed class DesktopHost
             if (input.ToggleFullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
+                // the size restored on leaving full screen may be one the monitor (perhaps another one now) cannot hold
+                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                    FitWindowToMonitor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), "the restored window");
                 app.Dirty = true;
             }
             app.Update((float)(dt * _options.Speed));

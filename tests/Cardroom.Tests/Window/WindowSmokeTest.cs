@@ -60,6 +60,24 @@ public sealed class WindowSmokeTest : IDisposable
         Assert.Contains("__Startup: first frame after", string.Join("\n", logs.Select(ReadShared)));
     }
 
+    [WindowFact]
+    public void A_window_larger_than_the_monitor_is_reduced_to_fit_in_proportion()
+    {
+        var shot = Path.Combine(_dir, "big.png");
+        var run = RunGame("--scene", "demo", "--data-dir", _dir, "--window", "8000x6000", "--screenshot", shot, "--screenshot-at", "0.2");
+        Assert.True(run.ExitCode == 0, run.Output);
+        var log = string.Join("\n", Directory.GetFiles(Path.Combine(_dir, "logs")).Select(ReadShared));
+        var line = System.Text.RegularExpressions.Regex.Match(log,
+            @"__Startup: --window 8000x6000 is larger than the monitor \((\d+)x(\d+)\); using (\d+)x(\d+)");
+        Assert.True(line.Success, "no line about the reduced window in the log:\n" + log);
+        int monitorWidth = int.Parse(line.Groups[1].Value), monitorHeight = int.Parse(line.Groups[2].Value);
+        var png = PngImage.Read(File.ReadAllBytes(shot));
+        Assert.Equal((int.Parse(line.Groups[3].Value), int.Parse(line.Groups[4].Value)), (png.Width, png.Height));
+        Assert.True(png.Width <= monitorWidth && png.Height <= monitorHeight, $"{png.Width}x{png.Height} on a {monitorWidth}x{monitorHeight} monitor");
+        Assert.True(png.Width == monitorWidth || png.Height == monitorHeight, "the window could be larger");
+        Assert.InRange(png.Width * 3.0 / (png.Height * 4.0), 0.99, 1.01);
+    }
+
     private static string ReadShared(string path)
     {
         using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
