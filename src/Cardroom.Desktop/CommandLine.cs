@@ -84,7 +84,8 @@ internal static partial class CommandLine
         if (!ReferenceEquals(result.Action, root.Action))
         {
             // --help or --version
-            return (null, result.Invoke(new InvocationConfiguration { Output = output, Error = error }));
+            // a failure to write the help goes to the caller, which says so in one line, not as a stack trace
+            return (null, result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false }));
         }
 
         var options = new HostOptions

@@ -42,7 +42,7 @@ internal sealed class DesktopHost
         {
             return RunLogged();
         }
-        catch (Exception e) when (e is not HostException && LogCrash(e))
+        catch (Exception e) when (e is not HostException and not OutputFailedException && LogCrash(e))
         {
             throw; // not reached: the filter logs while the log is still open, then lets the exception go on
         }

@@ -67,10 +67,18 @@ public static class RulesCommand
         IReadOnlyList<IRulesGame> games)
     {
         int result = Ok;
-        string? text;
-        while ((text = stdin.ReadLine()) is not null)
+        var reader = new BatchLineReader(stdin);
+        while (reader.Next() is { } text)
         {
+            if (reader.TooLong)
+            {
+                stdout.WriteLine(ErrorLine(
+                    $"line {reader.LineNumber} is longer than {MaxBatchLineLength} characters (it starts \"{Excerpt(text)}…\")", json));
+                result = Math.Max(result, BadInput);
+                continue;
+            }
             var words = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries).ToList();
+            if (words.Count == 0) continue; // a blank line asks nothing
             if (words.Contains("--batch"))
             {
                 stdout.WriteLine(ErrorLine("--batch cannot be given on a batch line", json));
@@ -88,6 +96,76 @@ public static class RulesCommand
             result = Math.Max(result, code);
         }
         return result;
+    }
+
+    /// <summary>The longest batch line read; a longer one is answered by an error line and its rest is skipped unread.</summary>
+    public const int MaxBatchLineLength = 4096;
+    private const int ExcerptLength = 40;
+
+    // The start of an over-long line, fit to quote: control characters become spaces.
+    private static string Excerpt(string text)
+    {
+        var head = text.Length > ExcerptLength ? text[..ExcerptLength] : text;
+        if (head.Length > 0 && char.IsHighSurrogate(head[^1])) head = head[..^1];
+        return new string(head.Select(c => char.IsControl(c) ? ' ' : c).ToArray());
+    }
+
+    /// <summary>
+    /// Lines of standard input, each at most <see cref="MaxBatchLineLength"/> characters: a longer line yields its first
+    /// characters with <see cref="TooLong"/> set, and the rest of it is read and dropped without being kept. A
+    /// byte-order mark at the very start is skipped; "\r\n", "\n" and "\r" end a line.
+    /// </summary>
+    private sealed class BatchLineReader(TextReader input)
+    {
+        private readonly StringBuilder _line = new();
+        // read in blocks: standard input's reader takes a lock on every call
+        private readonly char[] _block = new char[8192];
+        private int _at, _count;
+        private bool _started;
+
+        public bool TooLong { get; private set; }
+        public int LineNumber { get; private set; }
+
+        public string? Next()
+        {
+            _line.Clear();
+            TooLong = false;
+            int c = Read();
+            if (!_started)
+            {
+                _started = true;
+                if (c == '\uFEFF') c = Read();
+            }
+            if (c < 0) return null;
+            LineNumber++;
+            for (; c >= 0; c = Read())
+            {
+                if (c == '\n') break;
+                if (c == '\r')
+                {
+                    if (Peek() == '\n') _at++;
+                    break;
+                }
+                if (_line.Length < MaxBatchLineLength) _line.Append((char)c);
+                else TooLong = true;
+            }
+            return _line.ToString();
+        }
+
+        private int Read()
+        {
+            int c = Peek();
+            if (c >= 0) _at++;
+            return c;
+        }
+
+        private int Peek()
+        {
+            if (_at < _count) return _block[_at];
+            _count = input.Read(_block, 0, _block.Length);
+            _at = 0;
+            return _count > 0 ? _block[0] : -1;
+        }
     }
 
     private static bool TryParseCase(List<string> words, bool arrange, IReadOnlyList<IRulesGame> games,

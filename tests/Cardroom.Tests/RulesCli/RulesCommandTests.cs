@@ -78,11 +78,12 @@ public class RulesCommandTests
     }
 
     [Fact]
-    public void A_batch_answers_every_line_and_goes_on_after_a_bad_one()
+    public void A_batch_answers_every_line_but_the_blank_ones_and_goes_on_after_a_bad_one()
     {
         string input = "tolmek AS KS QS\n" +
                        "tolmek AS KS\n" +
                        "\n" +
+                       "  \t \n" +
                        "poker 2S 3S 4S\n" +
                        "tolmek 3D AS 2H\r\n";
         var (code, output, error) = Run("value --batch", input);
@@ -92,7 +93,6 @@ public class RulesCommandTests
         {
             "10000039\tColor Run\tColor-Run of A-K-Q",
             "error: wrong number of cards: 2 given, 3 needed",
-            "error: no game given (known: tolmek, fake)",
             "error: unknown game: \"poker\" (known: tolmek, fake)",
             "1000038\tRun\tRun of A-3-2",
         }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
