@@ -16,17 +16,21 @@ public sealed class AdManagerTests : IDisposable
     private HouseAdService Service => _ads.Service;
 
     [Fact]
-    public void Start_up_registers_once_picks_the_test_units_and_loads_one_of_each_full_screen_format()
+    public void Start_up_registers_once_picks_the_units_of_its_build_and_loads_one_of_each_full_screen_format()
     {
         var log = new MemoryLogSink();
         Log.AddSink(log);
         try { _ads.Settle(); }
         finally { Log.RemoveSink(log); }
 
-        Assert.True(AdManager.IsDebugBuild);
-        Assert.Equal(AdIds.TestBannerAdId, Manager.BannerUnitId);
-        Assert.Equal(AdIds.TestInterstitialAdId, Manager.InterstitialUnitId);
-        Assert.Equal(AdIds.TestRewardedAdId, Manager.RewardedUnitId);
+        // the flag follows the build the game was compiled in: test units in Debug, production units in Release
+        var debuggable = typeof(AdManager).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false)
+            .Cast<System.Diagnostics.DebuggableAttribute>().SingleOrDefault();
+        Assert.Equal(debuggable?.IsJITOptimizerDisabled == true, AdManager.IsDebugBuild);
+        bool debug = AdManager.IsDebugBuild;
+        Assert.Equal(debug ? AdIds.TestBannerAdId : AdIds.BannerAdId, Manager.BannerUnitId);
+        Assert.Equal(debug ? AdIds.TestInterstitialAdId : AdIds.InterstitialAdId, Manager.InterstitialUnitId);
+        Assert.Equal(debug ? AdIds.TestRewardedAdId : AdIds.RewardedAdId, Manager.RewardedUnitId);
         Assert.True(Service.RaisesEventsOnMainThread);
         Assert.Contains("Adapter: " + HouseAdService.AdapterName + " is initialized.", log.Lines);
 

@@ -29,6 +29,7 @@ public sealed class RateUsTests : IDisposable
             if (AudioManager.instance is null) s.Root.CreateChild("AudioManager").AddComponent(new AudioManager());
             s.Root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
             _rateUs = RateUs.Create(s.Root);
+            PopUpManager.Create(s.Root);
         });
         RateUs.StorePageAddress = "";
         RateUs.openUrl = url => _opened.Add(url);
@@ -56,6 +57,8 @@ public sealed class RateUsTests : IDisposable
             w.AddCoin(balance - w.GetCoinAmount());
         }
         _app.LoadSceneNow("lobby");
+        // the prompt looks in the lobby's second frame, once the other panels have decided whether they open
+        _app.Update(Frame);
         _app.Update(Frame);
         Assert.Equal(balance, CoinSystem.instance!.GetCoinAmount());
     }
@@ -121,11 +124,25 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_store_page_address_Yes_opens_nothing()
+    public void Without_a_store_page_address_Yes_opens_nothing_and_thanks_the_player()
     {
         StartLobby(5000);
         Tap("YesButton");
         Assert.Empty(_opened);
+        Assert.False(_rateUs.IsShown);
+        _app.RunFor(0.2);
+        Assert.Equal(RateUs.ThanksMessage, PopUpManager.Instance!.popUpReasonText!.TextValue);
+    }
+
+    [Fact]
+    public void The_store_page_address_is_a_setting_in_the_store_over_the_build_default()
+    {
+        RateUs.StorePageAddress = "https://example.org/default";
+        _store.SetString(RateUs.StorePageAddressKey, " https://example.org/mine ");
+        StartLobby(5000);
+        Tap("YesButton");
+        Assert.Equal(new[] { "https://example.org/mine" }, _opened);
+        Assert.False(_rateUs.IsShown);
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Cardroom.Game.Lobby.Popups;
 
 /// <summary>
 /// Asks the player at lobby start to rate the app once the balance has passed a stored threshold. No raises the
-/// threshold by 3500 coins; Yes opens the store page (when one is set) and ends the prompts for good.
+/// threshold by 3500 coins; Yes opens the store page (when one is set, else it thanks the player) and ends the
+/// prompts for good. It waits for the daily bonus and the level-up panel: one panel at a time.
 /// One in the lobby; build it with <see cref="Create"/>.
 /// </summary>
 public sealed class RateUs : Component
@@ -24,6 +25,10 @@ public sealed class RateUs : Component
     public const string Message = "A rating in the store helps us a lot.\nIt only takes a moment.";
     public const string YesLabel = "Yes";
     public const string NoLabel = "No";
+    public const string ThanksMessage = "Thank you for playing Cardroom!";
+    public const float ThanksDuration = 3f;
+    /// <summary>The store key of the store page address, a text the player may set; the build's default when absent.</summary>
+    public const string StorePageAddressKey = "StorePageAddress";
 
     [ThreadStatic] private static RateUs? _instance;
     [ThreadStatic] private static string? _storePageAddress;
@@ -42,7 +47,7 @@ public sealed class RateUs : Component
         set => _storePageAddress = value ?? "";
     }
 
-    /// <summary>Opens a web address with the device's handler; set by the host. Without it nothing is opened.</summary>
+    /// <summary>Opens a web address; the platform's own opener (<see cref="UrlOpener"/>) when unset.</summary>
     public static Action<string>? openUrl
     {
         get => _openUrl;
@@ -59,6 +64,12 @@ public sealed class RateUs : Component
 
     public bool IsShown => rateUsPanel?.ActiveSelf ?? false;
 
+    private bool _waitingToShow;
+    private int _framesWaited;
+
+    /// <summary>Set from lobby start until the prompt has had its one chance to show.</summary>
+    public bool IsWaitingToShow => _waitingToShow;
+
     public override void OnLoad() => _instance = this;
 
     public override void OnDestroy()
@@ -72,8 +83,24 @@ public sealed class RateUs : Component
         var store = App.Store;
         if (!store.HasKey(rateUsFlagKey)) store.SetInt(rateUsFlagKey, InitialThreshold);
         if (!store.HasKey(rateUsDoneKey)) store.SetInt(rateUsDoneKey, 0);
+        var stored = store.GetString(StorePageAddressKey, "");
+        if (stored.Trim().Length > 0) gameUrl = stored.Trim();
+        // shown once the other panels of this lobby start have gone (see Update)
+        _waitingToShow = true;
+        _framesWaited = 0;
+    }
+
+    public override void Update(float dt)
+    {
+        if (!_waitingToShow) return;
+        // the other panels decide in their own first frame whether they open
+        if (++_framesWaited < 2 || OtherPanelShows()) return;
+        _waitingToShow = false;
         ShowRateUsPanel();
     }
+
+    private static bool OtherPanelShows() =>
+        Xp.UIXpSystem.Instance?.IsLevelUpRunning == true || Bonus.DailyBonus.instance?.IsPanelShown == true;
 
     public void ShowRateUsPanel()
     {
@@ -124,21 +151,17 @@ public sealed class RateUs : Component
         if (string.IsNullOrWhiteSpace(gameUrl))
         {
             Log.Info("__RateUs: no store page address is set, nothing to open");
-            return;
-        }
-        var open = openUrl;
-        if (open is null)
-        {
-            Log.Info("__RateUs: nothing here opens web addresses, " + gameUrl + " not opened");
+            PopUpManager.Instance?.ShowPopUp(ThanksMessage, ThanksDuration);
             return;
         }
         try
         {
-            open(gameUrl);
+            if (openUrl is { } open) open(gameUrl);
+            else new UrlOpener().Open(gameUrl);
         }
         catch (Exception ex)
         {
-            Log.Error("__RateUs: could not open " + gameUrl + ": " + ex.Message);
+            Log.Error("__RateUs: could not open " + gameUrl + ": " + ex.Message.Split('\n')[0]);
         }
     }
 
