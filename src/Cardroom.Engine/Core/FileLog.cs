@@ -5,9 +5,10 @@ using Serilog.Parsing;
 namespace Cardroom.Engine.Core;
 
 /// <summary>
-/// The debug log's file (and optional console) output through Serilog: <c>logs/cardroom-yyyyMMdd.log</c> in the data
-/// folder, a new file each day, the last <see cref="RetainedFiles"/> kept. Lines are written as given, after a time
-/// stamp and the level.
+/// The debug log's file (and optional console) output: <c>logs/cardroom-yyyyMMdd.log</c> in the data folder, a new
+/// file each day, the last <see cref="RetainedFiles"/> kept. Lines are written as given, after a time stamp and the
+/// level, each straight to the file (a killed process keeps its last lines). The files are the player's own (0600 on
+/// Unix) and are never written through a symbolic link; the console goes through Serilog.
 /// </summary>
 public sealed class FileLog : ILogSink, IDisposable
 {
@@ -15,78 +16,163 @@ public sealed class FileLog : ILogSink, IDisposable
     public const int RetainedFiles = 7;
     private const string OutputTemplate = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message}{NewLine}";
 
-    private readonly Serilog.Core.Logger? _logger;
+    private readonly Serilog.Core.Logger? _console;
+    private readonly DailyFile? _file;
     private int _disposed;
 
     /// <summary>The folder the log files go to, or null when it could not be written and no file is kept.</summary>
     public string? LogsFolder { get; }
 
-    private FileLog(Serilog.Core.Logger? logger, string? logsFolder)
+    private FileLog(Serilog.Core.Logger? console, DailyFile? file, string? logsFolder)
     {
-        _logger = logger;
+        _console = console;
+        _file = file;
         LogsFolder = logsFolder;
     }
 
     /// <summary>
     /// Starts the log files in <paramref name="dataDir"/>/logs (and the console, on standard error, when
     /// <paramref name="console"/> is set) and attaches them to <see cref="Log"/>. A logs folder that cannot be
-    /// written leaves the file out; nothing is thrown.
+    /// written leaves the file out and says so in one line on <paramref name="warnings"/> (standard error when not
+    /// given); nothing is thrown.
     /// </summary>
-    public static FileLog Attach(string dataDir, bool console)
+    public static FileLog Attach(string dataDir, bool console, TextWriter? warnings = null)
     {
         string? logsFolder = Path.Combine(dataDir, LogsFolderName);
         try
         {
             DataFolder.EnsureWritable(logsFolder);
+            PrivateFile.ThrowIfLink(logsFolder);
         }
-        catch (DataFolderException)
+        catch (Exception e) when (e is DataFolderException || DataFolder.IsFileSystemError(e))
         {
+            try
+            {
+                (warnings ?? Console.Error).WriteLine($"cardroom: cannot write the log in {logsFolder}, so no log file is kept ({DataFolder.OneLine(e)})");
+            }
+            catch (Exception warnError) when (IsStreamError(warnError))
+            {
+                // the warning has nowhere to go either
+            }
             logsFolder = null;
         }
 
-        var config = new LoggerConfiguration().MinimumLevel.Verbose();
-        if (logsFolder != null)
-        {
-            // Shared: a second instance on the same data folder appends to the same file instead of failing.
-            // Unbuffered: each line reaches the file before Write returns, so a killed process keeps its last lines.
-            config = config.WriteTo.File(
-                Path.Combine(logsFolder, "cardroom-.log"),
-                outputTemplate: OutputTemplate,
-                rollingInterval: RollingInterval.Day,
-                retainedFileCountLimit: RetainedFiles,
-                shared: true,
-                formatProvider: System.Globalization.CultureInfo.InvariantCulture);
-        }
+        Serilog.Core.Logger? consoleLogger = null;
         if (console)
         {
             // Standard error keeps standard output for the one-line reports the host prints.
-            config = config.WriteTo.Console(
+            consoleLogger = new LoggerConfiguration().MinimumLevel.Verbose().WriteTo.Console(
                 outputTemplate: OutputTemplate,
                 standardErrorFromLevel: LogEventLevel.Verbose,
-                formatProvider: System.Globalization.CultureInfo.InvariantCulture);
+                formatProvider: System.Globalization.CultureInfo.InvariantCulture).CreateLogger();
         }
 
-        var logger = logsFolder != null || console ? config.CreateLogger() : null;
-        var log = new FileLog(logger, logsFolder);
+        var log = new FileLog(consoleLogger, logsFolder is null ? null : new DailyFile(logsFolder), logsFolder);
         Log.AddSink(log);
         return log;
     }
 
+    private static bool IsStreamError(Exception e) => e is IOException or UnauthorizedAccessException or ObjectDisposedException;
+
     public void Write(bool isError, string line)
     {
-        if (_logger == null || Volatile.Read(ref _disposed) != 0) return;
+        if (Volatile.Read(ref _disposed) != 0) return;
         line ??= "";
+        var now = DateTimeOffset.Now;
+        _file?.Write(now, isError, line);
+        if (_console == null) return;
         // The line is its own text token, so braces in it are never read as template holes.
         var tokens = line.Length == 0 ? Array.Empty<MessageTemplateToken>() : new MessageTemplateToken[] { new TextToken(line) };
-        var evt = new LogEvent(DateTimeOffset.Now, isError ? LogEventLevel.Error : LogEventLevel.Information, null,
+        var evt = new LogEvent(now, isError ? LogEventLevel.Error : LogEventLevel.Information, null,
             new MessageTemplate(line, tokens), Array.Empty<LogEventProperty>());
-        _logger.Write(evt);
+        _console.Write(evt);
     }
 
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         Log.RemoveSink(this);
-        _logger?.Dispose();
+        _console?.Dispose();
+        _file?.Dispose();
+    }
+
+    /// <summary>
+    /// The day's file, opened for appending without following a link (0600), switched when the date changes; the
+    /// oldest files beyond <see cref="RetainedFiles"/> are removed when a day's file is opened. A file that cannot be
+    /// opened drops its lines (once logged on the next file that opens).
+    /// </summary>
+    private sealed class DailyFile(string folder) : IDisposable
+    {
+        private readonly object _gate = new();
+        private FileStream? _stream;
+        private DateTime _day;
+        private bool _failed;
+
+        public void Write(DateTimeOffset now, bool isError, string line)
+        {
+            var text = now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)
+                       + (isError ? " [ERR] " : " [INF] ") + line + "\n";
+            var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+            lock (_gate)
+            {
+                if (_stream == null || now.Date != _day) Open(now.Date);
+                if (_stream == null) return;
+                try
+                {
+                    _stream.Write(bytes); // one write of the whole line: appended whole beside another writer
+                }
+                catch (Exception e) when (DataFolder.IsFileSystemError(e))
+                {
+                    // a full disk drops lines; the game goes on
+                }
+            }
+        }
+
+        private void Open(DateTime day)
+        {
+            _stream?.Dispose();
+            _stream = null;
+            _day = day;
+            var path = Path.Combine(folder, "cardroom-" + day.ToString("yyyyMMdd", System.Globalization.CultureInfo.InvariantCulture) + ".log");
+            try
+            {
+                _stream = PrivateFile.Open(path, PrivateFile.Write.Append);
+                _failed = false;
+            }
+            catch (Exception e) when (DataFolder.IsFileSystemError(e))
+            {
+                if (!_failed) TryWarn($"cardroom: cannot write the log file {path} ({DataFolder.OneLine(e)})");
+                _failed = true;
+                return;
+            }
+            RemoveOld();
+        }
+
+        private static void TryWarn(string line)
+        {
+            try { Console.Error.WriteLine(line); } catch (Exception e) when (IsStreamError(e)) { }
+        }
+
+        private void RemoveOld()
+        {
+            try
+            {
+                var files = Directory.GetFiles(folder, "cardroom-*.log").Order(StringComparer.Ordinal).ToList();
+                for (int i = 0; i < files.Count - RetainedFiles; i++) File.Delete(files[i]);
+            }
+            catch (Exception e) when (DataFolder.IsFileSystemError(e))
+            {
+                // an old file that cannot go stays
+            }
+        }
+
+        public void Dispose()
+        {
+            lock (_gate)
+            {
+                _stream?.Dispose();
+                _stream = null;
+            }
+        }
     }
 }

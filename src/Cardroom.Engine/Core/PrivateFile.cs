@@ -116,11 +116,17 @@ public static class PrivateFile
         return new FileStream(fd, FileAccess.Write, 0);
     }
 
-    /// <summary>Sets an existing file (not a link) to 0600 on Unix; nothing elsewhere.</summary>
+    /// <summary>
+    /// Takes the group's and others' access from an existing file (not a link) on Unix, keeping the owner's as it is
+    /// (a read-only file stays read-only); nothing elsewhere.
+    /// </summary>
     public static void MakePrivate(string path)
     {
         if (OperatingSystem.IsWindows() || IsLink(path) || !File.Exists(path)) return;
-        if (File.GetUnixFileMode(path) != FileMode) File.SetUnixFileMode(path, FileMode);
+        const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+                                    | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        var mode = File.GetUnixFileMode(path);
+        if ((mode & others) != 0) File.SetUnixFileMode(path, mode & ~others);
     }
 
     private static SafeFileHandle OpenNoFollow(string path, Write how)

@@ -100,6 +100,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
         if (!Directory.Exists(dataDir)) throw new DataFolderException(dataDir, "the folder does not exist");
         string? damagedCopy = null;
+        MakeFilesPrivate(path, dataDir);
 
         var result = OpenHere(path) ? OpenResult.Ok : CheckHeader(path);
         SqliteConnection? connection = null;
@@ -117,6 +118,30 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             throw new DataFolderException(dataDir, $"{FileName} cannot be opened ({result.Reason})");
         lock (OpenPaths) OpenPaths[path] = OpenPaths.GetValueOrDefault(path) + 1;
         return new SqliteKeyValueStore(path, connection!, cache!, damagedCopy);
+    }
+
+    private static readonly string[] Companions = { "-wal", "-shm", "-journal" };
+
+    // The store is never opened through a symbolic link, and its files are the player's own: a new store.db is made
+    // 0600 before SQLite opens it (its -wal and -shm take the database's mode), an old one loses group and other access.
+    private static void MakeFilesPrivate(string path, string dataDir)
+    {
+        foreach (var suffix in Companions.Prepend(""))
+        {
+            if (PrivateFile.IsLink(path + suffix))
+                throw new DataFolderException(dataDir, $"{FileName}{suffix} is a symbolic link; the store is never opened through one");
+        }
+        try
+        {
+            // a file this process has open is left alone: closing any descriptor of it would drop SQLite's locks
+            if (!File.Exists(path) && !Directory.Exists(path) && !OpenHere(path))
+                PrivateFile.Open(path, PrivateFile.Write.Touch).Dispose();
+            foreach (var suffix in Companions.Prepend("")) PrivateFile.MakePrivate(path + suffix);
+        }
+        catch (Exception e) when (DataFolder.IsFileSystemError(e))
+        {
+            // SQLite's own open reports what is wrong with the file or the folder
+        }
     }
 
     // Paths this process holds open. Closing any descriptor of a file drops every POSIX lock the process holds

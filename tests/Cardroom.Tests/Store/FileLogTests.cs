@@ -45,13 +45,16 @@ public class FileLogTests
     }
 
     [Fact]
-    public void An_unwritable_logs_folder_leaves_the_file_out_silently()
+    public void An_unwritable_logs_folder_leaves_the_file_out_and_says_so_in_one_line()
     {
         using var tmp = new TempDir();
         File.WriteAllText(tmp["logs"], "a file where the folder should be");
 
-        using var log = FileLog.Attach(tmp.Path, console: false);
+        var warnings = new StringWriter();
+        using var log = FileLog.Attach(tmp.Path, console: false, warnings);
         Assert.Null(log.LogsFolder);
+        var line = Assert.Single(warnings.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"cardroom: cannot write the log in {tmp["logs"]}, so no log file is kept (", line);
         Log.Info("__Test: still running");
         log.Write(true, "__Test: no file to go to");
         Assert.Equal("a file where the folder should be", File.ReadAllText(tmp["logs"]));

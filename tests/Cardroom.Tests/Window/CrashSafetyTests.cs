@@ -96,6 +96,34 @@ public sealed class CrashSafetyTests : IDisposable
     }
 
     [WindowFact]
+    public void Under_an_open_umask_the_data_folder_is_0700_and_its_files_0600()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var data = Path.Combine(_dir, "data");
+        var game = GameProcess.StartInfo(new[] { "--scene", "tolmek", "--data-dir", data, "--exit-after", "2", "--speed", "4" });
+        var psi = new System.Diagnostics.ProcessStartInfo("/bin/sh") { UseShellExecute = false, WorkingDirectory = game.WorkingDirectory };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add("umask 000; exec \"$0\" \"$@\" >/dev/null 2>&1");
+        psi.ArgumentList.Add(game.FileName);
+        foreach (var a in game.ArgumentList) psi.ArgumentList.Add(a);
+        using (var p = System.Diagnostics.Process.Start(psi)!)
+        {
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(120)), "the game did not exit");
+            Assert.Equal(0, p.ExitCode);
+        }
+
+        const UnixFileMode folderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        const UnixFileMode fileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var folders = new[] { data, Path.Combine(data, "logs") };
+        Assert.All(folders, f => Assert.Equal((f, folderMode), (f, File.GetUnixFileMode(f))));
+        var files = folders.SelectMany(Directory.GetFiles).ToArray();
+        Assert.Contains(files, f => f.EndsWith("store.db"));
+        Assert.Contains(files, f => f.EndsWith("reminders.json"));
+        Assert.Contains(files, f => f.EndsWith(".log"));
+        Assert.All(files, f => Assert.Equal((f, fileMode), (f, File.GetUnixFileMode(f))));
+    }
+
+    [WindowFact]
     public void A_killed_game_does_not_hold_its_folder()
     {
         var holder = GameProcess.Start("--scene", "demo", "--data-dir", _dir, "--exit-after", "60");

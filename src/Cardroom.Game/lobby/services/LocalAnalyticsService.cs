@@ -55,7 +55,9 @@ public sealed partial class LocalAnalyticsService : IAnalyticsService
         var line = FormatLine(_clock(), eventName);
         try
         {
-            File.AppendAllText(_filePath, line + "\n");
+            // appended in one write, never through a link, to a file that is the player's own
+            using var file = PrivateFile.Open(_filePath, PrivateFile.Write.Append);
+            file.Write(System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException
                                        or System.Security.SecurityException or ArgumentException)

@@ -75,14 +75,17 @@ public sealed partial class LocalNotificationService : INotificationService
         return JsonSerializer.Serialize(file, Json.FileRecord);
     }
 
-    // Written beside and moved over the old file, so a reader never sees half a file.
+    // Written beside and moved over the old file, so a reader never sees half a file. The file beside is made anew
+    // (a link left in its place is removed, not followed) and is the player's own (0600 on Unix).
     private void Save()
     {
         if (_filePath is null) return;
         var temp = _filePath + ".tmp";
         try
         {
-            File.WriteAllText(temp, ToJson() + "\n");
+            File.Delete(temp);
+            using (var file = PrivateFile.Open(temp, PrivateFile.Write.Replace))
+                file.Write(System.Text.Encoding.UTF8.GetBytes(ToJson() + "\n"));
             File.Move(temp, _filePath, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException
