@@ -14,7 +14,12 @@ public sealed class RulesPanelTests
 
     private static TableDriver Open(string table) => table == "tolmek" ? TableDriver.Tolmek(7) : TableDriver.Ninecard(7);
 
-    private static Node Find(RulesPanel rules, string name) => rules.node.Parent!.Find(name) ?? throw new Xunit.Sdk.XunitException(name);
+    private static Node Find(RulesPanel rules, string name)
+    {
+        var root = rules.node;
+        while (root.Parent is not null) root = root.Parent;
+        return root.Find(name) ?? throw new Xunit.Sdk.XunitException(name);
+    }
 
     [Theory]
     [MemberData(nameof(Tables))]
@@ -156,6 +161,25 @@ public sealed class RulesPanelTests
         Press(Key.Escape);
         Assert.False(rules.IsOpen);
         Assert.False(lobby.BackPanel.IsShown);
+    }
+
+    [Fact]
+    public void In_the_lobby_the_quit_panel_keeps_R_and_the_Rules_button()
+    {
+        using var l = new LobbyApp();
+        l.Boot();
+        var lobby = l.OpenLobby();
+        var rules = lobby.Keys.rules!;
+        l.App.Input.KeyDown(Key.Escape);
+        l.App.Update(LobbyApp.Step);
+        l.Run(0.4);
+        Assert.True(lobby.BackPanel.IsShown);
+        l.Tap(Find(rules, "RulesButton"));
+        Assert.False(rules.IsOpen);
+        l.App.Input.KeyDown(Key.R);
+        l.App.Update(LobbyApp.Step);
+        Assert.False(rules.IsOpen);
+        Assert.True(lobby.BackPanel.IsShown);
     }
 
     [Fact]

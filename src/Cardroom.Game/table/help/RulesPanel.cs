@@ -63,7 +63,8 @@ public sealed class RulesPanel : Component
 
     public void Open(int page)
     {
-        if (_open) return;
+        // the quit panel's question comes first
+        if (_open || GameBackPanel.Instance?.IsShown == true) return;
         _open = true;
         TableFx.Play(TableSound.ButtonClick);
         int balance = CoinSystem.instance?.currentBalance ?? CoinSystem.DefaultCoinAmount;
@@ -257,15 +258,16 @@ public sealed class RulesPanel : Component
 
     /// <summary>
     /// The panel and its corner button for a table or the lobby: the button sits just above the keys hint and takes
-    /// its anchoring, the panel lies over everything built so far. Hands the panel to the keys.
+    /// its anchoring, the panel lies over everything built so far (a quit panel built later lies over it). Hands the
+    /// panel to the keys.
     /// </summary>
     public static RulesPanel AddTo(Node root, ChordListener keys, int homePage, Func<int>? pageToOpen = null)
     {
-        var layer = root.CreateChild("Rules").Stretch();
-        // under the keys layer: the keys panel, when it opens, covers the button too
-        layer.SetSiblingIndex(keys.node.SiblingIndex);
-        var button = AddButton(layer, keys.node.Find("KeysHint"));
-        var rules = Create(layer, homePage);
+        // the button under the keys layer, so the keys panel covers it; the panel over everything, the keys hint included
+        var buttonLayer = root.CreateChild("RulesButtonLayer").Stretch();
+        buttonLayer.SetSiblingIndex(keys.node.SiblingIndex);
+        var button = AddButton(buttonLayer, keys.node.Find("KeysHint"));
+        var rules = Create(root.CreateChild("Rules").Stretch(), homePage);
         rules.pageToOpen = pageToOpen;
         button.onClick += () => rules.Open();
         keys.rules = rules;
