@@ -183,7 +183,8 @@ public class NinecardMatchTests
 
         t.RunUntil(() => evaluations.Count == 4, 240);
 
-        Assert.Equal(new[] { (0, 0), (1, 0), (1, 1), (1, 1) }, adverts);
+        // loaded after the second match; made due by the third, shown as the fourth starts, once its coins have landed
+        Assert.Equal(new[] { (0, 0), (1, 0), (1, 0), (1, 1) }, adverts);
         Assert.Equal(4, XpSystem.Instance!.GetDecryptedXp(XpSystem.XpKey));
         Assert.Equal(12, rounds.Count);
         Assert.Equal(new[] { 0, 1, 2, 3 }, rounds[0].Order);

@@ -41,6 +41,9 @@ public sealed class HouseAdService : IAdService
         "Tolmek — thirteen cards, first to 1000 wins",
     };
 
+    /// <summary>What each banner message promotes, by the creatives' names.</summary>
+    private static readonly string[] BannerSubjects = { "ninecard", "bonus", "tolmek" };
+
     public static readonly IReadOnlyList<HouseCreative> FullScreenCreatives = new[]
     {
         new HouseCreative("ninecard", "Ninecard", "Three rounds, quick matches.", "Win two rounds and take the pot."),
@@ -108,7 +111,7 @@ public sealed class HouseAdService : IAdService
         Schedule(AdFormat.Interstitial, unitId, request, error =>
         {
             if (error is not null) onLoaded(null, error);
-            else onLoaded(new HouseInterstitialAd(this, unitId, NextCreative()), null);
+            else onLoaded(new HouseInterstitialAd(this, unitId), null);
         });
     }
 
@@ -118,7 +121,7 @@ public sealed class HouseAdService : IAdService
         Schedule(AdFormat.Rewarded, unitId, request, error =>
         {
             if (error is not null) onLoaded(null, error);
-            else onLoaded(new HouseRewardedAd(this, unitId, NextCreative()), null);
+            else onLoaded(new HouseRewardedAd(this, unitId), null);
         });
     }
 
@@ -150,9 +153,38 @@ public sealed class HouseAdService : IAdService
 
     private static string Lower(AdFormat f) => f.ToString().ToLowerInvariant();
 
-    internal string NextBannerMessage() => BannerMessages[_nextBanner++ % BannerMessages.Count];
+    internal string NextBannerMessage() => BannerMessages[Next(ref _nextBanner, BannerMessages.Count, i => BannerSubjects[i])];
 
-    internal HouseCreative NextCreative() => FullScreenCreatives[_nextCreative++ % FullScreenCreatives.Count];
+    internal HouseCreative NextCreative() => FullScreenCreatives[Next(ref _nextCreative, FullScreenCreatives.Count, i => FullScreenCreatives[i].Name)];
+
+    /// <summary>The next item in turn that promotes something the player can use now (the first in turn if none does).</summary>
+    private int Next(ref int turn, int count, Func<int, string> subject)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            int i = (turn + k) % count;
+            if (!Promotes(subject(i))) continue;
+            turn = i + 1;
+            return i;
+        }
+        return turn++ % count;
+    }
+
+    /// <summary>
+    /// Whether promoting <paramref name="subject"/> makes sense now: never the table the player is at, never a daily
+    /// bonus already collected today.
+    /// </summary>
+    public bool Promotes(string subject)
+    {
+        string? scene = App.CurrentSceneName is { } name ? Lobby.Services.SceneNames.Resolve(name) : null;
+        return subject switch
+        {
+            "tolmek" => scene != Lobby.Services.SceneNames.TolmekGameScene,
+            "ninecard" => scene != Lobby.Services.SceneNames.NinecardGameScene,
+            "bonus" => Lobby.Bonus.DailyBonus.IsBonusDue(App.Store, App.LocalNow()),
+            _ => true,
+        };
+    }
 
     internal static Node Label(Node parent, string name, string text, float fontSize, bool bold, Color color,
         TextAlign align = TextAlign.Center)
@@ -307,12 +339,11 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
     private bool _shown;
     private bool _destroyed;
 
-    protected HouseFullScreenAd(HouseAdService service, string unitId, HouseCreative creative)
+    protected HouseFullScreenAd(HouseAdService service, string unitId)
     {
         Service = service;
         UnitId = unitId;
-        Creative = creative;
-        ResponseInfo = $"house {creative.Name} advert for {unitId}";
+        ResponseInfo = $"house advert for {unitId}";
     }
 
     public event Action<long>? OnAdPaid;
@@ -323,7 +354,8 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
     public event Action<AdError>? OnAdFullScreenContentFailed;
 
     public string UnitId { get; }
-    public HouseCreative Creative { get; }
+    /// <summary>What the advert promotes, chosen when it is shown (an advert loaded in the lobby may show at a table).</summary>
+    public HouseCreative? Creative { get; private set; }
     public string ResponseInfo { get; }
     public Node? Panel { get; private set; }
     public bool IsDestroyed => _destroyed;
@@ -344,7 +376,8 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
             return false;
         }
         _shown = true;
-        Panel = BuildPanel(out var card);
+        Creative = Service.NextCreative();
+        Panel = BuildPanel(Creative, out var card);
         Service.ShowingPanel = Panel;
         Decorate(card);
         OnAdFullScreenContentOpened?.Invoke();
@@ -379,7 +412,7 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
 
     protected abstract void Decorate(Node card);
 
-    private Node BuildPanel(out Node card)
+    private Node BuildPanel(HouseCreative creative, out Node card)
     {
         var app = Service.App;
         var panel = app.PersistentRoot.CreateChild(PanelName).Stretch();
@@ -394,13 +427,13 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
         card.RaycastTarget = true;
         card.PointerHandler = new TapHandler(() => OnAdClicked?.Invoke());
 
-        var headline = HouseAdService.Label(card, "Headline", Creative.Headline, 96, true, HouseAdArt.Gold, TextAlign.Left);
+        var headline = HouseAdService.Label(card, "Headline", creative.Headline, 96, true, HouseAdArt.Gold, TextAlign.Left);
         headline.AnchoredPosition = new Vector2(-170, 150);
         headline.SizeDelta = new Vector2(720, 120);
-        var line1 = HouseAdService.Label(card, "Line1", Creative.Line1, 40, false, HouseAdArt.Cream, TextAlign.Left);
+        var line1 = HouseAdService.Label(card, "Line1", creative.Line1, 40, false, HouseAdArt.Cream, TextAlign.Left);
         line1.AnchoredPosition = new Vector2(-170, 30);
         line1.SizeDelta = new Vector2(720, 56);
-        var line2 = HouseAdService.Label(card, "Line2", Creative.Line2, 40, false, HouseAdArt.Cream, TextAlign.Left);
+        var line2 = HouseAdService.Label(card, "Line2", creative.Line2, 40, false, HouseAdArt.Cream, TextAlign.Left);
         line2.AnchoredPosition = new Vector2(-170, -26);
         line2.SizeDelta = new Vector2(720, 56);
 
@@ -436,7 +469,7 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
 /// <summary>The house interstitial: a card with a countdown, then a close button.</summary>
 internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
 {
-    public HouseInterstitialAd(HouseAdService service, string unitId, HouseCreative creative) : base(service, unitId, creative) { }
+    public HouseInterstitialAd(HouseAdService service, string unitId) : base(service, unitId) { }
 
     protected override string PanelName => "HouseInterstitial";
 
@@ -455,6 +488,8 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
         countdown.AnchoredPosition = new Vector2(-64, -64);
         countdown.SizeDelta = new Vector2(80, 80);
         countdown.Picture = HouseAdArt.Circle;
+        // the countdown is the advert's chrome, not the advert: a tap on it is no advert click
+        countdown.RaycastTarget = true;
         var digits = HouseAdService.Label(countdown, "Text", "", 44, true, HouseAdArt.Cream);
         digits.Stretch();
 
@@ -466,6 +501,8 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
         close.SetActive(false);
         CloseButton = close.AddComponent(new Button());
         CloseButton.onClick += Close;
+        // the back key closes the advert once it may be closed, and goes no further
+        card.AddComponent(new BackKeyCloser(() => close.ActiveSelf, Close));
 
         Service.App.Routines.Start(Countdown(countdown, digits, close), card);
     }
@@ -487,7 +524,7 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
 {
     private Action<AdReward>? _onReward;
 
-    public HouseRewardedAd(HouseAdService service, string unitId, HouseCreative creative) : base(service, unitId, creative) { }
+    public HouseRewardedAd(HouseAdService service, string unitId) : base(service, unitId) { }
 
     protected override string PanelName => "HouseRewarded";
 
@@ -531,5 +568,25 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
         _onReward = null;
         reward?.Invoke(new AdReward(HouseAdService.RewardType, HouseAdService.RewardAmount));
         Close();
+    }
+}
+
+/// <summary>The back key on a full-screen advert: it closes the advert once its close control shows, and is taken either way.</summary>
+internal sealed class BackKeyCloser : Component
+{
+    private readonly Func<bool> _canClose;
+    private readonly Action _close;
+
+    public BackKeyCloser(Func<bool> canClose, Action close)
+    {
+        _canClose = canClose;
+        _close = close;
+    }
+
+    public override void Update(float dt)
+    {
+        if (!App.Input.WasPressed(Cardroom.Engine.Input.Key.Escape)) return;
+        App.Input.Consume(Cardroom.Engine.Input.Key.Escape);
+        if (_canClose()) _close();
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Store;
 using Cardroom.Engine.Tweening;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Services;
@@ -82,16 +83,19 @@ public sealed class DailyBonus : Component
     public bool IsDailyBonusAvaiable(int day) => day == 0 || day != LocalNow().Day;
 
     /// <summary>True unless a gift was collected on today's local date.</summary>
-    public bool IsBonusDue()
+    public bool IsBonusDue() => IsBonusDue(App.Store, LocalNow());
+
+    /// <summary>True unless the store holds a gift collected on <paramref name="now"/>'s date.</summary>
+    public static bool IsBonusDue(IKeyValueStore store, DateTime now)
     {
-        var text = App.Store.GetString(CollectedDateKey, "");
+        var text = store.GetString(CollectedDateKey, "");
         if (text.Length == 0) return true;
         if (!DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
         {
             Log.Error($"__DailyBonus: unreadable collection date \"{text}\"; the gift is offered");
             return true;
         }
-        return last.Date != LocalNow().Date;
+        return last.Date != now.Date;
     }
 
     public void ShowDailyBonusPanel()

@@ -32,6 +32,7 @@ public sealed class NinecardGame : Component
     public float winCardsMoveDur = 0.45f;
     public float playCardMoveDur = 0.3f;
     public int _adShowRoundCount;
+    private bool _interstitialDue;
     /// <summary>Spread of a played group: one offset unit is this many design units.</summary>
     public float playedCardSpread = 4.5f;
     /// <summary>Opens the quit panel.</summary>
@@ -143,7 +144,18 @@ public sealed class NinecardGame : Component
         }
     }
 
-    private void CountMatchForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, loadInterstitial, showInterstitial);
+    private void CountMatchForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, loadInterstitial, () => _interstitialDue = true);
+
+    /// <summary>
+    /// Shows the interstitial that the deal count has made due, once nothing of the table's result is on screen: it
+    /// never covers a scoreboard or coins on their way to a seat.
+    /// </summary>
+    public void ShowDueInterstitial()
+    {
+        if (!_interstitialDue) return;
+        _interstitialDue = false;
+        showInterstitial?.Invoke();
+    }
 
     public void PlayCards(IReadOnlyList<TableCard> playerPlayingCard, int playerIndex, int roundCount)
     {

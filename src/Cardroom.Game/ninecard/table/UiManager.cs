@@ -58,6 +58,8 @@ public sealed class UiManager : Component
         }
         wallet?.DeductCoin(MatchFee);
         SetPlayerTotalAmountInUI();
+        // the last match's coins have landed by now: an interstitial made due by it may show
+        NinecardGame.instance?.ShowDueInterstitial();
         var coins = GamesCoinSystemController.Instance;
         if (totalMatchCount == 0)
         {

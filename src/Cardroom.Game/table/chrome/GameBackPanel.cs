@@ -53,6 +53,8 @@ public sealed class GameBackPanel : Component
 
     public void ShowBackPanel()
     {
+        // a full-screen advert owns the window and the back key while it shows
+        if (AdManager.Instance?.IsFullScreenAdShowing == true) return;
         var dark = backPanelDarkBackground;
         if (dark is null || dark.ActiveSelf) return;
         dark.SetActive(true);

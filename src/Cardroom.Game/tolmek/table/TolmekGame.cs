@@ -32,6 +32,7 @@ public sealed class TolmekGame : Component
     public float winCardsMoveDur = 0.45f;
     public float playCardMoveDur = 0.3f;
     public int _adShowRoundCount;
+    private bool _interstitialDue;
     /// <summary>Spread of a played group: the marker's space is scaled by this (one offset unit is this many design units).</summary>
     public float playedCardSpread = 4.5f;
     /// <summary>The advert manager's interstitial: load and show.</summary>
@@ -146,7 +147,18 @@ public sealed class TolmekGame : Component
         CountDealForAdverts();
     }
 
-    private void CountDealForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, loadInterstitial, showInterstitial);
+    private void CountDealForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, loadInterstitial, () => _interstitialDue = true);
+
+    /// <summary>
+    /// Shows the interstitial that the deal count has made due, once nothing of the table's result is on screen: it
+    /// never covers a scoreboard or coins on their way to a seat.
+    /// </summary>
+    public void ShowDueInterstitial()
+    {
+        if (!_interstitialDue) return;
+        _interstitialDue = false;
+        showInterstitial?.Invoke();
+    }
 
     public void PlayCards(IReadOnlyList<TableCard> playerPlayingCard, int playerIndex, int roundCount)
     {
@@ -196,6 +208,10 @@ public sealed class TolmekGame : Component
 
     public void OnReturningToLobby()
     {
-        if (_adShowRoundCount > 0) showInterstitial?.Invoke();
+        if (_adShowRoundCount > 0 || _interstitialDue)
+        {
+            _interstitialDue = false;
+            showInterstitial?.Invoke();
+        }
     }
 }

@@ -153,7 +153,11 @@ public sealed class TolmekScoreboardUiManager : Component
     {
         if (!IsOpen) return;
         TableFx.Play(TableSound.ButtonClick);
-        HideScoreboard(() => GameController.instance?.RoundStart());
+        HideScoreboard(() =>
+        {
+            TolmekGame.instance?.ShowDueInterstitial();
+            GameController.instance?.RoundStart();
+        });
     }
 
     /// <summary>
@@ -167,6 +171,7 @@ public sealed class TolmekScoreboardUiManager : Component
         _leaving = true;
         TableFx.Play(TableSound.ButtonClick);
         destroyBanner?.Invoke();
+        TolmekGame.instance?.ShowDueInterstitial();
         if (!TableEntry.TakeStake(App.Store, true))
         {
             TableEntry.ReportLowBalance("the Tolmek stake");
@@ -182,6 +187,7 @@ public sealed class TolmekScoreboardUiManager : Component
         _leaving = true;
         TableFx.Play(TableSound.ButtonClick);
         destroyBanner?.Invoke();
+        TolmekGame.instance?.ShowDueInterstitial();
         App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
     }
 }
