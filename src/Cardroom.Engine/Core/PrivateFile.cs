@@ -135,6 +135,8 @@ public static class PrivateFile
         int flags = f.WriteOnly | f.Create | f.NoFollow | f.CloseOnExec
                     | how switch { Write.Append => f.Append, Write.Replace => f.Truncate, _ => 0 };
         var bytes = Encoding.UTF8.GetBytes(path + "\0");
+        // open(2) takes its mode as a variadic argument, which some ABIs (Apple's arm64) pass where a plain call does
+        // not put it; the fchmod below sets the mode whatever open made of it
         int fd = Native.open(bytes, flags, (int)FileMode);
         if (fd < 0)
         {
