@@ -180,9 +180,9 @@ public sealed class RulesPanel : Component
 
         if (content.Spare is { } spare)
         {
-            y -= 48f;
+            y -= 34f;
             var row = page.CreateChild("SpareExample");
-            row.AnchoredPosition = new Vector2(0, y);
+            row.AnchoredPosition = new Vector2(24, y);
             HelpParts.CardRow(row, spare.Dealt, new Vector2(left, 0), CardSize, 56f, spare.Spare);
             var shown = string.Join(" ", spare.Counting.Select(Symbol));
             HelpParts.Line(row, "Counting", $"A last group, laid as {shown}: {spare.Announcement};", new Vector2(left + 250, 16), 560, BodySize - 2, text);
