@@ -167,3 +167,30 @@ public sealed class NamePlateTests
         }
     }
 }
+
+public sealed class NameBesideTheHandTests
+{
+    [Theory]
+    [InlineData("tolmek")]
+    [InlineData("ninecard")]
+    public void The_players_name_is_never_under_the_dealt_hand(string table)
+    {
+        using var l = new Cardroom.Tests.Lobby.LobbyApp(seed: 2);
+        l.Store.SetString(RandomBotProfileGenerator.ClientPlayerNameKey, "WWWWWWWWWWWWWWWW");
+        Cardroom.Game.GameSetup.Start(l.App, table);
+        l.Run(14);
+        var pool = table == "tolmek" ? Cardroom.Game.Tolmek.TolmekTableLayout.Current!.Pool : Cardroom.Game.Ninecard.NinecardTableLayout.Current!.Pool;
+        var cards = pool.allPlayers[0].playerCards.allCards.Select(c => c.node).ToList();
+        Assert.NotEmpty(cards);
+        var name = l.App.Canvas.Find("Seat0")!.Find("Plate")!.Find("Name")!;
+        float nameRight = name.WorldCenter.X + name.Size.X * name.WorldScale.X / 2;
+        float nameTop = name.WorldCenter.Y + name.Size.Y * name.WorldScale.Y / 2;
+        foreach (var card in cards)
+        {
+            float left = card.WorldCenter.X - card.Size.X * card.WorldScale.X / 2;
+            float bottom = card.WorldCenter.Y - card.Size.Y * card.WorldScale.Y / 2;
+            Assert.True(nameRight <= left || nameTop <= bottom,
+                $"the name (right edge {nameRight:0}) runs under {card.Name} (left edge {left:0})");
+        }
+    }
+}
