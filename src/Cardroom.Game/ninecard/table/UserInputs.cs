@@ -60,17 +60,14 @@ public sealed class UserInputs : TableButtons
     {
         // the row is the player's only between the end of the opening and play: a second press starts nothing
         if (!Hand.isDragable) return;
-        Hand.HideCombo();
         Hand.isDragable = false;
         TableFx.Play(TableSound.ButtonClick);
         HideAllButtons();
         var best = NinecardFunctionality.BestSortComboSet(Hand.allCards).ToList();
-        Hand.allCards.Clear();
-        Hand.allCards.AddRange(best);
-        NinecardFunctionality.SortAscendingCard(Hand.allCards);
-        Hand.UpdateCardPosition(0.35f);
+        NinecardFunctionality.SortAscendingCard(best);
+        float show = ShowFinalOrder(best);
         Log.Info("Play: the human's groups are set");
         var game = NinecardGame.instance;
-        if (game is not null) PlayRoutine = App.Routines.Start(game.PlayCardAnimStart(), node);
+        if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(show, game.PlayCardAnimStart()), node);
     }
 }

@@ -131,6 +131,40 @@ public abstract class TableButtons : Component, IHandButtons
         Hand.ReverseSort();
     }
 
+    /// <summary>How long the cards take to move when the play button reorders the hand, and how long the new order then shows.</summary>
+    public const float ReorderMoveDur = 0.6f;
+    public const float ReorderHoldDur = 0.9f;
+
+    /// <summary>
+    /// Puts the hand in the order the play button gives it. When that changes the row, the player sees it change: the
+    /// cards move at an easy pace and the group labels stay up, naming the groups as they will be played, for a moment
+    /// before play. Returns how long play should wait for that (0 when nothing moved); the labels go when it is over.
+    /// </summary>
+    protected float ShowFinalOrder(IReadOnlyList<TableCard> finalOrder)
+    {
+        bool changed = !finalOrder.SequenceEqual(Hand.allCards);
+        var order = finalOrder.ToList();
+        Hand.allCards.Clear();
+        Hand.allCards.AddRange(order);
+        if (!changed)
+        {
+            Hand.HideCombo();
+            Hand.UpdateCardPosition(0.35f);
+            return 0f;
+        }
+        Hand.UpdateCardPosition(ReorderMoveDur);
+        Hand.VisiableCombo();
+        return ReorderMoveDur + ReorderHoldDur;
+    }
+
+    /// <summary>The play routine, after <paramref name="wait"/> seconds in which the new order shows; the labels go as play begins.</summary>
+    protected IEnumerator<Wait?> AfterFinalOrder(float wait, IEnumerator<Wait?> play)
+    {
+        if (wait > 0f) yield return Wait.Seconds(wait);
+        Hand.HideCombo();
+        while (play.MoveNext()) yield return play.Current;
+    }
+
     protected void GroupSelected()
     {
         TableFx.Play(TableSound.ButtonClick);

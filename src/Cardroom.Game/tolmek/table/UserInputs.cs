@@ -24,6 +24,7 @@ public sealed class UserInputs : TableButtons
     public Node? sortButtonImage;
     private bool _isPlayerReady;
     private bool _areBotsReady;
+    private float _finalOrderShow;
 
     public bool IsPlayerReady => _isPlayerReady;
 
@@ -84,15 +85,12 @@ public sealed class UserInputs : TableButtons
         // Ready is accepted only once the row is the player's to arrange, i.e. between the buttons showing and play.
         if (!Hand.isDragable) return;
         Hand.isDragable = false;
-        Hand.HideCombo();
         TableFx.Play(TableSound.ButtonClick);
         HideAllButtons();
         var best = TolmekFunctionality.BestSortComboSet(Hand.allCards).ToList();
-        Hand.allCards.Clear();
-        Hand.allCards.AddRange(best);
-        TolmekFunctionality.SortAscendingCard(Hand.allCards);
-        TolmekFunctionality.SortGroupCards(Hand.allCards);
-        Hand.UpdateCardPosition(0.35f);
+        TolmekFunctionality.SortAscendingCard(best);
+        TolmekFunctionality.SortGroupCards(best);
+        _finalOrderShow = ShowFinalOrder(best);
         _isPlayerReady = true;
         Log.Info($"Are the bots ready? = {_areBotsReady}");
         if (!Online || (_isPlayerReady && _areBotsReady)) StartPlay();
@@ -110,7 +108,8 @@ public sealed class UserInputs : TableButtons
         Log.Info("StartPlay()");
         TableFx.Event(EventNames.Pick(EventNames.LeadStart, Online));
         var game = TolmekGame.instance;
-        if (game is not null) PlayRoutine = App.Routines.Start(game.PlayCardAnimStart(), node);
+        if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(_finalOrderShow, game.PlayCardAnimStart()), node);
+        _finalOrderShow = 0f;
         if (Online) onAllPlayerReady?.Invoke();
     }
 }
