@@ -32,7 +32,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (DataFolder.IsFileSystemError(e))
         {
-            throw new DataFolderException(folder, "it is not writable (" + DataFolder.OneLine(e) + ")");
+            throw new DataFolderException(folder, $"its lock file {FileName} cannot be made or locked (" + DataFolder.OneLine(e) + ")");
         }
         if (file is null) throw new DataFolderInUseException(folder);
         return new DataFolderLock(folder, file);

@@ -111,4 +111,31 @@ public sealed class PrivateFilesTests
             Assert.Equal(PrivateFile.FileMode, File.GetUnixFileMode(tmp["store.db-wal"]));
         }
     }
+
+    [Fact]
+    public void The_folder_lock_is_held_once_and_free_again_when_let_go()
+    {
+        using var tmp = new TempDir();
+        var data = tmp["data"];
+        using (var first = DataFolderLock.Acquire(data))
+        {
+            var e = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(data));
+            Assert.Equal($"another Cardroom is using {data}", e.Message);
+        }
+        using var again = DataFolderLock.Acquire(data);
+        if (Unix) Assert.Equal(PrivateFile.FolderMode, File.GetUnixFileMode(data));
+    }
+
+    [Fact]
+    public void A_lock_file_that_is_a_link_is_refused()
+    {
+        if (!Unix) return;
+        using var tmp = new TempDir();
+        var victim = tmp["victim.txt"];
+        File.WriteAllText(victim, VictimText);
+        File.CreateSymbolicLink(tmp[DataFolderLock.FileName], victim);
+        var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Acquire(tmp.Path));
+        Assert.Contains("is a symbolic link", e.Message);
+        Assert.Equal(VictimText, File.ReadAllText(victim));
+    }
 }
