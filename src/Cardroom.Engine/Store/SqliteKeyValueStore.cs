@@ -5,7 +5,9 @@ namespace Cardroom.Engine.Store;
 
 /// <summary>
 /// The app's store on SQLite: <c>store.db</c> in the data folder, table <c>prefs</c>, WAL journal.
-/// Every write is committed (and synced) before the call returns; reads come from a copy in memory
+/// Every write is committed (and synced) before the call returns; one the disk refuses (full, locked by another
+/// program) is kept, retried by <see cref="Flush"/> and at close, and named by <see cref="SaveProblem"/> meanwhile.
+/// Reads come from a copy in memory
 /// that is loaded at open and kept in step with this instance's own writes, so another instance's
 /// later writes to the same file are not seen until the store is opened again.
 /// </summary>
@@ -109,6 +111,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (result.Damaged)
         {
             damagedCopy = MoveAside(path, dataDir);
+            MakeFilesPrivate(path, dataDir);
             Log.Error($"__KeyValueStore: {FileName} could not be read ({result.Reason}); " +
                       $"moved aside to {Path.GetFileName(damagedCopy)}, starting with an empty store");
             result = TryOpen(path, out connection, out cache);

@@ -110,6 +110,18 @@ public sealed class PrivateFilesTests
             Assert.Equal(PrivateFile.FileMode, File.GetUnixFileMode(tmp["store.db"]));
             Assert.Equal(PrivateFile.FileMode, File.GetUnixFileMode(tmp["store.db-wal"]));
         }
+
+        // a damaged store is moved aside and the new one is private from the start
+        File.Delete(tmp["store.db-wal"]);
+        File.Delete(tmp["store.db-shm"]);
+        File.WriteAllText(tmp["store.db"], new string('?', 4096));
+        File.SetUnixFileMode(tmp["store.db"], PrivateFile.FileMode | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        using (var store = SqliteKeyValueStore.Open(tmp.Path))
+        {
+            Assert.NotNull(store.DamagedCopyPath);
+            store.SetInt("coins", 3);
+        }
+        Assert.Equal(PrivateFile.FileMode, File.GetUnixFileMode(tmp["store.db"]));
     }
 
     [Fact]
