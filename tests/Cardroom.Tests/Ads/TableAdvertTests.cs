@@ -167,4 +167,18 @@ public sealed class TableAdvertTests
         Assert.DoesNotContain(HouseAdService.BannerMessages[here == "ninecard" ? 0 : 2], offered);
         Assert.Equal(!bonusCollected, offered.Contains(HouseAdService.BannerMessages[1]));
     }
+
+    [Theory]
+    [InlineData("tolmek")]
+    [InlineData("ninecard")]
+    public void A_table_opened_before_the_advert_service_is_ready_still_shows_its_banner(string table)
+    {
+        using var l = new LobbyApp(adverts: true, seed: 3);
+        Cardroom.Game.GameSetup.Start(l.App, table);
+        l.Run(2);
+        var banner = l.App.PersistentRoot.Find("HouseBanner");
+        Assert.NotNull(banner);
+        Assert.True(banner!.ActiveSelf);
+        Assert.True(AdManager.Instance!.IsBannerLoaded);
+    }
 }

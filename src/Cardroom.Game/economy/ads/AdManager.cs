@@ -140,7 +140,8 @@ public sealed class AdManager : Component
     private void HandleInitCompleteAction(InitializationStatus status)
     {
         if (_destroyed) return;
-        LoadBannerAd(AdPosition.Top);
+        // a table opened before the service was ready has its banner view and request already: keep them
+        if (_bannerView is null) LoadBannerAd(AdPosition.Top);
         LoadInterstitialAd();
         LoadRewardedAd(null);
         foreach (var (name, ready) in status.AdapterStatusMap)
