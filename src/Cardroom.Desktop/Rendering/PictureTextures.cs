@@ -8,9 +8,11 @@ using Raylib_cs;
 namespace Cardroom.Desktop.Rendering;
 
 /// <summary>
-/// One texture per <see cref="Picture"/> instance, painted once with soft edges and mipmapped, so a frame only draws
-/// textured quads. The pictures a frame meets for the first time are painted side by side on worker threads (painting
-/// is plain CPU work) and uploaded on the render thread. Textures of pictures unused through a whole scene are released.
+/// One texture per <see cref="Picture"/> instance, painted once with soft edges, so a frame only draws textured quads.
+/// The pictures a frame meets for the first time are painted side by side on worker threads (painting is plain CPU
+/// work) and uploaded on the render thread. A picture gets mipmaps only once it is drawn well below its painted size
+/// (a third more memory, which most pictures, drawn at one size, do not need); it is painted again with them then.
+/// Textures of pictures unused through a whole scene are released.
 /// </summary>
 internal sealed unsafe class PictureTextures : IDisposable
 {
@@ -18,6 +20,11 @@ internal sealed unsafe class PictureTextures : IDisposable
     /// <summary>Textures kept before the ones unused for two scenes are dropped.</summary>
     public const int MaxCachedTextures = 400;
     private const int MipBiasHundredths = -50;
+    /// <summary>
+    /// Drawn at this fraction of its painted size or more, a picture samples its full-size level alone even with
+    /// mipmaps (the bias keeps that level down to about 0.7), so plain bilinear filtering draws it the same.
+    /// </summary>
+    public const float MipmapsBelowScale = 0.6f;
 
     private sealed class Entry
     {
@@ -25,14 +32,14 @@ internal sealed unsafe class PictureTextures : IDisposable
         public int LastScene;
         /// <summary>Opaque but for its anti-aliased outline: a copy drawn exactly over it hides it.</summary>
         public bool Solid;
+        public bool Mipmapped;
     }
 
     private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly GlyphCache _glyphs;
     private readonly SoftCanvas _canvas;
-    private readonly List<Picture> _missing = new();
+    private readonly List<(Picture Picture, bool Mipmaps)> _missing = new();
     private readonly HashSet<Picture> _seen = new(ReferenceEqualityComparer.Instance);
-    private byte[] _upload = Array.Empty<byte>();
     private int _scene;
 
     public PictureTextures(GlyphCache glyphs)
@@ -45,14 +52,27 @@ internal sealed unsafe class PictureTextures : IDisposable
     public int PaintedCount { get; private set; }
     public double PaintSeconds { get; private set; }
 
-    /// <summary>Paints every picture of <paramref name="items"/> that has no texture yet, several at once.</summary>
-    public void Prepare(ReadOnlySpan<DrawItem> items)
+    /// <summary>
+    /// Paints every picture of <paramref name="items"/> that has no texture yet, or that is drawn small and has no
+    /// mipmaps yet, several at once. <paramref name="windowScale"/> is window pixels per canvas unit.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<DrawItem> items, float windowScale)
     {
         _missing.Clear();
         _seen.Clear();
         foreach (ref readonly var item in items)
-            if (item.Picture is { } p) Want(p);
+            if (item.Picture is { } p) Want(p, DrawnSmall(p, item, windowScale));
         PaintMissing();
+    }
+
+    /// <summary>
+    /// Drawn below <see cref="MipmapsBelowScale"/> of its size along both sides; a card turning edge-on (one side
+    /// thin for a moment) is not drawn small.
+    /// </summary>
+    public static bool DrawnSmall(Picture picture, in DrawItem item, float windowScale)
+    {
+        float sx = item.Size.X * windowScale / Side(picture.Width), sy = item.Size.Y * windowScale / Side(picture.Height);
+        return MathF.Max(sx, sy) < MipmapsBelowScale;
     }
 
     /// <summary>
@@ -67,15 +87,22 @@ internal sealed unsafe class PictureTextures : IDisposable
         while (stack.Count > 0)
         {
             var node = stack.Pop();
-            if (node.Picture is { } p) Want(p);
+            if (node.Picture is { } p) Want(p, mipmaps: false);
             foreach (var child in node.Children) stack.Push(child);
         }
         PaintMissing();
     }
 
-    private void Want(Picture p)
+    private void Want(Picture p, bool mipmaps)
     {
-        if (!_textures.ContainsKey(p) && _seen.Add(p)) _missing.Add(p);
+        if (_textures.TryGetValue(p, out var e) && (e.Mipmapped || !mipmaps)) return;
+        if (_seen.Add(p)) _missing.Add((p, mipmaps));
+        else if (mipmaps)
+        {
+            // drawn both large and small in one frame: the small copy decides
+            int i = _missing.FindIndex(m => ReferenceEquals(m.Picture, p));
+            if (i >= 0) _missing[i] = (p, true);
+        }
     }
 
     private void PaintMissing()
@@ -83,7 +110,7 @@ internal sealed unsafe class PictureTextures : IDisposable
         if (_missing.Count < 2)
         {
             // one picture is painted here on the render thread, before the frame decides what it hides
-            if (_missing.Count == 1) Get(_missing[0]);
+            if (_missing.Count == 1) Make(_missing[0].Picture, _missing[0].Mipmaps);
             _missing.Clear();
             return;
         }
@@ -95,18 +122,16 @@ internal sealed unsafe class PictureTextures : IDisposable
         Parallel.For(0, _missing.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
         {
             if (!canvases.TryTake(out var canvas)) canvas = new SoftCanvas(_glyphs);
-            var picture = _missing[i];
+            var (picture, mipmaps) = _missing[i];
             int w = Side(picture.Width), h = Side(picture.Height);
-            var rgba = new byte[MipChain.TotalBytes(w, h)];
-            PaintInto(canvas, picture, w, h, rgba);
-            MipChain.Build(rgba, w, h);
-            painted[i] = (rgba, w, h);
+            painted[i] = (Paint(canvas, picture, w, h, mipmaps), w, h);
             canvases.Add(canvas);
         });
         for (int i = 0; i < _missing.Count; i++)
         {
             var (rgba, w, h) = painted[i];
-            _textures[_missing[i]] = new Entry { Texture = Upload(rgba, w, h), LastScene = _scene, Solid = IsSolid(rgba, w, h) };
+            Store(_missing[i].Picture, rgba, w, h, _missing[i].Mipmaps);
+            painted[i] = default;
         }
         PaintedCount += _missing.Count;
         PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
@@ -115,22 +140,50 @@ internal sealed unsafe class PictureTextures : IDisposable
 
     public Texture2D Get(Picture picture)
     {
-        if (!_textures.TryGetValue(picture, out var e))
-        {
-            long start = Stopwatch.GetTimestamp();
-            int w = Side(picture.Width), h = Side(picture.Height);
-            int bytes = MipChain.TotalBytes(w, h);
-            if (_upload.Length < bytes) _upload = new byte[bytes];
-            PaintInto(_canvas, picture, w, h, _upload);
-            MipChain.Build(_upload, w, h);
-            e = new Entry { Texture = Upload(_upload, w, h), Solid = IsSolid(_upload, w, h) };
-            _textures.Add(picture, e);
-            PaintedCount++;
-            PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
-        }
+        var e = _textures.TryGetValue(picture, out var found) ? found : Make(picture, mipmaps: false);
         e.LastScene = _scene;
         return e.Texture;
     }
+
+    /// <summary>Paints and uploads one picture here on the render thread.</summary>
+    private Entry Make(Picture picture, bool mipmaps)
+    {
+        long start = Stopwatch.GetTimestamp();
+        int w = Side(picture.Width), h = Side(picture.Height);
+        var e = Store(picture, Paint(_canvas, picture, w, h, mipmaps), w, h, mipmaps);
+        PaintedCount++;
+        PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        return e;
+    }
+
+    /// <summary>
+    /// The picture's pixels, with its mipmap levels after them when asked. The buffer is dropped once uploaded: the
+    /// renderer keeps its own copy.
+    /// </summary>
+    private static byte[] Paint(SoftCanvas canvas, Picture picture, int w, int h, bool mipmaps)
+    {
+        var rgba = GC.AllocateUninitializedArray<byte>(mipmaps ? MipChain.TotalBytes(w, h) : w * h * 4);
+        PaintInto(canvas, picture, w, h, rgba);
+        if (mipmaps) MipChain.Build(rgba, w, h);
+        return rgba;
+    }
+
+    private Entry Store(Picture picture, byte[] rgba, int w, int h, bool mipmaps)
+    {
+        if (_textures.Remove(picture, out var old)) Raylib.UnloadTexture(old.Texture);
+        var e = new Entry
+        {
+            Texture = Upload(rgba, w, h, mipmaps),
+            LastScene = _scene,
+            Solid = IsSolid(rgba, w, h),
+            Mipmapped = mipmaps,
+        };
+        _textures.Add(picture, e);
+        return e;
+    }
+
+    /// <summary>True when the picture's texture has mipmap levels.</summary>
+    public bool HasMipmaps(Picture picture) => _textures.TryGetValue(picture, out var e) && e.Mipmapped;
 
     /// <summary>True when the picture has a texture and is opaque but for its outline.</summary>
     public bool IsSolid(Picture picture) => _textures.TryGetValue(picture, out var e) && e.Solid;
@@ -190,17 +243,22 @@ internal sealed unsafe class PictureTextures : IDisposable
         if (seconds > 0.05) Log.Info($"__Renderer: picture {picture.Name} ({w}x{h}) took {seconds * 1000:0} ms to paint");
     }
 
-    private static Texture2D Upload(byte[] rgba, int w, int h)
+    private static Texture2D Upload(byte[] rgba, int w, int h, bool mipmaps)
     {
         Texture2D tex;
         fixed (byte* p = rgba)
         {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = MipChain.Levels(w, h), Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = mipmaps ? MipChain.Levels(w, h) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        // a little sharper than plain trilinear when a picture is drawn at 1/2 to 3/4 of its size (1280×720 windows)
+        if (!mipmaps)
+        {
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // a little sharper than plain trilinear when a picture is drawn at 1/2 to 3/4 of its size
         Rlgl.TextureParameters(tex.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, MipBiasHundredths);
         return tex;
     }

@@ -69,7 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var items = _list.Items;
         LastItemCount = items.Length;
-        _pictures.Prepare(items);
+        _pictures.Prepare(items, box.Scale);
         _fonts.Prepare(items, box.Scale);
 
         int cached = _backdrop.CachedFor(items, box, windowWidth, windowHeight);

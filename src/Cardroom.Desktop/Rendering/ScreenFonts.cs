@@ -119,6 +119,13 @@ internal sealed unsafe class ScreenFonts : IDisposable
 
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Text is drawn from the atlas alone (rectangles, offsets, advances): each glyph's own bitmap goes now rather
+        // than stay beside the atlas for the font's life.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         // The atlas is white with the glyph in alpha; premultiplied that is alpha in both channels of a grey-alpha
         // texture, which samples as alpha in every channel at half the memory of RGBA.
         int w = atlas.Width, h = atlas.Height;
