@@ -64,6 +64,7 @@ internal sealed class DesktopHost
         using var log = Startup.AttachLog(dataDir, _options.LogConsole);
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
+        NativeHeap.LimitArenas();
         // The store and the font files are read on a worker while the window opens: both take tens of milliseconds.
         var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
         var fontTask = Task.Run(FontFiles.Load);
@@ -111,6 +112,9 @@ internal sealed class DesktopHost
             bool trimDue = false, firstFrameDrawn = false;
             void PrepareScene()
             {
+                // The lobby's hidden pictures are its panels (settings, profile, help, gifts): each is painted in the
+                // frame it first opens, a few milliseconds, instead of being held all the time the lobby idles.
+                if (app.CurrentSceneName == Cardroom.Game.Lobby.LobbyLayout.SceneName) return;
                 int before = pictures.PaintedCount;
                 double seconds = pictures.PaintSeconds;
                 pictures.PrepareTrees(app.Canvas, app.PersistentRoot);
@@ -311,7 +315,9 @@ internal sealed class DesktopHost
                     // on screen, one full collection gives their memory back instead of keeping it for the next scene.
                     trimmed();
                     long gcStart = Stopwatch.GetTimestamp();
+                    Cardroom.Desktop.Painting.BandPainter.ReleaseBuffers();
                     GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    NativeHeap.Trim();
                     Log.Info($"__Renderer: memory trimmed in {Stopwatch.GetElapsedTime(gcStart).TotalMilliseconds:0} ms, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed");
                 }
                 if (shotDue && _options.ExitAfter is null) break;

@@ -17,7 +17,11 @@ internal sealed class BandPainter
     private readonly CoverageRasterizer _raster = new();
     private Vector4[] _px = Array.Empty<Vector4>();
 
-    [ThreadStatic] private static BandPainter? _local;
+    // Painters with their band buffers, shared by the threads painting at the moment; let go once a scene is painted.
+    private static readonly System.Collections.Concurrent.ConcurrentBag<BandPainter> Idle = new();
+
+    /// <summary>Drops the idle painters' buffers (a quarter megabyte a thread).</summary>
+    public static void ReleaseBuffers() => Idle.Clear();
 
     public static void Render(PaintList list, int width, int height, Span<byte> rgba)
     {
@@ -25,8 +29,9 @@ internal sealed class BandPainter
         int bands = (height + rows - 1) / rows;
         if (width * height < ParallelFromPixels || bands == 1)
         {
-            var painter = _local ??= new BandPainter();
+            var painter = Idle.TryTake(out var p) ? p : new BandPainter();
             for (int b = 0; b < bands; b++) painter.Band(list, width, b * rows, Math.Min(height, (b + 1) * rows), rgba);
+            Idle.Add(painter);
             return;
         }
         unsafe
@@ -37,9 +42,10 @@ internal sealed class BandPainter
                 int length = rgba.Length;
                 Parallel.For(0, bands, b =>
                 {
-                    var painter = _local ??= new BandPainter();
+                    var painter = Idle.TryTake(out var idle) ? idle : new BandPainter();
                     var span = new Span<byte>((byte*)ptr, length);
                     painter.Band(list, width, b * rows, Math.Min(height, (b + 1) * rows), span);
+                    Idle.Add(painter);
                 });
             }
         }

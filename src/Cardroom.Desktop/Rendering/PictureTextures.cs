@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Diagnostics;
 using Cardroom.Desktop.Painting;
 using Cardroom.Engine.Core;
@@ -173,7 +174,7 @@ internal sealed unsafe class PictureTextures : IDisposable
         if (_textures.Remove(picture, out var old)) Raylib.UnloadTexture(old.Texture);
         var e = new Entry
         {
-            Texture = Upload(rgba, w, h, mipmaps),
+            Texture = IsGrey(rgba) ? UploadGrey(rgba, w, h, mipmaps) : Upload(rgba, w, h, mipmaps),
             LastScene = _scene,
             Solid = IsSolid(rgba, w, h),
             Mipmapped = mipmaps,
@@ -243,12 +244,39 @@ internal sealed unsafe class PictureTextures : IDisposable
         if (seconds > 0.05) Log.Info($"__Renderer: picture {picture.Name} ({w}x{h}) took {seconds * 1000:0} ms to paint");
     }
 
-    private static Texture2D Upload(byte[] rgba, int w, int h, bool mipmaps)
+    /// <summary>
+    /// Every pixel grey (shadows, glows, white outlines that are tinted when drawn): premultiplied, such a picture
+    /// is one value and an alpha, which a grey-alpha texture holds in half the memory and samples the same.
+    /// </summary>
+    private static bool IsGrey(ReadOnlySpan<byte> rgba)
+    {
+        var pixels = MemoryMarshal.Cast<byte, uint>(rgba[..(rgba.Length & ~3)]);
+        foreach (uint p in pixels)
+        {
+            uint r = p & 0xFF, g = (p >> 8) & 0xFF, b = (p >> 16) & 0xFF;
+            if (r != g || g != b) return false;
+        }
+        return true;
+    }
+
+    private static Texture2D UploadGrey(byte[] rgba, int w, int h, bool mipmaps)
+    {
+        // the mipmap levels follow each other in both layouts, so the whole chain converts pixel by pixel
+        var grey = GC.AllocateUninitializedArray<byte>(rgba.Length / 2);
+        for (int i = 0, o = 0; i + 3 < rgba.Length; i += 4, o += 2)
+        {
+            grey[o] = rgba[i];
+            grey[o + 1] = rgba[i + 3];
+        }
+        return Upload(grey, w, h, mipmaps, PixelFormat.UncompressedGrayAlpha);
+    }
+
+    private static Texture2D Upload(byte[] pixels, int w, int h, bool mipmaps, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
     {
         Texture2D tex;
-        fixed (byte* p = rgba)
+        fixed (byte* p = pixels)
         {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = mipmaps ? MipChain.Levels(w, h) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = mipmaps ? MipChain.Levels(w, h) : 1, Format = format };
             tex = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
