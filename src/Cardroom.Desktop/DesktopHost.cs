@@ -20,6 +20,8 @@ namespace Cardroom.Desktop;
 internal sealed class DesktopHost
 {
     private const double FramePeriod = 1.0 / 60.0;
+    /// <summary>The frame period after a frame that redrew only a small patch (see <see cref="SceneRenderer.LastFrameSmall"/>).</summary>
+    private const double SmallFramePeriod = 1.0 / 30.0;
     private const int IdleSleepMs = 8;
     private const int StillSleepMs = 25;
     /// <summary>The longest wait of a still screen for input; under the frame step's cap, so game time keeps pace.</summary>
@@ -65,6 +67,7 @@ internal sealed class DesktopHost
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
         NativeHeap.LimitArenas();
+        SoftwareRasterizer.LimitThreads();
         // The store and the font files are read on a worker while the window opens: both take tens of milliseconds.
         var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
         var fontTask = Task.Run(FontFiles.Load);
@@ -296,7 +299,8 @@ internal sealed class DesktopHost
                 }
                 polled = true;
                 app.Dirty = false;
-                lastActivity = now;
+                // a small patch (the Ready shine's sweep) is no sign of a player at work: the loop rests as soon as it ends
+                if (!renderer.LastFrameSmall) lastActivity = now;
                 stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
                 if (pictures.PaintedCount > paintedBefore)
                     Log.Info($"__Renderer: painted {pictures.PaintedCount - paintedBefore} pictures in {(pictures.PaintSeconds - paintBefore) * 1000:0} ms");
@@ -324,7 +328,7 @@ internal sealed class DesktopHost
                 if (_options.ExitAfter is double end && app.Time >= end) break;
                 // frames are due a period apart on the clock, so a frame that starts a little late does not push
                 // the ones after it; one that falls a whole period behind starts the count again
-                frameDue += FramePeriod;
+                frameDue += renderer.LastFrameSmall ? SmallFramePeriod : FramePeriod;
                 if (frameDue < now) frameDue = now + FramePeriod;
                 WaitUntil(clock, frameDue);
             }

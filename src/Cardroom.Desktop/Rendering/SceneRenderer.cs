@@ -40,6 +40,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The part of the window the last frame redrew, or null when it drew the whole window.</summary>
     public PixelRect? LastPart { get; private set; }
 
+    /// <summary>
+    /// The last frame redrew only a small patch of the window (at most this fraction of it): a light sweeping over a
+    /// button, a counter ticking. Such motion moves a few pixels a frame and looks as smooth at a lower frame rate.
+    /// </summary>
+    public const float SmallPatch = 0.005f;
+
+    public bool LastFrameSmall => LastPart is { } p && p.Area <= (long)_drawnWidth * _drawnHeight * SmallPatch;
+
     /// <summary>Redraws above this share of the window are drawn whole.</summary>
     private const float PartialLimit = 0.5f;
     /// <summary>Pixels added around a changed item: filtering and whole-pixel text placement reach a little past it.</summary>
