@@ -189,4 +189,33 @@ public sealed class TableCoinsTests
         app.Update(Step);
         Assert.Equal(CoinSystem.instance.currentBalance.ToString(CultureInfo.InvariantCulture), wallet.Find("Balance")!.TextValue);
     }
+
+    // seeds 3 and 5: the human wins the game; 1 and 2: a bot does
+    public static TheoryData<int> TolmekSeeds => new() { 1, 2, 3, 5 };
+
+    [Theory]
+    [MemberData(nameof(TolmekSeeds))]
+    public void At_a_Tolmek_game_s_end_the_pot_shows_what_its_winner_receives(int seed)
+    {
+        using var t = new TolmekTableFixture(seed: seed, autoplay: true);
+        var board = t.Table.Scoreboard;
+        bool over = false;
+        board.ScoreboardShown += (_, gameOver) => over = gameOver;
+        int stake = CoinSystem.instance!.deductedCoinAmount;
+        int highest = 0;
+        int Pot() => int.Parse(t.Table.Coins.boardCoinCountText!.TextValue, CultureInfo.InvariantCulture);
+        t.RunUntil(() => { highest = Math.Max(highest, Pot()); return over; }, 900);
+        int balance = CoinSystem.instance.currentBalance;
+        for (double end = t.App.Time + 4; t.App.Time < end;)
+        {
+            t.App.Update(Step);
+            highest = Math.Max(highest, Pot());
+        }
+        bool won = board._gameWinner == 0;
+        Assert.Equal(seed is 3 or 5, won);
+        int received = won ? TolmekScoreboardUiManager.GameWinCoins + 4 * stake : 4 * stake;
+        Assert.Equal(received, highest);
+        Assert.Equal(0, Pot());
+        if (won) Assert.Equal(received, balance - (2000 - stake));
+    }
 }

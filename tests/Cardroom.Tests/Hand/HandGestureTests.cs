@@ -45,6 +45,33 @@ public sealed class HandGestureTests
         HandUndoScriptTests.AssertRowAtRest(t);
     }
 
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void A_sort_pressed_while_a_card_is_held_still_drops_the_held_card_and_both_undo(string table)
+    {
+        using var t = Open(table);
+        t.RunToArranging();
+        var h = t.Hand;
+        var dealt = string.Join(' ', h.allCards);
+        var card = h.allCards[1];
+        var target = h.allCards[5].node.WorldCenter;
+        t.App.Input.PointerDown(card.node.WorldCenter);
+        t.App.Input.PointerMove(Vector2.Lerp(card.node.WorldCenter, target, 0.5f));
+        t.App.Input.PointerMove(target);
+        t.Run(0.2);
+        t.Press(Key.S);
+        t.Run(0.4);
+        Assert.Equal(target.X, card.node.WorldCenter.X, 1);
+        t.App.Input.PointerUp(target);
+        t.Run(0.5);
+        Assert.Same(card, h.allCards[5]);
+        t.Press(Key.U);
+        t.Press(Key.U);
+        t.Run(0.5);
+        Assert.Equal(dealt, string.Join(' ', h.allCards));
+        HandUndoScriptTests.AssertRowAtRest(t);
+    }
+
     // what comes between raising three cards and pressing Group: each lays the row out again
     public static TheoryData<string, string> Relayouts()
     {

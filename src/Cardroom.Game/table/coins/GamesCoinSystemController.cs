@@ -92,6 +92,27 @@ public sealed class GamesCoinSystemController : Component
         _count = App.Routines.Start(Count(_shownPot, isIncreasing ? n : 0, step, n), node);
     }
 
+    /// <summary>
+    /// The pot goes to the winner with a bonus on top (a won Tolmek game pays 300 more than the four stakes): the pot
+    /// first counts up to what the winner receives, then flies from there.
+    /// </summary>
+    public void MovePlayerCoinsToWinner(int winnerIndex, int bonus)
+    {
+        if (bonus <= 0)
+        {
+            MovePlayerCoinsToWinner(winnerIndex);
+            return;
+        }
+        App.Routines.Start(BonusThenPayout(winnerIndex, bonus), node);
+    }
+
+    private IEnumerator<Wait?> BonusThenPayout(int winnerIndex, int bonus)
+    {
+        RaisePot(playersCombinedCoinCount + bonus);
+        while (_shownPot < playersCombinedCoinCount) yield return Wait.Seconds(0.03f);
+        MovePlayerCoinsToWinner(winnerIndex);
+    }
+
     /// <summary>A new total for the pot (a drawn match adds its prize): the counter counts up to it.</summary>
     public void RaisePot(int total)
     {

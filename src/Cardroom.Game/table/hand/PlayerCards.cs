@@ -110,7 +110,8 @@ public class PlayerCards : Component
         for (int i = 0; i < allCards.Count; i++)
         {
             cardPosition.Add(new Vector3(x, y, 0));
-            if (i != selectedIndex)
+            // the held card stays under the pointer
+            if (_draggedCard is not null ? allCards[i] != _draggedCard : i != selectedIndex)
             {
                 MoveToSlot(allCards[i], x, y, animDuration);
                 allCards[i].node.SetSiblingIndex(i);
@@ -262,7 +263,9 @@ public class PlayerCards : Component
         var card = _draggedCard;
         _draggedCard = null;
         card.node.DOScale(_restScale, 0.1f);
-        if (isDragable && _arrangement.Move(_dragStartSlot, _dropSlot)) userInputs?.ToggleUndoButton(true);
+        // a button pressed during the drag may have moved the row: the card moves from where it is now
+        int from = allCards.IndexOf(card);
+        if (isDragable && _arrangement.Move(from, _dropSlot)) userInputs?.ToggleUndoButton(true);
         selectedIndex = -1;
         _dragStartSlot = _dropSlot = -1;
         UpdateCardPosition(0.35f);

@@ -67,7 +67,8 @@ public sealed class TolmekScoreboardUiManager : Component
                 var wallet = CoinSystem.instance;
                 if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * wallet.deductedCoinAmount));
             }
-            GamesCoinSystemController.Instance?.MovePlayerCoinsToWinner(_gameWinner);
+            // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
+            GamesCoinSystemController.Instance?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
             App.Routines.Delay(2.5f, OpenBoard, node);
         }
         else
