@@ -21,7 +21,7 @@ internal sealed class InputPump
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Delete, Key.Delete), (KeyboardKey.S, Key.S), (KeyboardKey.G, Key.G), (KeyboardKey.U, Key.U),
         (KeyboardKey.Z, Key.Z), (KeyboardKey.F1, Key.F1), (KeyboardKey.L, Key.L), (KeyboardKey.Q, Key.Q),
-        (KeyboardKey.R, Key.R), (KeyboardKey.D, Key.D),
+        (KeyboardKey.R, Key.R), (KeyboardKey.D, Key.D), (KeyboardKey.H, Key.H),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.A, Key.A),
     };
 

@@ -85,7 +85,7 @@ public static class TableLook
         c.FillEllipse(26, 25, 6, 4, new Color(1, 1, 1, 0.9f));
     });
 
-    private static Picture Button(string name, Color top, Color bottom) => new PaintedPicture(name, 200, 64, c =>
+    internal static Picture Button(string name, Color top, Color bottom) => new PaintedPicture(name, 200, 64, c =>
     {
         c.FillRoundedRect(0, 4, 200, 60, 30, new Color(0, 0, 0, 0.35f));
         c.FillRoundedRect(0, 0, 200, 60, 30, bottom);

@@ -3,7 +3,7 @@ using Cardroom.Engine.Scenes;
 namespace Cardroom.Game.Ninecard;
 
 /// <summary>
-/// Plays the human seat: once the row is movable it arranges it as a bot would and presses Play after a short
+/// Plays the human seat: once the row is movable it presses Suggest (the bots' arrangement) and then Play after a short
 /// pause. The matches follow each other by themselves.
 /// </summary>
 public sealed class NinecardAutoplay : Component
@@ -25,8 +25,13 @@ public sealed class NinecardAutoplay : Component
         else if (_state == 1 && App.Time >= _waitUntil)
         {
             _state = 2;
-            Arrange(hand.allCards);
-            hand.UpdateCardPosition(0.35f);
+            // as a player would: the Suggest button, one undoable step
+            if (table.Keys.suggestButton is { } suggest) suggest.Click();
+            else
+            {
+                Arrange(hand.allCards);
+                hand.UpdateCardPosition(0.35f);
+            }
             _waitUntil = App.Time + 0.5f;
         }
         else if (_state == 2 && App.Time >= _waitUntil)

@@ -259,6 +259,7 @@ public static class NinecardTableLayout
         var controller = root.AddComponent(new GameController { deck = deck, game = game, requestBanner = RequestBanner });
 
         var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.NinecardRows);
+        Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, NinecardAutoplay.Arrange);
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 1);
         var backPanel = GameBackPanel.Create(root, true);
         keys.SetBackPanel(backPanel);

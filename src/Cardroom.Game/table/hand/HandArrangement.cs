@@ -72,6 +72,22 @@ public sealed class HandArrangement<T> where T : class
         return true;
     }
 
+    /// <summary>
+    /// The whole row in the order <paramref name="arrange"/> makes of <paramref name="from"/>, as one undoable step.
+    /// False, and nothing recorded, when the row is already in that order.
+    /// </summary>
+    public bool Rearrange(IEnumerable<T> from, Action<List<T>> arrange)
+    {
+        var order = from.ToList();
+        if (order.Count != _cards.Count || order.Except(_cards).Any()) return false;
+        arrange(order);
+        if (order.Count != _cards.Count || order.SequenceEqual(_cards)) return false;
+        Record(PlayerUsedOptionForSorting.Suggest);
+        _cards.Clear();
+        _cards.AddRange(order);
+        return true;
+    }
+
     /// <summary>Called before a sort reorders the list in place: the order before it becomes undoable.</summary>
     public void RecordSort() => Record(PlayerUsedOptionForSorting.Sort);
 

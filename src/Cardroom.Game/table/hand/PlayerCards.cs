@@ -44,6 +44,8 @@ public class PlayerCards : Component
     public List<Node> comboNames = new();
 
     private readonly HandArrangement<TableCard> _arrangement;
+    /// <summary>The cards in the order they were dealt: a suggestion starts from it, as the computer players' does.</summary>
+    private readonly List<TableCard> _dealtOrder = new();
     /// <summary>Each card's running layout move, so a tap can take it over.</summary>
     private readonly Dictionary<TableCard, Tween> _layoutMoves = new();
     private TableCard? _draggedCard;
@@ -65,6 +67,7 @@ public class PlayerCards : Component
     public void AddCard(TableCard card, int cardPlacementIndex, bool player)
     {
         allCards.Add(card);
+        _dealtOrder.Add(card);
         if (!player)
         {
             var n = card.node;
@@ -351,12 +354,31 @@ public class PlayerCards : Component
         UpdateCardPosition(0.35f);
     }
 
+    // ---- suggestion ----
+
+    /// <summary>
+    /// Puts the row in the order <paramref name="arrange"/> gives the dealt cards (the computer players'
+    /// arrangement), as one undoable step. Only while the row is the player's to arrange and no card is held;
+    /// false when nothing moved.
+    /// </summary>
+    public bool Suggest(Action<List<TableCard>> arrange)
+    {
+        if (!isDragable || _isDragging || _draggedCard is not null || allCards.Count == 0) return false;
+        userInputs?.ToggleGroupButton(false);
+        bool moved = _arrangement.Rearrange(_dealtOrder, arrange);
+        if (moved) userInputs?.ToggleUndoButton(true);
+        selectedIndex = -1;
+        UpdateCardPosition(0.35f);
+        return moved;
+    }
+
     // ---- between deals ----
 
     public void ResetForNewRound()
     {
         _arrangement.Reset();
         allCards.Clear();
+        _dealtOrder.Clear();
         cardPosition.Clear();
         _layoutMoves.Clear();
         _draggedCard = null;

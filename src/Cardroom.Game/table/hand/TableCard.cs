@@ -59,6 +59,8 @@ public enum PlayerUsedOptionForSorting
     Drag = 0,
     Group = 1,
     Sort = 2,
+    /// <summary>The row put in the computer players' arrangement.</summary>
+    Suggest = 3,
 }
 
 /// <summary>The buttons a hand switches on and off while the human arranges it.</summary>

@@ -10,13 +10,15 @@ namespace Cardroom.Game.Table.Keys;
 
 /// <summary>
 /// The table played from the keyboard. Left/Right move a focus along the human's row (a thin gold frame on the card),
-/// Up taps the focused card, Down lowers it when raised, Shift+Left/Right drags it one slot; S, G, U (or Ctrl+Z)
-/// and Enter/Space press Sort, Group, Undo and the next step's button. Every key does what a tap would do at that
+/// Up taps the focused card, Down lowers it when raised, Shift+Left/Right drags it one slot; S, G, U (or Ctrl+Z),
+/// H and Enter/Space press Sort, Group, Undo, Suggest and the next step's button. Every key does what a tap would do at that
 /// moment and nothing where a tap would not land (hidden buttons, open panels, adverts).
 /// </summary>
 public sealed class TableKeys : ChordListener
 {
     public TableButtons? buttons;
+    /// <summary>The Suggest button (H).</summary>
+    public Button? suggestButton;
     public Node? focusMarker;
     /// <summary>The last deal's breakdown (D), at the Tolmek table.</summary>
     public Help.DealBreakdown? breakdown;
@@ -89,6 +91,9 @@ public sealed class TableKeys : ChordListener
                 break;
             case Key.G when plain:
                 KeyReach.Press(App, buttons?.groupButton);
+                break;
+            case Key.H when plain:
+                KeyReach.Press(App, suggestButton);
                 break;
             case Key.U when plain:
             case Key.Z when c.Ctrl && !c.Shift && !c.Alt:

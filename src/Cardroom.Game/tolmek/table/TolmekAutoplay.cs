@@ -3,7 +3,7 @@ using Cardroom.Engine.Scenes;
 namespace Cardroom.Game.Tolmek;
 
 /// <summary>
-/// Plays the human seat: once the row is movable it arranges it as a bot would, presses Ready after a short
+/// Plays the human seat: once the row is movable it presses Suggest (the bots' arrangement), presses Ready after a short
 /// pause, presses Next hand on the scoreboard and Play again at game over.
 /// </summary>
 public sealed class TolmekAutoplay : Component
@@ -26,8 +26,13 @@ public sealed class TolmekAutoplay : Component
         else if (_state == 1 && App.Time >= _waitUntil)
         {
             _state = 2;
-            Arrange(hand.allCards);
-            hand.UpdateCardPosition(0.35f);
+            // as a player would: the Suggest button, one undoable step
+            if (table.Keys.suggestButton is { } suggest) suggest.Click();
+            else
+            {
+                Arrange(hand.allCards);
+                hand.UpdateCardPosition(0.35f);
+            }
             _waitUntil = App.Time + 0.5f;
         }
         else if (_state == 2 && App.Time >= _waitUntil)

@@ -283,6 +283,7 @@ public static class TolmekTableLayout
         });
 
         var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.TolmekRows);
+        Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, TolmekAutoplay.Arrange);
         keys.nextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
         var breakdown = Cardroom.Game.Table.Help.DealBreakdown.AddTo(root, keys, s => s < profiles.Count ? profiles[s].GetName() : $"Seat {s}",
             () => board.IsOpen);

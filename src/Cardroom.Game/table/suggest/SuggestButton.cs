@@ -1,0 +1,59 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Keys;
+
+namespace Cardroom.Game.Table.Suggest;
+
+/// <summary>
+/// The Suggest button (and the H key): it lays the player's row out as the computer players arrange their own
+/// hands, so a new player sees what a strong arrangement looks like. One press is one undoable step; it does
+/// nothing unless the row is the player's to arrange.
+/// </summary>
+public sealed class SuggestButton : Component
+{
+    public const string Label = "SUGGEST";
+    /// <summary>Right of the play button, in the row under the cards.</summary>
+    public static readonly Vector2 Position = new(575, -484);
+    public static Picture PurpleButton { get; } = TableLook.Button("button.purple", Color.FromHex(0x8E63D2), Color.FromHex(0x5E3C99));
+
+    public TableButtons? buttons;
+    public Button? button;
+    /// <summary>The dark cover shown while the row cannot be arranged.</summary>
+    public Node? cover;
+    /// <summary>The computer players' arrangement of a hand, applied in place.</summary>
+    public Action<List<TableCard>>? arrange;
+
+    private PlayerCards? Hand => buttons?.player?.playerCards;
+
+    /// <summary>The row is the player's to arrange and no card is held.</summary>
+    public bool IsAvailable => Hand is { isDragable: true, IsDragging: false };
+
+    public override void OnLoad()
+    {
+        if (button is not null) button.onClick += OnSuggestButtonClicked;
+    }
+
+    public override void Update(float dt) => cover?.SetActive(!IsAvailable);
+
+    public void OnSuggestButtonClicked()
+    {
+        var hand = Hand;
+        if (hand is null || arrange is null || !IsAvailable) return;
+        TableFx.Play(TableSound.ButtonClick);
+        hand.Suggest(arrange);
+    }
+
+    /// <summary>
+    /// Adds the button to the row of table buttons (<paramref name="buttonsHolder"/>, shown and hidden with them) and
+    /// gives it the H key.
+    /// </summary>
+    public static SuggestButton AddTo(Node buttonsHolder, TableButtons buttons, TableKeys keys, Action<List<TableCard>> arrange)
+    {
+        var (b, _, cover) = SeatLayout.Button(buttonsHolder, "Suggest", Position, Label, PurpleButton);
+        keys.suggestButton = b;
+        return b.node.AddComponent(new SuggestButton { buttons = buttons, button = b, cover = cover, arrange = arrange });
+    }
+}
