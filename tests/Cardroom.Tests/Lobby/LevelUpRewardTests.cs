@@ -2,6 +2,7 @@ using Cardroom.Engine.Input;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Lobby.Xp;
 
 namespace Cardroom.Tests.Lobby;
 
@@ -104,6 +105,67 @@ public sealed class LevelUpRewardTests
         Assert.True(reached >= 1);
         Assert.Equal(balance + XpLevels.Default.RewardsFrom(0, reached), l.Wallet.GetCoinAmount());
         Assert.Equal(l.Xp.GetCurrentXp(), l.Xp.GetXpBeforeGame());
+    }
+
+    /// <summary>A store whose process stops right after it has written <see cref="LastKey"/>: later writes never land.</summary>
+    private sealed class StoppingStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore _disk;
+        private bool _stopped;
+        public StoppingStore(MemoryKeyValueStore disk) => _disk = disk;
+        public string? LastKey;
+        public bool Stopped => _stopped;
+        public bool HasKey(string key) => _disk.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => _disk.GetInt(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _disk.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => Write(key, () => _disk.SetInt(key, value));
+        public void SetString(string key, string value) => Write(key, () => _disk.SetString(key, value));
+        public void DeleteKey(string key) => Write(key, () => _disk.DeleteKey(key));
+
+        private void Write(string key, Action write)
+        {
+            if (_stopped) return;
+            write();
+            if (key == LastKey) _stopped = true;
+        }
+    }
+
+    // The reward's frame writes the payment note, the balance, the mark, then clears the note; the app is killed
+    // after each of these writes in turn.
+    [Theory]
+    [InlineData(UIXpSystem.LevelUpPaymentKey, false)]
+    [InlineData(CoinSystem.CoinAmountKey, true)]
+    [InlineData(XpSystem.XpBeforeGameKey, true)]
+    public void A_kill_between_the_writes_of_the_payment_still_pays_exactly_once(string lastWrite, bool coinsLanded)
+    {
+        var disk = new MemoryKeyValueStore();
+        StoppingStore? stopping = null;
+        using (var first = new LobbyApp(store: disk, wrap: d => stopping = new StoppingStore(d)))
+        {
+            first.Boot();
+            first.Xp.AddXp(Before);
+            first.Xp.SetXpBeforeGame(false);
+            first.Xp.AddXp(Total - Before);
+            first.OpenLobby();
+            stopping!.LastKey = lastWrite;
+            first.RunUntil(() => stopping.Stopped, 30);
+        }
+        Assert.Equal(coinsLanded ? CoinSystem.DefaultCoinAmount + Reward : CoinSystem.DefaultCoinAmount,
+            new CoinSystem(disk) is var w && Load(w) ? w.GetCoinAmount() : -1);
+
+        using var second = new LobbyApp(store: disk);
+        second.OpenLobby();
+        second.Run(20);
+        Assert.Equal(CoinSystem.DefaultCoinAmount + Reward, second.Wallet.GetCoinAmount());
+        Assert.Equal(!coinsLanded, PanelShown(second));
+        Assert.Equal(Total, second.Xp.GetXpBeforeGame());
+        Assert.False(disk.HasKey(UIXpSystem.LevelUpPaymentKey));
+
+        static bool Load(CoinSystem wallet)
+        {
+            wallet.SetCoinAmount();
+            return true;
+        }
     }
 
     // A table opened while a gain is still owed keeps the mark; otherwise the mark moves to the total.

@@ -26,12 +26,12 @@ internal sealed class LobbyApp : IDisposable
     public DateTime Now = new(2026, 3, 5, 10, 30, 0);
 
     public LobbyApp(bool adverts = false, bool bonusCollectedToday = true, bool autoplay = false, int seed = 3,
-        Action<GameApp>? register = null, MemoryKeyValueStore? store = null)
+        Action<GameApp>? register = null, MemoryKeyValueStore? store = null, Func<MemoryKeyValueStore, IKeyValueStore>? wrap = null)
     {
         AppManagers.WithAdverts = adverts;
         // a store handed on from an earlier app is the next start of the same install
         Store = store ?? new MemoryKeyValueStore();
-        App = new GameApp(Store, new GameRandom(seed)) { LocalNow = () => Now };
+        App = new GameApp(wrap?.Invoke(Store) ?? Store, new GameRandom(seed)) { LocalNow = () => Now };
         if (register is null) GameSetup.Register(App, new GameOptions { Autoplay = autoplay });
         else register(App);
         if (bonusCollectedToday) Store.SetString(DailyBonus.CollectedDateKey, Now.ToString("yyyy-MM-dd"));

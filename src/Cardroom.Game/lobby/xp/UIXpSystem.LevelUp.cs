@@ -66,6 +66,7 @@ public sealed partial class UIXpSystem
 
     private void OnLoadLevelUpPanel()
     {
+        SettleInterruptedPayment();
         levelUpPanelTrans?.SetActive(false);
     }
 
@@ -227,8 +228,43 @@ public sealed partial class UIXpSystem
     {
         if (_rewardPaid) return;
         _rewardPaid = true;
-        CoinSystem.instance?.AddCoin(_levelUpCoinAmount);
-        XpSystem.Instance?.SetXpBeforeGame(false);
+        var wallet = CoinSystem.instance;
+        var xp = XpSystem.Instance;
+        // The coins and the mark are two writes. The payment is noted first, so that a stop between them is
+        // settled at the next start (see SettleInterruptedPayment) instead of paying the reward twice.
+        if (wallet is not null && xp is not null)
+            App.Store.SetString(LevelUpPaymentKey, PaymentNote(xp.GetCurrentXp(), Saturating.Add(wallet.GetCoinAmount(), _levelUpCoinAmount)));
+        wallet?.AddCoin(_levelUpCoinAmount);
+        xp?.SetXpBeforeGame(false);
+        App.Store.DeleteKey(LevelUpPaymentKey);
+    }
+
+    /// <summary>Noted while a level-up's reward is being paid: the XP total it pays for and the balance after it.</summary>
+    public const string LevelUpPaymentKey = "LevelUpPayment";
+
+    private static string PaymentNote(int xpTotal, int balanceAfter) =>
+        xpTotal.ToString(CultureInfo.InvariantCulture) + " " + balanceAfter.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A payment the app stopped in: when the wallet holds the balance noted after it, the coins were paid and only
+    /// the mark is moved; otherwise nothing was paid and the level-up is shown and paid again.
+    /// </summary>
+    private void SettleInterruptedPayment()
+    {
+        var store = App.Store;
+        if (!store.HasKey(LevelUpPaymentKey)) return;
+        var parts = store.GetString(LevelUpPaymentKey, "").Split(' ');
+        var wallet = CoinSystem.instance;
+        var xp = XpSystem.Instance;
+        if (parts.Length == 2 && wallet is not null && xp is not null
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int total)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int after)
+            && wallet.GetCoinAmount() == after && xp.GetCurrentXp() == total && xp.GetXpBeforeGame() != total)
+        {
+            Log.Info("__XpSystem: the level-up reward up to " + total + " XP was paid before the app stopped; the mark follows");
+            xp.SetXpBeforeGame(false);
+        }
+        store.DeleteKey(LevelUpPaymentKey);
     }
 
     public void CloseLevelUpPanel()
