@@ -228,6 +228,8 @@ internal sealed class DesktopHost
             last = now;
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // a new window shape re-anchors the layout before the frame's input lands on it
+            app.SetScreenSize(box.Screen);
             input.Pump(app, box, now);
             if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) lastActivity = now;
             if (input.ToggleFullscreen)

@@ -81,7 +81,37 @@ public sealed class GameApp
         }
     }
 
-    /// <summary>The root of the current scene's screen objects (the 1920×1080 canvas).</summary>
+    /// <summary>
+    /// The window's whole area in canvas units: the 1920×1080 design canvas scaled to fit and centred in it, widened
+    /// or heightened to the window's shape (never smaller than the canvas). The two roots span it, so a node stretched
+    /// over a root reaches every edge of the window and a node anchored to a root's edge sits at the window's edge;
+    /// centre-anchored nodes keep their places on the design canvas.
+    /// </summary>
+    public Vector2 ScreenSize { get; private set; } = new(DrawList.CanvasWidth, DrawList.CanvasHeight);
+
+    /// <summary>How far the window reaches past the design canvas on each side, in canvas units.</summary>
+    public Vector2 ScreenMargin => (ScreenSize - new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight)) * 0.5f;
+
+    /// <summary>Raised when <see cref="ScreenSize"/> changed (the window was resized), after the roots follow it.</summary>
+    public event Action? ScreenResized;
+
+    /// <summary>
+    /// Tells the app the window's shape as its area in canvas units (see <see cref="ScreenSize"/>); a size under the
+    /// canvas in either direction is taken as the canvas there, and one that is not a number changes nothing.
+    /// </summary>
+    public void SetScreenSize(Vector2 size)
+    {
+        if (!float.IsFinite(size.X) || !float.IsFinite(size.Y)) return;
+        size = Vector2.Max(size, new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight));
+        if (size == ScreenSize) return;
+        ScreenSize = size;
+        Canvas.SizeDelta = size;
+        PersistentRoot.SizeDelta = size;
+        Dirty = true;
+        ScreenResized?.Invoke();
+    }
+
+    /// <summary>The root of the current scene's screen objects, spanning <see cref="ScreenSize"/>.</summary>
     public Node Canvas { get; private set; }
     /// <summary>The root of managers and overlays that survive scene changes; drawn over the scene.</summary>
     public Node PersistentRoot { get; }
@@ -100,7 +130,7 @@ public sealed class GameApp
 
     private Node NewCanvasRoot(string name)
     {
-        var n = new Node(name) { SizeDelta = new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight) };
+        var n = new Node(name) { SizeDelta = ScreenSize };
         n.App = this;
         return n;
     }

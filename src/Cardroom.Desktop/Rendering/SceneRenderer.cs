@@ -9,7 +9,8 @@ using RColor = Raylib_cs.Color;
 namespace Cardroom.Desktop.Rendering;
 
 /// <summary>
-/// Draws the app's draw list straight into the window through the letterbox transform: pictures as textured quads,
+/// Draws the app's draw list straight into the whole window, the design canvas scaled to fit and centred and the
+/// items around it drawn past its edges to the window's: pictures as textured quads,
 /// texts from the screen fonts at their size on screen. Blending is premultiplied throughout.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -244,18 +245,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return PixelRect.FromEdges(left, top, right, bottom, DirtyPad + grow, window.Width, window.Height);
     }
 
-    /// <summary>Draws the items, all of them or only those reaching into <paramref name="part"/>, clipped to the canvas.</summary>
+    /// <summary>Draws the items, all of them or only those reaching into <paramref name="part"/>, clipped to the window.</summary>
     private void DrawRange(ReadOnlySpan<DrawItem> items, Letterbox box, PixelRect? part)
     {
         if (items.IsEmpty) return;
         MarkHidden(items, box);
-        var clip = new PixelRect((int)MathF.Round(box.OffsetX), (int)MathF.Round(box.OffsetY),
-            (int)MathF.Round(box.Width), (int)MathF.Round(box.Height));
+        var window = new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var clip = window;
         if (part is { } r)
         {
             clip = clip.Intersect(r);
             if (clip.IsEmpty) return;
-            var window = new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             for (int i = 0; i < items.Length; i++)
                 if (!_hidden[i] && !ReachBounds(items[i], box, window).Overlaps(clip)) _hidden[i] = true;
         }
@@ -279,7 +279,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void MarkHidden(ReadOnlySpan<DrawItem> items, Letterbox box)
     {
         if (_hidden.Length < items.Length) _hidden = new bool[Math.Max(items.Length, _hidden.Length * 2)];
-        float halfW = box.Width * 0.5f / box.Scale, halfH = box.Height * 0.5f / box.Scale;
+        var screen = box.Screen;
+        float halfW = screen.X * 0.5f, halfH = screen.Y * 0.5f;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly var a = ref items[i];

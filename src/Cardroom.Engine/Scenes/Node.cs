@@ -74,6 +74,22 @@ public sealed class Node
         return this;
     }
 
+    /// <summary>
+    /// Pins a centre-anchored node whose parent spans the screen (a root, or a node stretched over one) to a point of
+    /// that rectangle, (0, 0) its bottom left to (1, 1) its top right, keeping its place on the 1920×1080 design
+    /// canvas: in a wider or taller window it keeps its distance from that edge or corner instead of from the centre.
+    /// </summary>
+    public Node PinToScreen(Vector2 anchor)
+    {
+        var canvas = new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight);
+        var offset = _anchoredPosition + (_anchorMin + _anchorMax) * 0.5f * canvas - anchor * canvas;
+        _anchorMin = anchor;
+        _anchorMax = anchor;
+        _anchoredPosition = offset;
+        Touch();
+        return this;
+    }
+
     /// <summary>The width and height of the node's rectangle.</summary>
     public Vector2 Size
     {

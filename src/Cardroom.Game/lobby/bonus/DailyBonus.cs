@@ -129,7 +129,7 @@ public sealed class DailyBonus : Component
         AddCoins(dailyBonusAmount);
         var bg = background;
         bg?.DOGroupFade(0f, 0.5f).OnComplete(() => bg.SetActive(false));
-        contentHolder?.DOAnchorPosY(HiddenY, 0.6f);
+        contentHolder?.DOAnchorPosY(Table.Chrome.OffScreenPark.Above(App, new System.Numerics.Vector2(0, HiddenY)).Y, 0.6f);
     }
 
     public void AddCoins(int amount)

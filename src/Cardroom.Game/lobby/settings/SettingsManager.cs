@@ -123,7 +123,7 @@ public sealed partial class SettingsManager : Component
         panelDarkBackgroundImage?.DOFade(0f, PanelMoveDur);
         if (settingPanelHolder is { } panel)
         {
-            panel.DOAnchorPos(screenOffPosition, PanelMoveDur).OnComplete(Closed);
+            panel.DOAnchorPos(Table.Chrome.OffScreenPark.Above(App, screenOffPosition), PanelMoveDur).OnComplete(Closed);
         }
         else
         {

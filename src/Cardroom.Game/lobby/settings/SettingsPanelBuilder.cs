@@ -69,6 +69,12 @@ public sealed partial class SettingsManager
             settingIKnobOffBackgroundSprite = SettingsPictures.KnobOff,
         };
         panel.AnchoredPosition = manager.screenOffPosition;
+        root.AddComponent(new Table.Chrome.OffScreenPark
+        {
+            panel = panel,
+            offPosition = () => manager.screenOffPosition,
+            isResting = () => !manager.isPanelOpen,
+        });
         settingButtonHolder?.SetActive(false);
 
         var close = panel.CreateChild("CloseButton");

@@ -66,7 +66,7 @@ public sealed class GameBackPanel : Component
     {
         var dark = backPanelDarkBackground;
         dark?.DOFade(0f, SlideDur).OnComplete(() => dark.SetActive(false));
-        backPanelTrans?.DOAnchorPos(screenOffPosition, SlideDur);
+        backPanelTrans?.DOAnchorPos(OffScreenPark.Above(App, screenOffPosition), SlideDur);
     }
 
     public void OnQuitButtonClick()
@@ -113,6 +113,12 @@ public sealed class GameBackPanel : Component
             isInGameScene = isInGameScene,
         });
         panel.AnchoredPosition = backPanel.screenOffPosition;
+        root.AddComponent(new OffScreenPark
+        {
+            panel = panel,
+            offPosition = () => backPanel.screenOffPosition,
+            isResting = () => !backPanel.IsShown,
+        });
         stay.onClick += backPanel.HideBackPanel;
         leave.onClick += backPanel.OnQuitButtonClick;
         return backPanel;

@@ -133,7 +133,7 @@ public sealed class TolmekScoreboardUiManager : Component
             bg.DOGroupFade(0f, 0.5f).OnComplete(() => bg.SetActive(false));
         }
         if (contentHolder is not null)
-            contentHolder.DOAnchorPosY(1500f, 0.75f).SetEase(Ease.InQuad).OnComplete(() => callback?.Invoke());
+            contentHolder.DOAnchorPosY(Table.Chrome.OffScreenPark.Above(App, new System.Numerics.Vector2(0, 1500f)).Y, 0.75f).SetEase(Ease.InQuad).OnComplete(() => callback?.Invoke());
         else
             callback?.Invoke();
     }
