@@ -49,7 +49,6 @@ public class PlayerCards : Component
     /// <summary>Each card's running layout move, so a tap can take it over.</summary>
     private readonly Dictionary<TableCard, Tween> _layoutMoves = new();
     private TableCard? _draggedCard;
-    private int _dragStartSlot = -1;
     private int _dropSlot = -1;
     private Vector3 _restScale = Vector3.One;
     private bool _isDragging;
@@ -230,7 +229,6 @@ public class PlayerCards : Component
         var card = allCards[i];
         var n = card.node;
         _draggedCard = card;
-        _dragStartSlot = i;
         _dropSlot = i;
         selectedIndex = i;
         _layoutMoves.Remove(card, out var move);
@@ -270,7 +268,7 @@ public class PlayerCards : Component
         int from = allCards.IndexOf(card);
         if (isDragable && _arrangement.Move(from, _dropSlot)) userInputs?.ToggleUndoButton(true);
         selectedIndex = -1;
-        _dragStartSlot = _dropSlot = -1;
+        _dropSlot = -1;
         UpdateCardPosition(0.35f);
         _isDragging = false;
     }
@@ -382,7 +380,7 @@ public class PlayerCards : Component
         cardPosition.Clear();
         _layoutMoves.Clear();
         _draggedCard = null;
-        _dragStartSlot = _dropSlot = -1;
+        _dropSlot = -1;
         selectedIndex = -1;
         _isDragging = false;
     }
