@@ -241,6 +241,7 @@ internal sealed class DesktopHost
                 app.Dirty = true;
             }
             app.Update((float)(dt * _options.Speed));
+            input.ShowPointerShape(app);
             if (now >= nextHealthLog)
             {
                 // a line a minute for long runs: live nodes and memory should stay flat

@@ -9,8 +9,9 @@ namespace Cardroom.Desktop;
 
 /// <summary>
 /// Moves Raylib's input of the last poll into the app: the left button as pointer down/move/up in canvas units,
-/// the keys the game knows with the modifiers held, and typed characters. Pointer moves are only sent while the
-/// button is held: the game has no hover, and a bare move would wake the renderer for nothing.
+/// pointer moves (for the hover) and the pointer leaving the window, the keys the game knows with the modifiers
+/// held, and typed characters. A bare move redraws only when what lies under the pointer changes its look, and
+/// the pointer's shape follows what it is over.
 /// </summary>
 internal sealed class InputPump
 {
@@ -31,6 +32,8 @@ internal sealed class InputPump
     };
 
     private bool _down;
+    private bool _inside;
+    private bool _handShown;
     private Vector2 _last;
     private readonly LostClicks _lost = new();
 
@@ -53,10 +56,16 @@ internal sealed class InputPump
             _last = p;
             pressSeen = true;
         }
-        else if (_down && p != _last)
+        else if (p != _last && (_down || Raylib.IsCursorOnScreen()))
         {
             input.PointerMove(p);
             _last = p;
+            _inside = true;
+        }
+        if (_inside && !_down && !Raylib.IsCursorOnScreen())
+        {
+            input.PointerLeft();
+            _inside = false;
         }
         if (_down && (Raylib.IsMouseButtonReleased(MouseButton.Left) || !Raylib.IsMouseButtonDown(MouseButton.Left)))
         {
@@ -140,6 +149,15 @@ internal sealed class InputPump
         KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyMods.Alt,
         _ => KeyMods.None,
     };
+
+    /// <summary>Shows a hand over what can be clicked and the usual arrow elsewhere; asks the window only on a change.</summary>
+    public void ShowPointerShape(GameApp app)
+    {
+        bool hand = app.Input.PointerShowsHand;
+        if (hand == _handShown) return;
+        _handShown = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
 
     private void Press(InputRouter input, KeyboardKey k, KeyMods mods)
     {

@@ -194,6 +194,7 @@ public sealed class GameApp
         Routines.Update(Time);
         _components.RemoveAll(c => c.Destroyed);
         if (_pendingScene is not null) SwitchScene();
+        Input.RefreshHover();
     }
 
     /// <summary>

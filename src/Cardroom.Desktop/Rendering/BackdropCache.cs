@@ -145,7 +145,7 @@ internal sealed class BackdropCache : IDisposable
         ref readonly var a = ref s.Item;
         if (a.Kind != b.Kind || !ReferenceEquals(a.Picture, b.Picture) || !ReferenceEquals(a.Text, b.Text)
             || a.Center != b.Center || a.Size != b.Size || a.Rotation != b.Rotation || a.FlipX != b.FlipX || a.FlipY != b.FlipY
-            || a.Tint != b.Tint || a.Scale != b.Scale || a.HighContrast != b.HighContrast) return false;
+            || a.Tint != b.Tint || a.Scale != b.Scale || a.HighContrast != b.HighContrast || a.Highlight != b.Highlight) return false;
         var t = b.Text;
         return t is null || (ReferenceEquals(s.Text, t.Value) || s.Text == t.Value) && s.FontSize == t.FontSize && s.Bold == t.Bold
             && s.Align == t.Align && s.VAlign == t.VAlign && s.Outline == t.Outline;

@@ -313,7 +313,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var dest = new Rectangle(center.X, center.Y, w, h);
         // canvas turns are counter-clockwise with y up; on screen (y down) that is a negative angle
         Raylib.DrawTexturePro(tex, src, dest, new Vector2(w * 0.5f, h * 0.5f), -item.Rotation, Premultiplied(item.Tint));
+        if (item.Highlight > 0)
+        {
+            // the picture once more with no alpha: with premultiplied blending its colours add, a brighter copy
+            float k = HighlightGain * item.Highlight * item.Tint.A;
+            var add = new RColor((byte)(255 * k * item.Tint.R), (byte)(255 * k * item.Tint.G), (byte)(255 * k * item.Tint.B), (byte)0);
+            Raylib.DrawTexturePro(tex, src, dest, new Vector2(w * 0.5f, h * 0.5f), -item.Rotation, add);
+        }
     }
+
+    /// <summary>How much brighter a picture under the pointer is drawn.</summary>
+    private const float HighlightGain = 0.22f;
 
     private void DrawText(TextStyle style, in DrawItem item, Letterbox box)
     {

@@ -26,6 +26,8 @@ public struct DrawItem
     public Color Tint;
     /// <summary>Vertical scale on the canvas: a text's font size is multiplied by it.</summary>
     public float Scale;
+    /// <summary>0 to 1: a picture drawn brighter by this much (the pointer is over it).</summary>
+    public float Highlight;
     /// <summary>A text drawn for high contrast: its tint is pure white or black, and it wants a strong outline.</summary>
     public bool HighContrast;
 }
@@ -95,6 +97,7 @@ public sealed class DrawList
                         FlipY = size.Y < 0,
                         Tint = tint,
                         Scale = MathF.Abs(worldScale.Y),
+                        Highlight = node.Highlight,
                     };
                     if (node.Picture is not null)
                     {
@@ -109,6 +112,9 @@ public sealed class DrawList
                         item.Text = text;
                         // text keeps its own size when the node is flipped or squeezed to a sliver
                         item.Size = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y));
+                        // a text under the pointer warms towards gold; the renderer brightens pictures only
+                        if (item.Highlight > 0) item.Tint = Warm(item.Tint, item.Highlight);
+                        item.Highlight = 0;
                         if (HighContrastText && !text.KeepsColour) MakeHighContrast(ref item);
                         Add(item);
                     }
@@ -119,6 +125,13 @@ public sealed class DrawList
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
             Visit(children[i], world, alpha, worldScale, rot);
+    }
+
+    private static Color Warm(Color c, float k)
+    {
+        const float r = 1f, g = 0.84f, b = 0.35f;
+        k *= 0.45f;
+        return new Color(c.R + (r - c.R) * k, c.G + (g - c.G) * k, c.B + (b - c.B) * k, c.A);
     }
 
     // Light text goes white and dark text black; a text dimmed for looks (not faded out) is drawn solid.

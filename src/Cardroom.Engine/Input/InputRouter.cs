@@ -26,8 +26,9 @@ public interface ITextReceiver
 }
 
 /// <summary>
-/// Turns the host's raw pointer and key events into taps and drags on the topmost listening node.
-/// A press that moves less than <see cref="DragThreshold"/> before release is a tap.
+/// Turns the host's raw pointer and key events into taps and drags on the topmost listening node, and tells that
+/// node when the pointer rests over it (hover). A press that moves less than <see cref="DragThreshold"/> before
+/// release is a tap.
 /// While a text input has the focus, the keys it types with are its own: they reach neither
 /// <see cref="WasPressed(Key)"/> nor the key events, so typing a name does not sort a hand.
 /// </summary>
@@ -41,8 +42,18 @@ public sealed class InputRouter
     private Vector2 _downPos;
     private Vector2 _lastPos;
     private bool _dragging;
+    private bool _pointerInside;
+    private bool _hoverStale;
+    private Node? _hovered;
+    private bool _hoveredClickable;
 
     internal InputRouter(GameApp app) => _app = app;
+
+    /// <summary>The node the pointer rests over, when its handler listens; null when none or the pointer is away.</summary>
+    public Node? Hovered => _hovered;
+
+    /// <summary>The pointer is over something a press would act on now: the host shows a hand.</summary>
+    public bool PointerShowsHand { get; private set; }
 
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown { get; private set; }
@@ -61,6 +72,8 @@ public sealed class InputRouter
     public void PointerDown(Vector2 p) => _queue.Enqueue((0, p, default, '\0'));
     public void PointerMove(Vector2 p) => _queue.Enqueue((1, p, default, '\0'));
     public void PointerUp(Vector2 p) => _queue.Enqueue((2, p, default, '\0'));
+    /// <summary>The pointer left the window: nothing is under it any more.</summary>
+    public void PointerLeft() => _queue.Enqueue((5, default, default, '\0'));
     public void KeyDown(Key k, KeyMods mods = KeyMods.None) => _queue.Enqueue((3, default, new KeyChord(k, mods), '\0'));
     public void TextEntered(char c) => _queue.Enqueue((4, default, default, c));
     public bool HasQueuedEvents => _queue.Count > 0;
@@ -135,13 +148,49 @@ public sealed class InputRouter
                     ChordPressed?.Invoke(key);
                     break;
                 case 4: Focus?.OnText(ch); break;
+                case 5:
+                    _pointerInside = false;
+                    _hoverStale = true;
+                    break;
             }
-            _app.Dirty = true;
+            // a bare move changes nothing on screen by itself: a hover it causes marks its own change
+            if (kind is not (1 or 5) || IsPointerDown) _app.Dirty = true;
         }
+    }
+
+    /// <summary>
+    /// Finds what the pointer rests over after the frame's changes, and tells the handlers that gain or lose it.
+    /// Only after a pointer event or a change on screen, so a still screen costs nothing.
+    /// </summary>
+    internal void RefreshHover()
+    {
+        if (!_hoverStale && !_app.Dirty) return;
+        _hoverStale = false;
+        // while a press lasts the pressed node keeps the pointer; the hover follows again on release
+        if (IsPointerDown) return;
+        var hit = _pointerInside ? HitTest(PointerPosition) : null;
+        var handler = hit?.PointerHandler;
+        if (handler is null) hit = null;
+        if (!ReferenceEquals(hit, _hovered))
+        {
+            var old = _hovered;
+            _hovered = hit;
+            if (old is { IsDestroyed: false }) old.PointerHandler?.OnHoverChanged(false);
+            _hoveredClickable = handler?.IsClickable ?? false;
+            handler?.OnHoverChanged(true);
+        }
+        else if (handler is not null && handler.IsClickable != _hoveredClickable)
+        {
+            _hoveredClickable = !_hoveredClickable;
+            handler.OnHoverChanged(true);
+        }
+        PointerShowsHand = _hovered is not null && _hoveredClickable;
     }
 
     private void Down(Vector2 p)
     {
+        _pointerInside = true;
+        _hoverStale = true;
         PointerPosition = p;
         IsPointerDown = true;
         _downPos = p;
@@ -156,6 +205,8 @@ public sealed class InputRouter
     private void Move(Vector2 p)
     {
         var delta = p - _lastPos;
+        _pointerInside = true;
+        _hoverStale = true;
         PointerPosition = p;
         _lastPos = p;
         if (!IsPointerDown || _pressed is null || _pressed.IsDestroyed) return;
@@ -171,6 +222,7 @@ public sealed class InputRouter
 
     private void Up(Vector2 p)
     {
+        _hoverStale = true;
         PointerPosition = p;
         IsPointerDown = false;
         var pressed = _pressed;
@@ -208,11 +260,15 @@ public sealed class InputRouter
     internal void OnNodeDestroyed(Node node)
     {
         if (ReferenceEquals(_pressed, node)) { _pressed = null; _dragging = false; }
+        if (ReferenceEquals(_hovered, node)) { _hovered = null; _hoverStale = true; }
         if (Focus is Component c && ReferenceEquals(c.node, node)) Focus = null;
     }
 
     internal void Reset()
     {
+        _hovered = null;
+        _hoverStale = true;
+        PointerShowsHand = false;
         _pressed = null;
         _dragging = false;
         Focus = null;

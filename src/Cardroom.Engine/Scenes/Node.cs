@@ -198,6 +198,22 @@ public sealed class Node
     /// <summary>Tint of the node's own picture or text.</summary>
     public Color Color { get => _color; set { if (_color != value) { _color = value; Touch(); } } }
 
+    private float _highlight;
+
+    /// <summary>
+    /// 0 to 1: how much the node's own picture is brightened and its own text warmed, as a pointer over it shows.
+    /// Its children are left as they are.
+    /// </summary>
+    public float Highlight
+    {
+        get => _highlight;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (_highlight != value) { _highlight = value; Touch(); }
+        }
+    }
+
     public Picture? Picture { get => _picture; set { if (!ReferenceEquals(_picture, value)) { _picture = value; Touch(); } } }
 
     /// <summary>The node's text, drawn inside its rectangle.</summary>
@@ -379,6 +395,13 @@ public sealed class TextStyle
 /// <summary>Pointer events routed to the topmost listening node.</summary>
 public interface IPointerHandler
 {
+    /// <summary>
+    /// The pointer came over the node (true) or left it (false). Called again with true when
+    /// <see cref="IsClickable"/> may have changed while the pointer rests on it.
+    /// </summary>
+    void OnHoverChanged(bool hovered) { }
+    /// <summary>A press here would do something now: the pointer shows a hand over it.</summary>
+    bool IsClickable => false;
     void OnPointerDown(PointerEvent e) { }
     void OnPointerUp(PointerEvent e) { }
     void OnTap(PointerEvent e) { }

@@ -94,7 +94,7 @@ public sealed partial class SettingsManager
             var row = Row(panel, "SettingRow" + i, new Vector2(ColumnX[0], RowY[i]), icons[i].Item1, SwitchLabels[i]);
             var (track, knob, on, off) = Switch(row, manager);
             int index = i;
-            row.AddComponent(new Button()).onClick += () => manager.OnSettingButtonClick(index);
+            row.AddComponent(new Button { hoverPicture = SettingsPictures.RowPlateHover }).onClick += () => manager.OnSettingButtonClick(index);
 
             manager.settingIKnobTrans.Add(knob);
             manager.settingIKnobImage.Add(knob);
@@ -135,7 +135,7 @@ public sealed partial class SettingsManager
             }
             var row = Row(panel, look[r].Name, at, look[r].Icon, DisplaySwitchLabels[index]);
             var (track, knob, on, off) = Switch(row, manager);
-            row.AddComponent(new Button()).onClick += () => manager.OnDisplaySwitchClick(index);
+            row.AddComponent(new Button { hoverPicture = SettingsPictures.RowPlateHover }).onClick += () => manager.OnDisplaySwitchClick(index);
             manager.displaySwitches.Add((knob, track, on, off));
         }
 

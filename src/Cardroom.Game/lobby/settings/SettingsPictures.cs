@@ -28,6 +28,13 @@ public static class SettingsPictures
         c.StrokeRoundedRect(1.5f, 1.5f, 717, 109, 26.5f, 1.5f, UiArt.Gold.WithAlpha(0.35f));
     });
 
+    /// <summary>The row plate under the pointer: lighter, with a brighter rim.</summary>
+    public static Picture RowPlateHover { get; } = new PaintedPicture("settings.row.hover", 720, 112, c =>
+    {
+        c.FillRoundedRect(0, 0, 720, 112, 28, Paint.Hex(0x2A3F73, 0.8f));
+        c.StrokeRoundedRect(1.5f, 1.5f, 717, 109, 26.5f, 2.5f, UiArt.Gold.WithAlpha(0.85f));
+    });
+
     public static Picture IconSound { get; } = new PaintedPicture("settings.icon.sound", 96, 96, c => Disc(c, (c2, col) =>
     {
         c2.FillRect(22, 38, 14, 20, col);
@@ -138,7 +145,7 @@ public static class SettingsPictures
 
     public static IEnumerable<Picture> All() => new[]
     {
-        KnobOff, RowPlate, IconSound, IconSoundOff, IconMusic, IconMusicOff, IconVibration, IconAnimationSpeed, SpeedTrack, SpeedPill,
+        KnobOff, RowPlate, RowPlateHover, IconSound, IconSoundOff, IconMusic, IconMusicOff, IconVibration, IconAnimationSpeed, SpeedTrack, SpeedPill,
         IconFourColour, IconCardSize, IconReducedMotion, IconHighContrast,
     };
 

@@ -166,6 +166,7 @@ public class PlayerCards : Component
             c.dragEvent = e => OnCardDrag(allCards.IndexOf(c), e);
             c.dragEndEvent = () => OnCardDragEnd(allCards.IndexOf(c));
             c.pointerClickEvent = () => OnCardClick(allCards.IndexOf(c));
+            c.canHover = () => isDragable && !_isDragging && allCards.Contains(c);
         }
     }
 

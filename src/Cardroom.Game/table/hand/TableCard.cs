@@ -17,6 +17,16 @@ public sealed class TableCard : Component, ICard, IPointerHandler
     public Action? dragStartEvent;
     public Action<PointerEvent>? dragEvent;
     public Action? dragEndEvent;
+    /// <summary>True while the card can be played (picked up or tapped) now; the hand that binds the events sets it.</summary>
+    public Func<bool>? canHover;
+
+    /// <summary>How far the card's face rises while the pointer rests over a card that can be played.</summary>
+    public const float HoverLift = 14f;
+    private bool _hovered;
+    private bool _lifted;
+
+    /// <summary>The face (or back) stands raised over its shadow: the pointer is over a card that can be played.</summary>
+    public bool IsHoverLifted => _lifted;
 
     /// <summary>Where the pointer went down for the drag now starting: the drag itself starts only once it has moved a little.</summary>
     public Vector2? DragPressPoint { get; private set; }
@@ -33,6 +43,8 @@ public sealed class TableCard : Component, ICard, IPointerHandler
         dragStartEvent = null;
         dragEvent = null;
         dragEndEvent = null;
+        canHover = null;
+        Lift(false);
     }
 
     public void OnPointerClick() => pointerClickEvent?.Invoke();
@@ -49,6 +61,35 @@ public sealed class TableCard : Component, ICard, IPointerHandler
     }
     void IPointerHandler.OnDrag(PointerEvent e) => OnDrag(e);
     void IPointerHandler.OnDragEnd(PointerEvent e) => OnEndDrag();
+
+    bool IPointerHandler.IsClickable => canHover?.Invoke() == true;
+
+    void IPointerHandler.OnHoverChanged(bool hovered)
+    {
+        _hovered = hovered;
+        Lift(hovered && canHover?.Invoke() == true);
+    }
+
+    public override void Update(float dt)
+    {
+        // a card that stops being playable under a still pointer (Ready was pressed) comes down
+        if (_lifted && !(_hovered && canHover?.Invoke() == true)) Lift(false);
+    }
+
+    // The face, the back and the cover rise; the shadows stay, so the card seems lifted off the felt.
+    private void Lift(bool lifted)
+    {
+        if (_lifted == lifted || node is null) return;
+        _lifted = lifted;
+        var b = CardBuilder.instance;
+        int[] parts = b is null ? new[] { 2, 3, 4 } : new[] { b.cardFrontIndex, b.cardBackIndex, b.darkOverlayIndex };
+        foreach (int i in parts)
+            if (i >= 0 && i < node.ChildCount)
+            {
+                var part = node.GetChild(i);
+                part.AnchoredPosition += new Vector2(0, lifted ? HoverLift : -HoverLift);
+            }
+    }
 
     public override string ToString() => CardNotation.Format(this);
 }
