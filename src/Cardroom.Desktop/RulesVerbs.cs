@@ -7,11 +7,12 @@ namespace Cardroom.Desktop;
 
 /// <summary>
 /// The command-line verbs that run the rules without a window: <c>cardroom value ...</c> and <c>cardroom arrange ...</c>
-/// go to the rules command, <c>cardroom simulate ...</c> to the headless simulation.
+/// go to the rules command, <c>cardroom simulate ...</c> to the headless simulation, <c>cardroom stats</c>
+/// to the statistics.
 /// </summary>
 internal static class RulesVerbs
 {
-    private static readonly string[] Verbs = { "value", "arrange", "simulate" };
+    private static readonly string[] Verbs = { "value", "arrange", "simulate", "stats" };
 
     public static bool Handles(string[] args) => args.Length > 0 && Verbs.Contains(args[0], StringComparer.Ordinal);
 
@@ -22,6 +23,7 @@ internal static class RulesVerbs
             var games = new IRulesGame[] { new TolmekRules(), new NinecardRules() };
             return RulesCommand.Run(args, input, output, error, games);
         }
+        if (args[0] == "stats") return Cardroom.Game.Records.StatsCommand.Run(args, output, error);
         return Cardroom.Game.Sim.SimulateCommand.Run(args, output, error);
     }
 }

@@ -29,4 +29,39 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         _ints.Remove(key);
         _texts.Remove(key);
     }
+
+    private readonly Dictionary<string, List<StoredRow>> _rows = new(StringComparer.Ordinal);
+
+    /// <summary>Tables set aside, by the name they had: what a test can look at.</summary>
+    public List<string> TablesSetAside { get; } = new();
+
+    private List<StoredRow> Rows(string table)
+    {
+        RecordTableName.Check(table);
+        if (!_rows.TryGetValue(table, out var rows)) _rows[table] = rows = new List<StoredRow>();
+        return rows;
+    }
+
+    public IReadOnlyList<StoredRow> ReadRows(string table) => Rows(table).ToList();
+
+    public void AppendRow(string table, string body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var rows = Rows(table);
+        rows.Add(new StoredRow(rows.Count == 0 ? 1 : rows[^1].Id + 1, body));
+    }
+
+    public void ReplaceRows(string table, IReadOnlyList<string> bodies)
+    {
+        var rows = Rows(table);
+        rows.Clear();
+        for (int i = 0; i < bodies.Count; i++) rows.Add(new StoredRow(i + 1, bodies[i]));
+    }
+
+    public void SetRowsAside(string table, string reason)
+    {
+        Rows(table).Clear();
+        TablesSetAside.Add(table);
+        Cardroom.Engine.Core.Log.Error($"__KeyValueStore: table {table} set aside ({reason}); starting it empty");
+    }
 }

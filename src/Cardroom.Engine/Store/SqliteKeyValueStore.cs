@@ -33,6 +33,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly Dictionary<string, Entry?> _pending = new(StringComparer.Ordinal);
     private string? _saveProblem;
     private bool _retryingWithoutWait;
+    // Writes made together (WriteTogether) share a group number and are committed in one transaction.
+    private readonly Dictionary<string, int> _pendingGroup = new(StringComparer.Ordinal);
+    private int _togetherDepth;
+    private int _currentGroup;
+    private int _lastGroup;
+    // Record tables: their rows as this instance knows them, and the row changes waiting in the pending list
+    // under keys of their own (a real key never starts with a NUL character).
+    private readonly Dictionary<string, List<StoredRow>> _rowCache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RowChange> _rowChanges = new(StringComparer.Ordinal);
+    private long _lastRowChange;
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
@@ -220,7 +230,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void DeleteKey(string key) => Write(key, null);
 
     // The value is the session's at once; it reaches the disk now, or on a later flush if the disk refuses it. Each
-    // write is its own committed (and synced) transaction, as before.
+    // write is its own committed (and synced) transaction, as before, unless it is made inside WriteTogether.
     private void Write(string key, Entry? entry)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -229,15 +239,314 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ThrowIfDisposed();
             if (entry is { } e) _cache[key] = e;
             else _cache.Remove(key);
-            if (!_pending.ContainsKey(key)) _pendingOrder.Add(key);
-            _pending[key] = entry;
-            FlushPending();
+            Enqueue(key, entry);
         }
     }
+
+    private void Enqueue(string key, Entry? entry)
+    {
+        if (_togetherDepth > 0)
+        {
+            // a value written together with others goes with them, after anything written before
+            if (_pending.ContainsKey(key) && _pendingGroup.GetValueOrDefault(key) != _currentGroup) _pendingOrder.Remove(key);
+            if (!_pending.ContainsKey(key) || _pendingGroup.GetValueOrDefault(key) != _currentGroup) _pendingOrder.Add(key);
+            _pendingGroup[key] = _currentGroup;
+            _pending[key] = entry;
+            return;
+        }
+        if (!_pending.ContainsKey(key)) _pendingOrder.Add(key);
+        _pending[key] = entry;
+        FlushPending();
+    }
+
+    public void WriteTogether(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_togetherDepth++ == 0) _currentGroup = ++_lastGroup;
+            try
+            {
+                writes();
+            }
+            finally
+            {
+                if (--_togetherDepth == 0)
+                {
+                    _currentGroup = 0;
+                    FlushPending();
+                }
+            }
+        }
+    }
+
+    // ---- record tables ----
+
+    private sealed record RowChange(string Table, bool ReplaceAll, IReadOnlyList<StoredRow> Rows);
+
+    public IReadOnlyList<StoredRow> ReadRows(string table)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            return TableRows(table).ToList();
+        }
+    }
+
+    public void AppendRow(string table, string body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            var rows = TableRows(table);
+            var row = new StoredRow(rows.Count == 0 ? 1 : rows[^1].Id + 1, body);
+            rows.Add(row);
+            EnqueueRows(new RowChange(table, false, new[] { row }));
+        }
+    }
+
+    public void ReplaceRows(string table, IReadOnlyList<string> bodies)
+    {
+        ArgumentNullException.ThrowIfNull(bodies);
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            var rows = TableRows(table);
+            rows.Clear();
+            for (int i = 0; i < bodies.Count; i++) rows.Add(new StoredRow(i + 1, bodies[i] ?? throw new ArgumentNullException(nameof(bodies))));
+            EnqueueRows(new RowChange(table, true, rows.ToList()));
+        }
+    }
+
+    public void SetRowsAside(string table, string reason)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            TableRows(table);
+            SetAsideNow(table, reason);
+            _rowCache[table] = new List<StoredRow>();
+        }
+    }
+
+    private void EnqueueRows(RowChange change)
+    {
+        var key = "\0rows:" + (++_lastRowChange).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _rowChanges[key] = change;
+        Enqueue(key, null);
+    }
+
+    private List<StoredRow> TableRows(string table)
+    {
+        RecordTableName.Check(table);
+        if (_rowCache.TryGetValue(table, out var rows)) return rows;
+        string? damage;
+        try
+        {
+            rows = LoadRows(_connection!, table, out damage);
+        }
+        catch (SqliteException e)
+        {
+            rows = new List<StoredRow>();
+            damage = DataFolder.OneLine(e);
+        }
+        if (damage != null)
+        {
+            SetAsideNow(table, damage);
+            rows = new List<StoredRow>();
+        }
+        _rowCache[table] = rows;
+        return rows;
+    }
+
+    /// <summary>The rows of a record table on <paramref name="conn"/>; none when it is absent; <paramref name="damage"/> says why it is unreadable.</summary>
+    internal static List<StoredRow> LoadRows(SqliteConnection conn, string table, out string? damage)
+    {
+        var rows = new List<StoredRow>();
+        damage = null;
+        string? type;
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = "SELECT type FROM sqlite_schema WHERE name = $name COLLATE NOCASE";
+            cmd.Parameters.AddWithValue("$name", table);
+            type = cmd.ExecuteScalar() as string;
+        }
+        if (type == null) return rows;
+        if (type != "table")
+        {
+            damage = $"it is a {type}, not a table";
+            return rows;
+        }
+        var columns = new List<string>();
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = $"PRAGMA table_info({table})";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) columns.Add($"{r.GetString(1)} {r.GetString(2)}{(r.GetInt64(5) == 1 ? " key" : "")}".ToLowerInvariant());
+        }
+        if (columns.Count != 2 || columns[0] != "id integer key" || columns[1] != "body text")
+        {
+            damage = "wrong columns: " + string.Join(", ", columns);
+            return rows;
+        }
+        using (var cmd = conn.CreateCommand())
+        {
+            cmd.CommandText = $"SELECT id, body FROM {table} ORDER BY id";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                if (r.GetValue(1) is not string body)
+                {
+                    damage = $"row {r.GetValue(0)} holds no text";
+                    return new List<StoredRow>();
+                }
+                rows.Add(new StoredRow(r.GetInt64(0), body));
+            }
+        }
+        return rows;
+    }
+
+    /// <summary>
+    /// Reads a record table of the store in <paramref name="dataDir"/> without writing anything: the file is opened
+    /// read-only, beside a game that may be running on it (the journal gives this reader the last committed state).
+    /// No store yet, or no such table: no rows. <paramref name="damage"/> says why the table or file cannot be read;
+    /// nothing is set aside from here.
+    /// </summary>
+    /// <exception cref="DataFolderException">The store is a symbolic link, or cannot be opened for another reason.</exception>
+    public static List<StoredRow> ReadRowsWithoutWriting(string dataDir, string table, out string? damage)
+    {
+        RecordTableName.Check(table);
+        damage = null;
+        var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        foreach (var suffix in Companions.Prepend(""))
+        {
+            if (PrivateFile.IsLink(path + suffix))
+                throw new DataFolderException(dataDir, $"{FileName}{suffix} is a symbolic link; the store is never opened through one");
+        }
+        if (!File.Exists(path)) return new List<StoredRow>();
+        var header = CheckHeader(path);
+        if (header.Damaged)
+        {
+            damage = $"{FileName} is {header.Reason}";
+            return new List<StoredRow>();
+        }
+        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 5 };
+        try
+        {
+            using var conn = new SqliteConnection(builder.ToString());
+            conn.Open();
+            return LoadRows(conn, table, out damage);
+        }
+        catch (SqliteException e)
+        {
+            if (!IsDamage(e)) throw new DataFolderException(dataDir, $"{FileName} cannot be read ({DataFolder.OneLine(e)})", e);
+            damage = DataFolder.OneLine(e);
+            return new List<StoredRow>();
+        }
+    }
+
+    // Renamed, not dropped, so what was there can still be looked at; dropped only when it cannot be renamed.
+    private void SetAsideNow(string table, string reason)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = table + "_damaged_" + stamp;
+        string? type = null;
+        try
+        {
+            using var cmd = _connection!.CreateCommand();
+            cmd.CommandText = "SELECT type FROM sqlite_schema WHERE name = $name COLLATE NOCASE";
+            cmd.Parameters.AddWithValue("$name", table);
+            type = cmd.ExecuteScalar() as string;
+            for (int n = 1; ; n++)
+            {
+                cmd.Parameters["$name"].Value = target;
+                if (cmd.ExecuteScalar() == null) break;
+                target = table + "_damaged_" + stamp + "_" + n;
+            }
+        }
+        catch (SqliteException)
+        {
+            // the rename below says what is wrong
+        }
+        var db = _connection!.Handle;
+        string outcome;
+        if (type == null) outcome = "it was not there";
+        else if (type == "table" && SQLitePCL.raw.sqlite3_exec(db, $"ALTER TABLE \"{table}\" RENAME TO \"{target}\"") == SqliteOk)
+            outcome = "set aside as " + target;
+        else if (SQLitePCL.raw.sqlite3_exec(db, $"DROP {(type == "table" ? "TABLE" : type.ToUpperInvariant())} IF EXISTS \"{table}\"") == SqliteOk)
+            outcome = "it could not be renamed and was dropped";
+        else
+            outcome = "it could be neither renamed nor dropped (" + DataFolder.OneLine(SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string()) + ")";
+        Log.Error($"__KeyValueStore: table {table} could not be read ({reason}); {outcome}, starting it empty");
+    }
+
+    private string? WriteRowsNow(RowChange change)
+    {
+        var db = _connection!.Handle;
+        int rc = SQLitePCL.raw.sqlite3_exec(db, $"CREATE TABLE IF NOT EXISTS {change.Table}(id INTEGER PRIMARY KEY, body TEXT NOT NULL)");
+        if (rc != SqliteOk) return Describe(rc);
+        if (change.ReplaceAll)
+        {
+            rc = SQLitePCL.raw.sqlite3_exec(db, $"DELETE FROM {change.Table}");
+            if (rc != SqliteOk) return Describe(rc);
+        }
+        rc = SQLitePCL.raw.sqlite3_prepare_v2(db, $"INSERT OR REPLACE INTO {change.Table}(id, body) VALUES (?1, ?2)", out var insert);
+        if (rc != SqliteOk) return Describe(rc);
+        using (insert)
+        {
+            foreach (var row in change.Rows)
+            {
+                SQLitePCL.raw.sqlite3_bind_int64(insert, 1, row.Id);
+                SQLitePCL.raw.sqlite3_bind_text(insert, 2, row.Body);
+                rc = SQLitePCL.raw.sqlite3_step(insert);
+                SQLitePCL.raw.sqlite3_reset(insert);
+                if (rc != SqliteDone) return Describe(rc);
+            }
+        }
+        return null;
+    }
+
+    // A group is one transaction: every write of it is committed, or none is and all stay pending.
+    private string? WriteGroupNow(int from, int to)
+    {
+        var db = _connection!.Handle;
+        int rc = SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if (rc != SqliteOk) return Describe(rc);
+        for (int i = from; i < to; i++)
+        {
+            var failure = WriteOne(_pendingOrder[i]);
+            if (failure != null)
+            {
+                SQLitePCL.raw.sqlite3_exec(db, "ROLLBACK");
+                return failure;
+            }
+        }
+        rc = SQLitePCL.raw.sqlite3_exec(db, "COMMIT");
+        if (rc == SqliteOk) return null;
+        var reason = Describe(rc);
+        SQLitePCL.raw.sqlite3_exec(db, "ROLLBACK");
+        return reason;
+    }
+
+    private string? WriteOne(string key) =>
+        _rowChanges.TryGetValue(key, out var change) ? WriteRowsNow(change) : WriteNow(key, _pending[key]);
+
+    private void Forget(string key)
+    {
+        _pending.Remove(key);
+        _pendingGroup.Remove(key);
+        _rowChanges.Remove(key);
+    }
+
+    private string Shown(string key) =>
+        _rowChanges.TryGetValue(key, out var change) ? "rows of " + change.Table : "\"" + key + "\"";
 
     private bool FlushPending()
     {
         if (_pending.Count == 0) return true;
+        if (_togetherDepth > 0) return false;
         // While saving already fails the retries do not wait at all, so a frame that retries costs next to nothing;
         // a write that finds a lock while saving works waits a few milliseconds for it.
         bool failing = _saveProblem != null;
@@ -249,16 +558,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         int done = 0;
         try
         {
-            foreach (var key in _pendingOrder)
+            while (done < _pendingOrder.Count)
             {
-                var failure = WriteNow(key, _pending[key]);
+                var key = _pendingOrder[done];
+                int group = _pendingGroup.GetValueOrDefault(key);
+                int end = done + 1;
+                while (group != 0 && end < _pendingOrder.Count && _pendingGroup.GetValueOrDefault(_pendingOrder[end]) == group) end++;
+                var failure = group == 0 ? WriteOne(key) : WriteGroupNow(done, end);
                 if (failure != null)
                 {
-                    NoteFailure(key, failure);
+                    NoteFailure(Shown(key), failure);
                     return false;
                 }
-                _pending.Remove(key);
-                done++;
+                for (int i = done; i < end; i++) Forget(_pendingOrder[i]);
+                done = end;
             }
         }
         finally
@@ -306,7 +619,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         if (_saveProblem == reason) return;
         _saveProblem = reason;
-        Log.Error($"__KeyValueStore: could not write \"{key}\" ({reason}); keeping it to write again");
+        Log.Error($"__KeyValueStore: could not write {key} ({reason}); keeping it to write again");
     }
 
     /// <summary>Tries once more, waiting longer for a lock, to write what is pending; then closes the file.</summary>
@@ -322,7 +635,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 SQLitePCL.raw.sqlite3_busy_timeout(_connection.Handle, CloseBusyTimeoutMs);
                 if (!FlushPending())
                     Log.Error($"__KeyValueStore: closing with {_pending.Count} values not saved ({_saveProblem}): " +
-                              string.Join(", ", _pendingOrder));
+                              string.Join(", ", _pendingOrder.Select(Shown)));
             }
             _upsert.Dispose();
             _delete.Dispose();

@@ -32,6 +32,9 @@ public sealed class LobbyKeys : ChordListener
     /// <summary>The chosen table (index into <see cref="games"/>), or −1 before the first choice.</summary>
     public int FocusedGame => _focus;
 
+    /// <summary>The statistics panel (T), which takes every key while it shows.</summary>
+    public Records.StatsPanel? stats;
+
     public override void OnLoad()
     {
         base.OnLoad();
@@ -44,6 +47,7 @@ public sealed class LobbyKeys : ChordListener
     {
         if (!Listening) return;
         if (TakenInFront(c)) return;
+        if (stats?.TakeKey(c) == true) return;
         if (PanelTook(c)) return;
         if (isSettingsPanelOpen?.Invoke() == true)
         {
@@ -64,6 +68,9 @@ public sealed class LobbyKeys : ChordListener
                 break;
             case Key.R when !c.Ctrl && !c.Alt:
                 rules?.Open();
+                break;
+            case Key.T when !c.Ctrl && !c.Alt:
+                stats?.Open();
                 break;
             case Key.Left:
             case Key.Right:

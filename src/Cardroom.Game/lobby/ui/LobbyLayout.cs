@@ -247,6 +247,7 @@ public static class LobbyLayout
         new KeyHelpRow("Q", "On the quit panel: quit"),
         new KeyHelpRow("Esc", "Close a panel, or ask to quit"),
         new KeyHelpRow("R", "How to play: the rules"),
+        new KeyHelpRow("T", "Statistics"),
         new KeyHelpRow("F1|?", "Show or hide these keys"),
     };
 
@@ -272,6 +273,7 @@ public static class LobbyLayout
         });
         foreach (var g in games) keys.games.Add((g.Tile.node, g.Play));
         keys.SetBackPanel(backPanel);
+        keys.stats = Records.StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0));
         Table.Help.RulesPanel.AddTo(root, keys, 0, () => Math.Max(keys.FocusedGame, 0));
         return keys;
     }

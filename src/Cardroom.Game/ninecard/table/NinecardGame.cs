@@ -131,17 +131,21 @@ public sealed class NinecardGame : Component
                 break;
             }
         }
-        XpSystem.Instance?.AddXp(XpSystem.NinecardMatchXp);
-        ResetForNewRound();
-        CountMatchForAdverts();
-        IsPlaying = false;
-        MatchPlayed?.Invoke();
-        var score = NinecardScore.instance;
-        if (score is not null && !score.isGameOver)
+        // the match's end reaches the disk as one: its experience, its payout and its record
+        App.Store.WriteTogether(() =>
         {
-            score.ResetScoreBulb();
-            score.ShowWinner();
-        }
+            XpSystem.Instance?.AddXp(XpSystem.NinecardMatchXp);
+            ResetForNewRound();
+            CountMatchForAdverts();
+            IsPlaying = false;
+            MatchPlayed?.Invoke();
+            var score = NinecardScore.instance;
+            if (score is not null && !score.isGameOver)
+            {
+                score.ResetScoreBulb();
+                score.ShowWinner();
+            }
+        });
     }
 
     private void CountMatchForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, loadInterstitial, () => _interstitialDue = true);

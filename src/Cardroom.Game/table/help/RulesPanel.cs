@@ -275,30 +275,33 @@ public sealed class RulesPanel : Component
     }
 
     /// <summary>A small blue button, the cap "R" and the word "Rules", above <paramref name="keysHint"/>.</summary>
-    public static Button AddButton(Node parent, Node? keysHint)
+    public static Button AddButton(Node parent, Node? keysHint) => AddButton(parent, keysHint, "R", ButtonLabel, "RulesButton", 62);
+
+    /// <summary>A small blue corner button: the cap <paramref name="cap"/> and <paramref name="word"/>, <paramref name="above"/> over the keys hint.</summary>
+    public static Button AddButton(Node parent, Node? keysHint, string cap, string word, string name, float above)
     {
-        var n = parent.CreateChild("RulesButton");
+        var n = parent.CreateChild(name);
         n.SizeDelta = new Vector2(170, 58);
         if (keysHint is not null)
         {
             n.AnchorMin = keysHint.AnchorMin;
             n.AnchorMax = keysHint.AnchorMax;
-            n.AnchoredPosition = keysHint.AnchoredPosition + new Vector2(4, 62);
+            n.AnchoredPosition = keysHint.AnchoredPosition + new Vector2(4, above);
         }
         n.Picture = ChromePictures.BlueButton;
-        var cap = n.CreateChild("Cap R");
-        cap.SizeDelta = new Vector2(40, 36);
-        cap.AnchoredPosition = new Vector2(-50, 2);
-        cap.Picture = KeyArt.SmallCap;
-        var capText = cap.CreateChild("Label");
+        var capNode = n.CreateChild("Cap " + cap);
+        capNode.SizeDelta = new Vector2(40, 36);
+        capNode.AnchoredPosition = new Vector2(-50, 2);
+        capNode.Picture = KeyArt.SmallCap;
+        var capText = capNode.CreateChild("Label");
         capText.SizeDelta = new Vector2(40, 30);
         capText.AnchoredPosition = new Vector2(0, 2);
-        capText.Text = new TextStyle { Value = "R", FontSize = 20, Bold = true };
+        capText.Text = new TextStyle { Value = cap, FontSize = 20, Bold = true };
         capText.Color = KeyArt.CapText;
         var label = n.CreateChild("Label");
         label.SizeDelta = new Vector2(100, 40);
         label.AnchoredPosition = new Vector2(24, 2);
-        label.Text = new TextStyle { Value = ButtonLabel, FontSize = 26, Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
+        label.Text = new TextStyle { Value = word, FontSize = 26, Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
         label.Color = ChromePictures.TextLight;
         return n.AddComponent(new Button { pressedPicture = ChromePictures.PressedOf(ChromePictures.BlueButton) });
     }

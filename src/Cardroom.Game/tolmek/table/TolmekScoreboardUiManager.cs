@@ -41,6 +41,8 @@ public sealed class TolmekScoreboardUiManager : Component
 
     /// <summary>Raised when the board opens: the totals and whether the game is over.</summary>
     public event Action<IReadOnlyDictionary<int, int>, bool>? ScoreboardShown;
+    /// <summary>Raised when the game is over and paid, inside the store transaction of its end: whether the player won.</summary>
+    public event Action<bool>? GameSettled;
 
     public bool IsOpen { get; private set; }
 
@@ -57,16 +59,22 @@ public sealed class TolmekScoreboardUiManager : Component
 
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
-        LoadScoreboard(scores, gameOver);
+        if (!gameOver) LoadScoreboard(scores, gameOver);
         if (gameOver)
         {
-            XpSystem.Instance?.AddXp(XpSystem.TolmekGameXp);
-            if (isPlayerWin)
+            // the game's end reaches the disk as one: the coins, the experience and its record, or none of them
+            App.Store.WriteTogether(() =>
             {
-                ShowWinParticle();
-                var wallet = CoinSystem.instance;
-                if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * wallet.deductedCoinAmount));
-            }
+                LoadScoreboard(scores, gameOver);
+                XpSystem.Instance?.AddXp(XpSystem.TolmekGameXp);
+                if (isPlayerWin)
+                {
+                    ShowWinParticle();
+                    var wallet = CoinSystem.instance;
+                    if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * wallet.deductedCoinAmount));
+                }
+                GameSettled?.Invoke(isPlayerWin);
+            });
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
             GamesCoinSystemController.Instance?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
             App.Routines.Delay(2.5f, OpenBoard, node);

@@ -1,0 +1,297 @@
+using System.Globalization;
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Help;
+using Cardroom.Game.Table.Keys;
+
+namespace Cardroom.Game.Records;
+
+/// <summary>
+/// The statistics, from the lobby (the Stats button or T): a page per game with its figures, the balance after each
+/// of the last 50 games and the win rate over time, both drawn as charts. Read afresh from the store at every
+/// opening; T, Escape or the close button close it, Left and Right turn to the other game.
+/// </summary>
+public sealed class StatsPanel : Component
+{
+    public const string Title = "Statistics";
+    public const string ButtonLabel = "Stats";
+    public const string CloseHint = "T or Esc to close  ·  ← → the other game";
+    public const float FadeDur = 0.18f;
+    public static readonly Vector2 PanelSize = new(1780, 1020);
+    public static readonly string[] PageNames = { "TOLMEK", "NINECARD" };
+    public static readonly Vector2 ChartSize = new(1020, 300);
+
+    public Node? dimmer;
+    public Node? panel;
+    public readonly List<Node> pages = new();
+    public readonly List<Button> tabs = new();
+    public Button? closeButton;
+    public Func<int>? pageToOpen;
+
+    private bool _open;
+    private int _page;
+
+    public bool IsOpen => _open;
+    public int Page => _page;
+
+    /// <summary>The figures shown at the last opening, per page.</summary>
+    public IReadOnlyList<GameStats> Shown { get; private set; } = Array.Empty<GameStats>();
+
+    public override void OnLoad()
+    {
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            int page = i;
+            tabs[i].onClick += () => ShowPage(page);
+        }
+        if (closeButton is not null) closeButton.onClick += Close;
+    }
+
+    public void Toggle()
+    {
+        if (_open) Close();
+        else Open();
+    }
+
+    public void Open() => Open(pageToOpen?.Invoke() ?? 0);
+
+    public void Open(int page)
+    {
+        if (_open || GameBackPanel.Instance?.IsShown == true) return;
+        _open = true;
+        TableFx.Play(TableSound.ButtonClick);
+        var records = RecordBook.Read(App.Store);
+        Shown = new[] { GameStats.Of(records, GameRecord.Tolmek), GameStats.Of(records, GameRecord.Ninecard) };
+        for (int i = 0; i < pages.Count && i < Shown.Count; i++) Fill(pages[i], Shown[i], i == 0 ? "games" : "matches");
+        ShowPage(page);
+        if (dimmer is { } dim)
+        {
+            dim.DOKill();
+            dim.SetActive(true);
+            dim.DOFade(0.7f, FadeDur);
+        }
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.SetActive(true);
+            p.GroupAlpha = 0f;
+            p.DOGroupFade(1f, FadeDur);
+        }
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        if (dimmer is { } dim)
+        {
+            dim.DOKill();
+            dim.DOFade(0f, FadeDur).OnComplete(() => dim.SetActive(false));
+        }
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
+        }
+    }
+
+    public void ShowPage(int page)
+    {
+        if (pages.Count == 0) return;
+        _page = Math.Clamp(page, 0, pages.Count - 1);
+        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == _page);
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            tabs[i].normalPicture = i == _page ? ChromePictures.BlueButton : ChromePictures.GreyButton;
+            tabs[i].pressedPicture = ChromePictures.PressedOf(tabs[i].normalPicture!);
+            tabs[i].node.Picture = tabs[i].normalPicture;
+        }
+    }
+
+    /// <summary>While open the panel takes every key: T and Escape close it, Left and Right turn the page.</summary>
+    public bool TakeKey(KeyChord c)
+    {
+        if (!_open) return false;
+        switch (c.Key)
+        {
+            case Key.Escape:
+                Close();
+                App.Input.Consume(Key.Escape);
+                break;
+            case Key.T:
+                Close();
+                break;
+            case Key.Left:
+            case Key.Right:
+                ShowPage(_page + (c.Key == Key.Left ? -1 : 1));
+                break;
+        }
+        return true;
+    }
+
+    // ---- a page ----
+
+    private const float BodySize = 30f;
+
+    public static void Fill(Node page, GameStats stats, string unit)
+    {
+        for (int i = page.ChildCount - 1; i >= 0; i--) page.GetChild(i).Destroy();
+        var gold = TableLook.Gold;
+        var text = ChromePictures.TextLight;
+        var soft = text.WithAlpha(0.72f);
+        const float left = -830f;
+        float y = 300f;
+        HelpParts.Line(page, "FiguresHeading", "Figures", new Vector2(left, y), 560, 34, gold, true);
+        y -= 70f;
+        foreach (var (label, value) in StatsCommand.Lines(stats, unit))
+        {
+            HelpParts.Line(page, "Label " + label, label, new Vector2(left, y), 300, BodySize, soft);
+            HelpParts.Line(page, "Value " + label, value, new Vector2(left + 300, y), 330, BodySize, text, true);
+            y -= 66f;
+        }
+
+        var balanceChart = Chart(page, "BalanceChart", new Vector2(290, 170),
+            $"Balance after each of the last {GameStats.BalancePoints} {unit}");
+        Bars(balanceChart, stats.RecentBalances);
+        var rateChart = Chart(page, "WinRateChart", new Vector2(290, -250), "Win rate over time");
+        Line(rateChart, stats.WinRateOverTime);
+    }
+
+    /// <summary>A chart's frame: a dark box with its title above it.</summary>
+    private static Node Chart(Node page, string name, Vector2 centre, string title)
+    {
+        var box = page.CreateChild(name);
+        box.AnchoredPosition = centre;
+        box.SizeDelta = ChartSize;
+        box.Picture = ChartArt.Block;
+        box.Color = new Color(0f, 0f, 0f, 0.35f);
+        HelpParts.Line(box, "Title", title, new Vector2(-ChartSize.X / 2f, ChartSize.Y / 2f + 30f), ChartSize.X, 28, TableLook.Gold, true);
+        return box;
+    }
+
+    private static void Note(Node box, string value) =>
+        HelpParts.Line(box, "Empty", value, new Vector2(-ChartSize.X / 2f + 30f, 0), ChartSize.X - 60, 28, ChromePictures.TextLight.WithAlpha(0.6f));
+
+    private static void AxisLabel(Node box, string name, string value, float y) =>
+        HelpParts.Line(box, name, value, new Vector2(-ChartSize.X / 2f - 150f, y), 140, 22, ChromePictures.TextLight.WithAlpha(0.7f));
+
+    private static Node Block(Node box, string name, Vector2 centre, Vector2 size, Color color)
+    {
+        var n = box.CreateChild(name);
+        n.AnchoredPosition = centre;
+        n.SizeDelta = size;
+        n.Picture = ChartArt.Block;
+        n.Color = color;
+        return n;
+    }
+
+    private const float Inset = 24f;
+
+    /// <summary>One bar per game from the zero line (or the lowest balance, when every one is above it): green, red below zero.</summary>
+    private static void Bars(Node box, IReadOnlyList<int> balances)
+    {
+        if (balances.Count == 0)
+        {
+            Note(box, "No games yet");
+            return;
+        }
+        float w = ChartSize.X - 2 * Inset, h = ChartSize.Y - 2 * Inset;
+        long max = Math.Max(1, balances.Max());
+        long min = Math.Min(0, balances.Min());
+        float Y(long v) => -h / 2f + (float)(v - min) / (max - min) * h;
+        float zero = Y(0);
+        float slot = w / GameStats.BalancePoints;
+        for (int i = 0; i < balances.Count; i++)
+        {
+            float x = -w / 2f + slot * (i + 0.5f);
+            float top = Y(balances[i]);
+            float lo = Math.Min(zero, top), hi = Math.Max(zero, top);
+            Block(box, $"Bar{i}", new Vector2(x, (lo + hi) / 2f), new Vector2(slot * 0.7f, Math.Max(2f, hi - lo)),
+                balances[i] < 0 ? new Color(0.86f, 0.3f, 0.28f, 1f) : new Color(0.35f, 0.78f, 0.42f, 1f));
+        }
+        Block(box, "ZeroLine", new Vector2(0, zero), new Vector2(w, 2), ChromePictures.TextLight.WithAlpha(0.5f));
+        AxisLabel(box, "Max", max.ToString("N0", CultureInfo.InvariantCulture), h / 2f);
+        AxisLabel(box, "Zero", "0", zero);
+        if (min < 0) AxisLabel(box, "Min", min.ToString("N0", CultureInfo.InvariantCulture), -h / 2f);
+    }
+
+    /// <summary>The win rate after each game, 0 to 100 %, as a line of short strokes with the 50 % line behind it.</summary>
+    private static void Line(Node box, IReadOnlyList<double> rates)
+    {
+        float w = ChartSize.X - 2 * Inset, h = ChartSize.Y - 2 * Inset;
+        Block(box, "HalfLine", new Vector2(0, 0), new Vector2(w, 2), ChromePictures.TextLight.WithAlpha(0.3f));
+        AxisLabel(box, "Full", "100 %", h / 2f);
+        AxisLabel(box, "Half", "50 %", 0);
+        AxisLabel(box, "None", "0 %", -h / 2f);
+        if (rates.Count == 0)
+        {
+            Note(box, "No games yet");
+            return;
+        }
+        Vector2 P(int i) => new(rates.Count == 1 ? 0 : -w / 2f + w * i / (rates.Count - 1), -h / 2f + (float)rates[i] * h);
+        var color = TableLook.Gold;
+        for (int i = 0; i + 1 < rates.Count; i++)
+        {
+            var a = P(i);
+            var b = P(i + 1);
+            var d = b - a;
+            var seg = Block(box, $"Stroke{i}", (a + b) / 2f, new Vector2(d.Length() + 3f, 5f), color);
+            seg.EulerAngles = new Vector3(0, 0, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
+        }
+        Block(box, "Last", P(rates.Count - 1), new Vector2(12, 12), color);
+    }
+
+    // ---- building ----
+
+    public static StatsPanel Create(Node parent)
+    {
+        var root = parent.CreateChild("StatsHelp").Stretch();
+        var dim = DialogParts.Dimmer(root, "StatsDimmer");
+        var size = PanelSize;
+        var panel = DialogParts.Panel(root, "StatsPanel", size, Title);
+        var tabs = new List<Button>();
+        for (int i = 0; i < PageNames.Length; i++)
+            tabs.Add(DialogParts.LabelledButton(panel, "Tab " + PageNames[i], PageNames[i], ChromePictures.GreyButton,
+                new Vector2((i - 0.5f) * 300f, size.Y / 2f - 150f), new Vector2(280, 66)));
+        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
+            new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
+        var pages = new List<Node>();
+        for (int i = 0; i < PageNames.Length; i++)
+        {
+            var page = panel.CreateChild("Page " + PageNames[i]);
+            page.AnchoredPosition = new Vector2(0, -40);
+            pages.Add(page);
+        }
+        var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 42), new Vector2(1000, 40), 26);
+        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        panel.SetActive(false);
+        var stats = root.AddComponent(new StatsPanel { dimmer = dim, panel = panel, closeButton = close });
+        stats.pages.AddRange(pages);
+        stats.tabs.AddRange(tabs);
+        return stats;
+    }
+
+    /// <summary>The panel over the lobby and its corner button, above the Rules button, with the cap "T".</summary>
+    public static StatsPanel AddTo(Node root, ChordListener keys, Func<int>? pageToOpen = null)
+    {
+        var buttonLayer = root.CreateChild("StatsButtonLayer").Stretch();
+        buttonLayer.SetSiblingIndex(keys.node.SiblingIndex);
+        var button = RulesPanel.AddButton(buttonLayer, keys.node.Find("KeysHint"), "T", ButtonLabel, "StatsButton", 124);
+        var stats = Create(root.CreateChild("Stats").Stretch());
+        stats.pageToOpen = pageToOpen;
+        button.onClick += () => stats.Open();
+        return stats;
+    }
+}
+
+/// <summary>The one picture the charts are drawn with: a plain white square, tinted per use.</summary>
+public static class ChartArt
+{
+    public static Picture Block { get; } = new PaintedPicture("records.chart.block", 8, 8, c => c.FillRect(0, 0, 8, 8, Color.White));
+}

@@ -1,0 +1,63 @@
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Table.Play;
+
+namespace Cardroom.Game.Records;
+
+/// <summary>
+/// Follows a table for the statistics: the strongest group the player lays, and at a game's or match's end the
+/// record, added inside the transaction that settles it (the tables call <see cref="Settled"/> there).
+/// <paramref name="balanceAfter"/> is given when the payout is still to come in that transaction.
+/// </summary>
+public sealed class TableRecorder : Component
+{
+    public string game = GameRecord.Tolmek;
+    /// <summary>The seats' hands; seat 0 is the player.</summary>
+    public PlayerPool? pool;
+    /// <summary>Names a group of three as the table announces it.</summary>
+    public Func<CardTriple, string> nameGroup = _ => "";
+    /// <summary>The Ninecard table's first match carries the stake the lobby took; later ones only their fee.</summary>
+    public bool stakeOnFirstOnly;
+
+    private float _bestValue = -1f;
+    private string _bestName = "";
+    private bool _stakeCounted;
+
+    /// <summary>The strongest group laid since the last record (value, name); −1 and "" when none.</summary>
+    public (float Value, string Name) Best => (_bestValue, _bestName);
+
+    /// <summary>A group the player laid: kept when it is the strongest so far.</summary>
+    public void GroupPlayed(int startSlot, int endSlot, IReadOnlyList<int> order, IReadOnlyList<float> values)
+    {
+        int k = -1;
+        for (int i = 0; i < order.Count; i++) if (order[i] == 0) k = i;
+        if (k < 0 || k >= values.Count || pool is null || pool.allPlayers.Count == 0) return;
+        if (values[k] <= _bestValue) return;
+        var group = TableLead.Group(pool.allPlayers[0].playerCards.allCards, startSlot, endSlot);
+        if (group.Count < 3) return;
+        _bestValue = values[k];
+        _bestName = nameGroup(new CardTriple(group[0], group[1], group[2]));
+    }
+
+    /// <summary>
+    /// The game or match is over: its record goes into the store. <paramref name="coinsWon"/> is what it paid the
+    /// player, <paramref name="coinsLost"/> what it took (the stake, the match fee); the balance is read after the payout.
+    /// </summary>
+    public void Settled(GameOutcome outcome, int coinsWon, int coinsLost, int? balanceAfter = null)
+    {
+        if (stakeOnFirstOnly)
+        {
+            if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, CoinSystem.instance?.deductedCoinAmount ?? 0);
+            _stakeCounted = true;
+        }
+        int balance = balanceAfter ?? CoinSystem.instance?.currentBalance ?? 0;
+        RecordBook.Add(App.Store, new GameRecord(game, outcome, Math.Max(0, coinsWon), Math.Max(0, coinsLost), balance,
+            Math.Max(0f, _bestValue), _bestName));
+        _bestValue = -1f;
+        _bestName = "";
+    }
+}
+
+/// <summary>The three counting cards of a group.</summary>
+public readonly record struct CardTriple(Card.ICard First, Card.ICard Second, Card.ICard Third);

@@ -1,0 +1,51 @@
+using Cardroom.Game.Economy;
+using Cardroom.Game.Ninecard;
+using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Tolmek;
+using Scenes = Cardroom.Engine.Scenes;
+
+namespace Cardroom.Game.Records;
+
+/// <summary>Hooks a table's recorder onto its game: the groups as they are played, the end as it is settled.</summary>
+public static class TableRecords
+{
+    public static TableRecorder AddTolmek(Scenes.Node root, TolmekGame game, TolmekScoreboardUiManager board, PlayerPool pool)
+    {
+        var recorder = root.CreateChild("Records").AddComponent(new TableRecorder
+        {
+            game = GameRecord.Tolmek,
+            pool = pool,
+            nameGroup = g => Tolmek.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
+        });
+        game.LeadPlayed += (lead, order, values) => recorder.GroupPlayed(3 * lead, lead == 3 ? 13 : 3 * lead + 3, order, values);
+        board.GameSettled += won =>
+        {
+            int stake = CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+            int paid = won ? (int)Math.Min(int.MaxValue, TolmekScoreboardUiManager.GameWinCoins + 4L * stake) : 0;
+            recorder.Settled(won ? GameOutcome.Won : GameOutcome.Lost, paid, stake);
+        };
+        return recorder;
+    }
+
+    public static TableRecorder AddNinecard(Scenes.Node root, NinecardGame game, NinecardScore score, UiManager ui, PlayerPool pool)
+    {
+        var recorder = root.CreateChild("Records").AddComponent(new TableRecorder
+        {
+            game = GameRecord.Ninecard,
+            pool = pool,
+            nameGroup = g => Ninecard.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
+            stakeOnFirstOnly = true,
+        });
+        game.RoundPlayed += (round, order, values, _) => recorder.GroupPlayed(3 * round, 3 * round + 3, order, values);
+        // raised before the payout, inside the transaction that makes it
+        score.MatchEvaluated += winner =>
+        {
+            int stake = CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+            int paid = winner == 0 ? UiManager.Payout(stake, ui.drawCount) : 0;
+            int balance = Saturating.Add(CoinSystem.instance?.currentBalance ?? 0, paid);
+            var outcome = winner == -1 ? GameOutcome.Drawn : winner == 0 ? GameOutcome.Won : GameOutcome.Lost;
+            recorder.Settled(outcome, paid, UiManager.MatchFee, balance);
+        };
+        return recorder;
+    }
+}

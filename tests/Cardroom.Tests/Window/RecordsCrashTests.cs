@@ -1,0 +1,50 @@
+using Cardroom.Engine.Store;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Records;
+
+namespace Cardroom.Tests.Window;
+
+/// <summary>A game killed between matches keeps every record it wrote, each with the coins it moved.</summary>
+public sealed class RecordsCrashTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cardroom-records-crash-" + Guid.NewGuid().ToString("N"));
+
+    public RecordsCrashTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private int Records()
+    {
+        try { return SqliteKeyValueStore.ReadRowsWithoutWriting(_dir, RecordBook.Table, out _).Count; }
+        catch (Exception) { return 0; }
+    }
+
+    [WindowFact]
+    public void Records_written_before_a_kill_are_read_back_whole_with_the_balance_they_left()
+    {
+        var p = GameProcess.Start("--scene", "ninecard", "--autoplay", "--speed", "40", "--data-dir", _dir, "--seed", "4");
+        try
+        {
+            var end = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+            while (Records() < 3 && DateTime.UtcNow < end) Thread.Sleep(50);
+            Assert.True(Records() >= 3, "the game never recorded three matches");
+        }
+        finally
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        using var store = SqliteKeyValueStore.Open(_dir);
+        var records = RecordBook.Read(store);
+        Assert.True(records.Count >= 3);
+        Assert.Empty(store.ReadRows(RecordBook.Table).Where(r => GameRecord.Parse(r.Body) is null));
+        Assert.True(StoredNumber.TryDecrypt(store.GetString(CoinSystem.CoinAmountKey, ""), out int balance, out _));
+        // the last record went in with its payout: the balance is the record's, or that less the next match's fee
+        Assert.Contains(balance, new[] { records[^1].BalanceAfter, records[^1].BalanceAfter - Cardroom.Game.Ninecard.UiManager.MatchFee });
+        int stake = 20;
+        Assert.Equal(2000 - stake - 10 * records.Count + records.Sum(r => r.CoinsWon), records[^1].BalanceAfter);
+    }
+}
