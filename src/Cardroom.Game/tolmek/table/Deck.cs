@@ -14,13 +14,44 @@ public sealed class Deck : Component
     /// <summary>Misdeal checks made since the scene loaded; never reset, so the limit holds for the scene's life.</summary>
     public int _loopCount;
 
+    /// <summary>
+    /// The seed the deal being dealt is shuffled from. Each deal's seed follows from the one before, the first is
+    /// drawn from the app's random source: so the seed of a deal is all it takes to deal it, and every later one, again.
+    /// </summary>
+    public int dealSeed;
+    private int? _nextDealSeed;
+    private GameRandom? _dealRandom;
+
+    /// <summary>The seed the next deal will be shuffled from (drawn on first use).</summary>
+    public int NextDealSeed => _nextDealSeed ??= App.Random.Range(0, int.MaxValue);
+
+    /// <summary>Makes the next deal the one a saved game was about to deal: its seed and the misdeal checks made so far.</summary>
+    public void ResumeAt(int seed, int loopCount)
+    {
+        _nextDealSeed = seed;
+        _loopCount = loopCount;
+    }
+
     public void BuildCardDeck()
     {
         allCardTransforms = TableLead.BuildDeck(cardsHelper);
         Log.Info($"All cards lenm = {allCardTransforms.Count}");
+        dealSeed = NextDealSeed;
+        _nextDealSeed = FollowingSeed(dealSeed);
+        _dealRandom = new GameRandom(dealSeed);
     }
 
-    public void ShuffleDeck() => TolmekDealRules.ShuffleDeck(allCardTransforms, App.Random);
+    /// <summary>The seed of the deal after one shuffled from <paramref name="seed"/> (a 64-bit mix, kept to 31 bits).</summary>
+    public static int FollowingSeed(int seed)
+    {
+        ulong z = (uint)seed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (int)(z & 0x7FFFFFFF);
+    }
+
+    public void ShuffleDeck() => TolmekDealRules.ShuffleDeck(allCardTransforms, _dealRandom ?? App.Random);
 
     public void CheckForGameDismissal()
     {
