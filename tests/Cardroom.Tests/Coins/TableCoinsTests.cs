@@ -190,8 +190,8 @@ public sealed class TableCoinsTests
         Assert.Equal(CoinSystem.instance.currentBalance.ToString(CultureInfo.InvariantCulture), wallet.Find("Balance")!.TextValue);
     }
 
-    // seeds 3 and 5: the human wins the game; 1 and 2: a bot does
-    public static TheoryData<int> TolmekSeeds => new() { 1, 2, 3, 5 };
+    // seeds 1 and 13: the human wins the game; 2 and 3: a bot does
+    public static TheoryData<int> TolmekSeeds => new() { 1, 2, 3, 13 };
 
     [Theory]
     [MemberData(nameof(TolmekSeeds))]
@@ -212,7 +212,7 @@ public sealed class TableCoinsTests
             highest = Math.Max(highest, Pot());
         }
         bool won = board._gameWinner == 0;
-        Assert.Equal(seed is 3 or 5, won);
+        Assert.Equal(seed is 1 or 13, won);
         int received = won ? TolmekScoreboardUiManager.GameWinCoins + 4 * stake : 4 * stake;
         Assert.Equal(received, highest);
         Assert.Equal(0, Pot());
