@@ -101,21 +101,14 @@ public sealed class DealBreakdown : Component
     {
         if (_open || !IsAvailable || panel is not { } p) return;
         _open = true;
-        p.DOKill();
-        p.SetActive(true);
-        p.GroupAlpha = 0f;
-        p.DOGroupFade(1f, FadeDur);
+        PanelFade.In(null, 0f, p, FadeDur);
     }
 
     public void Close()
     {
         if (!_open) return;
         _open = false;
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
-        }
+        PanelFade.Out(null, panel, FadeDur);
     }
 
     /// <summary>D shows or hides it while there is one; Escape hides it and goes no further. True when it took the key.</summary>

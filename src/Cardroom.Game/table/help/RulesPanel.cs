@@ -71,37 +71,14 @@ public sealed class RulesPanel : Component
         if (pages.Count > 0) Fill(pages[0], RulesBook.Tolmek(balance));
         if (pages.Count > 1) Fill(pages[1], RulesBook.Ninecard(balance));
         ShowPage(page);
-        if (dimmer is { } dim)
-        {
-            dim.DOKill();
-            dim.SetActive(true);
-            dim.DOFade(DimAlpha, FadeDur);
-        }
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.SetActive(true);
-            p.GroupAlpha = 0f;
-            p.Scale = new Vector3(0.96f, 0.96f, 1f);
-            p.DOGroupFade(1f, FadeDur);
-            p.DOScale(new Vector3(1f, 1f, 1f), FadeDur).SetEase(Ease.OutQuad);
-        }
+        PanelFade.In(dimmer, DimAlpha, panel, FadeDur, startScale: 0.96f);
     }
 
     public void Close()
     {
         if (!_open) return;
         _open = false;
-        if (dimmer is { } dim)
-        {
-            dim.DOKill();
-            dim.DOFade(0f, FadeDur).OnComplete(() => dim.SetActive(false));
-        }
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
-        }
+        PanelFade.Out(dimmer, panel, FadeDur);
     }
 
     public void ShowPage(int page)

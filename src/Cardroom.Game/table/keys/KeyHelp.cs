@@ -39,37 +39,14 @@ public sealed class KeyHelp : Component
         if (_open) return;
         _open = true;
         TableFx.Play(TableSound.ButtonClick);
-        if (dimmer is { } dim)
-        {
-            dim.DOKill();
-            dim.SetActive(true);
-            dim.DOFade(DimAlpha, FadeDur);
-        }
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.SetActive(true);
-            p.GroupAlpha = 0f;
-            p.Scale = new Vector3(0.94f, 0.94f, 1f);
-            p.DOGroupFade(1f, FadeDur);
-            p.DOScale(new Vector3(1f, 1f, 1f), FadeDur).SetEase(Ease.OutQuad);
-        }
+        PanelFade.In(dimmer, DimAlpha, panel, FadeDur, startScale: 0.94f);
     }
 
     public void Close()
     {
         if (!_open) return;
         _open = false;
-        if (dimmer is { } dim)
-        {
-            dim.DOKill();
-            dim.DOFade(0f, FadeDur).OnComplete(() => dim.SetActive(false));
-        }
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
-        }
+        PanelFade.Out(dimmer, panel, FadeDur);
     }
 
     /// <summary>
