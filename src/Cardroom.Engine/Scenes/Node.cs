@@ -90,6 +90,17 @@ public sealed class Node
         return this;
     }
 
+    /// <summary>
+    /// <see cref="PinToScreen"/> to the edges the node lies near on the design canvas: the outer thirds of each axis
+    /// pin to that side, the middle third stays centred on it.
+    /// </summary>
+    public Node PinToNearestEdges()
+    {
+        var p = _anchoredPosition + ((_anchorMin + _anchorMax) * 0.5f - new Vector2(0.5f)) * new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight);
+        static float Side(float at, float span) => at < -span / 6f ? 0f : at > span / 6f ? 1f : 0.5f;
+        return PinToScreen(new Vector2(Side(p.X, DrawList.CanvasWidth), Side(p.Y, DrawList.CanvasHeight)));
+    }
+
     /// <summary>The width and height of the node's rectangle.</summary>
     public Vector2 Size
     {

@@ -53,6 +53,7 @@ public static class TableKeysLayout
     {
         var hint = parent.CreateChild("KeysHint");
         hint.AnchoredPosition = at;
+        hint.PinToNearestEdges();
         hint.SizeDelta = new Vector2(150, 44);
         hint.GroupAlpha = 0.75f;
         var cap = hint.CreateChild("Cap F1");
