@@ -77,13 +77,15 @@ public static class LobbyLayout
         var bg = root.CreateChild("Background").Stretch();
         bg.Picture = TableArt.LobbyBackground;
         var band = root.CreateChild("TopBand");
-        band.SetAnchor(new Vector2(0.5f, 1f));
+        // across the window's whole top edge
+        band.AnchorMin = new Vector2(0f, 1f);
+        band.AnchorMax = new Vector2(1f, 1f);
         band.Pivot = new Vector2(0.5f, 1f);
-        band.SizeDelta = new Vector2(1920, 210);
+        band.SizeDelta = new Vector2(0, 210);
         band.Picture = LobbyLook.TopBand;
 
         SeatLayout.Text(root, "Title", new Vector2(0, 446), new Vector2(900, 130), Title, 104, true, TextAlign.Center,
-            LobbyLook.Gold, new Color(0.1f, 0.05f, 0f, 0.75f));
+            LobbyLook.Gold, new Color(0.1f, 0.05f, 0f, 0.75f)).PinToScreen(TopCentre);
         var subtitle = SeatLayout.Text(root, "Subtitle", new Vector2(0, 272), new Vector2(800, 50), Subtitle, 36, false,
             TextAlign.Center, LobbyLook.SoftText);
 
@@ -99,9 +101,11 @@ public static class LobbyLayout
         watchAd.pressedPicture = UiArt.ButtonOrangePressed;
         watchAd.node.Find("Label")!.Text!.FontSize = 30;
         watchAd.node.SetActive(false);
+        watchAd.node.PinToScreen(TopRight);
 
         var gear = SeatLayout.Picture(root, "SettingsButton", new Vector2(866, 452), new Vector2(100, 100), UiArt.IconSettings);
         var gearButton = gear.AddComponent(new Button());
+        gear.PinToScreen(TopRight);
 
         // ---- XP focus: the overlay, then the profile and the bar above it ----
         var overlay = root.CreateChild("XpDarkOverlay").Stretch();
@@ -112,6 +116,7 @@ public static class LobbyLayout
 
         // the plate as wide as the room to the window's edge allows
         var profile = PlayerProfile.Create(root, 0, ProfilePosition, ProfilePictureSize, editable: true, plateWidth: NamePlateWidth);
+        profile.node.PinToScreen(TopLeft);
         profile.node.AddComponent(new PlayerInfoUiManager { playerName = profile.playerNameText, playerImage = profile.playerImage });
         root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
         {
@@ -119,7 +124,7 @@ public static class LobbyLayout
             playerProfiles = { profile },
         });
 
-        var xpGroup = root.CreateChild("XpBar");
+        var xpGroup = root.CreateChild("XpBar").Stretch();
         var badge = SeatLayout.Picture(xpGroup, "LevelStar", new Vector2(-716, 468), new Vector2(84, 84), EffectArt.StarFilled);
         var badgeText = SeatLayout.Text(badge, "Level", new Vector2(0, -3), new Vector2(80, 40), "0", 30, true, TextAlign.Center,
             Color.White, new Color(0.45f, 0.25f, 0f, 0.9f));
@@ -129,7 +134,9 @@ public static class LobbyLayout
         var bar = barNode.AddComponent(new Bar { fill = fill, minValue = 0, maxValue = 1 });
         var caption = SeatLayout.Text(xpGroup, "Caption", new Vector2(-500, 425), new Vector2(340, 34), "", 26, true, TextAlign.Center,
             LobbyLook.Cream, LobbyLook.Shadow);
-        _ = badge;
+        badge.PinToScreen(TopLeft);
+        barNode.PinToScreen(TopLeft);
+        caption.PinToScreen(TopLeft);
 
         var xpLayer = root.CreateChild("XpTokens");
         var xpTarget = xpLayer.CreateChild("FocusedXpTarget");
@@ -145,7 +152,7 @@ public static class LobbyLayout
         var levelUp = root.CreateChild("LevelUpPanel").Stretch();
 
         // ---- the coin counter stays over the panels: the coins of the bonus and the level-up fly to it ----
-        var plate = SeatLayout.Picture(root, "CoinCounter", new Vector2(640, 452), new Vector2(300, 88), UiArt.PotPlate);
+        var plate = SeatLayout.Picture(root, "CoinCounter", new Vector2(640, 452), new Vector2(300, 88), UiArt.PotPlate).PinToScreen(TopRight);
         var coinIcon = SeatLayout.Picture(plate, "CoinIcon", new Vector2(-112, 2), new Vector2(80, 80), EffectArt.Coin);
         var coinText = SeatLayout.Text(plate, "Coins", new Vector2(30, 0), new Vector2(200, 60), "0", 46, true, TextAlign.Center,
             LobbyLook.Cream, LobbyLook.Shadow);
@@ -218,6 +225,11 @@ public static class LobbyLayout
             coinCounter = coinCounter,
         });
         BuildLevelUpPanel(levelUp, xp);
+        // the profile is pinned to the top left corner, so the window's centre, where it grows to, moves with the window
+        root.AddComponent(new ScreenFollower
+        {
+            follow = app => xp.playerProfileFocusedPositioning = new Vector3(FocusedProfilePosition - (TopLeft - new Vector2(0.5f)) * app.ScreenSize, 0),
+        });
 
         bonus.playerCoinText = coinText;
         bonus.coinCounter = coinCounter;
@@ -236,6 +248,10 @@ public static class LobbyLayout
             Keys = keys,
         };
     }
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopCentre = new(0.5f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
 
     private sealed record GameTileParts(Button Tile, Button Play, Node Stake);
 

@@ -1,0 +1,20 @@
+using Cardroom.Engine;
+using Cardroom.Engine.Scenes;
+
+namespace Cardroom.Game.Table.Chrome;
+
+/// <summary>Runs a scene's own re-anchoring when its scene loads and again whenever the window changes shape.</summary>
+public sealed class ScreenFollower : Component
+{
+    public Action<GameApp> follow = _ => { };
+
+    public override void OnLoad()
+    {
+        App.ScreenResized += Follow;
+        Follow();
+    }
+
+    public override void OnDestroy() => App.ScreenResized -= Follow;
+
+    private void Follow() => follow(App);
+}
