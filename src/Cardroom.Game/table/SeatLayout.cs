@@ -116,6 +116,8 @@ public static class SeatLayout
     public static Node Wallet(Node root)
     {
         var wallet = Picture(root, "Wallet", WalletPos, new Vector2(250, 64), TableLook.NamePlate);
+        // it keeps to the window's top left corner, under the banner, whatever the window's shape
+        wallet.PinToScreen(new Vector2(0f, 1f));
         Picture(wallet, "Coin", new Vector2(-92, 0), new Vector2(48, 48), TableLook.Coin);
         var text = Text(wallet, "Balance", new Vector2(22, 0), new Vector2(170, 44), "", 32, true,
             TextAlign.Left, TableLook.Gold, new Color(0, 0, 0, 0.6f));
