@@ -26,6 +26,7 @@ public sealed class GameApp
         Random = random;
         Audio = audio ?? new SilentAudioOutput();
         Tweens = new TweenRunner(this);
+        Skips = new SkippableWaits(() => Time);
         Routines = new RoutineRunner(this);
         Input = new InputRouter(this);
         Canvas = NewCanvasRoot("Canvas");
@@ -36,6 +37,8 @@ public sealed class GameApp
     public GameRandom Random { get; }
     public IAudioOutput Audio { get; set; }
     public TweenRunner Tweens { get; }
+    /// <summary>The waits under way that a click or a key may cut short.</summary>
+    public SkippableWaits Skips { get; }
     public RoutineRunner Routines { get; }
     public InputRouter Input { get; }
     /// <summary>Something that changes the local date for the few rules that need one.</summary>
@@ -194,7 +197,39 @@ public sealed class GameApp
         Routines.Update(Time);
         _components.RemoveAll(c => c.Destroyed);
         if (_pendingScene is not null) SwitchScene();
+        if (Skips.Requested && !_skipping) RunThroughSkips();
         Input.RefreshHover();
+    }
+
+    private bool _skipping;
+
+    /// <summary>
+    /// Cuts the skippable waits under way short: at the end of this frame the clock runs on in 1/60 s steps until
+    /// none is open (at most <see cref="SkippableWaits.MaxSkipSeconds"/>). False when there was nothing to skip.
+    /// </summary>
+    public bool SkipWaits()
+    {
+        if (!Skips.AnyOpen) return false;
+        Skips.Requested = true;
+        return true;
+    }
+
+    private void RunThroughSkips()
+    {
+        Skips.Requested = false;
+        _skipping = true;
+        try
+        {
+            double end = Time + SkippableWaits.MaxSkipSeconds;
+            var scene = CurrentScene;
+            while (Skips.AnyOpen && Time < end && ReferenceEquals(scene, CurrentScene) && !QuitRequested)
+                Step(1f / 60f);
+        }
+        finally
+        {
+            _skipping = false;
+        }
+        Dirty = true;
     }
 
     /// <summary>
@@ -237,6 +272,7 @@ public sealed class GameApp
             Tweens.KillScene(old);
             old.Root.Destroy();
             Input.Reset();
+            Skips.Clear();
         }
         Canvas = NewCanvasRoot("Canvas");
         var scene = new Scene(this, name, Canvas);

@@ -59,6 +59,9 @@ public sealed class InputRouter
     public bool IsPointerDown { get; private set; }
     public ITextReceiver? Focus { get; private set; }
 
+    /// <summary>Raised for every press of the pointer, wherever it lands, before the node under it hears of it.</summary>
+    public event Action<Vector2>? PointerPressed;
+
     /// <summary>Raised for every key press that is not a focused text input's own (see <see cref="IsTypingKey"/>).</summary>
     public event Action<Key>? KeyPressed;
 
@@ -197,6 +200,7 @@ public sealed class InputRouter
         _lastPos = p;
         _dragging = false;
         _pressed = HitTest(p);
+        PointerPressed?.Invoke(p);
         if (Focus is not null && (_pressed?.PointerHandler is not ITextReceiver || !ReferenceEquals(_pressed.PointerHandler, Focus)))
             SetFocus(null);
         _pressed?.PointerHandler?.OnPointerDown(new PointerEvent(p, Vector2.Zero));

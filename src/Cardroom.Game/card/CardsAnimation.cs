@@ -116,6 +116,8 @@ public sealed class CardsAnimation : Component
 
     private IEnumerator<Wait?> ShuffleShow(List<Node> cards, bool sideways, Action? shuffleEnded, bool scaling)
     {
+        // a click or Enter may cut the show short; its steps still all run, in order
+        var skippable = App.Skips.Begin(node, 15);
         var home = Home;
         int halfLen = (int)Math.Floor(cards.Count * 0.5);
         for (int i = 0; i < cards.Count; i++)
@@ -146,6 +148,7 @@ public sealed class CardsAnimation : Component
 
         float t = RegroupCardsFromHand(first, second, home);
         yield return Wait.Seconds(t + 0.35f);
+        skippable.End();
         shuffleEnded?.Invoke();
     }
 

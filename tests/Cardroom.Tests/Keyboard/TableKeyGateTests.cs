@@ -32,14 +32,38 @@ public sealed class TableKeyGateTests
     {
         using var t = Open(table);
         t.RunUntil(() => t.Hand.allCards.Count > 0);
-        PressEverything(t);
+        PressEverything(t, space: false);
+        Assert.False(t.Hand.isDragable);
+        // Enter hurries the opening to its end: the row is the player's at once, and the same Enter is not Ready
         t.Press(Key.Enter);
+        Assert.True(t.Hand.isDragable);
         t.RunToArranging();
         Assert.Equal(-1, t.Keys.FocusedSlot);
         Assert.Empty(t.Hand.SelectedSlots);
         Assert.Equal(0, t.Hand.UndoableActions);
         Assert.True(t.Buttons.isValueSort);
         Assert.True(t.Hand.isDragable);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Under_the_quit_panel_Enter_and_a_click_only_answer_the_panel_and_hurry_nothing(string table)
+    {
+        using var t = Open(table);
+        t.RunUntil(() => t.App.Skips.AnyOpen);
+        var panel = GameBackPanel.Instance!;
+        t.Press(Key.Escape);
+        t.Run(0.1);
+        double at = t.App.Time;
+        // a click on the dimmer, then Enter (Stay): neither runs the clock on
+        t.App.Input.Tap(new System.Numerics.Vector2(0, 300));
+        t.App.Update(TableDriver.Step);
+        t.Press(Key.Enter);
+        Assert.True(t.App.Time - at < 0.1, $"the clock ran on by {t.App.Time - at:0.00} s under the panel");
+        Assert.True(t.App.Skips.AnyOpen);
+        t.Run(0.5);
+        Assert.False(panel.IsShown);
+        Assert.Equal(table == "tolmek" ? "TolmekGameScene" : "NinecardGameScene", t.App.CurrentSceneName);
     }
 
     [Theory]

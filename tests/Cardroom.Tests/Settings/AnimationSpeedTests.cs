@@ -190,7 +190,7 @@ public sealed class AnimationSpeedTests : IDisposable
     /// Opens the Tolmek table with the speed stored, lets the human seat play itself, and notes every analytics event,
     /// lead won, main-thread log line and the scoreboard, with the real seconds of fixed frames it took to get there.
     /// </summary>
-    private List<Mark> PlayOneDeal(string? storedSpeed, bool reducedMotion = false)
+    private List<Mark> PlayOneDeal(string? storedSpeed, bool reducedMotion = false, Cardroom.Engine.Input.Key? skipWith = null, bool skipByClick = false)
     {
         var store = new MemoryKeyValueStore();
         if (storedSpeed is not null) store.SetString(Key, storedSpeed);
@@ -221,6 +221,12 @@ public sealed class AnimationSpeedTests : IDisposable
             table.Scoreboard.ScoreboardShown += (_, _) => { shown = true; marks.Add(new Mark("scoreboard", Real())); };
             while (!shown)
             {
+                // the player hurries every show and flight: a key, or a click on the bare felt, whenever one is under way
+                if (app.Skips.AnyOpen)
+                {
+                    if (skipWith is { } key) app.Input.KeyDown(key);
+                    if (skipByClick) app.Input.Tap(new System.Numerics.Vector2(0, 300));
+                }
                 app.Update(Frame);
                 frames++;
                 Assert.True(frames < 60 * 120, "no scoreboard within two minutes of real frames");
@@ -272,5 +278,24 @@ public sealed class AnimationSpeedTests : IDisposable
         // the stakes' flight to the pot, which opens the deal, takes half its time
         Assert.True(reduced[^1].RealSeconds < normal[^1].RealSeconds - 0.5,
             $"the scoreboard came after {reduced[^1].RealSeconds:0.00} s with reduced motion, {normal[^1].RealSeconds:0.00} s without");
+    }
+
+    [Theory]
+    [InlineData(Cardroom.Engine.Input.Key.Enter, false)]
+    [InlineData(Cardroom.Engine.Input.Key.Space, false)]
+    [InlineData(null, true)]
+    public void A_deal_whose_shows_and_flights_are_skipped_reaches_the_same_states_in_the_same_order_sooner(Cardroom.Engine.Input.Key? key, bool click)
+    {
+        var normal = PlayOneDeal(null);
+        var skipped = PlayOneDeal(null, skipWith: key, skipByClick: click);
+
+        Assert.Equal(normal.Select(m => m.What), skipped.Select(m => m.What));
+        Assert.Contains(normal, m => m.What.StartsWith("lead "));
+        for (int i = 0; i < normal.Count; i++)
+            Assert.True(skipped[i].RealSeconds <= normal[i].RealSeconds + 3 * Frame,
+                $"\"{normal[i].What}\": {skipped[i].RealSeconds:0.000} s skipped, {normal[i].RealSeconds:0.000} s not");
+        // the stakes' flight, the shuffle show and the deal into the row (about 9 s) are cut to a few frames
+        Assert.True(skipped[^1].RealSeconds < normal[^1].RealSeconds - 6,
+            $"the scoreboard came after {skipped[^1].RealSeconds:0.00} s skipped, {normal[^1].RealSeconds:0.00} s not");
     }
 }

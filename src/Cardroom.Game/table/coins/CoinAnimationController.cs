@@ -114,6 +114,9 @@ public sealed class CoinAnimationController : Component
         n = Math.Min(n, pool.Count);
         bool called = false;
         var sequences = new List<Sequence>(n);
+        // a click or Enter at a table may cut the flight short: open until the last coin has landed
+        var skippable = App.Skips.Begin(node, d + maxDur + 1f);
+        int flying = n;
         for (int i = 0; i < n; i++)
         {
             var o = pool[i];
@@ -138,6 +141,7 @@ public sealed class CoinAnimationController : Component
                 playSound?.Invoke(isCoin ? TableSound.Coin : TableSound.Xp);
                 thisSeq.Kill();
                 obj.SetActive(false);
+                if (--flying == 0) skippable.End();
                 if (!called)
                 {
                     called = true;

@@ -53,8 +53,12 @@ public sealed class CardStartAnim : Component
             s += 0.05f;
         }
         var list = cards.ToList();
+        // the flight and the turning may be cut short by a click or Enter, up to the moment the row is the player's
+        _skippable = App.Skips.Begin(node, 10);
         App.Routines.Delay(s, () => FlipPlayerCards(list, hand), node);
     }
+
+    private Engine.Scenes.SkippableWaits.Hold? _skippable;
 
     public void FlipPlayerCards(IReadOnlyList<TableCard> cards, PlayerCards hand)
     {
@@ -74,6 +78,7 @@ public sealed class CardStartAnim : Component
             }
             yield return Wait.Seconds(cardFlipWaitTime);
         }
+        _skippable?.End();
         Log.Info("Player cards are now draggable");
         hand.isDragable = true;
         hand.MakeDraggableCards();

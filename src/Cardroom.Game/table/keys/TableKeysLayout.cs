@@ -45,6 +45,7 @@ public static class TableKeysLayout
         marker.SetActive(false);
         AddHint(layer, HintPosition);
         var help = KeyHelp.Create(layer, Title, rows);
+        layer.AddComponent(new WaitSkipper { help = help });
         return layer.AddComponent(new TableKeys { buttons = buttons, help = help, focusMarker = marker });
     }
 

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Table.Keys;
+
+/// <summary>
+/// At a table, a click anywhere, Enter or Space during the shuffle show, the opening flight or a coin flight runs it to
+/// its end at once (<see cref="Engine.GameApp.SkipWaits"/>): what happens and in which order stays as it is, only the
+/// waiting is cut. Nothing is skipped while the quit panel, the keys panel or a full-screen advert is in front.
+/// </summary>
+public sealed class WaitSkipper : Component
+{
+    public KeyHelp? help;
+    private InputRouter? _input;
+
+    public override void OnLoad()
+    {
+        _input = App.Input;
+        _input.PointerPressed += OnPointerPressed;
+        _input.ChordPressed += OnChord;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_input is null) return;
+        _input.PointerPressed -= OnPointerPressed;
+        _input.ChordPressed -= OnChord;
+    }
+
+    private bool Free =>
+        !node.IsDestroyed && node.ActiveInHierarchy
+        && GameBackPanel.Instance is not { IsShown: true }
+        && help is not { IsOpen: true }
+        && AdManager.Instance?.IsFullScreenAdShowing != true;
+
+    private void OnPointerPressed(Vector2 at)
+    {
+        if (Free) App.SkipWaits();
+    }
+
+    private void OnChord(KeyChord c)
+    {
+        if (c.Key is not (Key.Enter or Key.Space) || c.Mods != KeyMods.None || !Free) return;
+        // the key that hurried a wait does nothing else
+        if (App.SkipWaits()) App.Input.Consume(c.Key);
+    }
+}
