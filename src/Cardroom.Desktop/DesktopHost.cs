@@ -19,19 +19,8 @@ namespace Cardroom.Desktop;
 /// </summary>
 internal sealed class DesktopHost
 {
-    private const double FramePeriod = 1.0 / 60.0;
-    /// <summary>The frame period after a frame that redrew only a small patch (see <see cref="SceneRenderer.LastFrameSmall"/>).</summary>
-    private const double SmallFramePeriod = 1.0 / 30.0;
-    private const int IdleSleepMs = 8;
-    private const int StillSleepMs = 25;
-    /// <summary>The longest wait of a still screen for input; under the frame step's cap, so game time keeps pace.</summary>
-    private const int StillWaitMs = 90;
-    private const double StillAfterSeconds = 1.0;
-    /// <summary>How long a window shown only in changed parts goes without being shown whole while things move.</summary>
-    private const double WholePresentSeconds = 1.0;
     /// <summary>When "1", a screenshot also saves the frame as built from changed parts, beside it as .kept.png.</summary>
     internal const string CheckRedrawVariable = "CARDROOM_CHECK_REDRAW";
-    private const double MaxFrameSeconds = 0.1;
 
     private readonly HostOptions _options;
     private volatile bool _stopRequested;
@@ -207,12 +196,10 @@ internal sealed class DesktopHost
         Action firstFrameShown)
     {
         var input = new InputPump();
-        var clock = Stopwatch.StartNew();
-        double last = 0, nextHealthLog = 60;
+        var clock = new FrameClock();
+        var pacer = clock.Pacer;
         bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
         bool drawnSince = false, focusedAtDraw = focused;
-        double lastActivity = 0, lastWholePresent = 0, frameDue = 0;
-        bool shownWhole = true;
         string? shotPath = _options.ScreenshotPath;
 
         while (!_stopRequested)
@@ -223,15 +210,14 @@ internal sealed class DesktopHost
             if (Raylib.WindowShouldClose()) break;
 
             long frameStart = Stopwatch.GetTimestamp();
-            double now = clock.Elapsed.TotalSeconds;
-            double dt = Math.Min(now - last, MaxFrameSeconds);
-            last = now;
+            double now = clock.Now;
+            double dt = pacer.Step(now);
 
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // a new window shape re-anchors the layout before the frame's input lands on it
             app.SetScreenSize(box.Screen);
             input.Pump(app, box, now);
-            if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) lastActivity = now;
+            if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) pacer.NoteActivity(now);
             if (input.ToggleFullscreen)
             {
                 Raylib.ToggleBorderlessWindowed();
@@ -242,10 +228,9 @@ internal sealed class DesktopHost
             }
             app.Update((float)(dt * _options.Speed));
             input.ShowPointerShape(app);
-            if (now >= nextHealthLog)
+            if (pacer.HealthLogDue(now))
             {
                 // a line a minute for long runs: live nodes and memory should stay flat
-                nextHealthLog = now + 60;
                 long nodes = app.Canvas.Descendants().LongCount() + app.PersistentRoot.Descendants().LongCount();
                 Log.Info($"__Host: {nodes} live nodes, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed, {Environment.WorkingSet / (1024 * 1024)} MB resident, {app.Time:0} s of game time");
             }
@@ -289,21 +274,19 @@ internal sealed class DesktopHost
                     Log.Info($"__Startup: screenshot at {app.Time:0.00} s saved to {shotPath}");
                 }
                 // a partial frame shows just its part; a whole one (and any screenshot frame) is swapped in
-                if (SubBufferPresent.Available && renderer.LastPart is { } part && !shotDue && now - lastWholePresent < WholePresentSeconds)
+                if (renderer.LastPart is { } part && pacer.ShowsPart(SubBufferPresent.Available, shotDue, now))
                 {
                     SubBufferPresent.End(part, height);
-                    shownWhole = false;
+                    pacer.Shown(whole: false, now);
                 }
                 else
                 {
                     Raylib.EndDrawing();
-                    lastWholePresent = now;
-                    shownWhole = true;
+                    pacer.Shown(whole: true, now);
                 }
                 polled = true;
                 app.Dirty = false;
-                // a small patch (the Ready shine's sweep) is no sign of a player at work: the loop rests as soon as it ends
-                if (!renderer.LastFrameSmall) lastActivity = now;
+                double frameDue = pacer.FrameDrawn(now, renderer.LastFrameSmall);
                 stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
                 if (pictures.PaintedCount > paintedBefore)
                     Log.Info($"__Renderer: painted {pictures.PaintedCount - paintedBefore} pictures in {(pictures.PaintSeconds - paintBefore) * 1000:0} ms");
@@ -329,57 +312,24 @@ internal sealed class DesktopHost
                 }
                 if (shotDue && _options.ExitAfter is null) break;
                 if (_options.ExitAfter is double end && app.Time >= end) break;
-                // frames are due a period apart on the clock, so a frame that starts a little late does not push
-                // the ones after it; one that falls a whole period behind starts the count again
-                frameDue += renderer.LastFrameSmall ? SmallFramePeriod : FramePeriod;
-                if (frameDue < now) frameDue = now + FramePeriod;
-                WaitUntil(clock, frameDue);
+                clock.WaitUntil(frameDue);
             }
             else
             {
                 if (_options.ExitAfter is double end && app.Time >= end) break;
-                if (!shownWhole)
+                var rest = pacer.Rest(now, input.Clicks is not null);
+                if (rest.Kind == RestKind.ShowWhole)
                 {
-                    // When the screen comes to rest after frames shown in parts, the kept back buffer (the whole
-                    // current frame) is shown once whole: it repairs any part of the window the system lost meanwhile.
                     Raylib.BeginDrawing();
                     Raylib.EndDrawing();
                     polled = true;
-                    lastWholePresent = now;
-                    shownWhole = true;
+                    pacer.Shown(whole: true, now);
                     continue;
                 }
-                if (now - lastActivity <= StillAfterSeconds)
-                    Thread.Sleep(IdleSleepMs);
-                else if (input.Clicks is { } watch)
-                {
-                    // a still screen waits on the display's input, so it polls seldom and still answers at once;
-                    // input while the window has the focus keeps the quick polls a while, typing elsewhere does not
-                    if (watch.WaitForInput(StillWaitMs) && Raylib.IsWindowFocused()) lastActivity = clock.Elapsed.TotalSeconds;
-                }
-                else
-                {
-                    // a screen that has been still for a while is polled less often: a click waits at most one sleep
-                    Thread.Sleep(StillSleepMs);
-                }
+                clock.Rest(rest, input.Clicks, () => Raylib.IsWindowFocused());
             }
         }
         input.Clicks?.Dispose();
         return 0;
-    }
-
-    /// <summary>
-    /// Sleeps until <paramref name="due"/> seconds on <paramref name="clock"/>, to the millisecond. A frame up to a
-    /// millisecond late is invisible and the next one is still due on time; spinning out the last bit instead cost
-    /// a millisecond or more of a core every frame.
-    /// </summary>
-    private static void WaitUntil(Stopwatch clock, double due)
-    {
-        while (true)
-        {
-            double left = due - clock.Elapsed.TotalSeconds;
-            if (left <= 0.0002) return;
-            Thread.Sleep(Math.Max(1, (int)(left * 1000)));
-        }
     }
 }
