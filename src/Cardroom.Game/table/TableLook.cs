@@ -21,13 +21,19 @@ public static class TableLook
     public static Picture ButtonCover { get; } = new PaintedPicture("button.cover", 200, 64, c =>
         c.FillRoundedRect(0, 0, 200, 64, 30, new Color(0.05f, 0.06f, 0.09f, 0.62f)));
 
-    public static Picture Panel { get; } = new PaintedPicture("panel", 300, 220, c =>
+    public static Picture Panel { get; } = PanelPicture("panel", 220);
+    /// <summary>The panel painted taller, for a board about as high as it is wide: its corners keep their round.</summary>
+    public static Picture TallPanel { get; } = PanelPicture("panel.tall", 297);
+    /// <summary>The panel painted low, for a strip about three and a half times as wide as it is high.</summary>
+    public static Picture WidePanel { get; } = PanelPicture("panel.wide", 84);
+
+    private static Picture PanelPicture(string name, int height) => new PaintedPicture(name, 300, height, c =>
     {
-        c.FillRoundedRect(0, 4, 300, 216, 26, new Color(0, 0, 0, 0.35f));
-        c.FillRoundedRect(0, 0, 300, 214, 26, Color.FromHex(0xE7C46A));
-        c.FillRoundedRect(4, 4, 292, 206, 23, PanelBottom);
-        c.FillRectGradientV(10, 10, 280, 120, PanelTop, PanelBottom);
-        c.FillRoundedRect(4, 4, 292, 206, 23, new Color(1, 1, 1, 0.02f));
+        c.FillRoundedRect(0, 4, 300, height - 4, 26, new Color(0, 0, 0, 0.35f));
+        c.FillRoundedRect(0, 0, 300, height - 6, 26, Color.FromHex(0xE7C46A));
+        c.FillRoundedRect(4, 4, 292, height - 14, 23, PanelBottom);
+        c.FillRectGradientV(10, 10, 280, Math.Min(120, (height - 20) * 0.6f), PanelTop, PanelBottom);
+        c.FillRoundedRect(4, 4, 292, height - 14, 23, new Color(1, 1, 1, 0.02f));
     });
 
     public static Picture Row { get; } = new PaintedPicture("panel.row", 300, 60, c =>

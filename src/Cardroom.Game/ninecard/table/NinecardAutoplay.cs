@@ -16,6 +16,7 @@ public sealed class NinecardAutoplay : Component
     {
         var table = NinecardTableLayout.Current;
         if (table is null) return;
+        Cardroom.Game.Table.AutoplayAdverts.CloseShownInterstitial(App);
         var hand = table.Pool.allPlayers[0].playerCards;
         if (_state == 0 && hand.isDragable)
         {

@@ -258,6 +258,7 @@ public static class NinecardTableLayout
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController { deck = deck, game = game, requestBanner = RequestBanner });
 
+        NinecardResultView.AddTo(root, ui, s => seats[s].Name.TextValue);
         var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.NinecardRows);
         Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, NinecardAutoplay.Arrange);
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 1);

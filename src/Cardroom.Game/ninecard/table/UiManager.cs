@@ -35,6 +35,11 @@ public sealed class UiManager : Component
 
     private bool _leaving;
 
+    /// <summary>The fee the current match took from the wallet, as it moved.</summary>
+    public int FeeTaken { get; private set; }
+    /// <summary>Raised when a match's result is settled: after a win's payout, after a loss, and after a draw before the next match starts.</summary>
+    public event Action<NinecardMatchResult>? MatchSettled;
+
     /// <summary>Set once the table is sending the player back to the lobby.</summary>
     public bool IsLeaving => _leaving;
 
@@ -56,7 +61,9 @@ public sealed class UiManager : Component
             LeaveForLowBalance();
             return;
         }
+        int beforeFee = wallet?.currentBalance ?? 0;
         wallet?.DeductCoin(MatchFee);
+        FeeTaken = beforeFee - (wallet?.currentBalance ?? 0);
         SetPlayerTotalAmountInUI();
         // the last match's coins have landed by now: an interstitial made due by it may show
         NinecardGame.instance?.ShowDueInterstitial();
@@ -108,13 +115,20 @@ public sealed class UiManager : Component
 
     public IEnumerator<Wait?> _YouWinOrLose(bool win, int winnerIndex)
     {
+        int paid = 0;
         if (win)
         {
             TableFx.Play(TableSound.GameWin);
-            if (CoinSystem.instance is { } wallet) wallet.AddCoin(Payout(wallet.deductedCoinAmount, drawCount));
+            if (CoinSystem.instance is { } wallet)
+            {
+                int before = wallet.currentBalance;
+                wallet.AddCoin(Payout(wallet.deductedCoinAmount, drawCount));
+                paid = wallet.currentBalance - before;
+            }
             SetPlayerTotalAmountInUI();
         }
         drawCount = 0;
+        MatchSettled?.Invoke(new NinecardMatchResult(win ? MatchOutcome.Won : MatchOutcome.Lost, winnerIndex, FeeTaken, paid, 0));
         if (winnerIndex >= 0 && winnerIndex < playerWinParticle.Count && playerWinParticle[winnerIndex] is { } fx)
         {
             if (fx.IsPlaying) fx.Stop();
@@ -132,6 +146,7 @@ public sealed class UiManager : Component
     {
         drawCount++;
         Log.Info($"__DrawMatch: drawCount = {drawCount}");
+        MatchSettled?.Invoke(new NinecardMatchResult(MatchOutcome.Drawn, -1, FeeTaken, 0, Payout(Stake, drawCount)));
         MatchStart();
     }
 

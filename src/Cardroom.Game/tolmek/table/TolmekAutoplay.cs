@@ -10,6 +10,8 @@ public sealed class TolmekAutoplay : Component
 {
     public float thinkTime = 1.2f;
     public float boardTime = 2.0f;
+    /// <summary>How long it leaves the game-over board, with the game's result, on screen.</summary>
+    public float resultTime = 6.0f;
     private double _waitUntil = -1;
     private int _state;
 
@@ -17,6 +19,7 @@ public sealed class TolmekAutoplay : Component
     {
         var table = TolmekTableLayout.Current;
         if (table is null) return;
+        Cardroom.Game.Table.AutoplayAdverts.CloseShownInterstitial(App);
         var hand = table.Pool.allPlayers[0].playerCards;
         if (_state == 0 && hand.isDragable && !table.Inputs.IsPlayerReady)
         {
@@ -43,7 +46,7 @@ public sealed class TolmekAutoplay : Component
         else if (_state == 3 && table.Scoreboard.IsOpen)
         {
             _state = 4;
-            _waitUntil = App.Time + boardTime;
+            _waitUntil = App.Time + (table.Scoreboard.Result is null ? boardTime : resultTime);
         }
         else if (_state == 4 && App.Time >= _waitUntil)
         {

@@ -58,7 +58,7 @@ public static class TolmekScoreboardLayout
             fx.speedMax = 560;
         }
 
-        return holder.AddComponent(new TolmekScoreboardUiManager
+        var board = holder.AddComponent(new TolmekScoreboardUiManager
         {
             playerProfiles = profiles,
             background = bg,
@@ -72,5 +72,7 @@ public static class TolmekScoreboardLayout
             Home = home.Button,
             winParticleHolder = win,
         });
+        TolmekResultView.AddTo(holder, panel, board);
+        return board;
     }
 }

@@ -45,6 +45,12 @@ public sealed class TolmekScoreboardUiManager : Component
     public event Action<bool>? GameSettled;
 
     public bool IsOpen { get; private set; }
+    /// <summary>How the game ended for the player, once it has; null before.</summary>
+    public TolmekGameResult? Result { get; private set; }
+    /// <summary>Raised when the game is over and settled, before the board opens, with what it moved for the player.</summary>
+    public event Action<TolmekGameResult>? ResultSettled;
+
+    private List<int> _rankedSeats = new();
 
     private bool _leaving;
 
@@ -59,6 +65,9 @@ public sealed class TolmekScoreboardUiManager : Component
 
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
+        // the result shows what really moved: the wallet and the experience are read before and after the settling
+        int coinsBefore = CoinSystem.instance?.currentBalance ?? 0;
+        int xpBefore = XpSystem.Instance?.GetCurrentXp() ?? 0;
         if (!gameOver) LoadScoreboard(scores, gameOver);
         if (gameOver)
         {
@@ -75,6 +84,11 @@ public sealed class TolmekScoreboardUiManager : Component
                 }
                 GameSettled?.Invoke(isPlayerWin);
             });
+            Result = new TolmekGameResult(_gameWinner, SeatName(_gameWinner), _rankedSeats.IndexOf(TolmekGameResult.HumanSeat) + 1,
+                CoinSystem.instance?.deductedCoinAmount ?? 0,
+                (CoinSystem.instance?.currentBalance ?? 0) - coinsBefore,
+                (XpSystem.Instance?.GetCurrentXp() ?? 0) - xpBefore);
+            ResultSettled?.Invoke(Result);
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
             GamesCoinSystemController.Instance?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
             App.Routines.Delay(2.5f, OpenBoard, node);
@@ -105,11 +119,12 @@ public sealed class TolmekScoreboardUiManager : Component
     public void LoadScoreboard(Dictionary<int, int> playerScores, bool gameOver)
     {
         var order = Enumerable.Range(0, 4).OrderByDescending(s => playerScores.GetValueOrDefault(s)).ToList();
+        _rankedSeats = order;
         for (int k = 0; k < 4; k++)
         {
             int s = order[k];
             var profile = s < playerProfiles.Count ? playerProfiles[s] : null;
-            if (k < playerName.Count) playerName[k].TextValue = profile?.GetName() ?? $"Seat {s}";
+            if (k < playerName.Count) playerName[k].TextValue = SeatName(s);
             if (k < playerImage.Count) playerImage[k].Picture = profile?.GetImage();
             if (k < playerScore.Count) playerScore[k].TextValue = playerScores.GetValueOrDefault(s).ToString(CultureInfo.InvariantCulture);
         }
@@ -131,6 +146,8 @@ public sealed class TolmekScoreboardUiManager : Component
         playAgain?.node.SetActive(true);
         nextHand?.node.SetActive(false);
     }
+
+    private string SeatName(int seat) => (seat >= 0 && seat < playerProfiles.Count ? playerProfiles[seat].GetName() : null) ?? $"Seat {seat}";
 
     public void HideScoreboard(Action? callback)
     {

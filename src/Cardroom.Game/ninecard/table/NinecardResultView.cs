@@ -1,0 +1,114 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Results;
+
+namespace Cardroom.Game.Ninecard;
+
+/// <summary>
+/// The result of a Ninecard match, over the table between the top seat and the pot: won, lost or drawn, the match's
+/// fee and payout as they moved, and after a draw what the next match pays. It never stops the table: it lets every
+/// tap through and goes by itself while the next match starts.
+/// </summary>
+public sealed class NinecardResultView : Component
+{
+    public const string WinHeadline = "You win the match!";
+    public const string DrawHeadline = "Draw: three players won a round each";
+    public const string FeeCaption = "FEE";
+    public const string PayoutCaption = "PAYOUT";
+    public const string NextPaysCaption = "NEXT MATCH PAYS";
+    public const float FadeDur = 0.3f;
+    /// <summary>How long it stays before it fades: the 3 s between a won match and the next one, less the fade.</summary>
+    public const float HoldSeconds = UiManager.NextMatchDelay - FadeDur;
+    public static readonly Vector2 Position = new(0, 215);
+    public static readonly Vector2 Size = new(820, 230);
+
+    public Node? headline;
+    public Node? fee;
+    public Node? payout;
+    public Node? nextPays;
+    public Node? nextPaysBox;
+    /// <summary>A seat's name as the table shows it.</summary>
+    public Func<int, string> seatName = s => $"Seat {s}";
+
+    /// <summary>Counts the results shown, so the fade of an earlier one never hides a later one.</summary>
+    private int _shows;
+
+    public NinecardMatchResult? Shown { get; private set; }
+    public bool IsShowing => node.ActiveSelf && Shown is not null;
+
+    public override void OnLoad() => node.SetActive(false);
+
+    public string Headline(NinecardMatchResult r) => r.Outcome switch
+    {
+        MatchOutcome.Won => WinHeadline,
+        MatchOutcome.Lost => $"{seatName(r.Winner)} wins the match",
+        _ => DrawHeadline,
+    };
+
+    public void Show(NinecardMatchResult r)
+    {
+        Shown = r;
+        if (headline is not null)
+        {
+            headline.TextValue = Headline(r);
+            headline.Color = r.Outcome == MatchOutcome.Won ? TableLook.Gold : ChromePictures.TextLight;
+        }
+        if (fee is not null)
+        {
+            fee.TextValue = ResultParts.Signed(-r.Fee);
+            fee.Color = ResultParts.SignColor(-r.Fee);
+        }
+        if (payout is not null)
+        {
+            payout.TextValue = r.Payout > 0 ? ResultParts.Signed(r.Payout) : "0";
+            payout.Color = ResultParts.SignColor(r.Payout);
+        }
+        bool drawn = r.Outcome == MatchOutcome.Drawn;
+        nextPaysBox?.SetActive(drawn);
+        if (nextPays is not null) nextPays.TextValue = ResultParts.Plain(r.NextPays);
+        // two figures sit in the middle; with the next match's prize, three
+        PlaceX(fee?.Parent, drawn ? -250 : -110);
+        PlaceX(payout?.Parent, drawn ? -60 : 110);
+
+        int show = ++_shows;
+        node.DOKill();
+        node.SetActive(true);
+        node.GroupAlpha = 0f;
+        node.DOGroupFade(1f, FadeDur);
+        App.Routines.Delay(HoldSeconds, () =>
+        {
+            if (show != _shows) return;
+            node.DOGroupFade(0f, FadeDur).OnComplete(() => { if (show == _shows) node.SetActive(false); });
+        }, node);
+    }
+
+    private static void PlaceX(Node? box, float x)
+    {
+        if (box is not null) box.AnchoredPosition = box.AnchoredPosition with { X = x };
+    }
+
+    /// <summary>Adds the result, hidden, over the table under <paramref name="root"/>, shown whenever a match is settled.</summary>
+    public static NinecardResultView AddTo(Node root, UiManager ui, Func<int, string> seatName)
+    {
+        var n = root.CreateChild("MatchResult");
+        n.AnchoredPosition = Position;
+        n.SizeDelta = Size;
+        SeatLayout.Picture(n, "Panel", Vector2.Zero, Size, TableLook.WidePanel);
+        var view = new NinecardResultView { seatName = seatName };
+        view.headline = SeatLayout.Text(n, "Headline", new Vector2(0, 68), new Vector2(Size.X - 60, 52), "", 38, true, TextAlign.Center,
+            TableLook.Gold, new Color(0, 0, 0, 0.5f));
+        view.headline.Text!.FitWidth = true;
+        view.fee = ResultParts.Figure(n, FeeCaption, new Vector2(-110, -34), FeeCaption);
+        view.payout = ResultParts.Figure(n, PayoutCaption, new Vector2(110, -34), PayoutCaption);
+        view.nextPays = ResultParts.Figure(n, NextPaysCaption, new Vector2(200, -34), NextPaysCaption, 300);
+        view.nextPaysBox = view.nextPays.Parent;
+        view.nextPays.Color = TableLook.Gold;
+        n.AddComponent(view);
+        ui.MatchSettled += view.Show;
+        return view;
+    }
+}

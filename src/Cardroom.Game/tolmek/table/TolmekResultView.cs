@@ -1,0 +1,102 @@
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Results;
+
+namespace Cardroom.Game.Tolmek;
+
+/// <summary>
+/// The result on the game-over scoreboard, between the ranked rows and its buttons: who won, the player's place, and
+/// the game's stake, payout, net and experience as they moved. The board grows to make room for it.
+/// </summary>
+public sealed class TolmekResultView : Component
+{
+    /// <summary>How much taller the game-over board is than a deal's board.</summary>
+    public const float Grow = 230f;
+    public const string WinHeadline = "You win the game!";
+    public const string StakeCaption = "STAKE";
+    public const string PayoutCaption = "PAYOUT";
+    public const string NetCaption = "NET";
+    public const string XpCaption = "XP";
+
+    public Node? panel;
+    /// <summary>What keeps its place under the board's top edge (title, rows) and what keeps it above the bottom (buttons).</summary>
+    public readonly List<Node> keepToTop = new();
+    public readonly List<Node> keepToBottom = new();
+    public Node? headline;
+    public Node? placeLine;
+    public Node? stake;
+    public Node? payout;
+    public Node? net;
+    public Node? xp;
+
+    private bool _grown;
+
+    public override void OnLoad() => node.SetActive(false);
+
+    public static string Headline(TolmekGameResult r) => r.PlayerWon ? WinHeadline : $"{r.WinnerName} wins the game";
+    public static string PlaceText(TolmekGameResult r) => $"You finished {ResultParts.Ordinal(r.Place)} of 4";
+
+    public void Show(TolmekGameResult r)
+    {
+        if (!_grown)
+        {
+            _grown = true;
+            if (panel is not null)
+            {
+                panel.SizeDelta += new Vector2(0, Grow);
+                panel.Picture = TableLook.TallPanel;
+            }
+            foreach (var n in keepToTop) n.AnchoredPosition += new Vector2(0, Grow / 2f);
+            foreach (var n in keepToBottom) n.AnchoredPosition -= new Vector2(0, Grow / 2f);
+        }
+        node.SetActive(true);
+        Set(headline, Headline(r), r.PlayerWon ? TableLook.Gold : ChromePictures.TextLight);
+        Set(placeLine, PlaceText(r), ChromePictures.TextLight.WithAlpha(0.85f));
+        Set(stake, ResultParts.Plain(r.Stake), Color.White);
+        Set(payout, ResultParts.Plain(r.Payout), Color.White);
+        Set(net, ResultParts.Signed(r.Net), ResultParts.SignColor(r.Net));
+        Set(xp, ResultParts.Signed(r.Xp), TableLook.Gold);
+    }
+
+    private static void Set(Node? text, string value, Color color)
+    {
+        if (text is null) return;
+        text.TextValue = value;
+        text.Color = color;
+    }
+
+    /// <summary>
+    /// Adds the result, hidden, to the scoreboard <paramref name="holder"/> (whose children are the panel, the
+    /// texts and rows and the buttons) and shows it when the board's game is settled.
+    /// </summary>
+    public static TolmekResultView AddTo(Node holder, Node panel, TolmekScoreboardUiManager board)
+    {
+        var buttons = new[] { board.nextHand, board.playAgain, board.Home }.Where(b => b is not null).Select(b => b!.node).ToHashSet();
+        var view = new TolmekResultView { panel = panel };
+        foreach (var child in holder.Children.ToList())
+        {
+            if (child == panel) continue;
+            if (buttons.Contains(child)) view.keepToBottom.Add(child);
+            else view.keepToTop.Add(child);
+        }
+        // the rows end 183 under the centre and the buttons' tops are 239 under it; once grown, the result fills the gap
+        var root = holder.CreateChild("Result");
+        root.AnchoredPosition = new Vector2(0, -211);
+        root.SizeDelta = new Vector2(800, 280);
+        view.headline = SeatLayout.Text(root, "Headline", new Vector2(0, 108), new Vector2(800, 52), "", 40, true, TextAlign.Center,
+            TableLook.Gold, new Color(0, 0, 0, 0.5f));
+        view.headline.Text!.FitWidth = true;
+        view.placeLine = SeatLayout.Text(root, "Place", new Vector2(0, 62), new Vector2(800, 36), "", 28, false, TextAlign.Center);
+        string[] captions = { StakeCaption, PayoutCaption, NetCaption, XpCaption };
+        var amounts = new Node[4];
+        for (int i = 0; i < 4; i++)
+            amounts[i] = ResultParts.Figure(root, captions[i], new Vector2(-300 + i * 200, -44), captions[i]);
+        (view.stake, view.payout, view.net, view.xp) = (amounts[0], amounts[1], amounts[2], amounts[3]);
+        root.AddComponent(view);
+        board.ResultSettled += view.Show;
+        return view;
+    }
+}
