@@ -278,10 +278,9 @@ public sealed class StatsPanel : Component
     }
 
     /// <summary>The panel over the lobby and its corner button, above the Rules button, with the cap "T".</summary>
-    public static StatsPanel AddTo(Node root, ChordListener keys, Func<int>? pageToOpen = null)
+    public static StatsPanel AddTo(Node root, ChordListener keys, Func<int>? pageToOpen = null, Node? buttonBelow = null)
     {
-        var buttonLayer = root.CreateChild("StatsButtonLayer").Stretch();
-        buttonLayer.SetSiblingIndex(keys.node.SiblingIndex);
+        var buttonLayer = RulesPanel.ButtonLayer(root, "StatsButtonLayer", buttonBelow ?? keys.node);
         var button = RulesPanel.AddButton(buttonLayer, keys.node.Find("KeysHint"), "T", ButtonLabel, "StatsButton", 124);
         var stats = Create(root.CreateChild("Stats").Stretch());
         stats.pageToOpen = pageToOpen;

@@ -194,4 +194,32 @@ public sealed class RulesPanelTests
         l.App.Update(LobbyApp.Step);
         Assert.False(lobby.Keys.rules!.IsOpen);
     }
+
+    [Theory]
+    [InlineData("quit", "RulesButton")]
+    [InlineData("quit", "StatsButton")]
+    [InlineData("settings", "RulesButton")]
+    [InlineData("settings", "StatsButton")]
+    public void In_the_lobby_the_corner_buttons_lie_under_the_panels_in_front(string panel, string button)
+    {
+        using var l = new LobbyApp();
+        l.Boot();
+        var lobby = l.OpenLobby();
+        if (panel == "quit")
+        {
+            l.App.Input.KeyDown(Key.Escape);
+            l.App.Update(LobbyApp.Step);
+        }
+        else l.Press(lobby.SettingsButton);
+        l.Run(0.6);
+        var corner = Find(lobby.Keys.rules!, button);
+
+        l.App.Input.PointerMove(corner.WorldCenter);
+        l.App.Update(LobbyApp.Step);
+        Assert.NotSame(corner, l.App.Input.Hovered);
+        l.Tap(corner);
+        l.Run(0.3);
+        Assert.False(lobby.Keys.rules!.IsOpen);
+        Assert.False(lobby.Keys.stats!.IsOpen);
+    }
 }

@@ -289,8 +289,10 @@ public static class LobbyLayout
         });
         foreach (var g in games) keys.games.Add((g.Tile.node, g.Play));
         keys.SetBackPanel(backPanel);
-        keys.stats = Records.StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0));
-        Table.Help.RulesPanel.AddTo(root, keys, 0, () => Math.Max(keys.FocusedGame, 0));
+        // the corner buttons lie with the lobby's other controls, under the level-up, bonus, quit and settings panels
+        var firstOverlay = root.Find("XpDarkOverlay");
+        keys.stats = Records.StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
+        Table.Help.RulesPanel.AddTo(root, keys, 0, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
         return keys;
     }
 

@@ -236,19 +236,27 @@ public sealed class RulesPanel : Component
     /// <summary>
     /// The panel and its corner button for a table or the lobby: the button sits just above the keys hint and takes
     /// its anchoring, the panel lies over everything built so far (a quit panel built later lies over it). Hands the
-    /// panel to the keys.
+    /// panel to the keys. Where the screen's own panels were built before it, <paramref name="buttonBelow"/> names the
+    /// first of them, so the button lies under their dimmers like the screen's other controls.
     /// </summary>
-    public static RulesPanel AddTo(Node root, ChordListener keys, int homePage, Func<int>? pageToOpen = null)
+    public static RulesPanel AddTo(Node root, ChordListener keys, int homePage, Func<int>? pageToOpen = null, Node? buttonBelow = null)
     {
         // the button under the keys layer, so the keys panel covers it; the panel over everything, the keys hint included
-        var buttonLayer = root.CreateChild("RulesButtonLayer").Stretch();
-        buttonLayer.SetSiblingIndex(keys.node.SiblingIndex);
+        var buttonLayer = ButtonLayer(root, "RulesButtonLayer", buttonBelow ?? keys.node);
         var button = AddButton(buttonLayer, keys.node.Find("KeysHint"));
         var rules = Create(root.CreateChild("Rules").Stretch(), homePage);
         rules.pageToOpen = pageToOpen;
         button.onClick += () => rules.Open();
         keys.rules = rules;
         return rules;
+    }
+
+    /// <summary>A full-window layer for a corner button, drawn just under <paramref name="below"/>.</summary>
+    public static Node ButtonLayer(Node root, string name, Node below)
+    {
+        var layer = root.CreateChild(name).Stretch();
+        layer.SetSiblingIndex(below.SiblingIndex);
+        return layer;
     }
 
     /// <summary>A small blue button, the cap "R" and the word "Rules", above <paramref name="keysHint"/>.</summary>
