@@ -25,7 +25,7 @@ public sealed class StatsPanel : Component
     public const float FadeDur = 0.18f;
     public static readonly Vector2 PanelSize = new(1780, 1020);
     public static readonly string[] PageNames = { "TOLMEK", "NINECARD" };
-    public static readonly Vector2 ChartSize = new(1020, 300);
+    public static readonly Vector2 ChartSize = new(1020, 260);
 
     public Node? dimmer;
     public Node? panel;
@@ -156,10 +156,10 @@ public sealed class StatsPanel : Component
             y -= 66f;
         }
 
-        var balanceChart = Chart(page, "BalanceChart", new Vector2(290, 170),
+        var balanceChart = Chart(page, "BalanceChart", new Vector2(300, 130),
             $"Balance after each of the last {GameStats.BalancePoints} {unit}");
         Bars(balanceChart, stats.RecentBalances);
-        var rateChart = Chart(page, "WinRateChart", new Vector2(290, -250), "Win rate over time");
+        var rateChart = Chart(page, "WinRateChart", new Vector2(300, -240), "Win rate over time");
         Line(rateChart, stats.WinRateOverTime);
     }
 
@@ -178,8 +178,15 @@ public sealed class StatsPanel : Component
     private static void Note(Node box, string value) =>
         HelpParts.Line(box, "Empty", value, new Vector2(-ChartSize.X / 2f + 30f, 0), ChartSize.X - 60, 28, ChromePictures.TextLight.WithAlpha(0.6f));
 
-    private static void AxisLabel(Node box, string name, string value, float y) =>
-        HelpParts.Line(box, name, value, new Vector2(-ChartSize.X / 2f - 150f, y), 140, 22, ChromePictures.TextLight.WithAlpha(0.7f));
+    /// <summary>A scale figure just left of the chart, right-aligned to its edge.</summary>
+    private static void AxisLabel(Node box, string name, string value, float y)
+    {
+        var n = box.CreateChild(name);
+        n.SizeDelta = new Vector2(150, 30);
+        n.AnchoredPosition = new Vector2(-ChartSize.X / 2f - 87f, y);
+        n.Text = new TextStyle { Value = value, FontSize = 22, Align = TextAlign.Right };
+        n.Color = ChromePictures.TextLight.WithAlpha(0.7f);
+    }
 
     private static Node Block(Node box, string name, Vector2 centre, Vector2 size, Color color)
     {
