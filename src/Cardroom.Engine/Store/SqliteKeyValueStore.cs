@@ -331,11 +331,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    // A row change is several statements: it is always committed as one transaction, alone or with its group.
     private void EnqueueRows(RowChange change)
     {
         var key = "\0rows:" + (++_lastRowChange).ToString(System.Globalization.CultureInfo.InvariantCulture);
         _rowChanges[key] = change;
-        Enqueue(key, null);
+        if (_togetherDepth > 0) Enqueue(key, null);
+        else WriteTogether(() => Enqueue(key, null));
     }
 
     private List<StoredRow> TableRows(string table)

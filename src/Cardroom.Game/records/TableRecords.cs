@@ -9,6 +9,23 @@ namespace Cardroom.Game.Records;
 /// <summary>Hooks a table's recorder onto its game: the groups as they are played, the end as it is settled.</summary>
 public static class TableRecords
 {
+    /// <summary>The recorder and the keeper of the game in progress, hooked onto the table.</summary>
+    public static TableRecorder AddTolmek(TolmekTableLayout.Table table, Scenes.Node root, List<TolmekPlayerProfile> profiles,
+        Table.Chrome.GameBackPanel backPanel)
+    {
+        var keeper = root.CreateChild("GameKeeper").AddComponent(new TolmekGameKeeper
+        {
+            score = table.Score,
+            game = table.Game,
+            controller = table.Controller,
+            deck = table.Deck,
+            profiles = profiles,
+            backPanel = () => backPanel,
+        });
+        table.Scoreboard.GameSettled += _ => keeper.GameOver();
+        return AddTolmek(root, table.Game, table.Scoreboard, table.Pool);
+    }
+
     public static TableRecorder AddTolmek(Scenes.Node root, TolmekGame game, TolmekScoreboardUiManager board, PlayerPool pool)
     {
         var recorder = root.CreateChild("Records").AddComponent(new TableRecorder
@@ -27,8 +44,12 @@ public static class TableRecords
         return recorder;
     }
 
-    public static TableRecorder AddNinecard(Scenes.Node root, NinecardGame game, NinecardScore score, UiManager ui, PlayerPool pool)
+    public const string NinecardLeaveMessage = "Leaving ends the match in play: its 10-coin fee is not returned.";
+
+    public static TableRecorder AddNinecard(Scenes.Node root, NinecardGame game, NinecardScore score, UiManager ui, PlayerPool pool,
+        Table.Chrome.GameBackPanel? backPanel = null)
     {
+        if (backPanel?.backPanelTrans?.Find("Message") is { } message) message.TextValue = NinecardLeaveMessage;
         var recorder = root.CreateChild("Records").AddComponent(new TableRecorder
         {
             game = GameRecord.Ninecard,

@@ -47,4 +47,39 @@ public sealed class RecordsCrashTests : IDisposable
         int stake = 20;
         Assert.Equal(2000 - stake - 10 * records.Count + records.Sum(r => r.CoinsWon), records[^1].BalanceAfter);
     }
+
+    private SavedTolmekGame? Saved()
+    {
+        try
+        {
+            var rows = SqliteKeyValueStore.ReadRowsWithoutWriting(_dir, SavedTolmekGame.Table, out _);
+            return rows.Count == 1 ? SavedTolmekGame.Parse(rows[0].Body) : null;
+        }
+        catch (Exception) { return null; }
+    }
+
+    [WindowFact]
+    public void A_Tolmek_game_killed_in_its_second_deal_is_read_back_as_saved_at_that_deals_start_with_one_stake_paid()
+    {
+        var p = GameProcess.Start("--scene", "tolmek", "--autoplay", "--speed", "40", "--data-dir", _dir, "--seed", "4");
+        try
+        {
+            var end = DateTime.UtcNow + TimeSpan.FromSeconds(90);
+            while (Saved() is not { Deal: >= 2 } && DateTime.UtcNow < end) Thread.Sleep(50);
+            Assert.True(Saved() is { Deal: >= 2 }, "the game never saved its second deal");
+        }
+        finally
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        using var store = SqliteKeyValueStore.Open(_dir);
+        var saved = SavedTolmekGame.Read(store);
+        Assert.NotNull(saved);
+        Assert.True(saved!.Deal >= 2);
+        Assert.Equal(360 * (saved.Deal - 1), saved.Scores.Sum());
+        Assert.Equal((200, 800), (saved.Stake, saved.Pot));
+        Assert.True(StoredNumber.TryDecrypt(store.GetString(CoinSystem.CoinAmountKey, ""), out int balance, out _));
+        Assert.Equal(2000 - 200, balance);
+    }
 }

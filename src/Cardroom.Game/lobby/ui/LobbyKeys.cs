@@ -34,6 +34,8 @@ public sealed class LobbyKeys : ChordListener
 
     /// <summary>The statistics panel (T), which takes every key while it shows.</summary>
     public Records.StatsPanel? stats;
+    /// <summary>The offer of a saved Tolmek game, which takes every key while it shows.</summary>
+    public Records.ContinueOffer? offer;
 
     public override void OnLoad()
     {
@@ -48,6 +50,7 @@ public sealed class LobbyKeys : ChordListener
         if (!Listening) return;
         if (TakenInFront(c)) return;
         if (stats?.TakeKey(c) == true) return;
+        if (offer?.TakeKey(c) == true) return;
         if (PanelTook(c)) return;
         if (isSettingsPanelOpen?.Invoke() == true)
         {

@@ -292,6 +292,7 @@ public static class LobbyLayout
         // the corner buttons lie with the lobby's other controls, under the level-up, bonus, quit and settings panels
         var firstOverlay = root.Find("XpDarkOverlay");
         keys.stats = Records.StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
+        keys.offer = Records.ContinueOffer.AddTo(root, ui, games[0].Play.node);
         Table.Help.RulesPanel.AddTo(root, keys, 0, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
         return keys;
     }

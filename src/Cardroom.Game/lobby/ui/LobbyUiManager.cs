@@ -48,6 +48,8 @@ public sealed class LobbyUiManager : Component
     public Node? tolmekStakeText;
     public Node? ninecardStakeText;
     public GameBackPanel? backPanel;
+    /// <summary>True when it has taken over the Tolmek button to ask about a saved game first.</summary>
+    public Func<bool>? askBeforeNewTolmekGame;
 
     private bool _gameRequested;
 
@@ -173,6 +175,8 @@ public sealed class LobbyUiManager : Component
     public void OnTolmekButtonClick()
     {
         if (isSettingsPanelOpen?.Invoke() == true) return;
+        // a saved game is offered first: a new one is started only once the player has said to give it up
+        if (askBeforeNewTolmekGame?.Invoke() == true) return;
         AudioManager.Play(c => c.BUTTON_CLICK);
         OpenGame(true, OnTolmekButtonClick);
     }

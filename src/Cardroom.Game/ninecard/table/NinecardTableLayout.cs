@@ -268,7 +268,7 @@ public static class NinecardTableLayout
         inputs.showBackPanel = backPanel.ShowBackPanel;
         GameTutorialManager.Create(root, false, RowStart + new Vector2(0, 40), new Vector2(0, -110));
 
-        Records.TableRecords.AddNinecard(root, game, score, ui, pool);
+        Records.TableRecords.AddNinecard(root, game, score, ui, pool, backPanel);
         Current = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,

@@ -46,6 +46,18 @@ public sealed class TolmekScore : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    /// <summary>Puts back the totals of a game continued from its save, shown at once.</summary>
+    public void RestoreScores(IReadOnlyList<int> scores)
+    {
+        for (int s = 0; s < 4 && s < scores.Count; s++)
+        {
+            playerScore[s] = scores[s];
+            _shown[s] = scores[s];
+            SetScoreText(s, scores[s]);
+        }
+        isGameOver = playerScore.Values.Any(v => v >= TargetScore);
+    }
+
     public static string ScoreText(int score) => score.ToString(CultureInfo.InvariantCulture) + " / " + TargetScore;
 
     private void SetScoreText(int seat, int score)

@@ -288,7 +288,6 @@ public static class TolmekTableLayout
         var breakdown = Cardroom.Game.Table.Help.DealBreakdown.AddTo(root, keys, s => s < profiles.Count ? profiles[s].GetName() : $"Seat {s}",
             () => board.IsOpen);
         game.LeadAnnounced += breakdown.Record;
-        Records.TableRecords.AddTolmek(root, game, board, pool);
         controller.DealStarting += breakdown.Clear;
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 0);
         var backPanel = GameBackPanel.Create(root, true);
@@ -303,5 +302,6 @@ public static class TolmekTableLayout
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
             Coins = coins, Deck = deck, Keys = keys,
         };
+        Records.TableRecords.AddTolmek(Current, root, profiles, backPanel);
     }
 }

@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Numerics;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby;
+using Cardroom.Game.Lobby.Profile;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Table;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Keys;
+
+namespace Cardroom.Game.Records;
+
+/// <summary>
+/// The lobby's offer of a saved Tolmek game: it opens by itself once the lobby is free, and again when Tolmek's
+/// PLAY is pressed. Continue (Enter or C) reopens the table at the start of the deal that was in play, taking no new
+/// stake; New game (N) gives the saved game up, as a lost game that pays nothing, and starts one as PLAY does;
+/// Later (Escape or its close button) leaves it saved.
+/// </summary>
+public sealed class ContinueOffer : Component
+{
+    public const string Title = "Continue your Tolmek game?";
+    public const string ContinueLabel = "CONTINUE";
+    public const string NewGameLabel = "NEW GAME";
+    public const string Hint = "Enter: continue  ·  N: new game  ·  Esc: later";
+    public const string NewGameNote = "A new game gives this one up: its stake is not returned.";
+    public const float FadeDur = 0.18f;
+    public const float OfferDelay = 0.6f;
+
+    public Node? dimmer;
+    public Node? panel;
+    public Node? dealText;
+    public Node? scoresText;
+    public Button? continueButton;
+    public Button? newGameButton;
+    public Button? closeButton;
+    public LobbyUiManager? lobby;
+    /// <summary>Tolmek's PLAY button: the offer opens by itself once nothing covers it.</summary>
+    public Node? tolmekPlay;
+
+    private SavedTolmekGame? _saved;
+    private bool _open;
+    private bool _offered;
+    private bool _leaving;
+    private double _since;
+
+    public bool IsOpen => _open;
+    public SavedTolmekGame? Saved => _saved;
+
+    public override void OnLoad()
+    {
+        if (continueButton is not null) continueButton.onClick += Continue;
+        if (newGameButton is not null) newGameButton.onClick += NewGame;
+        if (closeButton is not null) closeButton.onClick += Close;
+        if (lobby is not null) lobby.askBeforeNewTolmekGame = AskFirst;
+    }
+
+    public override void Start()
+    {
+        _saved = SavedTolmekGame.Read(App.Store);
+        _since = App.Time;
+    }
+
+    public override void Update(float dt)
+    {
+        if (_offered || _saved is null || App.Time - _since < OfferDelay) return;
+        // nothing else in front: no bonus, level-up, profile or settings panel, no advert
+        if (KeyReach.Reaches(App, tolmekPlay)) Open();
+    }
+
+    /// <summary>Tolmek's PLAY with a game saved: the offer is the one question asked.</summary>
+    private bool AskFirst()
+    {
+        if (_saved is null || _leaving) return _leaving;
+        Open();
+        return true;
+    }
+
+    public void Open()
+    {
+        _offered = true;
+        if (_open || _saved is not { } saved) return;
+        _open = true;
+        if (dealText is not null)
+            dealText.TextValue = $"Deal {saved.Deal.ToString(CultureInfo.InvariantCulture)} starts again with the same cards.  " +
+                $"Pot {saved.Pot.ToString("N0", CultureInfo.InvariantCulture)}, already paid.";
+        if (scoresText is not null) scoresText.TextValue = saved.ScoresLine;
+        if (dimmer is { } dim)
+        {
+            dim.DOKill();
+            dim.SetActive(true);
+            dim.DOFade(0.7f, FadeDur);
+        }
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.SetActive(true);
+            p.GroupAlpha = 0f;
+            p.DOGroupFade(1f, FadeDur);
+        }
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        if (dimmer is { } dim)
+        {
+            dim.DOKill();
+            dim.DOFade(0f, FadeDur).OnComplete(() => dim.SetActive(false));
+        }
+        if (panel is { } p)
+        {
+            p.DOKill();
+            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
+        }
+    }
+
+    /// <summary>Back to the table: the marks a table's opening writes, with the saved game's stake, identities and mode.</summary>
+    public void Continue()
+    {
+        if (!_open || _leaving || _saved is not { } saved) return;
+        string scene = SceneNames.TolmekGameScene;
+        if (!App.HasScene(scene)) return;
+        _leaving = true;
+        TableFx.Play(TableSound.ButtonClick);
+        var store = App.Store;
+        if (CoinSystem.instance is { } wallet)
+        {
+            wallet.deductedCoinAmount = saved.Stake;
+            store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
+        }
+        store.SetInt(TableEntry.IsTolmekGameOnlineKey, saved.Online ? 1 : 0);
+        store.SetInt(TableEntry.IsTolmekKey, 1);
+        RandomBotProfileGenerator.instance?.SetOffsets(saved.IdentityOffsets[0], saved.IdentityOffsets[1], saved.IdentityOffsets[2],
+            saved.IdentityOffsets[3]);
+        XpSystem.Instance?.MarkBeforeGame(Lobby.Xp.UIXpSystem.Instance?.Levels ?? XpLevels.Default);
+        SavedTolmekGame.RequestContinue();
+        if (SceneLoader.instance is { } loader) loader.LoadScene(scene);
+        else App.LoadScene(scene);
+    }
+
+    /// <summary>The saved game is given up (a lost game in the statistics, paying nothing) and a new one is asked for.</summary>
+    public void NewGame()
+    {
+        if (!_open || _leaving || _saved is not { } saved) return;
+        App.Store.WriteTogether(() =>
+        {
+            SavedTolmekGame.Clear(App.Store);
+            RecordBook.Add(App.Store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake,
+                CoinSystem.instance?.currentBalance ?? 0, 0f, ""));
+        });
+        Cardroom.Engine.Core.Log.Info($"__ContinueOffer: the saved Tolmek game at deal {saved.Deal} is given up for a new one");
+        _saved = null;
+        _open = false;
+        dimmer?.SetActive(false);
+        panel?.SetActive(false);
+        lobby?.OnTolmekButtonClick();
+    }
+
+    /// <summary>While open the offer takes every key: Enter or C continue, N starts a new game, Escape closes it.</summary>
+    public bool TakeKey(KeyChord c)
+    {
+        if (!_open) return false;
+        switch (c.Key)
+        {
+            case Key.Enter or Key.C:
+                Continue();
+                break;
+            case Key.N:
+                NewGame();
+                break;
+            case Key.Escape:
+                Close();
+                App.Input.Consume(Key.Escape);
+                break;
+        }
+        return true;
+    }
+
+    // ---- building ----
+
+    public static ContinueOffer AddTo(Node root, LobbyUiManager lobby, Node tolmekPlay)
+    {
+        var holder = root.CreateChild("ContinueOffer").Stretch();
+        var dim = DialogParts.Dimmer(holder, "ContinueDimmer");
+        var size = new Vector2(1200, 600);
+        var panel = DialogParts.Panel(holder, "ContinuePanel", size, Title);
+        var deal = DialogParts.Label(panel, "Deal", "", new Vector2(0, 130), new Vector2(1100, 50), 32);
+        deal.Color = ChromePictures.TextLight.WithAlpha(0.85f);
+        var scores = DialogParts.Label(panel, "Scores", "", new Vector2(0, 50), new Vector2(1100, 60), 38);
+        scores.Color = TableLook.Gold;
+        var note = DialogParts.Label(panel, "NewGameNote", NewGameNote, new Vector2(0, -30), new Vector2(1100, 44), 28);
+        note.Color = ChromePictures.TextLight.WithAlpha(0.7f);
+        var cont = DialogParts.LabelledButton(panel, "ContinueButton", ContinueLabel, ChromePictures.GreenButton, new Vector2(-190, -140));
+        var fresh = DialogParts.LabelledButton(panel, "NewGameButton", NewGameLabel, ChromePictures.RedButton, new Vector2(190, -140));
+        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
+            new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
+        var hint = DialogParts.Label(panel, "Hint", Hint, new Vector2(0, -size.Y / 2f + 50), new Vector2(1000, 40), 26);
+        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        panel.SetActive(false);
+        return holder.AddComponent(new ContinueOffer
+        {
+            dimmer = dim, panel = panel, dealText = deal, scoresText = scores, continueButton = cont, newGameButton = fresh,
+            closeButton = close, lobby = lobby, tolmekPlay = tolmekPlay,
+        });
+    }
+}

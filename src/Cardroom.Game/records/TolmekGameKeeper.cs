@@ -1,0 +1,78 @@
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby.Profile;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Tolmek;
+
+namespace Cardroom.Game.Records;
+
+/// <summary>
+/// Keeps the Tolmek game in progress: saved at the start of every deal, put back when the lobby asked to continue
+/// it (the deal in play is dealt again, with the same cards), cleared when the game ends.
+/// </summary>
+public sealed class TolmekGameKeeper : Component
+{
+    public const string LeaveMessage = "Your game is kept: the lobby offers to continue it from the start of this deal.";
+
+    public TolmekScore score = null!;
+    public TolmekGame game = null!;
+    public GameController controller = null!;
+    public Deck deck = null!;
+    public List<TolmekPlayerProfile> profiles = new();
+    public Func<GameBackPanel?>? backPanel;
+
+    private SavedTolmekGame? _continued;
+    private int _deal;
+
+    /// <summary>The game this table continued, or null for a new one.</summary>
+    public SavedTolmekGame? Continued => _continued;
+    /// <summary>The number of the deal in play (1 for the first).</summary>
+    public int Deal => _deal;
+
+    public override void OnLoad()
+    {
+        if (!SavedTolmekGame.TakeContinueRequest()) return;
+        _continued = SavedTolmekGame.Read(App.Store);
+        if (_continued is null)
+        {
+            Log.Error("__TolmekGameKeeper: asked to continue, but no saved game could be read; a new game starts");
+            return;
+        }
+        // the stake was paid when the game began: the pot is shown again, nothing is taken
+        if (CoinSystem.instance is { } wallet) wallet.deductedCoinAmount = _continued.Stake;
+        controller.isOnlineGame = _continued.Online;
+        Log.Info($"__TolmekGameKeeper: continuing the saved game at deal {_continued.Deal}");
+    }
+
+    public override void Start()
+    {
+        controller.DealStarting += Save;
+        if (backPanel?.Invoke()?.backPanelTrans?.Find("Message") is { } message) message.TextValue = LeaveMessage;
+        if (_continued is not { } saved) return;
+        score.RestoreScores(saved.Scores);
+        game.lastWinnerIndex = saved.Leader;
+        deck.ResumeAt(saved.DealSeed, saved.LoopCount);
+        _deal = saved.Deal - 1;
+    }
+
+    /// <summary>A deal starts: the game as it stands, and what deals this deal's cards, in one transaction.</summary>
+    public void Save()
+    {
+        _deal++;
+        var wallet = CoinSystem.instance;
+        int stake = wallet?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+        var generator = RandomBotProfileGenerator.instance;
+        var game = new SavedTolmekGame(
+            Enumerable.Range(0, 4).Select(s => score.playerScore.GetValueOrDefault(s)).ToList(),
+            _deal, this.game.lastWinnerIndex, stake, (int)Math.Min(int.MaxValue, 4L * stake), controller.isOnlineGame,
+            deck.NextDealSeed, deck._loopCount,
+            generator is null ? new[] { 0, 0, 0, 0 }
+                : new[] { generator.RandomMaleSpriteOffset, generator.RandomMaleNameOffset, generator.RandomFemaleSpriteOffset, generator.RandomFemaleNameOffset },
+            Enumerable.Range(0, 4).Select(s => s < profiles.Count && profiles[s].GetName().Length > 0 ? profiles[s].GetName() : $"Seat {s}").ToList());
+        SavedTolmekGame.Write(App.Store, game);
+    }
+
+    /// <summary>The game is over: nothing is left to continue (called inside the game end's transaction).</summary>
+    public void GameOver() => SavedTolmekGame.Clear(App.Store);
+}

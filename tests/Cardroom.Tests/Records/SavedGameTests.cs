@@ -1,0 +1,206 @@
+using Cardroom.Engine.Core;
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Store;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Records;
+using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Tolmek;
+using Cardroom.Tests.Lobby;
+using Cardroom.Tests.TolmekTable;
+
+namespace Cardroom.Tests.Records;
+
+/// <summary>A Tolmek game in progress: saved at every deal's start, offered by the lobby, continued with the same cards, or given up.</summary>
+public sealed class SavedGameTests
+{
+    private static TolmekGameKeeper Keeper(Cardroom.Engine.GameApp app) =>
+        app.Canvas.Descendants().Select(n => n.GetComponent<TolmekGameKeeper>()).First(k => k is not null)!;
+
+    private static List<(Cardroom.Game.Card.CardType, int)> DeckOrder() =>
+        TolmekTableLayout.Current!.Deck.allCardTransforms.Select(c => (c.CardType, c.Value)).ToList();
+
+    /// <summary>Plays a table on its own until deal <paramref name="deal"/> is dealt; the deck of every deal on the way.</summary>
+    private static Dictionary<int, List<(Cardroom.Game.Card.CardType, int)>> PlayTo(TolmekTableFixture t, int deal)
+    {
+        var decks = new Dictionary<int, List<(Cardroom.Game.Card.CardType, int)>>();
+        var keeper = Keeper(t.App);
+        t.RunUntil(() =>
+        {
+            if (keeper.Deal > 0 && t.Hand.allCards.Count == 13 && !decks.ContainsKey(keeper.Deal)) decks[keeper.Deal] = DeckOrder();
+            return decks.ContainsKey(deal);
+        }, 900);
+        return decks;
+    }
+
+    [Fact]
+    public void Every_deal_start_saves_the_totals_the_leader_the_stake_and_what_deals_its_cards()
+    {
+        using var t = new TolmekTableFixture(seed: 5, autoplay: true);
+        var keeper = Keeper(t.App);
+        t.RunUntil(() => keeper.Deal == 1, 60);
+        var first = SavedTolmekGame.Read(t.Store)!;
+        Assert.Equal((1, 0, 0), (first.Deal, first.Scores.Sum(), first.Leader));
+        int stake = CoinSystem.instance!.deductedCoinAmount;
+        Assert.Equal((stake, 4 * stake), (first.Stake, first.Pot));
+        Assert.Equal(t.Table.Deck.dealSeed, first.DealSeed);
+
+        PlayTo(t, 3);
+        var third = SavedTolmekGame.Read(t.Store)!;
+        Assert.Equal(3, third.Deal);
+        Assert.Equal(Enumerable.Range(0, 4).Select(s => t.Table.Score.playerScore[s]), third.Scores);
+        Assert.Equal(720, third.Scores.Sum());
+        Assert.Equal(t.Table.Deck.dealSeed, third.DealSeed);
+        Assert.Equal("You", third.Names[0]);
+        Assert.Equal("Bot 1", third.Names[1]);
+    }
+
+    [Fact]
+    public void The_next_lobby_offers_the_game_and_Continue_deals_the_interrupted_deal_and_the_next_with_the_same_cards_for_no_new_stake()
+    {
+        var store = new MemoryKeyValueStore();
+        Dictionary<int, List<(Cardroom.Game.Card.CardType, int)>> interrupted, uninterrupted;
+        SavedTolmekGame saved;
+        int balanceAfterStake;
+        // the game that is left in deal 3, and what the same game would have dealt in deals 3 and 4
+        using (var t = new TolmekTableFixture(seed: 5, autoplay: true))
+        {
+            interrupted = PlayTo(t, 3);
+            saved = SavedTolmekGame.Read(t.Store)!;
+            foreach (var row in t.Store.ReadRows(SavedTolmekGame.Table)) store.ReplaceRows(SavedTolmekGame.Table, new[] { row.Body });
+            store.SetString(CoinSystem.CoinAmountKey, t.Store.GetString(CoinSystem.CoinAmountKey));
+            balanceAfterStake = CoinSystem.instance!.currentBalance;
+            uninterrupted = PlayTo(t, 4);
+        }
+
+        using var l = new LobbyApp(store: store);
+        l.Boot();
+        var lobby = l.OpenLobby();
+        var offer = lobby.Ui.node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
+        l.Run(1.0);
+        Assert.True(offer.IsOpen);
+        Assert.Contains("Deal 3", offer.dealText!.TextValue);
+        Assert.Equal(saved.ScoresLine, offer.scoresText!.TextValue);
+        foreach (var s in saved.Scores) Assert.Contains(s.ToString(), offer.scoresText.TextValue);
+
+        l.App.Input.KeyDown(Key.Enter);
+        l.Run(0.1);
+        Assert.Equal(TolmekTableLayout.SceneName, l.App.CurrentSceneName);
+        Assert.Equal(balanceAfterStake, CoinSystem.instance!.currentBalance);
+        Assert.Equal(saved.Stake, CoinSystem.instance.deductedCoinAmount);
+        var table = TolmekTableLayout.Current!;
+        Assert.Equal(saved.Scores, Enumerable.Range(0, 4).Select(s => table.Score.playerScore[s]));
+        Assert.Equal("You", table.Scoreboard.playerProfiles[0].GetName());
+        var keeper = Keeper(l.App);
+        var decks = new Dictionary<int, List<(Cardroom.Game.Card.CardType, int)>>();
+        var hand = table.Pool.allPlayers[0].playerCards;
+        double end = l.App.Time + 900;
+        while (!decks.ContainsKey(4) && l.App.Time < end)
+        {
+            if (keeper.Deal > 0 && hand.allCards.Count == 13 && !decks.ContainsKey(keeper.Deal)) decks[keeper.Deal] = DeckOrder();
+            // the player's part, as a player does it: Ready, then Next hand
+            if (table.Inputs.playButton!.node.ActiveSelf && hand.isDragable) l.Tap(table.Inputs.playButton.node);
+            else if (table.Scoreboard.IsOpen && table.Scoreboard.nextHand!.node.ActiveInHierarchy) l.Tap(table.Scoreboard.nextHand.node);
+            else l.App.Update(LobbyApp.Step);
+        }
+        Assert.Equal(interrupted[3], decks[3]);
+        Assert.Equal(uninterrupted[4], decks[4]);
+        Assert.Equal(balanceAfterStake, CoinSystem.instance.currentBalance);
+    }
+
+    [Fact]
+    public void Tolmek_PLAY_with_a_game_saved_asks_once_and_New_game_gives_it_up_as_a_lost_game_and_takes_a_new_stake()
+    {
+        var store = new MemoryKeyValueStore();
+        var saved = new SavedTolmekGame(new[] { 300, 120, 90, 210 }, 5, 2, 200, 800, false, 1234, 4, new[] { 0, 0, 0, 0 },
+            new[] { "You", "Bot 1", "Bot 2", "Bot 3" });
+        SavedTolmekGame.Write(store, saved);
+        using var l = new LobbyApp(store: store);
+        l.Boot();
+        var lobby = l.OpenLobby();
+        var offer = lobby.Ui.node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
+        l.Run(1.0);
+        Assert.True(offer.IsOpen);
+        Assert.Equal("You 300   ·   Bot 3 210   ·   Bot 1 120   ·   Bot 2 90", offer.scoresText!.TextValue);
+        // later: the offer closes and the game stays saved
+        l.App.Input.KeyDown(Key.Escape);
+        l.Run(0.5);
+        Assert.False(offer.IsOpen);
+        Assert.False(GameBackPanel.Instance!.IsShown);
+        Assert.NotNull(SavedTolmekGame.Read(store));
+        int balance = l.Wallet.currentBalance;
+
+        // PLAY asks first and takes nothing
+        lobby.Ui.OnTolmekButtonClick();
+        l.Run(0.3);
+        Assert.True(offer.IsOpen);
+        Assert.Equal(balance, l.Wallet.currentBalance);
+        Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
+
+        l.App.Input.KeyDown(Key.N);
+        l.Run(0.1);
+        Assert.Null(SavedTolmekGame.Read(store));
+        var record = Assert.Single(RecordBook.Read(store));
+        Assert.Equal((GameRecord.Tolmek, GameOutcome.Lost, 0, 200), (record.Game, record.Outcome, record.CoinsWon, record.CoinsLost));
+        Assert.Equal(TolmekTableLayout.SceneName, l.App.CurrentSceneName);
+        Assert.Equal(balance - StakeRules.Stake(balance, true), l.Wallet.currentBalance);
+        var table = TolmekTableLayout.Current!;
+        Assert.All(Enumerable.Range(0, 4), s => Assert.Equal(0, table.Score.playerScore[s]));
+    }
+
+    [Fact]
+    public void A_saved_game_that_cannot_be_read_is_set_aside_with_one_log_line_and_nothing_is_offered()
+    {
+        var store = new MemoryKeyValueStore();
+        store.ReplaceRows(SavedTolmekGame.Table, new[] { "tolmek1|1,2|garbage" });
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            using var l = new LobbyApp(store: store);
+            l.Boot();
+            var lobby = l.OpenLobby();
+            var offer = lobby.Ui.node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
+            l.Run(1.5);
+            Assert.False(offer.IsOpen);
+            Assert.Empty(store.ReadRows(SavedTolmekGame.Table));
+            Assert.Contains(SavedTolmekGame.Table, store.TablesSetAside);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+        Assert.Single(log.Lines, l => l.Contains("saved_games") && l.Contains("cannot be read"));
+    }
+
+    [Theory]
+    [InlineData("tolmek1|0,0,0,0|1|0|200|800|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", true)]
+    [InlineData("tolmek1|0,0,0,1000|1|0|200|800|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek1|0,0,0,0|1|4|200|800|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek1|0,0,0,0|1|0|200|900|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek1|0,0,0,0|0|0|200|800|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek1|0,0,0,3|1|0|200|800|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek1|0,0,0,0|1|0|200|800|2|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek2|0,0,0,0|1|0|200|800|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
+    public void Only_a_game_that_can_be_in_play_is_read_back(string body, bool readable)
+    {
+        Assert.Equal(readable, SavedTolmekGame.Parse(body) is not null);
+        if (readable) Assert.Equal(body, SavedTolmekGame.Parse(body)!.Format());
+    }
+
+    [Fact]
+    public void The_end_of_the_game_clears_the_save_and_the_back_panel_says_the_game_is_kept()
+    {
+        using var t = new TolmekTableFixture(seed: 5, autoplay: true);
+        var message = GameBackPanel.Instance!.backPanelTrans!.Find("Message")!;
+        t.Run(0.1);
+        Assert.Equal(TolmekGameKeeper.LeaveMessage, message.TextValue);
+        bool over = false;
+        t.Table.Scoreboard.ScoreboardShown += (_, g) => over = g;
+        t.RunUntil(() => over, 900);
+        Assert.Null(SavedTolmekGame.Read(t.Store));
+        Assert.Single(RecordBook.Read(t.Store));
+    }
+}
