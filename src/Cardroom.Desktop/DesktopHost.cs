@@ -75,7 +75,18 @@ internal sealed class DesktopHost
         Raylib.InitWindow(openWidth, openHeight, "Cardroom");
         if (!Raylib.IsWindowReady())
             throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
-        FitWindowToMonitor(_options.WindowWidth, _options.WindowHeight, "--window");
+        var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
+        // Sizes are logical pixels; where window sizes are device pixels (Windows, X11), a display that reports a
+        // scale factor gets a window that many times larger, laid out and drawn at that size, so its text stays sharp.
+        // macOS sizes windows in points already.
+        if (!OperatingSystem.IsMacOS())
+        {
+            float displayScale = Raylib.GetWindowScaleDPI().X;
+            (wantWidth, wantHeight) = WindowFit.Scaled(wantWidth, wantHeight, displayScale);
+            if ((wantWidth, wantHeight) != (_options.WindowWidth, _options.WindowHeight))
+                Log.Info($"__Startup: the display reports a scale of {displayScale:0.##}; the window is {wantWidth}x{wantHeight}");
+        }
+        FitWindowToMonitor(wantWidth, wantHeight, "--window");
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Log.Info($"__Startup: window open after {SinceLaunchMs():0} ms");
         IAudioOutput? audio = null;

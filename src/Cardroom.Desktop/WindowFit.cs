@@ -19,4 +19,14 @@ internal static class WindowFit
         int h = Math.Min(maxHeight, (int)Math.Floor(height * scale));
         return (Math.Max(MinWidth, w), Math.Max(MinHeight, h));
     }
+
+    /// <summary>
+    /// A size given in the display's logical pixels, in its device pixels: times the scale factor it reports (a
+    /// factor under 1, over 4 or not a number counts as 1, so a bad report leaves the size alone).
+    /// </summary>
+    public static (int Width, int Height) Scaled(int width, int height, float scale)
+    {
+        if (!(scale >= 1f && scale <= 4f)) scale = 1f;
+        return ((int)Math.Round(width * (double)scale), (int)Math.Round(height * (double)scale));
+    }
 }
