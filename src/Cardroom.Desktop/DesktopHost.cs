@@ -19,8 +19,6 @@ namespace Cardroom.Desktop;
 /// </summary>
 internal sealed class DesktopHost
 {
-    /// <summary>When "1", a screenshot also saves the frame as built from changed parts, beside it as .kept.png.</summary>
-    internal const string CheckRedrawVariable = "CARDROOM_CHECK_REDRAW";
 
     private readonly HostOptions _options;
     private volatile bool _stopRequested;
@@ -136,7 +134,8 @@ internal sealed class DesktopHost
             GameSetup.Start(app, _options.Scene, _options.Online);
 
             var stats = new FrameStats();
-            int code = Loop(app, renderer, pictures, stats, () => trimDue, () => trimDue = false, () =>
+            var presenter = new FramePresenter(renderer, pictures, stats, _options.ScreenshotPath, _options.ScreenshotAt);
+            int code = Loop(app, presenter, () => trimDue, () => trimDue = false, () =>
             {
                 firstFrameDrawn = true;
                 PrepareScene();
@@ -203,15 +202,12 @@ internal sealed class DesktopHost
         _stopRequested = true;
     }
 
-    private int Loop(GameApp app, SceneRenderer renderer, PictureTextures pictures, FrameStats stats, Func<bool> trimDue, Action trimmed,
-        Action firstFrameShown)
+    private int Loop(GameApp app, FramePresenter presenter, Func<bool> trimDue, Action trimmed, Action firstFrameShown)
     {
         var input = new InputPump();
         var clock = new FrameClock();
         var pacer = clock.Pacer;
-        bool polled = false, firstFrame = true, shotTaken = false, focused = Raylib.IsWindowFocused();
-        bool drawnSince = false, focusedAtDraw = focused;
-        string? shotPath = _options.ScreenshotPath;
+        bool polled = false, firstFrame = true;
 
         while (!_stopRequested)
         {
@@ -247,60 +243,12 @@ internal sealed class DesktopHost
             }
             if (app.QuitRequested) break;
 
-            bool shotDue = shotPath is not null && !shotTaken && app.Time >= _options.ScreenshotAt;
-            bool focusNow = Raylib.IsWindowFocused();
-            // A whole frame on the software renderer costs tens of milliseconds of CPU over its threads, so nothing is
-            // drawn unless a node changed: a tween that is only waiting (the Ready shine between sweeps) draws nothing.
-            bool draw = app.Dirty || shotDue || Raylib.IsWindowResized() || focusNow != focused;
-            focused = focusNow;
-            if (draw)
+            bool shotDue = presenter.ShotDue(app.Time);
+            if (presenter.Compose(app, shotDue))
             {
-                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                box = Letterbox.Fit(width, height);
-                if (!drawnSince || Raylib.IsWindowResized() || focusNow != focusedAtDraw) renderer.RedrawAll();
-                drawnSince = true;
-                focusedAtDraw = focusNow;
-                // a change that shows nothing new (a tween on a hidden node) costs no frame
-                draw = renderer.Compose(app, box, width, height) || shotDue;
-                app.Dirty = false;
-            }
-            if (draw)
-            {
-                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-                int paintedBefore = pictures.PaintedCount;
-                double paintBefore = pictures.PaintSeconds;
-                Raylib.BeginDrawing();
-                renderer.Draw(box, width, height);
-                if (shotDue)
-                {
-                    if (renderer.BackBufferKept && Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1")
-                    {
-                        // a self-check for the tests: the frame built up from changed parts, then the same frame drawn whole
-                        Screenshot.Save(shotPath! + ".kept.png");
-                        renderer.RedrawAll();
-                        renderer.Draw(box, width, height);
-                    }
-                    Screenshot.Save(shotPath!);
-                    shotTaken = true;
-                    Log.Info($"__Startup: screenshot at {app.Time:0.00} s saved to {shotPath}");
-                }
-                // a partial frame shows just its part; a whole one (and any screenshot frame) is swapped in
-                if (renderer.LastPart is { } part && pacer.ShowsPart(SubBufferPresent.Available, shotDue, now))
-                {
-                    SubBufferPresent.End(part, height);
-                    pacer.Shown(whole: false, now);
-                }
-                else
-                {
-                    Raylib.EndDrawing();
-                    pacer.Shown(whole: true, now);
-                }
+                presenter.Present(app, shotDue, pacer, now, frameStart);
                 polled = true;
-                app.Dirty = false;
-                double frameDue = pacer.FrameDrawn(now, renderer.LastFrameSmall);
-                stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
-                if (pictures.PaintedCount > paintedBefore)
-                    Log.Info($"__Renderer: painted {pictures.PaintedCount - paintedBefore} pictures in {(pictures.PaintSeconds - paintBefore) * 1000:0} ms");
+                double frameDue = pacer.FrameDrawn(now, presenter.LastFrameSmall);
                 if (firstFrame)
                 {
                     firstFrame = false;
@@ -331,10 +279,8 @@ internal sealed class DesktopHost
                 var rest = pacer.Rest(now, input.Clicks is not null);
                 if (rest.Kind == RestKind.ShowWhole)
                 {
-                    Raylib.BeginDrawing();
-                    Raylib.EndDrawing();
+                    presenter.ShowWhole(pacer, now);
                     polled = true;
-                    pacer.Shown(whole: true, now);
                     continue;
                 }
                 clock.Rest(rest, input.Clicks, () => Raylib.IsWindowFocused());

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Cardroom.Desktop.Painting;
+using Cardroom.Desktop.Rendering;
+using Cardroom.Engine;
+using Cardroom.Engine.Core;
+using Raylib_cs;
+
+namespace Cardroom.Desktop;
+
+/// <summary>
+/// Puts frames on the window: composes a frame when something on screen may have changed, draws it, saves the
+/// screenshot when it is due, and shows the frame whole or, on a renderer that keeps its back buffer, just the part
+/// it redrew. When to draw and when a part may be shown is <see cref="FramePacer"/>'s to say.
+/// </summary>
+internal sealed class FramePresenter
+{
+    /// <summary>When "1", a screenshot also saves the frame as built from changed parts, beside it as .kept.png.</summary>
+    internal const string CheckRedrawVariable = "CARDROOM_CHECK_REDRAW";
+
+    private readonly SceneRenderer _renderer;
+    private readonly PictureTextures _pictures;
+    private readonly FrameStats _stats;
+    private readonly string? _shotPath;
+    private readonly double _shotAt;
+    private bool _shotTaken, _focused, _drawnSince, _focusedAtDraw;
+    private Letterbox _box;
+
+    public FramePresenter(SceneRenderer renderer, PictureTextures pictures, FrameStats stats, string? shotPath, double shotAt)
+    {
+        _renderer = renderer;
+        _pictures = pictures;
+        _stats = stats;
+        _shotPath = shotPath;
+        _shotAt = shotAt;
+        _focused = _focusedAtDraw = Raylib.IsWindowFocused();
+    }
+
+    /// <summary>The last frame redrew only a small patch of the window.</summary>
+    public bool LastFrameSmall => _renderer.LastFrameSmall;
+
+    /// <summary>The screenshot asked for is not taken yet and its time has come.</summary>
+    public bool ShotDue(double gameTime) => _shotPath is not null && !_shotTaken && gameTime >= _shotAt;
+
+    /// <summary>Builds this turn's frame if anything may have changed; true when there is a frame to draw.</summary>
+    public bool Compose(GameApp app, bool shotDue)
+    {
+        bool focusNow = Raylib.IsWindowFocused();
+        // A whole frame on the software renderer costs tens of milliseconds of CPU over its threads, so nothing is
+        // drawn unless a node changed: a tween that is only waiting (the Ready shine between sweeps) draws nothing.
+        bool draw = app.Dirty || shotDue || Raylib.IsWindowResized() || focusNow != _focused;
+        _focused = focusNow;
+        if (!draw) return false;
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _box = Letterbox.Fit(width, height);
+        if (!_drawnSince || Raylib.IsWindowResized() || focusNow != _focusedAtDraw) _renderer.RedrawAll();
+        _drawnSince = true;
+        _focusedAtDraw = focusNow;
+        // a change that shows nothing new (a tween on a hidden node) costs no frame
+        draw = _renderer.Compose(app, _box, width, height) || shotDue;
+        app.Dirty = false;
+        return draw;
+    }
+
+    /// <summary>
+    /// Draws the frame <see cref="Compose"/> built, saves the screenshot if it is due, and shows the frame; the frame's
+    /// time since <paramref name="frameStart"/> goes into the frame stats.
+    /// </summary>
+    public void Present(GameApp app, bool shotDue, FramePacer pacer, double now, long frameStart)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        int paintedBefore = _pictures.PaintedCount;
+        double paintBefore = _pictures.PaintSeconds;
+        Raylib.BeginDrawing();
+        _renderer.Draw(_box, width, height);
+        if (shotDue) SaveScreenshot(app, width, height);
+        // a partial frame shows just its part; a whole one (and any screenshot frame) is swapped in
+        if (_renderer.LastPart is { } part && pacer.ShowsPart(SubBufferPresent.Available, shotDue, now))
+        {
+            SubBufferPresent.End(part, height);
+            pacer.Shown(whole: false, now);
+        }
+        else
+        {
+            Raylib.EndDrawing();
+            pacer.Shown(whole: true, now);
+        }
+        app.Dirty = false;
+        _stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+        if (_pictures.PaintedCount > paintedBefore)
+            Log.Info($"__Renderer: painted {_pictures.PaintedCount - paintedBefore} pictures in {(_pictures.PaintSeconds - paintBefore) * 1000:0} ms");
+    }
+
+    /// <summary>Shows the kept back buffer whole, as it is.</summary>
+    public void ShowWhole(FramePacer pacer, double now)
+    {
+        Raylib.BeginDrawing();
+        Raylib.EndDrawing();
+        pacer.Shown(whole: true, now);
+    }
+
+    private void SaveScreenshot(GameApp app, int width, int height)
+    {
+        if (_renderer.BackBufferKept && Environment.GetEnvironmentVariable(CheckRedrawVariable) == "1")
+        {
+            // a self-check for the tests: the frame built up from changed parts, then the same frame drawn whole
+            Screenshot.Save(_shotPath! + ".kept.png");
+            _renderer.RedrawAll();
+            _renderer.Draw(_box, width, height);
+        }
+        Screenshot.Save(_shotPath!);
+        _shotTaken = true;
+        Log.Info($"__Startup: screenshot at {app.Time:0.00} s saved to {_shotPath}");
+    }
+}
