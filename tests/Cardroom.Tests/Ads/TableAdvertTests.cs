@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cardroom.Engine;
 using Cardroom.Engine.Input;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby.Bonus;
@@ -82,6 +83,30 @@ public sealed class TableAdvertTests
         Assert.True(matches >= 3);
         if (lastDecided is { } decided && l.App.Time - decided < UiManager.NextMatchDelay + 1)
             Assert.True(shownAt!.Value - decided >= UiManager.NextMatchDelay - 0.01, "the advert opened while the pot flew to the winner");
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(21)]
+    public void A_Ninecard_interstitial_never_covers_a_match_s_result(int seed)
+    {
+        using var l = new LobbyApp(adverts: true, autoplay: true, seed: seed);
+        var lobby = l.OpenLobby();
+        l.Press(lobby.NinecardButton);
+        l.App.Update(Step);
+        var view = l.App.Canvas.Descendants().Select(n => n.GetComponent<NinecardResultView>()).First(v => v is not null)!;
+        int adverts = 0;
+        bool wasShowing = false;
+        l.Watch(300, () =>
+        {
+            bool showing = Service.IsFullScreenAdShowing;
+            if (showing && !wasShowing) adverts++;
+            wasShowing = showing;
+            if (showing && view.IsShowing)
+                throw new Xunit.Sdk.XunitException($"an advert covered the result \"{view.Shown?.Outcome}\" at {l.App.Time:0.00} s");
+        });
+        Assert.True(adverts >= 1, "no advert came due in 300 s of play");
     }
 
     [Fact]

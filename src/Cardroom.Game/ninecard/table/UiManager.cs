@@ -65,8 +65,9 @@ public sealed class UiManager : Component
         wallet?.DeductCoin(MatchFee);
         FeeTaken = beforeFee - (wallet?.currentBalance ?? 0);
         SetPlayerTotalAmountInUI();
-        // the last match's coins have landed by now: an interstitial made due by it may show
-        NinecardGame.instance?.ShowDueInterstitial();
+        // the last match's coins have landed by now: an interstitial made due by it may show, but not over a draw's
+        // result, which stays up while the next match deals at once; it waits for a match that follows a win or a loss
+        if (drawCount == 0) NinecardGame.instance?.ShowDueInterstitial();
         var coins = GamesCoinSystemController.Instance;
         if (totalMatchCount == 0)
         {
