@@ -15,7 +15,8 @@ namespace Cardroom.Desktop;
 /// <summary>
 /// The window and its loop. A frame is drawn only when something on screen changed (then at up to 60 a second), and
 /// on a renderer that keeps its back buffer only the changed part is redrawn and shown; otherwise the loop polls
-/// input and sleeps, so an idle window costs next to no CPU.
+/// input and sleeps, so an idle window costs next to no CPU. The loop's timing is <see cref="FramePacer"/>'s (the
+/// clock and the sleeps <see cref="FrameClock"/>'s), putting frames on the window <see cref="FramePresenter"/>'s.
 /// </summary>
 internal sealed class DesktopHost
 {
@@ -135,10 +136,15 @@ internal sealed class DesktopHost
 
             var stats = new FrameStats();
             var presenter = new FramePresenter(renderer, pictures, stats, _options.ScreenshotPath, _options.ScreenshotAt);
-            int code = Loop(app, presenter, () => trimDue, () => trimDue = false, () =>
+            int code = Loop(app, presenter, firstFrameShown: () =>
             {
                 firstFrameDrawn = true;
                 PrepareScene();
+            }, frameShown: () =>
+            {
+                if (!trimDue) return;
+                trimDue = false;
+                TrimMemory();
             });
             if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
             Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
@@ -202,13 +208,12 @@ internal sealed class DesktopHost
         _stopRequested = true;
     }
 
-    private int Loop(GameApp app, FramePresenter presenter, Func<bool> trimDue, Action trimmed, Action firstFrameShown)
+    private int Loop(GameApp app, FramePresenter presenter, Action firstFrameShown, Action frameShown)
     {
         var input = new InputPump();
         var clock = new FrameClock();
         var pacer = clock.Pacer;
         bool polled = false, firstFrame = true;
-
         while (!_stopRequested)
         {
             // EndDrawing polls input itself; a loop turn without drawing must do it here
@@ -219,28 +224,10 @@ internal sealed class DesktopHost
             long frameStart = Stopwatch.GetTimestamp();
             double now = clock.Now;
             double dt = pacer.Step(now);
-
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            // a new window shape re-anchors the layout before the frame's input lands on it
-            app.SetScreenSize(box.Screen);
-            input.Pump(app, box, now);
-            if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) pacer.NoteActivity(now);
-            if (input.ToggleFullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-                // the size restored on leaving full screen may be one the monitor (perhaps another one now) cannot hold
-                if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-                    FitWindowToMonitor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), "the restored window");
-                app.Dirty = true;
-            }
+            TakeInput(app, input, pacer, now);
             app.Update((float)(dt * _options.Speed));
             input.ShowPointerShape(app);
-            if (pacer.HealthLogDue(now))
-            {
-                // a line a minute for long runs: live nodes and memory should stay flat
-                long nodes = app.Canvas.Descendants().LongCount() + app.PersistentRoot.Descendants().LongCount();
-                Log.Info($"__Host: {nodes} live nodes, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed, {Environment.WorkingSet / (1024 * 1024)} MB resident, {app.Time:0} s of game time");
-            }
+            if (pacer.HealthLogDue(now)) LogHealth(app);
             if (app.QuitRequested) break;
 
             bool shotDue = presenter.ShotDue(app.Time);
@@ -249,44 +236,70 @@ internal sealed class DesktopHost
                 presenter.Present(app, shotDue, pacer, now, frameStart);
                 polled = true;
                 double frameDue = pacer.FrameDrawn(now, presenter.LastFrameSmall);
-                if (firstFrame)
-                {
-                    firstFrame = false;
-                    Log.Info($"__Startup: first frame after {SinceLaunchMs():0} ms");
-                    firstFrameShown();
-                    // after the first frame: finding the window among the desktop's can take a few round trips
-                    input.Clicks = X11ClickWatch.TryOpen(out string why);
-                    if (input.Clicks is null) Log.Info($"__Input: clicks are read from Raylib alone: {why}");
-                }
-                if (trimDue())
-                {
-                    // A scene's pictures were painted into large buffers that are garbage now; once its first frame is
-                    // on screen, one full collection gives their memory back instead of keeping it for the next scene.
-                    trimmed();
-                    long gcStart = Stopwatch.GetTimestamp();
-                    Cardroom.Desktop.Painting.BandPainter.ReleaseBuffers();
-                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                    NativeHeap.Trim();
-                    Log.Info($"__Renderer: memory trimmed in {Stopwatch.GetElapsedTime(gcStart).TotalMilliseconds:0} ms, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed");
-                }
-                if (shotDue && _options.ExitAfter is null) break;
-                if (_options.ExitAfter is double end && app.Time >= end) break;
+                if (firstFrame) FirstFrameShown(input, firstFrameShown);
+                firstFrame = false;
+                frameShown();
+                if ((shotDue && _options.ExitAfter is null) || TimeIsUp(app)) break;
                 clock.WaitUntil(frameDue);
+                continue;
             }
-            else
+            if (TimeIsUp(app)) break;
+            var rest = pacer.Rest(now, input.Clicks is not null);
+            if (rest.Kind == RestKind.ShowWhole)
             {
-                if (_options.ExitAfter is double end && app.Time >= end) break;
-                var rest = pacer.Rest(now, input.Clicks is not null);
-                if (rest.Kind == RestKind.ShowWhole)
-                {
-                    presenter.ShowWhole(pacer, now);
-                    polled = true;
-                    continue;
-                }
-                clock.Rest(rest, input.Clicks, () => Raylib.IsWindowFocused());
+                presenter.ShowWhole(pacer, now);
+                polled = true;
             }
+            else clock.Rest(rest, input.Clicks, () => Raylib.IsWindowFocused());
         }
         input.Clicks?.Dispose();
         return 0;
+    }
+
+    private bool TimeIsUp(GameApp app) => _options.ExitAfter is double end && app.Time >= end;
+
+    /// <summary>Hands the window's input to the app, and toggles full screen when asked.</summary>
+    private static void TakeInput(GameApp app, InputPump input, FramePacer pacer, double now)
+    {
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // a new window shape re-anchors the layout before the frame's input lands on it
+        app.SetScreenSize(box.Screen);
+        input.Pump(app, box, now);
+        if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) pacer.NoteActivity(now);
+        if (!input.ToggleFullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        // the size restored on leaving full screen may be one the monitor (perhaps another one now) cannot hold
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            FitWindowToMonitor(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), "the restored window");
+        app.Dirty = true;
+    }
+
+    /// <summary>A line a minute for long runs: live nodes and memory should stay flat.</summary>
+    private static void LogHealth(GameApp app)
+    {
+        long nodes = app.Canvas.Descendants().LongCount() + app.PersistentRoot.Descendants().LongCount();
+        Log.Info($"__Host: {nodes} live nodes, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed, {Environment.WorkingSet / (1024 * 1024)} MB resident, {app.Time:0} s of game time");
+    }
+
+    private static void FirstFrameShown(InputPump input, Action firstFrameShown)
+    {
+        Log.Info($"__Startup: first frame after {SinceLaunchMs():0} ms");
+        firstFrameShown();
+        // after the first frame: finding the window among the desktop's can take a few round trips
+        input.Clicks = X11ClickWatch.TryOpen(out string why);
+        if (input.Clicks is null) Log.Info($"__Input: clicks are read from Raylib alone: {why}");
+    }
+
+    /// <summary>
+    /// A scene's pictures were painted into large buffers that are garbage now; once its first frame is on screen, one
+    /// full collection gives their memory back instead of keeping it for the next scene.
+    /// </summary>
+    private static void TrimMemory()
+    {
+        long gcStart = Stopwatch.GetTimestamp();
+        BandPainter.ReleaseBuffers();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        Log.Info($"__Renderer: memory trimmed in {Stopwatch.GetElapsedTime(gcStart).TotalMilliseconds:0} ms, {GC.GetTotalMemory(false) / (1024 * 1024)} MB managed");
     }
 }
