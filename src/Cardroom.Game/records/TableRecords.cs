@@ -44,7 +44,7 @@ public static class TableRecords
         return recorder;
     }
 
-    public const string NinecardLeaveMessage = "Leaving ends the match in play: its 10-coin fee is not returned.";
+    public const string NinecardLeaveMessage = "Leaving ends the match in play: the stake and\nthis match's 10-coin fee are not returned.";
 
     public static TableRecorder AddNinecard(Scenes.Node root, NinecardGame game, NinecardScore score, UiManager ui, PlayerPool pool,
         Table.Chrome.GameBackPanel? backPanel = null)

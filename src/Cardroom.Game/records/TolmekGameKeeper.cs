@@ -13,7 +13,9 @@ namespace Cardroom.Game.Records;
 /// </summary>
 public sealed class TolmekGameKeeper : Component
 {
-    public const string LeaveMessage = "Your game is kept: the lobby offers to continue it from the start of this deal.";
+    public const string LeaveMessage = "Your game is kept: the lobby offers to continue\nit from the start of this deal, with no new stake.";
+
+    public const string GameOverMessage = "The game is over: its coins and its record are kept.";
 
     public TolmekScore score = null!;
     public TolmekGame game = null!;
@@ -74,5 +76,9 @@ public sealed class TolmekGameKeeper : Component
     }
 
     /// <summary>The game is over: nothing is left to continue (called inside the game end's transaction).</summary>
-    public void GameOver() => SavedTolmekGame.Clear(App.Store);
+    public void GameOver()
+    {
+        SavedTolmekGame.Clear(App.Store);
+        if (backPanel?.Invoke()?.backPanelTrans?.Find("Message") is { } message) message.TextValue = GameOverMessage;
+    }
 }

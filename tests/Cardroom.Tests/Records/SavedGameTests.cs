@@ -191,7 +191,7 @@ public sealed class SavedGameTests
     }
 
     [Fact]
-    public void The_end_of_the_game_clears_the_save_and_the_back_panel_says_the_game_is_kept()
+    public void The_end_of_the_game_clears_the_save_and_the_back_panel_says_what_leaving_keeps()
     {
         using var t = new TolmekTableFixture(seed: 5, autoplay: true);
         var message = GameBackPanel.Instance!.backPanelTrans!.Find("Message")!;
@@ -202,5 +202,6 @@ public sealed class SavedGameTests
         t.RunUntil(() => over, 900);
         Assert.Null(SavedTolmekGame.Read(t.Store));
         Assert.Single(RecordBook.Read(t.Store));
+        Assert.Equal(TolmekGameKeeper.GameOverMessage, message.TextValue);
     }
 }

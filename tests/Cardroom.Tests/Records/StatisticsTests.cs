@@ -163,6 +163,8 @@ public sealed class StatisticsTests : IDisposable
     {
         using var t = new NinecardTableFixture(seed: 11, autoplay: true);
         int stake = CoinSystem.instance!.deductedCoinAmount;
+        // leaving says what it costs
+        Assert.Equal(TableRecords.NinecardLeaveMessage, Cardroom.Game.Table.Chrome.GameBackPanel.Instance!.backPanelTrans!.Find("Message")!.TextValue);
         var outcomes = new List<int>();
         t.Table.Score.MatchEvaluated += outcomes.Add;
         t.RunUntil(() => outcomes.Count >= 4, 600);
