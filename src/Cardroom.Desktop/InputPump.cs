@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Cardroom.Desktop.Rendering;
 using Cardroom.Engine;
 using Cardroom.Engine.Core;
@@ -83,6 +84,8 @@ internal sealed class InputPump
         }
         if (Clicks is not null) RecoverLostClick(input, p, pressSeen, now);
 
+        if (Raylib.IsFileDropped()) TakeDroppedFiles(input);
+
         var mods = Mods();
         bool questionSent = false;
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
@@ -129,6 +132,20 @@ internal sealed class InputPump
         input.PointerDown(p);
         input.PointerUp(p);
         Log.Info($"__Input: a click inside one poll was delivered at ({p.X:0}, {p.Y:0})");
+    }
+
+    private static unsafe void TakeDroppedFiles(InputRouter input)
+    {
+        var files = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (int i = 0; i < files.Count; i++)
+                if (Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path) input.DropFile(path);
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(files);
+        }
     }
 
     /// <summary>The modifiers held in this poll: down now, or let go in it (so held when its keys went down).</summary>

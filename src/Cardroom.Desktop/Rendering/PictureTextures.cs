@@ -229,6 +229,12 @@ internal sealed unsafe class PictureTextures : IDisposable
     private static void PaintInto(SoftCanvas canvas, Picture picture, int w, int h, byte[] rgba)
     {
         long start = Stopwatch.GetTimestamp();
+        if (picture is PixelPicture pixels && pixels.Width == w && pixels.Height == h)
+        {
+            // pixels brought in (the player's photo) are premultiplied already
+            pixels.Pixels.CopyTo(rgba);
+            return;
+        }
         canvas.Reset(w, h);
         try
         {

@@ -79,7 +79,15 @@ public sealed class InputRouter
     public void PointerLeft() => _queue.Enqueue((5, default, default, '\0'));
     public void KeyDown(Key k, KeyMods mods = KeyMods.None) => _queue.Enqueue((3, default, new KeyChord(k, mods), '\0'));
     public void TextEntered(char c) => _queue.Enqueue((4, default, default, c));
-    public bool HasQueuedEvents => _queue.Count > 0;
+    public bool HasQueuedEvents => _queue.Count > 0 || _droppedFiles.Count > 0;
+
+    private readonly Queue<string> _droppedFiles = new();
+
+    /// <summary>Raised at the start of the next frame for each file dropped onto the window, with its full path.</summary>
+    public event Action<string>? FileDropped;
+
+    /// <summary>A file dropped onto the window (the host's drop event, or a test).</summary>
+    public void DropFile(string path) => _droppedFiles.Enqueue(path);
 
     /// <summary>A press and release at one point.</summary>
     public void Tap(Vector2 p)
@@ -158,6 +166,11 @@ public sealed class InputRouter
             }
             // a bare move changes nothing on screen by itself: a hover it causes marks its own change
             if (kind is not (1 or 5) || IsPointerDown) _app.Dirty = true;
+        }
+        while (_droppedFiles.Count > 0)
+        {
+            FileDropped?.Invoke(_droppedFiles.Dequeue());
+            _app.Dirty = true;
         }
     }
 

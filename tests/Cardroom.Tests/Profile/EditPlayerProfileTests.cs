@@ -263,16 +263,17 @@ public sealed class EditPlayerProfileTests
         Assert.Equal(expected, PlayerNameRule.Clean(entered, previous));
 
     [Fact]
-    public void The_upload_photo_button_is_shown_disabled_and_does_nothing()
+    public void The_upload_photo_button_tells_how_to_bring_a_picture()
     {
         using var e = new Editor();
         e.Open();
         var upload = e.Find("UploadPhotoButton");
-        Assert.False(upload.GetComponent<Button>()!.interactable);
+        Assert.True(upload.GetComponent<Button>()!.interactable);
         e.P.Tap(upload);
         e.P.App.RunFor(0.4);
         Assert.True(Open(e.Window));
         Assert.False(e.Chooser.ActiveSelf);
+        Assert.Equal(EditPlayerProfile.DropPhotoHint, e.Find("PhotoMessage").TextValue);
     }
 
     [Fact]

@@ -50,6 +50,7 @@ public sealed class EditPlayerProfile : Component
     private bool _isAvatarOurs;
     private bool _isAvatarSetByClient;
     private bool _isAvatarsWindowOn;
+    private bool _isEditWindowOn;
 
     public IReadOnlyList<ClientAvatarSelection> AvatarSelections => _avatarSelections;
     public PlayerProfile? EditingProfile => _editingPlayerProfile;
@@ -69,6 +70,7 @@ public sealed class EditPlayerProfile : Component
     public override void OnLoad()
     {
         _instance = this;
+        App.Input.FileDropped += OnFileDropped;
         if (playerNameInputField is not null) playerNameInputField.onValueChanged += ShowRemaining;
         editProfileWindowHolder?.SetActive(false);
         if (avatarPrTrans is null) return;
@@ -95,6 +97,7 @@ public sealed class EditPlayerProfile : Component
 
     public override void OnDestroy()
     {
+        App.Input.FileDropped -= OnFileDropped;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
@@ -116,11 +119,13 @@ public sealed class EditPlayerProfile : Component
         _isAvatarsWindowOn = false;
         _editedPlayerSpriteIndex = -1;
         _isAvatarSetByClient = false;
+        ShowPhotoMessage("");
         ToggleEditProfileWindow(true);
     }
 
     public void ToggleEditProfileWindow(bool state)
     {
+        _isEditWindowOn = state;
         var overlay = editWindowBackgroundOverlayImage;
         var window = editProfileWindowHolder;
         if (state)
@@ -198,8 +203,45 @@ public sealed class EditPlayerProfile : Component
         ToggleAvatarsWindow(false);
     }
 
-    /// <summary>The photo upload offers nothing yet; its button is shown disabled.</summary>
-    public void OnUploadPhotoButtonClick() { }
+    /// <summary>Says under the photo button what the editor takes, or why a dropped file was refused.</summary>
+    public Node? photoMessage;
+
+    public const string DropPhotoHint = "Drop a PNG or JPEG file onto the window.";
+
+    /// <summary>The desktop has no gallery: the button tells how to bring a picture.</summary>
+    public void OnUploadPhotoButtonClick() => ShowPhotoMessage(DropPhotoHint);
+
+    /// <summary>
+    /// A file dropped onto the window while the edit window is open: a PNG or JPEG becomes the edited picture (kept
+    /// in the data folder, stored by Save like a gallery pick); anything else shows one message and changes nothing.
+    /// </summary>
+    public void OnFileDropped(string path)
+    {
+        if (!_isEditWindowOn || _isAvatarsWindowOn) return;
+        var (png, error) = PlayerPhoto.Prepare(path);
+        string? kept = null;
+        if (png is not null)
+        {
+            if (AppPaths.DataDir is { Length: > 0 } folder) kept = PlayerPhoto.Keep(png, folder);
+            if (kept is null) error = PlayerPhoto.CannotKeep;
+        }
+        if (kept is null || PlayerPhoto.Load(kept) is null)
+        {
+            Log.Info($"__Edit Profile: dropped file refused: {error ?? PlayerPhoto.Unreadable}");
+            ShowPhotoMessage(error ?? PlayerPhoto.Unreadable);
+            return;
+        }
+        ShowPhotoMessage("");
+        MediaPickCallback(kept);
+    }
+
+    private void ShowPhotoMessage(string text)
+    {
+        if (photoMessage is null) return;
+        photoMessage.TextValue = text;
+        photoMessage.SetActive(text.Length > 0);
+    }
+
 
     /// <summary>Where a gallery pick would deliver its file path.</summary>
     public void MediaPickCallback(string path)

@@ -68,8 +68,11 @@ public static class EditPlayerProfileBuilder
         var hint = DialogParts.Label(window, "NameHint", EditPlayerProfile.RemainingLabel(PlayerNameRule.MaxLength), new Vector2(190, 25),
             new Vector2(480, 40), 26, align: TextAlign.Left);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
-        var upload = DialogParts.LabelledButton(window, "UploadPhotoButton", UploadPhotoLabel, ChromePictures.GreyButton,
+        var upload = DialogParts.LabelledButton(window, "UploadPhotoButton", UploadPhotoLabel, ChromePictures.BlueButton,
             new Vector2(190, -150), new Vector2(340, 110));
+        var photoMessage = DialogParts.Label(window, "PhotoMessage", "", new Vector2(0, -222), new Vector2(900, 40), 26);
+        photoMessage.Color = ChromePictures.TextLight;
+        photoMessage.SetActive(false);
         var save = DialogParts.LabelledButton(window, "SaveButton", SaveLabel, ChromePictures.GreenButton, new Vector2(0, -272));
 
         // ---- avatar chooser ----
@@ -105,6 +108,7 @@ public static class EditPlayerProfileBuilder
             avatarsWindowScaleDur = 0.3f,
             gapPerAvatar = gap,
             avatarsPerRow = perRow,
+            photoMessage = photoMessage,
         });
 
         overlay.PointerHandler = new TapHandler(editor.OnDarkOverlayClick);
@@ -112,8 +116,6 @@ public static class EditPlayerProfileBuilder
         pictureButton.onClick += editor.OnAvatarsButtonClick;
         change.onClick += editor.OnAvatarsButtonClick;
         upload.onClick += editor.OnUploadPhotoButtonClick;
-        upload.interactable = false;
-        upload.node.Find("Label")!.Color = new Color(1, 1, 1, 0.55f);
         save.onClick += editor.OnSaveButtonClick;
         input.onEndEdit += _ => editor.OnEditNameEditEnd();
         return editor;

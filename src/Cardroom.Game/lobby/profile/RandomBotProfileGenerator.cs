@@ -157,6 +157,8 @@ public sealed class RandomBotProfileGenerator : Component
             Log.Info("Avatar index = " + index.ToString(CultureInfo.InvariantCulture));
             return gen.avatarIcons[index] ?? gen.Fallback(playerIndex);
         }
+        // the player's own picture, kept in the data folder
+        if (playerIndex == 0 && PlayerPhoto.Load(path) is { } photo) return photo;
         return gen.Fallback(playerIndex);
     }
 
