@@ -148,13 +148,7 @@ public sealed class ContinueOffer : Component
     public void NewGame()
     {
         if (!_open || _leaving || _saved is not { } saved) return;
-        App.Store.WriteTogether(() =>
-        {
-            SavedTolmekGame.Clear(App.Store);
-            RecordBook.Add(App.Store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake,
-                CoinSystem.instance?.currentBalance ?? 0, 0f, ""));
-        });
-        Cardroom.Engine.Core.Log.Info($"__ContinueOffer: the saved Tolmek game at deal {saved.Deal} is given up for a new one");
+        TolmekGameKeeper.GiveUp(App.Store, saved);
         _saved = null;
         _open = false;
         dimmer?.SetActive(false);

@@ -34,7 +34,12 @@ public sealed class TolmekGameKeeper : Component
 
     public override void OnLoad()
     {
-        if (!SavedTolmekGame.TakeContinueRequest()) return;
+        if (!SavedTolmekGame.TakeContinueRequest())
+        {
+            // a new game opened past the lobby's question (the command line's table) still gives the saved one up honestly
+            if (SavedTolmekGame.Read(App.Store) is { } old) GiveUp(App.Store, old);
+            return;
+        }
         _continued = SavedTolmekGame.Read(App.Store);
         if (_continued is null)
         {
@@ -73,6 +78,17 @@ public sealed class TolmekGameKeeper : Component
                 : new[] { generator.RandomMaleSpriteOffset, generator.RandomMaleNameOffset, generator.RandomFemaleSpriteOffset, generator.RandomFemaleNameOffset },
             Enumerable.Range(0, 4).Select(s => s < profiles.Count && profiles[s].GetName().Length > 0 ? profiles[s].GetName() : $"Seat {s}").ToList());
         SavedTolmekGame.Write(App.Store, game);
+    }
+
+    /// <summary>A saved game given up for a new one: no longer offered, and kept in the statistics as a lost game that paid nothing.</summary>
+    public static void GiveUp(Engine.Store.IKeyValueStore store, SavedTolmekGame saved)
+    {
+        store.WriteTogether(() =>
+        {
+            SavedTolmekGame.Clear(store);
+            RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake, CoinSystem.instance?.currentBalance ?? 0, 0f, ""));
+        });
+        Log.Info($"__TolmekGameKeeper: the saved game at deal {saved.Deal} is given up for a new one");
     }
 
     /// <summary>The game is over: nothing is left to continue (called inside the game end's transaction).</summary>

@@ -204,4 +204,21 @@ public sealed class SavedGameTests
         Assert.Single(RecordBook.Read(t.Store));
         Assert.Equal(TolmekGameKeeper.GameOverMessage, message.TextValue);
     }
+
+    [Fact]
+    public void A_table_opened_past_the_lobby_with_a_game_saved_gives_it_up_as_a_lost_game_and_saves_its_own()
+    {
+        using var t = new TolmekTableFixture(seed: 5, autoplay: true);
+        var keeper = Keeper(t.App);
+        t.RunUntil(() => keeper.Deal == 1, 60);
+        var first = SavedTolmekGame.Read(t.Store)!;
+        t.App.LoadScene(TolmekTableLayout.SceneName);
+        t.Run(0.1);
+        Assert.Null(SavedTolmekGame.Read(t.Store));
+        var record = Assert.Single(RecordBook.Read(t.Store));
+        Assert.Equal((GameOutcome.Lost, first.Stake, 0), (record.Outcome, record.CoinsLost, record.CoinsWon));
+        var next = Keeper(t.App);
+        t.RunUntil(() => next.Deal == 1, 60);
+        Assert.Equal((1, 0), (SavedTolmekGame.Read(t.Store)!.Deal, SavedTolmekGame.Read(t.Store)!.Scores.Sum()));
+    }
 }
