@@ -73,11 +73,32 @@ public sealed class StatisticsTests : IDisposable
                 cmd.ExecuteNonQuery();
             }
             Assert.True(store.Flush());
+
+            // the record is refused while the key could be written: the key waits for it rather than landing alone
+            using (var cmd = other.CreateCommand())
+            {
+                cmd.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON game_records BEGIN SELECT RAISE(ABORT, 'refused'); END";
+                cmd.ExecuteNonQuery();
+            }
+            store.WriteTogether(() =>
+            {
+                store.SetInt("a", 3);
+                RecordBook.Add(store, Rec(GameOutcome.Won));
+            });
+            Assert.NotNull(store.SaveProblem);
+            using (var cmd = other.CreateCommand())
+            {
+                cmd.CommandText = "SELECT (SELECT int_value FROM prefs WHERE key = 'a') || '/' || (SELECT count(*) FROM game_records)";
+                Assert.Equal("2/2", cmd.ExecuteScalar());
+                cmd.CommandText = "DROP TRIGGER refuse";
+                cmd.ExecuteNonQuery();
+            }
+            Assert.True(store.Flush());
         }
         using (var again = SqliteKeyValueStore.Open(_dir))
         {
-            Assert.Equal(2, again.GetInt("a"));
-            Assert.Equal(new[] { GameOutcome.Won, GameOutcome.Lost }, RecordBook.Read(again).Select(r => r.Outcome));
+            Assert.Equal(3, again.GetInt("a"));
+            Assert.Equal(new[] { GameOutcome.Won, GameOutcome.Lost, GameOutcome.Won }, RecordBook.Read(again).Select(r => r.Outcome));
         }
     }
 
