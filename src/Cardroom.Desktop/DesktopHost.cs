@@ -55,7 +55,6 @@ internal sealed class DesktopHost
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
         NativeHeap.LimitArenas();
-        SoftwareRasterizer.LimitThreads();
         // The store and the font files are read on a worker while the window opens: both take tens of milliseconds.
         var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
         var fontTask = Task.Run(FontFiles.Load);
