@@ -138,7 +138,14 @@ public sealed class PlayerPhotoTests : IDisposable
         {
             again.Boot();
             var lobby = again.OpenLobby();
-            Assert.IsType<PixelPicture>(lobby.Profile.playerImage!.Picture);
+            var photoShown = Assert.IsType<PixelPicture>(lobby.Profile.playerImage!.Picture);
+            // and at both tables, on the human's seat
+            foreach (var table in new[] { "tolmek", "ninecard" })
+            {
+                Cardroom.Game.GameSetup.Start(again.App, table);
+                again.App.RunFor(0.5);
+                Assert.Contains(again.App.Canvas.Descendants(), n => ReferenceEquals(n.Picture, photoShown) && n.ActiveInHierarchy);
+            }
         }
     }
 
