@@ -17,122 +17,25 @@ namespace Cardroom.Game.Records;
 /// of the last 50 games and the win rate over time, both drawn as charts. Read afresh from the store at every
 /// opening; T, Escape or the close button close it, Left and Right turn to the other game.
 /// </summary>
-public sealed class StatsPanel : Component
+public sealed class StatsPanel : PagedPanel
 {
     public const string Title = "Statistics";
     public const string ButtonLabel = "Stats";
     public const string CloseHint = "T or Esc to close  ·  ← → the other game";
-    public const float FadeDur = 0.18f;
     public static readonly Vector2 PanelSize = new(1780, 1020);
     public static readonly string[] PageNames = { "TOLMEK", "NINECARD" };
     public static readonly Vector2 ChartSize = new(1020, 260);
 
-    public Node? dimmer;
-    public Node? panel;
-    public readonly List<Node> pages = new();
-    public readonly List<Button> tabs = new();
-    public Button? closeButton;
-    public Func<int>? pageToOpen;
-
-    private bool _open;
-    private int _page;
-
-    public bool IsOpen => _open;
-    public int Page => _page;
-
     /// <summary>The figures shown at the last opening, per page.</summary>
     public IReadOnlyList<GameStats> Shown { get; private set; } = Array.Empty<GameStats>();
 
-    public override void OnLoad()
-    {
-        for (int i = 0; i < tabs.Count; i++)
-        {
-            int page = i;
-            tabs[i].onClick += () => ShowPage(page);
-        }
-        if (closeButton is not null) closeButton.onClick += Close;
-    }
+    protected override Key OwnKey => Key.T;
 
-    public void Toggle()
+    protected override void Refill()
     {
-        if (_open) Close();
-        else Open();
-    }
-
-    public void Open() => Open(pageToOpen?.Invoke() ?? 0);
-
-    public void Open(int page)
-    {
-        if (_open || GameBackPanel.Instance?.IsShown == true) return;
-        _open = true;
-        TableFx.Play(TableSound.ButtonClick);
         var records = RecordBook.Read(App.Store);
         Shown = new[] { GameStats.Of(records, GameRecord.Tolmek), GameStats.Of(records, GameRecord.Ninecard) };
         for (int i = 0; i < pages.Count && i < Shown.Count; i++) Fill(pages[i], Shown[i], i == 0 ? "games" : "matches");
-        ShowPage(page);
-        if (dimmer is { } dim)
-        {
-            dim.DOKill();
-            dim.SetActive(true);
-            dim.DOFade(0.7f, FadeDur);
-        }
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.SetActive(true);
-            p.GroupAlpha = 0f;
-            p.DOGroupFade(1f, FadeDur);
-        }
-    }
-
-    public void Close()
-    {
-        if (!_open) return;
-        _open = false;
-        if (dimmer is { } dim)
-        {
-            dim.DOKill();
-            dim.DOFade(0f, FadeDur).OnComplete(() => dim.SetActive(false));
-        }
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
-        }
-    }
-
-    public void ShowPage(int page)
-    {
-        if (pages.Count == 0) return;
-        _page = Math.Clamp(page, 0, pages.Count - 1);
-        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == _page);
-        for (int i = 0; i < tabs.Count; i++)
-        {
-            tabs[i].normalPicture = i == _page ? ChromePictures.BlueButton : ChromePictures.GreyButton;
-            tabs[i].pressedPicture = ChromePictures.PressedOf(tabs[i].normalPicture!);
-            tabs[i].node.Picture = tabs[i].normalPicture;
-        }
-    }
-
-    /// <summary>While open the panel takes every key: T and Escape close it, Left and Right turn the page.</summary>
-    public bool TakeKey(KeyChord c)
-    {
-        if (!_open) return false;
-        switch (c.Key)
-        {
-            case Key.Escape:
-                Close();
-                App.Input.Consume(Key.Escape);
-                break;
-            case Key.T:
-                Close();
-                break;
-            case Key.Left:
-            case Key.Right:
-                ShowPage(_page + (c.Key == Key.Left ? -1 : 1));
-                break;
-        }
-        return true;
     }
 
     // ---- a page ----

@@ -16,106 +16,26 @@ namespace Cardroom.Game.Table.Help;
 /// Left and Right turn to the other game. The pages are made afresh from <see cref="RulesBook"/> at every opening,
 /// so the stakes are those of the balance at that moment.
 /// </summary>
-public sealed class RulesPanel : Component
+public sealed class RulesPanel : PagedPanel
 {
-    public const float FadeDur = 0.18f;
-    public const float DimAlpha = 0.7f;
     public const string Title = "How to play";
     public const string CloseHint = "R or Esc to close  ·  ← → the other game";
     public const string ButtonLabel = "Rules";
     public static readonly Vector2 PanelSize = new(1780, 1020);
     public static readonly string[] PageNames = { "TOLMEK", "NINECARD" };
 
-    public Node? dimmer;
-    public Node? panel;
-    /// <summary>The page holders, Tolmek then Ninecard.</summary>
-    public readonly List<Node> pages = new();
-    public readonly List<Button> tabs = new();
-    public Button? closeButton;
     /// <summary>The page the panel opens at (the table's own game).</summary>
     public int homePage;
-    /// <summary>The page the panel opens at when it is asked without one; the table's game, or the lobby's chosen table.</summary>
-    public Func<int>? pageToOpen;
 
-    private bool _open;
-    private int _page;
+    protected override Key OwnKey => Key.R;
+    protected override int DefaultPage => homePage;
+    protected override float OpeningScale => 0.96f;
 
-    public bool IsOpen => _open;
-    public int Page => _page;
-
-    public override void OnLoad()
+    protected override void Refill()
     {
-        for (int i = 0; i < tabs.Count; i++)
-        {
-            int page = i;
-            tabs[i].onClick += () => ShowPage(page);
-        }
-        if (closeButton is not null) closeButton.onClick += Close;
-    }
-
-    public void Toggle()
-    {
-        if (_open) Close();
-        else Open();
-    }
-
-    public void Open() => Open(pageToOpen?.Invoke() ?? homePage);
-
-    public void Open(int page)
-    {
-        // the quit panel's question comes first
-        if (_open || GameBackPanel.Instance?.IsShown == true) return;
-        _open = true;
-        TableFx.Play(TableSound.ButtonClick);
         int balance = CoinSystem.instance?.currentBalance ?? CoinSystem.DefaultCoinAmount;
         if (pages.Count > 0) Fill(pages[0], RulesBook.Tolmek(balance));
         if (pages.Count > 1) Fill(pages[1], RulesBook.Ninecard(balance));
-        ShowPage(page);
-        PanelFade.In(dimmer, DimAlpha, panel, FadeDur, startScale: 0.96f);
-    }
-
-    public void Close()
-    {
-        if (!_open) return;
-        _open = false;
-        PanelFade.Out(dimmer, panel, FadeDur);
-    }
-
-    public void ShowPage(int page)
-    {
-        if (pages.Count == 0) return;
-        _page = Math.Clamp(page, 0, pages.Count - 1);
-        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == _page);
-        for (int i = 0; i < tabs.Count; i++)
-        {
-            tabs[i].normalPicture = i == _page ? ChromePictures.BlueButton : ChromePictures.GreyButton;
-            tabs[i].pressedPicture = ChromePictures.PressedOf(tabs[i].normalPicture!);
-            tabs[i].node.Picture = tabs[i].normalPicture;
-        }
-    }
-
-    /// <summary>
-    /// While open the panel takes every key: R and Escape close it (Escape goes no further, so the quit panel stays shut),
-    /// Left and Right turn the page. True when it took the key.
-    /// </summary>
-    public bool TakeKey(KeyChord c)
-    {
-        if (!_open) return false;
-        switch (c.Key)
-        {
-            case Key.Escape:
-                Close();
-                App.Input.Consume(Key.Escape);
-                break;
-            case Key.R:
-                Close();
-                break;
-            case Key.Left:
-            case Key.Right:
-                ShowPage(_page + (c.Key == Key.Left ? -1 : 1));
-                break;
-        }
-        return true;
     }
 
     // ---- the pages ----

@@ -1,0 +1,109 @@
+using Cardroom.Engine.Input;
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+using Cardroom.Game.Table.Chrome;
+
+namespace Cardroom.Game.Table.Help;
+
+/// <summary>
+/// A dimmed panel of pages with a tab per page, opened by its corner button or its key and closed by that key, Escape
+/// or its close button; Left and Right turn the page. The pages are filled afresh at every opening
+/// (<see cref="Refill"/>), and the quit panel's question, while it shows, keeps it shut.
+/// </summary>
+public abstract class PagedPanel : Component
+{
+    public const float FadeDur = 0.18f;
+    public const float DimAlpha = 0.7f;
+
+    public Node? dimmer;
+    public Node? panel;
+    public readonly List<Node> pages = new();
+    public readonly List<Button> tabs = new();
+    public Button? closeButton;
+    /// <summary>The page the panel opens at when it is asked without one.</summary>
+    public Func<int>? pageToOpen;
+
+    private bool _open;
+    private int _page;
+
+    public bool IsOpen => _open;
+    public int Page => _page;
+
+    /// <summary>The key that opens the panel and closes it again.</summary>
+    protected abstract Key OwnKey { get; }
+
+    /// <summary>The page opened when <see cref="pageToOpen"/> is not set.</summary>
+    protected virtual int DefaultPage => 0;
+
+    /// <summary>How much smaller the panel starts as it fades in.</summary>
+    protected virtual float OpeningScale => 1f;
+
+    /// <summary>Lays the pages out afresh for this opening.</summary>
+    protected abstract void Refill();
+
+    public override void OnLoad()
+    {
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            int page = i;
+            tabs[i].onClick += () => ShowPage(page);
+        }
+        if (closeButton is not null) closeButton.onClick += Close;
+    }
+
+    public void Toggle()
+    {
+        if (_open) Close();
+        else Open();
+    }
+
+    public void Open() => Open(pageToOpen?.Invoke() ?? DefaultPage);
+
+    public void Open(int page)
+    {
+        // the quit panel's question comes first
+        if (_open || GameBackPanel.Instance?.IsShown == true) return;
+        _open = true;
+        TableFx.Play(TableSound.ButtonClick);
+        Refill();
+        ShowPage(page);
+        PanelFade.In(dimmer, DimAlpha, panel, FadeDur, OpeningScale);
+    }
+
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        PanelFade.Out(dimmer, panel, FadeDur);
+    }
+
+    public void ShowPage(int page)
+    {
+        if (pages.Count == 0) return;
+        _page = Math.Clamp(page, 0, pages.Count - 1);
+        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == _page);
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            tabs[i].normalPicture = i == _page ? ChromePictures.BlueButton : ChromePictures.GreyButton;
+            tabs[i].pressedPicture = ChromePictures.PressedOf(tabs[i].normalPicture!);
+            tabs[i].node.Picture = tabs[i].normalPicture;
+        }
+    }
+
+    /// <summary>
+    /// While open the panel takes every key: its own key and Escape close it (Escape goes no further, so the quit panel
+    /// stays shut), Left and Right turn the page. True when it took the key.
+    /// </summary>
+    public bool TakeKey(KeyChord c)
+    {
+        if (!_open) return false;
+        if (c.Key == Key.Escape)
+        {
+            Close();
+            App.Input.Consume(Key.Escape);
+        }
+        else if (c.Key == OwnKey) Close();
+        else if (c.Key is Key.Left or Key.Right) ShowPage(_page + (c.Key == Key.Left ? -1 : 1));
+        return true;
+    }
+}
