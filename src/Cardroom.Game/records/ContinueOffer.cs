@@ -89,35 +89,14 @@ public sealed class ContinueOffer : Component
             dealText.TextValue = $"Deal {saved.Deal.ToString(CultureInfo.InvariantCulture)} starts again with the same cards.  " +
                 $"Pot {saved.Pot.ToString("N0", CultureInfo.InvariantCulture)}, already paid.";
         if (scoresText is not null) scoresText.TextValue = saved.ScoresLine;
-        if (dimmer is { } dim)
-        {
-            dim.DOKill();
-            dim.SetActive(true);
-            dim.DOFade(0.7f, FadeDur);
-        }
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.SetActive(true);
-            p.GroupAlpha = 0f;
-            p.DOGroupFade(1f, FadeDur);
-        }
+        PanelFade.In(dimmer, 0.7f, panel, FadeDur);
     }
 
     public void Close()
     {
         if (!_open) return;
         _open = false;
-        if (dimmer is { } dim)
-        {
-            dim.DOKill();
-            dim.DOFade(0f, FadeDur).OnComplete(() => dim.SetActive(false));
-        }
-        if (panel is { } p)
-        {
-            p.DOKill();
-            p.DOGroupFade(0f, FadeDur).OnComplete(() => p.SetActive(false));
-        }
+        PanelFade.Out(dimmer, panel, FadeDur);
     }
 
     /// <summary>Back to the table: the marks a table's opening writes, with the saved game's stake, identities and mode.</summary>
