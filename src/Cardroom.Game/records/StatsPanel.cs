@@ -160,32 +160,7 @@ public sealed class StatsPanel : PagedPanel
     // ---- building ----
 
     public static StatsPanel Create(Node parent)
-    {
-        var root = parent.CreateChild("StatsHelp").Stretch();
-        var dim = DialogParts.Dimmer(root, "StatsDimmer");
-        var size = PanelSize;
-        var panel = DialogParts.Panel(root, "StatsPanel", size, Title);
-        var tabs = new List<Button>();
-        for (int i = 0; i < PageNames.Length; i++)
-            tabs.Add(DialogParts.LabelledButton(panel, "Tab " + PageNames[i], PageNames[i], ChromePictures.GreyButton,
-                new Vector2((i - 0.5f) * 300f, size.Y / 2f - 150f), new Vector2(280, 66)));
-        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
-            new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
-        var pages = new List<Node>();
-        for (int i = 0; i < PageNames.Length; i++)
-        {
-            var page = panel.CreateChild("Page " + PageNames[i]);
-            page.AnchoredPosition = new Vector2(0, -40);
-            pages.Add(page);
-        }
-        var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 42), new Vector2(1000, 40), 26);
-        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
-        panel.SetActive(false);
-        var stats = root.AddComponent(new StatsPanel { dimmer = dim, panel = panel, closeButton = close });
-        stats.pages.AddRange(pages);
-        stats.tabs.AddRange(tabs);
-        return stats;
-    }
+        => Build(parent, "Stats", Title, PanelSize, PageNames, CloseHint, new StatsPanel());
 
     /// <summary>The panel over the lobby and its corner button, above the Rules button, with the cap "T".</summary>
     public static StatsPanel AddTo(Node root, ChordListener keys, Func<int>? pageToOpen = null, Node? buttonBelow = null)

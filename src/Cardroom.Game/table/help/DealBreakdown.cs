@@ -191,31 +191,6 @@ public sealed class DealBreakdown : Component
     }
 
     /// <summary>The cap "D" and "Last deal" on a small blue button, two rows above the keys hint.</summary>
-    private static Button CornerButton(Node parent, Node? keysHint)
-    {
-        var n = parent.CreateChild("LastDealButton");
-        n.SizeDelta = new Vector2(200, 58);
-        if (keysHint is not null)
-        {
-            n.AnchorMin = keysHint.AnchorMin;
-            n.AnchorMax = keysHint.AnchorMax;
-            n.AnchoredPosition = keysHint.AnchoredPosition + new Vector2(-11, 128);
-        }
-        n.Picture = ChromePictures.BlueButton;
-        var cap = n.CreateChild("Cap D");
-        cap.SizeDelta = new Vector2(40, 36);
-        cap.AnchoredPosition = new Vector2(-64, 2);
-        cap.Picture = KeyArt.SmallCap;
-        var capText = cap.CreateChild("Label");
-        capText.SizeDelta = new Vector2(40, 30);
-        capText.AnchoredPosition = new Vector2(0, 2);
-        capText.Text = new TextStyle { Value = "D", FontSize = 20, Bold = true };
-        capText.Color = KeyArt.CapText;
-        var label = n.CreateChild("Label");
-        label.SizeDelta = new Vector2(140, 40);
-        label.AnchoredPosition = new Vector2(22, 2);
-        label.Text = new TextStyle { Value = ButtonLabel, FontSize = 26, Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
-        label.Color = ChromePictures.TextLight;
-        return n.AddComponent(new Button { pressedPicture = ChromePictures.PressedOf(ChromePictures.BlueButton) });
-    }
+    private static Button CornerButton(Node parent, Node? keysHint) =>
+        RulesPanel.AddButton(parent, keysHint, "D", ButtonLabel, "LastDealButton", 128, width: 200f);
 }

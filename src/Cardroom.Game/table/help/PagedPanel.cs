@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
@@ -88,6 +89,37 @@ public abstract class PagedPanel : Component
             tabs[i].pressedPicture = ChromePictures.PressedOf(tabs[i].normalPicture!);
             tabs[i].node.Picture = tabs[i].normalPicture;
         }
+    }
+
+    /// <summary>
+    /// Adds <paramref name="component"/>'s panel, hidden, over what is already under <paramref name="parent"/>: a dimmer
+    /// that stops the pointer, the titled panel, a tab per page, the empty pages and the closing hint. Nodes are named
+    /// after <paramref name="prefix"/> ("RulesHelp", "RulesDimmer", "RulesPanel").
+    /// </summary>
+    protected static T Build<T>(Node parent, string prefix, string title, Vector2 size, IReadOnlyList<string> pageNames,
+        string closeHint, T component) where T : PagedPanel
+    {
+        var root = parent.CreateChild(prefix + "Help").Stretch();
+        var dim = DialogParts.Dimmer(root, prefix + "Dimmer");
+        var panel = DialogParts.Panel(root, prefix + "Panel", size, title);
+        for (int i = 0; i < pageNames.Count; i++)
+            component.tabs.Add(DialogParts.LabelledButton(panel, "Tab " + pageNames[i], pageNames[i], ChromePictures.GreyButton,
+                new Vector2((i - 0.5f) * 300f, size.Y / 2f - 150f), new Vector2(280, 66)));
+        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
+            new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
+        for (int i = 0; i < pageNames.Count; i++)
+        {
+            var page = panel.CreateChild("Page " + pageNames[i]);
+            page.AnchoredPosition = new Vector2(0, -40);
+            component.pages.Add(page);
+        }
+        var hint = DialogParts.Label(panel, "CloseHint", closeHint, new Vector2(0, -size.Y / 2f + 42), new Vector2(1000, 40), 26);
+        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        panel.SetActive(false);
+        component.dimmer = dim;
+        component.panel = panel;
+        component.closeButton = close;
+        return root.AddComponent(component);
     }
 
     /// <summary>

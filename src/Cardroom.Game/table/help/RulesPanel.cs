@@ -123,35 +123,7 @@ public sealed class RulesPanel : PagedPanel
     /// title, a tab per game, the pages and the closing hint.
     /// </summary>
     public static RulesPanel Create(Node parent, int homePage)
-    {
-        var root = parent.CreateChild("RulesHelp").Stretch();
-        var dim = DialogParts.Dimmer(root, "RulesDimmer");
-        var size = PanelSize;
-        var panel = DialogParts.Panel(root, "RulesPanel", size, Title);
-        var tabs = new List<Button>();
-        for (int i = 0; i < PageNames.Length; i++)
-        {
-            var tab = DialogParts.LabelledButton(panel, "Tab " + PageNames[i], PageNames[i], ChromePictures.GreyButton,
-                new Vector2((i - 0.5f) * 300f, size.Y / 2f - 150f), new Vector2(280, 66));
-            tabs.Add(tab);
-        }
-        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
-            new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
-        var pages = new List<Node>();
-        for (int i = 0; i < PageNames.Length; i++)
-        {
-            var page = panel.CreateChild("Page " + PageNames[i]);
-            page.AnchoredPosition = new Vector2(0, -40);
-            pages.Add(page);
-        }
-        var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 42), new Vector2(1000, 40), 26);
-        hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
-        panel.SetActive(false);
-        var rules = root.AddComponent(new RulesPanel { dimmer = dim, panel = panel, closeButton = close, homePage = homePage });
-        rules.pages.AddRange(pages);
-        rules.tabs.AddRange(tabs);
-        return rules;
-    }
+        => Build(parent, "Rules", Title, PanelSize, PageNames, CloseHint, new RulesPanel { homePage = homePage });
 
     /// <summary>
     /// The panel and its corner button for a table or the lobby: the button sits just above the keys hint and takes
@@ -182,21 +154,24 @@ public sealed class RulesPanel : PagedPanel
     /// <summary>A small blue button, the cap "R" and the word "Rules", above <paramref name="keysHint"/>.</summary>
     public static Button AddButton(Node parent, Node? keysHint) => AddButton(parent, keysHint, "R", ButtonLabel, "RulesButton", 62);
 
-    /// <summary>A small blue corner button: the cap <paramref name="cap"/> and <paramref name="word"/>, <paramref name="above"/> over the keys hint.</summary>
-    public static Button AddButton(Node parent, Node? keysHint, string cap, string word, string name, float above)
+    /// <summary>
+    /// A small blue corner button: the cap <paramref name="cap"/> and <paramref name="word"/>, <paramref name="above"/>
+    /// over the keys hint, its right edge where a 170-wide Rules button's is.
+    /// </summary>
+    public static Button AddButton(Node parent, Node? keysHint, string cap, string word, string name, float above, float width = 170f)
     {
         var n = parent.CreateChild(name);
-        n.SizeDelta = new Vector2(170, 58);
+        n.SizeDelta = new Vector2(width, 58);
         if (keysHint is not null)
         {
             n.AnchorMin = keysHint.AnchorMin;
             n.AnchorMax = keysHint.AnchorMax;
-            n.AnchoredPosition = keysHint.AnchoredPosition + new Vector2(4, above);
+            n.AnchoredPosition = keysHint.AnchoredPosition + new Vector2(4 - (width - 170f) / 2f, above);
         }
         n.Picture = ChromePictures.BlueButton;
         var capNode = n.CreateChild("Cap " + cap);
         capNode.SizeDelta = new Vector2(40, 36);
-        capNode.AnchoredPosition = new Vector2(-50, 2);
+        capNode.AnchoredPosition = new Vector2(-width / 2f + 35f, 2);
         capNode.Picture = KeyArt.SmallCap;
         var capText = capNode.CreateChild("Label");
         capText.SizeDelta = new Vector2(40, 30);
@@ -204,7 +179,7 @@ public sealed class RulesPanel : PagedPanel
         capText.Text = new TextStyle { Value = cap, FontSize = 20, Bold = true };
         capText.Color = KeyArt.CapText;
         var label = n.CreateChild("Label");
-        label.SizeDelta = new Vector2(100, 40);
+        label.SizeDelta = new Vector2(width - 70f, 40);
         label.AnchoredPosition = new Vector2(24, 2);
         label.Text = new TextStyle { Value = word, FontSize = 26, Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
         label.Color = ChromePictures.TextLight;
