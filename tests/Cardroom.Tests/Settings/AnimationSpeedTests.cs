@@ -10,45 +10,15 @@ using Cardroom.Game.Tolmek;
 
 namespace Cardroom.Tests.Settings;
 
-public sealed class AnimationSpeedTests : IDisposable
+public sealed class AnimationSpeedTests : SettingsSceneTest
 {
-    private const float Frame = 1f / 60f;
     private const string Key = "AnimationSpeedPref";
 
-    private readonly MemoryKeyValueStore _store = new();
-    private readonly MemoryLogSink _log = new();
-    private GameApp? _app;
-    private SettingsManager _settings = null!;
-
-    public AnimationSpeedTests() => Log.AddSink(_log);
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _app?.Shutdown();
-        TableFx.EventSink = null;
-        AppManagers.WithAdverts = true;
-    }
-
     /// <summary>Starts the app over the store as the host does, in a scene with the settings panel.</summary>
-    private void StartApp()
-    {
-        _app?.Shutdown();
-        _app = new GameApp(_store, new GameRandom(1));
-        _app.RegisterScene("lobby", s => _settings = SettingsManager.Create(s.Root));
-        SettingsManager.ApplyStoredAnimationSpeed(_app);
-        _app.LoadSceneNow("lobby");
-        _app.Update(Frame);
-    }
+    private void StartApp() => StartScene(SettingsManager.ApplyStoredAnimationSpeed);
 
     private Node Choice(int i) => _settings.settingPanelHolder!.Find("AnimationSpeedRow")!.Find("SpeedTrack")!.Find("Speed" + i)!;
     private Node Pill => _settings.animationSpeedHighlight!;
-
-    private void Tap(Node n)
-    {
-        _app!.Input.Tap(n.WorldCenter);
-        _app.Update(Frame);
-    }
 
     [Fact]
     public void A_fresh_install_runs_at_1x_and_writes_nothing()

@@ -21,46 +21,19 @@ namespace Cardroom.Tests.Settings;
 /// The look options of the settings panel, touched as a player touches them: stored as integers, restored on the next
 /// start, and in force at once (reduced motion, high-contrast text) or on the next table (four-colour deck, card size).
 /// </summary>
-public sealed class LookSettingsTests : IDisposable
+public sealed class LookSettingsTests : SettingsSceneTest
 {
-    private const float Frame = 1f / 60f;
-    private readonly MemoryKeyValueStore _store = new();
-    private readonly MemoryLogSink _log = new();
-    private GameApp? _app;
-    private SettingsManager _settings = null!;
-
-    public LookSettingsTests() => Log.AddSink(_log);
-
-    public void Dispose()
-    {
-        Log.RemoveSink(_log);
-        _app?.Shutdown();
-        TableFx.EventSink = null;
-        AppManagers.WithAdverts = true;
-    }
-
     /// <summary>Starts the app over the store as the host does, in a scene with the settings panel open.</summary>
     private void StartApp()
     {
-        _app?.Shutdown();
-        _app = new GameApp(_store, new GameRandom(1));
-        _app.RegisterScene("lobby", s => _settings = SettingsManager.Create(s.Root));
-        SettingsManager.ApplyStoredDisplay(_app);
-        _app.LoadSceneNow("lobby");
-        _app.Update(Frame);
+        StartScene(SettingsManager.ApplyStoredDisplay);
         _settings.OpenSettingPanel();
-        _app.RunFor(0.4);
+        _app!.RunFor(0.4);
     }
 
     private Node Panel => _settings.settingPanelHolder!;
     private static readonly string[] SwitchRows = { "FourColourDeckRow", "ReducedMotionRow", "HighContrastTextRow" };
     private Node SizeChoice(int i) => Panel.Find("CardSizeRow")!.Find("SizeTrack")!.Find("Size" + i)!;
-
-    private void Tap(Node n)
-    {
-        _app!.Input.Tap(n.WorldCenter);
-        _app.Update(Frame);
-    }
 
     private void AssertShows(int index, bool on)
     {
