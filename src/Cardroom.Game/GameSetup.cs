@@ -106,9 +106,9 @@ public static class GameSetup
                 wallet.AddCoin(1000);
                 wallet.DeductCoinAmountOnGame(tolmek);
             }
-            app.Store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
-            app.Store.SetInt(GameController.OnlineKey, online && tolmek ? 1 : 0);
-            app.Store.SetInt("IsTolmek", tolmek ? 1 : 0);
+            app.Store.SetInt(StoreKeys.CoinBeforeGoingInGame, wallet.GetCoinAmount());
+            app.Store.SetInt(StoreKeys.IsTolmekGameOnline, online && tolmek ? 1 : 0);
+            app.Store.SetInt(StoreKeys.IsTolmek, tolmek ? 1 : 0);
             if (tolmek) XpSystem.Instance?.SetXpBeforeGame(false);
         }
         app.LoadSceneNow(scene);

@@ -8,9 +8,9 @@ namespace Cardroom.Game.Card;
 /// </summary>
 public static class CardLook
 {
-    public const string FourColourDeckPrefKey = "FourColourDeckPref";
+    public const string FourColourDeckPrefKey = StoreKeys.FourColourDeckPref;
     /// <summary>0, 1 or 2: an index into <see cref="CardSizes"/>.</summary>
-    public const string CardSizePrefKey = "CardSizePref";
+    public const string CardSizePrefKey = StoreKeys.CardSizePref;
 
     /// <summary>The row card's scale for each size choice.</summary>
     public static readonly float[] CardSizes = { 1f, 1.15f, 1.3f };

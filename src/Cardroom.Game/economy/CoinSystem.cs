@@ -11,9 +11,9 @@ namespace Cardroom.Game.Economy;
 /// </summary>
 public sealed class CoinSystem : Component
 {
-    public const string CoinAmountKey = "2775facbadab4ca2890d08993394cdf1";
+    public const string CoinAmountKey = StoreKeys.CoinAmount;
     /// <summary>Written and consumed by the lobby: the balance right after the stake of the game being opened.</summary>
-    public const string CoinBeforeGoingInGameKey = "CoinBeforeGoingInGame";
+    public const string CoinBeforeGoingInGameKey = StoreKeys.CoinBeforeGoingInGame;
     /// <summary>The value under <see cref="CoinBeforeGoingInGameKey"/> when no game is pending.</summary>
     public const int NoGamePending = -1;
     public const int DefaultCoinAmount = 2000;

@@ -10,8 +10,8 @@ namespace Cardroom.Game.Economy;
 /// </summary>
 public static class TableEntry
 {
-    public const string IsTolmekGameOnlineKey = "IsTolmekGameOnline";
-    public const string IsTolmekKey = "IsTolmek";
+    public const string IsTolmekGameOnlineKey = StoreKeys.IsTolmekGameOnline;
+    public const string IsTolmekKey = StoreKeys.IsTolmek;
 
     // Per thread, like the wallet: parallel test apps must not see each other's refusals.
     [ThreadStatic] private static bool _refusedForLowBalance;

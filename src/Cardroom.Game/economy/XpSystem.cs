@@ -11,9 +11,9 @@ namespace Cardroom.Game.Economy;
 /// </summary>
 public sealed class XpSystem : Component
 {
-    public const string OldXpKey = "XpKey";
-    public const string XpKey = "f293c61618f44d47849916860a12fb54";
-    public const string XpBeforeGameKey = "3ffff36ed6481f3ebe3eb12b05d59aa2";
+    public const string OldXpKey = StoreKeys.OldXp;
+    public const string XpKey = StoreKeys.Xp;
+    public const string XpBeforeGameKey = StoreKeys.XpBeforeGame;
 
     /// <summary>What <see cref="GetDecryptedXp"/> returns for a missing or unreadable value, and the unset before-game mark.</summary>
     public const int NotSet = -1;

@@ -22,7 +22,7 @@ public sealed class AdManager : Component
     /// <summary>The targeting keyword every full-screen request carries.</summary>
     public const string TargetingKeyword = "card games";
     /// <summary>Set once the lobby has paid its first advert reward.</summary>
-    public const string FirstAdRewardKey = "ogn3pcmt07ig";
+    public const string FirstAdRewardKey = StoreKeys.FirstAdReward;
     public const int FirstLobbyReward = 1000;
     public const int LaterLobbyReward = 500;
 

@@ -18,7 +18,7 @@ namespace Cardroom.Game.Lobby.Bonus;
 public sealed class DailyBonus : Component
 {
     /// <summary>The local date (yyyy-MM-dd) on which the gift was last collected.</summary>
-    public const string CollectedDateKey = "DailyBonusCollectedDate";
+    public const string CollectedDateKey = StoreKeys.DailyBonusCollectedDate;
     public const string DateFormat = "yyyy-MM-dd";
     public const int DefaultBonusAmount = 1000;
     public const float BackgroundAlpha = 0.7f;

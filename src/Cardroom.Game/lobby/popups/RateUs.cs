@@ -16,8 +16,8 @@ namespace Cardroom.Game.Lobby.Popups;
 /// </summary>
 public sealed class RateUs : Component
 {
-    public const string RateUsFlagKey = "RateUsFlagKey";
-    public const string RateUsDoneKey = "RateUsDoneKey";
+    public const string RateUsFlagKey = StoreKeys.RateUsFlag;
+    public const string RateUsDoneKey = StoreKeys.RateUsDone;
     public const int InitialThreshold = 4000;
     public const int ThresholdStep = 3500;
 
@@ -28,7 +28,7 @@ public sealed class RateUs : Component
     public const string ThanksMessage = "Thank you for playing Cardroom!";
     public const float ThanksDuration = 3f;
     /// <summary>The store key of the store page address, a text the player may set; the build's default when absent.</summary>
-    public const string StorePageAddressKey = "StorePageAddress";
+    public const string StorePageAddressKey = StoreKeys.StorePageAddress;
 
     [ThreadStatic] private static RateUs? _instance;
     [ThreadStatic] private static string? _storePageAddress;

@@ -12,8 +12,8 @@ namespace Cardroom.Game.Lobby.Profile;
 /// </summary>
 public sealed class RandomBotProfileGenerator : Component
 {
-    public const string ClientPlayerAvatarKey = "PlayerAvatarPath";
-    public const string ClientPlayerNameKey = "PlayerName";
+    public const string ClientPlayerAvatarKey = StoreKeys.PlayerAvatarPath;
+    public const string ClientPlayerNameKey = StoreKeys.PlayerName;
     public const string DefaultPlayerName = "You";
 
     // Per thread: the app runs on one thread, and parallel test apps must not see each other's generator.

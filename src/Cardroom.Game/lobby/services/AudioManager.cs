@@ -11,7 +11,7 @@ namespace Cardroom.Game.Lobby.Services;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    public const string SoundPlayerPrefKey = "SoundPlayerPref";
+    public const string SoundPlayerPrefKey = StoreKeys.SoundPlayerPref;
 
     [ThreadStatic] private static AudioManager? _instance;
 

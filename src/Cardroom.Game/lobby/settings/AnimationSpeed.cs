@@ -14,7 +14,7 @@ namespace Cardroom.Game.Lobby.Settings;
 /// </summary>
 public sealed partial class SettingsManager
 {
-    public const string AnimationSpeedPrefKey = "AnimationSpeedPref";
+    public const string AnimationSpeedPrefKey = StoreKeys.AnimationSpeedPref;
 
     /// <summary>The choices in control order; the first is the default.</summary>
     public static readonly float[] AnimationSpeeds = { 1f, 1.5f, 2f };

@@ -17,8 +17,8 @@ public sealed partial class SettingsManager
 {
     public const string FourColourDeckPrefKey = CardLook.FourColourDeckPrefKey;
     public const string CardSizePrefKey = CardLook.CardSizePrefKey;
-    public const string ReducedMotionPrefKey = "ReducedMotionPref";
-    public const string HighContrastTextPrefKey = "HighContrastTextPref";
+    public const string ReducedMotionPrefKey = StoreKeys.ReducedMotionPref;
+    public const string HighContrastTextPrefKey = StoreKeys.HighContrastTextPref;
 
     /// <summary>The look switches in their order on the panel.</summary>
     public static readonly string[] DisplaySwitchKeys = { FourColourDeckPrefKey, ReducedMotionPrefKey, HighContrastTextPrefKey };

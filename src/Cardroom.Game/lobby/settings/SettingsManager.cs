@@ -14,9 +14,9 @@ namespace Cardroom.Game.Lobby.Settings;
 /// </summary>
 public sealed partial class SettingsManager : Component
 {
-    public const string SoundPlayerPrefKey = "SoundPlayerPref";
-    public const string MusicPlayerPrefKey = "MusicPlayerPref";
-    public const string VibrationPlayerPrefKey = "VibrationPlayerPref";
+    public const string SoundPlayerPrefKey = StoreKeys.SoundPlayerPref;
+    public const string MusicPlayerPrefKey = StoreKeys.MusicPlayerPref;
+    public const string VibrationPlayerPrefKey = StoreKeys.VibrationPlayerPref;
     public const float PanelMoveDur = 0.35f;
     public const float DarkAlpha = 0.65f;
 

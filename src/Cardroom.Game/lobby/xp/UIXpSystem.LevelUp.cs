@@ -240,7 +240,7 @@ public sealed partial class UIXpSystem
     }
 
     /// <summary>Noted while a level-up's reward is being paid: the XP total it pays for and the balance after it.</summary>
-    public const string LevelUpPaymentKey = "LevelUpPayment";
+    public const string LevelUpPaymentKey = StoreKeys.LevelUpPayment;
 
     private static string PaymentNote(int xpTotal, int balanceAfter) =>
         xpTotal.ToString(CultureInfo.InvariantCulture) + " " + balanceAfter.ToString(CultureInfo.InvariantCulture);

@@ -11,7 +11,7 @@ namespace Cardroom.Game.Table.Chrome;
 /// </summary>
 public sealed class GameArenaManager : Component
 {
-    public const string FirstGameEverAppKey = "5bvbrow47n3zudq46u8";
+    public const string FirstGameEverAppKey = StoreKeys.FirstGameEverApp;
 
     public List<Arena> arenas = DefaultArenas();
     public Node? backgroundImage;

@@ -10,8 +10,8 @@ namespace Cardroom.Game.Table.Chrome;
 /// </summary>
 public sealed class GameTutorialManager : Component
 {
-    public const string IsFirstTolmekGameKey = "eoc15rhsueynhbgm65jpbp0xjmxe6";
-    public const string IsFirstNineCardGameKey = "itrfqeci5bo87a4fv6vgqz7vudo1a";
+    public const string IsFirstTolmekGameKey = StoreKeys.IsFirstTolmekGame;
+    public const string IsFirstNineCardGameKey = StoreKeys.IsFirstNineCardGame;
 
     public Node? cursorTrans;
     public Vector2 initCardPos;

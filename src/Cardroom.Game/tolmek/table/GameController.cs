@@ -11,7 +11,7 @@ namespace Cardroom.Game.Tolmek;
 public sealed class GameController : Component
 {
     public static GameController? instance;
-    public const string OnlineKey = "IsTolmekGameOnline";
+    public const string OnlineKey = StoreKeys.IsTolmekGameOnline;
 
     public GamesCoinSystemController? gamesCoinSystemController;
     public Deck deck = null!;
