@@ -59,49 +59,36 @@ public static class Simulation
     {
         var sw = Stopwatch.StartNew();
         var sum = new SimulationSummary { Game = "tolmek", Seed = random.Seed };
-        var scores = new Dictionary<int, int>();
-        var values = new List<float>(4);
-        var hands = new List<CardRecord>[4];
+        var hands = new List<CardRecord>[TolmekDealRules.Seats];
         for (int g = 0; g < games; g++)
         {
-            // a new table scene: scores, the misdeal count and the leader start again
-            for (int s = 0; s < 4; s++) scores[s] = 0;
+            // a new table scene: totals, the misdeal count and the leader start again
+            var totals = new TolmekTotals();
             int loopCount = 0;
-            int lastWinner = 0;
-            while (scores.Values.Max() < TolmekScore.TargetScore)
+            int leader = 0;
+            while (!totals.IsGameOver)
             {
                 var deck = CardsHelper.GetCards();
                 TolmekDealRules.ShuffleDeck(deck, random);
                 TolmekDealRules.CheckForGameDismissal(deck, ref loopCount, () => TolmekDealRules.ShuffleDeck(deck, random));
-                for (int s = 0; s < 4; s++)
+                for (int s = 0; s < hands.Length; s++)
                 {
-                    var hand = deck.GetRange(13 * s, 13);
-                    TolmekAutoplay.Arrange(hand);
+                    var hand = deck.GetRange(TolmekDealRules.CardsPerSeat * s, TolmekDealRules.CardsPerSeat);
+                    TolmekDeal.ArrangeBot(hand);
                     hands[s] = hand;
                 }
-                int dealPoints = 0;
-                for (int lead = 0; lead < 4; lead++)
+                var deal = new TolmekDeal<CardRecord>(hands, leader);
+                while (!deal.IsOver)
                 {
-                    var order = TolmekGame.PlayingOrder(lastWinner);
-                    int start = 3 * lead;
-                    int end = start + (start == 9 ? 4 : 3);
-                    values.Clear();
-                    int points = 0;
-                    foreach (int p in order)
-                    {
-                        var h = hands[p];
-                        values.Add(TolmekFunctionality.GetCombinationValue(h[start], h[start + 1], h[start + 2]));
-                        points = TolmekGame.CalculateScore(h.GetRange(start, end - start), points);
-                    }
-                    lastWinner = order[TolmekGame.GetWinnerIndex(values)];
-                    scores[lastWinner] += points;
-                    dealPoints += points;
+                    var lead = deal.PlayLead();
+                    totals.Add(lead.Winner, lead.Points);
                 }
+                leader = deal.Leader;
                 sum.Deals++;
-                sum.MinDealPoints = Math.Min(sum.MinDealPoints, dealPoints);
-                sum.MaxDealPoints = Math.Max(sum.MaxDealPoints, dealPoints);
+                sum.MinDealPoints = Math.Min(sum.MinDealPoints, deal.Points);
+                sum.MaxDealPoints = Math.Max(sum.MaxDealPoints, deal.Points);
             }
-            sum.Wins[TolmekScore.GameWinner(scores)]++;
+            sum.Wins[totals.Winner]++;
             sum.Games++;
         }
         sum.Seconds = sw.Elapsed.TotalSeconds;
@@ -112,39 +99,25 @@ public static class Simulation
     {
         var sw = Stopwatch.StartNew();
         var sum = new SimulationSummary { Game = "ninecard", Seed = random.Seed };
-        var values = new List<float>(4);
-        var hands = new List<CardRecord>[4];
-        var roundsWon = new int[4];
-        int lastWinner = 0;
+        var hands = new List<CardRecord>[TolmekDealRules.Seats];
+        int leader = 0;
         for (int m = 0; m < matches; m++)
         {
             var deck = CardsHelper.GetCards();
             TolmekDealRules.ShuffleDeck(deck, random);
-            for (int s = 0; s < 4; s++)
+            for (int s = 0; s < hands.Length; s++)
             {
-                var hand = deck.GetRange(9 * s, 9);
-                NinecardFunctionality.ApplyBestSort(hand);
-                NinecardFunctionality.SortAscendingCard(hand);
+                var hand = deck.GetRange(NinecardMatch.CardsPerHand * s, NinecardMatch.CardsPerHand);
+                NinecardMatch.ArrangeBot(hand);
                 hands[s] = hand;
             }
-            Array.Clear(roundsWon);
-            for (int r = 0; r < 3; r++)
-            {
-                var order = TolmekGame.PlayingOrder(lastWinner);
-                values.Clear();
-                foreach (int p in order)
-                {
-                    var h = hands[p];
-                    values.Add(NinecardFunctionality.GetCombinationValue(h[3 * r], h[3 * r + 1], h[3 * r + 2]));
-                }
-                lastWinner = order[TolmekGame.GetWinnerIndex(values)];
-                roundsWon[lastWinner]++;
-            }
+            var match = new NinecardMatch<CardRecord>(hands, leader);
+            while (!match.IsOver) match.PlayRound();
+            leader = match.Leader;
             sum.Deals++;
             sum.Games++;
-            int winner = Array.FindIndex(roundsWon, n => n >= 2);
-            if (winner < 0) sum.Draws++;
-            else sum.Wins[winner]++;
+            if (match.Winner < 0) sum.Draws++;
+            else sum.Wins[match.Winner]++;
         }
         sum.Seconds = sw.Elapsed.TotalSeconds;
         return sum;

@@ -14,7 +14,7 @@ public sealed class NinecardScore : Component
 {
     public static NinecardScore? instance;
     /// <summary>Rounds of the three that win a match.</summary>
-    public const int RoundsToWinMatch = 2;
+    public const int RoundsToWinMatch = NinecardMatch.RoundsToWinMatch;
 
     public List<int> playerScores = new();
     public List<ScoreBulb> playerScoreBulbs = new();
@@ -79,13 +79,7 @@ public sealed class NinecardScore : Component
     }
 
     /// <summary>The seat with two or more round wins, or −1 when every round went to another seat.</summary>
-    public static int MatchWinner(IReadOnlyList<int> scores)
-    {
-        int winner = -1;
-        for (int s = 0; s < scores.Count; s++)
-            if (scores[s] >= RoundsToWinMatch) winner = s;
-        return winner;
-    }
+    public static int MatchWinner(IReadOnlyList<int> scores) => NinecardMatch.MatchWinner(scores);
 
     public void ShowWinner()
     {

@@ -3,6 +3,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Game.Card;
 using Cardroom.Game.Table.Hand;
+using Cardroom.Game.Tolmek;
 
 namespace Cardroom.Game.Table.Play;
 
@@ -14,36 +15,13 @@ namespace Cardroom.Game.Table.Play;
 public static class TableLead
 {
     /// <summary>The seats from <paramref name="winnerIndex"/> round the table: w, w + 1, …, last, 0, …, w − 1.</summary>
-    public static List<int> PlayingOrder(int winnerIndex, int seats = 4)
-    {
-        var order = new List<int>(seats);
-        for (int k = 0; k < seats; k++) order.Add((winnerIndex + k) % seats);
-        return order;
-    }
+    public static List<int> PlayingOrder(int winnerIndex, int seats = 4) => LeadRules.PlayingOrder(winnerIndex, seats);
 
     /// <summary>The play position of the strongest value; on equal values the later one wins; −1 for no values.</summary>
-    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues)
-    {
-        float best = 0f;
-        int result = -1;
-        for (int i = 0; i < playerComboValues.Count; i++)
-        {
-            if (playerComboValues[i] >= best)
-            {
-                best = playerComboValues[i];
-                result = i;
-            }
-        }
-        return result;
-    }
+    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues) => LeadRules.GetWinnerIndex(playerComboValues);
 
     /// <summary>Slots <paramref name="start"/> to <paramref name="end"/> (excluded) of a hand, as far as it reaches.</summary>
-    public static List<TableCard> Group(IReadOnlyList<TableCard> hand, int start, int end)
-    {
-        var group = new List<TableCard>(Math.Max(0, end - start));
-        for (int k = start; k < end && k < hand.Count; k++) group.Add(hand[k]);
-        return group;
-    }
+    public static List<TableCard> Group(IReadOnlyList<TableCard> hand, int start, int end) => LeadRules.Group(hand, start, end);
 
     /// <summary>
     /// Lays a group at <paramref name="landing"/>: each card grows to <paramref name="playedScale"/> and flies there,

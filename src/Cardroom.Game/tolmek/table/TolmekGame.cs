@@ -174,15 +174,8 @@ public sealed class TolmekGame : Component
     public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues) => TableLead.GetWinnerIndex(playerComboValues);
 
     /// <summary>5 points for a 2 to 9, 10 for a 10, jack, queen, king or ace.</summary>
-    public static int CalculateScore<T>(IReadOnlyList<T> playerCards, int score) where T : ICard
-    {
-        foreach (var c in playerCards)
-        {
-            if (c is null) continue;
-            score += c.Value < 10 ? 5 : 10;
-        }
-        return score;
-    }
+    public static int CalculateScore<T>(IReadOnlyList<T> playerCards, int score) where T : ICard =>
+        TolmekDeal.CalculateScore(playerCards, score);
 
     public void TakeAwayCards(List<TableCard> allPlayedCards, int winnerIndex, int roundScore, int roundCount)
     {

@@ -9,7 +9,7 @@ namespace Cardroom.Game.Tolmek;
 /// <summary>Every seat's running total to 1000, the lead points flying onto the seat, the winner's highlight.</summary>
 public sealed class TolmekScore : Component
 {
-    public const int TargetScore = 1000;
+    public const int TargetScore = TolmekTotals.TargetScore;
     public static TolmekScore? instance;
 
     public TolmekScoreboardUiManager? scoreboardUiManager;
@@ -162,6 +162,5 @@ public sealed class TolmekScore : Component
     }
 
     /// <summary>The seat that has won the game: the highest total, the lower seat on a tie.</summary>
-    public static int GameWinner(IReadOnlyDictionary<int, int> scores) =>
-        scores.OrderByDescending(kv => kv.Value).ThenBy(kv => kv.Key).First().Key;
+    public static int GameWinner(IReadOnlyDictionary<int, int> scores) => TolmekTotals.GameWinner(scores);
 }
