@@ -20,8 +20,12 @@ public sealed class GameApp
     private readonly List<Component> _components = new();
     private string? _pendingScene;
 
+    // The app this thread last built or ran: one app runs on one thread, and parallel test apps each have their own.
+    [ThreadStatic] private static GameApp? _current;
+
     public GameApp(IKeyValueStore store, GameRandom random, IAudioOutput? audio = null)
     {
+        _current = this;
         Store = store;
         Random = random;
         Audio = audio ?? new SilentAudioOutput();
@@ -32,6 +36,12 @@ public sealed class GameApp
         Canvas = NewCanvasRoot("Canvas");
         PersistentRoot = NewCanvasRoot("Persistent");
     }
+
+    /// <summary>The app this thread last built, stepped or loaded a scene in, or null.</summary>
+    public static GameApp? Current => _current;
+
+    /// <summary>The game's app-wide services (wallet, sound, adverts, ...), set by the game; the engine does not look inside.</summary>
+    public object? Services { get; set; }
 
     public IKeyValueStore Store { get; }
     public GameRandom Random { get; }
@@ -151,6 +161,7 @@ public sealed class GameApp
     /// <summary>Loads a scene now (start-up and tests).</summary>
     public void LoadSceneNow(string name)
     {
+        _current = this;
         LoadScene(name);
         SwitchScene();
     }
@@ -178,6 +189,7 @@ public sealed class GameApp
 
     private void Step(float dt)
     {
+        _current = this;
         if (!(dt > 0)) dt = 0;
         Time += dt;
         FrameCount++;

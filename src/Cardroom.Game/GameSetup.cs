@@ -42,22 +42,37 @@ public static class GameSetup
     /// <summary>The scene the app opens without <c>--scene</c>.</summary>
     public static string StartChoice => "lobby";
 
+    /// <summary>Registers the scenes and sets up the app's services (<see cref="AppServices.Of"/>), which every scene's layout gets.</summary>
     public static void Register(GameApp app, GameOptions options)
     {
+        var services = AppServices.Of(app);
         app.RegisterScene(DemoScene, Card.Demo.PlayingCardDemoManager.Build);
-        app.RegisterScene(BootScene, AppManagers.Add);
+        app.RegisterScene(BootScene, s => AppManagers.Add(s, services));
         Art.ArtGallery.Register(app);
-        LobbySetup.Register(app);
-        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
-        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
+        LobbySetup.Register(app, services);
+        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s, services); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
+        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s, services); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
         app.RegisterScene(Ninecard.NinecardTableLayout.SceneName, s =>
         {
-            AppManagers.Add(s);
+            AppManagers.Add(s, services);
             Ninecard.NinecardTableLayout.Build(s);
             if (options.Autoplay) s.Root.AddComponent(new Ninecard.NinecardAutoplay());
         });
 
-        TableFx.SoundSink = PlayTableSound;
+        services.SoundSink = sound => PlayTableSound(services, sound);
+        services.EventSink = name => services.AnalyticsManager?.LogEvent(name);
+        services.RequestBanner = () => services.AdManager?.LoadAndShowBannerAd(true, ScreenOrientation.Landscape);
+        services.DestroyBanner = () => services.AdManager?.DestroyBannerAd();
+        services.LoadInterstitial = () => services.AdManager?.LoadInterstitialAd();
+        services.ShowInterstitial = () => services.AdManager?.ShowInterstitialAd();
+        services.FallbackHomeScene = () => SceneNames.SceneLobby;
+        services.BotAvatar = i => services.RandomBotProfileGenerator?.GetBotAvatar(i);
+        services.HumanAvatar = () => services.RandomBotProfileGenerator?.GetClientAvatarSprite();
+        services.RandomMaleName = i => services.RandomBotProfileGenerator?.RandomMaleName(i) ?? $"Player {i}";
+        services.RandomMaleSprite = i => services.RandomBotProfileGenerator?.RandomMaleSprite(i);
+        services.BackPanelFallbackScene ??= () => TolmekTableLayout.SceneName;
+        // until the tables take these from their layouts
+        TableFx.SoundSink = sound => AppServices.Current?.SoundSink?.Invoke(sound);
         TableFx.EventSink = name => AnalyticsManager.instance?.LogEvent(name);
         TolmekTableLayout.RequestBanner = () => AdManager.Instance?.LoadAndShowBannerAd(true, ScreenOrientation.Landscape);
         TolmekTableLayout.DestroyBanner = () => AdManager.Instance?.DestroyBannerAd();
@@ -73,7 +88,7 @@ public static class GameSetup
         TolmekTableLayout.RandomMaleName = i => RandomBotProfileGenerator.instance?.RandomMaleName(i) ?? $"Player {i}";
         TolmekTableLayout.RandomMaleSprite = i => RandomBotProfileGenerator.instance?.RandomMaleSprite(i);
         GameBackPanel.FallbackScene ??= () => TolmekTableLayout.SceneName;
-        LobbyLayout.AddSettingsPanel = (scene, ui) =>
+        services.AddSettingsPanel = (scene, ui) =>
         {
             var settings = Lobby.Settings.SettingsManager.Create(scene.Root);
             ui.isSettingsPanelOpen = () => settings.isPanelOpen;
@@ -114,7 +129,7 @@ public static class GameSetup
         app.LoadSceneNow(scene);
     }
 
-    private static void PlayTableSound(TableSound sound) => AudioManager.Play(c => sound switch
+    private static void PlayTableSound(AppServices services, TableSound sound) => services.PlaySound(c => sound switch
     {
         TableSound.ButtonClick => c.BUTTON_CLICK,
         TableSound.CardPlaying => c.CARD_PLAYING_SOUND,

@@ -19,9 +19,7 @@ public sealed class CoinSystem : Component
     public const int DefaultCoinAmount = 2000;
     public const int InitialDeductedCoinAmount = 200;
 
-    // Per thread: the app runs on one thread, and parallel test apps must not see each other's wallet.
-    [ThreadStatic] private static CoinSystem? _instance;
-    [ThreadStatic] private static Action<int>? _onCoinChange;
+    private AppServices? _services;
 
     private readonly IKeyValueStore? _store;
 
@@ -35,13 +33,16 @@ public sealed class CoinSystem : Component
     }
 
     /// <summary>The one registered wallet, or null.</summary>
-    public static CoinSystem? instance => _instance;
+    public static CoinSystem? instance => AppServices.Current?.CoinSystem;
 
-    /// <summary>Raised after every <see cref="AddCoin"/> and <see cref="DeductCoin"/> with the new balance.</summary>
-    public static event Action<int>? OnCoinChangeEvent
+    /// <summary>
+    /// Raised after every <see cref="AddCoin"/> and <see cref="DeductCoin"/> with the new balance: the app's
+    /// <see cref="AppServices.OnCoinChangeEvent"/>, which every copy of the wallet in the app raises.
+    /// </summary>
+    public event Action<int>? OnCoinChangeEvent
     {
-        add => _onCoinChange += value;
-        remove => _onCoinChange -= value;
+        add => AppServices.Of(App).OnCoinChangeEvent += value;
+        remove => AppServices.Of(App).OnCoinChangeEvent -= value;
     }
 
     public int _currentBalance { get; private set; } = DefaultCoinAmount;
@@ -56,10 +57,11 @@ public sealed class CoinSystem : Component
 
     public override void OnLoad()
     {
-        bool duplicate = _instance is not null && !ReferenceEquals(_instance, this);
+        _services = AppServices.Of(App);
+        bool duplicate = _services.CoinSystem is not null && !ReferenceEquals(_services.CoinSystem, this);
         if (!duplicate)
         {
-            _instance = this;
+            _services.CoinSystem = this;
             App.DontDestroyOnLoad(node);
         }
         deductedCoinAmount = InitialDeductedCoinAmount;
@@ -69,7 +71,7 @@ public sealed class CoinSystem : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.CoinSystem, this)) _services.CoinSystem = null;
     }
 
     public int GetCoinAmount() => _currentBalance;
@@ -92,7 +94,7 @@ public sealed class CoinSystem : Component
     {
         try
         {
-            _onCoinChange?.Invoke(_currentBalance);
+            _services?.RaiseCoinChange(_currentBalance);
         }
         finally
         {

@@ -20,8 +20,7 @@ public sealed class XpSystem : Component
     public const int TolmekGameXp = 5;
     public const int NinecardMatchXp = 1;
 
-    // Per thread: the app runs on one thread, and parallel test apps must not see each other's store.
-    [ThreadStatic] private static XpSystem? _instance;
+    private AppServices? _services;
 
     private readonly IKeyValueStore? _store;
 
@@ -35,7 +34,7 @@ public sealed class XpSystem : Component
     }
 
     /// <summary>The one registered experience store, or null.</summary>
-    public static XpSystem? Instance => _instance;
+    public static XpSystem? Instance => AppServices.Current?.XpSystem;
 
     public int _currentXp { get; private set; }
     public int _xpBeforeGame { get; private set; } = NotSet;
@@ -44,10 +43,11 @@ public sealed class XpSystem : Component
 
     public override void OnLoad()
     {
-        bool duplicate = _instance is not null && !ReferenceEquals(_instance, this);
+        _services = AppServices.Of(App);
+        bool duplicate = _services.XpSystem is not null && !ReferenceEquals(_services.XpSystem, this);
         if (!duplicate)
         {
-            _instance = this;
+            _services.XpSystem = this;
             App.DontDestroyOnLoad(node);
         }
         SetXpAmount();
@@ -56,7 +56,7 @@ public sealed class XpSystem : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.XpSystem, this)) _services.XpSystem = null;
     }
 
     public void AddXp(int xp)

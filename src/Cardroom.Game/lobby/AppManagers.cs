@@ -12,21 +12,18 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public static class AppManagers
 {
-    /// <summary>Off in tests that want no house adverts drawn over the table.</summary>
-    public static bool WithAdverts { get; set; } = true;
-
-    public static void Add(Scene scene)
+    public static void Add(Scene scene, AppServices services)
     {
         var root = scene.Root;
-        if (CoinSystem.instance is null) root.CreateChild("CoinSystem").AddComponent(new CoinSystem());
-        if (XpSystem.Instance is null) root.CreateChild("XpSystem").AddComponent(new XpSystem());
-        if (AudioManager.instance is null) root.CreateChild("AudioManager").AddComponent(new AudioManager());
-        if (AnalyticsManager.instance is null) root.CreateChild("AnalyticsManager").AddComponent(new AnalyticsManager());
-        if (SceneLoader.instance is null) root.CreateChild("SceneLoader").AddComponent(new SceneLoader());
-        if (NotificationManager.instance is null) root.CreateChild("NotificationManager").AddComponent(new NotificationManager());
-        if (WithAdverts && AdManager.Instance is null) root.CreateChild("AdManager").AddComponent(new AdManager());
-        if (RandomBotProfileGenerator.instance is null) RandomBotProfileGenerator.Create(root);
-        if (SaveNotice.instance is null) root.CreateChild("SaveNotice").AddComponent(new SaveNotice());
+        if (services.CoinSystem is null) root.CreateChild("CoinSystem").AddComponent(new CoinSystem());
+        if (services.XpSystem is null) root.CreateChild("XpSystem").AddComponent(new XpSystem());
+        if (services.AudioManager is null) root.CreateChild("AudioManager").AddComponent(new AudioManager());
+        if (services.AnalyticsManager is null) root.CreateChild("AnalyticsManager").AddComponent(new AnalyticsManager());
+        if (services.SceneLoader is null) root.CreateChild("SceneLoader").AddComponent(new SceneLoader());
+        if (services.NotificationManager is null) root.CreateChild("NotificationManager").AddComponent(new NotificationManager());
+        if (services.WithAdverts && services.AdManager is null) root.CreateChild("AdManager").AddComponent(new AdManager());
+        if (services.RandomBotProfileGenerator is null) RandomBotProfileGenerator.Create(root);
+        if (services.SaveNotice is null) root.CreateChild("SaveNotice").AddComponent(new SaveNotice());
         root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
     }
 }

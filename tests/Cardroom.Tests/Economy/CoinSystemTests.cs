@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Economy;
@@ -11,11 +12,11 @@ public sealed class CoinSystemTests : IDisposable
     private readonly EconomyApp _app = new();
     private readonly List<int> _events = new();
 
-    public CoinSystemTests() => CoinSystem.OnCoinChangeEvent += _events.Add;
+    public CoinSystemTests() => AppServices.Of(_app.App).OnCoinChangeEvent += _events.Add;
 
     public void Dispose()
     {
-        CoinSystem.OnCoinChangeEvent -= _events.Add;
+        AppServices.Of(_app.App).OnCoinChangeEvent -= _events.Add;
         _app.Dispose();
     }
 
@@ -123,12 +124,12 @@ public sealed class CoinSystemTests : IDisposable
     {
         var wallet = Wallet();
         Action<int> bad = _ => throw new InvalidOperationException("listener");
-        CoinSystem.OnCoinChangeEvent += bad;
+        AppServices.Of(_app.App).OnCoinChangeEvent += bad;
         try
         {
             Assert.Throws<InvalidOperationException>(() => wallet.AddCoin(1000));
         }
-        finally { CoinSystem.OnCoinChangeEvent -= bad; }
+        finally { AppServices.Of(_app.App).OnCoinChangeEvent -= bad; }
         Assert.Equal(3000, StoredBalance());
     }
 

@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Economy;
 
@@ -12,7 +13,7 @@ public sealed class ManagerLifecycleTests : IDisposable
 
     public ManagerLifecycleTests()
     {
-        CoinSystem.OnCoinChangeEvent += _events.Add;
+        AppServices.Of(_app.App).OnCoinChangeEvent += _events.Add;
         _app.App.RegisterScene(Lobby, scene =>
         {
             var managers = scene.Root.CreateChild("Managers");
@@ -23,7 +24,7 @@ public sealed class ManagerLifecycleTests : IDisposable
 
     public void Dispose()
     {
-        CoinSystem.OnCoinChangeEvent -= _events.Add;
+        AppServices.Of(_app.App).OnCoinChangeEvent -= _events.Add;
         _app.Dispose();
     }
 

@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using Cardroom.Engine.Input;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
@@ -81,7 +82,7 @@ public sealed class CoinCounterTests
     public void A_stake_shows_at_once()
     {
         using var l = new LobbyApp();
-        l.App.RegisterScene(SceneNames.NinecardGameScene, Cardroom.Game.Lobby.AppManagers.Add);
+        l.App.RegisterScene(SceneNames.NinecardGameScene, s => Cardroom.Game.Lobby.AppManagers.Add(s, AppServices.Of(l.App)));
         l.Boot();
         var lobby = l.OpenLobby();
         l.Wallet.DeductCoin(500);

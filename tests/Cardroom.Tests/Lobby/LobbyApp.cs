@@ -28,10 +28,10 @@ internal sealed class LobbyApp : IDisposable
     public LobbyApp(bool adverts = false, bool bonusCollectedToday = true, bool autoplay = false, int seed = 3,
         Action<GameApp>? register = null, MemoryKeyValueStore? store = null, Func<MemoryKeyValueStore, IKeyValueStore>? wrap = null)
     {
-        AppManagers.WithAdverts = adverts;
         // a store handed on from an earlier app is the next start of the same install
         Store = store ?? new MemoryKeyValueStore();
         App = new GameApp(wrap?.Invoke(Store) ?? Store, new GameRandom(seed)) { LocalNow = () => Now };
+        AppServices.Of(App).WithAdverts = adverts;
         if (register is null) GameSetup.Register(App, new GameOptions { Autoplay = autoplay });
         else register(App);
         if (bonusCollectedToday) Store.SetString(DailyBonus.CollectedDateKey, Now.ToString("yyyy-MM-dd"));
@@ -105,7 +105,6 @@ internal sealed class LobbyApp : IDisposable
     {
         Cardroom.Engine.Core.Log.RemoveSink(Log);
         App.Shutdown();
-        AppManagers.WithAdverts = true;
         TableFx.EventSink = null;
     }
 }

@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby;
 using Cardroom.Game.Lobby.Xp;
@@ -151,7 +152,7 @@ public sealed class XpBarTests
         var text = l.Lobby.Xp.levelUpCoinAmountText!;
         var seen = new List<string>();
         int raised = 0;
-        CoinSystem.OnCoinChangeEvent += Count;
+        AppServices.Of(l.App).OnCoinChangeEvent += Count;
         try
         {
             l.RunUntil(() =>
@@ -162,7 +163,7 @@ public sealed class XpBarTests
         }
         finally
         {
-            CoinSystem.OnCoinChangeEvent -= Count;
+            AppServices.Of(l.App).OnCoinChangeEvent -= Count;
         }
         Assert.Equal(expected, seen);
         Assert.Equal(2000 + rewards.Sum(), l.Wallet.GetCoinAmount());

@@ -23,8 +23,8 @@ internal sealed class NinecardTableFixture : IDisposable
 
     public NinecardTableFixture(int seed = 5, bool autoplay = false, int? balance = null)
     {
-        AppManagers.WithAdverts = false;
         App = new GameApp(Store, new GameRandom(seed));
+        AppServices.Of(App).WithAdverts = false;
         GameSetup.Register(App, new GameOptions { Autoplay = autoplay });
         TableFx.SoundSink = Sounds.Add;
         TableFx.EventSink = Events.Add;
@@ -71,6 +71,5 @@ internal sealed class NinecardTableFixture : IDisposable
         App.Shutdown();
         TableFx.SoundSink = null;
         TableFx.EventSink = null;
-        AppManagers.WithAdverts = true;
     }
 }

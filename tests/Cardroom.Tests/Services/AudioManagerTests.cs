@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using Cardroom.Engine.Audio;
 using Cardroom.Game.Lobby.Services;
 
@@ -60,7 +61,7 @@ public sealed class AudioManagerTests : IDisposable
         var (manager, clips) = Setup(soundPref: 0);
 
         Assert.Null(manager.PlayAudioClip(clips.BUTTON_CLICK));
-        Assert.Null(AudioManager.Play(c => c.HAND_WIN));
+        Assert.Null(AppServices.Of(_app.App).PlaySound(c => c.HAND_WIN));
         Assert.Empty(_app.Audio.Played);
         Assert.Empty(manager.audioSources);
 
@@ -89,13 +90,13 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_static_shortcut_needs_both_the_manager_and_the_clips()
+    public void The_services_sound_shortcut_needs_both_the_manager_and_the_clips()
     {
-        Assert.Null(AudioManager.Play(c => c.BUTTON_CLICK));
+        Assert.Null(AppServices.Of(_app.App).PlaySound(c => c.BUTTON_CLICK));
         _app.Add(new AudioManager());
-        Assert.Null(AudioManager.Play(c => c.BUTTON_CLICK));
+        Assert.Null(AppServices.Of(_app.App).PlaySound(c => c.BUTTON_CLICK));
         _app.Add(new UiAudioClips());
-        Assert.NotNull(AudioManager.Play(c => c.BUTTON_CLICK));
+        Assert.NotNull(AppServices.Of(_app.App).PlaySound(c => c.BUTTON_CLICK));
         Assert.Equal(new[] { "BUTTON_CLICK" }, _app.Audio.Played);
     }
 

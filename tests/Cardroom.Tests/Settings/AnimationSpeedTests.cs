@@ -165,9 +165,9 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
         var store = new MemoryKeyValueStore();
         if (storedSpeed is not null) store.SetString(Key, storedSpeed);
         if (reducedMotion) store.SetInt(SettingsManager.ReducedMotionPrefKey, 1);
-        AppManagers.WithAdverts = false;
         _app?.Shutdown();
         var app = _app = new GameApp(store, new GameRandom(7));
+        AppServices.Of(app).WithAdverts = false;
         var marks = new List<Mark>();
         long frames = 0;
         double Real() => frames * (double)Frame;

@@ -222,9 +222,9 @@ public sealed class LookSettingsTests : SettingsSceneTest
 
     private void OpenTable(string table)
     {
-        AppManagers.WithAdverts = false;
         _app?.Shutdown();
         _app = new GameApp(_store, new GameRandom(5));
+        AppServices.Of(_app).WithAdverts = false;
         GameSetup.Register(_app, new GameOptions());
         GameSetup.Start(_app, table);
     }

@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using System.Numerics;
 using Cardroom.Engine;
 using Cardroom.Engine.Audio;
@@ -81,7 +82,7 @@ public sealed class SettingsManagerTests : IDisposable
         _app.RunFor(0.2);
         foreach (var key in Keys) Assert.Equal(1, _store.GetInt(key, -1));
         for (int i = 0; i < Shown; i++) AssertSwitchShows(i, true);
-        Assert.NotNull(AudioManager.Play(c => c.BUTTON_CLICK));
+        Assert.NotNull(AppServices.Of(_app).PlaySound(c => c.BUTTON_CLICK));
         Assert.Equal(new[] { "BUTTON_CLICK" }, _audio.Played);
     }
 
@@ -143,7 +144,7 @@ public sealed class SettingsManagerTests : IDisposable
         _app.RunFor(0.4);
         Tap(Track(0));
 
-        Assert.Null(AudioManager.Play(c => c.BUTTON_CLICK));
+        Assert.Null(AppServices.Of(_app).PlaySound(c => c.BUTTON_CLICK));
         Assert.Null(AudioManager.instance!.PlayAudioClip(UiAudioClips.instance!.GAME_WIN));
         Assert.Empty(_audio.Played);
         Assert.Empty(AudioManager.instance.audioSources);
@@ -151,10 +152,10 @@ public sealed class SettingsManagerTests : IDisposable
         // Music and vibration have no effect on sound.
         Tap(Track(1));
         _settings.OnSettingButtonClick(2);
-        Assert.Null(AudioManager.Play(c => c.BUTTON_CLICK));
+        Assert.Null(AppServices.Of(_app).PlaySound(c => c.BUTTON_CLICK));
 
         Tap(Track(0));
-        Assert.NotNull(AudioManager.Play(c => c.HAND_WIN));
+        Assert.NotNull(AppServices.Of(_app).PlaySound(c => c.HAND_WIN));
         Assert.Equal(new[] { "HAND_WIN" }, _audio.Played);
     }
 

@@ -19,9 +19,9 @@ public sealed class SaveNoticeTests : IDisposable
 
     public SaveNoticeTests()
     {
-        AppManagers.WithAdverts = false;
         _store = SqliteKeyValueStore.Open(_tmp.Path);
         _app = new GameApp(_store, new GameRandom(1));
+        AppServices.Of(_app).WithAdverts = false;
         GameSetup.Register(_app, new GameOptions());
         GameSetup.Start(_app, "lobby");
         _app.RunFor(0.5);
@@ -31,7 +31,6 @@ public sealed class SaveNoticeTests : IDisposable
     {
         _app.Shutdown();
         _store.Dispose();
-        AppManagers.WithAdverts = true;
         TableFx.EventSink = null;
         _tmp.Dispose();
     }

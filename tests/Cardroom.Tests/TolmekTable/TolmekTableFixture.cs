@@ -22,8 +22,8 @@ internal sealed class TolmekTableFixture : IDisposable
 
     public TolmekTableFixture(int seed = 5, bool autoplay = false)
     {
-        AppManagers.WithAdverts = false;
         App = new GameApp(Store, new GameRandom(seed));
+        AppServices.Of(App).WithAdverts = false;
         GameSetup.Register(App, new GameOptions { Autoplay = autoplay });
         TableFx.EventSink = Events.Add;
         GameSetup.Start(App, "tolmek");
@@ -63,6 +63,5 @@ internal sealed class TolmekTableFixture : IDisposable
     {
         App.Shutdown();
         TableFx.EventSink = null;
-        AppManagers.WithAdverts = true;
     }
 }

@@ -32,8 +32,7 @@ public sealed class AdManager : Component
     private const bool isDebugBuild = false;
 #endif
 
-    // Per thread: the app runs on one thread, and parallel test apps must not see each other's manager.
-    [ThreadStatic] private static AdManager? _instance;
+    private AppServices? _services;
 
     private IAdService? _service;
     private bool _destroyed;
@@ -67,7 +66,7 @@ public sealed class AdManager : Component
     }
 
     /// <summary>The one registered manager, or null.</summary>
-    public static AdManager? Instance => _instance;
+    public static AdManager? Instance => AppServices.Current?.AdManager;
 
     /// <summary>Whether this build is a debug build (it then asks for the test units).</summary>
     public static bool IsDebugBuild => isDebugBuild;
@@ -89,13 +88,13 @@ public sealed class AdManager : Component
 
     public override void OnLoad()
     {
-        // a manager left by another app on this thread does not count as this app's manager
-        if (_instance is not null && !ReferenceEquals(_instance, this) && ReferenceEquals(_instance.node.App, App))
+        _services = AppServices.Of(App);
+        if (_services.AdManager is not null && !ReferenceEquals(_services.AdManager, this))
         {
             node.Destroy();
             return;
         }
-        _instance = this;
+        _services.AdManager = this;
         App.DontDestroyOnLoad(node);
         SetAdIds(isDebugBuild);
         _service ??= new HouseAdService(node);
@@ -110,7 +109,7 @@ public sealed class AdManager : Component
     public override void OnDestroy()
     {
         _destroyed = true;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.AdManager, this)) _services.AdManager = null;
         _bannerView?.Destroy();
         _bannerView = null;
         _isBannerLoaded = false;

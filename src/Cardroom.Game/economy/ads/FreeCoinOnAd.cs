@@ -12,9 +12,9 @@ public sealed class FreeCoinOnAd : Component
     public const string NoInternetReason = "Please turn on your internet to watch ad";
     public const int PopUpSeconds = 3;
 
-    [ThreadStatic] private static FreeCoinOnAd? _instance;
+    private AppServices? _services;
 
-    public static FreeCoinOnAd? Instance => _instance;
+    public static FreeCoinOnAd? Instance => AppServices.Current?.FreeCoinOnAd;
 
     /// <summary>The advert button; hidden when the component loads.</summary>
     public Node? watchAdGo;
@@ -41,13 +41,14 @@ public sealed class FreeCoinOnAd : Component
 
     public override void OnLoad()
     {
-        _instance = this;
+        _services = AppServices.Of(App);
+        _services.FreeCoinOnAd = this;
         watchAdGo?.SetActive(false);
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.FreeCoinOnAd, this)) _services.FreeCoinOnAd = null;
     }
 
     public void OnWatchAdButtonClick()

@@ -17,6 +17,8 @@ namespace Cardroom.Game.Lobby.Bonus;
 /// </summary>
 public sealed class DailyBonus : Component
 {
+    private AppServices Services => AppServices.Of(App);
+
     /// <summary>The local date (yyyy-MM-dd) on which the gift was last collected.</summary>
     public const string CollectedDateKey = StoreKeys.DailyBonusCollectedDate;
     public const string DateFormat = "yyyy-MM-dd";
@@ -118,7 +120,7 @@ public sealed class DailyBonus : Component
     {
         // a second tap while the panel slides away would pay twice
         if (_collecting || !IsPanelShown) return;
-        AudioManager.Play(c => c.BUTTON_CLICK);
+        Services.PlaySound(c => c.BUTTON_CLICK);
         HideDailyBonusPanel();
     }
 

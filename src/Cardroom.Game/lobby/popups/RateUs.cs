@@ -16,6 +16,8 @@ namespace Cardroom.Game.Lobby.Popups;
 /// </summary>
 public sealed class RateUs : Component
 {
+    private AppServices Services => AppServices.Of(App);
+
     public const string RateUsFlagKey = StoreKeys.RateUsFlag;
     public const string RateUsDoneKey = StoreKeys.RateUsDone;
     public const int InitialThreshold = 4000;
@@ -127,7 +129,7 @@ public sealed class RateUs : Component
 
     public void OnNoButtonClick()
     {
-        AudioManager.Play(c => c.BUTTON_CLICK);
+        Services.PlaySound(c => c.BUTTON_CLICK);
         var store = App.Store;
         long raised = (long)store.GetInt(rateUsFlagKey, InitialThreshold) + ThresholdStep;
         store.SetInt(rateUsFlagKey, (int)Math.Min(int.MaxValue, raised));

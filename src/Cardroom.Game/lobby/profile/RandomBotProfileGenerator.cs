@@ -16,11 +16,10 @@ public sealed class RandomBotProfileGenerator : Component
     public const string ClientPlayerNameKey = StoreKeys.PlayerName;
     public const string DefaultPlayerName = "You";
 
-    // Per thread: the app runs on one thread, and parallel test apps must not see each other's generator.
-    [ThreadStatic] private static RandomBotProfileGenerator? _instance;
+    private AppServices? _services;
 
     /// <summary>The one registered generator, or null.</summary>
-    public static RandomBotProfileGenerator? instance => _instance;
+    public static RandomBotProfileGenerator? instance => AppServices.Current?.RandomBotProfileGenerator;
 
     public static readonly IReadOnlyList<string> RandomMaleNames = new[]
     {
@@ -61,12 +60,13 @@ public sealed class RandomBotProfileGenerator : Component
 
     public override void OnLoad()
     {
-        if (_instance is not null && !ReferenceEquals(_instance, this))
+        _services = AppServices.Of(App);
+        if (_services.RandomBotProfileGenerator is not null && !ReferenceEquals(_services.RandomBotProfileGenerator, this))
         {
             node.Destroy();
             return;
         }
-        _instance = this;
+        _services.RandomBotProfileGenerator = this;
         App.DontDestroyOnLoad(node);
         var r = App.Random;
         _randomMaleSpriteIndex = r.Range(0, maleSprites.Count);
@@ -91,7 +91,7 @@ public sealed class RandomBotProfileGenerator : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.RandomBotProfileGenerator, this)) _services.RandomBotProfileGenerator = null;
     }
 
     /// <summary>Fixes the per-run offsets (replays and tests); the usual source is the draw at load.</summary>
@@ -147,7 +147,7 @@ public sealed class RandomBotProfileGenerator : Component
     /// </summary>
     public Picture? GetSpriteFromPath(string path, int playerIndex)
     {
-        var gen = _instance ?? this;
+        var gen = (node?.App is { } app ? AppServices.Of(app).RandomBotProfileGenerator : null) ?? this;
         Log.Info("Get sprite from path = " + path);
         if (string.IsNullOrEmpty(path)) return gen.Fallback(playerIndex);
         if (long.TryParse(path, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed))

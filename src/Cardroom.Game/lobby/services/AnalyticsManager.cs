@@ -9,13 +9,14 @@ namespace Cardroom.Game.Lobby.Services;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    [ThreadStatic] private static AnalyticsManager? _instance;
+
+    private AppServices? _services;
 
     private readonly IAnalyticsService _service;
     // Set by the service's answer on a worker thread and read on the main thread.
     private volatile bool _isAnalyticsReady;
 
-    public static AnalyticsManager? instance => _instance;
+    public static AnalyticsManager? instance => AppServices.Current?.AnalyticsManager;
 
     /// <summary>A manager on the local stand-in service writing into <see cref="AppPaths.DataDir"/>.</summary>
     public AnalyticsManager() : this(new LocalAnalyticsService(AppPaths.DataDir)) { }
@@ -31,19 +32,20 @@ public sealed class AnalyticsManager : Component
 
     public override void OnLoad()
     {
-        if (_instance is not null && !ReferenceEquals(_instance, this))
+        _services = AppServices.Of(App);
+        if (_services.AnalyticsManager is not null && !ReferenceEquals(_services.AnalyticsManager, this))
         {
             node.Destroy();
             return;
         }
-        _instance = this;
+        _services.AnalyticsManager = this;
         App.DontDestroyOnLoad(node);
         CheckService();
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.AnalyticsManager, this)) _services.AnalyticsManager = null;
     }
 
     private void CheckService()

@@ -13,9 +13,9 @@ public sealed class AudioManager : Component
 {
     public const string SoundPlayerPrefKey = StoreKeys.SoundPlayerPref;
 
-    [ThreadStatic] private static AudioManager? _instance;
+    private AppServices? _services;
 
-    public static AudioManager? instance => _instance;
+    public static AudioManager? instance => AppServices.Current?.AudioManager;
 
     /// <summary>The pool, empty at first.</summary>
     public readonly List<AudioSource> audioSources = new();
@@ -24,12 +24,13 @@ public sealed class AudioManager : Component
 
     public override void OnLoad()
     {
-        if (_instance is not null && !ReferenceEquals(_instance, this))
+        _services = AppServices.Of(App);
+        if (_services.AudioManager is not null && !ReferenceEquals(_services.AudioManager, this))
         {
             node.Destroy();
             return;
         }
-        _instance = this;
+        _services.AudioManager = this;
         App.DontDestroyOnLoad(node);
         // Until the settings panel writes its defaults, a fresh install starts with sound on.
         if (!App.Store.HasKey(_soundPlayerPref)) App.Store.SetInt(_soundPlayerPref, 1);
@@ -37,7 +38,7 @@ public sealed class AudioManager : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.AudioManager, this)) _services.AudioManager = null;
     }
 
     public bool IsSoundOn => App.Store.GetInt(_soundPlayerPref, 0) == 1;
@@ -72,17 +73,5 @@ public sealed class AudioManager : Component
         var source = child.AddComponent(new AudioSource());
         audioSources.Add(source);
         return source;
-    }
-
-    /// <summary>
-    /// Plays one of the registered <see cref="UiAudioClips"/> through the registered manager; does nothing when
-    /// either is missing.
-    /// </summary>
-    public static AudioSource? Play(Func<UiAudioClips, AudioClips?> pick)
-    {
-        var clips = UiAudioClips.instance;
-        var manager = _instance;
-        if (clips is null || manager is null) return null;
-        return manager.PlayAudioClip(pick(clips));
     }
 }

@@ -14,11 +14,11 @@ public sealed class NotificationManager : Component
     public const string ChannelDescription = "Generic notifications";
     public const string ReminderChannelId = "cardroom_reminders";
 
-    [ThreadStatic] private static NotificationManager? _instance;
+    private AppServices? _services;
 
     private readonly INotificationService _service;
 
-    public static NotificationManager? instance => _instance;
+    public static NotificationManager? instance => AppServices.Current?.NotificationManager;
 
     public List<NotificationInfo> notificationList = DefaultReminders();
 
@@ -51,12 +51,13 @@ public sealed class NotificationManager : Component
 
     public override void OnLoad()
     {
-        if (_instance is not null && !ReferenceEquals(_instance, this))
+        _services = AppServices.Of(App);
+        if (_services.NotificationManager is not null && !ReferenceEquals(_services.NotificationManager, this))
         {
             node.Destroy();
             return;
         }
-        _instance = this;
+        _services.NotificationManager = this;
         App.DontDestroyOnLoad(node);
     }
 
@@ -68,7 +69,7 @@ public sealed class NotificationManager : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.NotificationManager, this)) _services.NotificationManager = null;
     }
 
     /// <summary>Cancels everything scheduled and shown before, then registers each reminder's channel.</summary>

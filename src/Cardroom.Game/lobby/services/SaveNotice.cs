@@ -15,25 +15,26 @@ public sealed class SaveNotice : Component
     public static readonly Vector2 StripSize = new(1100, 64);
     public const float FontSize = 30f;
 
-    [ThreadStatic] private static SaveNotice? _instance;
+    private AppServices? _services;
 
     private Node? _strip;
     private Node? _text;
     private string? _shown;
 
-    public static SaveNotice? instance => _instance;
+    public static SaveNotice? instance => AppServices.Current?.SaveNotice;
 
     /// <summary>The text on screen, or null while the notice is hidden.</summary>
     public string? ShownText => _shown is null ? null : Prefix + _shown;
 
     public override void OnLoad()
     {
-        if (_instance is not null && !ReferenceEquals(_instance, this))
+        _services = AppServices.Of(App);
+        if (_services.SaveNotice is not null && !ReferenceEquals(_services.SaveNotice, this))
         {
             node.Destroy();
             return;
         }
-        _instance = this;
+        _services.SaveNotice = this;
         App.DontDestroyOnLoad(node);
         node.Stretch();
         _strip = node.CreateChild("SaveNoticeStrip");
@@ -51,7 +52,7 @@ public sealed class SaveNotice : Component
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.SaveNotice, this)) _services.SaveNotice = null;
     }
 
     public override void Update(float dt) => Show(App.Store.SaveProblem);

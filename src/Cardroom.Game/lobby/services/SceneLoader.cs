@@ -6,24 +6,26 @@ namespace Cardroom.Game.Lobby.Services;
 /// <summary>Switches between the app's scenes. One copy survives scene changes; a later copy removes itself.</summary>
 public sealed class SceneLoader : Component
 {
-    [ThreadStatic] private static SceneLoader? _instance;
 
-    public static SceneLoader? instance => _instance;
+    private AppServices? _services;
+
+    public static SceneLoader? instance => AppServices.Current?.SceneLoader;
 
     public override void OnLoad()
     {
-        if (_instance is not null && !ReferenceEquals(_instance, this))
+        _services = AppServices.Of(App);
+        if (_services.SceneLoader is not null && !ReferenceEquals(_services.SceneLoader, this))
         {
             node.Destroy();
             return;
         }
-        _instance = this;
+        _services.SceneLoader = this;
         App.DontDestroyOnLoad(node);
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.SceneLoader, this)) _services.SceneLoader = null;
     }
 
     /// <summary>Loads the named scene in place of the current one at the end of this frame.</summary>

@@ -8,9 +8,10 @@ namespace Cardroom.Game.Lobby.Services;
 /// </summary>
 public sealed class UiAudioClips : Component
 {
-    [ThreadStatic] private static UiAudioClips? _instance;
 
-    public static UiAudioClips? instance => _instance;
+    private AppServices? _services;
+
+    public static UiAudioClips? instance => AppServices.Current?.UiAudioClips;
 
     public AudioClips BUTTON_CLICK = Make(UiSounds.ButtonClick, 0.5f);
     public AudioClips CARD_PLAYING_SOUND = Make(UiSounds.CardPlaying, 0.7f);
@@ -35,10 +36,14 @@ public sealed class UiAudioClips : Component
         SLOT_COIN_WIN_SOUND, GRAND_WIN_SOUND, CARD_SHUFFLE, CARD_DEAL, SLOT_SPIN_SOUND, SLOT_DING_SOUND,
     };
 
-    public override void OnLoad() => _instance = this;
+    public override void OnLoad()
+    {
+        _services = AppServices.Of(App);
+        _services.UiAudioClips = this;
+    }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (_services is not null && ReferenceEquals(_services.UiAudioClips, this)) _services.UiAudioClips = null;
     }
 }

@@ -12,6 +12,8 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public sealed class LobbyCoinCounter : Component
 {
+    private AppServices Services => AppServices.Of(App);
+
     /// <summary>A held gain whose coins never land is counted up after this many seconds all the same.</summary>
     public const float HoldLimit = 5f;
     public const int DefaultSteps = 10;
@@ -34,12 +36,12 @@ public sealed class LobbyCoinCounter : Component
 
     public override void OnLoad()
     {
-        CoinSystem.OnCoinChangeEvent += OnBalance;
+        Services.OnCoinChangeEvent += OnBalance;
     }
 
     public override void OnDestroy()
     {
-        CoinSystem.OnCoinChangeEvent -= OnBalance;
+        Services.OnCoinChangeEvent -= OnBalance;
     }
 
     private static int Balance => CoinSystem.instance?.GetCoinAmount() ?? 0;

@@ -39,12 +39,6 @@ public static class LobbyLayout
     public static readonly Vector2 FocusedProfilePosition = new(0, 110);
     public const float FocusedProfileScale = 2.2f;
 
-    /// <summary>
-    /// Adds the settings panel and its wiring to a built lobby (set by the app once the panel exists):
-    /// it should set the manager's <see cref="LobbyUiManager.isSettingsPanelOpen"/> and <see cref="LobbyUiManager.openSettings"/>.
-    /// </summary>
-    public static Action<Scene, LobbyUiManager>? AddSettingsPanel;
-
     /// <summary>Everything a test needs to reach on a built lobby.</summary>
     public sealed class Lobby
     {
@@ -69,10 +63,10 @@ public static class LobbyLayout
     [ThreadStatic] private static Lobby? _current;
     public static Lobby? Current => _current;
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene, AppServices services)
     {
         var root = scene.Root;
-        if (RandomBotProfileGenerator.instance is null) RandomBotProfileGenerator.Create(root);
+        if (services.RandomBotProfileGenerator is null) RandomBotProfileGenerator.Create(root);
 
         var bg = root.CreateChild("Background").Stretch();
         bg.Picture = TableArt.LobbyBackground;
@@ -176,7 +170,7 @@ public static class LobbyLayout
             maxCoinCount = 12,
             minCoinCount = 4,
             playSound = TableFx.Play,
-            playSlotCoinWinSound = () => AudioManager.Play(c => c.SLOT_COIN_WIN_SOUND),
+            playSlotCoinWinSound = () => services.PlaySound(c => c.SLOT_COIN_WIN_SOUND),
         });
 
         // ---- message strip ----
@@ -237,7 +231,7 @@ public static class LobbyLayout
         collect.onClick += bonus.OnCollectButtonClick;
 
         var editor = EditPlayerProfileBuilder.Build(root);
-        AddSettingsPanel?.Invoke(scene, ui);
+        services.AddSettingsPanel?.Invoke(scene, ui);
         var keys = AddKeys(root, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel);
 
         _current = new Lobby

@@ -5,12 +5,12 @@ namespace Cardroom.Game.Lobby;
 /// <summary>Registers the lobby scene: the app-wide managers first, as in every scene, then the lobby itself.</summary>
 public static class LobbySetup
 {
-    public static void Register(GameApp app)
+    public static void Register(GameApp app, AppServices services)
     {
         app.RegisterScene(LobbyLayout.SceneName, s =>
         {
-            AppManagers.Add(s);
-            LobbyLayout.Build(s);
+            AppManagers.Add(s, services);
+            LobbyLayout.Build(s, services);
         });
     }
 }

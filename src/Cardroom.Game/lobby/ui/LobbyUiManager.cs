@@ -16,6 +16,8 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public sealed class LobbyUiManager : Component
 {
+    private AppServices Services => AppServices.Of(App);
+
     public const string InsufficientBalanceMessage = "Insufficient balance, watch ad to add coin";
     public const string IsTolmekGameOnlineKey = TableEntry.IsTolmekGameOnlineKey;
     public const string IsTolmekKey = TableEntry.IsTolmekKey;
@@ -61,7 +63,7 @@ public sealed class LobbyUiManager : Component
         // The desktop has no screen-sleep timeout to lift; the step stays as a note in the log.
         Log.Info("__LobbyUiManager: screen kept awake");
         _instance ??= this;
-        CoinSystem.OnCoinChangeEvent += OnCoinChange;
+        Services.OnCoinChangeEvent += OnCoinChange;
         // the first frame after a table already shows the coins (Start runs before the second)
         if (CoinSystem.instance is { } wallet)
         {
@@ -83,7 +85,7 @@ public sealed class LobbyUiManager : Component
 
     public override void OnDestroy()
     {
-        CoinSystem.OnCoinChangeEvent -= OnCoinChange;
+        Services.OnCoinChangeEvent -= OnCoinChange;
         if (ReferenceEquals(_instance, this)) _instance = null;
     }
 
@@ -177,14 +179,14 @@ public sealed class LobbyUiManager : Component
         if (isSettingsPanelOpen?.Invoke() == true) return;
         // a saved game is offered first: a new one is started only once the player has said to give it up
         if (askBeforeNewTolmekGame?.Invoke() == true) return;
-        AudioManager.Play(c => c.BUTTON_CLICK);
+        Services.PlaySound(c => c.BUTTON_CLICK);
         OpenGame(true, OnTolmekButtonClick);
     }
 
     public void OnNinecardButtonClick()
     {
         if (isSettingsPanelOpen?.Invoke() == true) return;
-        AudioManager.Play(c => c.BUTTON_CLICK);
+        Services.PlaySound(c => c.BUTTON_CLICK);
         OpenGame(false, OnNinecardButtonClick);
     }
 
@@ -247,7 +249,7 @@ public sealed class LobbyUiManager : Component
     /// <summary>The gear: the settings panel when one is wired, otherwise a short note.</summary>
     public void OnSettingsButtonClick()
     {
-        AudioManager.Play(c => c.BUTTON_CLICK);
+        Services.PlaySound(c => c.BUTTON_CLICK);
         if (openSettings is not null) openSettings();
         else ShowToast("Settings are coming soon");
     }

@@ -74,7 +74,7 @@ public sealed partial class UIXpSystem
 
     public void ShowLevelUpPanel()
     {
-        AudioManager.Play(c => c.GRAND_WIN_SOUND);
+        Services.PlaySound(c => c.GRAND_WIN_SOUND);
         Log.Info("__XpSystem: Show level up panel");
         if (playerDisplayPictureSprite is not null && playerProfile is not null)
             playerDisplayPictureSprite.Picture = playerProfile.playerSprite ?? playerProfile.playerImage?.Picture;

@@ -16,6 +16,8 @@ namespace Cardroom.Game.Lobby.Xp;
 /// </summary>
 public sealed partial class UIXpSystem : Component
 {
+    private AppServices Services => AppServices.Of(App);
+
     public const float SameLevelFillDur = 2f;
     public const float LevelFillDur = 0.5f;
     public const float LastFillDur = 1f;

@@ -9,14 +9,23 @@ public sealed class TableWallet : Component
 {
     public Node? balanceText;
 
-    public override void OnLoad() => CoinSystem.OnCoinChangeEvent += Show;
+    private AppServices? _services;
+
+    public override void OnLoad()
+    {
+        _services = AppServices.Of(App);
+        _services.OnCoinChangeEvent += Show;
+    }
 
     public override void Start()
     {
-        if (CoinSystem.instance is { } wallet) Show(wallet.currentBalance);
+        if (_services?.CoinSystem is { } wallet) Show(wallet.currentBalance);
     }
 
-    public override void OnDestroy() => CoinSystem.OnCoinChangeEvent -= Show;
+    public override void OnDestroy()
+    {
+        if (_services is not null) _services.OnCoinChangeEvent -= Show;
+    }
 
     private void Show(int balance)
     {

@@ -1,0 +1,91 @@
+using Cardroom.Engine;
+using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
+using Cardroom.Game.Economy;
+using Cardroom.Game.Economy.Ads;
+using Cardroom.Game.Lobby;
+using Cardroom.Game.Lobby.Profile;
+using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Table;
+
+namespace Cardroom.Game;
+
+/// <summary>
+/// One app's app-wide services: the wallet, experience, sound, analytics, adverts, bot identities and the other
+/// managers that survive scene changes, plus the hooks the app is built with. The managers are components made
+/// by the scenes (<see cref="Lobby.AppManagers"/>); each takes its slot here when it loads and gives it up when
+/// it is destroyed, and a second copy finds the slot taken and goes. A scene's layout gets this object and hands
+/// it to the components it builds; the managers' own <c>instance</c> properties read the app running on this thread.
+/// </summary>
+public sealed class AppServices
+{
+    private AppServices(GameApp app) => App = app;
+
+    /// <summary>The services of <paramref name="app"/>, made on first use.</summary>
+    public static AppServices Of(GameApp app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        if (app.Services is AppServices services) return services;
+        services = new AppServices(app);
+        app.Services = services;
+        return services;
+    }
+
+    /// <summary>The services of the app running on this thread, or null when there is none.</summary>
+    public static AppServices? Current => GameApp.Current is { } app ? Of(app) : null;
+
+    public GameApp App { get; }
+
+    public CoinSystem? CoinSystem { get; internal set; }
+    public XpSystem? XpSystem { get; internal set; }
+    public AudioManager? AudioManager { get; internal set; }
+    public UiAudioClips? UiAudioClips { get; internal set; }
+    public AnalyticsManager? AnalyticsManager { get; internal set; }
+    public AdManager? AdManager { get; internal set; }
+    public FreeCoinOnAd? FreeCoinOnAd { get; internal set; }
+    public RandomBotProfileGenerator? RandomBotProfileGenerator { get; internal set; }
+    public SceneLoader? SceneLoader { get; internal set; }
+    public NotificationManager? NotificationManager { get; internal set; }
+    public SaveNotice? SaveNotice { get; internal set; }
+
+    /// <summary>Whether the scenes make an advert manager (off in tests that want no house adverts over the table).</summary>
+    public bool WithAdverts { get; set; } = true;
+
+    /// <summary>Raised after every change of the wallet's balance with the new balance, whichever copy of the wallet changed.</summary>
+    public event Action<int>? OnCoinChangeEvent;
+
+    internal void RaiseCoinChange(int balance) => OnCoinChangeEvent?.Invoke(balance);
+
+    /// <summary>Plays one of the app's sounds when the sound manager exists and sound is on.</summary>
+    public AudioSource? PlaySound(Func<UiAudioClips, AudioClips?> pick)
+    {
+        if (AudioManager is not { } audio || UiAudioClips is not { } clips) return null;
+        return audio.PlayAudioClip(pick(clips));
+    }
+
+    // What the tables call on the app; each does nothing while unset.
+
+    /// <summary>Plays one of the tables' sounds.</summary>
+    public Action<TableSound>? SoundSink { get; set; }
+    /// <summary>Sends one of the tables' analytics events.</summary>
+    public Action<string>? EventSink { get; set; }
+    public Action? RequestBanner { get; set; }
+    public Action? DestroyBanner { get; set; }
+    public Action? LoadInterstitial { get; set; }
+    public Action? ShowInterstitial { get; set; }
+    public Func<int, Picture?>? BotAvatar { get; set; }
+    public Func<int, string>? RandomMaleName { get; set; }
+    public Func<int, Picture?>? RandomMaleSprite { get; set; }
+    public Func<Picture?>? HumanAvatar { get; set; }
+    /// <summary>The scene the scoreboard's home button opens when the lobby is not there.</summary>
+    public Func<string>? FallbackHomeScene { get; set; }
+    /// <summary>The scene the quit panel opens when the lobby is not there.</summary>
+    public Func<string>? BackPanelFallbackScene { get; set; }
+    /// <summary>
+    /// Adds the settings panel and its wiring to a built lobby: it should set the manager's
+    /// <see cref="LobbyUiManager.isSettingsPanelOpen"/> and <see cref="LobbyUiManager.openSettings"/>.
+    /// </summary>
+    public Action<Scene, LobbyUiManager>? AddSettingsPanel { get; set; }
+    /// <summary>Opens a web address (the rate-us prompt's store page); null opens nothing.</summary>
+    public Action<string>? OpenUrl { get; set; }
+}
