@@ -59,7 +59,6 @@ internal sealed class DesktopHost
         var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
         var fontTask = Task.Run(FontFiles.Load);
         using var store = new StoreHandle(storeTask);
-        Cardroom.Game.Lobby.Services.AppPaths.DataDir = dataDir;
 
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -109,7 +108,7 @@ internal sealed class DesktopHost
                 Log.Info("__Renderer: a frame shows only the part it redrew");
 
             var app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
-            GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay });
+            GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay, DataDir = dataDir });
             bool trimDue = false, firstFrameDrawn = false;
             void PrepareScene()
             {

@@ -48,8 +48,34 @@ public sealed class AppServices
     public NotificationManager? NotificationManager { get; internal set; }
     public SaveNotice? SaveNotice { get; internal set; }
 
+    private readonly Dictionary<Type, Component> _sceneComponents = new();
+
+    /// <summary>The scene component registered under its type (what its <c>instance</c> property reads), or null.</summary>
+    public T? Find<T>() where T : Component => _sceneComponents.TryGetValue(typeof(T), out var c) ? (T)c : null;
+
+    /// <summary>
+    /// Registers a scene component under its type: in place of the one registered before, or with
+    /// <paramref name="replace"/> false only when none is.
+    /// </summary>
+    public void Register<T>(T component, bool replace = true) where T : Component
+    {
+        if (replace || !_sceneComponents.ContainsKey(typeof(T))) _sceneComponents[typeof(T)] = component;
+    }
+
+    /// <summary>Drops the registration of <paramref name="component"/>, if it is the registered one.</summary>
+    public void Unregister<T>(T component) where T : Component
+    {
+        if (_sceneComponents.TryGetValue(typeof(T), out var c) && ReferenceEquals(c, component)) _sceneComponents.Remove(typeof(T));
+    }
+
+    /// <summary>The settings panels alive in the app.</summary>
+    internal List<Lobby.Settings.SettingsManager> SettingsPanels { get; } = new();
+
     /// <summary>Whether the scenes make an advert manager (off in tests that want no house adverts over the table).</summary>
     public bool WithAdverts { get; set; } = true;
+
+    /// <summary>The data folder the services keep their files in (analytics, reminders, the player's photo); null keeps them in memory.</summary>
+    public string? DataDir { get; set; }
 
     /// <summary>Raised after every change of the wallet's balance with the new balance, whichever copy of the wallet changed.</summary>
     public event Action<int>? OnCoinChangeEvent;
@@ -82,10 +108,16 @@ public sealed class AppServices
     /// <summary>The scene the quit panel opens when the lobby is not there.</summary>
     public Func<string>? BackPanelFallbackScene { get; set; }
     /// <summary>
-    /// Adds the settings panel and its wiring to a built lobby: it should set the manager's
-    /// <see cref="LobbyUiManager.isSettingsPanelOpen"/> and <see cref="LobbyUiManager.openSettings"/>.
+    /// Adds the settings panel, the rate-us prompt and the pop-up strip to a built lobby and returns them; it
+    /// should set the manager's <see cref="LobbyUiManager.isSettingsPanelOpen"/> and <see cref="LobbyUiManager.openSettings"/>.
     /// </summary>
-    public Action<Scene, LobbyUiManager>? AddSettingsPanel { get; set; }
-    /// <summary>Opens a web address (the rate-us prompt's store page); null opens nothing.</summary>
+    public Func<Scene, LobbyUiManager, LobbyLayout.Panels>? AddSettingsPanel { get; set; }
+    /// <summary>Opens a web address (the rate-us prompt's store page); the platform's own opener when unset.</summary>
     public Action<string>? OpenUrl { get; set; }
+    /// <summary>
+    /// The address of the app's store page that the rate-us prompt's Yes opens. Empty by default: Yes then only
+    /// records the answer. Read by each prompt when it is created.
+    /// </summary>
+    public string StorePageAddress { get => _storePageAddress; set => _storePageAddress = value ?? ""; }
+    private string _storePageAddress = "";
 }

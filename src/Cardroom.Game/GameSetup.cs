@@ -16,6 +16,9 @@ public sealed class GameOptions
 {
     /// <summary>The human seat plays itself.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The data folder the app's services keep their files in; null keeps them in memory.</summary>
+    public string? DataDir { get; init; }
 }
 
 /// <summary>Registers the app's scenes and opens the first one.</summary>
@@ -46,6 +49,7 @@ public static class GameSetup
     public static void Register(GameApp app, GameOptions options)
     {
         var services = AppServices.Of(app);
+        services.DataDir = options.DataDir;
         app.RegisterScene(DemoScene, Card.Demo.PlayingCardDemoManager.Build);
         app.RegisterScene(BootScene, s => AppManagers.Add(s, services));
         Art.ArtGallery.Register(app);
@@ -94,8 +98,10 @@ public static class GameSetup
             ui.isSettingsPanelOpen = () => settings.isPanelOpen;
             ui.openSettings = settings.OpenSettingPanel;
             // the prompt and the message strip go over everything else
-            Lobby.Popups.RateUs.Create(scene.Root);
-            Lobby.Popups.PopUpManager.Create(scene.Root);
+            var rateUs = Lobby.Popups.RateUs.Create(scene.Root, services);
+            var popUps = Lobby.Popups.PopUpManager.Create(scene.Root);
+            rateUs.popUpManager = popUps;
+            return new LobbyLayout.Panels(settings, rateUs, popUps);
         };
     }
 

@@ -18,9 +18,9 @@ public static class AppManagers
         if (services.CoinSystem is null) root.CreateChild("CoinSystem").AddComponent(new CoinSystem());
         if (services.XpSystem is null) root.CreateChild("XpSystem").AddComponent(new XpSystem());
         if (services.AudioManager is null) root.CreateChild("AudioManager").AddComponent(new AudioManager());
-        if (services.AnalyticsManager is null) root.CreateChild("AnalyticsManager").AddComponent(new AnalyticsManager());
+        if (services.AnalyticsManager is null) root.CreateChild("AnalyticsManager").AddComponent(new AnalyticsManager(services.DataDir));
         if (services.SceneLoader is null) root.CreateChild("SceneLoader").AddComponent(new SceneLoader());
-        if (services.NotificationManager is null) root.CreateChild("NotificationManager").AddComponent(new NotificationManager());
+        if (services.NotificationManager is null) root.CreateChild("NotificationManager").AddComponent(new NotificationManager(services.DataDir));
         if (services.WithAdverts && services.AdManager is null) root.CreateChild("AdManager").AddComponent(new AdManager());
         if (services.RandomBotProfileGenerator is null) RandomBotProfileGenerator.Create(root);
         if (services.SaveNotice is null) root.CreateChild("SaveNotice").AddComponent(new SaveNotice());

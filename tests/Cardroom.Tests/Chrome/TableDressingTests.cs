@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using System.Numerics;
 using Cardroom.Engine;
 using Cardroom.Engine.Core;
@@ -126,7 +127,7 @@ public sealed class TableDressingTests : IDisposable
             var c = new PlayerProfileController { sceneType = type, shineMoveDur = 0.5f };
             for (int seat = 0; seat < 4; seat++)
             {
-                var p = PlayerProfile.Create(s.Root, seat, new Vector2(-600 + seat * 400, 0));
+                var p = PlayerProfile.Create(s.Root, AppServices.Of(s.App), seat, new Vector2(-600 + seat * 400, 0));
                 c.playerProfiles.Add(p);
                 c.playerAvatarShineTransforms.Add(PlayerProfileController.AddShine(p));
             }

@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using Cardroom.Engine;
 using Cardroom.Engine.Audio;
 using Cardroom.Engine.Core;
@@ -28,17 +29,14 @@ public sealed class RateUsTests : IDisposable
             if (CoinSystem.instance is null) s.Root.CreateChild("CoinSystem").AddComponent(new CoinSystem());
             if (AudioManager.instance is null) s.Root.CreateChild("AudioManager").AddComponent(new AudioManager());
             s.Root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
-            _rateUs = RateUs.Create(s.Root);
-            PopUpManager.Create(s.Root);
+            _rateUs = RateUs.Create(s.Root, AppServices.Of(_app));
+            _rateUs.popUpManager = PopUpManager.Create(s.Root);
         });
-        RateUs.StorePageAddress = "";
-        RateUs.openUrl = url => _opened.Add(url);
+        AppServices.Of(_app).OpenUrl = url => _opened.Add(url);
     }
 
     public void Dispose()
     {
-        RateUs.StorePageAddress = "";
-        RateUs.openUrl = null;
         foreach (var n in _app.PersistentRoot.Children.ToArray()) n.Destroy();
         _app.Canvas.Destroy();
     }
@@ -137,7 +135,7 @@ public sealed class RateUsTests : IDisposable
     [Fact]
     public void The_store_page_address_is_a_setting_in_the_store_over_the_build_default()
     {
-        RateUs.StorePageAddress = "https://example.org/default";
+        AppServices.Of(_app).StorePageAddress = "https://example.org/default";
         _store.SetString(RateUs.StorePageAddressKey, " https://example.org/mine ");
         StartLobby(5000);
         Tap("YesButton");
@@ -148,7 +146,7 @@ public sealed class RateUsTests : IDisposable
     [Fact]
     public void With_a_store_page_address_Yes_opens_it_through_the_host()
     {
-        RateUs.StorePageAddress = "https://example.org/cardroom";
+        AppServices.Of(_app).StorePageAddress = "https://example.org/cardroom";
         StartLobby(5000);
         Tap("YesButton");
         Assert.Equal(new[] { "https://example.org/cardroom" }, _opened);
@@ -161,8 +159,8 @@ public sealed class RateUsTests : IDisposable
         Log.AddSink(log);
         try
         {
-            RateUs.StorePageAddress = "https://example.org/cardroom";
-            RateUs.openUrl = _ => throw new InvalidOperationException("no browser");
+            AppServices.Of(_app).StorePageAddress = "https://example.org/cardroom";
+            AppServices.Of(_app).OpenUrl = _ => throw new InvalidOperationException("no browser");
             StartLobby(5000);
             Tap("YesButton");
             Assert.Equal(1, _store.GetInt("RateUsDoneKey", -1));

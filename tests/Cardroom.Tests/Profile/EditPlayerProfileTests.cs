@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using System.Numerics;
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
@@ -21,13 +22,15 @@ public sealed class EditPlayerProfileTests
         {
             P = new ProfileApp(s =>
             {
-                Human = PlayerProfile.Create(s.Root, 0, new Vector2(-700, 350), editable: true);
-                s.Root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
+                Human = PlayerProfile.Create(s.Root, AppServices.Of(s.App), 0, new Vector2(-700, 350), editable: true);
+                var controller = s.Root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
                 {
                     sceneType = type,
                     playerProfiles = { Human },
                 });
-                Edit = EditPlayerProfileBuilder.Build(s.Root);
+                Edit = EditPlayerProfileBuilder.Build(s.Root, AppServices.Of(s.App));
+                Edit.profileController = controller;
+                Human.editor = Edit;
             }, sceneName, store);
         }
 

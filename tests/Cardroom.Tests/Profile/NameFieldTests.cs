@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Cardroom.Engine.Input;
@@ -22,13 +23,15 @@ public sealed class NameFieldTests
         {
             P = new ProfileApp(s =>
             {
-                Human = PlayerProfile.Create(s.Root, 0, new Vector2(-700, 350), editable: true);
-                s.Root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
+                Human = PlayerProfile.Create(s.Root, AppServices.Of(s.App), 0, new Vector2(-700, 350), editable: true);
+                var controller = s.Root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
                 {
                     sceneType = SceneType.Lobby,
                     playerProfiles = { Human },
                 });
-                Edit = EditPlayerProfileBuilder.Build(s.Root);
+                Edit = EditPlayerProfileBuilder.Build(s.Root, AppServices.Of(s.App));
+                Edit.profileController = controller;
+                Human.editor = Edit;
             }, SceneNames.SceneLobby, store);
             P.Tap(Human.playerImage!);
             P.App.RunFor(0.4);

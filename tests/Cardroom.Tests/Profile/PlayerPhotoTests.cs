@@ -14,13 +14,8 @@ public sealed class PlayerPhotoTests : IDisposable
     private const string TinyJpeg = "/9j/4AAQSkZJRgABAQAAAQABAAD/2wBDAAMCAgICAgMCAgIDAwMDBAYEBAQEBAgGBgUGCQgKCgkICQkKDA8MCgsOCwkJDRENDg8QEBEQCgwSExIQEw8QEBD/2wBDAQMDAwQDBAgEBAgQCwkLEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBAQEBD/wAARCAAYACgDAREAAhEBAxEB/8QAFgABAQEAAAAAAAAAAAAAAAAAAAYI/8QAFhAAAwAAAAAAAAAAAAAAAAAAABVi/8QAFwEBAQEBAAAAAAAAAAAAAAAAAAgGCf/EABYRAAMAAAAAAAAAAAAAAAAAAAAWYv/aAAwDAQACEQMRAD8AzEyoyKlJ0YZ6DKgpSGegyoKUhnoMqClIZ6DKgpSGeiUZUU+pSTqz0GVBSkM9BlQUpDPQZUFKQz0GVBSkM9Ekyop5SknZnoMqClIZ6DKgpSGegyoKUhnoMqClIZ6P/9k=";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("cardroom-photo-").FullName;
-    private readonly string? _dataDirBefore = AppPaths.DataDir;
-
-    public PlayerPhotoTests() => AppPaths.DataDir = _folder;
-
     public void Dispose()
     {
-        AppPaths.DataDir = _dataDirBefore;
         Directory.Delete(_folder, true);
     }
 
@@ -114,7 +109,7 @@ public sealed class PlayerPhotoTests : IDisposable
     {
         var store = new Cardroom.Engine.Store.MemoryKeyValueStore();
         string photo = FileOf("wide.png", WidePng());
-        using (var l = new LobbyApp(store: store))
+        using (var l = new LobbyApp(store: store, dataDir: _folder))
         {
             l.Boot();
             var lobby = l.OpenLobby();
@@ -134,7 +129,7 @@ public sealed class PlayerPhotoTests : IDisposable
             Assert.True(File.Exists(kept));
             Assert.IsType<PixelPicture>(lobby.Profile.playerImage.Picture);
         }
-        using (var again = new LobbyApp(store: store))
+        using (var again = new LobbyApp(store: store, dataDir: _folder))
         {
             again.Boot();
             var lobby = again.OpenLobby();
@@ -152,7 +147,7 @@ public sealed class PlayerPhotoTests : IDisposable
     [Fact]
     public void A_bad_file_dropped_in_the_editor_says_why_and_changes_nothing()
     {
-        using var l = new LobbyApp();
+        using var l = new LobbyApp(dataDir: _folder);
         l.Boot();
         var lobby = l.OpenLobby();
         var editor = lobby.Editor;
@@ -174,7 +169,7 @@ public sealed class PlayerPhotoTests : IDisposable
     [Fact]
     public void A_file_dropped_while_the_editor_is_closed_is_ignored()
     {
-        using var l = new LobbyApp();
+        using var l = new LobbyApp(dataDir: _folder);
         l.Boot();
         var lobby = l.OpenLobby();
         var before = lobby.Profile.playerImage!.Picture;

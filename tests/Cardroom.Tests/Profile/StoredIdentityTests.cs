@@ -1,3 +1,4 @@
+using Cardroom.Game;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Lobby.Profile;
@@ -60,7 +61,7 @@ public sealed class StoredIdentityTests
     public void An_empty_store_makes_the_human_You_with_avatar_0()
     {
         PlayerProfile? human = null;
-        using var p = new ProfileApp(s => human = PlayerProfile.Create(s.Root, 0, default));
+        using var p = new ProfileApp(s => human = PlayerProfile.Create(s.Root, AppServices.Of(s.App), 0, default));
         Assert.Equal("You", p.Generator.GetClientNameSprite());
         Assert.Same(p.Generator.avatarIcons[0], p.Generator.GetClientAvatarSprite());
         Assert.Equal("You", human!.playerName);
@@ -76,7 +77,7 @@ public sealed class StoredIdentityTests
         store.SetString("PlayerName", "Mira");
         store.SetString("PlayerAvatarPath", "5");
         PlayerProfile? human = null;
-        using var p = new ProfileApp(s => human = PlayerProfile.Create(s.Root, 0, default), store: store);
+        using var p = new ProfileApp(s => human = PlayerProfile.Create(s.Root, AppServices.Of(s.App), 0, default), store: store);
         Assert.Equal("Mira", human!.playerName);
         Assert.Same(p.Generator.avatarIcons[5], human.playerSprite);
     }
@@ -87,7 +88,7 @@ public sealed class StoredIdentityTests
         var bots = new List<PlayerProfile>();
         using var p = new ProfileApp(s =>
         {
-            for (int seat = 1; seat <= 3; seat++) bots.Add(PlayerProfile.Create(s.Root, seat, default));
+            for (int seat = 1; seat <= 3; seat++) bots.Add(PlayerProfile.Create(s.Root, AppServices.Of(s.App), seat, default));
         }, seed: 7);
         var g = p.Generator;
         foreach (var bot in bots)

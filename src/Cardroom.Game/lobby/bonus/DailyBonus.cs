@@ -17,7 +17,9 @@ namespace Cardroom.Game.Lobby.Bonus;
 /// </summary>
 public sealed class DailyBonus : Component
 {
-    private AppServices Services => AppServices.Of(App);
+    private readonly AppServices _services;
+
+    public DailyBonus(AppServices services) => _services = services;
 
     /// <summary>The local date (yyyy-MM-dd) on which the gift was last collected.</summary>
     public const string CollectedDateKey = StoreKeys.DailyBonusCollectedDate;
@@ -28,9 +30,8 @@ public sealed class DailyBonus : Component
     public const int CountStep = 20;
     public const float CountStepDur = 0.01f;
 
-    [ThreadStatic] private static DailyBonus? _instance;
-
-    public static DailyBonus? instance => _instance;
+    /// <summary>The lobby's daily bonus, or null.</summary>
+    public static DailyBonus? instance => AppServices.Current?.Find<DailyBonus>();
 
     /// <summary>The darkening background; it also keeps taps off the lobby behind it.</summary>
     public Node? background;
@@ -39,8 +40,10 @@ public sealed class DailyBonus : Component
     /// <summary>The lobby's counter: it holds still while the gift's coins fly and counts up when they land.</summary>
     public LobbyCoinCounter? coinCounter;
     public int dailyBonusAmount = DefaultBonusAmount;
-    /// <summary>The lobby's coin animator (its instance when unset).</summary>
+    /// <summary>The lobby's coin animator.</summary>
     public CoinAnimationController? coinAnimationController;
+    /// <summary>The lobby's XP display: the gift waits for its level-up panel.</summary>
+    public UIXpSystem? uiXpSystem;
 
     /// <summary>The local date and time; the app's clock unless a test gives another.</summary>
     public Func<DateTime>? Now { get; set; }
@@ -54,18 +57,18 @@ public sealed class DailyBonus : Component
 
     public override void OnLoad()
     {
-        _instance ??= this;
+        _services.Register(this, replace: false);
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        _services.Unregister(this);
     }
 
     public override void Start()
     {
         if (!IsBonusDue()) return;
-        var xp = UIXpSystem.Instance;
+        var xp = uiXpSystem;
         if (xp is not null && xp.IsLevelUpRunning)
         {
             // one panel at a time: the gift waits for the level-up panel to go
@@ -77,7 +80,7 @@ public sealed class DailyBonus : Component
 
     private void ShowWhenLevelUpEnds()
     {
-        UIXpSystem.Instance!.LevelUpFinished -= ShowWhenLevelUpEnds;
+        uiXpSystem!.LevelUpFinished -= ShowWhenLevelUpEnds;
         if (!node.IsDestroyed && IsBonusDue()) ShowDailyBonusPanel();
     }
 
@@ -120,7 +123,7 @@ public sealed class DailyBonus : Component
     {
         // a second tap while the panel slides away would pay twice
         if (_collecting || !IsPanelShown) return;
-        Services.PlaySound(c => c.BUTTON_CLICK);
+        _services.PlaySound(c => c.BUTTON_CLICK);
         HideDailyBonusPanel();
     }
 
@@ -136,15 +139,15 @@ public sealed class DailyBonus : Component
 
     public void AddCoins(int amount)
     {
-        var coins = coinAnimationController ?? CoinAnimationController.Instance;
+        var coins = coinAnimationController;
         coinCounter?.Hold();
         coins?.InitLobbyCoinAnimation(amount, null, UpdateScoreAnimation);
-        CoinSystem.instance?.AddCoin(amount);
+        _services.CoinSystem?.AddCoin(amount);
     }
 
     public void UpdateScoreAnimation()
     {
-        int balance = CoinSystem.instance?.GetCoinAmount() ?? 0;
+        int balance = _services.CoinSystem?.GetCoinAmount() ?? 0;
         Log.Info("Current bal = " + balance);
         if (coinCounter is not null)
         {

@@ -22,10 +22,10 @@ public sealed class PopUpManager : Component
     /// <summary>Width of a DejaVu Sans character as a share of the font size, for fitting a text to the strip.</summary>
     private const float CharWidth = 0.55f;
 
-    [ThreadStatic] private static PopUpManager? _instance;
+    private AppServices? _services;
 
     /// <summary>The scene's pop-up manager, or null.</summary>
-    public static PopUpManager? Instance => _instance;
+    public static PopUpManager? Instance => AppServices.Current?.Find<PopUpManager>();
 
     private readonly List<string> _popUpReasonList = new();
     private readonly List<float> _popUpDurationList = new();
@@ -36,12 +36,13 @@ public sealed class PopUpManager : Component
     /// <summary>The queued texts; the first is the one shown.</summary>
     public IReadOnlyList<string> QueuedReasons => _popUpReasonList;
 
-    public override void OnLoad() => _instance = this;
-
-    public override void OnDestroy()
+    public override void OnLoad()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        _services = AppServices.Of(App);
+        _services.Register(this);
     }
+
+    public override void OnDestroy() => _services?.Unregister(this);
 
     /// <summary>Queues a message for <paramref name="showDuration"/> seconds; a text already queued is ignored.</summary>
     public void ShowPopUp(string reason, float showDuration)

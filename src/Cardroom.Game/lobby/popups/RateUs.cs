@@ -16,8 +16,6 @@ namespace Cardroom.Game.Lobby.Popups;
 /// </summary>
 public sealed class RateUs : Component
 {
-    private AppServices Services => AppServices.Of(App);
-
     public const string RateUsFlagKey = StoreKeys.RateUsFlag;
     public const string RateUsDoneKey = StoreKeys.RateUsDone;
     public const int InitialThreshold = 4000;
@@ -32,34 +30,26 @@ public sealed class RateUs : Component
     /// <summary>The store key of the store page address, a text the player may set; the build's default when absent.</summary>
     public const string StorePageAddressKey = StoreKeys.StorePageAddress;
 
-    [ThreadStatic] private static RateUs? _instance;
-    [ThreadStatic] private static string? _storePageAddress;
-    [ThreadStatic] private static Action<string>? _openUrl;
+    private readonly AppServices _services;
+
+    /// <summary>A prompt whose <see cref="gameUrl"/> starts as the app's <see cref="AppServices.StorePageAddress"/>.</summary>
+    public RateUs(AppServices services)
+    {
+        _services = services;
+        gameUrl = services.StorePageAddress;
+    }
 
     /// <summary>The lobby's prompt, or null.</summary>
-    public static RateUs? Instance => _instance;
-
-    /// <summary>
-    /// The address of the app's store page that Yes opens. Empty by default: Yes then only records the answer.
-    /// Read by each prompt when it is created.
-    /// </summary>
-    public static string StorePageAddress
-    {
-        get => _storePageAddress ?? "";
-        set => _storePageAddress = value ?? "";
-    }
-
-    /// <summary>Opens a web address; the platform's own opener (<see cref="UrlOpener"/>) when unset.</summary>
-    public static Action<string>? openUrl
-    {
-        get => _openUrl;
-        set => _openUrl = value;
-    }
+    public static RateUs? Instance => AppServices.Current?.Find<RateUs>();
 
     public Node? rateUsPanel;
     public string rateUsFlagKey = RateUsFlagKey;
     public string rateUsDoneKey = RateUsDoneKey;
-    public string gameUrl = StorePageAddress;
+    public string gameUrl;
+    /// <summary>Where the thanks show when there is no store page to open.</summary>
+    public PopUpManager? popUpManager;
+    /// <summary>Whether another lobby panel (the level-up, the daily bonus) is showing: the prompt waits for it.</summary>
+    public Func<bool>? otherPanelShows;
 
     /// <summary>The panel inside the prompt that pops in when it shows.</summary>
     public Node? rateUsWindow;
@@ -72,12 +62,9 @@ public sealed class RateUs : Component
     /// <summary>Set from lobby start until the prompt has had its one chance to show.</summary>
     public bool IsWaitingToShow => _waitingToShow;
 
-    public override void OnLoad() => _instance = this;
+    public override void OnLoad() => _services.Register(this);
 
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
+    public override void OnDestroy() => _services.Unregister(this);
 
     // Start, not OnLoad: the wallet of a lobby built in the same frame has loaded by then.
     public override void Start()
@@ -101,14 +88,13 @@ public sealed class RateUs : Component
         ShowRateUsPanel();
     }
 
-    private static bool OtherPanelShows() =>
-        Xp.UIXpSystem.Instance?.IsLevelUpRunning == true || Bonus.DailyBonus.instance?.IsPanelShown == true;
+    private bool OtherPanelShows() => otherPanelShows?.Invoke() == true;
 
     public void ShowRateUsPanel()
     {
         var store = App.Store;
         if (store.GetInt(rateUsDoneKey, 0) != 0) return;
-        var wallet = CoinSystem.instance;
+        var wallet = _services.CoinSystem;
         if (wallet is null) return;
         int threshold = store.GetInt(rateUsFlagKey, InitialThreshold);
         if (threshold < wallet.GetCoinAmount()) Show();
@@ -129,7 +115,7 @@ public sealed class RateUs : Component
 
     public void OnNoButtonClick()
     {
-        Services.PlaySound(c => c.BUTTON_CLICK);
+        _services.PlaySound(c => c.BUTTON_CLICK);
         var store = App.Store;
         long raised = (long)store.GetInt(rateUsFlagKey, InitialThreshold) + ThresholdStep;
         store.SetInt(rateUsFlagKey, (int)Math.Min(int.MaxValue, raised));
@@ -153,12 +139,12 @@ public sealed class RateUs : Component
         if (string.IsNullOrWhiteSpace(gameUrl))
         {
             Log.Info("__RateUs: no store page address is set, nothing to open");
-            PopUpManager.Instance?.ShowPopUp(ThanksMessage, ThanksDuration);
+            popUpManager?.ShowPopUp(ThanksMessage, ThanksDuration);
             return;
         }
         try
         {
-            if (openUrl is { } open) open(gameUrl);
+            if (_services.OpenUrl is { } open) open(gameUrl);
             else new UrlOpener().Open(gameUrl);
         }
         catch (Exception ex)
@@ -172,7 +158,7 @@ public sealed class RateUs : Component
     /// scene): a dark background that catches the pointer and a panel with the question, Yes and No. Hidden
     /// until <see cref="ShowRateUsPanel"/> finds the balance above the threshold.
     /// </summary>
-    public static RateUs Create(Node parent)
+    public static RateUs Create(Node parent, AppServices services)
     {
         // The component's node stays active (it must start); the prompt under it is what shows and hides.
         var root = parent.CreateChild("RateUs").Stretch();
@@ -193,7 +179,7 @@ public sealed class RateUs : Component
         var no = DialogParts.LabelledButton(window, "NoButton", NoLabel, ChromePictures.GreyButton, new Vector2(180, -150));
 
         prompt.SetActive(false);
-        var rateUs = root.AddComponent(new RateUs { rateUsPanel = prompt, rateUsWindow = window });
+        var rateUs = root.AddComponent(new RateUs(services) { rateUsPanel = prompt, rateUsWindow = window });
         yes.onClick += rateUs.OnYesButtonClick;
         no.onClick += rateUs.OnNoButtonClick;
         return rateUs;

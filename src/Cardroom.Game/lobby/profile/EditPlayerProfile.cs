@@ -19,10 +19,15 @@ public sealed class EditPlayerProfile : Component
     public const float WindowScaleDur = 0.35f;
     public const float OverlayAlpha = 0.5f;
 
-    [ThreadStatic] private static EditPlayerProfile? _instance;
+    private readonly AppServices _services;
+
+    public EditPlayerProfile(AppServices services) => _services = services;
 
     /// <summary>The scene's editor, or null.</summary>
-    public static EditPlayerProfile? Instance => _instance;
+    public static EditPlayerProfile? Instance => AppServices.Current?.Find<EditPlayerProfile>();
+
+    /// <summary>The scene's profile controller (which tells the lobby from a table); the scene name decides without one.</summary>
+    public PlayerProfileController? profileController;
 
     public List<Picture> avatarSprites = new();
     private readonly List<ClientAvatarSelection> _avatarSelections = new();
@@ -69,7 +74,7 @@ public sealed class EditPlayerProfile : Component
 
     public override void OnLoad()
     {
-        _instance = this;
+        _services.Register(this);
         App.Input.FileDropped += OnFileDropped;
         if (playerNameInputField is not null) playerNameInputField.onValueChanged += ShowRemaining;
         editProfileWindowHolder?.SetActive(false);
@@ -98,7 +103,7 @@ public sealed class EditPlayerProfile : Component
     public override void OnDestroy()
     {
         App.Input.FileDropped -= OnFileDropped;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        _services.Unregister(this);
     }
 
     public void OnPlayerAvatarClick(PlayerProfile profile)
@@ -168,7 +173,7 @@ public sealed class EditPlayerProfile : Component
                 chooser.SetActive(true);
                 chooser.DOScale(1f, avatarsWindowScaleDur);
             }
-            var inUse = RandomBotProfileGenerator.instance?.GetSpriteFromPath(
+            var inUse = _services.RandomBotProfileGenerator?.GetSpriteFromPath(
                 App.Store.GetString(RandomBotProfileGenerator.ClientPlayerAvatarKey, ""), 0);
             for (int i = 0; i < _avatarSelections.Count; i++)
             {
@@ -222,7 +227,7 @@ public sealed class EditPlayerProfile : Component
         string? kept = null;
         if (png is not null)
         {
-            if (AppPaths.DataDir is { Length: > 0 } folder) kept = PlayerPhoto.Keep(png, folder);
+            if (_services.DataDir is { Length: > 0 } folder) kept = PlayerPhoto.Keep(png, folder);
             if (kept is null) error = PlayerPhoto.CannotKeep;
         }
         if (kept is null || PlayerPhoto.Load(kept) is null)
@@ -247,7 +252,7 @@ public sealed class EditPlayerProfile : Component
     public void MediaPickCallback(string path)
     {
         if (string.IsNullOrEmpty(path)) return;
-        var pic = RandomBotProfileGenerator.instance?.GetSpriteFromPath(path, 0);
+        var pic = _services.RandomBotProfileGenerator?.GetSpriteFromPath(path, 0);
         if (pic is null) return;
         _editedProfileSprite = pic;
         if (editingProfileImage is not null) editingProfileImage.Picture = pic;
@@ -304,7 +309,7 @@ public sealed class EditPlayerProfile : Component
 
     private bool IsLobbyScene()
     {
-        var controller = PlayerProfileController.Instance;
+        var controller = profileController;
         if (controller is not null) return controller.sceneType == SceneType.Lobby;
         return App.CurrentSceneName == SceneNames.SceneLobby;
     }

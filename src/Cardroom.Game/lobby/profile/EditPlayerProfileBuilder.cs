@@ -19,9 +19,9 @@ public static class EditPlayerProfileBuilder
     /// Adds the editor over everything already under <paramref name="parent"/> (call it after the rest of the
     /// scene). The avatars default to the generator's set, which the stored indices point into.
     /// </summary>
-    public static EditPlayerProfile Build(Node parent, IReadOnlyList<Picture>? avatars = null)
+    public static EditPlayerProfile Build(Node parent, AppServices services, IReadOnlyList<Picture>? avatars = null)
     {
-        var pictures = (avatars ?? (IReadOnlyList<Picture>?)RandomBotProfileGenerator.instance?.avatarIcons ?? ProfilePictures.Avatars).ToList();
+        var pictures = (avatars ?? (IReadOnlyList<Picture>?)services.RandomBotProfileGenerator?.avatarIcons ?? ProfilePictures.Avatars).ToList();
         int perRow = pictures.Count <= 16 ? 4 : 6;
         var gap = new Vector2(20, 20);
         float tileW = 800f / (perRow + 1) - gap.X;
@@ -93,7 +93,7 @@ public static class EditPlayerProfileBuilder
         template.node.SetActive(false);
         chooser.SetActive(false);
 
-        var editor = root.AddComponent(new EditPlayerProfile
+        var editor = root.AddComponent(new EditPlayerProfile(services)
         {
             avatarSprites = pictures,
             editProfileWindowHolder = window,

@@ -11,6 +11,12 @@ namespace Cardroom.Game.Lobby.Profile;
 /// </summary>
 public sealed class PlayerProfile : Component
 {
+    private readonly AppServices _services;
+
+    public PlayerProfile(AppServices services) => _services = services;
+
+    /// <summary>The scene's profile editor, which a tap on the picture opens.</summary>
+    public EditPlayerProfile? editor;
     public Node? playerNameText;
     public Node? playerImage;
     public Picture? playerSprite;
@@ -21,7 +27,7 @@ public sealed class PlayerProfile : Component
     public override void OnLoad()
     {
         if (playerIndex != 0) return;
-        var gen = RandomBotProfileGenerator.instance;
+        var gen = _services.RandomBotProfileGenerator;
         if (gen is not null) SetInfo(gen.GetClientAvatarSprite(), gen.GetClientNameSprite());
     }
 
@@ -29,7 +35,7 @@ public sealed class PlayerProfile : Component
     {
         // Drawn for every profile, the human's too, so the random stream does not depend on the seat.
         int r = App.Random.Range(0, 2);
-        var gen = RandomBotProfileGenerator.instance;
+        var gen = _services.RandomBotProfileGenerator;
         if (gen is null) return;
         if (playerIndex == 0)
             SetInfo(gen.GetClientAvatarSprite(), gen.GetClientNameSprite());
@@ -51,14 +57,14 @@ public sealed class PlayerProfile : Component
     }
 
     /// <summary>Opens the profile editor for this person (bound to the picture's button).</summary>
-    public void OnDisplayPictureClick() => EditPlayerProfile.Instance?.OnPlayerAvatarClick(this);
+    public void OnDisplayPictureClick() => editor?.OnPlayerAvatarClick(this);
 
     /// <summary>
     /// Builds a profile widget under <paramref name="parent"/>: a framed round picture of
     /// <paramref name="pictureSize"/> with the name on a plate below it. With <paramref name="editable"/> a tap on
     /// the picture opens the editor.
     /// </summary>
-    public static PlayerProfile Create(Node parent, int playerIndex, Vector2 position, float pictureSize = 150f,
+    public static PlayerProfile Create(Node parent, AppServices services, int playerIndex, Vector2 position, float pictureSize = 150f,
         bool editable = false, bool showName = true, float plateWidth = 0f)
     {
         var root = parent.CreateChild($"PlayerProfile{playerIndex}");
@@ -82,7 +88,7 @@ public sealed class PlayerProfile : Component
             nameText.Text = new TextStyle { Value = "", FontSize = 28, Bold = true, FitWidth = true, MinFontSize = MinNameSize };
         }
 
-        var profile = root.AddComponent(new PlayerProfile { playerIndex = playerIndex, playerImage = image, playerNameText = nameText });
+        var profile = root.AddComponent(new PlayerProfile(services) { playerIndex = playerIndex, playerImage = image, playerNameText = nameText });
         if (editable)
         {
             var button = image.AddComponent(new Button());

@@ -18,8 +18,8 @@ public sealed class AnalyticsManager : Component
 
     public static AnalyticsManager? instance => AppServices.Current?.AnalyticsManager;
 
-    /// <summary>A manager on the local stand-in service writing into <see cref="AppPaths.DataDir"/>.</summary>
-    public AnalyticsManager() : this(new LocalAnalyticsService(AppPaths.DataDir)) { }
+    /// <summary>A manager on the local stand-in service, writing into <paramref name="dataDir"/> (nowhere when null).</summary>
+    public AnalyticsManager(string? dataDir = null) : this(new LocalAnalyticsService(dataDir)) { }
 
     public AnalyticsManager(IAnalyticsService service)
     {

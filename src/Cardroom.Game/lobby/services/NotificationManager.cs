@@ -22,8 +22,8 @@ public sealed class NotificationManager : Component
 
     public List<NotificationInfo> notificationList = DefaultReminders();
 
-    /// <summary>A manager on the local stand-in service writing into <see cref="AppPaths.DataDir"/>.</summary>
-    public NotificationManager() : this(new LocalNotificationService(AppPaths.DataDir)) { }
+    /// <summary>A manager on the local stand-in service, writing into <paramref name="dataDir"/> (nowhere when null).</summary>
+    public NotificationManager(string? dataDir = null) : this(new LocalNotificationService(dataDir)) { }
 
     public NotificationManager(INotificationService service)
     {

@@ -20,26 +20,16 @@ public sealed partial class SettingsManager : Component
     public const float PanelMoveDur = 0.35f;
     public const float DarkAlpha = 0.65f;
 
-    [ThreadStatic] private static SettingsManager? _instance;
-    [ThreadStatic] private static List<SettingsManager>? _live;
+    private AppServices? _services;
 
-    /// <summary>The latest panel created, or null.</summary>
-    public static SettingsManager? Instance => _instance;
+    /// <summary>The latest panel created in the app running on this thread, or null.</summary>
+    public static SettingsManager? Instance => AppServices.Current?.Find<SettingsManager>();
 
     /// <summary>
-    /// True while any live panel is open (from its opening until its closing slide has finished): game buttons
-    /// ignore clicks then.
+    /// True while any live panel of the app running on this thread is open (from its opening until its closing
+    /// slide has finished): game buttons ignore clicks then.
     /// </summary>
-    public static bool IsAnyOpen
-    {
-        get
-        {
-            if (_live is null) return false;
-            foreach (var m in _live)
-                if (m.isPanelOpen) return true;
-            return false;
-        }
-    }
+    public static bool IsAnyOpen => AppServices.Current?.SettingsPanels.Exists(m => m.isPanelOpen) == true;
 
     /// <summary>The switch keys in switch order.</summary>
     public readonly string[] _settingIPlayerPref;
@@ -80,8 +70,9 @@ public sealed partial class SettingsManager : Component
 
     public override void OnLoad()
     {
-        _instance = this;
-        (_live ??= new List<SettingsManager>()).Add(this);
+        _services = AppServices.Of(App);
+        _services.Register(this);
+        _services.SettingsPanels.Add(this);
         var store = App.Store;
         for (int i = 0; i < _settingIPlayerPref.Length; i++)
         {
@@ -95,8 +86,8 @@ public sealed partial class SettingsManager : Component
 
     public override void OnDestroy()
     {
-        _live?.Remove(this);
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        _services?.SettingsPanels.Remove(this);
+        _services?.Unregister(this);
     }
 
     /// <summary>True when switch <paramref name="index"/> is stored as on.</summary>

@@ -12,7 +12,9 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public sealed class LobbyCoinCounter : Component
 {
-    private AppServices Services => AppServices.Of(App);
+    private readonly AppServices _services;
+
+    public LobbyCoinCounter(AppServices services) => _services = services;
 
     /// <summary>A held gain whose coins never land is counted up after this many seconds all the same.</summary>
     public const float HoldLimit = 5f;
@@ -36,15 +38,15 @@ public sealed class LobbyCoinCounter : Component
 
     public override void OnLoad()
     {
-        Services.OnCoinChangeEvent += OnBalance;
+        _services.OnCoinChangeEvent += OnBalance;
     }
 
     public override void OnDestroy()
     {
-        Services.OnCoinChangeEvent -= OnBalance;
+        _services.OnCoinChangeEvent -= OnBalance;
     }
 
-    private static int Balance => CoinSystem.instance?.GetCoinAmount() ?? 0;
+    private int Balance => _services.CoinSystem?.GetCoinAmount() ?? 0;
 
     /// <summary>Shows <paramref name="amount"/> at once and stops any count.</summary>
     public void Show(int amount)

@@ -23,6 +23,8 @@ public sealed class LobbyKeys : ChordListener
     public DailyBonus? bonus;
     public Button? collectButton;
     public EditPlayerProfile? editor;
+    /// <summary>The lobby's rate-us prompt, whose Yes and No take Enter and Escape while it shows.</summary>
+    public RateUs? rateUs;
     public Func<bool>? isSettingsPanelOpen;
     /// <summary>Closes the settings panel (Escape while it shows).</summary>
     public Action? closeSettings;
@@ -95,7 +97,7 @@ public sealed class LobbyKeys : ChordListener
     /// <summary>The panels of the lobby with keys of their own; true when one of them is showing.</summary>
     private bool PanelTook(KeyChord c)
     {
-        if (RateUs.Instance is { IsShown: true } rate)
+        if (rateUs is { IsShown: true } rate)
         {
             var window = rate.rateUsWindow;
             if (c.Key == Key.Enter) KeyReach.Press(App, KeyReach.ButtonNamed(window, "YesButton"));

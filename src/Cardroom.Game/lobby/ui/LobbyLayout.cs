@@ -59,6 +59,9 @@ public static class LobbyLayout
         public required LobbyKeys Keys { get; init; }
     }
 
+    /// <summary>What <see cref="AppServices.AddSettingsPanel"/> adds to the lobby.</summary>
+    public sealed record Panels(Settings.SettingsManager Settings, Popups.RateUs RateUs, Popups.PopUpManager PopUps);
+
     /// <summary>The last lobby built.</summary>
     [ThreadStatic] private static Lobby? _current;
     public static Lobby? Current => _current;
@@ -109,10 +112,10 @@ public static class LobbyLayout
         overlay.SetActive(false);
 
         // the plate as wide as the room to the window's edge allows
-        var profile = PlayerProfile.Create(root, 0, ProfilePosition, ProfilePictureSize, editable: true, plateWidth: NamePlateWidth);
+        var profile = PlayerProfile.Create(root, services, 0, ProfilePosition, ProfilePictureSize, editable: true, plateWidth: NamePlateWidth);
         profile.node.PinToScreen(TopLeft);
         profile.node.AddComponent(new PlayerInfoUiManager { playerName = profile.playerNameText, playerImage = profile.playerImage });
-        root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
+        var profileController = root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
         {
             sceneType = SceneType.Lobby,
             playerProfiles = { profile },
@@ -139,7 +142,7 @@ public static class LobbyLayout
         xpStart.AnchoredPosition = new Vector2(0, -300);
 
         // ---- daily bonus ----
-        var bonus = BuildDailyBonus(root, out var collect, out var bonusCoinSpot);
+        var bonus = BuildDailyBonus(root, services, out var collect, out var bonusCoinSpot);
 
         // ---- level-up panel ----
         var levelUpDark = DialogParts.Dimmer(root, "LevelUpDarkBackground");
@@ -150,7 +153,7 @@ public static class LobbyLayout
         var coinIcon = SeatLayout.Picture(plate, "CoinIcon", new Vector2(-112, 2), new Vector2(80, 80), EffectArt.Coin);
         var coinText = SeatLayout.Text(plate, "Coins", new Vector2(30, 0), new Vector2(200, 60), "0", 46, true, TextAlign.Center,
             LobbyLook.Cream, LobbyLook.Shadow);
-        var coinCounter = coinText.AddComponent(new LobbyCoinCounter { text = coinText });
+        var coinCounter = coinText.AddComponent(new LobbyCoinCounter(services) { text = coinText });
 
         var coinLayer = root.CreateChild("CoinFlights");
         // where the bonus panel's coin stack shows (the panel waits out of view until it opens)
@@ -169,7 +172,7 @@ public static class LobbyLayout
             focusedXpTargetTrans = xpTarget,
             maxCoinCount = 12,
             minCoinCount = 4,
-            playSound = TableFx.Play,
+            playSound = sound => services.SoundSink?.Invoke(sound),
             playSlotCoinWinSound = () => services.PlaySound(c => c.SLOT_COIN_WIN_SOUND),
         });
 
@@ -183,7 +186,7 @@ public static class LobbyLayout
         var backPanel = GameBackPanel.Create(root, isInGameScene: false);
 
         // ---- the components, in the order they start: the lobby, the XP display, then the bonus ----
-        var ui = root.CreateChild("LobbyUiManager").AddComponent(new LobbyUiManager
+        var ui = root.CreateChild("LobbyUiManager").AddComponent(new LobbyUiManager(services)
         {
             watchAdForCoinButtonGo = watchAd.node,
             watchAdRewardText = watchAd.node.Find("Label"),
@@ -202,7 +205,7 @@ public static class LobbyLayout
         watchAd.onClick += ui.OnWatchAdForCoinButtonClick;
         gearButton.onClick += ui.OnSettingsButtonClick;
 
-        var xp = root.CreateChild("UIXpSystem").AddComponent(new UIXpSystem
+        var xp = root.CreateChild("UIXpSystem").AddComponent(new UIXpSystem(services)
         {
             xpAmountSlider = bar,
             currXPByTargetXPText = caption,
@@ -219,6 +222,7 @@ public static class LobbyLayout
             coinCounter = coinCounter,
         });
         BuildLevelUpPanel(levelUp, xp);
+        ui.uiXpSystem = xp;
         // the profile is pinned to the top left corner, so the window's centre, where it grows to, moves with the window
         root.AddComponent(new ScreenFollower
         {
@@ -228,11 +232,16 @@ public static class LobbyLayout
         bonus.playerCoinText = coinText;
         bonus.coinCounter = coinCounter;
         bonus.coinAnimationController = coins;
+        bonus.uiXpSystem = xp;
         collect.onClick += bonus.OnCollectButtonClick;
 
-        var editor = EditPlayerProfileBuilder.Build(root);
-        services.AddSettingsPanel?.Invoke(scene, ui);
-        var keys = AddKeys(root, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel);
+        var editor = EditPlayerProfileBuilder.Build(root, services);
+        editor.profileController = profileController;
+        profile.editor = editor;
+        var panels = services.AddSettingsPanel?.Invoke(scene, ui);
+        // one panel at a time: the prompt waits for the level-up and the daily bonus
+        if (panels is not null) panels.RateUs.otherPanelShows = () => xp.IsLevelUpRunning || bonus.IsPanelShown;
+        var keys = AddKeys(root, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
 
         _current = new Lobby
         {
@@ -263,7 +272,7 @@ public static class LobbyLayout
 
     /// <summary>The keyboard over everything else: the frame round the chosen tile, the keys panel and its hint.</summary>
     private static LobbyKeys AddKeys(Node root, Node tiles, GameTileParts[] games, LobbyUiManager ui, DailyBonus bonus, Button collect,
-        EditPlayerProfile editor, GameBackPanel backPanel)
+        EditPlayerProfile editor, GameBackPanel backPanel, Panels? panels)
     {
         var outline = tiles.CreateChild("KeyFocus");
         outline.SizeDelta = new Vector2(LobbyLook.TileWidth + 40, LobbyLook.TileHeight + 40);
@@ -279,7 +288,8 @@ public static class LobbyLayout
             collectButton = collect,
             editor = editor,
             isSettingsPanelOpen = () => ui.isSettingsPanelOpen?.Invoke() == true,
-            closeSettings = () => Settings.SettingsManager.Instance?.CloseSettingPanel(),
+            closeSettings = () => panels?.Settings.CloseSettingPanel(),
+            rateUs = panels?.RateUs,
         });
         foreach (var g in games) keys.games.Add((g.Tile.node, g.Play));
         keys.SetBackPanel(backPanel);
@@ -372,7 +382,7 @@ public static class LobbyLayout
         return card;
     }
 
-    private static DailyBonus BuildDailyBonus(Node root, out Button collect, out Node coinSpot)
+    private static DailyBonus BuildDailyBonus(Node root, AppServices services, out Button collect, out Node coinSpot)
     {
         var holder = root.CreateChild("DailyBonus").Stretch();
         var background = holder.CreateChild("Background").Stretch();
@@ -393,7 +403,7 @@ public static class LobbyLayout
         collect = DialogParts.LabelledButton(content, "CollectButton", "COLLECT", ChromePictures.GreenButton, new Vector2(0, -214),
             new Vector2(300, 90));
         _ = amount;
-        return holder.AddComponent(new DailyBonus { background = background, contentHolder = content });
+        return holder.AddComponent(new DailyBonus(services) { background = background, contentHolder = content });
     }
 
     private static void BuildLevelUpPanel(Node panel, UIXpSystem xp)

@@ -16,7 +16,9 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public sealed class LobbyUiManager : Component
 {
-    private AppServices Services => AppServices.Of(App);
+    private readonly AppServices _services;
+
+    public LobbyUiManager(AppServices services) => _services = services;
 
     public const string InsufficientBalanceMessage = "Insufficient balance, watch ad to add coin";
     public const string IsTolmekGameOnlineKey = TableEntry.IsTolmekGameOnlineKey;
@@ -30,10 +32,8 @@ public sealed class LobbyUiManager : Component
     /// <summary>How long the balance the game was opened with shows before a win counts up onto it.</summary>
     public const float WinCountDelay = 0.5f;
 
-    [ThreadStatic] private static LobbyUiManager? _instance;
-
     /// <summary>The lobby screen registered first, or null.</summary>
-    public static LobbyUiManager? Instance => _instance;
+    public static LobbyUiManager? Instance => AppServices.Current?.Find<LobbyUiManager>();
 
     /// <summary>Whether the settings panel is open; an open panel blocks the game buttons. Unset means closed.</summary>
     public Func<bool>? isSettingsPanelOpen;
@@ -50,6 +50,8 @@ public sealed class LobbyUiManager : Component
     public Node? tolmekStakeText;
     public Node? ninecardStakeText;
     public GameBackPanel? backPanel;
+    /// <summary>The lobby's XP display, whose level table marks the experience before a game.</summary>
+    public Xp.UIXpSystem? uiXpSystem;
     /// <summary>True when it has taken over the Tolmek button to ask about a saved game first.</summary>
     public Func<bool>? askBeforeNewTolmekGame;
 
@@ -62,10 +64,10 @@ public sealed class LobbyUiManager : Component
     {
         // The desktop has no screen-sleep timeout to lift; the step stays as a note in the log.
         Log.Info("__LobbyUiManager: screen kept awake");
-        _instance ??= this;
-        Services.OnCoinChangeEvent += OnCoinChange;
+        _services.Register(this, replace: false);
+        _services.OnCoinChangeEvent += OnCoinChange;
         // the first frame after a table already shows the coins (Start runs before the second)
-        if (CoinSystem.instance is { } wallet)
+        if (_services.CoinSystem is { } wallet)
         {
             SetCoinAmountInUi(CoinsShownAtStart(App.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, CoinSystem.NoGamePending),
                 wallet.GetCoinAmount()));
@@ -85,14 +87,14 @@ public sealed class LobbyUiManager : Component
 
     public override void OnDestroy()
     {
-        Services.OnCoinChangeEvent -= OnCoinChange;
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        _services.OnCoinChangeEvent -= OnCoinChange;
+        _services.Unregister(this);
     }
 
     public override void Start()
     {
         var store = App.Store;
-        var wallet = CoinSystem.instance;
+        var wallet = _services.CoinSystem;
         if (wallet is not null)
         {
             int before = store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, CoinSystem.NoGamePending);
@@ -121,7 +123,7 @@ public sealed class LobbyUiManager : Component
         if (TableEntry.TakeLowBalanceReport()) ShowLowBalance();
 
         var button = watchAdForCoinButtonGo;
-        AdManager.Instance?.LoadRewardedAd(() =>
+        _services.AdManager?.LoadRewardedAd(() =>
         {
             if (button is { IsDestroyed: false }) button.SetActive(true);
         });
@@ -131,8 +133,8 @@ public sealed class LobbyUiManager : Component
     {
         if (!App.Input.WasPressed(Key.Escape)) return;
         // a full-screen advert owns the window while it shows
-        if (AdManager.Instance?.IsFullScreenAdShowing == true) return;
-        (backPanel ?? GameBackPanel.Instance)?.ShowBackPanel();
+        if (_services.AdManager?.IsFullScreenAdShowing == true) return;
+        backPanel?.ShowBackPanel();
     }
 
     // the counter follows the wallet by itself, counting gains up
@@ -179,14 +181,14 @@ public sealed class LobbyUiManager : Component
         if (isSettingsPanelOpen?.Invoke() == true) return;
         // a saved game is offered first: a new one is started only once the player has said to give it up
         if (askBeforeNewTolmekGame?.Invoke() == true) return;
-        Services.PlaySound(c => c.BUTTON_CLICK);
+        _services.PlaySound(c => c.BUTTON_CLICK);
         OpenGame(true, OnTolmekButtonClick);
     }
 
     public void OnNinecardButtonClick()
     {
         if (isSettingsPanelOpen?.Invoke() == true) return;
-        Services.PlaySound(c => c.BUTTON_CLICK);
+        _services.PlaySound(c => c.BUTTON_CLICK);
         OpenGame(false, OnNinecardButtonClick);
     }
 
@@ -208,40 +210,40 @@ public sealed class LobbyUiManager : Component
             return;
         }
         // both tables mark the experience, so levels reached at either are shown and paid in the next lobby
-        XpSystem.Instance?.MarkBeforeGame(Xp.UIXpSystem.Instance?.Levels ?? XpLevels.Default);
+        _services.XpSystem?.MarkBeforeGame(uiXpSystem?.Levels ?? XpLevels.Default);
         _gameRequested = true;
-        if (SceneLoader.instance is { } loader) loader.LoadScene(scene);
+        if (_services.SceneLoader is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);
     }
 
     /// <summary>The not-enough-coins strip, with the watch-advert button when an advert is ready.</summary>
     private void ShowLowBalance()
     {
-        if (AdManager.Instance?.IsRewardedAdShowable() == true) watchAdForCoinButtonGo?.SetActive(true);
+        if (_services.AdManager?.IsRewardedAdShowable() == true) watchAdForCoinButtonGo?.SetActive(true);
         ShowToast(InsufficientBalanceMessage);
     }
 
     public void OnInsufficientBalanceToPlayGames(Action playGameButtonFunc)
     {
         ArgumentNullException.ThrowIfNull(playGameButtonFunc);
-        if (AdManager.Instance?.IsRewardedAdShowable() == true)
+        if (_services.AdManager?.IsRewardedAdShowable() == true)
         {
             watchAdForCoinButtonGo?.SetActive(true);
             ShowToast(InsufficientBalanceMessage);
             return;
         }
-        CoinSystem.instance?.AddCoin(TopUpCoins);
+        _services.CoinSystem?.AddCoin(TopUpCoins);
         playGameButtonFunc();
     }
 
     public void OnWatchAdForCoinButtonClick()
     {
-        var ads = AdManager.Instance;
+        var ads = _services.AdManager;
         if (ads is null) return;
         var store = App.Store;
         ads.ShowRewardedAd(() =>
         {
-            AdManager.GrantLobbyReward(store, CoinSystem.instance);
+            AdManager.GrantLobbyReward(store, _services.CoinSystem);
             if (!node.IsDestroyed) ShowAdReward();
         });
     }
@@ -249,7 +251,7 @@ public sealed class LobbyUiManager : Component
     /// <summary>The gear: the settings panel when one is wired, otherwise a short note.</summary>
     public void OnSettingsButtonClick()
     {
-        Services.PlaySound(c => c.BUTTON_CLICK);
+        _services.PlaySound(c => c.BUTTON_CLICK);
         if (openSettings is not null) openSettings();
         else ShowToast("Settings are coming soon");
     }

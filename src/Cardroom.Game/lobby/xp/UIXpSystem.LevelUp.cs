@@ -74,7 +74,7 @@ public sealed partial class UIXpSystem
 
     public void ShowLevelUpPanel()
     {
-        Services.PlaySound(c => c.GRAND_WIN_SOUND);
+        _services.PlaySound(c => c.GRAND_WIN_SOUND);
         Log.Info("__XpSystem: Show level up panel");
         if (playerDisplayPictureSprite is not null && playerProfile is not null)
             playerDisplayPictureSprite.Picture = playerProfile.playerSprite ?? playerProfile.playerImage?.Picture;
@@ -162,7 +162,7 @@ public sealed partial class UIXpSystem
         levelUpCoinAmountTrans?.DOScale(0f, CounterScaleDur);
         coinCounter?.Hold();
         PayRewardOnce();
-        var coins = coinAnimationController ?? Table.Coins.CoinAnimationController.Instance;
+        var coins = coinAnimationController;
         // without a coin flight the panel's own timer closes it
         coins?.InitLobbyCoinAnimation(_levelUpCoinAmount, levelUpCoinAmountCoinTrans, CloseLevelUpPanel);
     }
@@ -183,12 +183,12 @@ public sealed partial class UIXpSystem
             var star = playerProfileLevelStarTrans;
             if (star is null)
             {
-                SetLevelText(GetCurrentLevelByXp(XpSystem.Instance?.GetCurrentXp() ?? _targetXp));
+                SetLevelText(GetCurrentLevelByXp(_services.XpSystem?.GetCurrentXp() ?? _targetXp));
                 return;
             }
             Turn(star, -90f).OnComplete(() =>
             {
-                SetLevelText(GetCurrentLevelByXp(XpSystem.Instance?.GetCurrentXp() ?? _targetXp));
+                SetLevelText(GetCurrentLevelByXp(_services.XpSystem?.GetCurrentXp() ?? _targetXp));
                 Turn(star, 0f);
             });
         });
@@ -228,8 +228,8 @@ public sealed partial class UIXpSystem
     {
         if (_rewardPaid) return;
         _rewardPaid = true;
-        var wallet = CoinSystem.instance;
-        var xp = XpSystem.Instance;
+        var wallet = _services.CoinSystem;
+        var xp = _services.XpSystem;
         // The coins and the mark are two writes. The payment is noted first, so that a stop between them is
         // settled at the next start (see SettleInterruptedPayment) instead of paying the reward twice.
         if (wallet is not null && xp is not null)
@@ -254,8 +254,8 @@ public sealed partial class UIXpSystem
         var store = App.Store;
         if (!store.HasKey(LevelUpPaymentKey)) return;
         var parts = store.GetString(LevelUpPaymentKey, "").Split(' ');
-        var wallet = CoinSystem.instance;
-        var xp = XpSystem.Instance;
+        var wallet = _services.CoinSystem;
+        var xp = _services.XpSystem;
         if (parts.Length == 2 && wallet is not null && xp is not null
             && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int total)
             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int after)
@@ -271,7 +271,7 @@ public sealed partial class UIXpSystem
     {
         // the showing time can run out before the reward branch has paid
         PayRewardOnce();
-        int balance = CoinSystem.instance?.GetCoinAmount() ?? 0;
+        int balance = _services.CoinSystem?.GetCoinAmount() ?? 0;
         if (coinCounter is not null)
             coinCounter.Land(0, CoinTextStepDur);
         else if (playerCoinText is not null)

@@ -16,7 +16,9 @@ namespace Cardroom.Game.Lobby.Xp;
 /// </summary>
 public sealed partial class UIXpSystem : Component
 {
-    private AppServices Services => AppServices.Of(App);
+    private readonly AppServices _services;
+
+    public UIXpSystem(AppServices services) => _services = services;
 
     public const float SameLevelFillDur = 2f;
     public const float LevelFillDur = 0.5f;
@@ -27,9 +29,8 @@ public sealed partial class UIXpSystem : Component
     /// <summary>The bar's range at the top level, where no threshold is left.</summary>
     public const int TopLevelBarMax = 20;
 
-    [ThreadStatic] private static UIXpSystem? _instance;
-
-    public static UIXpSystem? Instance => _instance;
+    /// <summary>The lobby's XP display, or null.</summary>
+    public static UIXpSystem? Instance => AppServices.Current?.Find<UIXpSystem>();
 
     /// <summary>Entry i: the XP total at which level i ends. Ascending; the same length as the rewards.</summary>
     public List<int> levelNumberOnCurrentXp = XpLevels.Default.Thresholds.ToList();
@@ -46,7 +47,7 @@ public sealed partial class UIXpSystem : Component
     private Vector3 _playerProfileNormalPositioning;
     private Vector3 _playerProfileNormalScaling = Vector3.One;
     public Node? darkOverlayImage;
-    /// <summary>The lobby's coin and token animator (its instance when unset).</summary>
+    /// <summary>The lobby's coin and token animator.</summary>
     public CoinAnimationController? coinAnimationController;
 
     private int _currentXp;
@@ -75,7 +76,7 @@ public sealed partial class UIXpSystem : Component
 
     public override void OnLoad()
     {
-        _instance = this;
+        _services.Register(this);
         _levels = BuildLevels(levelNumberOnCurrentXp, goldAmountOnCurrentXp);
         if (profilePictureHolderTrans is not null)
         {
@@ -85,12 +86,12 @@ public sealed partial class UIXpSystem : Component
         }
         OnLoadLevelUpPanel();
         // the first frame of the lobby already shows the level (the display starts before the second)
-        if (XpSystem.Instance is { } store) ShowStartingBar(store.GetXpBeforeGame(), store.GetCurrentXp());
+        if (_services.XpSystem is { } store) ShowStartingBar(store.GetXpBeforeGame(), store.GetCurrentXp());
     }
 
     public override void OnDestroy()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        _services.Unregister(this);
     }
 
     public override void Start() => ShowXp();
@@ -170,7 +171,7 @@ public sealed partial class UIXpSystem : Component
             }
             bar.value = value;
         }
-        int total = XpSystem.Instance?.GetCurrentXp() ?? _targetXp;
+        int total = _services.XpSystem?.GetCurrentXp() ?? _targetXp;
         SetCaption(Caption(level, _levels.IsTopLevel(level) ? total : (int)MathF.Floor(value)));
     }
 
@@ -184,7 +185,7 @@ public sealed partial class UIXpSystem : Component
 
     private bool LevelUpIsDue()
     {
-        var store = XpSystem.Instance;
+        var store = _services.XpSystem;
         return store is not null && store.HasLevelGainPending(_levels);
     }
 
@@ -219,7 +220,7 @@ public sealed partial class UIXpSystem : Component
     public void ShowXp()
     {
         _shown = true;
-        var store = XpSystem.Instance;
+        var store = _services.XpSystem;
         if (store is null)
         {
             Log.Error("__XpSystem: no experience store; the bar stays as it is");
@@ -255,7 +256,7 @@ public sealed partial class UIXpSystem : Component
                 overlay.Color = overlay.Color with { A = 0f };
                 overlay.DOFade(OverlayAlpha, 0.8f);
             }
-            var coins = coinAnimationController ?? CoinAnimationController.Instance;
+            var coins = coinAnimationController;
             var target = coins?.focusedXpTargetTrans;
             if (coins is null || target is null || coins.xpPrSpot is null || coins.XpPool.Count == 0)
             {
