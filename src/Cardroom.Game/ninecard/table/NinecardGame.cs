@@ -8,6 +8,7 @@ using Cardroom.Game.Economy;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Play;
+using Cardroom.Game.Tolmek;
 
 namespace Cardroom.Game.Ninecard;
 
@@ -17,8 +18,8 @@ namespace Cardroom.Game.Ninecard;
 /// </summary>
 public sealed class NinecardGame : Component
 {
-    public const int CardsPerHand = 9;
-    public const int Rounds = 3;
+    public const int CardsPerHand = NinecardMatch.CardsPerHand;
+    public const int Rounds = NinecardMatch.Rounds;
     /// <summary>A played card's scale on the table.</summary>
     public const float PlayedCardScale = 1.8f;
 
@@ -65,11 +66,7 @@ public sealed class NinecardGame : Component
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
         Log.Info($"Distribute player cards, player pool players length = {playerPool.allPlayers.Count}");
-        int dealt = TableLead.Deal(playerPool, cards, CardsPerHand, arranged =>
-        {
-            NinecardFunctionality.ApplyBestSort(arranged);
-            NinecardFunctionality.SortAscendingCard(arranged);
-        }, CardStartAnim.instance);
+        int dealt = TableLead.Deal(playerPool, cards, CardsPerHand, NinecardMatch.ArrangeBot, CardStartAnim.instance);
         for (int s = 0; s < playerPool.allPlayers.Count; s++)
             foreach (var c in playerPool.allPlayers[s].playerCards.allCards) Log.Info($"Player {s} card {c}");
         // the last deal's undealt cards are never used again: let them go, so long visits stay flat
@@ -85,51 +82,46 @@ public sealed class NinecardGame : Component
 
     public List<int> CardPlayingOrder(int winnerIndex)
     {
-        cardPlayingOrder = TableLead.PlayingOrder(winnerIndex, playerPool.allPlayers.Count);
+        cardPlayingOrder = LeadRules.PlayingOrder(winnerIndex, playerPool.allPlayers.Count);
         return cardPlayingOrder;
     }
 
+    /// <summary>The match in play (its hands are the seats' own card lists), or null before the first is played.</summary>
+    public NinecardMatch<TableCard>? Match { get; private set; }
+
+    /// <summary>
+    /// Plays the match: the model decides every round (who plays what, the values, the winner); this only lays the
+    /// groups 0.7 s apart, lights the winner's bulb and takes the cards away.
+    /// </summary>
     public IEnumerator<Wait?> PlayCardAnimStart()
     {
         IsPlaying = true;
         yield return Wait.Seconds(1f);
-        int roundCount = 0;
-        while (true)
+        var match = new NinecardMatch<TableCard>(playerPool.allPlayers.Select(p => (IReadOnlyList<TableCard>)p.playerCards.allCards).ToList(),
+            lastWinnerIndex);
+        Match = match;
+        while (!match.IsOver)
         {
-            CardPlayingOrder(lastWinnerIndex);
-            var values = new List<float>(4);
-            var texts = new List<string>(4);
+            var round = match.PlayRound();
+            int roundCount = round.Round;
+            cardPlayingOrder = round.Order.ToList();
             var played = new List<TableCard>(12);
-            int start = 3 * roundCount;
-            for (int i = 0; i < cardPlayingOrder.Count; i++)
+            for (int i = 0; i < round.Order.Count; i++)
             {
-                int p = cardPlayingOrder[i];
-                var group = TableLead.Group(playerPool.allPlayers[p].playerCards.allCards, start, start + 3);
+                var group = round.Groups[i];
                 played.AddRange(group);
-                PlayCards(group, p, roundCount);
-                var c1 = group.Count > 0 ? group[0] : null;
-                var c2 = group.Count > 1 ? group[1] : null;
-                var c3 = group.Count > 2 ? group[2] : null;
-                values.Add(NinecardFunctionality.GetCombinationValue(c1, c2, c3));
-                texts.Add(c1 is null || c2 is null || c3 is null ? "" : WinningCardComboName.GetGroupOfCardPowerName(c1, c2, c3));
+                PlayCards(group, round.Order[i], roundCount);
                 yield return Wait.Seconds(0.7f);
             }
-            int k = Math.Max(GetWinnerIndex(values), 0);
-            int w = cardPlayingOrder[k];
+            int w = round.Winner;
             lastWinnerIndex = w;
-            RoundPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), values, w);
+            RoundPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), round.Values, w);
             NinecardScore.instance?.UpdatePlayerScore(w, roundCount);
-            ShowWinningComboNameInUi.instance?.ShowComboName(w, texts[k]);
+            ShowWinningComboNameInUi.instance?.ShowComboName(w, round.WinningName);
             if (w == 0) TableFx.Play(TableSound.HandWin);
             yield return Wait.Seconds(1.5f);
             TakeAwayCards(played, w);
-            roundCount++;
-            if (roundCount < Rounds) yield return Wait.Seconds(1.5f);
-            else
-            {
-                yield return Wait.Seconds(0.35f);
-                break;
-            }
+            yield return Wait.Seconds(match.IsOver ? 0.35f : 1.5f);
         }
         // the match's end reaches the disk as one: its experience, its payout and its record
         App.Store.WriteTogether(() =>
@@ -170,7 +162,7 @@ public sealed class NinecardGame : Component
         if (playerIndex == 0) seat.UpdateCardPositionInPlayMode(roundCount, 0.35f);
     }
 
-    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues) => TableLead.GetWinnerIndex(playerComboValues);
+    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues) => LeadRules.GetWinnerIndex(playerComboValues);
 
     public void TakeAwayCards(List<TableCard> allPlayedCards, int winnerIndex)
     {

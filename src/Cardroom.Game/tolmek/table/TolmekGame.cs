@@ -67,14 +67,7 @@ public sealed class TolmekGame : Component
 
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
-        TableLead.Deal(playerPool, cards, 13, arranged =>
-        {
-            TolmekFunctionality.ApplyBestSort(arranged);
-            TolmekFunctionality.SortAscendingCard(arranged);
-            var best = TolmekFunctionality.BestSortComboSet(arranged).ToList();
-            arranged.Clear();
-            arranged.AddRange(best);
-        }, CardStartAnim.instance);
+        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, TolmekDeal.ArrangeBot, CardStartAnim.instance);
     }
 
     /// <summary>Seats in the order they play: from the last winner round the table.</summary>
@@ -85,46 +78,46 @@ public sealed class TolmekGame : Component
     }
 
     /// <summary>The four seats from <paramref name="winnerIndex"/> round the table: w, w + 1, …, 3, 0, …, w − 1.</summary>
-    public static List<int> PlayingOrder(int winnerIndex, int seats = 4) => TableLead.PlayingOrder(winnerIndex, seats);
+    public static List<int> PlayingOrder(int winnerIndex, int seats = 4) => LeadRules.PlayingOrder(winnerIndex, seats);
 
+    /// <summary>The deal in play (its hands are the seats' own card lists), or null before the first is played.</summary>
+    public TolmekDeal<TableCard>? Deal { get; private set; }
+
+    /// <summary>
+    /// Plays the deal: the model decides every lead (who plays what, the values, the winner, the points); this only
+    /// lays the groups 0.7 s apart, announces and lights the winner and takes the cards away.
+    /// </summary>
     public IEnumerator<Wait?> PlayCardAnimStart()
     {
         IsPlaying = true;
         yield return Wait.Seconds(1f);
-        int roundCount = 0;
-        while (roundCount <= 3)
+        var deal = new TolmekDeal<TableCard>(playerPool.allPlayers.Select(p => (IReadOnlyList<TableCard>)p.playerCards.allCards).ToList(),
+            lastWinnerIndex);
+        Deal = deal;
+        while (!deal.IsOver)
         {
-            CardPlayingOrder(lastWinnerIndex);
-            var values = new List<float>(4);
-            var texts = new List<string>(4);
+            var lead = deal.PlayLead();
+            int roundCount = lead.Lead;
+            cardPlayingOrder = lead.Order.ToList();
             var played = new List<TableCard>(16);
-            int roundScore = 0;
-            int startIndex = 3 * roundCount;
-            int endIndex = startIndex + (startIndex == 9 ? 4 : 3);
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < lead.Order.Count; i++)
             {
-                int p = cardPlayingOrder[i];
-                var group = TableLead.Group(playerPool.allPlayers[p].playerCards.allCards, startIndex, endIndex);
+                int p = lead.Order[i];
+                var group = lead.Groups[i];
                 played.AddRange(group);
                 PlayCards(group, p, roundCount);
-                var c1 = group.Count > 0 ? group[0] : null;
-                var c2 = group.Count > 1 ? group[1] : null;
-                var c3 = group.Count > 2 ? group[2] : null;
-                values.Add(TolmekFunctionality.GetCombinationValue(c1, c2, c3));
-                texts.Add(WinningCardComboName.GetGroupOfCardPowerName(c1, c2, c3));
                 if (p == 0) TableFx.Event(EventNames.Pick(EventNames.HandStart, Online));
-                roundScore = CalculateScore(group, roundScore);
                 yield return Wait.Seconds(0.7f);
                 if (p == 0) TableFx.Event(EventNames.Pick(EventNames.HandEnd, Online));
             }
-            LeadPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), values);
-            int winPos = GetWinnerIndex(values);
-            lastWinnerIndex = cardPlayingOrder[Math.Max(winPos, 0)];
-            LeadWon?.Invoke(roundScore, lastWinnerIndex);
+            LeadPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), lead.Values);
+            lastWinnerIndex = lead.Winner;
+            LeadWon?.Invoke(lead.Points, lastWinnerIndex);
 
-            ShowWinningComboNameInUi.instance?.ShowComboName(lastWinnerIndex, texts[Math.Max(winPos, 0)]);
-            LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(roundCount, lastWinnerIndex, texts[Math.Max(winPos, 0)], roundScore,
-                Table.Help.LeadOutcome.Copy(TableLead.Group(playerPool.allPlayers[lastWinnerIndex].playerCards.allCards, startIndex, endIndex))));
+            string announcement = lead.WinningName;
+            ShowWinningComboNameInUi.instance?.ShowComboName(lastWinnerIndex, announcement);
+            LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(roundCount, lastWinnerIndex, announcement, lead.Points,
+                Table.Help.LeadOutcome.Copy(lead.WinningGroup)));
             TolmekScore.instance?.ShowWinningCradGlow(lastWinnerIndex, roundCount);
             var particles = roundCount == 3 ? fourCardsHandWinParticles : threeCardsHandWinParticles;
             if (lastWinnerIndex < particles.Count && particles[lastWinnerIndex] is { } fx)
@@ -135,10 +128,9 @@ public sealed class TolmekGame : Component
             if (lastWinnerIndex == 0) TableFx.Play(TableSound.HandWin);
 
             yield return Wait.Seconds(1.5f);
-            TakeAwayCards(played, lastWinnerIndex, roundScore, roundCount);
-            roundCount++;
+            TakeAwayCards(played, lastWinnerIndex, lead.Points, roundCount);
             TableFx.Event(EventNames.Pick(EventNames.LeadEnd, Online));
-            if (roundCount <= 3) yield return Wait.Seconds(1.5f);
+            if (!deal.IsOver) yield return Wait.Seconds(1.5f);
         }
         yield return Wait.Seconds(0.75f);
         ResetForNewRound();
@@ -171,7 +163,7 @@ public sealed class TolmekGame : Component
     }
 
     /// <summary>The play position of the strongest value; on equal values the later one wins.</summary>
-    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues) => TableLead.GetWinnerIndex(playerComboValues);
+    public static int GetWinnerIndex(IReadOnlyList<float> playerComboValues) => LeadRules.GetWinnerIndex(playerComboValues);
 
     /// <summary>5 points for a 2 to 9, 10 for a 10, jack, queen, king or ace.</summary>
     public static int CalculateScore<T>(IReadOnlyList<T> playerCards, int score) where T : ICard =>

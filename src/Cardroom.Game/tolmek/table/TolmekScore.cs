@@ -16,15 +16,20 @@ public sealed class TolmekScore : Component
     public List<Node> playerScoreAddTransforms = new();
     public List<Node> playerScoreAddCanvasGroups = new();
     public List<Node> playerScoreAddText = new();
-    public Dictionary<int, int> playerScore = new();
+    /// <summary>Seat to total over the game; the totals and the game's end are kept by <see cref="Totals"/>.</summary>
+    public Dictionary<int, int> playerScore => Totals.BySeat;
     public List<Node> playerScoreText = new();
-    public bool isGameOver;
+    /// <summary>Set once a total reaches <see cref="TargetScore"/>.</summary>
+    public bool isGameOver => Totals.IsGameOver;
     public List<Node?> winning3CardGlows = new();
     public List<Node?> winning4CardGlows = new();
     public List<ParticleEffect?> handwinParticles = new();
     public List<ParticleEffect?> lastHandWinPrticle = new();
     private readonly Dictionary<int, int> _shown = new();
     private readonly Dictionary<int, RoutineHandle> _countUps = new();
+
+    /// <summary>The game's totals and its end, without the table.</summary>
+    public TolmekTotals Totals { get; } = new();
 
     public override void OnLoad()
     {
@@ -51,11 +56,10 @@ public sealed class TolmekScore : Component
     {
         for (int s = 0; s < 4 && s < scores.Count; s++)
         {
-            playerScore[s] = scores[s];
             _shown[s] = scores[s];
             SetScoreText(s, scores[s]);
         }
-        isGameOver = playerScore.Values.Any(v => v >= TargetScore);
+        Totals.Restore(scores);
     }
 
     public static string ScoreText(int score) => score.ToString(CultureInfo.InvariantCulture) + " / " + TargetScore;
@@ -69,8 +73,7 @@ public sealed class TolmekScore : Component
     {
         int current = playerScore.GetValueOrDefault(playerIndex);
         UpdateScoreAnim(current, score, playerIndex);
-        playerScore[playerIndex] = current + score;
-        if (playerScore[playerIndex] >= TargetScore) isGameOver = true;
+        Totals.Add(playerIndex, score);
     }
 
     public void UpdateScoreAnim(int currentScore, int winScore, int playerIndex)
