@@ -68,6 +68,19 @@ public sealed class AppServices
         if (_sceneComponents.TryGetValue(typeof(T), out var c) && ReferenceEquals(c, component)) _sceneComponents.Remove(typeof(T));
     }
 
+    /// <summary>The player's photos read so far, by file: each is read once.</summary>
+    internal Dictionary<string, PixelPicture> LoadedPhotos { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The sound device's first failure has been logged (later ones are not).</summary>
+    internal bool SoundFailureLogged { get; set; }
+
+    /// <summary>The human's name and picture texts of <see cref="PlayerProfileInfo"/>.</summary>
+    internal string PlayerInfoName { get; set; } = "";
+    internal string PlayerInfoImage { get; set; } = "";
+
+    /// <summary>The last lobby built.</summary>
+    public LobbyLayout.Lobby? Lobby { get; internal set; }
+
     /// <summary>The settings panels alive in the app.</summary>
     internal List<Lobby.Settings.SettingsManager> SettingsPanels { get; } = new();
 

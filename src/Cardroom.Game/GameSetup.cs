@@ -120,7 +120,8 @@ public static class GameSetup
             app.LoadSceneNow(BootScene);
             app.Update(0f);
             bool tolmek = choice == "tolmek";
-            var wallet = CoinSystem.instance!;
+            var services = AppServices.Of(app);
+            var wallet = services.CoinSystem!;
             if (!wallet.DeductCoinAmountOnGame(tolmek))
             {
                 // not enough for the stake: the lobby would offer an advert or a top-up; here the top-up
@@ -130,7 +131,7 @@ public static class GameSetup
             app.Store.SetInt(StoreKeys.CoinBeforeGoingInGame, wallet.GetCoinAmount());
             app.Store.SetInt(StoreKeys.IsTolmekGameOnline, online && tolmek ? 1 : 0);
             app.Store.SetInt(StoreKeys.IsTolmek, tolmek ? 1 : 0);
-            if (tolmek) XpSystem.Instance?.SetXpBeforeGame(false);
+            if (tolmek) services.XpSystem?.SetXpBeforeGame(false);
         }
         app.LoadSceneNow(scene);
     }

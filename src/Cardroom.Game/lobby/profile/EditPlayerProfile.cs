@@ -230,7 +230,7 @@ public sealed class EditPlayerProfile : Component
             if (_services.DataDir is { Length: > 0 } folder) kept = PlayerPhoto.Keep(png, folder);
             if (kept is null) error = PlayerPhoto.CannotKeep;
         }
-        if (kept is null || PlayerPhoto.Load(kept) is null)
+        if (kept is null || PlayerPhoto.Load(kept, _services.LoadedPhotos) is null)
         {
             Log.Info($"__Edit Profile: dropped file refused: {error ?? PlayerPhoto.Unreadable}");
             ShowPhotoMessage(error ?? PlayerPhoto.Unreadable);

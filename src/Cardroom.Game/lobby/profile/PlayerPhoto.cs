@@ -22,8 +22,6 @@ public static class PlayerPhoto
     public const string Unreadable = "That file could not be read.";
     public const string CannotKeep = "The picture could not be kept in the data folder.";
 
-    [ThreadStatic] private static Dictionary<string, PixelPicture>? _loaded;
-
     /// <summary>The file's picture as the avatar's PNG, or the one message that says why it cannot be used.</summary>
     public static (byte[]? Png, string? Error) Prepare(string path)
     {
@@ -85,12 +83,14 @@ public static class PlayerPhoto
         }
     }
 
-    /// <summary>The picture kept at <paramref name="path"/>, or null when it is not one of ours or cannot be read.</summary>
-    public static PixelPicture? Load(string path)
+    /// <summary>
+    /// The picture kept at <paramref name="path"/>, or null when it is not one of ours or cannot be read. A file is
+    /// read once: <paramref name="loaded"/> (the app's own) keeps what was read.
+    /// </summary>
+    public static PixelPicture? Load(string path, Dictionary<string, PixelPicture> loaded)
     {
         if (!Path.GetFileName(path).StartsWith(FilePrefix, StringComparison.Ordinal) || !path.EndsWith(".png", StringComparison.Ordinal)) return null;
-        _loaded ??= new Dictionary<string, PixelPicture>(StringComparer.Ordinal);
-        if (_loaded.TryGetValue(path, out var known)) return known;
+        if (loaded.TryGetValue(path, out var known)) return known;
         try
         {
             var info = new FileInfo(path);
@@ -107,7 +107,7 @@ public static class PlayerPhoto
                 pixels[i + 2] = (byte)((pixels[i + 2] * a + 127) / 255);
             }
             var picture = new PixelPicture("PlayerPhoto", Side, Side, pixels);
-            _loaded[path] = picture;
+            loaded[path] = picture;
             return picture;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -137,9 +137,14 @@ public sealed class RandomBotProfileGenerator : Component
         return pictures[k];
     }
 
-    private GameRandom Rng => node.App?.Random ?? FallbackRandom;
-    [ThreadStatic] private static GameRandom? _fallbackRandom;
-    private static GameRandom FallbackRandom => _fallbackRandom ??= new GameRandom();
+    // the photos read so far: the app's, or this generator's own while it is in no app
+    private Dictionary<string, Engine.Graphics.PixelPicture> LoadedPhotos =>
+        node?.App is { } app ? AppServices.Of(app).LoadedPhotos : _ownPhotos ??= new(StringComparer.Ordinal);
+    private Dictionary<string, Engine.Graphics.PixelPicture>? _ownPhotos;
+
+    // the app's random stream, or one of the generator's own while it is in no app
+    private GameRandom Rng => node.App?.Random ?? (_ownRandom ??= new GameRandom());
+    private GameRandom? _ownRandom;
 
     /// <summary>
     /// The picture a stored avatar text stands for: a decimal index into <see cref="avatarIcons"/> (clamped),
@@ -158,7 +163,7 @@ public sealed class RandomBotProfileGenerator : Component
             return gen.avatarIcons[index] ?? gen.Fallback(playerIndex);
         }
         // the player's own picture, kept in the data folder
-        if (playerIndex == 0 && PlayerPhoto.Load(path) is { } photo) return photo;
+        if (playerIndex == 0 && PlayerPhoto.Load(path, gen.LoadedPhotos) is { } photo) return photo;
         return gen.Fallback(playerIndex);
     }
 

@@ -10,8 +10,6 @@ namespace Cardroom.Game.Lobby.Services;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    [ThreadStatic] private static bool _deviceFailureLogged;
-
     private double _busyUntil = double.NegativeInfinity;
 
     public SoundClip? clip { get; private set; }
@@ -33,9 +31,10 @@ public sealed class AudioSource : Component
         catch (Exception ex)
         {
             // A broken sound device must never stop the game.
-            if (!_deviceFailureLogged)
+            var services = AppServices.Of(App);
+            if (!services.SoundFailureLogged)
             {
-                _deviceFailureLogged = true;
+                services.SoundFailureLogged = true;
                 Log.Error("__AudioManager: the sound device failed, sounds may be missing: " + ex.Message);
             }
         }

@@ -62,9 +62,8 @@ public static class LobbyLayout
     /// <summary>What <see cref="AppServices.AddSettingsPanel"/> adds to the lobby.</summary>
     public sealed record Panels(Settings.SettingsManager Settings, Popups.RateUs RateUs, Popups.PopUpManager PopUps);
 
-    /// <summary>The last lobby built.</summary>
-    [ThreadStatic] private static Lobby? _current;
-    public static Lobby? Current => _current;
+    /// <summary>The last lobby built by the app running on this thread.</summary>
+    public static Lobby? Current => AppServices.Current?.Lobby;
 
     public static void Build(Scene scene, AppServices services)
     {
@@ -243,7 +242,7 @@ public static class LobbyLayout
         if (panels is not null) panels.RateUs.otherPanelShows = () => xp.IsLevelUpRunning || bonus.IsPanelShown;
         var keys = AddKeys(root, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
 
-        _current = new Lobby
+        services.Lobby = new Lobby
         {
             Ui = ui, Xp = xp, Bonus = bonus, Coins = coins, Profile = profile,
             TolmekButton = tolmek.Play, TolmekTile = tolmek.Tile, NinecardButton = ninecard.Play, NinecardTile = ninecard.Tile,
