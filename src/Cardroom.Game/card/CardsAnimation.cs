@@ -34,7 +34,7 @@ public sealed class CardsAnimation : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    private CardBuilder Builder => CardBuilder.instance ?? cardBuilder ?? throw new InvalidOperationException("no card builder");
+    private CardBuilder Builder => cardBuilder ?? throw new InvalidOperationException("no card builder");
 
     private Vector2 Home => initialCardsTransform?.AnchoredPosition ?? Vector2.Zero;
 
@@ -74,7 +74,7 @@ public sealed class CardsAnimation : Component
     /// <summary>Tints the face's background picture.</summary>
     public Tween ColorCard(Node cardGo, Engine.Graphics.Color color, float dur)
     {
-        var b = cardBuilder ?? Builder;
+        var b = Builder;
         var bg = cardGo.GetChild(b.cardFrontIndex).GetChild(b.backgroundIndex);
         return bg.DOColor(color, dur);
     }

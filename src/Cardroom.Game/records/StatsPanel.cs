@@ -169,6 +169,7 @@ public sealed class StatsPanel : PagedPanel
         var button = RulesPanel.AddButton(buttonLayer, keys.node.Find("KeysHint"), "T", ButtonLabel, "StatsButton", 124);
         var stats = Create(root.CreateChild("Stats").Stretch());
         stats.pageToOpen = pageToOpen;
+        stats.isQuitPanelShown = () => keys.IsQuitPanelShown;
         button.onClick += () => stats.Open();
         return stats;
     }

@@ -11,6 +11,8 @@ public sealed class GameController : Component
 
     public Deck deck = null!;
     public NinecardGame game = null!;
+    /// <summary>Plays the shuffle show; without it the deal follows the shuffle at once.</summary>
+    public CardsAnimation? cardsAnimation;
     /// <summary>Asks for the banner at the top of the table.</summary>
     public Action? requestBanner;
 
@@ -32,7 +34,7 @@ public sealed class GameController : Component
         deck.BuildCardDeck();
         deck.ShuffleDeck();
         var nodes = deck.allCards.Select(c => c.node).ToList();
-        if (CardsAnimation.instance is { } anim) anim.ShuffleDeckAnim(nodes, true, CardDistributionStart, false);
+        if (cardsAnimation is { } anim) anim.ShuffleDeckAnim(nodes, true, CardDistributionStart, false);
         else CardDistributionStart();
     }
 

@@ -168,6 +168,8 @@ public static class NinecardTableLayout
                     differenceBetweenTwoCardSets = SetGap / HandScale,
                     cardFlipWaitTime = 0.07f,
                     cardScale = new Vector3(RowCardScale * cardSize, RowCardScale * cardSize, 1f),
+                    cardsAnimation = kit.Animation,
+                    cardBuilder = kit.Builder,
                 });
                 hand.cardStartAnim = startAnim;
                 hand.firstCardPosTrans = first;
@@ -201,7 +203,7 @@ public static class NinecardTableLayout
         var (inputs, buttons) = SeatLayout.Buttons<UserInputs>(root, pool.allPlayers[0], "Play");
         inputs.buttonsHolder = buttons;
         hands[0].userInputs = inputs;
-        startAnim!.onHandReady = () => UserInputs.instance?.ShowAllButton();
+        startAnim!.onHandReady = inputs.ShowAllButton;
         inputs.HideAllButtons();
 
         // round labels, round bursts and match celebrations over the seats
@@ -256,7 +258,11 @@ public static class NinecardTableLayout
             showInterstitial = ShowInterstitial,
         });
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
-        var controller = root.AddComponent(new GameController { deck = deck, game = game, requestBanner = RequestBanner });
+        var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, requestBanner = RequestBanner });
+        inputs.game = game;
+        ui.game = game;
+        ui.gameController = controller;
+        ui.gamesCoinSystemController = coins;
 
         NinecardResultView.AddTo(root, ui, s => seats[s].Name.TextValue);
         var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.NinecardRows);

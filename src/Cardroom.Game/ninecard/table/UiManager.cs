@@ -32,6 +32,10 @@ public sealed class UiManager : Component
     public Node? lowBalanceText;
     /// <summary>Removes the banner before the table is left.</summary>
     public Action? leaveTable;
+    /// <summary>The table's game, its match controller and its pot.</summary>
+    public NinecardGame? game;
+    public GameController? gameController;
+    public GamesCoinSystemController? gamesCoinSystemController;
 
     private bool _leaving;
 
@@ -67,8 +71,8 @@ public sealed class UiManager : Component
         SetPlayerTotalAmountInUI();
         // the last match's coins have landed by now: an interstitial made due by it may show, but not over a draw's
         // result, which stays up while the next match deals at once; it waits for a match that follows a win or a loss
-        if (drawCount == 0) NinecardGame.instance?.ShowDueInterstitial();
-        var coins = GamesCoinSystemController.Instance;
+        if (drawCount == 0) game?.ShowDueInterstitial();
+        var coins = gamesCoinSystemController;
         if (totalMatchCount == 0)
         {
             // the stake's coins are already flying to the pot; its counter starts the first match
@@ -90,7 +94,7 @@ public sealed class UiManager : Component
         totalMatchCount++;
     }
 
-    private static void RoundStart() => GameController.instance?.RoundStart();
+    private void RoundStart() => gameController?.RoundStart();
 
     /// <summary>The stake the lobby took for this visit.</summary>
     private static int Stake => CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;

@@ -16,6 +16,8 @@ public sealed class UserInputs : TableButtons
     public static UserInputs? instance;
 
     public Node? buttonsHolder;
+    /// <summary>The table's game, which plays the rounds.</summary>
+    public NinecardGame? game;
 
     public override void OnLoad()
     {
@@ -67,7 +69,6 @@ public sealed class UserInputs : TableButtons
         NinecardFunctionality.SortAscendingCard(best);
         float show = ShowFinalOrder(best);
         Log.Info("Play: the human's groups are set");
-        var game = NinecardGame.instance;
         if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(show, game.PlayCardAnimStart()), node);
     }
 }

@@ -23,6 +23,9 @@ public sealed class CardStartAnim : Component
     public Vector3 cardScale = Vector3.One;
     /// <summary>Shows the table buttons once the hand is movable.</summary>
     public Action? onHandReady;
+    /// <summary>The table's card kit: it turns the cards and knows their parts.</summary>
+    public CardsAnimation? cardsAnimation;
+    public CardBuilder? cardBuilder;
 
     public override void OnLoad() => TakeInstance(ref instance);
 
@@ -47,7 +50,7 @@ public sealed class CardStartAnim : Component
             Log.Info($"Move {card.Name} to player");
             card.DOAnchorPos(new Vector2(x, y), 0.35f).SetDelay(s);
             card.DOScale(cardScale, 0.35f);
-            CardBuilder.instance?.SetOverallShadow(card, true);
+            cardBuilder?.SetOverallShadow(card, true);
             hand.cardPosition.Add(new Vector3(x, y, 0));
             x += StepAfter(i, cards.Count);
             s += 0.05f;
@@ -67,8 +70,8 @@ public sealed class CardStartAnim : Component
 
     private IEnumerator<Wait?> FlipSteps(List<TableCard> cards, PlayerCards hand)
     {
-        var anim = CardsAnimation.instance;
-        var builder = CardBuilder.instance;
+        var anim = cardsAnimation;
+        var builder = cardBuilder;
         foreach (var c in cards)
         {
             if (!c.node.IsDestroyed)

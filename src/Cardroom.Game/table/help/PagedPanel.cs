@@ -23,6 +23,8 @@ public abstract class PagedPanel : Component
     public Button? closeButton;
     /// <summary>The page the panel opens at when it is asked without one.</summary>
     public Func<int>? pageToOpen;
+    /// <summary>Whether the scene's quit panel shows, which keeps this one shut.</summary>
+    public Func<bool>? isQuitPanelShown;
 
     private bool _open;
     private int _page;
@@ -63,7 +65,7 @@ public abstract class PagedPanel : Component
     public void Open(int page)
     {
         // the quit panel's question comes first
-        if (_open || GameBackPanel.Instance?.IsShown == true) return;
+        if (_open || isQuitPanelShown?.Invoke() == true) return;
         _open = true;
         TableFx.Play(TableSound.ButtonClick);
         Refill();

@@ -138,6 +138,7 @@ public sealed class RulesPanel : PagedPanel
         var button = AddButton(buttonLayer, keys.node.Find("KeysHint"));
         var rules = Create(root.CreateChild("Rules").Stretch(), homePage);
         rules.pageToOpen = pageToOpen;
+        rules.isQuitPanelShown = () => keys.IsQuitPanelShown;
         button.onClick += () => rules.Open();
         keys.rules = rules;
         return rules;

@@ -19,7 +19,17 @@ public abstract class ChordListener : Component
 
     protected BackPanelKeys? BackPanel { get; private set; }
 
-    public void SetBackPanel(GameBackPanel? panel) => BackPanel = new BackPanelKeys(panel);
+    /// <summary>The scene's quit panel, once the layout has handed it over.</summary>
+    public GameBackPanel? QuitPanel { get; private set; }
+
+    public void SetBackPanel(GameBackPanel? panel)
+    {
+        QuitPanel = panel;
+        BackPanel = new BackPanelKeys(panel);
+    }
+
+    /// <summary>The quit panel is up (a panel that opens over the screen waits for its answer).</summary>
+    public bool IsQuitPanelShown => QuitPanel?.IsShown == true;
 
     public override void OnLoad()
     {

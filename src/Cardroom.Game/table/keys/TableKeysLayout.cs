@@ -45,8 +45,9 @@ public static class TableKeysLayout
         marker.SetActive(false);
         AddHint(layer, HintPosition);
         var help = KeyHelp.Create(layer, Title, rows);
-        layer.AddComponent(new WaitSkipper { help = help });
-        return layer.AddComponent(new TableKeys { buttons = buttons, help = help, focusMarker = marker });
+        var skipper = layer.AddComponent(new WaitSkipper { help = help });
+        skipper.keys = layer.AddComponent(new TableKeys { buttons = buttons, help = help, focusMarker = marker });
+        return skipper.keys;
     }
 
     /// <summary>A small cap "F1" and the word "Keys", quiet, in a corner.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Economy.Ads;
-using Cardroom.Game.Table.Chrome;
 
 namespace Cardroom.Game.Table.Keys;
 
@@ -14,6 +13,8 @@ namespace Cardroom.Game.Table.Keys;
 public sealed class WaitSkipper : Component
 {
     public KeyHelp? help;
+    /// <summary>The table's keys, which hold its quit panel.</summary>
+    public TableKeys? keys;
     private InputRouter? _input;
 
     public override void OnLoad()
@@ -32,7 +33,7 @@ public sealed class WaitSkipper : Component
 
     private bool Free =>
         !node.IsDestroyed && node.ActiveInHierarchy
-        && GameBackPanel.Instance is not { IsShown: true }
+        && keys?.IsQuitPanelShown != true
         && help is not { IsOpen: true }
         && AdManager.Instance?.IsFullScreenAdShowing != true;
 

@@ -16,6 +16,8 @@ public sealed class GameController : Component
     public GamesCoinSystemController? gamesCoinSystemController;
     public Deck deck = null!;
     public TolmekGame game = null!;
+    /// <summary>Plays the shuffle show; without it the deal follows the shuffle at once.</summary>
+    public CardsAnimation? cardsAnimation;
     public bool isOnlineGame;
     /// <summary>Asks for the banner at the top of the table.</summary>
     public Action? requestBanner;
@@ -49,8 +51,8 @@ public sealed class GameController : Component
         deck.ShuffleDeck();
         deck.CheckForGameDismissal();
         var nodes = deck.allCardTransforms.Select(c => c.node).ToList();
-        CardsAnimation.instance?.ShuffleDeckAnim(nodes, true, CardDistributionStart, false);
-        if (CardsAnimation.instance is null) CardDistributionStart();
+        if (cardsAnimation is not null) cardsAnimation.ShuffleDeckAnim(nodes, true, CardDistributionStart, false);
+        else CardDistributionStart();
     }
 
     public void CardDistributionStart()

@@ -38,6 +38,10 @@ public sealed class TolmekScoreboardUiManager : Component
     public Action? destroyBanner;
     /// <summary>Where Home goes when the lobby is not there (a table opened on its own).</summary>
     public Func<string>? fallbackHomeScene;
+    /// <summary>The table the board belongs to: its game, its round controller and its pot.</summary>
+    public TolmekGame? game;
+    public GameController? gameController;
+    public GamesCoinSystemController? gamesCoinSystemController;
 
     /// <summary>Raised when the board opens: the totals and whether the game is over.</summary>
     public event Action<IReadOnlyDictionary<int, int>, bool>? ScoreboardShown;
@@ -61,7 +65,7 @@ public sealed class TolmekScoreboardUiManager : Component
         if (Home is not null) Home.onClick += OnHomeButtonClick;
     }
 
-    private bool Online => GameController.instance?.isOnlineGame ?? false;
+    private bool Online => gameController?.isOnlineGame ?? false;
 
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
@@ -90,7 +94,7 @@ public sealed class TolmekScoreboardUiManager : Component
                 (XpSystem.Instance?.GetCurrentXp() ?? 0) - xpBefore);
             ResultSettled?.Invoke(Result);
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
-            GamesCoinSystemController.Instance?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
+            gamesCoinSystemController?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
             App.Routines.Delay(2.5f, OpenBoard, node);
         }
         else
@@ -181,8 +185,8 @@ public sealed class TolmekScoreboardUiManager : Component
         TableFx.Play(TableSound.ButtonClick);
         HideScoreboard(() =>
         {
-            TolmekGame.instance?.ShowDueInterstitial();
-            GameController.instance?.RoundStart();
+            game?.ShowDueInterstitial();
+            gameController?.RoundStart();
         });
     }
 
@@ -197,7 +201,7 @@ public sealed class TolmekScoreboardUiManager : Component
         _leaving = true;
         TableFx.Play(TableSound.ButtonClick);
         destroyBanner?.Invoke();
-        TolmekGame.instance?.ShowDueInterstitial();
+        game?.ShowDueInterstitial();
         if (!TableEntry.TakeStake(App.Store, true))
         {
             TableEntry.ReportLowBalance("the Tolmek stake");
@@ -213,7 +217,7 @@ public sealed class TolmekScoreboardUiManager : Component
         _leaving = true;
         TableFx.Play(TableSound.ButtonClick);
         destroyBanner?.Invoke();
-        TolmekGame.instance?.ShowDueInterstitial();
+        game?.ShowDueInterstitial();
         App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
     }
 }

@@ -172,6 +172,8 @@ public static class TolmekTableLayout
                     differenceBetweenTwoCardSets = SetGap / HandScale,
                     cardFlipWaitTime = 0.1f,
                     cardScale = new Vector3(RowCardScale * cardSize, RowCardScale * cardSize, 1f),
+                    cardsAnimation = kit.Animation,
+                    cardBuilder = kit.Builder,
                 });
                 hand.cardStartAnim = startAnim;
                 hand.firstCardPosTrans = first;
@@ -217,7 +219,7 @@ public static class TolmekTableLayout
             timers.ShowBotReadyTimers(botsReady);
         };
         inputs.onAllPlayerReady = timers.OnAllPlayerReady;
-        startAnim!.onHandReady = () => UserInputs.instance?.ShowAllButton();
+        startAnim!.onHandReady = inputs.ShowAllButton;
         inputs.HideAllButtons();
 
         // announcements and win bursts over the seats
@@ -279,8 +281,14 @@ public static class TolmekTableLayout
             gamesCoinSystemController = coins,
             deck = deck,
             game = game,
+            cardsAnimation = kit.Animation,
             requestBanner = RequestBanner,
         });
+        inputs.gameController = controller;
+        inputs.game = game;
+        board.game = game;
+        board.gameController = controller;
+        board.gamesCoinSystemController = coins;
 
         var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.TolmekRows);
         Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, TolmekAutoplay.Arrange);

@@ -22,13 +22,16 @@ public sealed class UserInputs : TableButtons
     public Action? onAllPlayerReady;
     public Node? cardsHolderGo;
     public Node? sortButtonImage;
+    /// <summary>The table's round controller (online or not) and its game, which plays the leads.</summary>
+    public GameController? gameController;
+    public TolmekGame? game;
     private bool _isPlayerReady;
     private bool _areBotsReady;
     private float _finalOrderShow;
 
     public bool IsPlayerReady => _isPlayerReady;
 
-    private bool Online => GameController.instance?.isOnlineGame ?? false;
+    private bool Online => gameController?.isOnlineGame ?? false;
 
     public override void OnLoad()
     {
@@ -107,7 +110,6 @@ public sealed class UserInputs : TableButtons
     {
         Log.Info("StartPlay()");
         TableFx.Event(EventNames.Pick(EventNames.LeadStart, Online));
-        var game = TolmekGame.instance;
         if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(_finalOrderShow, game.PlayCardAnimStart()), node);
         _finalOrderShow = 0f;
         if (Online) onAllPlayerReady?.Invoke();
