@@ -11,11 +11,6 @@ public static class CardKitSetup
 
     public static Kit Add(Node cardsLayer, Vector2 deckHome, Vector3? cardScale = null)
     {
-        CardTemplate.Size = CardArt.CardSize;
-        CardTemplate.LeftEdgeShadow = CardArt.LeftEdgeShadow;
-        CardTemplate.OverallShadow = CardArt.OverallShadow;
-        CardTemplate.DarkCover = CardArt.DarkCover;
-
         // the deck the player chose in the settings
         bool fourColour = cardsLayer.App is { } app && CardLook.IsFourColourDeck(app.Store);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
+using Cardroom.Game.Card.Art;
 
 namespace Cardroom.Game.Card;
 
@@ -8,10 +9,10 @@ namespace Cardroom.Game.Card;
 public static class CardTemplate
 {
     /// <summary>The card's size in design units.</summary>
-    public static Vector2 Size { get; set; } = new(140, 196);
-    public static Picture? LeftEdgeShadow { get; set; }
-    public static Picture? OverallShadow { get; set; }
-    public static Picture? DarkCover { get; set; }
+    public static Vector2 Size => CardArt.CardSize;
+    public static Picture LeftEdgeShadow => CardArt.LeftEdgeShadow;
+    public static Picture OverallShadow => CardArt.OverallShadow;
+    public static Picture DarkCover => CardArt.DarkCover;
 
     public static Node Create(Node parent)
     {
