@@ -54,13 +54,13 @@ public static class GameSetup
         app.RegisterScene(BootScene, s => AppManagers.Add(s, services));
         Art.ArtGallery.Register(app);
         LobbySetup.Register(app, services);
-        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s, services); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
-        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s, services); TolmekTableLayout.Build(s); AddAutoplay(s, options); });
+        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s, services); AddAutoplay(s, TolmekTableLayout.Build(s), options); });
+        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s, services); AddAutoplay(s, TolmekTableLayout.Build(s), options); });
         app.RegisterScene(Ninecard.NinecardTableLayout.SceneName, s =>
         {
             AppManagers.Add(s, services);
-            Ninecard.NinecardTableLayout.Build(s);
-            if (options.Autoplay) s.Root.AddComponent(new Ninecard.NinecardAutoplay());
+            var table = Ninecard.NinecardTableLayout.Build(s);
+            if (options.Autoplay) s.Root.AddComponent(new Ninecard.NinecardAutoplay { table = table });
         });
 
         services.SoundSink = sound => PlayTableSound(services, sound);
@@ -75,23 +75,6 @@ public static class GameSetup
         services.RandomMaleName = i => services.RandomBotProfileGenerator?.RandomMaleName(i) ?? $"Player {i}";
         services.RandomMaleSprite = i => services.RandomBotProfileGenerator?.RandomMaleSprite(i);
         services.BackPanelFallbackScene ??= () => TolmekTableLayout.SceneName;
-        // until the tables take these from their layouts
-        TableFx.SoundSink = sound => AppServices.Current?.SoundSink?.Invoke(sound);
-        TableFx.EventSink = name => AnalyticsManager.instance?.LogEvent(name);
-        TolmekTableLayout.RequestBanner = () => AdManager.Instance?.LoadAndShowBannerAd(true, ScreenOrientation.Landscape);
-        TolmekTableLayout.DestroyBanner = () => AdManager.Instance?.DestroyBannerAd();
-        TolmekTableLayout.LoadInterstitial = () => AdManager.Instance?.LoadInterstitialAd();
-        TolmekTableLayout.ShowInterstitial = () => AdManager.Instance?.ShowInterstitialAd();
-        Ninecard.NinecardTableLayout.RequestBanner = TolmekTableLayout.RequestBanner;
-        Ninecard.NinecardTableLayout.DestroyBanner = () => AdManager.Instance?.DestroyBannerAd();
-        Ninecard.NinecardTableLayout.LoadInterstitial = TolmekTableLayout.LoadInterstitial;
-        Ninecard.NinecardTableLayout.ShowInterstitial = TolmekTableLayout.ShowInterstitial;
-        TolmekTableLayout.FallbackHomeScene = () => SceneNames.SceneLobby;
-        TolmekTableLayout.BotAvatar = i => RandomBotProfileGenerator.instance?.GetBotAvatar(i);
-        TolmekTableLayout.HumanAvatar = () => RandomBotProfileGenerator.instance?.GetClientAvatarSprite();
-        TolmekTableLayout.RandomMaleName = i => RandomBotProfileGenerator.instance?.RandomMaleName(i) ?? $"Player {i}";
-        TolmekTableLayout.RandomMaleSprite = i => RandomBotProfileGenerator.instance?.RandomMaleSprite(i);
-        GameBackPanel.FallbackScene ??= () => TolmekTableLayout.SceneName;
         services.AddSettingsPanel = (scene, ui) =>
         {
             var settings = Lobby.Settings.SettingsManager.Create(scene.Root);
@@ -148,8 +131,8 @@ public static class GameSetup
         _ => null,
     });
 
-    private static void AddAutoplay(Scene scene, GameOptions options)
+    private static void AddAutoplay(Scene scene, TolmekTableLayout.Table table, GameOptions options)
     {
-        if (options.Autoplay) scene.Root.AddComponent(new TolmekAutoplay());
+        if (options.Autoplay) scene.Root.AddComponent(new TolmekAutoplay { table = table });
     }
 }

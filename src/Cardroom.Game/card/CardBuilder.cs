@@ -10,7 +10,8 @@ namespace Cardroom.Game.Card;
 /// </summary>
 public sealed class CardBuilder : Component
 {
-    public static CardBuilder? instance;
+    /// <summary>The current scene's CardBuilder in the app running on this thread.</summary>
+    public static CardBuilder? instance => SceneInstance.Of<CardBuilder>();
 
     public Picture?[] kingSymbols = new Picture?[4];
     public Picture?[] queenSymbols = new Picture?[4];
@@ -49,13 +50,6 @@ public sealed class CardBuilder : Component
 
     /// <summary>Clubs and diamonds get their own colours (the pictures of the four-colour deck go with it).</summary>
     public bool isFourColourDeck;
-
-    public override void OnLoad() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     /// <summary>A new card for a suit and a value (2–14, ace 14), face down.</summary>
     public Node GetCardVisual(CardType cardType, int val)

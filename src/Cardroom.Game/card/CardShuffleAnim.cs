@@ -2,25 +2,24 @@ using Cardroom.Engine.Scenes;
 
 namespace Cardroom.Game.Card;
 
-/// <summary>Holds the deal-start event the game controllers hook onto while they are enabled.</summary>
+/// <summary>
+/// Holds the deal-start event the game controllers may hook onto while they are enabled. It lives and ends with its
+/// scene, so a new scene starts with no handlers.
+/// </summary>
 public sealed class CardShuffleAnim : Component
 {
-    public static CardShuffleAnim? Instance;
-    public static event Action? DistributionCardEvent;
+    /// <summary>The current scene's CardShuffleAnim in the app running on this thread.</summary>
+    public static CardShuffleAnim? Instance => SceneInstance.Of<CardShuffleAnim>();
 
-    public override void OnLoad()
+    // nothing raises the event: the controllers start their deals themselves
+    private Action? _distributionCardEvent;
+
+    public event Action? DistributionCardEvent
     {
-        TakeInstance(ref Instance);
+        add => _distributionCardEvent += value;
+        remove => _distributionCardEvent -= value;
     }
 
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
-    /// <summary>Removes every handler (a new scene starts clean).</summary>
-    internal static void ClearHandlers() => DistributionCardEvent = null;
-
-    public static void Subscribe(Action a) => DistributionCardEvent += a;
-    public static void Unsubscribe(Action a) => DistributionCardEvent -= a;
+    public void Subscribe(Action a) => DistributionCardEvent += a;
+    public void Unsubscribe(Action a) => DistributionCardEvent -= a;
 }

@@ -11,7 +11,8 @@ public sealed class CardsAnimation : Component
     /// <summary>Bringing to the front sets this sibling index: the front in a layer of up to 101 objects.</summary>
     public const int FrontIndex = 100;
 
-    public static CardsAnimation? instance;
+    /// <summary>The current scene's CardsAnimation in the app running on this thread.</summary>
+    public static CardsAnimation? instance => SceneInstance.Of<CardsAnimation>();
 
     public CardBuilder? cardBuilder;
     /// <summary>The deck's home spot.</summary>
@@ -26,13 +27,6 @@ public sealed class CardsAnimation : Component
     public Vector3 shuffleHandCardsScale = Vector3.One;
     public float cardXGap = 0.25f;
     public float cardYGap = 0.25f;
-
-    public override void OnLoad() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     private CardBuilder Builder => cardBuilder ?? throw new InvalidOperationException("no card builder");
 

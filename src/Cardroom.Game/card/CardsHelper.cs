@@ -10,17 +10,11 @@ namespace Cardroom.Game.Card;
 /// </summary>
 public sealed class CardsHelper : Component
 {
-    public static CardsHelper? instance;
+    /// <summary>The current scene's CardsHelper in the app running on this thread.</summary>
+    public static CardsHelper? instance => SceneInstance.Of<CardsHelper>();
 
     public CardsAnimation? cardAnimation;
     public CardBuilder? cardbuilder;
-
-    public override void OnLoad() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     /// <summary>52 new records in deck order: index = suit × 13 + value − 2.</summary>
     public static List<Card> GetCards()

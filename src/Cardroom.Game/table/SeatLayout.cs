@@ -172,8 +172,8 @@ public static class SeatLayout
                 initCoinTrans = seat.CoinSpot,
                 maxCoinCount = 8,
                 minCoinCount = 4,
-                playSound = TableFx.Play,
             });
+            c.playSound = sound => TableFx.Play(c.App, sound);
             coins.coinAnimationControllers.Add(c);
             coins.playerCoinTransforms.Add(seat.CoinSpot);
         }

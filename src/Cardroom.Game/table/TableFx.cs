@@ -13,16 +13,25 @@ public enum TableSound
 }
 
 /// <summary>
-/// The tables' way to the app-wide sound and analytics managers. Each call does nothing when its manager is
-/// missing, so a table plays on without them.
+/// The tables' way to the app's sound and analytics (its services' <see cref="AppServices.SoundSink"/> and
+/// <see cref="AppServices.EventSink"/>). Each call does nothing while the app has none, so a table plays on without them.
 /// </summary>
 public static class TableFx
 {
-    /// <summary>Plays one of the tables' sounds when the sound manager exists.</summary>
-    public static Action<TableSound>? SoundSink;
-    /// <summary>Sends an analytics event when the analytics manager exists.</summary>
-    public static Action<string>? EventSink;
+    /// <summary>Plays one of the tables' sounds in <paramref name="app"/>.</summary>
+    public static void Play(Engine.GameApp app, TableSound sound) => AppServices.Of(app).SoundSink?.Invoke(sound);
 
-    public static void Play(TableSound sound) => SoundSink?.Invoke(sound);
-    public static void Event(string name) => EventSink?.Invoke(name);
+    /// <summary>Sends an analytics event of <paramref name="app"/>.</summary>
+    public static void Event(Engine.GameApp app, string name) => AppServices.Of(app).EventSink?.Invoke(name);
+
+    /// <summary>The same for the callers not yet handed their app: the app running on this thread.</summary>
+    public static void Play(TableSound sound)
+    {
+        if (Engine.GameApp.Current is { } app) Play(app, sound);
+    }
+
+    public static void Event(string name)
+    {
+        if (Engine.GameApp.Current is { } app) Event(app, name);
+    }
 }

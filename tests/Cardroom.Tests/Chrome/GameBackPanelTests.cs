@@ -35,7 +35,6 @@ public sealed class GameBackPanelTests : IDisposable
 
     public void Dispose()
     {
-        GameBackPanel.FallbackScene = null;
         foreach (var n in _app.PersistentRoot.Children.ToArray()) n.Destroy();
         _app.Canvas.Destroy();
     }
@@ -156,7 +155,7 @@ public sealed class GameBackPanelTests : IDisposable
     public void Without_a_lobby_the_fallback_scene_is_loaded()
     {
         _app.RegisterScene("Stand-in", _ => _events.Add("stand-in loaded"));
-        GameBackPanel.FallbackScene = () => "Stand-in";
+        Cardroom.Game.AppServices.Of(_app).BackPanelFallbackScene = () => "Stand-in";
         Load(Table);
         _panel.OnQuitButtonClick();
         _app.Update(0.016f);
@@ -168,7 +167,7 @@ public sealed class GameBackPanelTests : IDisposable
     [InlineData("Nowhere")]
     public void With_nowhere_to_go_the_player_stays_at_the_table(string? fallback)
     {
-        if (fallback is not null) GameBackPanel.FallbackScene = () => fallback;
+        if (fallback is not null) Cardroom.Game.AppServices.Of(_app).BackPanelFallbackScene = () => fallback;
         Load(Table);
         var log = new MemoryLogSink();
         Log.AddSink(log);

@@ -109,7 +109,6 @@ internal sealed class LobbyApp : IDisposable
     {
         Cardroom.Engine.Core.Log.RemoveSink(Log);
         App.Shutdown();
-        TableFx.EventSink = null;
     }
 }
 

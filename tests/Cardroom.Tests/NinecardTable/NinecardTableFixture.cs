@@ -26,8 +26,8 @@ internal sealed class NinecardTableFixture : IDisposable
         App = new GameApp(Store, new GameRandom(seed));
         AppServices.Of(App).WithAdverts = false;
         GameSetup.Register(App, new GameOptions { Autoplay = autoplay });
-        TableFx.SoundSink = Sounds.Add;
-        TableFx.EventSink = Events.Add;
+        AppServices.Of(App).SoundSink = Sounds.Add;
+        AppServices.Of(App).EventSink = Events.Add;
         if (balance is { } b) Store.SetString(Cardroom.Game.Economy.CoinSystem.CoinAmountKey, Cardroom.Game.Economy.StoredNumber.Encrypt(b));
         GameSetup.Start(App, "ninecard");
         App.Update(0f);
@@ -69,7 +69,5 @@ internal sealed class NinecardTableFixture : IDisposable
     public void Dispose()
     {
         App.Shutdown();
-        TableFx.SoundSink = null;
-        TableFx.EventSink = null;
     }
 }

@@ -183,7 +183,7 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
         try
         {
             GameSetup.Register(app, new GameOptions { Autoplay = true });
-            TableFx.EventSink = e => marks.Add(new Mark("event " + e, Real()));
+            AppServices.Of(app).EventSink = e => marks.Add(new Mark("event " + e, Real()));
             GameSetup.Start(app, "tolmek");
             var table = TolmekTableLayout.Current!;
             table.Game.LeadWon += (points, winner) => marks.Add(new Mark($"lead {points} to {winner}", Real()));

@@ -27,7 +27,6 @@ public abstract class SettingsSceneTest : IDisposable
     {
         Log.RemoveSink(_log);
         _app?.Shutdown();
-        TableFx.EventSink = null;
     }
 
     /// <summary>Starts the app over the store as the host does: <paramref name="applyStored"/> reads the stored options first.</summary>

@@ -31,7 +31,6 @@ public sealed class SaveNoticeTests : IDisposable
     {
         _app.Shutdown();
         _store.Dispose();
-        TableFx.EventSink = null;
         _tmp.Dispose();
     }
 

@@ -25,7 +25,7 @@ internal sealed class TolmekTableFixture : IDisposable
         App = new GameApp(Store, new GameRandom(seed));
         AppServices.Of(App).WithAdverts = false;
         GameSetup.Register(App, new GameOptions { Autoplay = autoplay });
-        TableFx.EventSink = Events.Add;
+        AppServices.Of(App).EventSink = Events.Add;
         GameSetup.Start(App, "tolmek");
     }
 
@@ -62,6 +62,5 @@ internal sealed class TolmekTableFixture : IDisposable
     public void Dispose()
     {
         App.Shutdown();
-        TableFx.EventSink = null;
     }
 }

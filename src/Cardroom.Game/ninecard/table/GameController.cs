@@ -7,7 +7,8 @@ namespace Cardroom.Game.Ninecard;
 /// <summary>Starts every Ninecard match: build, shuffle, the shuffle show, then the deal into the seats.</summary>
 public sealed class GameController : Component
 {
-    public static GameController? instance;
+    /// <summary>The current scene's GameController in the app running on this thread.</summary>
+    public static GameController? instance => SceneInstance.Of<GameController>();
 
     public Deck deck = null!;
     public NinecardGame game = null!;
@@ -19,14 +20,7 @@ public sealed class GameController : Component
     /// <summary>Matches started at this table (build and shuffle done).</summary>
     public int MatchesStarted { get; private set; }
 
-    public override void OnLoad() => TakeInstance(ref instance);
-
     public override void Start() => requestBanner?.Invoke();
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     public void RoundStart()
     {

@@ -9,12 +9,13 @@ namespace Cardroom.Game.Ninecard;
 public sealed class NinecardAutoplay : Component
 {
     public float thinkTime = 1.2f;
+    /// <summary>The table it plays at.</summary>
+    public NinecardTableLayout.Table? table;
     private double _waitUntil = -1;
     private int _state;
 
     public override void Update(float dt)
     {
-        var table = NinecardTableLayout.Current;
         if (table is null) return;
         Cardroom.Game.Table.AutoplayAdverts.CloseShownInterstitial(App);
         var hand = table.Pool.allPlayers[0].playerCards;

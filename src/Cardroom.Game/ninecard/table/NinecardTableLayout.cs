@@ -59,27 +59,29 @@ public static class NinecardTableLayout
         public required TableKeys Keys { get; init; }
     }
 
-    /// <summary>The last table built.</summary>
-    public static Table? Current { get; private set; }
+    // the last table each app built
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.GameApp, Table> Built = new();
 
-    /// <summary>Hooks the app sets: banner and interstitial adverts.</summary>
-    public static Action? RequestBanner;
-    public static Action? DestroyBanner;
-    public static Action? LoadInterstitial;
-    public static Action? ShowInterstitial;
+    /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
+    public static Table? Current => Engine.GameApp.Current is { } app ? CurrentOf(app) : null;
+
+    /// <summary>The last table <paramref name="app"/> built.</summary>
+    public static Table? CurrentOf(Engine.GameApp app) => Built.TryGetValue(app, out var table) ? table : null;
 
     private static Vector2 H(Vector2 canvas) => canvas / HandScale;
 
-    public static string BotName(int seat) =>
-        RandomBotProfileGenerator.instance?.RandomMaleName(seat) is { Length: > 0 } name ? name : StandInNames[(seat + 2) % StandInNames.Count];
+    public static string BotName(AppServices services, int seat) =>
+        services.RandomBotProfileGenerator?.RandomMaleName(seat) is { Length: > 0 } name ? name : StandInNames[(seat + 2) % StandInNames.Count];
 
-    public static Picture? BotPicture(int seat) =>
-        RandomBotProfileGenerator.instance?.RandomMaleSprite(seat) ?? AvatarArt.MaleBots[seat % AvatarArt.MaleBots.Count];
+    public static Picture? BotPicture(AppServices services, int seat) =>
+        services.RandomBotProfileGenerator?.RandomMaleSprite(seat) ?? AvatarArt.MaleBots[seat % AvatarArt.MaleBots.Count];
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the table into <paramref name="scene"/>, its seat identities and adverts from the app's services.</summary>
+    public static Table Build(Scene scene)
     {
         var root = scene.Root;
         var app = scene.App;
+        var services = AppServices.Of(app);
         SeatLayout.Felt(root);
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 66), 72, new Vector2(0, 18));
 
@@ -112,14 +114,14 @@ public static class NinecardTableLayout
                     playerIndex = s,
                     playerImage = seats[s].Avatar,
                     playerNameText = seats[s].Name,
-                    randomMaleName = BotName,
-                    randomMaleSprite = BotPicture,
+                    randomMaleName = seat => BotName(services, seat),
+                    randomMaleSprite = seat => BotPicture(services, seat),
                 });
             }
         }
         // the human's seat keeps the player's own name and picture
         seats[0].Name.TextValue = PlayerNameRule.Stored(app.Store, RandomBotProfileGenerator.DefaultPlayerName);
-        seats[0].Avatar.Picture = RandomBotProfileGenerator.instance?.GetClientAvatarSprite() ?? AvatarArt.Players[0];
+        seats[0].Avatar.Picture = services.RandomBotProfileGenerator?.GetClientAvatarSprite() ?? AvatarArt.Players[0];
 
         // glows under the landing spots
         var glowLayer = root.CreateChild("Glows");
@@ -243,7 +245,7 @@ public static class NinecardTableLayout
             playerTotalCoinAmountText = walletText,
             lowBalanceNotice = notice,
             lowBalanceText = noticeText,
-            leaveTable = DestroyBanner,
+            leaveTable = services.DestroyBanner,
         });
         // the pot holds what a human win pays: the stake, once more for every draw just before
         coins.potForStake = stake => UiManager.Payout(stake, ui.drawCount);
@@ -254,11 +256,11 @@ public static class NinecardTableLayout
             cardsAnimation = kit.Animation,
             playerPool = pool,
             playerICardsSetPosTrans = marker,
-            loadInterstitial = LoadInterstitial,
-            showInterstitial = ShowInterstitial,
+            loadInterstitial = services.LoadInterstitial,
+            showInterstitial = services.ShowInterstitial,
         });
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
-        var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, requestBanner = RequestBanner });
+        var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, requestBanner = services.RequestBanner });
         inputs.game = game;
         ui.game = game;
         ui.gameController = controller;
@@ -275,10 +277,12 @@ public static class NinecardTableLayout
         GameTutorialManager.Create(root, false, RowStart + new Vector2(0, 40), new Vector2(0, -110));
 
         Records.TableRecords.AddNinecard(root, game, score, ui, pool, backPanel);
-        Current = new Table
+        var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,
             ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys,
         };
+        Built.AddOrUpdate(app, table);
+        return table;
     }
 }

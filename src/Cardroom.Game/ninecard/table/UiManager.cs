@@ -21,7 +21,8 @@ public sealed class UiManager : Component
     public const string LowBalanceMessage = "Not enough coins for the next match";
     public const float LowBalanceNoticeSeconds = 2.5f;
 
-    public static UiManager? instance;
+    /// <summary>The current scene's UiManager in the app running on this thread.</summary>
+    public static UiManager? instance => SceneInstance.Of<UiManager>();
 
     public int totalMatchCount;
     public List<ParticleEffect?> playerWinParticle = new();
@@ -47,19 +48,14 @@ public sealed class UiManager : Component
     /// <summary>Set once the table is sending the player back to the lobby.</summary>
     public bool IsLeaving => _leaving;
 
-    public override void OnLoad() => TakeInstance(ref instance);
+    private AppServices Services => AppServices.Of(App);
 
     public override void Start() => MatchStart();
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     public void MatchStart()
     {
         if (_leaving) return;
-        var wallet = CoinSystem.instance;
+        var wallet = Services.CoinSystem;
         if (wallet is not null && wallet.currentBalance < MatchFee)
         {
             LeaveForLowBalance();
@@ -97,7 +93,7 @@ public sealed class UiManager : Component
     private void RoundStart() => gameController?.RoundStart();
 
     /// <summary>The stake the lobby took for this visit.</summary>
-    private static int Stake => CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+    private int Stake => Services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
 
     /// <summary>The match fee cannot be paid: the table says so, then the player goes back to the lobby.</summary>
     private void LeaveForLowBalance()
@@ -123,8 +119,8 @@ public sealed class UiManager : Component
         int paid = 0;
         if (win)
         {
-            TableFx.Play(TableSound.GameWin);
-            if (CoinSystem.instance is { } wallet)
+            TableFx.Play(App, TableSound.GameWin);
+            if (Services.CoinSystem is { } wallet)
             {
                 int before = wallet.currentBalance;
                 wallet.AddCoin(Payout(wallet.deductedCoinAmount, drawCount));
@@ -157,7 +153,7 @@ public sealed class UiManager : Component
 
     public void SetPlayerTotalAmountInUI()
     {
-        if (playerTotalCoinAmountText is not null && CoinSystem.instance is { } wallet)
+        if (playerTotalCoinAmountText is not null && Services.CoinSystem is { } wallet)
             playerTotalCoinAmountText.TextValue = wallet.currentBalance.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -13,22 +13,12 @@ namespace Cardroom.Game.Ninecard;
 /// </summary>
 public sealed class UserInputs : TableButtons
 {
-    public static UserInputs? instance;
+    /// <summary>The current scene's UserInputs in the app running on this thread.</summary>
+    public static UserInputs? instance => SceneInstance.Of<UserInputs>();
 
     public Node? buttonsHolder;
     /// <summary>The table's game, which plays the rounds.</summary>
     public NinecardGame? game;
-
-    public override void OnLoad()
-    {
-        TakeInstance(ref instance);
-        base.OnLoad();
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     public void ShowAllButton()
     {
@@ -63,7 +53,7 @@ public sealed class UserInputs : TableButtons
         // the row is the player's only between the end of the opening and play: a second press starts nothing
         if (!Hand.isDragable) return;
         Hand.isDragable = false;
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         HideAllButtons();
         var best = NinecardFunctionality.BestSortComboSet(Hand.allCards).ToList();
         NinecardFunctionality.SortAscendingCard(best);

@@ -17,21 +17,11 @@ public sealed class GameBackPanel : Component
     public const float SlideDur = 0.35f;
     public const float DarkAlpha = 0.65f;
 
-    [ThreadStatic] private static GameBackPanel? _instance;
-    [ThreadStatic] private static Func<string>? _fallbackScene;
+    /// <summary>The current scene's panel in the app running on this thread, or null.</summary>
+    public static GameBackPanel? Instance => SceneInstance.Of<GameBackPanel>();
 
-    /// <summary>The scene's panel, or null.</summary>
-    public static GameBackPanel? Instance => _instance;
-
-    /// <summary>
-    /// The scene a table's Quit loads while no lobby scene is registered (the lobby comes later); the result must
-    /// name a registered scene.
-    /// </summary>
-    public static Func<string>? FallbackScene
-    {
-        get => _fallbackScene;
-        set => _fallbackScene = value;
-    }
+    // the app's adverts, and the scene a table's Quit loads while no lobby scene is registered
+    private AppServices Services => AppServices.Of(App);
 
     public Node? backPanelTrans;
     public Node? backPanelDarkBackground;
@@ -44,17 +34,10 @@ public sealed class GameBackPanel : Component
     /// <summary>True from <see cref="ShowBackPanel"/> until the hide's fade has ended.</summary>
     public bool IsShown => backPanelDarkBackground?.ActiveSelf ?? false;
 
-    public override void OnLoad() => _instance = this;
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
-
     public void ShowBackPanel()
     {
         // a full-screen advert owns the window and the back key while it shows
-        if (AdManager.Instance?.IsFullScreenAdShowing == true) return;
+        if (Services.AdManager?.IsFullScreenAdShowing == true) return;
         var dark = backPanelDarkBackground;
         if (dark is null || dark.ActiveSelf) return;
         dark.SetActive(true);
@@ -76,7 +59,7 @@ public sealed class GameBackPanel : Component
         string? target = null;
         if (isInGameScene)
         {
-            target = App.HasScene(SceneNames.SceneLobby) ? SceneNames.SceneLobby : FallbackScene?.Invoke();
+            target = App.HasScene(SceneNames.SceneLobby) ? SceneNames.SceneLobby : Services.BackPanelFallbackScene?.Invoke();
             if (string.IsNullOrEmpty(target) || !App.HasScene(target))
             {
                 // Nothing has been torn down yet: the player stays at the table.
@@ -132,5 +115,5 @@ public sealed class GameBackPanel : Component
     public const string LeaveLabel = "Leave (L)";
     public const string QuitLabel = "Quit (Q)";
 
-    private static void DestroyBannerAd() => AdManager.Instance?.DestroyBannerAd();
+    private void DestroyBannerAd() => Services.AdManager?.DestroyBannerAd();
 }

@@ -12,9 +12,8 @@ namespace Cardroom.Game.Table.Chrome;
 /// </summary>
 public sealed class PlayerProfileController : Component
 {
-    [ThreadStatic] private static PlayerProfileController? _instance;
-
-    public static PlayerProfileController? Instance => _instance;
+    /// <summary>The current scene's PlayerProfileController in the app running on this thread.</summary>
+    public static PlayerProfileController? Instance => SceneInstance.Of<PlayerProfileController>();
 
     public List<PlayerProfile> playerProfiles = new();
     public List<Node> playerAvatarShineTransforms = new();
@@ -23,17 +22,10 @@ public sealed class PlayerProfileController : Component
     public float shineMoveDur = 0.6f;
     public SceneType sceneType;
 
-    public override void OnLoad() => _instance = this;
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this)) _instance = null;
-    }
-
     public override void Start()
     {
         if (sceneType != SceneType.Lobby || playerProfiles.Count == 0) return;
-        var gen = RandomBotProfileGenerator.instance;
+        var gen = AppServices.Of(App).RandomBotProfileGenerator;
         if (gen is null) return;
         var path = App.Store.GetString(gen.clientPlayerAvatarKey, "");
         playerProfiles[0].SetInfo(gen.GetSpriteFromPath(path, 0), gen.GetClientNameSprite());

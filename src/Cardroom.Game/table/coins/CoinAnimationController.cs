@@ -11,7 +11,8 @@ namespace Cardroom.Game.Table.Coins;
 /// </summary>
 public sealed class CoinAnimationController : Component
 {
-    public static CoinAnimationController? Instance;
+    /// <summary>The current scene's CoinAnimationController in the app running on this thread.</summary>
+    public static CoinAnimationController? Instance => SceneInstance.Of<CoinAnimationController>();
 
     private readonly List<Node> _coinTransforms = new();
     private readonly List<Node> _xpTransforms = new();
@@ -40,7 +41,6 @@ public sealed class CoinAnimationController : Component
 
     public override void OnLoad()
     {
-        Instance = this;
         // a seed drawn from the app's random source keeps seeded runs repeatable
         _random = new GameRandom(App.Random.Range(0, int.MaxValue));
         if (coinPr is not null && coinsParent is not null)
@@ -63,11 +63,6 @@ public sealed class CoinAnimationController : Component
                 _xpTransforms.Add(x);
             }
         }
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
     /// <summary>The share of its time a flight takes with reduced motion.</summary>

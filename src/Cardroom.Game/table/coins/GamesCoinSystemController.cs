@@ -10,7 +10,8 @@ namespace Cardroom.Game.Table.Coins;
 /// </summary>
 public sealed class GamesCoinSystemController : Component
 {
-    public static GamesCoinSystemController? Instance;
+    /// <summary>The current scene's GamesCoinSystemController in the app running on this thread.</summary>
+    public static GamesCoinSystemController? Instance => SceneInstance.Of<GamesCoinSystemController>();
 
     public List<CoinAnimationController> coinAnimationControllers = new();
     public List<Node> playerCoinTransforms = new();
@@ -22,14 +23,7 @@ public sealed class GamesCoinSystemController : Component
     /// <summary>The stake when there is no wallet (a table opened on its own in a test).</summary>
     public int fallbackStake = CoinSystem.InitialDeductedCoinAmount;
 
-    public override void OnLoad() => Instance = this;
-
     public override void Start() => MoveCoinsToBoard();
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     /// <summary>
     /// What the pot holds for its winner, given the stake; unset, the four seats' stakes. A table whose prize is not
@@ -45,7 +39,7 @@ public sealed class GamesCoinSystemController : Component
 
     public void MoveCoinsToBoard()
     {
-        int stake = CoinSystem.instance?.deductedCoinAmount ?? fallbackStake;
+        int stake = AppServices.Of(App).CoinSystem?.deductedCoinAmount ?? fallbackStake;
         playersCombinedCoinCount = potForStake?.Invoke(stake) ?? stake * playerCoinTransforms.Count;
         // every seat's flight calls back at its first coin; the counter starts at the first of them only
         bool counting = false;

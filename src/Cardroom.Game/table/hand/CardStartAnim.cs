@@ -12,7 +12,8 @@ namespace Cardroom.Game.Table.Hand;
 /// </summary>
 public sealed class CardStartAnim : Component
 {
-    public static CardStartAnim? instance;
+    /// <summary>The current scene's CardStartAnim in the app running on this thread.</summary>
+    public static CardStartAnim? instance => SceneInstance.Of<CardStartAnim>();
 
     /// <summary>Its anchored position is slot 0 of the human's row.</summary>
     public Node? firstCardPosition;
@@ -26,13 +27,6 @@ public sealed class CardStartAnim : Component
     /// <summary>The table's card kit: it turns the cards and knows their parts.</summary>
     public CardsAnimation? cardsAnimation;
     public CardBuilder? cardBuilder;
-
-    public override void OnLoad() => TakeInstance(ref instance);
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     public Vector2 FirstSlot => firstCardPosition?.AnchoredPosition ?? Vector2.Zero;
 

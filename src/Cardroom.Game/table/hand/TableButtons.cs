@@ -102,7 +102,7 @@ public abstract class TableButtons : Component, IHandButtons
     /// </summary>
     protected void SortHand(int handSize)
     {
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         Hand.SavingRecentDistributedCards();
         Hand.SavingSortClickedInQueue();
         var cards = Hand.allCards;
@@ -167,13 +167,13 @@ public abstract class TableButtons : Component, IHandButtons
 
     protected void GroupSelected()
     {
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         Hand.OnGroupButtonClicked();
     }
 
     protected void UndoLast()
     {
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         Hand.OnUndoButtonClicked(ReverseSortButtonTask);
     }
 

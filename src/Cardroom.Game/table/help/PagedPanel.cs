@@ -67,7 +67,7 @@ public abstract class PagedPanel : Component
         // the quit panel's question comes first
         if (_open || isQuitPanelShown?.Invoke() == true) return;
         _open = true;
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         Refill();
         ShowPage(page);
         PanelFade.In(dimmer, DimAlpha, panel, FadeDur, OpeningScale);

@@ -48,7 +48,7 @@ public abstract class ChordListener : Component
     /// <summary>True when an advert, the keys panel, the rules panel or the quit panel took the key.</summary>
     protected bool TakenInFront(KeyChord c)
     {
-        if (AdManager.Instance?.IsFullScreenAdShowing == true) return true;
+        if (AppServices.Of(App).AdManager?.IsFullScreenAdShowing == true) return true;
         if (help is { IsOpen: true })
         {
             if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) help.Close();

@@ -38,7 +38,7 @@ public sealed class KeyHelp : Component
     {
         if (_open) return;
         _open = true;
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         PanelFade.In(dimmer, DimAlpha, panel, FadeDur, startScale: 0.94f);
     }
 

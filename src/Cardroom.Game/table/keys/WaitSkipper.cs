@@ -35,7 +35,7 @@ public sealed class WaitSkipper : Component
         !node.IsDestroyed && node.ActiveInHierarchy
         && keys?.IsQuitPanelShown != true
         && help is not { IsOpen: true }
-        && AdManager.Instance?.IsFullScreenAdShowing != true;
+        && AppServices.Of(App).AdManager?.IsFullScreenAdShowing != true;
 
     private void OnPointerPressed(Vector2 at)
     {

@@ -6,16 +6,10 @@ namespace Cardroom.Game.Table.Play;
 /// <summary>The label of a lead's (a round's) winning group, faded in over the winner's seat and out again.</summary>
 public sealed class ShowWinningComboNameInUi : Component
 {
-    public static ShowWinningComboNameInUi? instance;
+    /// <summary>The current scene's ShowWinningComboNameInUi in the app running on this thread.</summary>
+    public static ShowWinningComboNameInUi? instance => SceneInstance.Of<ShowWinningComboNameInUi>();
     public List<Node> comboNameCanvasGroups = new();
     public List<Node> comboNameTexts = new();
-
-    public override void OnLoad() => TakeInstance(ref instance);
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     public void ShowComboName(int winnerIndex, string comboNames)
     {

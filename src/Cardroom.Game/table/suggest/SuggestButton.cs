@@ -42,7 +42,7 @@ public sealed class SuggestButton : Component
     {
         var hand = Hand;
         if (hand is null || arrange is null || !IsAvailable) return;
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         hand.Suggest(arrange);
     }
 

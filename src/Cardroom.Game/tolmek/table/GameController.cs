@@ -10,7 +10,8 @@ namespace Cardroom.Game.Tolmek;
 /// <summary>Starts every Tolmek deal: build, shuffle, misdeal check, the shuffle show, then the deal into the seats.</summary>
 public sealed class GameController : Component
 {
-    public static GameController? instance;
+    /// <summary>The current scene's GameController in the app running on this thread.</summary>
+    public static GameController? instance => SceneInstance.Of<GameController>();
     public const string OnlineKey = StoreKeys.IsTolmekGameOnline;
 
     public GamesCoinSystemController? gamesCoinSystemController;
@@ -24,21 +25,15 @@ public sealed class GameController : Component
 
     public override void OnLoad()
     {
-        TakeInstance(ref instance);
         isOnlineGame = App.Store.GetInt(OnlineKey, 0) == 1;
     }
 
     public override void Start()
     {
         requestBanner?.Invoke();
-        TableFx.Event(EventNames.Pick(EventNames.GameStart, isOnlineGame));
+        TableFx.Event(App, EventNames.Pick(EventNames.GameStart, isOnlineGame));
         if (gamesCoinSystemController is not null) gamesCoinSystemController.onCoinsToBoardCallback = RoundStart;
         else RoundStart();
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Raised as a deal starts, before its cards are built.</summary>

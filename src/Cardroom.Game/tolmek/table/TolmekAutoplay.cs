@@ -12,12 +12,13 @@ public sealed class TolmekAutoplay : Component
     public float boardTime = 2.0f;
     /// <summary>How long it leaves the game-over board, with the game's result, on screen.</summary>
     public float resultTime = 6.0f;
+    /// <summary>The table it plays at.</summary>
+    public TolmekTableLayout.Table? table;
     private double _waitUntil = -1;
     private int _state;
 
     public override void Update(float dt)
     {
-        var table = TolmekTableLayout.Current;
         if (table is null) return;
         Cardroom.Game.Table.AutoplayAdverts.CloseShownInterstitial(App);
         var hand = table.Pool.allPlayers[0].playerCards;

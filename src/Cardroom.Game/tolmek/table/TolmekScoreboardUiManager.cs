@@ -65,13 +65,15 @@ public sealed class TolmekScoreboardUiManager : Component
         if (Home is not null) Home.onClick += OnHomeButtonClick;
     }
 
+    private AppServices Services => AppServices.Of(App);
+
     private bool Online => gameController?.isOnlineGame ?? false;
 
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
         // the result shows what really moved: the wallet and the experience are read before and after the settling
-        int coinsBefore = CoinSystem.instance?.currentBalance ?? 0;
-        int xpBefore = XpSystem.Instance?.GetCurrentXp() ?? 0;
+        int coinsBefore = Services.CoinSystem?.currentBalance ?? 0;
+        int xpBefore = Services.XpSystem?.GetCurrentXp() ?? 0;
         if (!gameOver) LoadScoreboard(scores, gameOver);
         if (gameOver)
         {
@@ -79,19 +81,19 @@ public sealed class TolmekScoreboardUiManager : Component
             App.Store.WriteTogether(() =>
             {
                 LoadScoreboard(scores, gameOver);
-                XpSystem.Instance?.AddXp(XpSystem.TolmekGameXp);
+                Services.XpSystem?.AddXp(XpSystem.TolmekGameXp);
                 if (isPlayerWin)
                 {
                     ShowWinParticle();
-                    var wallet = CoinSystem.instance;
+                    var wallet = Services.CoinSystem;
                     if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * wallet.deductedCoinAmount));
                 }
                 GameSettled?.Invoke(isPlayerWin);
             });
             Result = new TolmekGameResult(_gameWinner, SeatName(_gameWinner), _rankedSeats.IndexOf(TolmekGameResult.HumanSeat) + 1,
-                CoinSystem.instance?.deductedCoinAmount ?? 0,
-                (CoinSystem.instance?.currentBalance ?? 0) - coinsBefore,
-                (XpSystem.Instance?.GetCurrentXp() ?? 0) - xpBefore);
+                Services.CoinSystem?.deductedCoinAmount ?? 0,
+                (Services.CoinSystem?.currentBalance ?? 0) - coinsBefore,
+                (Services.XpSystem?.GetCurrentXp() ?? 0) - xpBefore);
             ResultSettled?.Invoke(Result);
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
             gamesCoinSystemController?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
@@ -136,16 +138,16 @@ public sealed class TolmekScoreboardUiManager : Component
         _gameWinner = order[0];
         if (_gameWinner != 0)
         {
-            TableFx.Event(EventNames.Pick(EventNames.GameLose, Online));
-            TableFx.Play(TableSound.GameLose);
+            TableFx.Event(App, EventNames.Pick(EventNames.GameLose, Online));
+            TableFx.Play(App, TableSound.GameLose);
         }
         else
         {
-            CoinSystem.instance?.AddCoin(GameWinCoins);
-            TableFx.Event(EventNames.Pick(EventNames.GameWin, Online));
+            Services.CoinSystem?.AddCoin(GameWinCoins);
+            TableFx.Event(App, EventNames.Pick(EventNames.GameWin, Online));
             isPlayerWin = true;
         }
-        TableFx.Event(EventNames.Pick(EventNames.GameEnd, Online));
+        TableFx.Event(App, EventNames.Pick(EventNames.GameEnd, Online));
         Home?.node.SetActive(true);
         playAgain?.node.SetActive(true);
         nextHand?.node.SetActive(false);
@@ -176,13 +178,13 @@ public sealed class TolmekScoreboardUiManager : Component
                 fx!.Restart();
             winParticleHolder.GetComponent<ParticleEffect>()?.Restart();
         }
-        TableFx.Play(TableSound.GameWin);
+        TableFx.Play(App, TableSound.GameWin);
     }
 
     public void OnNextHandButtonClick()
     {
         if (!IsOpen) return;
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         HideScoreboard(() =>
         {
             game?.ShowDueInterstitial();
@@ -199,7 +201,7 @@ public sealed class TolmekScoreboardUiManager : Component
         // the scene changes at the end of the frame: a second press must not take a second stake
         if (_leaving) return;
         _leaving = true;
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         destroyBanner?.Invoke();
         game?.ShowDueInterstitial();
         if (!TableEntry.TakeStake(App.Store, true))
@@ -215,7 +217,7 @@ public sealed class TolmekScoreboardUiManager : Component
     {
         if (_leaving) return;
         _leaving = true;
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         destroyBanner?.Invoke();
         game?.ShowDueInterstitial();
         App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);

@@ -45,19 +45,14 @@ public static class TolmekTableLayout
         public required TableKeys Keys { get; init; }
     }
 
-    /// <summary>The last table built (the scene's own references, for tests and the autoplay).</summary>
-    public static Table? Current { get; private set; }
+    // the last table each app built
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.GameApp, Table> Built = new();
 
-    /// <summary>Hooks the app sets: seat pictures, quit panel, banner, adverts.</summary>
-    public static Func<int, Picture?>? BotAvatar;
-    public static Func<int, string>? RandomMaleName;
-    public static Func<int, Picture?>? RandomMaleSprite;
-    public static Func<Picture?>? HumanAvatar;
-    public static Action? RequestBanner;
-    public static Action? DestroyBanner;
-    public static Action? LoadInterstitial;
-    public static Action? ShowInterstitial;
-    public static Func<string>? FallbackHomeScene;
+    /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
+    public static Table? Current => Engine.GameApp.Current is { } app ? CurrentOf(app) : null;
+
+    /// <summary>The last table <paramref name="app"/> built.</summary>
+    public static Table? CurrentOf(Engine.GameApp app) => Built.TryGetValue(app, out var table) ? table : null;
 
     private static Vector2 H(Vector2 canvas) => canvas / HandScale;
 
@@ -87,10 +82,12 @@ public static class TolmekTableLayout
         return mgr;
     }
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the table into <paramref name="scene"/>, its seat pictures and adverts from the app's services.</summary>
+    public static Table Build(Scene scene)
     {
         var root = scene.Root;
         var app = scene.App;
+        var services = AppServices.Of(app);
         SeatLayout.Felt(root);
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 45), 84, new Vector2(0, -2));
 
@@ -106,9 +103,9 @@ public static class TolmekTableLayout
                 playerIndex = s,
                 playerImage = seats[s].Avatar,
                 playerNameText = seats[s].Name,
-                getBotAvatar = i => BotAvatar?.Invoke(i),
-                randomMaleName = i => RandomMaleName?.Invoke(i) ?? $"Player {i}",
-                randomMaleSprite = i => RandomMaleSprite?.Invoke(i),
+                getBotAvatar = i => services.BotAvatar?.Invoke(i),
+                randomMaleName = i => services.RandomMaleName?.Invoke(i) ?? $"Player {i}",
+                randomMaleSprite = i => services.RandomMaleSprite?.Invoke(i),
             });
             profiles.Add(prof);
             // online, the seats stand for remote players: their scene values are the random identities
@@ -121,7 +118,7 @@ public static class TolmekTableLayout
         var humanName0 = seats[0].Name;
         humanName0.AnchoredPosition = humanName0.AnchoredPosition with { X = humanName0.AnchoredPosition.X - HumanNameInset / 2 };
         humanName0.SizeDelta = humanName0.SizeDelta with { X = humanName0.SizeDelta.X - HumanNameInset };
-        profiles[0].humanAvatar = () => HumanAvatar?.Invoke();
+        profiles[0].humanAvatar = () => services.HumanAvatar?.Invoke();
 
         // glows under the landing spots
         var glowLayer = root.CreateChild("Glows");
@@ -244,8 +241,8 @@ public static class TolmekTableLayout
 
         // the scoreboard
         var board = TolmekScoreboardLayout.Build(root, profiles);
-        board.fallbackHomeScene = FallbackHomeScene;
-        board.destroyBanner = DestroyBanner;
+        board.fallbackHomeScene = services.FallbackHomeScene;
+        board.destroyBanner = services.DestroyBanner;
 
         var score = root.AddComponent(new TolmekScore
         {
@@ -272,8 +269,8 @@ public static class TolmekTableLayout
             threeCardsHandWinParticles = bursts3,
             playerICardsSetPosTrans = marker,
             playerICardMovePosOnTake = SeatLayout.Places.Select(p => p.Avatar).ToList(),
-            loadInterstitial = LoadInterstitial,
-            showInterstitial = ShowInterstitial,
+            loadInterstitial = services.LoadInterstitial,
+            showInterstitial = services.ShowInterstitial,
         });
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController
@@ -282,7 +279,7 @@ public static class TolmekTableLayout
             deck = deck,
             game = game,
             cardsAnimation = kit.Animation,
-            requestBanner = RequestBanner,
+            requestBanner = services.RequestBanner,
         });
         inputs.gameController = controller;
         inputs.game = game;
@@ -305,11 +302,13 @@ public static class TolmekTableLayout
         inputs.showBackPanel = backPanel.ShowBackPanel;
         GameTutorialManager.Create(root, true, RowStart + new Vector2(0, 40), new Vector2(0, -110));
 
-        Current = new Table
+        var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
             Coins = coins, Deck = deck, Keys = keys,
         };
-        Records.TableRecords.AddTolmek(Current, root, profiles, backPanel);
+        Built.AddOrUpdate(app, table);
+        Records.TableRecords.AddTolmek(table, root, profiles, backPanel);
+        return table;
     }
 }

@@ -15,7 +15,8 @@ namespace Cardroom.Game.Tolmek;
 /// <summary>The Tolmek table's Sort, Group, Undo and Ready buttons, and the start of play.</summary>
 public sealed class UserInputs : TableButtons
 {
-    public static UserInputs? instance;
+    /// <summary>The current scene's UserInputs in the app running on this thread.</summary>
+    public static UserInputs? instance => SceneInstance.Of<UserInputs>();
 
     /// <summary>Starts the ready timers of the online mode: the human's (expiry action) and the bots' (ready action).</summary>
     public Action<Action, Action>? startReadyTimers;
@@ -32,17 +33,6 @@ public sealed class UserInputs : TableButtons
     public bool IsPlayerReady => _isPlayerReady;
 
     private bool Online => gameController?.isOnlineGame ?? false;
-
-    public override void OnLoad()
-    {
-        TakeInstance(ref instance);
-        base.OnLoad();
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
 
     public void ShowAllButton()
     {
@@ -88,7 +78,7 @@ public sealed class UserInputs : TableButtons
         // Ready is accepted only once the row is the player's to arrange, i.e. between the buttons showing and play.
         if (!Hand.isDragable) return;
         Hand.isDragable = false;
-        TableFx.Play(TableSound.ButtonClick);
+        TableFx.Play(App, TableSound.ButtonClick);
         HideAllButtons();
         var best = TolmekFunctionality.BestSortComboSet(Hand.allCards).ToList();
         TolmekFunctionality.SortAscendingCard(best);
@@ -109,7 +99,7 @@ public sealed class UserInputs : TableButtons
     public void StartPlay()
     {
         Log.Info("StartPlay()");
-        TableFx.Event(EventNames.Pick(EventNames.LeadStart, Online));
+        TableFx.Event(App, EventNames.Pick(EventNames.LeadStart, Online));
         if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(_finalOrderShow, game.PlayCardAnimStart()), node);
         _finalOrderShow = 0f;
         if (Online) onAllPlayerReady?.Invoke();
