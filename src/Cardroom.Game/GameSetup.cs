@@ -89,8 +89,8 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Opens the first scene. A table opened straight from the command line takes its stake and writes the keys
-    /// as the lobby would before loading it.
+    /// Opens the first scene. A table opened straight from the command line takes its stake and is handed its
+    /// ticket as the lobby would before loading it.
     /// </summary>
     public static void Start(GameApp app, string choice, bool online = false)
     {
@@ -111,9 +111,7 @@ public static class GameSetup
                 wallet.AddCoin(1000);
                 wallet.DeductCoinAmountOnGame(tolmek);
             }
-            app.Store.SetInt(StoreKeys.CoinBeforeGoingInGame, wallet.GetCoinAmount());
-            app.Store.SetInt(StoreKeys.IsTolmekGameOnline, online && tolmek ? 1 : 0);
-            app.Store.SetInt(StoreKeys.IsTolmek, tolmek ? 1 : 0);
+            TableEntry.Open(app, new TableTicket(tolmek, online && tolmek, wallet.GetCoinAmount(), wallet.deductedCoinAmount));
             if (tolmek) services.XpSystem?.SetXpBeforeGame(false);
         }
         app.LoadSceneNow(scene);

@@ -1,27 +1,37 @@
+using System.Runtime.CompilerServices;
+using Cardroom.Engine;
 using Cardroom.Engine.Core;
-using Cardroom.Engine.Store;
 
 namespace Cardroom.Game.Economy;
 
 /// <summary>
-/// Paying to sit at a table, wherever the player asks for it (a lobby game button, a table's Play again): the stake
-/// the wallet's rule gives at this balance and the marks the lobby reads when the player comes back. A table the
-/// balance cannot pay for is refused, and the refusal is kept for the lobby to show when it next opens.
+/// Paying to sit at a table, wherever the player asks for it (a lobby game button, a table's Play again), and the one
+/// way a table is handed what it opens with: a <see cref="TableTicket"/> kept by the app for the table's layout,
+/// written to the store as the marks the lobby reads when the player comes back. A table the balance cannot pay for
+/// is refused, and the refusal is kept for the lobby to show when it next opens.
 /// </summary>
 public static class TableEntry
 {
     public const string IsTolmekGameOnlineKey = StoreKeys.IsTolmekGameOnline;
     public const string IsTolmekKey = StoreKeys.IsTolmek;
 
-    // Per thread, like the wallet: parallel test apps must not see each other's refusals.
-    [ThreadStatic] private static bool _refusedForLowBalance;
+    // What passes between the scenes of one app; parallel test apps each have their own.
+    private sealed class Passage
+    {
+        public TableTicket? Ticket;
+        public bool RefusedForLowBalance;
+    }
+
+    private static readonly ConditionalWeakTable<GameApp, Passage> Passages = new();
+
+    private static Passage For(GameApp app) => Passages.GetOrCreateValue(app ?? throw new ArgumentNullException(nameof(app)));
 
     /// <summary>
-    /// Takes the stake for a table and writes what is written before one opens. False when the balance cannot pay
-    /// it: nothing is taken then. The experience mark is the lobby's: a game played again from the table keeps the
-    /// mark of the first, so the lobby shows all the experience gained since it was left.
+    /// Takes the stake for a table and hands the table its ticket. False when the balance cannot pay it: nothing is
+    /// taken then. The experience mark is the lobby's: a game played again from the table keeps the mark of the
+    /// first, so the lobby shows all the experience gained since it was left.
     /// </summary>
-    public static bool TakeStake(IKeyValueStore store, bool isTolmek)
+    public static bool TakeStake(GameApp app, bool isTolmek)
     {
         var wallet = CoinSystem.instance;
         // Ninecard's first match fee is taken as the table opens: a balance that pays the stake but not the fee
@@ -29,24 +39,45 @@ public static class TableEntry
         if (wallet is not null && !isTolmek && wallet.currentBalance - StakeRules.Stake(wallet.currentBalance, false) < Ninecard.UiManager.MatchFee)
             return false;
         if (wallet is not null && !wallet.DeductCoinAmountOnGame(isTolmek)) return false;
-        if (wallet is not null) store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
-        store.SetInt(IsTolmekGameOnlineKey, 0);
-        store.SetInt(IsTolmekKey, isTolmek ? 1 : 0);
+        Open(app, new TableTicket(isTolmek, false, wallet?.GetCoinAmount(), wallet?.deductedCoinAmount));
         return true;
     }
 
+    /// <summary>The table the app opens next opens with this ticket; its marks are written to the store now.</summary>
+    public static void Open(GameApp app, TableTicket ticket)
+    {
+        ArgumentNullException.ThrowIfNull(ticket);
+        var passage = For(app);
+        ticket.WriteMarks(app.Store);
+        passage.Ticket = ticket;
+    }
+
+    /// <summary>
+    /// The ticket of a table of this game being built: the one handed last, or one made from the wallet when none was
+    /// handed for this game. It stays for a table built again without a new one (the same visit), but a saved game is
+    /// continued once: built again, the table starts a new game.
+    /// </summary>
+    public static TableTicket TicketFor(GameApp app, bool isTolmek)
+    {
+        var passage = For(app);
+        if (passage.Ticket is not { } ticket || ticket.IsTolmek != isTolmek) return TableTicket.FromWallet(isTolmek, CoinSystem.instance);
+        if (ticket.Continued is not null) passage.Ticket = ticket with { Continued = null };
+        return ticket;
+    }
+
     /// <summary>A table sends the player back because the balance cannot pay what comes next.</summary>
-    public static void ReportLowBalance(string what)
+    public static void ReportLowBalance(GameApp app, string what)
     {
         Log.Info($"__TableEntry: {what} cannot be paid from {CoinSystem.instance?.currentBalance.ToString() ?? "no wallet"}; back to the lobby");
-        _refusedForLowBalance = true;
+        For(app).RefusedForLowBalance = true;
     }
 
     /// <summary>True once after a table sent the player back for a low balance: the lobby shows its not-enough-coins strip.</summary>
-    public static bool TakeLowBalanceReport()
+    public static bool TakeLowBalanceReport(GameApp app)
     {
-        bool refused = _refusedForLowBalance;
-        _refusedForLowBalance = false;
+        var passage = For(app);
+        bool refused = passage.RefusedForLowBalance;
+        passage.RefusedForLowBalance = false;
         return refused;
     }
 }

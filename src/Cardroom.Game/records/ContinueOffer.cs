@@ -99,7 +99,7 @@ public sealed class ContinueOffer : Component
         PanelFade.Out(dimmer, panel, FadeDur);
     }
 
-    /// <summary>Back to the table: the marks a table's opening writes, with the saved game's stake, identities and mode.</summary>
+    /// <summary>Back to the table: its ticket holds the saved game, with its stake and mode; the identities are put back.</summary>
     public void Continue()
     {
         if (!_open || _leaving || _saved is not { } saved) return;
@@ -107,18 +107,12 @@ public sealed class ContinueOffer : Component
         if (!App.HasScene(scene)) return;
         _leaving = true;
         TableFx.Play(TableSound.ButtonClick);
-        var store = App.Store;
-        if (CoinSystem.instance is { } wallet)
-        {
-            wallet.deductedCoinAmount = saved.Stake;
-            store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, wallet.GetCoinAmount());
-        }
-        store.SetInt(TableEntry.IsTolmekGameOnlineKey, saved.Online ? 1 : 0);
-        store.SetInt(TableEntry.IsTolmekKey, 1);
+        var wallet = CoinSystem.instance;
+        if (wallet is not null) wallet.deductedCoinAmount = saved.Stake;
+        TableEntry.Open(App, new TableTicket(true, saved.Online, wallet?.GetCoinAmount(), wallet is null ? null : saved.Stake, saved));
         RandomBotProfileGenerator.instance?.SetOffsets(saved.IdentityOffsets[0], saved.IdentityOffsets[1], saved.IdentityOffsets[2],
             saved.IdentityOffsets[3]);
         XpSystem.Instance?.MarkBeforeGame(Lobby.Xp.UIXpSystem.Instance?.Levels ?? XpLevels.Default);
-        SavedTolmekGame.RequestContinue();
         if (SceneLoader.instance is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);
     }

@@ -91,20 +91,4 @@ public sealed record SavedTolmekGame(
             Log.Error($"__SavedTolmekGame: the game in progress could not be saved ({e.Message})");
         }
     }
-
-    // ---- from the lobby to the table ----
-
-    // Per thread, like the wallet: parallel test apps must not see each other's requests.
-    [ThreadStatic] private static bool _continueRequested;
-
-    /// <summary>The lobby asks the next Tolmek table to continue the saved game rather than start one.</summary>
-    public static void RequestContinue() => _continueRequested = true;
-
-    /// <summary>True once after <see cref="RequestContinue"/>: the table that opens continues the saved game.</summary>
-    public static bool TakeContinueRequest()
-    {
-        bool asked = _continueRequested;
-        _continueRequested = false;
-        return asked;
-    }
 }

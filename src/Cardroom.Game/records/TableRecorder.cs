@@ -19,6 +19,8 @@ public sealed class TableRecorder : Component
     public Func<CardTriple, string> nameGroup = _ => "";
     /// <summary>The Ninecard table's first match carries the stake the lobby took; later ones only their fee.</summary>
     public bool stakeOnFirstOnly;
+    /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
+    public int? stake;
 
     private float _bestValue = -1f;
     private string _bestName = "";
@@ -48,7 +50,7 @@ public sealed class TableRecorder : Component
     {
         if (stakeOnFirstOnly)
         {
-            if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, CoinSystem.instance?.deductedCoinAmount ?? 0);
+            if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, stake ?? CoinSystem.instance?.deductedCoinAmount ?? 0);
             _stakeCounted = true;
         }
         int balance = balanceAfter ?? CoinSystem.instance?.currentBalance ?? 0;

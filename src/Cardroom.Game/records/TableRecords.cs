@@ -21,6 +21,7 @@ public static class TableRecords
             deck = table.Deck,
             profiles = profiles,
             backPanel = () => backPanel,
+            ticket = table.Ticket,
         });
         table.Scoreboard.GameSettled += _ => keeper.GameOver();
         return AddTolmek(root, table.Game, table.Scoreboard, table.Pool);
@@ -37,7 +38,7 @@ public static class TableRecords
         game.LeadPlayed += (lead, order, values) => recorder.GroupPlayed(3 * lead, lead == 3 ? 13 : 3 * lead + 3, order, values);
         board.GameSettled += won =>
         {
-            int stake = CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+            int stake = board.stake ?? CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
             int paid = won ? (int)Math.Min(int.MaxValue, TolmekScoreboardUiManager.GameWinCoins + 4L * stake) : 0;
             recorder.Settled(won ? GameOutcome.Won : GameOutcome.Lost, paid, stake);
         };
@@ -56,12 +57,13 @@ public static class TableRecords
             pool = pool,
             nameGroup = g => Ninecard.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
             stakeOnFirstOnly = true,
+            stake = ui.stake,
         });
         game.RoundPlayed += (round, order, values, _) => recorder.GroupPlayed(3 * round, 3 * round + 3, order, values);
         // raised before the payout, inside the transaction that makes it
         score.MatchEvaluated += winner =>
         {
-            int stake = CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+            int stake = ui.Stake;
             int paid = winner == 0 ? UiManager.Payout(stake, ui.drawCount) : 0;
             int balance = Saturating.Add(CoinSystem.instance?.currentBalance ?? 0, paid);
             var outcome = winner == -1 ? GameOutcome.Drawn : winner == 0 ? GameOutcome.Won : GameOutcome.Lost;

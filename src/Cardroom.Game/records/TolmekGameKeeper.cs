@@ -23,6 +23,8 @@ public sealed class TolmekGameKeeper : Component
     public Deck deck = null!;
     public List<TolmekPlayerProfile> profiles = new();
     public Func<GameBackPanel?>? backPanel;
+    /// <summary>What the table was opened with: a saved game to continue, the stake.</summary>
+    public TableTicket? ticket;
 
     private SavedTolmekGame? _continued;
     private int _deal;
@@ -34,21 +36,15 @@ public sealed class TolmekGameKeeper : Component
 
     public override void OnLoad()
     {
-        if (!SavedTolmekGame.TakeContinueRequest())
+        if (ticket?.Continued is not { } continued)
         {
             // a new game opened past the lobby's question (the command line's table) still gives the saved one up honestly
             if (SavedTolmekGame.Read(App.Store) is { } old) GiveUp(App.Store, old);
             return;
         }
-        _continued = SavedTolmekGame.Read(App.Store);
-        if (_continued is null)
-        {
-            Log.Error("__TolmekGameKeeper: asked to continue, but no saved game could be read; a new game starts");
-            return;
-        }
+        _continued = continued;
         // the stake was paid when the game began: the pot is shown again, nothing is taken
         if (CoinSystem.instance is { } wallet) wallet.deductedCoinAmount = _continued.Stake;
-        controller.isOnlineGame = _continued.Online;
         Log.Info($"__TolmekGameKeeper: continuing the saved game at deal {_continued.Deal}");
     }
 
@@ -68,7 +64,7 @@ public sealed class TolmekGameKeeper : Component
     {
         _deal++;
         var wallet = CoinSystem.instance;
-        int stake = wallet?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+        int stake = ticket?.Stake ?? wallet?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
         var generator = RandomBotProfileGenerator.instance;
         var game = new SavedTolmekGame(
             Enumerable.Range(0, 4).Select(s => score.playerScore.GetValueOrDefault(s)).ToList(),

@@ -120,7 +120,7 @@ public sealed class LobbyUiManager : Component
         store.SetInt(CoinSystem.CoinBeforeGoingInGameKey, CoinSystem.NoGamePending);
         ShowAdReward();
         // a table sent the player back because the balance could not pay the next game or match
-        if (TableEntry.TakeLowBalanceReport()) ShowLowBalance();
+        if (TableEntry.TakeLowBalanceReport(App)) ShowLowBalance();
 
         var button = watchAdForCoinButtonGo;
         _services.AdManager?.LoadRewardedAd(() =>
@@ -204,7 +204,7 @@ public sealed class LobbyUiManager : Component
             ShowToast((isTolmek ? "Tolmek" : "Ninecard") + " is not available yet");
             return;
         }
-        if (!TableEntry.TakeStake(App.Store, isTolmek))
+        if (!TableEntry.TakeStake(App, isTolmek))
         {
             OnInsufficientBalanceToPlayGames(retry);
             return;

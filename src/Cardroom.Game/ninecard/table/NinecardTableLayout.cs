@@ -5,6 +5,7 @@ using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
 using Cardroom.Game.Card;
 using Cardroom.Game.Card.Art;
+using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Profile;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
@@ -57,6 +58,8 @@ public static class NinecardTableLayout
         public required IReadOnlyList<SeatWidgets> Seats { get; init; }
         public required Node WalletText { get; init; }
         public required TableKeys Keys { get; init; }
+        /// <summary>What the table was opened with.</summary>
+        public required TableTicket Ticket { get; init; }
     }
 
     // the last table each app built
@@ -82,6 +85,7 @@ public static class NinecardTableLayout
         var root = scene.Root;
         var app = scene.App;
         var services = AppServices.Of(app);
+        var ticket = TableEntry.TicketFor(app, false);
         SeatLayout.Felt(root);
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 66), 72, new Vector2(0, 18));
 
@@ -129,6 +133,7 @@ public static class NinecardTableLayout
 
         // coins
         var coins = SeatLayout.Coins(root, seats, pot, potText);
+        coins.stake = ticket.Stake;
 
         // cards: the deck layer, then each seat's hand object
         var cardsLayer = root.CreateChild("Cards");
@@ -246,6 +251,7 @@ public static class NinecardTableLayout
             lowBalanceNotice = notice,
             lowBalanceText = noticeText,
             leaveTable = services.DestroyBanner,
+            stake = ticket.Stake,
         });
         // the pot holds what a human win pays: the stake, once more for every draw just before
         coins.potForStake = stake => UiManager.Payout(stake, ui.drawCount);
@@ -280,7 +286,7 @@ public static class NinecardTableLayout
         var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,
-            ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys,
+            ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys, Ticket = ticket,
         };
         Built.AddOrUpdate(app, table);
         return table;

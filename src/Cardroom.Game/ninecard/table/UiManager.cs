@@ -37,6 +37,8 @@ public sealed class UiManager : Component
     public NinecardGame? game;
     public GameController? gameController;
     public GamesCoinSystemController? gamesCoinSystemController;
+    /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
+    public int? stake;
 
     private bool _leaving;
 
@@ -93,13 +95,13 @@ public sealed class UiManager : Component
     private void RoundStart() => gameController?.RoundStart();
 
     /// <summary>The stake the lobby took for this visit.</summary>
-    private int Stake => Services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+    public int Stake => stake ?? Services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
 
     /// <summary>The match fee cannot be paid: the table says so, then the player goes back to the lobby.</summary>
     private void LeaveForLowBalance()
     {
         _leaving = true;
-        TableEntry.ReportLowBalance("the match fee");
+        TableEntry.ReportLowBalance(App, "the match fee");
         if (lowBalanceNotice is not null)
         {
             if (lowBalanceText is not null) lowBalanceText.TextValue = LowBalanceMessage;
@@ -123,7 +125,7 @@ public sealed class UiManager : Component
             if (Services.CoinSystem is { } wallet)
             {
                 int before = wallet.currentBalance;
-                wallet.AddCoin(Payout(wallet.deductedCoinAmount, drawCount));
+                wallet.AddCoin(Payout(stake ?? wallet.deductedCoinAmount, drawCount));
                 paid = wallet.currentBalance - before;
             }
             SetPlayerTotalAmountInUI();

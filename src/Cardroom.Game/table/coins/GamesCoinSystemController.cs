@@ -22,6 +22,8 @@ public sealed class GamesCoinSystemController : Component
 
     /// <summary>The stake when there is no wallet (a table opened on its own in a test).</summary>
     public int fallbackStake = CoinSystem.InitialDeductedCoinAmount;
+    /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
+    public int? stake;
 
     public override void Start() => MoveCoinsToBoard();
 
@@ -39,8 +41,8 @@ public sealed class GamesCoinSystemController : Component
 
     public void MoveCoinsToBoard()
     {
-        int stake = AppServices.Of(App).CoinSystem?.deductedCoinAmount ?? fallbackStake;
-        playersCombinedCoinCount = potForStake?.Invoke(stake) ?? stake * playerCoinTransforms.Count;
+        int seatStake = stake ?? AppServices.Of(App).CoinSystem?.deductedCoinAmount ?? fallbackStake;
+        playersCombinedCoinCount = potForStake?.Invoke(seatStake) ?? seatStake * playerCoinTransforms.Count;
         // every seat's flight calls back at its first coin; the counter starts at the first of them only
         bool counting = false;
         MovePlayerCoinsToBoard(playersCombinedCoinCount, () =>

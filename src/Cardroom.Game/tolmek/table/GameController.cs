@@ -12,21 +12,16 @@ public sealed class GameController : Component
 {
     /// <summary>The current scene's GameController in the app running on this thread.</summary>
     public static GameController? instance => SceneInstance.Of<GameController>();
-    public const string OnlineKey = StoreKeys.IsTolmekGameOnline;
 
     public GamesCoinSystemController? gamesCoinSystemController;
     public Deck deck = null!;
     public TolmekGame game = null!;
     /// <summary>Plays the shuffle show; without it the deal follows the shuffle at once.</summary>
     public CardsAnimation? cardsAnimation;
+    /// <summary>Set from the table's ticket when the table is built.</summary>
     public bool isOnlineGame;
     /// <summary>Asks for the banner at the top of the table.</summary>
     public Action? requestBanner;
-
-    public override void OnLoad()
-    {
-        isOnlineGame = App.Store.GetInt(OnlineKey, 0) == 1;
-    }
 
     public override void Start()
     {

@@ -19,6 +19,8 @@ public sealed class TolmekPlayerProfile : Component
     public Func<Picture?>? humanAvatar;
     /// <summary>Online, the seat's scene values are a random identity, drawn when the table starts.</summary>
     public bool onlineIdentity;
+    /// <summary>The table plays online (from its ticket); offline, the bots are named and pictured as bots.</summary>
+    public bool isOnlineGame;
 
     public override void Start()
     {
@@ -28,7 +30,7 @@ public sealed class TolmekPlayerProfile : Component
             return;
         }
         Log.Info($"Set tolmek player {playerIndex} profile");
-        if (App.Store.GetInt(GameController.OnlineKey, 0) == 0) SetOfflineProfile();
+        if (!isOnlineGame) SetOfflineProfile();
         else if (onlineIdentity) SetOnlineProfile();
     }
 

@@ -42,6 +42,8 @@ public sealed class TolmekScoreboardUiManager : Component
     public TolmekGame? game;
     public GameController? gameController;
     public GamesCoinSystemController? gamesCoinSystemController;
+    /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
+    public int? stake;
 
     /// <summary>Raised when the board opens: the totals and whether the game is over.</summary>
     public event Action<IReadOnlyDictionary<int, int>, bool>? ScoreboardShown;
@@ -86,12 +88,12 @@ public sealed class TolmekScoreboardUiManager : Component
                 {
                     ShowWinParticle();
                     var wallet = Services.CoinSystem;
-                    if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * wallet.deductedCoinAmount));
+                    if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * (stake ?? wallet.deductedCoinAmount)));
                 }
                 GameSettled?.Invoke(isPlayerWin);
             });
             Result = new TolmekGameResult(_gameWinner, SeatName(_gameWinner), _rankedSeats.IndexOf(TolmekGameResult.HumanSeat) + 1,
-                Services.CoinSystem?.deductedCoinAmount ?? 0,
+                stake ?? Services.CoinSystem?.deductedCoinAmount ?? 0,
                 (Services.CoinSystem?.currentBalance ?? 0) - coinsBefore,
                 (Services.XpSystem?.GetCurrentXp() ?? 0) - xpBefore);
             ResultSettled?.Invoke(Result);
@@ -204,9 +206,9 @@ public sealed class TolmekScoreboardUiManager : Component
         TableFx.Play(App, TableSound.ButtonClick);
         destroyBanner?.Invoke();
         game?.ShowDueInterstitial();
-        if (!TableEntry.TakeStake(App.Store, true))
+        if (!TableEntry.TakeStake(App, true))
         {
-            TableEntry.ReportLowBalance("the Tolmek stake");
+            TableEntry.ReportLowBalance(App, "the Tolmek stake");
             App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
             return;
         }

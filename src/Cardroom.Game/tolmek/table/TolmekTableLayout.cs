@@ -5,6 +5,7 @@ using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
 using Cardroom.Game.Card;
 using Cardroom.Game.Card.Art;
+using Cardroom.Game.Economy;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Coins;
@@ -43,6 +44,8 @@ public static class TolmekTableLayout
         public required GamesCoinSystemController Coins { get; init; }
         public required Deck Deck { get; init; }
         public required TableKeys Keys { get; init; }
+        /// <summary>What the table was opened with.</summary>
+        public required TableTicket Ticket { get; init; }
     }
 
     // the last table each app built
@@ -88,6 +91,7 @@ public static class TolmekTableLayout
         var root = scene.Root;
         var app = scene.App;
         var services = AppServices.Of(app);
+        var ticket = TableEntry.TicketFor(app, true);
         SeatLayout.Felt(root);
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 45), 84, new Vector2(0, -2));
 
@@ -106,6 +110,7 @@ public static class TolmekTableLayout
                 getBotAvatar = i => services.BotAvatar?.Invoke(i),
                 randomMaleName = i => services.RandomMaleName?.Invoke(i) ?? $"Player {i}",
                 randomMaleSprite = i => services.RandomMaleSprite?.Invoke(i),
+                isOnlineGame = ticket.Online,
             });
             profiles.Add(prof);
             // online, the seats stand for remote players: their scene values are the random identities
@@ -128,6 +133,7 @@ public static class TolmekTableLayout
 
         // coins
         var coins = SeatLayout.Coins(root, seats, pot, potText);
+        coins.stake = ticket.Stake;
         SeatLayout.Wallet(root);
 
         // cards: the deck layer, then each seat's hand object
@@ -243,6 +249,7 @@ public static class TolmekTableLayout
         var board = TolmekScoreboardLayout.Build(root, profiles);
         board.fallbackHomeScene = services.FallbackHomeScene;
         board.destroyBanner = services.DestroyBanner;
+        board.stake = ticket.Stake;
 
         var score = root.AddComponent(new TolmekScore
         {
@@ -280,6 +287,7 @@ public static class TolmekTableLayout
             game = game,
             cardsAnimation = kit.Animation,
             requestBanner = services.RequestBanner,
+            isOnlineGame = ticket.Online,
         });
         inputs.gameController = controller;
         inputs.game = game;
@@ -305,7 +313,7 @@ public static class TolmekTableLayout
         var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
-            Coins = coins, Deck = deck, Keys = keys,
+            Coins = coins, Deck = deck, Keys = keys, Ticket = ticket,
         };
         Built.AddOrUpdate(app, table);
         Records.TableRecords.AddTolmek(table, root, profiles, backPanel);
