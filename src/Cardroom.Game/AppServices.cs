@@ -48,6 +48,11 @@ public sealed class AppServices
     public NotificationManager? NotificationManager { get; internal set; }
     public SaveNotice? SaveNotice { get; internal set; }
 
+    /// <summary>What the table the app opens next (or has open) was handed: see <see cref="TableEntry"/>.</summary>
+    public TableTicket? TableTicket { get; internal set; }
+    /// <summary>A table sent the player back because the balance could not pay what came next; the lobby says so once.</summary>
+    internal bool LowBalanceReported { get; set; }
+
     private readonly Dictionary<Type, Component> _sceneComponents = new();
 
     /// <summary>The scene component registered under its type (what its <c>instance</c> property reads), or null.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Cardroom.Engine;
 using Cardroom.Engine.Core;
 
@@ -6,7 +5,7 @@ namespace Cardroom.Game.Economy;
 
 /// <summary>
 /// Paying to sit at a table, wherever the player asks for it (a lobby game button, a table's Play again), and the one
-/// way a table is handed what it opens with: a <see cref="TableTicket"/> kept by the app for the table's layout,
+/// way a table is handed what it opens with: a <see cref="TableTicket"/> kept in the app's services for the table's layout,
 /// written to the store as the marks the lobby reads when the player comes back. A table the balance cannot pay for
 /// is refused, and the refusal is kept for the lobby to show when it next opens.
 /// </summary>
@@ -15,17 +14,6 @@ public static class TableEntry
     public const string IsTolmekGameOnlineKey = StoreKeys.IsTolmekGameOnline;
     public const string IsTolmekKey = StoreKeys.IsTolmek;
 
-    // What passes between the scenes of one app; parallel test apps each have their own.
-    private sealed class Passage
-    {
-        public TableTicket? Ticket;
-        public bool RefusedForLowBalance;
-    }
-
-    private static readonly ConditionalWeakTable<GameApp, Passage> Passages = new();
-
-    private static Passage For(GameApp app) => Passages.GetOrCreateValue(app ?? throw new ArgumentNullException(nameof(app)));
-
     /// <summary>
     /// Takes the stake for a table and hands the table its ticket. False when the balance cannot pay it: nothing is
     /// taken then. The experience mark is the lobby's: a game played again from the table keeps the mark of the
@@ -33,7 +21,7 @@ public static class TableEntry
     /// </summary>
     public static bool TakeStake(GameApp app, bool isTolmek)
     {
-        var wallet = CoinSystem.instance;
+        var wallet = AppServices.Of(app).CoinSystem;
         // Ninecard's first match fee is taken as the table opens: a balance that pays the stake but not the fee
         // would buy a seat and no match
         if (wallet is not null && !isTolmek && wallet.currentBalance - StakeRules.Stake(wallet.currentBalance, false) < Ninecard.UiManager.MatchFee)
@@ -47,9 +35,9 @@ public static class TableEntry
     public static void Open(GameApp app, TableTicket ticket)
     {
         ArgumentNullException.ThrowIfNull(ticket);
-        var passage = For(app);
+        var services = AppServices.Of(app);
         ticket.WriteMarks(app.Store);
-        passage.Ticket = ticket;
+        services.TableTicket = ticket;
     }
 
     /// <summary>
@@ -59,25 +47,25 @@ public static class TableEntry
     /// </summary>
     public static TableTicket TicketFor(GameApp app, bool isTolmek)
     {
-        var passage = For(app);
-        if (passage.Ticket is not { } ticket || ticket.IsTolmek != isTolmek) return TableTicket.FromWallet(isTolmek, CoinSystem.instance);
-        if (ticket.Continued is not null) passage.Ticket = ticket with { Continued = null };
+        var services = AppServices.Of(app);
+        if (services.TableTicket is not { } ticket || ticket.IsTolmek != isTolmek) return TableTicket.FromWallet(isTolmek, services.CoinSystem);
+        if (ticket.Continued is not null) services.TableTicket = ticket with { Continued = null };
         return ticket;
     }
 
     /// <summary>A table sends the player back because the balance cannot pay what comes next.</summary>
     public static void ReportLowBalance(GameApp app, string what)
     {
-        Log.Info($"__TableEntry: {what} cannot be paid from {CoinSystem.instance?.currentBalance.ToString() ?? "no wallet"}; back to the lobby");
-        For(app).RefusedForLowBalance = true;
+        Log.Info($"__TableEntry: {what} cannot be paid from {AppServices.Of(app).CoinSystem?.currentBalance.ToString() ?? "no wallet"}; back to the lobby");
+        AppServices.Of(app).LowBalanceReported = true;
     }
 
     /// <summary>True once after a table sent the player back for a low balance: the lobby shows its not-enough-coins strip.</summary>
     public static bool TakeLowBalanceReport(GameApp app)
     {
-        var passage = For(app);
-        bool refused = passage.RefusedForLowBalance;
-        passage.RefusedForLowBalance = false;
+        var services = AppServices.Of(app);
+        bool refused = services.LowBalanceReported;
+        services.LowBalanceReported = false;
         return refused;
     }
 }

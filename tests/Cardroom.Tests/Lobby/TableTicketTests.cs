@@ -113,7 +113,7 @@ public sealed class TableTicketTests
         Assert.False(second.Store.HasKey(StoreKeys.IsTolmek));
         // another app's table, or this app's other game, is not handed this ticket
         Assert.Null(TableEntry.TicketFor(second, true).Continued);
-        Assert.Equal(TableTicket.FromWallet(false, CoinSystem.instance), TableEntry.TicketFor(first, false));
+        Assert.Equal(TableTicket.FromWallet(false, AppServices.Of(first).CoinSystem), TableEntry.TicketFor(first, false));
         Assert.Equal(ticket, TableEntry.TicketFor(first, true));
         // the same table built again without a new ticket keeps its stake and mode, but starts a new game
         Assert.Equal(ticket with { Continued = null }, TableEntry.TicketFor(first, true));
