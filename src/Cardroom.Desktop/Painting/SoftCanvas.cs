@@ -8,7 +8,9 @@ namespace Cardroom.Desktop.Painting;
 /// An <see cref="ICanvas"/> painted on the CPU with exact-area anti-aliasing, once per picture, then uploaded as a
 /// texture. The calls are recorded and replayed band by band (a few rows that stay in cache), bands side by side on
 /// several cores; pixels are premultiplied floats while painting, so stacks of faint layers blend without banding.
-/// Strokes of closed shapes lie inside the shape's outline; lines are centred on their segment.
+/// Strokes of closed shapes lie inside the shape's outline; lines are centred on their segment. A canvas may be
+/// painted at another size than the picture's own (<see cref="PixelWidth"/> × <see cref="PixelHeight"/>): the picture
+/// still paints in its own units, which are scaled as they are recorded.
 /// </summary>
 internal sealed class SoftCanvas : ICanvas
 {
@@ -19,17 +21,29 @@ internal sealed class SoftCanvas : ICanvas
 
     public int Width { get; private set; }
     public int Height { get; private set; }
+    /// <summary>The size painted, in pixels; the picture's own size unless painted at another scale.</summary>
+    public int PixelWidth { get; private set; }
+    public int PixelHeight { get; private set; }
 
     /// <summary>Starts a fresh transparent canvas.</summary>
-    public void Reset(int width, int height)
+    public void Reset(int width, int height) => Reset(width, height, width, height);
+
+    /// <summary>Starts a fresh transparent canvas of <paramref name="width"/> × <paramref name="height"/> units painted into <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/> pixels.</summary>
+    public void Reset(int width, int height, int pixelWidth, int pixelHeight)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
+        PixelWidth = Math.Max(1, pixelWidth);
+        PixelHeight = Math.Max(1, pixelHeight);
+        _list.Scale = new Vector2(PixelWidth / (float)Width, PixelHeight / (float)Height);
         _list.Clear();
     }
 
     /// <summary>Paints what was recorded into premultiplied RGBA bytes, top row first.</summary>
-    public void Render(Span<byte> rgba) => BandPainter.Render(_list, Width, Height, rgba);
+    public void Render(Span<byte> rgba) => BandPainter.Render(_list, PixelWidth, PixelHeight, rgba);
+
+    /// <summary>Pixels per unit of the picture's own size (the larger of the two sides').</summary>
+    private float PixelScale => MathF.Max(_list.Scale.X, _list.Scale.Y);
 
     public void Clear(Color color)
     {
@@ -116,13 +130,19 @@ internal sealed class SoftCanvas : ICanvas
     public void DrawText(string text, float x, float y, float size, Color color, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || !(size >= 1f) || !float.IsFinite(x) || !float.IsFinite(y)) return;
-        int px = (int)MathF.Round(size);
+        // glyphs are placed in pixels, at the size they are painted
+        var scale = _list.Scale;
+        float pixelSize = size * scale.Y;
+        if (!(pixelSize >= 1f)) return;
+        int px = (int)MathF.Round(pixelSize);
+        x *= scale.X;
+        y *= scale.Y;
         _list.BeginGlyphs();
         float penX = x, lineY = y;
         for (int i = 0; i < text.Length; i++)
         {
             int cp = NextCodepoint(text, ref i);
-            if (cp == '\n') { penX = x; lineY += size; continue; }
+            if (cp == '\n') { penX = x; lineY += pixelSize; continue; }
             var glyph = _glyphs.Get(bold, px, cp);
             if (glyph.Width > 0 && glyph.Height > 0)
                 _list.Glyph(glyph, (int)MathF.Round(penX) + glyph.OffsetX, (int)MathF.Round(lineY) + glyph.OffsetY);
@@ -134,7 +154,10 @@ internal sealed class SoftCanvas : ICanvas
     public Vector2 MeasureText(string text, float size, bool bold = false)
     {
         if (string.IsNullOrEmpty(text) || !(size >= 1f)) return Vector2.Zero;
-        int px = (int)MathF.Round(size);
+        // measured at the size it is painted, in the picture's units
+        var scale = _list.Scale;
+        int px = (int)MathF.Round(size * scale.Y);
+        if (px < 1) return new Vector2(0, size);
         float widest = 0, line = 0;
         int lines = 1;
         for (int i = 0; i < text.Length; i++)
@@ -143,7 +166,7 @@ internal sealed class SoftCanvas : ICanvas
             if (cp == '\n') { widest = MathF.Max(widest, line); line = 0; lines++; continue; }
             line += _glyphs.Get(bold, px, cp).Advance;
         }
-        return new Vector2(MathF.Max(widest, line), lines * size);
+        return new Vector2(MathF.Max(widest, line) / scale.X, lines * size);
     }
 
     private void AddRoundedRect(float x, float y, float w, float h, float radius, bool reverse)
@@ -156,7 +179,7 @@ internal sealed class SoftCanvas : ICanvas
         }
         else
         {
-            int seg = ArcSegments(r, MathF.PI / 2);
+            int seg = ArcSegments(r * PixelScale, MathF.PI / 2);
             // corners clockwise on screen (y down): top-right, bottom-right, bottom-left, top-left
             AddArc(x + w - r, y + r, r, r, -MathF.PI / 2, 0, seg);
             AddArc(x + w - r, y + h - r, r, r, 0, MathF.PI / 2, seg);
@@ -170,7 +193,7 @@ internal sealed class SoftCanvas : ICanvas
     private void AddEllipse(float cx, float cy, float rx, float ry, bool reverse)
     {
         int start = _list.PointCount;
-        int seg = ArcSegments(MathF.Max(rx, ry), MathF.PI * 2);
+        int seg = ArcSegments(MathF.Max(rx, ry) * PixelScale, MathF.PI * 2);
         for (int i = 0; i < seg; i++)
         {
             float t = i * (MathF.PI * 2 / seg);
@@ -242,6 +265,9 @@ internal sealed class PaintList
 
     public int PointCount => Points.Count;
 
+    /// <summary>Pixels per unit along each side: points and boxes are recorded in pixels.</summary>
+    public Vector2 Scale { get; set; } = Vector2.One;
+
     public void Clear()
     {
         Commands.Clear();
@@ -253,6 +279,7 @@ internal sealed class PaintList
     public void AddFill(RectF box, Vector4 top, Vector4 bottom)
     {
         if (top == Vector4.Zero && bottom == Vector4.Zero) return;
+        box = new RectF(box.X0 * Scale.X, box.Y0 * Scale.Y, box.X1 * Scale.X, box.Y1 * Scale.Y);
         Commands.Add(new Command { Kind = Kind.Fill, Bounds = box, Color = top, Color2 = bottom });
     }
 
@@ -262,7 +289,7 @@ internal sealed class PaintList
         _pathContour = Contours.Count;
     }
 
-    public void Point(Vector2 p) => Points.Add(p);
+    public void Point(Vector2 p) => Points.Add(p * Scale);
 
     public void ReverseFrom(int start) => Points.Reverse(start, Points.Count - start);
 

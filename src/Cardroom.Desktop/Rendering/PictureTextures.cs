@@ -13,6 +13,8 @@ namespace Cardroom.Desktop.Rendering;
 /// The pictures a frame meets for the first time are painted side by side on worker threads (painting is plain CPU
 /// work) and uploaded on the render thread. A picture gets mipmaps only once it is drawn well below its painted size
 /// (a third more memory, which most pictures, drawn at one size, do not need); it is painted again with them then.
+/// Pictures are painted at the window's scale, never above their own size: in a window smaller than the design canvas a
+/// texture holds the pixels it is drawn with, not the canvas's, and a window that grows paints them again.
 /// Textures of pictures unused through a whole scene are released.
 /// </summary>
 internal sealed unsafe class PictureTextures : IDisposable
@@ -26,6 +28,10 @@ internal sealed unsafe class PictureTextures : IDisposable
     /// mipmaps (the bias keeps that level down to about 0.7), so plain bilinear filtering draws it the same.
     /// </summary>
     public const float MipmapsBelowScale = 0.6f;
+    /// <summary>Painting scales are whole 64ths, so a window a pixel or two larger does not paint everything again.</summary>
+    private const float ScaleSteps = 64f;
+    /// <summary>A texture painted up to this much larger than the window needs is kept as it is.</summary>
+    private const float OversizeKept = 1.1f;
 
     private sealed class Entry
     {
@@ -34,12 +40,16 @@ internal sealed unsafe class PictureTextures : IDisposable
         /// <summary>Opaque but for its anti-aliased outline: a copy drawn exactly over it hides it.</summary>
         public bool Solid;
         public bool Mipmapped;
+        /// <summary>Texture pixels per unit of the picture's size.</summary>
+        public float Scale;
+        public int Width, Height;
     }
 
     private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly GlyphCache _glyphs;
     private readonly SoftCanvas _canvas;
     private readonly List<(Picture Picture, bool Mipmaps)> _missing = new();
+    private float _scale = 1f;
     private readonly HashSet<Picture> _seen = new(ReferenceEqualityComparer.Instance);
     private int _scene;
 
@@ -59,6 +69,7 @@ internal sealed unsafe class PictureTextures : IDisposable
     /// </summary>
     public void Prepare(ReadOnlySpan<DrawItem> items, float windowScale)
     {
+        WindowScale = windowScale;
         _missing.Clear();
         _seen.Clear();
         foreach (ref readonly var item in items)
@@ -66,15 +77,31 @@ internal sealed unsafe class PictureTextures : IDisposable
         PaintMissing();
     }
 
-    /// <summary>
-    /// Drawn below <see cref="MipmapsBelowScale"/> of its size along both sides; a card turning edge-on (one side
-    /// thin for a moment) is not drawn small.
-    /// </summary>
-    public static bool DrawnSmall(Picture picture, in DrawItem item, float windowScale)
+    /// <summary>Window pixels per canvas unit: pictures are painted at this scale (at most their own size).</summary>
+    public float WindowScale
     {
-        float sx = item.Size.X * windowScale / Side(picture.Width), sy = item.Size.Y * windowScale / Side(picture.Height);
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value > 0 ? Math.Min(1f, MathF.Ceiling(value * ScaleSteps) / ScaleSteps) : 1f;
+    }
+
+    /// <summary>The scale a picture is painted at: pixels brought in keep their own size.</summary>
+    private float ScaleFor(Picture picture) => picture is PixelPicture ? 1f : _scale;
+
+    /// <summary>
+    /// Drawn below <see cref="MipmapsBelowScale"/> of its painted size along both sides; a card turning edge-on (one
+    /// side thin for a moment) is not drawn small.
+    /// </summary>
+    public bool DrawnSmall(Picture picture, in DrawItem item, float windowScale)
+    {
+        var (w, h) = PaintSize(picture, ScaleFor(picture));
+        float sx = item.Size.X * windowScale / w, sy = item.Size.Y * windowScale / h;
         return MathF.Max(sx, sy) < MipmapsBelowScale;
     }
+
+    /// <summary>The texture's size for a picture painted at <paramref name="scale"/>.</summary>
+    private static (int W, int H) PaintSize(Picture picture, float scale) =>
+        scale >= 1f ? (Side(picture.Width), Side(picture.Height))
+            : (Side((int)MathF.Ceiling(picture.Width * scale - 0.01f)), Side((int)MathF.Ceiling(picture.Height * scale - 0.01f)));
 
     /// <summary>
     /// Paints the pictures of every node under <paramref name="roots"/>, hidden ones included, so that a card turned
@@ -96,7 +123,7 @@ internal sealed unsafe class PictureTextures : IDisposable
 
     private void Want(Picture p, bool mipmaps)
     {
-        if (_textures.TryGetValue(p, out var e) && (e.Mipmapped || !mipmaps)) return;
+        if (_textures.TryGetValue(p, out var e) && (e.Mipmapped || !mipmaps) && Fits(e, ScaleFor(p))) return;
         if (_seen.Add(p)) _missing.Add((p, mipmaps));
         else if (mipmaps)
         {
@@ -119,19 +146,21 @@ internal sealed unsafe class PictureTextures : IDisposable
         long start = Stopwatch.GetTimestamp();
         var painted = new (byte[] Rgba, int W, int H)[_missing.Count];
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        var scales = new float[_missing.Count];
+        for (int i = 0; i < scales.Length; i++) scales[i] = ScaleFor(_missing[i].Picture);
         var canvases = new System.Collections.Concurrent.ConcurrentBag<SoftCanvas>();
         Parallel.For(0, _missing.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
         {
             if (!canvases.TryTake(out var canvas)) canvas = new SoftCanvas(_glyphs);
             var (picture, mipmaps) = _missing[i];
-            int w = Side(picture.Width), h = Side(picture.Height);
+            var (w, h) = PaintSize(picture, scales[i]);
             painted[i] = (Paint(canvas, picture, w, h, mipmaps), w, h);
             canvases.Add(canvas);
         });
         for (int i = 0; i < _missing.Count; i++)
         {
             var (rgba, w, h) = painted[i];
-            Store(_missing[i].Picture, rgba, w, h, _missing[i].Mipmaps);
+            Store(_missing[i].Picture, rgba, w, h, _missing[i].Mipmaps, scales[i]);
             painted[i] = default;
         }
         PaintedCount += _missing.Count;
@@ -141,7 +170,8 @@ internal sealed unsafe class PictureTextures : IDisposable
 
     public Texture2D Get(Picture picture)
     {
-        var e = _textures.TryGetValue(picture, out var found) ? found : Make(picture, mipmaps: false);
+        var e = _textures.TryGetValue(picture, out var found) && Fits(found, ScaleFor(picture))
+            ? found : Make(picture, found?.Mipmapped ?? false);
         e.LastScene = _scene;
         return e.Texture;
     }
@@ -150,8 +180,9 @@ internal sealed unsafe class PictureTextures : IDisposable
     private Entry Make(Picture picture, bool mipmaps)
     {
         long start = Stopwatch.GetTimestamp();
-        int w = Side(picture.Width), h = Side(picture.Height);
-        var e = Store(picture, Paint(_canvas, picture, w, h, mipmaps), w, h, mipmaps);
+        float scale = ScaleFor(picture);
+        var (w, h) = PaintSize(picture, scale);
+        var e = Store(picture, Paint(_canvas, picture, w, h, mipmaps), w, h, mipmaps, scale);
         PaintedCount++;
         PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         return e;
@@ -169,15 +200,29 @@ internal sealed unsafe class PictureTextures : IDisposable
         return rgba;
     }
 
-    private Entry Store(Picture picture, byte[] rgba, int w, int h, bool mipmaps)
+    /// <summary>
+    /// A texture painted at <paramref name="scale"/> or a little above it serves; one painted smaller would be drawn
+    /// blurred, one painted much larger holds pixels nobody sees.
+    /// </summary>
+    private static bool Fits(Entry e, float scale) => e.Scale >= scale && e.Scale <= scale * OversizeKept;
+
+    private Entry Store(Picture picture, byte[] rgba, int w, int h, bool mipmaps, float scale)
     {
         if (_textures.Remove(picture, out var old)) Raylib.UnloadTexture(old.Texture);
         var e = new Entry
         {
-            Texture = IsGrey(rgba) ? UploadGrey(rgba, w, h, mipmaps) : Upload(rgba, w, h, mipmaps),
+            Texture = ToneOf(rgba) switch
+            {
+                Tone.Colour => Upload(rgba, w, h, mipmaps),
+                Tone.Grey => UploadGrey(rgba, w, h, mipmaps),
+                var tone => UploadCoverage(rgba, w, h, mipmaps, tone),
+            },
             LastScene = _scene,
             Solid = IsSolid(rgba, w, h),
             Mipmapped = mipmaps,
+            Scale = scale,
+            Width = w,
+            Height = h,
         };
         _textures.Add(picture, e);
         return e;
@@ -235,7 +280,7 @@ internal sealed unsafe class PictureTextures : IDisposable
             pixels.Pixels.CopyTo(rgba);
             return;
         }
-        canvas.Reset(w, h);
+        canvas.Reset(picture.Width, picture.Height, w, h);
         try
         {
             picture.Paint(canvas);
@@ -250,19 +295,36 @@ internal sealed unsafe class PictureTextures : IDisposable
         if (seconds > 0.05) Log.Info($"__Renderer: picture {picture.Name} ({w}x{h}) took {seconds * 1000:0} ms to paint");
     }
 
+    private enum Tone { Colour, Grey, White, Black }
+
     /// <summary>
     /// Every pixel grey (shadows, glows, white outlines that are tinted when drawn): premultiplied, such a picture
-    /// is one value and an alpha, which a grey-alpha texture holds in half the memory and samples the same.
+    /// is one value and an alpha, which a grey-alpha texture holds in half the memory and samples the same. Pure
+    /// white (value = alpha: glows, rays) or pure black (value 0: shadows) is its alpha alone.
     /// </summary>
-    private static bool IsGrey(ReadOnlySpan<byte> rgba)
+    private static Tone ToneOf(ReadOnlySpan<byte> rgba)
     {
         var pixels = MemoryMarshal.Cast<byte, uint>(rgba[..(rgba.Length & ~3)]);
+        bool white = true, black = true;
         foreach (uint p in pixels)
         {
-            uint r = p & 0xFF, g = (p >> 8) & 0xFF, b = (p >> 16) & 0xFF;
-            if (r != g || g != b) return false;
+            uint r = p & 0xFF, g = (p >> 8) & 0xFF, b = (p >> 16) & 0xFF, a = p >> 24;
+            if (r != g || g != b) return Tone.Colour;
+            white &= r == a;
+            black &= r == 0;
         }
-        return true;
+        if (!TextureSwizzle.Available) return Tone.Grey;
+        return white ? Tone.White : black ? Tone.Black : Tone.Grey;
+    }
+
+    private static Texture2D UploadCoverage(byte[] rgba, int w, int h, bool mipmaps, Tone tone)
+    {
+        var alpha = GC.AllocateUninitializedArray<byte>(rgba.Length / 4);
+        for (int i = 0, o = 0; i + 3 < rgba.Length; i += 4, o++) alpha[o] = rgba[i + 3];
+        var tex = Upload(alpha, w, h, mipmaps, PixelFormat.UncompressedGrayscale);
+        if (tone == Tone.White) TextureSwizzle.White(tex.Id);
+        else TextureSwizzle.Black(tex.Id);
+        return tex;
     }
 
     private static Texture2D UploadGrey(byte[] rgba, int w, int h, bool mipmaps)

@@ -102,7 +102,9 @@ internal sealed unsafe class ScreenFonts : IDisposable
         public required int[] Codepoints;
         public required GlyphInfo* Glyphs;
         public required Rectangle* Recs;
-        public required byte[] Rgba;
+        public required byte[] Pixels;
+        /// <summary>Coverage alone, one byte a pixel; else grey-alpha.</summary>
+        public required bool OneChannel;
         public required int Width, Height;
     }
 
@@ -126,38 +128,35 @@ internal sealed unsafe class ScreenFonts : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        // The atlas is white with the glyph in alpha; premultiplied that is alpha in both channels of a grey-alpha
-        // texture, which samples as alpha in every channel at half the memory of RGBA.
+        // The atlas is white with the glyph in alpha; premultiplied that is the coverage in every channel: one byte a
+        // pixel where the texture can be swizzled to sample it so, else alpha in both channels of a grey-alpha one.
         int w = atlas.Width, h = atlas.Height;
-        var rgba = new byte[w * h * 2];
-        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        bool oneChannel = TextureSwizzle.Available;
+        int channels = oneChannel ? 1 : 2;
+        var pixels = new byte[w * h * channels];
+        int stride = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : atlas.Format == PixelFormat.UncompressedGrayscale ? 1 : 0;
+        if (stride > 0)
         {
             var src = (byte*)atlas.Data;
             for (int i = 0; i < w * h; i++)
             {
-                byte a = src[i * 2 + 1];
-                rgba[i * 2] = a; rgba[i * 2 + 1] = a;
-            }
-        }
-        else if (atlas.Format == PixelFormat.UncompressedGrayscale)
-        {
-            var src = (byte*)atlas.Data;
-            for (int i = 0; i < w * h; i++)
-            {
-                byte a = src[i];
-                rgba[i * 2] = a; rgba[i * 2 + 1] = a;
+                byte a = src[i * stride + stride - 1];
+                pixels[i * channels] = a;
+                pixels[i * channels + channels - 1] = a;
             }
         }
         Raylib.UnloadImage(atlas);
-        return new RasterizedFont { Size = size, Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Rgba = rgba, Width = w, Height = h };
+        return new RasterizedFont { Size = size, Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Pixels = pixels, OneChannel = oneChannel, Width = w, Height = h };
     }
 
     /// <summary>Puts a rasterized atlas on the GPU: render thread only.</summary>
     private static AtlasFont Upload(RasterizedFont r)
     {
         Texture2D tex;
-        fixed (byte* p = r.Rgba)
-            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha });
+        var format = r.OneChannel ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        fixed (byte* p = r.Pixels)
+            tex = Raylib.LoadTextureFromImage(new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = format });
+        if (r.OneChannel) TextureSwizzle.White(tex.Id);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
 
