@@ -242,6 +242,12 @@ internal sealed class DesktopHost
                 continue;
             }
             if (TimeIsUp(app)) break;
+            if (presenter.Deferred)
+            {
+                clock.WaitUntil(pacer.FrameDeferred(now));
+                continue;
+            }
+            if (pacer.ReleaseDue(now)) presenter.ReleaseIdle();
             var rest = pacer.Rest(now, input.Clicks is not null);
             if (rest.Kind == RestKind.ShowWhole)
             {

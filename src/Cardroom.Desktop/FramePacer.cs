@@ -36,8 +36,14 @@ internal sealed class FramePacer
     /// <summary>A frame this close to its due time starts now: a millisecond late is invisible.</summary>
     public const double DueSlackSeconds = 0.0002;
     public const double HealthLogSeconds = 60;
+    /// <summary>
+    /// After this long without a frame the renderer's caches are let go. Longer than the pause between two sweeps of
+    /// a table's Ready shine, so a table waiting for the player does not make them again every sweep.
+    /// </summary>
+    public const double ReleaseAfterSeconds = 8;
 
-    private double _last, _lastActivity, _lastWholePresent, _frameDue;
+    private double _last, _lastActivity, _lastWholePresent, _frameDue, _lastFrame;
+    private bool _released;
     private double _nextHealthLog = HealthLogSeconds;
     private bool _shownWhole = true;
 
@@ -75,9 +81,28 @@ internal sealed class FramePacer
     {
         // a small patch (the Ready shine's sweep) is no sign of a player at work: the loop rests as soon as it ends
         if (!small) _lastActivity = now;
+        _lastFrame = now;
+        _released = false;
         _frameDue = NextDue(_frameDue, now, small);
         return _frameDue;
     }
+
+    /// <summary>A small move was left for later at <paramref name="now"/>; returns when to look again.</summary>
+    public double FrameDeferred(double now)
+    {
+        _frameDue = NextDue(_frameDue, now, small: true);
+        return _frameDue;
+    }
+
+    /// <summary>True once in a stretch without frames, when it has lasted <see cref="ReleaseAfterSeconds"/>.</summary>
+    public bool ReleaseDue(double now)
+    {
+        if (_released || !ReleaseAfter(now - _lastFrame)) return false;
+        _released = true;
+        return true;
+    }
+
+    public static bool ReleaseAfter(double sinceFrame) => sinceFrame >= ReleaseAfterSeconds;
 
     /// <summary>How a turn at <paramref name="now"/> that draws nothing rests.</summary>
     public Rest Rest(double now, bool canWaitForInput) => RestFor(_shownWhole, now - _lastActivity, canWaitForInput);

@@ -23,6 +23,9 @@ internal sealed class FramePresenter
     private readonly string? _shotPath;
     private readonly double _shotAt;
     private bool _shotTaken, _focused, _drawnSince, _focusedAtDraw;
+    private int _deferrals;
+    /// <summary>Small moves left for later at most this many turns in a row, so a move that ends is soon drawn.</summary>
+    private const int MaxDeferrals = 3;
     private Letterbox _box;
 
     public FramePresenter(SceneRenderer renderer, PictureTextures pictures, FrameStats stats, string? shotPath, double shotAt)
@@ -38,6 +41,9 @@ internal sealed class FramePresenter
     /// <summary>The last frame redrew only a small patch of the window.</summary>
     public bool LastFrameSmall => _renderer.LastFrameSmall;
 
+    /// <summary>The last <see cref="Compose"/> left a small move for a later frame: look again when the next one is due.</summary>
+    public bool Deferred => _deferrals > 0;
+
     /// <summary>The screenshot asked for is not taken yet and its time has come.</summary>
     public bool ShotDue(double gameTime) => _shotPath is not null && !_shotTaken && gameTime >= _shotAt;
 
@@ -47,16 +53,19 @@ internal sealed class FramePresenter
         bool focusNow = Raylib.IsWindowFocused();
         // A whole frame on the software renderer costs tens of milliseconds of CPU over its threads, so nothing is
         // drawn unless a node changed: a tween that is only waiting (the Ready shine between sweeps) draws nothing.
-        bool draw = app.Dirty || shotDue || Raylib.IsWindowResized() || focusNow != _focused;
+        bool draw = app.Dirty || shotDue || Raylib.IsWindowResized() || focusNow != _focused || Deferred;
         _focused = focusNow;
         if (!draw) return false;
+        // a small move is left for later only while things go on moving
+        bool mayDefer = app.Dirty && !shotDue && _deferrals < MaxDeferrals;
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         _box = Letterbox.Fit(width, height);
         if (!_drawnSince || Raylib.IsWindowResized() || focusNow != _focusedAtDraw) _renderer.RedrawAll();
         _drawnSince = true;
         _focusedAtDraw = focusNow;
         // a change that shows nothing new (a tween on a hidden node) costs no frame
-        draw = _renderer.Compose(app, _box, width, height) || shotDue;
+        draw = _renderer.Compose(app, _box, width, height, mayDefer) || shotDue;
+        _deferrals = _renderer.Deferred && !draw ? _deferrals + 1 : 0;
         app.Dirty = false;
         return draw;
     }
@@ -88,6 +97,14 @@ internal sealed class FramePresenter
         _stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
         if (_pictures.PaintedCount > paintedBefore)
             Log.Info($"__Renderer: painted {_pictures.PaintedCount - paintedBefore} pictures in {(_pictures.PaintSeconds - paintBefore) * 1000:0} ms");
+    }
+
+    /// <summary>The screen has been still a while: what only speeds up frames goes, and the C heap gives it back.</summary>
+    public void ReleaseIdle()
+    {
+        _renderer.ReleaseIdle();
+        NativeHeap.Trim();
+        Log.Info("__Renderer: still screen, frame caches released");
     }
 
     /// <summary>Shows the kept back buffer whole, as it is.</summary>

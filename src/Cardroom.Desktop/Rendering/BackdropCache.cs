@@ -14,6 +14,8 @@ internal sealed class BackdropCache : IDisposable
     private const int MinItems = 2;
     /// <summary>Frames to wait after a rebuild before the next one, so a backdrop that keeps changing costs little.</summary>
     private const int RebuildCooldown = 10;
+    /// <summary>Parts of the window up to this share are copied from the cache by a textured quad rather than a blit.</summary>
+    private const float QuadCopyLimit = 0.05f;
 
     internal struct Snapshot
     {
@@ -107,6 +109,18 @@ internal sealed class BackdropCache : IDisposable
         // than texturing a window-sized quad. GL counts rows from the bottom.
         int y = _height - r.Y - r.Height;
         Rlgl.DrawRenderBatchActive();
+        if (r.Area <= (long)_width * _height * QuadCopyLimit)
+        {
+            // The software renderer runs a blit through a framebuffer of its own, and every change of framebuffer
+            // sends the frame so far to all its rasterizer threads: a second round of waking them for a small patch.
+            // A quad copies the patch pixel for pixel without that. The cache is opaque, so unblended it replaces.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(r.X, y, r.Width, -r.Height),
+                new Rectangle(r.X, r.Y, r.Width, r.Height), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
         NativeRlgl.rlBindFramebuffer(NativeRlgl.ReadFramebuffer, _target.Id);
         NativeRlgl.rlBindFramebuffer(NativeRlgl.DrawFramebuffer, 0);
         NativeRlgl.rlBlitFramebuffer(r.X, y, r.X + r.Width, y + r.Height, r.X, y, r.X + r.Width, y + r.Height, NativeRlgl.ColorBufferBit);
@@ -122,6 +136,15 @@ internal sealed class BackdropCache : IDisposable
 
     /// <summary>Forgets the cached texture contents (for instance when the window changes size).</summary>
     public void Invalidate() => _cachedCount = 0;
+
+    /// <summary>Lets the texture go; the next frame that needs it makes it again.</summary>
+    public void Release()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        _cachedCount = 0;
+        _width = _height = 0;
+    }
 
     internal static void Store(ref Snapshot[] into, ReadOnlySpan<DrawItem> items)
     {
@@ -151,12 +174,7 @@ internal sealed class BackdropCache : IDisposable
             && s.Align == t.Align && s.VAlign == t.VAlign && s.Outline == t.Outline;
     }
 
-    public void Dispose()
-    {
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = default;
-        _cachedCount = 0;
-    }
+    public void Dispose() => Release();
 }
 
 /// <summary>rlgl calls whose managed bindings lack the arguments.</summary>

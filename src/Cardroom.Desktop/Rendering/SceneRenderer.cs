@@ -62,14 +62,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The next frame is drawn whole (the window was resized, exposed or refocused).</summary>
     public void RedrawAll() => _drawnCount = -1;
 
-    /// <summary>Builds this frame's items; false when they are exactly what the window shows already.</summary>
-    public bool Compose(GameApp app, Letterbox box, int windowWidth, int windowHeight)
+    /// <summary>
+    /// A small patch whose items only moved, and by less than this many window pixels since they were last drawn, is
+    /// not drawn yet: the slow end of a sweep moves a fraction of a pixel a frame, and every frame wakes all the
+    /// software renderer's threads.
+    /// </summary>
+    public const float MinSmallStep = 2f;
+
+    /// <summary>The last <see cref="Compose"/> found only such a small move, left for a later frame.</summary>
+    public bool Deferred { get; private set; }
+
+    /// <summary>
+    /// Builds this frame's items; false when they are exactly what the window shows already, or when
+    /// <paramref name="mayDefer"/> and they only moved a small patch by less than <see cref="MinSmallStep"/>.
+    /// </summary>
+    public bool Compose(GameApp app, Letterbox box, int windowWidth, int windowHeight, bool mayDefer = false)
     {
+        Deferred = false;
         app.BuildDrawList(_list);
         var items = _list.Items;
         if (_drawnCount != items.Length || box != _drawnBox || windowWidth != _drawnWidth || windowHeight != _drawnHeight) return true;
+        float moved = 0;
+        bool onlyMoved = true;
+        int changed = 0;
         for (int i = 0; i < items.Length; i++)
-            if (!BackdropCache.Same(_drawn[i], items[i])) return true;
+        {
+            if (BackdropCache.Same(_drawn[i], items[i])) continue;
+            changed++;
+            var back = items[i];
+            back.Center = _drawn[i].Item.Center;
+            if (!BackdropCache.Same(_drawn[i], back)) onlyMoved = false;
+            else moved = MathF.Max(moved, Vector2.Distance(items[i].Center, back.Center) * box.Scale);
+        }
+        if (changed == 0) return false;
+        if (!mayDefer || !onlyMoved || !BackBufferKept || !(moved < MinSmallStep)) return true;
+        var window = new PixelRect(0, 0, windowWidth, windowHeight);
+        if (Changed(items, box, window).Area > window.Area * SmallPatch) return true;
+        Deferred = true;
         return false;
     }
 
@@ -465,6 +494,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             (byte)(Math.Clamp(c.B, 0f, 1f) * a * 255f + 0.5f),
             (byte)(a * 255f + 0.5f));
     }
+
+    /// <summary>
+    /// The screen has been still a while: the window-sized backdrop copy goes (a window's worth of memory); the first
+    /// frame that changes something makes it again.
+    /// </summary>
+    public void ReleaseIdle() => _backdrop.Release();
 
     public void Dispose()
     {

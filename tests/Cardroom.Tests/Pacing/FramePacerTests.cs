@@ -115,6 +115,31 @@ public sealed class FramePacerTests
         Assert.Equal(Enum.Parse<RestKind>(last[2]), pacer.Rest(at, canWaitForInput: true).Kind);
     }
 
+    /// <summary>Turns "frame T" and "check T": the times at which the checks found the caches due for release.</summary>
+    public static TheoryData<string, string> ReleaseScripts => new()
+    {
+        { "frame 0; check 5; check 7.9; check 8; check 9; check 60", "8" },        // once, eight seconds after the last frame
+        { "frame 0; check 8.5; frame 9; check 16; check 17.1", "8.5 17.1" },      // again after the next stretch
+        // a table waiting for the player: a sweep of the Ready shine every 5.5 s keeps them
+        { "frame 0; frame 1.5; check 6.9; frame 7; frame 8.5; check 13.9; frame 14", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReleaseScripts))]
+    public void The_renderer_caches_go_once_the_screen_has_been_still_for_eight_seconds(string turns, string released)
+    {
+        var pacer = new FramePacer();
+        var found = new List<string>();
+        foreach (var turn in turns.Split(';', StringSplitOptions.TrimEntries))
+        {
+            var word = turn.Split(' ');
+            double t = double.Parse(word[1], System.Globalization.CultureInfo.InvariantCulture);
+            if (word[0] == "frame") pacer.FrameDrawn(t, small: true);
+            else if (pacer.ReleaseDue(t)) found.Add(word[1]);
+        }
+        Assert.Equal(released, string.Join(' ', found));
+    }
+
     [Fact]
     public void A_whole_frame_follows_a_second_of_frames_shown_in_part()
     {
