@@ -23,7 +23,8 @@ public sealed class NinecardGame : Component
     /// <summary>A played card's scale on the table.</summary>
     public const float PlayedCardScale = 1.8f;
 
-    public static NinecardGame? instance;
+    /// <summary>The current scene's NinecardGame in the app running on this thread.</summary>
+    public static NinecardGame? instance => SceneInstance.Of<NinecardGame>();
 
     public CardsAnimation? cardsAnimation;
     public PlayerPool playerPool = null!;
@@ -41,6 +42,10 @@ public sealed class NinecardGame : Component
     /// <summary>The advert manager's interstitial: load and show.</summary>
     public Action? loadInterstitial;
     public Action? showInterstitial;
+    /// <summary>The table's parts the rounds drive: the opening, the score, the announcements.</summary>
+    public CardStartAnim? cardStartAnim;
+    public NinecardScore? ninecardScore;
+    public ShowWinningComboNameInUi? showWinningComboNameInUi;
 
     /// <summary>Raised when a round has been decided: the round, the seats in play order, their values, the winner's seat.</summary>
     public event Action<int, IReadOnlyList<int>, IReadOnlyList<float>, int>? RoundPlayed;
@@ -51,13 +56,6 @@ public sealed class NinecardGame : Component
     /// <summary>The cards of the last deal that no seat holds; hidden for the rest of the match.</summary>
     public IReadOnlyList<TableCard> UndealtCards { get; private set; } = Array.Empty<TableCard>();
 
-    public override void OnLoad() => TakeInstance(ref instance);
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
-
     public override void Update(float dt)
     {
         if (App.Input.WasPressed(Key.Escape)) showBackPanel?.Invoke();
@@ -66,7 +64,7 @@ public sealed class NinecardGame : Component
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
         Log.Info($"Distribute player cards, player pool players length = {playerPool.allPlayers.Count}");
-        int dealt = TableLead.Deal(playerPool, cards, CardsPerHand, NinecardMatch.ArrangeBot, CardStartAnim.instance);
+        int dealt = TableLead.Deal(playerPool, cards, CardsPerHand, NinecardMatch.ArrangeBot, cardStartAnim);
         for (int s = 0; s < playerPool.allPlayers.Count; s++)
             foreach (var c in playerPool.allPlayers[s].playerCards.allCards) Log.Info($"Player {s} card {c}");
         // the last deal's undealt cards are never used again: let them go, so long visits stay flat
@@ -116,9 +114,9 @@ public sealed class NinecardGame : Component
             int w = round.Winner;
             lastWinnerIndex = w;
             RoundPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), round.Values, w);
-            NinecardScore.instance?.UpdatePlayerScore(w, roundCount);
-            ShowWinningComboNameInUi.instance?.ShowComboName(w, round.WinningName);
-            if (w == 0) TableFx.Play(TableSound.HandWin);
+            ninecardScore?.UpdatePlayerScore(w, roundCount);
+            showWinningComboNameInUi?.ShowComboName(w, round.WinningName);
+            if (w == 0) TableFx.Play(App, TableSound.HandWin);
             yield return Wait.Seconds(1.5f);
             TakeAwayCards(played, w);
             yield return Wait.Seconds(match.IsOver ? 0.35f : 1.5f);
@@ -126,12 +124,12 @@ public sealed class NinecardGame : Component
         // the match's end reaches the disk as one: its experience, its payout and its record
         App.Store.WriteTogether(() =>
         {
-            XpSystem.Instance?.AddXp(XpSystem.NinecardMatchXp);
+            AppServices.Of(App).XpSystem?.AddXp(XpSystem.NinecardMatchXp);
             ResetForNewRound();
             CountMatchForAdverts();
             IsPlaying = false;
             MatchPlayed?.Invoke();
-            var score = NinecardScore.instance;
+            var score = ninecardScore;
             if (score is not null && !score.isGameOver)
             {
                 score.ResetScoreBulb();
@@ -155,7 +153,7 @@ public sealed class NinecardGame : Component
 
     public void PlayCards(IReadOnlyList<TableCard> playerPlayingCard, int playerIndex, int roundCount)
     {
-        TableFx.Play(TableSound.CardPlaying);
+        TableFx.Play(App, TableSound.CardPlaying);
         var seat = playerPool.allPlayers[playerIndex].playerCards;
         TableLead.LayGroup(playerPlayingCard, seat.smallSetCardsPosTransform, playerICardsSetPosTrans, playerIndex != 0,
             PlayedCardScale, playCardMoveDur, playedCardSpread, cardsAnimation);
@@ -166,12 +164,12 @@ public sealed class NinecardGame : Component
 
     public void TakeAwayCards(List<TableCard> allPlayedCards, int winnerIndex)
     {
-        NinecardScore.instance?.HideWinningCardGlow();
+        ninecardScore?.HideWinningCardGlow();
         var winner = playerPool.allPlayers[winnerIndex].playerCards;
         var target = winner.initialCardPos;
         TableLead.TakeAway(allPlayedCards, winner.node, n => cardsAnimation?.MoveCardTo(n, target, Vector2.Zero, winCardsMoveDur) ?? n.DOAnchorPos(target, winCardsMoveDur), () =>
         {
-            ShowWinningComboNameInUi.instance?.HideComboNames(winnerIndex);
+            showWinningComboNameInUi?.HideComboNames(winnerIndex);
             App.Routines.Start(ScaleDownTakeAwayCards(allPlayedCards), node);
         });
     }

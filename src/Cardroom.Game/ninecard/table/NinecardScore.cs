@@ -12,7 +12,8 @@ namespace Cardroom.Game.Ninecard;
 /// </summary>
 public sealed class NinecardScore : Component
 {
-    public static NinecardScore? instance;
+    /// <summary>The current scene's NinecardScore in the app running on this thread.</summary>
+    public static NinecardScore? instance => SceneInstance.Of<NinecardScore>();
     /// <summary>Rounds of the three that win a match.</summary>
     public const int RoundsToWinMatch = NinecardMatch.RoundsToWinMatch;
 
@@ -22,20 +23,16 @@ public sealed class NinecardScore : Component
     public bool isGameOver;
     public List<Node?> winning3CardGlows = new();
     public List<ParticleEffect?> handWinParticles = new();
+    /// <summary>The table's match flow and its pot, which take the match's result.</summary>
+    public UiManager? uiManager;
+    public GamesCoinSystemController? gamesCoinSystemController;
 
     /// <summary>Raised by every evaluation with the match winner's seat, or −1 for a draw.</summary>
     public event Action<int>? MatchEvaluated;
 
-    public override void OnLoad() => TakeInstance(ref instance);
-
     public override void Start()
     {
         for (int s = 0; s < 4; s++) playerScores.Add(0);
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     public void UpdatePlayerScore(int winnerIndex, int handCount)
@@ -85,7 +82,7 @@ public sealed class NinecardScore : Component
     {
         int winner = MatchWinner(playerScores);
         MatchEvaluated?.Invoke(winner);
-        var ui = UiManager.instance;
+        var ui = uiManager;
         if (winner == -1)
         {
             ui?.DrawMatch();
@@ -93,7 +90,7 @@ public sealed class NinecardScore : Component
         else
         {
             ui?.YouWinOrLose(winner == 0, winner);
-            GamesCoinSystemController.Instance?.MovePlayerCoinsToWinner(winner);
+            gamesCoinSystemController?.MovePlayerCoinsToWinner(winner);
         }
         ResetScore();
     }

@@ -264,6 +264,9 @@ public static class NinecardTableLayout
             playerICardsSetPosTrans = marker,
             loadInterstitial = services.LoadInterstitial,
             showInterstitial = services.ShowInterstitial,
+            cardStartAnim = startAnim,
+            ninecardScore = score,
+            showWinningComboNameInUi = comboUi,
         });
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, requestBanner = services.RequestBanner });
@@ -271,6 +274,8 @@ public static class NinecardTableLayout
         ui.game = game;
         ui.gameController = controller;
         ui.gamesCoinSystemController = coins;
+        score.uiManager = ui;
+        score.gamesCoinSystemController = coins;
 
         NinecardResultView.AddTo(root, ui, s => seats[s].Name.TextValue);
         var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.NinecardRows);

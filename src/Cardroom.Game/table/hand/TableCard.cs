@@ -19,6 +19,8 @@ public sealed class TableCard : Component, ICard, IPointerHandler
     public Action? dragEndEvent;
     /// <summary>True while the card can be played (picked up or tapped) now; the hand that binds the events sets it.</summary>
     public Func<bool>? canHover;
+    /// <summary>The builder that made the card, which knows its parts; without one the template's order holds.</summary>
+    public CardBuilder? cardBuilder;
 
     /// <summary>How far the card's face rises while the pointer rests over a card that can be played.</summary>
     public const float HoverLift = 14f;
@@ -81,7 +83,7 @@ public sealed class TableCard : Component, ICard, IPointerHandler
     {
         if (_lifted == lifted || node is null) return;
         _lifted = lifted;
-        var b = CardBuilder.instance;
+        var b = cardBuilder;
         int[] parts = b is null ? new[] { 2, 3, 4 } : new[] { b.cardFrontIndex, b.cardBackIndex, b.darkOverlayIndex };
         foreach (int i in parts)
             if (i >= 0 && i < node.ChildCount)

@@ -42,8 +42,8 @@ public static class TableLead
             if (marker is not null) marker.WorldPosition = t;
             var n = card.node;
             n.DOScale(playedScale, moveDur);
-            n.GetChild(CardBuilder.instance?.cardLeftShadowIndex ?? 0).SetActive(k > 0);
-            CardBuilder.instance?.SetOverallShadow(n, true);
+            n.GetChild(anim?.cardBuilder?.cardLeftShadowIndex ?? 0).SetActive(k > 0);
+            anim?.cardBuilder?.SetOverallShadow(n, true);
             var target = t + new Vector2(10f * (k - centre) * spread, 0);
             n.SetSiblingIndex(CardsAnimation.FrontIndex);
             n.DOMove(target, moveDur).SetDelay(delay);
@@ -124,7 +124,7 @@ public static class TableLead
             for (int j = 0; j < 13; j++)
             {
                 if (j + 13 * i >= visuals.Count) return cards;
-                cards.Add(visuals[j + 13 * i].AddComponent(new TableCard { CardType = (CardType)i, Value = j + 2 }));
+                cards.Add(visuals[j + 13 * i].AddComponent(new TableCard { CardType = (CardType)i, Value = j + 2, cardBuilder = cardsHelper.cardbuilder }));
             }
         }
         return cards;

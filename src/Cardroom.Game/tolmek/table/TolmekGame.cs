@@ -17,7 +17,8 @@ namespace Cardroom.Game.Tolmek;
 /// </summary>
 public sealed class TolmekGame : Component
 {
-    public static TolmekGame? instance;
+    /// <summary>The current scene's TolmekGame in the app running on this thread.</summary>
+    public static TolmekGame? instance => SceneInstance.Of<TolmekGame>();
 
     public CardsAnimation? cardsAnimation;
     /// <summary>Opens the quit panel.</summary>
@@ -38,6 +39,11 @@ public sealed class TolmekGame : Component
     /// <summary>The advert manager's interstitial: load and show.</summary>
     public Action? loadInterstitial;
     public Action? showInterstitial;
+    /// <summary>The table's parts the leads drive: the round controller (online or not), the opening, the score, the announcements.</summary>
+    public GameController? gameController;
+    public CardStartAnim? cardStartAnim;
+    public TolmekScore? tolmekScore;
+    public ShowWinningComboNameInUi? showWinningComboNameInUi;
 
     /// <summary>Raised when a lead has been valued: the lead, the seats in play order and their values.</summary>
     public event Action<int, IReadOnlyList<int>, IReadOnlyList<float>>? LeadPlayed;
@@ -48,26 +54,16 @@ public sealed class TolmekGame : Component
 
     public bool IsPlaying { get; private set; }
 
-    public override void OnLoad()
-    {
-        TakeInstance(ref instance);
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
-
     public override void Update(float dt)
     {
         if (App.Input.WasPressed(Key.Escape)) showBackPanel?.Invoke();
     }
 
-    private bool Online => GameController.instance?.isOnlineGame ?? false;
+    private bool Online => gameController?.isOnlineGame ?? false;
 
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
-        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, TolmekDeal.ArrangeBot, CardStartAnim.instance);
+        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, TolmekDeal.ArrangeBot, cardStartAnim);
     }
 
     /// <summary>Seats in the order they play: from the last winner round the table.</summary>
@@ -106,36 +102,36 @@ public sealed class TolmekGame : Component
                 var group = lead.Groups[i];
                 played.AddRange(group);
                 PlayCards(group, p, roundCount);
-                if (p == 0) TableFx.Event(EventNames.Pick(EventNames.HandStart, Online));
+                if (p == 0) TableFx.Event(App, EventNames.Pick(EventNames.HandStart, Online));
                 yield return Wait.Seconds(0.7f);
-                if (p == 0) TableFx.Event(EventNames.Pick(EventNames.HandEnd, Online));
+                if (p == 0) TableFx.Event(App, EventNames.Pick(EventNames.HandEnd, Online));
             }
             LeadPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), lead.Values);
             lastWinnerIndex = lead.Winner;
             LeadWon?.Invoke(lead.Points, lastWinnerIndex);
 
             string announcement = lead.WinningName;
-            ShowWinningComboNameInUi.instance?.ShowComboName(lastWinnerIndex, announcement);
+            showWinningComboNameInUi?.ShowComboName(lastWinnerIndex, announcement);
             LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(roundCount, lastWinnerIndex, announcement, lead.Points,
                 Table.Help.LeadOutcome.Copy(lead.WinningGroup)));
-            TolmekScore.instance?.ShowWinningCradGlow(lastWinnerIndex, roundCount);
+            tolmekScore?.ShowWinningCradGlow(lastWinnerIndex, roundCount);
             var particles = roundCount == 3 ? fourCardsHandWinParticles : threeCardsHandWinParticles;
             if (lastWinnerIndex < particles.Count && particles[lastWinnerIndex] is { } fx)
             {
                 fx.node.SetActive(true);
                 fx.Play();
             }
-            if (lastWinnerIndex == 0) TableFx.Play(TableSound.HandWin);
+            if (lastWinnerIndex == 0) TableFx.Play(App, TableSound.HandWin);
 
             yield return Wait.Seconds(1.5f);
             TakeAwayCards(played, lastWinnerIndex, lead.Points, roundCount);
-            TableFx.Event(EventNames.Pick(EventNames.LeadEnd, Online));
+            TableFx.Event(App, EventNames.Pick(EventNames.LeadEnd, Online));
             if (!deal.IsOver) yield return Wait.Seconds(1.5f);
         }
         yield return Wait.Seconds(0.75f);
         ResetForNewRound();
         IsPlaying = false;
-        TolmekScore.instance?.ShowScoreboard();
+        tolmekScore?.ShowScoreboard();
         CountDealForAdverts();
     }
 
@@ -154,7 +150,7 @@ public sealed class TolmekGame : Component
 
     public void PlayCards(IReadOnlyList<TableCard> playerPlayingCard, int playerIndex, int roundCount)
     {
-        TableFx.Play(TableSound.CardPlaying);
+        TableFx.Play(App, TableSound.CardPlaying);
         var seat = playerPool.allPlayers[playerIndex].playerCards;
         var landing = playerPlayingCard.Count == 4 ? seat.bigSetCardsPosTransform : seat.smallSetCardsPosTransform;
         TableLead.LayGroup(playerPlayingCard, landing, playerICardsSetPosTrans, playerIndex != 0, 1.55f, playCardMoveDur,
@@ -171,13 +167,13 @@ public sealed class TolmekGame : Component
 
     public void TakeAwayCards(List<TableCard> allPlayedCards, int winnerIndex, int roundScore, int roundCount)
     {
-        TolmekScore.instance?.HideWinningCardGlow();
+        tolmekScore?.HideWinningCardGlow();
         var winnerHand = playerPool.allPlayers[winnerIndex].playerCards.node;
         var target = winnerIndex < playerICardMovePosOnTake.Count ? playerICardMovePosOnTake[winnerIndex] : Vector2.Zero;
         TableLead.TakeAway(allPlayedCards, winnerHand, n => n.DOMove(target, winCardsMoveDur), () =>
         {
-            ShowWinningComboNameInUi.instance?.HideComboNames(winnerIndex);
-            TolmekScore.instance?.UpdatePlayerScore(lastWinnerIndex, roundScore, roundCount);
+            showWinningComboNameInUi?.HideComboNames(winnerIndex);
+            tolmekScore?.UpdatePlayerScore(lastWinnerIndex, roundScore, roundCount);
             App.Routines.Start(ScaleDownTakeAwayCards(allPlayedCards), node);
         });
     }

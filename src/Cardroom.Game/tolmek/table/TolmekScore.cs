@@ -10,7 +10,8 @@ namespace Cardroom.Game.Tolmek;
 public sealed class TolmekScore : Component
 {
     public const int TargetScore = TolmekTotals.TargetScore;
-    public static TolmekScore? instance;
+    /// <summary>The current scene's TolmekScore in the app running on this thread.</summary>
+    public static TolmekScore? instance => SceneInstance.Of<TolmekScore>();
 
     public TolmekScoreboardUiManager? scoreboardUiManager;
     public List<Node> playerScoreAddTransforms = new();
@@ -31,11 +32,6 @@ public sealed class TolmekScore : Component
     /// <summary>The game's totals and its end, without the table.</summary>
     public TolmekTotals Totals { get; } = new();
 
-    public override void OnLoad()
-    {
-        TakeInstance(ref instance);
-    }
-
     public override void Start()
     {
         for (int s = 0; s < 4; s++)
@@ -44,11 +40,6 @@ public sealed class TolmekScore : Component
             _shown[s] = 0;
             SetScoreText(s, 0);
         }
-    }
-
-    public override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     /// <summary>Puts back the totals of a game continued from its save, shown at once.</summary>

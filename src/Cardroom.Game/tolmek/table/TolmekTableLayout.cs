@@ -278,6 +278,9 @@ public static class TolmekTableLayout
             playerICardMovePosOnTake = SeatLayout.Places.Select(p => p.Avatar).ToList(),
             loadInterstitial = services.LoadInterstitial,
             showInterstitial = services.ShowInterstitial,
+            cardStartAnim = startAnim,
+            tolmekScore = score,
+            showWinningComboNameInUi = comboUi,
         });
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController
@@ -289,6 +292,7 @@ public static class TolmekTableLayout
             requestBanner = services.RequestBanner,
             isOnlineGame = ticket.Online,
         });
+        game.gameController = controller;
         inputs.gameController = controller;
         inputs.game = game;
         board.game = game;
