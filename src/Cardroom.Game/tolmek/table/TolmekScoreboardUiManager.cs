@@ -137,7 +137,8 @@ public sealed class TolmekScoreboardUiManager : Component
             if (k < playerScore.Count) playerScore[k].TextValue = playerScores.GetValueOrDefault(s).ToString(CultureInfo.InvariantCulture);
         }
         if (!gameOver) return;
-        _gameWinner = order[0];
+        // the top row: the highest total, the lower seat on a tie
+        _gameWinner = TolmekTotals.GameWinner(playerScores);
         if (_gameWinner != 0)
         {
             TableFx.Event(App, EventNames.Pick(EventNames.GameLose, Online));
