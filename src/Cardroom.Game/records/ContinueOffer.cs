@@ -31,6 +31,10 @@ public sealed class ContinueOffer : Component
     public const float FadeDur = 0.18f;
     public const float OfferDelay = 0.6f;
 
+    private readonly AppServices _services;
+
+    public ContinueOffer(AppServices services) => _services = services;
+
     public Node? dimmer;
     public Node? panel;
     public Node? dealText;
@@ -106,14 +110,14 @@ public sealed class ContinueOffer : Component
         string scene = SceneNames.TolmekGameScene;
         if (!App.HasScene(scene)) return;
         _leaving = true;
-        TableFx.Play(TableSound.ButtonClick);
-        var wallet = CoinSystem.instance;
+        _services.SoundSink?.Invoke(TableSound.ButtonClick);
+        var wallet = _services.CoinSystem;
         if (wallet is not null) wallet.deductedCoinAmount = saved.Stake;
         TableEntry.Open(App, new TableTicket(true, saved.Online, wallet?.GetCoinAmount(), wallet is null ? null : saved.Stake, saved));
-        RandomBotProfileGenerator.instance?.SetOffsets(saved.IdentityOffsets[0], saved.IdentityOffsets[1], saved.IdentityOffsets[2],
+        _services.RandomBotProfileGenerator?.SetOffsets(saved.IdentityOffsets[0], saved.IdentityOffsets[1], saved.IdentityOffsets[2],
             saved.IdentityOffsets[3]);
-        XpSystem.Instance?.MarkBeforeGame(Lobby.Xp.UIXpSystem.Instance?.Levels ?? XpLevels.Default);
-        if (SceneLoader.instance is { } loader) loader.LoadScene(scene);
+        _services.XpSystem?.MarkBeforeGame(lobby?.uiXpSystem?.Levels ?? XpLevels.Default);
+        if (_services.SceneLoader is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);
     }
 
@@ -151,7 +155,7 @@ public sealed class ContinueOffer : Component
 
     // ---- building ----
 
-    public static ContinueOffer AddTo(Node root, LobbyUiManager lobby, Node tolmekPlay)
+    public static ContinueOffer AddTo(Node root, AppServices services, LobbyUiManager lobby, Node tolmekPlay)
     {
         var holder = root.CreateChild("ContinueOffer").Stretch();
         var dim = DialogParts.Dimmer(holder, "ContinueDimmer");
@@ -170,7 +174,7 @@ public sealed class ContinueOffer : Component
         var hint = DialogParts.Label(panel, "Hint", Hint, new Vector2(0, -size.Y / 2f + 50), new Vector2(1000, 40), 26);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         panel.SetActive(false);
-        return holder.AddComponent(new ContinueOffer
+        return holder.AddComponent(new ContinueOffer(services)
         {
             dimmer = dim, panel = panel, dealText = deal, scoresText = scores, continueButton = cont, newGameButton = fresh,
             closeButton = close, lobby = lobby, tolmekPlay = tolmekPlay,

@@ -19,9 +19,9 @@ public sealed class AdManagerTests : IDisposable
     public void Start_up_registers_once_picks_the_units_of_its_build_and_loads_one_of_each_full_screen_format()
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try { _ads.Settle(); }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
 
         // the flag follows the build the game was compiled in: test units in Debug, production units in Release
         var debuggable = typeof(AdManager).Assembly.GetCustomAttributes(typeof(System.Diagnostics.DebuggableAttribute), false)
@@ -191,10 +191,10 @@ public sealed class AdManagerTests : IDisposable
     public void Interstitial_failures_stop_after_three_retries_and_log_them()
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         Service.FailWhen = f => f == AdFormat.Interstitial;
         try { _ads.Settle(3); }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         Assert.Equal(4, Service.LoadCount(AdFormat.Interstitial));
         Assert.False(Manager.HasInterstitialAd);
         Assert.Contains("Failed to load interstitial ad after 3 trials", log.Lines);
@@ -267,9 +267,9 @@ public sealed class AdManagerTests : IDisposable
     public void Interstitial_that_is_not_ready_is_not_shown()
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try { Manager.ShowInterstitialAd(); }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         Assert.Null(Service.ShowingPanel);
         Assert.Contains("Interstitial ad is not ready yet.", log.Lines);
     }

@@ -65,7 +65,7 @@ public class CardVisualsTests
         var deck = kit.Helper.GetDeckVisual(true, true);
         var ends = new List<double>();
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             kit.Animation.ShuffleDeckAnim(deck, true, () => ends.Add(kit.App.Time), false);
@@ -73,7 +73,7 @@ public class CardVisualsTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
         Assert.Single(ends);
         Assert.InRange(ends[0], 6.3 - 1e-4, 6.3 + 1.0 / 60);

@@ -170,13 +170,13 @@ public sealed class GameBackPanelTests : IDisposable
         if (fallback is not null) Cardroom.Game.AppServices.Of(_app).BackPanelFallbackScene = () => fallback;
         Load(Table);
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             _panel.OnQuitButtonClick();
             _app.Update(0.016f);
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         Assert.Equal(Table, _app.CurrentSceneName);
         Assert.Empty(_events);
         Assert.Contains(log.Lines, l => l.StartsWith("__GameBackPanel: no scene to return to"));

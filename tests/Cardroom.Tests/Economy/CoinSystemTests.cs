@@ -45,13 +45,13 @@ public sealed class CoinSystemTests : IDisposable
     {
         _app.Store.SetString(CoinSystem.CoinAmountKey, stored);
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             var wallet = Wallet();
             Assert.Equal(2000, wallet.GetCoinAmount());
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         Assert.Equal(Stored2000, _app.Store.GetString(CoinSystem.CoinAmountKey));
         Assert.Contains("__CoinAmount: Unable to decrypt.. Set default value", log.Lines);
         Assert.Empty(_events);
@@ -212,7 +212,7 @@ public sealed class CoinSystemTests : IDisposable
     public void Nothing_logs_the_cipher_settings()
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             _app.Store.SetString(CoinSystem.CoinAmountKey, "bad");
@@ -220,7 +220,7 @@ public sealed class CoinSystemTests : IDisposable
             wallet.AddCoin(5);
             wallet.DeductCoinAmountOnGame(true);
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         Assert.NotEmpty(log.Lines);
         Assert.DoesNotContain(log.Lines, l => l.Contains("kqz482") || l.Contains("Qarn Velistro"));
     }
@@ -230,13 +230,13 @@ public sealed class CoinSystemTests : IDisposable
     {
         StoreBalance(4321);
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             var wallet = Wallet();
             wallet.AddCoin(7);
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         string[] stored = { StringCipher.Encrypt("4321"), StringCipher.Encrypt("4328") };
         Assert.Contains("__CoinSystem: SaveCoinAmount(): 4328", log.Lines);
         Assert.Contains("__CoinAmount: Decrypted amount = 4321", log.Lines);

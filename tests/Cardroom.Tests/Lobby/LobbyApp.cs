@@ -40,7 +40,7 @@ internal sealed class LobbyApp : IDisposable
         }
         if (bonusCollectedToday) Store.SetString(DailyBonus.CollectedDateKey, Now.ToString("yyyy-MM-dd"));
         Log = new TimedLog(App);
-        Cardroom.Engine.Core.Log.AddSink(Log);
+        TestLog.Add(Log);
     }
 
     /// <summary>Loads the managers' scene, so the wallet and the XP store can be set up before the lobby opens.</summary>
@@ -107,7 +107,7 @@ internal sealed class LobbyApp : IDisposable
 
     public void Dispose()
     {
-        Cardroom.Engine.Core.Log.RemoveSink(Log);
+        TestLog.Remove(Log);
         App.Shutdown();
     }
 }

@@ -140,7 +140,7 @@ public sealed class PopUpManagerTests : IDisposable
     public void A_message_without_text_or_a_real_time_is_an_error_and_the_queue_goes_on(string? text, float seconds)
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             _popUps.ShowPopUp("kept", 1f);
@@ -152,7 +152,7 @@ public sealed class PopUpManagerTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
     }
 

@@ -156,7 +156,7 @@ public sealed class RateUsTests : IDisposable
     public void A_host_that_fails_to_open_the_page_is_logged_and_the_answer_is_kept()
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             AppServices.Of(_app).StorePageAddress = "https://example.org/cardroom";
@@ -169,7 +169,7 @@ public sealed class RateUsTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
     }
 

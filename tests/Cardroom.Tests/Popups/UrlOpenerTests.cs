@@ -52,14 +52,14 @@ public sealed class UrlOpenerTests : IDisposable
     {
         var opener = new UrlOpener { program = Path.Combine(_dir, "never-started") };
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             Assert.False(opener.Open(address));
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
         Assert.Single(log.Lines, l => l.StartsWith("__RateUs:"));
     }
@@ -69,14 +69,14 @@ public sealed class UrlOpenerTests : IDisposable
     {
         var opener = new UrlOpener { program = Path.Combine(_dir, "no-such-opener") };
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             Assert.False(opener.Open("https://example.org/cardroom"));
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
         Assert.Single(log.Lines, l => l.StartsWith("__RateUs: could not open https://example.org/cardroom"));
     }

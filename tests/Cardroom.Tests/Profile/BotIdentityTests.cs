@@ -96,13 +96,13 @@ public sealed class BotIdentityTests : IDisposable
     {
         for (int seat = 1; seat <= 3; seat++) Assert.Same(Gen.botAvatarIcons[seat - 1], Gen.GetBotAvatar(seat));
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             Assert.Same(Gen.blankProfileSprite, Gen.GetBotAvatar(0));
             Assert.Same(Gen.blankProfileSprite, Gen.GetBotAvatar(4));
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         Assert.Equal(2, log.Lines.Count(l => l.StartsWith("__RandomBotProfileGenerator: no offline bot picture")));
     }
 

@@ -156,7 +156,7 @@ public sealed class SavedGameTests
         var store = new MemoryKeyValueStore();
         store.ReplaceRows(SavedTolmekGame.Table, new[] { "tolmek1|1,2|garbage" });
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             using var l = new LobbyApp(store: store);
@@ -170,7 +170,7 @@ public sealed class SavedGameTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
         Assert.Single(log.Lines, l => l.Contains("saved_games") && l.Contains("cannot be read"));
     }

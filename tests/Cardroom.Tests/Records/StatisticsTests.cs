@@ -122,7 +122,7 @@ public sealed class StatisticsTests : IDisposable
             cmd.ExecuteNonQuery();
         }
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             using var store = SqliteKeyValueStore.Open(_dir);
@@ -132,7 +132,7 @@ public sealed class StatisticsTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
         var lines = log.Lines.Where(l => l.Contains("game_records")).ToList();
         Assert.Single(lines);

@@ -63,7 +63,7 @@ public class RandomInputTests
         {
             _seed = seed;
             _rnd = new Random(seed);
-            Log.AddSink(_log);
+            TestLog.Add(_log);
             StartApp();
         }
 
@@ -209,7 +209,7 @@ public class RandomInputTests
 
         public void Dispose()
         {
-            Log.RemoveSink(_log);
+            TestLog.Remove(_log);
             _app.Shutdown();
         }
     }

@@ -85,14 +85,14 @@ public sealed class AnalyticsTests : IDisposable
         var notAFolder = _dir.File("blocker");
         File.WriteAllText(notAFolder, "");
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             var service = new LocalAnalyticsService(notAFolder, TimeSpan.Zero);
             service.LogEvent("A");
             service.LogEvent("B");
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         Assert.Single(log.Lines, l => l.StartsWith("__AnalyticsManager: cannot write") && l.Contains(notAFolder));
     }
 

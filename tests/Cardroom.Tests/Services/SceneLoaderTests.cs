@@ -35,13 +35,13 @@ public sealed class SceneLoaderTests : IDisposable
     {
         var loader = _app.Add(new SceneLoader());
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             loader.LoadScene("NoSuchScene");
             _app.App.Update(0);
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
         Assert.Equal(ServicesApp.Scene, _app.App.CurrentSceneName);
         Assert.Contains("__SceneLoader: no scene named \"NoSuchScene\"", log.Lines);
     }

@@ -179,7 +179,7 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
                 && Environment.CurrentManagedThreadId == main)
                 marks.Add(new Mark(line, Real()));
         });
-        Log.AddSink(sink);
+        TestLog.Add(sink);
         try
         {
             GameSetup.Register(app, new GameOptions { Autoplay = true });
@@ -204,7 +204,7 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
         }
         finally
         {
-            Log.RemoveSink(sink);
+            TestLog.Remove(sink);
         }
         return marks;
     }

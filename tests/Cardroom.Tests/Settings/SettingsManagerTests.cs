@@ -270,7 +270,7 @@ public sealed class SettingsManagerTests : IDisposable
     public void A_switch_that_does_not_exist_is_an_error_and_changes_nothing(int index)
     {
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             Load();
@@ -280,7 +280,7 @@ public sealed class SettingsManagerTests : IDisposable
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
     }
 

@@ -21,11 +21,11 @@ public abstract class SettingsSceneTest : IDisposable
     protected GameApp? _app;
     protected SettingsManager _settings = null!;
 
-    protected SettingsSceneTest() => Log.AddSink(_log);
+    protected SettingsSceneTest() => TestLog.Add(_log);
 
     public void Dispose()
     {
-        Log.RemoveSink(_log);
+        TestLog.Remove(_log);
         _app?.Shutdown();
     }
 

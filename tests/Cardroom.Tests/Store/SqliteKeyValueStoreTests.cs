@@ -187,7 +187,7 @@ public class SqliteKeyValueStoreTests
         store.SetInt("gone", 1);
         Sql(tmp["store.db"], "ALTER TABLE prefs RENAME TO elsewhere"); // pulled out from under the open store
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             store.SetInt("coins", 10);
@@ -207,7 +207,7 @@ public class SqliteKeyValueStoreTests
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
             store.Dispose();
         }
 
@@ -289,7 +289,7 @@ public class SqliteKeyValueStoreTests
         MakeDamage(damage, db);
         var before = Snapshot(db);
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         string? aside;
         try
         {
@@ -300,7 +300,7 @@ public class SqliteKeyValueStoreTests
             Assert.False(store.HasKey("PlayerName"));
             store.SetString("PlayerName", "after");
         }
-        finally { Log.RemoveSink(log); }
+        finally { TestLog.Remove(log); }
 
         Assert.Equal(before, Snapshot(aside!)); // never deleted, moved as it was
         Assert.Contains(log.Lines, l => l.StartsWith("__KeyValueStore: store.db could not be read") && l.Contains(Path.GetFileName(aside!)));

@@ -228,14 +228,14 @@ public class SortGroupCardsLogTests
     public void Log_lines(string lastGroup, string[] lines)
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        TestLog.Add(sink);
         try
         {
             TolmekFunctionality.SortGroupCards(Hands.Parse("4D 9D 5S QC 10C 10S JH 6H JD " + lastGroup));
         }
         finally
         {
-            Log.RemoveSink(sink);
+            TestLog.Remove(sink);
         }
         Assert.Equal(lines, sink.Lines.Where(l => l.StartsWith("__SortGroupCards", StringComparison.Ordinal)));
     }

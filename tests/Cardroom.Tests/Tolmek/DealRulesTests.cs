@@ -144,14 +144,14 @@ public class MisdealCheckTests
     private static List<string> Run(List<Card> deck, ref int loopCount, Action shuffle)
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        TestLog.Add(sink);
         try
         {
             TolmekDealRules.CheckForGameDismissal(deck, ref loopCount, shuffle);
         }
         finally
         {
-            Log.RemoveSink(sink);
+            TestLog.Remove(sink);
         }
         return sink.Lines.Where(l => l.StartsWith("__CheckForGameDismissal", StringComparison.Ordinal)).ToList();
     }
@@ -216,14 +216,14 @@ public class MisdealCheckTests
     private static List<string> Run<T>(List<T> deck, Func<T, ICard> cardOf, ref int loopCount, Action shuffle)
     {
         var sink = new MemoryLogSink();
-        Log.AddSink(sink);
+        TestLog.Add(sink);
         try
         {
             TolmekDealRules.CheckForGameDismissal(deck, cardOf, ref loopCount, shuffle);
         }
         finally
         {
-            Log.RemoveSink(sink);
+            TestLog.Remove(sink);
         }
         return sink.Lines.Where(l => l.StartsWith("__CheckForGameDismissal", StringComparison.Ordinal)).ToList();
     }

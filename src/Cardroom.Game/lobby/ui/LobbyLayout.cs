@@ -240,7 +240,7 @@ public static class LobbyLayout
         var panels = services.AddSettingsPanel?.Invoke(scene, ui);
         // one panel at a time: the prompt waits for the level-up and the daily bonus
         if (panels is not null) panels.RateUs.otherPanelShows = () => xp.IsLevelUpRunning || bonus.IsPanelShown;
-        var keys = AddKeys(root, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
+        var keys = AddKeys(root, services, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
 
         services.Lobby = new Lobby
         {
@@ -270,7 +270,7 @@ public static class LobbyLayout
     };
 
     /// <summary>The keyboard over everything else: the frame round the chosen tile, the keys panel and its hint.</summary>
-    private static LobbyKeys AddKeys(Node root, Node tiles, GameTileParts[] games, LobbyUiManager ui, DailyBonus bonus, Button collect,
+    private static LobbyKeys AddKeys(Node root, AppServices services, Node tiles, GameTileParts[] games, LobbyUiManager ui, DailyBonus bonus, Button collect,
         EditPlayerProfile editor, GameBackPanel backPanel, Panels? panels)
     {
         var outline = tiles.CreateChild("KeyFocus");
@@ -295,7 +295,7 @@ public static class LobbyLayout
         // the corner buttons lie with the lobby's other controls, under the level-up, bonus, quit and settings panels
         var firstOverlay = root.Find("XpDarkOverlay");
         keys.stats = Records.StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
-        keys.offer = Records.ContinueOffer.AddTo(root, ui, games[0].Play.node);
+        keys.offer = Records.ContinueOffer.AddTo(root, services, ui, games[0].Play.node);
         Table.Help.RulesPanel.AddTo(root, keys, 0, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
         return keys;
     }
