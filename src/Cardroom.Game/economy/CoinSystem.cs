@@ -45,10 +45,8 @@ public sealed class CoinSystem : Component
         remove => AppServices.Of(App).OnCoinChangeEvent -= value;
     }
 
+    /// <summary>The balance; read it through <see cref="GetCoinAmount"/>.</summary>
     public int _currentBalance { get; private set; } = DefaultCoinAmount;
-
-    /// <summary>The same balance under the name the tables use.</summary>
-    public int currentBalance => _currentBalance;
 
     /// <summary>The stake most recently taken by <see cref="DeductCoinAmountOnGame"/>.</summary>
     public int deductedCoinAmount = InitialDeductedCoinAmount;
@@ -74,6 +72,7 @@ public sealed class CoinSystem : Component
         if (_services is not null && ReferenceEquals(_services.CoinSystem, this)) _services.CoinSystem = null;
     }
 
+    /// <summary>The balance: the one way the app reads it.</summary>
     public int GetCoinAmount() => _currentBalance;
 
     public void AddCoin(int coin)

@@ -24,7 +24,7 @@ public static class TableEntry
         var wallet = AppServices.Of(app).CoinSystem;
         // Ninecard's first match fee is taken as the table opens: a balance that pays the stake but not the fee
         // would buy a seat and no match
-        if (wallet is not null && !isTolmek && wallet.currentBalance - StakeRules.Stake(wallet.currentBalance, false) < Ninecard.UiManager.MatchFee)
+        if (wallet is not null && !isTolmek && wallet.GetCoinAmount() - StakeRules.Stake(wallet.GetCoinAmount(), false) < Ninecard.UiManager.MatchFee)
             return false;
         if (wallet is not null && !wallet.DeductCoinAmountOnGame(isTolmek)) return false;
         Open(app, new TableTicket(isTolmek, false, wallet?.GetCoinAmount(), wallet?.deductedCoinAmount));
@@ -56,7 +56,7 @@ public static class TableEntry
     /// <summary>A table sends the player back because the balance cannot pay what comes next.</summary>
     public static void ReportLowBalance(GameApp app, string what)
     {
-        Log.Info($"__TableEntry: {what} cannot be paid from {AppServices.Of(app).CoinSystem?.currentBalance.ToString() ?? "no wallet"}; back to the lobby");
+        Log.Info($"__TableEntry: {what} cannot be paid from {AppServices.Of(app).CoinSystem?.GetCoinAmount().ToString() ?? "no wallet"}; back to the lobby");
         AppServices.Of(app).LowBalanceReported = true;
     }
 

@@ -53,7 +53,7 @@ public sealed class TableRecorder : Component
             if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, stake ?? CoinSystem.instance?.deductedCoinAmount ?? 0);
             _stakeCounted = true;
         }
-        int balance = balanceAfter ?? CoinSystem.instance?.currentBalance ?? 0;
+        int balance = balanceAfter ?? CoinSystem.instance?.GetCoinAmount() ?? 0;
         RecordBook.Add(App.Store, new GameRecord(game, outcome, Math.Max(0, coinsWon), Math.Max(0, coinsLost), balance,
             Math.Max(0f, _bestValue), _bestName));
         _bestValue = -1f;

@@ -65,7 +65,7 @@ public static class TableRecords
         {
             int stake = ui.Stake;
             int paid = winner == 0 ? UiManager.Payout(stake, ui.drawCount) : 0;
-            int balance = Saturating.Add(CoinSystem.instance?.currentBalance ?? 0, paid);
+            int balance = Saturating.Add(CoinSystem.instance?.GetCoinAmount() ?? 0, paid);
             var outcome = winner == -1 ? GameOutcome.Drawn : winner == 0 ? GameOutcome.Won : GameOutcome.Lost;
             recorder.Settled(outcome, paid, UiManager.MatchFee, balance);
         };

@@ -82,7 +82,7 @@ public sealed class TolmekGameKeeper : Component
         store.WriteTogether(() =>
         {
             SavedTolmekGame.Clear(store);
-            RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake, CoinSystem.instance?.currentBalance ?? 0, 0f, ""));
+            RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake, CoinSystem.instance?.GetCoinAmount() ?? 0, 0f, ""));
         });
         Log.Info($"__TolmekGameKeeper: the saved game at deal {saved.Deal} is given up for a new one");
     }

@@ -104,14 +104,14 @@ public sealed class TableCoinsTests
         using var t = new NinecardTableFixture(seed: 4, autoplay: true);
         t.RunToArranging();
         // the first match has been paid; the wallet now holds less than the next fee
-        CoinSystem.instance!.DeductCoin(CoinSystem.instance.currentBalance - balance);
+        CoinSystem.instance!.DeductCoin(CoinSystem.instance.GetCoinAmount() - balance);
         int lowest = int.MaxValue;
         bool noticeShown = false;
         double end = t.App.Time + 300;
         while (t.App.Time < end && t.App.CurrentSceneName != SceneNames.SceneLobby)
         {
             t.App.Update(Step);
-            if (CoinSystem.instance is { } w) lowest = Math.Min(lowest, w.currentBalance);
+            if (CoinSystem.instance is { } w) lowest = Math.Min(lowest, w.GetCoinAmount());
             if (NinecardTableLayout.Current?.Ui.lowBalanceNotice is { IsDestroyed: false, ActiveSelf: true } n)
             {
                 noticeShown = true;
@@ -121,7 +121,7 @@ public sealed class TableCoinsTests
         Assert.True(noticeShown, "the table says why the visit ends");
         Assert.Equal(SceneNames.SceneLobby, t.App.CurrentSceneName);
         Assert.True(lowest >= 0, $"the wallet went down to {lowest}");
-        Assert.True(CoinSystem.instance!.currentBalance < UiManager.MatchFee);
+        Assert.True(CoinSystem.instance!.GetCoinAmount() < UiManager.MatchFee);
         t.App.Update(Step);
         t.App.RunFor(0.5, Step);
         var ui = LobbyLayout.Current!.Ui;
@@ -179,7 +179,7 @@ public sealed class TableCoinsTests
         var wallet = app.CurrentScene!.Root.Find("Wallet");
         Assert.NotNull(wallet);
         Assert.True(wallet!.ActiveInHierarchy);
-        Assert.Equal(CoinSystem.instance!.currentBalance.ToString(CultureInfo.InvariantCulture), wallet.Find("Balance")!.TextValue);
+        Assert.Equal(CoinSystem.instance!.GetCoinAmount().ToString(CultureInfo.InvariantCulture), wallet.Find("Balance")!.TextValue);
         var (min, max) = wallet.LocalRect;
         float top = Vector2.Transform(max, wallet.WorldMatrix).Y;
         float bannerBottom = app.Canvas.SizeDelta.Y / 2 - HouseAdService.BannerHeight;
@@ -187,7 +187,7 @@ public sealed class TableCoinsTests
         // it follows the wallet
         CoinSystem.instance.AddCoin(7);
         app.Update(Step);
-        Assert.Equal(CoinSystem.instance.currentBalance.ToString(CultureInfo.InvariantCulture), wallet.Find("Balance")!.TextValue);
+        Assert.Equal(CoinSystem.instance.GetCoinAmount().ToString(CultureInfo.InvariantCulture), wallet.Find("Balance")!.TextValue);
     }
 
     // whoever wins: with today's play the human wins some of these games (seeds 1 and 13 among them), a bot the others
@@ -205,7 +205,7 @@ public sealed class TableCoinsTests
         int highest = 0;
         int Pot() => int.Parse(t.Table.Coins.boardCoinCountText!.TextValue, CultureInfo.InvariantCulture);
         t.RunUntil(() => { highest = Math.Max(highest, Pot()); return over; }, 900);
-        int balance = CoinSystem.instance.currentBalance;
+        int balance = CoinSystem.instance.GetCoinAmount();
         for (double end = t.App.Time + 4; t.App.Time < end;)
         {
             t.App.Update(Step);

@@ -100,7 +100,7 @@ public sealed class CoinSystemTests : IDisposable
         string before = _app.Store.GetString(CoinSystem.CoinAmountKey);
         var wallet = Wallet();
         Assert.Equal(stored, wallet.GetCoinAmount());
-        Assert.Equal(stored, wallet.currentBalance);
+        Assert.Equal(stored, wallet.GetCoinAmount());
         Assert.Equal(before, _app.Store.GetString(CoinSystem.CoinAmountKey));
         Assert.Empty(_events);
     }

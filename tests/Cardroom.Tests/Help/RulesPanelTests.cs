@@ -108,7 +108,7 @@ public sealed class RulesPanelTests
         var rules = t.Keys.rules!;
         t.Press(Key.R);
         var page = rules.pages[0];
-        var book = RulesBook.Tolmek(Cardroom.Game.Economy.CoinSystem.instance!.currentBalance);
+        var book = RulesBook.Tolmek(Cardroom.Game.Economy.CoinSystem.instance!.GetCoinAmount());
         for (int i = 0; i < book.Combinations.Count; i++)
         {
             var row = page.Find($"Combination{i}")!;

@@ -71,7 +71,7 @@ public sealed class SavedGameTests
             saved = SavedTolmekGame.Read(t.Store)!;
             foreach (var row in t.Store.ReadRows(SavedTolmekGame.Table)) store.ReplaceRows(SavedTolmekGame.Table, new[] { row.Body });
             store.SetString(CoinSystem.CoinAmountKey, t.Store.GetString(CoinSystem.CoinAmountKey));
-            balanceAfterStake = CoinSystem.instance!.currentBalance;
+            balanceAfterStake = CoinSystem.instance!.GetCoinAmount();
             uninterrupted = PlayTo(t, 4);
         }
 
@@ -88,7 +88,7 @@ public sealed class SavedGameTests
         l.App.Input.KeyDown(Key.Enter);
         l.Run(0.1);
         Assert.Equal(TolmekTableLayout.SceneName, l.App.CurrentSceneName);
-        Assert.Equal(balanceAfterStake, CoinSystem.instance!.currentBalance);
+        Assert.Equal(balanceAfterStake, CoinSystem.instance!.GetCoinAmount());
         Assert.Equal(saved.Stake, CoinSystem.instance.deductedCoinAmount);
         var table = TolmekTableLayout.Current!;
         Assert.Equal(saved.Scores, Enumerable.Range(0, 4).Select(s => table.Score.playerScore[s]));
@@ -107,7 +107,7 @@ public sealed class SavedGameTests
         }
         Assert.Equal(interrupted[3], decks[3]);
         Assert.Equal(uninterrupted[4], decks[4]);
-        Assert.Equal(balanceAfterStake, CoinSystem.instance.currentBalance);
+        Assert.Equal(balanceAfterStake, CoinSystem.instance.GetCoinAmount());
     }
 
     [Fact]
@@ -130,13 +130,13 @@ public sealed class SavedGameTests
         Assert.False(offer.IsOpen);
         Assert.False(GameBackPanel.Instance!.IsShown);
         Assert.NotNull(SavedTolmekGame.Read(store));
-        int balance = l.Wallet.currentBalance;
+        int balance = l.Wallet.GetCoinAmount();
 
         // PLAY asks first and takes nothing
         lobby.Ui.OnTolmekButtonClick();
         l.Run(0.3);
         Assert.True(offer.IsOpen);
-        Assert.Equal(balance, l.Wallet.currentBalance);
+        Assert.Equal(balance, l.Wallet.GetCoinAmount());
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
 
         l.App.Input.KeyDown(Key.N);
@@ -145,7 +145,7 @@ public sealed class SavedGameTests
         var record = Assert.Single(RecordBook.Read(store));
         Assert.Equal((GameRecord.Tolmek, GameOutcome.Lost, 0, 200), (record.Game, record.Outcome, record.CoinsWon, record.CoinsLost));
         Assert.Equal(TolmekTableLayout.SceneName, l.App.CurrentSceneName);
-        Assert.Equal(balance - StakeRules.Stake(balance, true), l.Wallet.currentBalance);
+        Assert.Equal(balance - StakeRules.Stake(balance, true), l.Wallet.GetCoinAmount());
         var table = TolmekTableLayout.Current!;
         Assert.All(Enumerable.Range(0, 4), s => Assert.Equal(0, table.Score.playerScore[s]));
     }

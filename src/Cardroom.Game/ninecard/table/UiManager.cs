@@ -58,14 +58,14 @@ public sealed class UiManager : Component
     {
         if (_leaving) return;
         var wallet = Services.CoinSystem;
-        if (wallet is not null && wallet.currentBalance < MatchFee)
+        if (wallet is not null && wallet.GetCoinAmount() < MatchFee)
         {
             LeaveForLowBalance();
             return;
         }
-        int beforeFee = wallet?.currentBalance ?? 0;
+        int beforeFee = wallet?.GetCoinAmount() ?? 0;
         wallet?.DeductCoin(MatchFee);
-        FeeTaken = beforeFee - (wallet?.currentBalance ?? 0);
+        FeeTaken = beforeFee - (wallet?.GetCoinAmount() ?? 0);
         SetPlayerTotalAmountInUI();
         // the last match's coins have landed by now: an interstitial made due by it may show, but not over a draw's
         // result, which stays up while the next match deals at once; it waits for a match that follows a win or a loss
@@ -124,9 +124,9 @@ public sealed class UiManager : Component
             TableFx.Play(App, TableSound.GameWin);
             if (Services.CoinSystem is { } wallet)
             {
-                int before = wallet.currentBalance;
+                int before = wallet.GetCoinAmount();
                 wallet.AddCoin(Payout(stake ?? wallet.deductedCoinAmount, drawCount));
-                paid = wallet.currentBalance - before;
+                paid = wallet.GetCoinAmount() - before;
             }
             SetPlayerTotalAmountInUI();
         }
@@ -156,6 +156,6 @@ public sealed class UiManager : Component
     public void SetPlayerTotalAmountInUI()
     {
         if (playerTotalCoinAmountText is not null && Services.CoinSystem is { } wallet)
-            playerTotalCoinAmountText.TextValue = wallet.currentBalance.ToString(CultureInfo.InvariantCulture);
+            playerTotalCoinAmountText.TextValue = wallet.GetCoinAmount().ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -19,7 +19,7 @@ public sealed class TableWallet : Component
 
     public override void Start()
     {
-        if (_services?.CoinSystem is { } wallet) Show(wallet.currentBalance);
+        if (_services?.CoinSystem is { } wallet) Show(wallet.GetCoinAmount());
     }
 
     public override void OnDestroy()

@@ -33,7 +33,7 @@ public sealed class RulesPanel : PagedPanel
 
     protected override void Refill()
     {
-        int balance = AppServices.Of(App).CoinSystem?.currentBalance ?? CoinSystem.DefaultCoinAmount;
+        int balance = AppServices.Of(App).CoinSystem?.GetCoinAmount() ?? CoinSystem.DefaultCoinAmount;
         if (pages.Count > 0) Fill(pages[0], RulesBook.Tolmek(balance));
         if (pages.Count > 1) Fill(pages[1], RulesBook.Ninecard(balance));
     }

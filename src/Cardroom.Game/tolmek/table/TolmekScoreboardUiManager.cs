@@ -74,7 +74,7 @@ public sealed class TolmekScoreboardUiManager : Component
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
         // the result shows what really moved: the wallet and the experience are read before and after the settling
-        int coinsBefore = Services.CoinSystem?.currentBalance ?? 0;
+        int coinsBefore = Services.CoinSystem?.GetCoinAmount() ?? 0;
         int xpBefore = Services.XpSystem?.GetCurrentXp() ?? 0;
         if (!gameOver) LoadScoreboard(scores, gameOver);
         if (gameOver)
@@ -94,7 +94,7 @@ public sealed class TolmekScoreboardUiManager : Component
             });
             Result = new TolmekGameResult(_gameWinner, SeatName(_gameWinner), _rankedSeats.IndexOf(TolmekGameResult.HumanSeat) + 1,
                 stake ?? Services.CoinSystem?.deductedCoinAmount ?? 0,
-                (Services.CoinSystem?.currentBalance ?? 0) - coinsBefore,
+                (Services.CoinSystem?.GetCoinAmount() ?? 0) - coinsBefore,
                 (Services.XpSystem?.GetCurrentXp() ?? 0) - xpBefore);
             ResultSettled?.Invoke(Result);
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
