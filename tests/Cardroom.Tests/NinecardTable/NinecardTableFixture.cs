@@ -33,7 +33,7 @@ internal sealed class NinecardTableFixture : IDisposable
         App.Update(0f);
     }
 
-    public NinecardTableLayout.Table Table => NinecardTableLayout.Current!;
+    public NinecardTableLayout.Table Table => NinecardTableLayout.CurrentOf(App)!;
     public PlayerCards Hand => Table.Pool.allPlayers[0].playerCards;
 
     public void Run(double seconds) => App.RunFor(seconds, Step);

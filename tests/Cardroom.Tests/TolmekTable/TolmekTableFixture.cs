@@ -29,7 +29,7 @@ internal sealed class TolmekTableFixture : IDisposable
         GameSetup.Start(App, "tolmek");
     }
 
-    public TolmekTableLayout.Table Table => TolmekTableLayout.Current!;
+    public TolmekTableLayout.Table Table => TolmekTableLayout.CurrentOf(App)!;
     public Cardroom.Game.Table.Hand.PlayerCards Hand => Table.Pool.allPlayers[0].playerCards;
 
     public void Run(double seconds) => App.RunFor(seconds, Step);
