@@ -23,15 +23,4 @@ public static class TableFx
 
     /// <summary>Sends an analytics event of <paramref name="app"/>.</summary>
     public static void Event(Engine.GameApp app, string name) => AppServices.Of(app).EventSink?.Invoke(name);
-
-    /// <summary>The same for the callers not yet handed their app: the app running on this thread.</summary>
-    public static void Play(TableSound sound)
-    {
-        if (Engine.GameApp.Current is { } app) Play(app, sound);
-    }
-
-    public static void Event(string name)
-    {
-        if (Engine.GameApp.Current is { } app) Event(app, name);
-    }
 }
