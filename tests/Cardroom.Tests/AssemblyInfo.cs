@@ -1,2 +1,2 @@
-// Scenes register their components in static instances, as the game does; test classes therefore run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own app with its own services, so test classes run side by side.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

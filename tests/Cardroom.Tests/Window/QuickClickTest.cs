@@ -4,6 +4,7 @@ namespace Cardroom.Tests.Window;
 /// A click whose press and release reach the window together, as a touchpad tap or a very quick click does, still
 /// acts. Raylib's button state alone shows nothing for it: up before the poll, up after.
 /// </summary>
+[Collection(RealWindowCollection.Name)]
 public sealed class QuickClickTest : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cardroom-click-" + Guid.NewGuid().ToString("N"));
