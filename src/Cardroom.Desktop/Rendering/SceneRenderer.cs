@@ -67,7 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// not drawn yet: the slow end of a sweep moves a fraction of a pixel a frame, and every frame wakes all the
     /// software renderer's threads.
     /// </summary>
-    public const float MinSmallStep = 2f;
+    public const float MinSmallStep = 3f;
 
     /// <summary>The last <see cref="Compose"/> found only such a small move, left for a later frame.</summary>
     public bool Deferred { get; private set; }

@@ -29,14 +29,28 @@ public sealed class PartialRedrawTest : IDisposable
 
     [WindowTheory]
     [MemberData(nameof(Moments))]
-    public void A_frame_of_changed_parts_equals_the_whole_frame(string scene, string at)
+    public void A_frame_of_changed_parts_equals_the_whole_frame(string scene, string at) =>
+        FrameOfPartsEqualsWholeFrame(scene, at, "960x540", "--autoplay");
+
+    /// <summary>
+    /// A table waiting for the player: the Ready shine's sweep is drawn in small patches, copied from the backdrop,
+    /// and its slow end in steps of a few pixels; whatever frames were left out, the window shows the shine where it is.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("tolmek", "28.2")]   // the fast start of a sweep
+    [InlineData("tolmek", "28.6")]
+    [InlineData("tolmek", "29.2")]   // its slow end
+    public void A_table_waiting_for_the_player_shows_the_sweeping_shine_as_a_whole_frame_would(string scene, string at) =>
+        FrameOfPartsEqualsWholeFrame(scene, at, "1280x720");
+
+    private void FrameOfPartsEqualsWholeFrame(string scene, string at, string window, params string[] extra)
     {
         var shot = Path.Combine(_dir, $"{scene}-{at}.png");
         var psi = GameProcess.StartInfo(new[]
         {
-            "--scene", scene, "--data-dir", Path.Combine(_dir, scene + at), "--seed", "3", "--window", "960x540", "--autoplay", "--speed", "4",
+            "--scene", scene, "--data-dir", Path.Combine(_dir, scene + at), "--seed", "3", "--window", window, "--speed", "4",
             "--screenshot", shot, "--screenshot-at", at,
-        });
+        }.Concat(extra).ToArray());
         psi.Environment["CARDROOM_CHECK_REDRAW"] = "1";
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
