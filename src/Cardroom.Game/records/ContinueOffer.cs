@@ -125,7 +125,7 @@ public sealed class ContinueOffer : Component
     public void NewGame()
     {
         if (!_open || _leaving || _saved is not { } saved) return;
-        TolmekGameKeeper.GiveUp(App.Store, saved);
+        TolmekGameKeeper.GiveUp(_services, saved);
         _saved = null;
         _open = false;
         dimmer?.SetActive(false);

@@ -12,6 +12,10 @@ namespace Cardroom.Game.Records;
 /// </summary>
 public sealed class TableRecorder : Component
 {
+    private readonly AppServices _services;
+
+    public TableRecorder(AppServices services) => _services = services;
+
     public string game = GameRecord.Tolmek;
     /// <summary>The seats' hands; seat 0 is the player.</summary>
     public PlayerPool? pool;
@@ -50,10 +54,10 @@ public sealed class TableRecorder : Component
     {
         if (stakeOnFirstOnly)
         {
-            if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, stake ?? CoinSystem.instance?.deductedCoinAmount ?? 0);
+            if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, stake ?? _services.CoinSystem?.deductedCoinAmount ?? 0);
             _stakeCounted = true;
         }
-        int balance = balanceAfter ?? CoinSystem.instance?.GetCoinAmount() ?? 0;
+        int balance = balanceAfter ?? _services.CoinSystem?.GetCoinAmount() ?? 0;
         RecordBook.Add(App.Store, new GameRecord(game, outcome, Math.Max(0, coinsWon), Math.Max(0, coinsLost), balance,
             Math.Max(0f, _bestValue), _bestName));
         _bestValue = -1f;

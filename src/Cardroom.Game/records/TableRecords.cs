@@ -10,10 +10,10 @@ namespace Cardroom.Game.Records;
 public static class TableRecords
 {
     /// <summary>The recorder and the keeper of the game in progress, hooked onto the table.</summary>
-    public static TableRecorder AddTolmek(TolmekTableLayout.Table table, Scenes.Node root, List<TolmekPlayerProfile> profiles,
+    public static TableRecorder AddTolmek(AppServices services, TolmekTableLayout.Table table, Scenes.Node root, List<TolmekPlayerProfile> profiles,
         Table.Chrome.GameBackPanel backPanel)
     {
-        var keeper = root.CreateChild("GameKeeper").AddComponent(new TolmekGameKeeper
+        var keeper = root.CreateChild("GameKeeper").AddComponent(new TolmekGameKeeper(services)
         {
             score = table.Score,
             game = table.Game,
@@ -24,12 +24,12 @@ public static class TableRecords
             ticket = table.Ticket,
         });
         table.Scoreboard.GameSettled += _ => keeper.GameOver();
-        return AddTolmek(root, table.Game, table.Scoreboard, table.Pool);
+        return AddTolmek(services, root, table.Game, table.Scoreboard, table.Pool);
     }
 
-    public static TableRecorder AddTolmek(Scenes.Node root, TolmekGame game, TolmekScoreboardUiManager board, PlayerPool pool)
+    public static TableRecorder AddTolmek(AppServices services, Scenes.Node root, TolmekGame game, TolmekScoreboardUiManager board, PlayerPool pool)
     {
-        var recorder = root.CreateChild("Records").AddComponent(new TableRecorder
+        var recorder = root.CreateChild("Records").AddComponent(new TableRecorder(services)
         {
             game = GameRecord.Tolmek,
             pool = pool,
@@ -38,7 +38,7 @@ public static class TableRecords
         game.LeadPlayed += (lead, order, values) => recorder.GroupPlayed(3 * lead, lead == 3 ? 13 : 3 * lead + 3, order, values);
         board.GameSettled += won =>
         {
-            int stake = board.stake ?? CoinSystem.instance?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+            int stake = board.stake ?? services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
             int paid = won ? (int)Math.Min(int.MaxValue, TolmekScoreboardUiManager.GameWinCoins + 4L * stake) : 0;
             recorder.Settled(won ? GameOutcome.Won : GameOutcome.Lost, paid, stake);
         };
@@ -47,11 +47,11 @@ public static class TableRecords
 
     public const string NinecardLeaveMessage = "Leaving ends the match in play: the stake and\nthis match's 10-coin fee are not returned.";
 
-    public static TableRecorder AddNinecard(Scenes.Node root, NinecardGame game, NinecardScore score, UiManager ui, PlayerPool pool,
+    public static TableRecorder AddNinecard(AppServices services, Scenes.Node root, NinecardGame game, NinecardScore score, UiManager ui, PlayerPool pool,
         Table.Chrome.GameBackPanel? backPanel = null)
     {
         if (backPanel?.backPanelTrans?.Find("Message") is { } message) message.TextValue = NinecardLeaveMessage;
-        var recorder = root.CreateChild("Records").AddComponent(new TableRecorder
+        var recorder = root.CreateChild("Records").AddComponent(new TableRecorder(services)
         {
             game = GameRecord.Ninecard,
             pool = pool,
@@ -65,7 +65,7 @@ public static class TableRecords
         {
             int stake = ui.Stake;
             int paid = winner == 0 ? UiManager.Payout(stake, ui.drawCount) : 0;
-            int balance = Saturating.Add(CoinSystem.instance?.GetCoinAmount() ?? 0, paid);
+            int balance = Saturating.Add(services.CoinSystem?.GetCoinAmount() ?? 0, paid);
             var outcome = winner == -1 ? GameOutcome.Drawn : winner == 0 ? GameOutcome.Won : GameOutcome.Lost;
             recorder.Settled(outcome, paid, UiManager.MatchFee, balance);
         };

@@ -17,6 +17,10 @@ public sealed class TolmekGameKeeper : Component
 
     public const string GameOverMessage = "The game is over: its coins and its record are kept.";
 
+    private readonly AppServices _services;
+
+    public TolmekGameKeeper(AppServices services) => _services = services;
+
     public TolmekScore score = null!;
     public TolmekGame game = null!;
     public GameController controller = null!;
@@ -39,12 +43,12 @@ public sealed class TolmekGameKeeper : Component
         if (ticket?.Continued is not { } continued)
         {
             // a new game opened past the lobby's question (the command line's table) still gives the saved one up honestly
-            if (SavedTolmekGame.Read(App.Store) is { } old) GiveUp(App.Store, old);
+            if (SavedTolmekGame.Read(App.Store) is { } old) GiveUp(_services, old);
             return;
         }
         _continued = continued;
         // the stake was paid when the game began: the pot is shown again, nothing is taken
-        if (CoinSystem.instance is { } wallet) wallet.deductedCoinAmount = _continued.Stake;
+        if (_services.CoinSystem is { } wallet) wallet.deductedCoinAmount = _continued.Stake;
         Log.Info($"__TolmekGameKeeper: continuing the saved game at deal {_continued.Deal}");
     }
 
@@ -63,9 +67,9 @@ public sealed class TolmekGameKeeper : Component
     public void Save()
     {
         _deal++;
-        var wallet = CoinSystem.instance;
+        var wallet = _services.CoinSystem;
         int stake = ticket?.Stake ?? wallet?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
-        var generator = RandomBotProfileGenerator.instance;
+        var generator = _services.RandomBotProfileGenerator;
         var game = new SavedTolmekGame(
             Enumerable.Range(0, 4).Select(s => score.playerScore.GetValueOrDefault(s)).ToList(),
             _deal, this.game.lastWinnerIndex, stake, (int)Math.Min(int.MaxValue, 4L * stake), controller.isOnlineGame,
@@ -77,12 +81,13 @@ public sealed class TolmekGameKeeper : Component
     }
 
     /// <summary>A saved game given up for a new one: no longer offered, and kept in the statistics as a lost game that paid nothing.</summary>
-    public static void GiveUp(Engine.Store.IKeyValueStore store, SavedTolmekGame saved)
+    public static void GiveUp(AppServices services, SavedTolmekGame saved)
     {
+        var store = services.App.Store;
         store.WriteTogether(() =>
         {
             SavedTolmekGame.Clear(store);
-            RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake, CoinSystem.instance?.GetCoinAmount() ?? 0, 0f, ""));
+            RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake, services.CoinSystem?.GetCoinAmount() ?? 0, 0f, ""));
         });
         Log.Info($"__TolmekGameKeeper: the saved game at deal {saved.Deal} is given up for a new one");
     }

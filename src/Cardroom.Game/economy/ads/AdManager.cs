@@ -15,7 +15,7 @@ public enum AdPosition { Top, Bottom }
 /// The app's single entry to adverts. Keeps one banner view, one interstitial and one rewarded advert loaded,
 /// retries failed loads a bounded number of times and reloads a full-screen advert after it has been shown.
 /// One copy survives scene changes; a later copy removes itself. Give it a node of its own: the node moves to
-/// the app's persistent root. Call it as <c>AdManager.Instance?.X()</c>: a missing manager means no adverts.
+/// the app's persistent root. Reach it through the app's services (<see cref="AppServices.AdManager"/>): a missing manager means no adverts.
 /// </summary>
 public sealed class AdManager : Component
 {

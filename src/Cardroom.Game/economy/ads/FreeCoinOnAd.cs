@@ -85,7 +85,7 @@ public sealed class FreeCoinOnAd : Component
 
     public void OnAdWatched()
     {
-        CoinSystem.instance?.AddCoin(freeCoinAmount);
+        _services?.CoinSystem?.AddCoin(freeCoinAmount);
         _watchedAdTime = LocalNow().ToString();
         _isAdWatchable = false;
     }

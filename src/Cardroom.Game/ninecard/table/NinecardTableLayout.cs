@@ -287,7 +287,7 @@ public static class NinecardTableLayout
         inputs.showBackPanel = backPanel.ShowBackPanel;
         GameTutorialManager.Create(root, false, RowStart + new Vector2(0, 40), new Vector2(0, -110));
 
-        Records.TableRecords.AddNinecard(root, game, score, ui, pool, backPanel);
+        Records.TableRecords.AddNinecard(services, root, game, score, ui, pool, backPanel);
         var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,

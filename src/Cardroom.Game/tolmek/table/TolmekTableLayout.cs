@@ -320,7 +320,7 @@ public static class TolmekTableLayout
             Coins = coins, Deck = deck, Keys = keys, Ticket = ticket,
         };
         Built.AddOrUpdate(app, table);
-        Records.TableRecords.AddTolmek(table, root, profiles, backPanel);
+        Records.TableRecords.AddTolmek(services, table, root, profiles, backPanel);
         return table;
     }
 }
