@@ -97,6 +97,37 @@ public sealed class TableTicketTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Continue_hands_the_table_the_saved_game_its_stake_and_its_mode(bool online)
+    {
+        var store = new MemoryKeyValueStore();
+        var saved = new SavedTolmekGame(new[] { 300, 120, 90, 210 }, 5, 2, 600, 2400, online, 1234, 4, new[] { 0, 0, 0, 0 },
+            new[] { "You", "Bot 1", "Bot 2", "Bot 3" });
+        SavedTolmekGame.Write(store, saved);
+        using var l = new LobbyApp(store: store);
+        var events = new List<string>();
+        AppServices.Of(l.App).EventSink = events.Add;
+        l.Boot();
+        l.OpenLobby();
+        l.Run(1.0);
+        int balance = l.Wallet.GetCoinAmount();
+
+        l.App.Input.KeyDown(Cardroom.Engine.Input.Key.Enter);
+        l.Run(0.1);
+
+        var table = TolmekTableLayout.Current!;
+        Assert.Equal(new TableTicket(true, online, balance, 600), table.Ticket with { Continued = null });
+        Assert.Equal((saved.Deal, saved.DealSeed, saved.ScoresLine), (table.Ticket.Continued!.Deal, table.Ticket.Continued.DealSeed, table.Ticket.Continued.ScoresLine));
+        Assert.Equal(saved.Scores, Enumerable.Range(0, 4).Select(s => table.Score.playerScore[s]));
+        Assert.Equal(online ? EventNames.TolmekOnlineGameStart : EventNames.TolmekOfflineGameStart, Assert.Single(events, e => e.EndsWith("_Game_Start")));
+        Assert.Equal((balance, online ? 1 : 0, 1), (store.GetInt(StoreKeys.CoinBeforeGoingInGame, -2), store.GetInt(StoreKeys.IsTolmekGameOnline, -2),
+            store.GetInt(StoreKeys.IsTolmek, -2)));
+        l.RunUntil(() => table.Coins.ShownPot == 2400, 20);
+        Assert.Equal(balance, l.Wallet.GetCoinAmount());
+    }
+
     [Fact]
     public void A_ticket_stays_with_its_app_and_its_game_and_a_saved_game_is_continued_once()
     {
