@@ -35,8 +35,8 @@ public sealed class TableTicketTests
         l.Press(tolmek ? lobby.TolmekButton : lobby.NinecardButton);
         l.Run(0.1);
 
-        var ticket = tolmek ? TolmekTableLayout.Current!.Ticket : NinecardTableLayout.Current!.Ticket;
-        var coins = tolmek ? TolmekTableLayout.Current!.Coins : NinecardTableLayout.Current!.Coins;
+        var ticket = tolmek ? TolmekTableLayout.CurrentOf(l.App)!.Ticket : NinecardTableLayout.CurrentOf(l.App)!.Ticket;
+        var coins = tolmek ? TolmekTableLayout.CurrentOf(l.App)!.Coins : NinecardTableLayout.CurrentOf(l.App)!.Coins;
         Assert.Equal(new TableTicket(tolmek, false, balance - stake, stake), ticket);
         l.RunUntil(() => coins.ShownPot > 0 && coins.ShownPot == coins.playersCombinedCoinCount, 20);
         Assert.Equal(tolmek ? 4 * stake : stake, coins.ShownPot);
@@ -55,7 +55,7 @@ public sealed class TableTicketTests
         TableEntry.Open(l.App, new TableTicket(tolmek, false, l.Wallet.GetCoinAmount(), stake));
 
         l.App.LoadSceneNow(tolmek ? SceneNames.TolmekGameScene : SceneNames.NinecardGameScene);
-        var coins = tolmek ? TolmekTableLayout.Current!.Coins : NinecardTableLayout.Current!.Coins;
+        var coins = tolmek ? TolmekTableLayout.CurrentOf(l.App)!.Coins : NinecardTableLayout.CurrentOf(l.App)!.Coins;
         l.RunUntil(() => coins.ShownPot > 0 && coins.ShownPot == coins.playersCombinedCoinCount, 20);
 
         Assert.Equal(CoinSystem.InitialDeductedCoinAmount, l.Wallet.deductedCoinAmount);
@@ -80,14 +80,14 @@ public sealed class TableTicketTests
             app.RunFor(0.5, 1f / 60f);
 
             bool tolmek = choice == "tolmek";
-            var ticket = tolmek ? TolmekTableLayout.Current!.Ticket : NinecardTableLayout.Current!.Ticket;
+            var ticket = tolmek ? TolmekTableLayout.CurrentOf(app)!.Ticket : NinecardTableLayout.CurrentOf(app)!.Ticket;
             Assert.Equal((tolmek, online), (ticket.IsTolmek, ticket.Online));
             Assert.Equal(online ? 1 : 0, store.GetInt(StoreKeys.IsTolmekGameOnline, -2));
             Assert.Equal(tolmek ? 1 : 0, store.GetInt(StoreKeys.IsTolmek, -2));
             Assert.Equal(CoinSystem.instance!.GetCoinAmount() + (tolmek ? 0 : UiManager.MatchFee), store.GetInt(StoreKeys.CoinBeforeGoingInGame, -2));
             if (!tolmek) return;
             Assert.Equal(online ? EventNames.TolmekOnlineGameStart : EventNames.TolmekOfflineGameStart, Assert.Single(events, e => e.EndsWith("_Game_Start")));
-            var bots = TolmekTableLayout.Current!.Scoreboard.playerProfiles.Skip(1).Select(p => p.GetName()).ToList();
+            var bots = TolmekTableLayout.CurrentOf(app)!.Scoreboard.playerProfiles.Skip(1).Select(p => p.GetName()).ToList();
             // offline the seats are the bots; online they carry drawn identities
             Assert.Equal(!online, bots.SequenceEqual(new[] { "Bot 1", "Bot 2", "Bot 3" }));
         }
@@ -117,7 +117,7 @@ public sealed class TableTicketTests
         l.App.Input.KeyDown(Cardroom.Engine.Input.Key.Enter);
         l.Run(0.1);
 
-        var table = TolmekTableLayout.Current!;
+        var table = TolmekTableLayout.CurrentOf(l.App)!;
         Assert.Equal(new TableTicket(true, online, balance, 600), table.Ticket with { Continued = null });
         Assert.Equal((saved.Deal, saved.DealSeed, saved.ScoresLine), (table.Ticket.Continued!.Deal, table.Ticket.Continued.DealSeed, table.Ticket.Continued.ScoresLine));
         Assert.Equal(saved.Scores, Enumerable.Range(0, 4).Select(s => table.Score.playerScore[s]));
@@ -156,14 +156,14 @@ public sealed class TableTicketTests
         var first = new GameApp(new MemoryKeyValueStore(), new GameRandom(1));
         var second = new GameApp(new MemoryKeyValueStore(), new GameRandom(1));
         var log = new MemoryLogSink();
-        Log.AddSink(log);
+        TestLog.Add(log);
         try
         {
             TableEntry.ReportLowBalance(first, "the match fee");
         }
         finally
         {
-            Log.RemoveSink(log);
+            TestLog.Remove(log);
         }
 
         Assert.False(TableEntry.TakeLowBalanceReport(second));
