@@ -159,10 +159,10 @@ public static class SeatLayout
     }
 
     /// <summary>The pot's controller and a coin animator per seat, its coins resting by the seat's picture.</summary>
-    public static GamesCoinSystemController Coins(Node root, IReadOnlyList<SeatWidgets> seats, Node pot, Node potCount)
+    public static GamesCoinSystemController Coins(Node root, AppServices services, IReadOnlyList<SeatWidgets> seats, Node pot, Node potCount)
     {
         var layer = root.CreateChild("Coins");
-        var coins = root.AddComponent(new GamesCoinSystemController { boardCoinTrans = pot, boardCoinCountText = potCount });
+        var coins = root.AddComponent(new GamesCoinSystemController(services) { boardCoinTrans = pot, boardCoinCountText = potCount });
         foreach (var seat in seats)
         {
             var c = layer.AddComponent(new CoinAnimationController

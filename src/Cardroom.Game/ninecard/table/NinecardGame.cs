@@ -26,6 +26,11 @@ public sealed class NinecardGame : Component
     /// <summary>The current scene's NinecardGame in the app running on this thread.</summary>
     public static NinecardGame? instance => SceneInstance.Of<NinecardGame>();
 
+    // the app's services (the experience a match earns), handed by the layout
+    private readonly AppServices _services;
+
+    public NinecardGame(AppServices services) => _services = services;
+
     public CardsAnimation? cardsAnimation;
     public PlayerPool playerPool = null!;
     public Node? playerICardsSetPosTrans;
@@ -124,7 +129,7 @@ public sealed class NinecardGame : Component
         // the match's end reaches the disk as one: its experience, its payout and its record
         App.Store.WriteTogether(() =>
         {
-            AppServices.Of(App).XpSystem?.AddXp(XpSystem.NinecardMatchXp);
+            _services.XpSystem?.AddXp(XpSystem.NinecardMatchXp);
             ResetForNewRound();
             CountMatchForAdverts();
             IsPlaying = false;

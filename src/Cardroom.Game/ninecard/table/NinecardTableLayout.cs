@@ -132,7 +132,7 @@ public static class NinecardTableLayout
         var glows = SeatLayout.Glows(glowLayer, "Glow", Landings, new Vector2(380, 280));
 
         // coins
-        var coins = SeatLayout.Coins(root, seats, pot, potText);
+        var coins = SeatLayout.Coins(root, services, seats, pot, potText);
         coins.stake = ticket.Stake;
 
         // cards: the deck layer, then each seat's hand object
@@ -244,7 +244,7 @@ public static class NinecardTableLayout
             handWinParticles = roundBursts,
         });
         var (notice, noticeText) = SeatLayout.Notice(root, "LowBalanceNotice");
-        var ui = root.AddComponent(new UiManager
+        var ui = root.AddComponent(new UiManager(services)
         {
             playerWinParticle = matchBursts,
             playerTotalCoinAmountText = walletText,
@@ -257,7 +257,7 @@ public static class NinecardTableLayout
         coins.potForStake = stake => UiManager.Payout(stake, ui.drawCount);
 
         var marker = cardsLayer.CreateChild("PlayMarker");
-        var game = root.AddComponent(new NinecardGame
+        var game = root.AddComponent(new NinecardGame(services)
         {
             cardsAnimation = kit.Animation,
             playerPool = pool,
@@ -278,7 +278,7 @@ public static class NinecardTableLayout
         score.gamesCoinSystemController = coins;
 
         NinecardResultView.AddTo(root, ui, s => seats[s].Name.TextValue);
-        var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.NinecardRows);
+        var keys = TableKeysLayout.Add(root, services, inputs, TableKeysLayout.NinecardRows);
         Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, NinecardAutoplay.Arrange);
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 1);
         var backPanel = GameBackPanel.Create(root, true);

@@ -50,14 +50,17 @@ public sealed class UiManager : Component
     /// <summary>Set once the table is sending the player back to the lobby.</summary>
     public bool IsLeaving => _leaving;
 
-    private AppServices Services => AppServices.Of(App);
+    // the app's wallet and experience, handed by the layout
+    private readonly AppServices _services;
+
+    public UiManager(AppServices services) => _services = services;
 
     public override void Start() => MatchStart();
 
     public void MatchStart()
     {
         if (_leaving) return;
-        var wallet = Services.CoinSystem;
+        var wallet = _services.CoinSystem;
         if (wallet is not null && wallet.GetCoinAmount() < MatchFee)
         {
             LeaveForLowBalance();
@@ -95,7 +98,7 @@ public sealed class UiManager : Component
     private void RoundStart() => gameController?.RoundStart();
 
     /// <summary>The stake the lobby took for this visit.</summary>
-    public int Stake => stake ?? Services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+    public int Stake => stake ?? _services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
 
     /// <summary>The match fee cannot be paid: the table says so, then the player goes back to the lobby.</summary>
     private void LeaveForLowBalance()
@@ -122,7 +125,7 @@ public sealed class UiManager : Component
         if (win)
         {
             TableFx.Play(App, TableSound.GameWin);
-            if (Services.CoinSystem is { } wallet)
+            if (_services.CoinSystem is { } wallet)
             {
                 int before = wallet.GetCoinAmount();
                 wallet.AddCoin(Payout(stake ?? wallet.deductedCoinAmount, drawCount));
@@ -155,7 +158,7 @@ public sealed class UiManager : Component
 
     public void SetPlayerTotalAmountInUI()
     {
-        if (playerTotalCoinAmountText is not null && Services.CoinSystem is { } wallet)
+        if (playerTotalCoinAmountText is not null && _services.CoinSystem is { } wallet)
             playerTotalCoinAmountText.TextValue = wallet.GetCoinAmount().ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -13,6 +13,11 @@ public sealed class GamesCoinSystemController : Component
     /// <summary>The current scene's GamesCoinSystemController in the app running on this thread.</summary>
     public static GamesCoinSystemController? Instance => SceneInstance.Of<GamesCoinSystemController>();
 
+    // the app's wallet, handed by the layout
+    private readonly AppServices _services;
+
+    public GamesCoinSystemController(AppServices services) => _services = services;
+
     public List<CoinAnimationController> coinAnimationControllers = new();
     public List<Node> playerCoinTransforms = new();
     public Node? boardCoinTrans;
@@ -41,7 +46,7 @@ public sealed class GamesCoinSystemController : Component
 
     public void MoveCoinsToBoard()
     {
-        int seatStake = stake ?? AppServices.Of(App).CoinSystem?.deductedCoinAmount ?? fallbackStake;
+        int seatStake = stake ?? _services.CoinSystem?.deductedCoinAmount ?? fallbackStake;
         playersCombinedCoinCount = potForStake?.Invoke(seatStake) ?? seatStake * playerCoinTransforms.Count;
         // every seat's flight calls back at its first coin; the counter starts at the first of them only
         bool counting = false;

@@ -38,14 +38,14 @@ public static class TableKeysLayout
     /// Call after the row and the buttons exist and before the quit panel, so the panel covers the focus frame; then hand
     /// the quit panel to <see cref="TableKeys.SetBackPanel"/>.
     /// </summary>
-    public static TableKeys Add(Node root, TableButtons buttons, IReadOnlyList<KeyHelpRow> rows)
+    public static TableKeys Add(Node root, AppServices services, TableButtons buttons, IReadOnlyList<KeyHelpRow> rows)
     {
         var layer = root.CreateChild("Keyboard").Stretch();
         var marker = layer.CreateChild("FocusFrame");
         marker.SetActive(false);
         AddHint(layer, HintPosition);
         var help = KeyHelp.Create(layer, Title, rows);
-        var skipper = layer.AddComponent(new WaitSkipper { help = help });
+        var skipper = layer.AddComponent(new WaitSkipper(services) { help = help });
         skipper.keys = layer.AddComponent(new TableKeys { buttons = buttons, help = help, focusMarker = marker });
         return skipper.keys;
     }

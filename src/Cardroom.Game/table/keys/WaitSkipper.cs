@@ -12,6 +12,11 @@ namespace Cardroom.Game.Table.Keys;
 /// </summary>
 public sealed class WaitSkipper : Component
 {
+    // the app's services (a full-screen advert keeps the waits), handed by the layout
+    private readonly AppServices _services;
+
+    public WaitSkipper(AppServices services) => _services = services;
+
     public KeyHelp? help;
     /// <summary>The table's keys, which hold its quit panel.</summary>
     public TableKeys? keys;
@@ -35,7 +40,7 @@ public sealed class WaitSkipper : Component
         !node.IsDestroyed && node.ActiveInHierarchy
         && keys?.IsQuitPanelShown != true
         && help is not { IsOpen: true }
-        && AppServices.Of(App).AdManager?.IsFullScreenAdShowing != true;
+        && _services.AdManager?.IsFullScreenAdShowing != true;
 
     private void OnPointerPressed(Vector2 at)
     {

@@ -9,7 +9,7 @@ namespace Cardroom.Game.Tolmek;
 /// <summary>The scoreboard panel: four ranked rows and the next-hand, play-again and home buttons.</summary>
 public static class TolmekScoreboardLayout
 {
-    public static TolmekScoreboardUiManager Build(Node root, List<TolmekPlayerProfile> profiles)
+    public static TolmekScoreboardUiManager Build(Node root, AppServices services, List<TolmekPlayerProfile> profiles)
     {
         var bg = root.CreateChild("ScoreboardDim").Stretch();
         bg.Picture = TableLook.Dim;
@@ -58,7 +58,7 @@ public static class TolmekScoreboardLayout
             fx.speedMax = 560;
         }
 
-        var board = holder.AddComponent(new TolmekScoreboardUiManager
+        var board = holder.AddComponent(new TolmekScoreboardUiManager(services)
         {
             playerProfiles = profiles,
             background = bg,

@@ -67,15 +67,18 @@ public sealed class TolmekScoreboardUiManager : Component
         if (Home is not null) Home.onClick += OnHomeButtonClick;
     }
 
-    private AppServices Services => AppServices.Of(App);
+    // the app's wallet and experience, handed by the layout
+    private readonly AppServices _services;
+
+    public TolmekScoreboardUiManager(AppServices services) => _services = services;
 
     private bool Online => gameController?.isOnlineGame ?? false;
 
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
         // the result shows what really moved: the wallet and the experience are read before and after the settling
-        int coinsBefore = Services.CoinSystem?.GetCoinAmount() ?? 0;
-        int xpBefore = Services.XpSystem?.GetCurrentXp() ?? 0;
+        int coinsBefore = _services.CoinSystem?.GetCoinAmount() ?? 0;
+        int xpBefore = _services.XpSystem?.GetCurrentXp() ?? 0;
         if (!gameOver) LoadScoreboard(scores, gameOver);
         if (gameOver)
         {
@@ -83,19 +86,19 @@ public sealed class TolmekScoreboardUiManager : Component
             App.Store.WriteTogether(() =>
             {
                 LoadScoreboard(scores, gameOver);
-                Services.XpSystem?.AddXp(XpSystem.TolmekGameXp);
+                _services.XpSystem?.AddXp(XpSystem.TolmekGameXp);
                 if (isPlayerWin)
                 {
                     ShowWinParticle();
-                    var wallet = Services.CoinSystem;
+                    var wallet = _services.CoinSystem;
                     if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * (stake ?? wallet.deductedCoinAmount)));
                 }
                 GameSettled?.Invoke(isPlayerWin);
             });
             Result = new TolmekGameResult(_gameWinner, SeatName(_gameWinner), _rankedSeats.IndexOf(TolmekGameResult.HumanSeat) + 1,
-                stake ?? Services.CoinSystem?.deductedCoinAmount ?? 0,
-                (Services.CoinSystem?.GetCoinAmount() ?? 0) - coinsBefore,
-                (Services.XpSystem?.GetCurrentXp() ?? 0) - xpBefore);
+                stake ?? _services.CoinSystem?.deductedCoinAmount ?? 0,
+                (_services.CoinSystem?.GetCoinAmount() ?? 0) - coinsBefore,
+                (_services.XpSystem?.GetCurrentXp() ?? 0) - xpBefore);
             ResultSettled?.Invoke(Result);
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
             gamesCoinSystemController?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
@@ -146,7 +149,7 @@ public sealed class TolmekScoreboardUiManager : Component
         }
         else
         {
-            Services.CoinSystem?.AddCoin(GameWinCoins);
+            _services.CoinSystem?.AddCoin(GameWinCoins);
             TableFx.Event(App, EventNames.Pick(EventNames.GameWin, Online));
             isPlayerWin = true;
         }

@@ -132,7 +132,7 @@ public static class TolmekTableLayout
         var glow4 = SeatLayout.Glows(glowLayer, "Glow4", landings, new Vector2(440, 250));
 
         // coins
-        var coins = SeatLayout.Coins(root, seats, pot, potText);
+        var coins = SeatLayout.Coins(root, services, seats, pot, potText);
         coins.stake = ticket.Stake;
         SeatLayout.Wallet(root);
 
@@ -246,7 +246,7 @@ public static class TolmekTableLayout
         }
 
         // the scoreboard
-        var board = TolmekScoreboardLayout.Build(root, profiles);
+        var board = TolmekScoreboardLayout.Build(root, services, profiles);
         board.fallbackHomeScene = services.FallbackHomeScene;
         board.destroyBanner = services.DestroyBanner;
         board.stake = ticket.Stake;
@@ -299,7 +299,7 @@ public static class TolmekTableLayout
         board.gameController = controller;
         board.gamesCoinSystemController = coins;
 
-        var keys = TableKeysLayout.Add(root, inputs, TableKeysLayout.TolmekRows);
+        var keys = TableKeysLayout.Add(root, services, inputs, TableKeysLayout.TolmekRows);
         Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, TolmekAutoplay.Arrange);
         keys.nextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
         var breakdown = Cardroom.Game.Table.Help.DealBreakdown.AddTo(root, keys, s => s < profiles.Count ? profiles[s].GetName() : $"Seat {s}",
