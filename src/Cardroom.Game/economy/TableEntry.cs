@@ -11,9 +11,6 @@ namespace Cardroom.Game.Economy;
 /// </summary>
 public static class TableEntry
 {
-    public const string IsTolmekGameOnlineKey = StoreKeys.IsTolmekGameOnline;
-    public const string IsTolmekKey = StoreKeys.IsTolmek;
-
     /// <summary>
     /// Takes the stake for a table and hands the table its ticket. False when the balance cannot pay it: nothing is
     /// taken then. The experience mark is the lobby's: a game played again from the table keeps the mark of the

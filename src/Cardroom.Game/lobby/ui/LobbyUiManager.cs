@@ -21,8 +21,8 @@ public sealed class LobbyUiManager : Component
     public LobbyUiManager(AppServices services) => _services = services;
 
     public const string InsufficientBalanceMessage = "Insufficient balance, watch ad to add coin";
-    public const string IsTolmekGameOnlineKey = TableEntry.IsTolmekGameOnlineKey;
-    public const string IsTolmekKey = TableEntry.IsTolmekKey;
+    public const string IsTolmekGameOnlineKey = StoreKeys.IsTolmekGameOnline;
+    public const string IsTolmekKey = StoreKeys.IsTolmek;
     /// <summary>What a refused stake adds when no advert is ready: enough for either table.</summary>
     public const int TopUpCoins = 1000;
     /// <summary>A negative balance found at lobby start becomes this.</summary>
