@@ -11,11 +11,7 @@ namespace Cardroom.Game.Card;
 public sealed class CardBuilder : Component
 {
     /// <summary>The current scene's CardBuilder in the app running on this thread.</summary>
-    public static CardBuilder? instance => AppServices.Current?.Find<CardBuilder>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static CardBuilder? instance => SceneInstance.Of<CardBuilder>();
 
     public Picture?[] kingSymbols = new Picture?[4];
     public Picture?[] queenSymbols = new Picture?[4];

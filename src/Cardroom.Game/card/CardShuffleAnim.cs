@@ -9,11 +9,7 @@ namespace Cardroom.Game.Card;
 public sealed class CardShuffleAnim : Component
 {
     /// <summary>The current scene's CardShuffleAnim in the app running on this thread.</summary>
-    public static CardShuffleAnim? Instance => AppServices.Current?.Find<CardShuffleAnim>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this, replace: false);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static CardShuffleAnim? Instance => SceneInstance.Of<CardShuffleAnim>();
 
     // nothing raises the event: the controllers start their deals themselves
     private Action? _distributionCardEvent;

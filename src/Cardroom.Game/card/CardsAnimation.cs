@@ -12,11 +12,7 @@ public sealed class CardsAnimation : Component
     public const int FrontIndex = 100;
 
     /// <summary>The current scene's CardsAnimation in the app running on this thread.</summary>
-    public static CardsAnimation? instance => AppServices.Current?.Find<CardsAnimation>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static CardsAnimation? instance => SceneInstance.Of<CardsAnimation>();
 
     public CardBuilder? cardBuilder;
     /// <summary>The deck's home spot.</summary>

@@ -11,11 +11,7 @@ namespace Cardroom.Game.Card;
 public sealed class CardsHelper : Component
 {
     /// <summary>The current scene's CardsHelper in the app running on this thread.</summary>
-    public static CardsHelper? instance => AppServices.Current?.Find<CardsHelper>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static CardsHelper? instance => SceneInstance.Of<CardsHelper>();
 
     public CardsAnimation? cardAnimation;
     public CardBuilder? cardbuilder;

@@ -8,11 +8,7 @@ namespace Cardroom.Game.Ninecard;
 public sealed class GameController : Component
 {
     /// <summary>The current scene's GameController in the app running on this thread.</summary>
-    public static GameController? instance => AppServices.Current?.Find<GameController>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this, replace: false);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static GameController? instance => SceneInstance.Of<GameController>();
 
     public Deck deck = null!;
     public NinecardGame game = null!;

@@ -24,11 +24,7 @@ public sealed class NinecardGame : Component
     public const float PlayedCardScale = 1.8f;
 
     /// <summary>The current scene's NinecardGame in the app running on this thread.</summary>
-    public static NinecardGame? instance => AppServices.Current?.Find<NinecardGame>();
-
-    public override void OnLoad() => _services.Register(this, replace: false);
-
-    public override void OnDestroy() => _services.Unregister(this);
+    public static NinecardGame? instance => SceneInstance.Of<NinecardGame>();
 
     // the app's services (the experience a match earns), handed by the layout
     private readonly AppServices _services;

@@ -13,11 +13,7 @@ namespace Cardroom.Game.Ninecard;
 public sealed class NinecardScore : Component
 {
     /// <summary>The current scene's NinecardScore in the app running on this thread.</summary>
-    public static NinecardScore? instance => AppServices.Current?.Find<NinecardScore>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this, replace: false);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static NinecardScore? instance => SceneInstance.Of<NinecardScore>();
     /// <summary>Rounds of the three that win a match.</summary>
     public const int RoundsToWinMatch = NinecardMatch.RoundsToWinMatch;
 

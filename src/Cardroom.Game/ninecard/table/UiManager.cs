@@ -22,11 +22,7 @@ public sealed class UiManager : Component
     public const float LowBalanceNoticeSeconds = 2.5f;
 
     /// <summary>The current scene's UiManager in the app running on this thread.</summary>
-    public static UiManager? instance => AppServices.Current?.Find<UiManager>();
-
-    public override void OnLoad() => _services.Register(this, replace: false);
-
-    public override void OnDestroy() => _services.Unregister(this);
+    public static UiManager? instance => SceneInstance.Of<UiManager>();
 
     public int totalMatchCount;
     public List<ParticleEffect?> playerWinParticle = new();

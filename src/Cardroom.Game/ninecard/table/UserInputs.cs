@@ -14,15 +14,7 @@ namespace Cardroom.Game.Ninecard;
 public sealed class UserInputs : TableButtons
 {
     /// <summary>The current scene's UserInputs in the app running on this thread.</summary>
-    public static UserInputs? instance => AppServices.Current?.Find<UserInputs>();
-
-    public override void OnLoad()
-    {
-        AppServices.Of(App).Register(this, replace: false);
-        base.OnLoad();
-    }
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static UserInputs? instance => SceneInstance.Of<UserInputs>();
 
     public Node? buttonsHolder;
     /// <summary>The table's game, which plays the rounds.</summary>

@@ -18,11 +18,7 @@ public sealed class GameBackPanel : Component
     public const float DarkAlpha = 0.65f;
 
     /// <summary>The current scene's panel in the app running on this thread, or null.</summary>
-    public static GameBackPanel? Instance => AppServices.Current?.Find<GameBackPanel>();
-
-    public override void OnLoad() => Services.Register(this);
-
-    public override void OnDestroy() => Services.Unregister(this);
+    public static GameBackPanel? Instance => SceneInstance.Of<GameBackPanel>();
 
     // the app's adverts, and the scene a table's Quit loads while no lobby scene is registered
     private AppServices Services => AppServices.Of(App);

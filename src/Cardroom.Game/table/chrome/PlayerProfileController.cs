@@ -13,11 +13,7 @@ namespace Cardroom.Game.Table.Chrome;
 public sealed class PlayerProfileController : Component
 {
     /// <summary>The current scene's PlayerProfileController in the app running on this thread.</summary>
-    public static PlayerProfileController? Instance => AppServices.Current?.Find<PlayerProfileController>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static PlayerProfileController? Instance => SceneInstance.Of<PlayerProfileController>();
 
     public List<PlayerProfile> playerProfiles = new();
     public List<Node> playerAvatarShineTransforms = new();

@@ -12,7 +12,7 @@ namespace Cardroom.Game.Table.Coins;
 public sealed class CoinAnimationController : Component
 {
     /// <summary>The current scene's CoinAnimationController in the app running on this thread.</summary>
-    public static CoinAnimationController? Instance => AppServices.Current?.Find<CoinAnimationController>();
+    public static CoinAnimationController? Instance => SceneInstance.Of<CoinAnimationController>();
 
     private readonly List<Node> _coinTransforms = new();
     private readonly List<Node> _xpTransforms = new();
@@ -41,7 +41,6 @@ public sealed class CoinAnimationController : Component
 
     public override void OnLoad()
     {
-        AppServices.Of(App).Register(this);
         // a seed drawn from the app's random source keeps seeded runs repeatable
         _random = new GameRandom(App.Random.Range(0, int.MaxValue));
         if (coinPr is not null && coinsParent is not null)
@@ -65,8 +64,6 @@ public sealed class CoinAnimationController : Component
             }
         }
     }
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
 
     /// <summary>The share of its time a flight takes with reduced motion.</summary>
     public const float ReducedFlightShare = 0.5f;

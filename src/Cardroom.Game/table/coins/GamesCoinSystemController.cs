@@ -11,11 +11,7 @@ namespace Cardroom.Game.Table.Coins;
 public sealed class GamesCoinSystemController : Component
 {
     /// <summary>The current scene's GamesCoinSystemController in the app running on this thread.</summary>
-    public static GamesCoinSystemController? Instance => AppServices.Current?.Find<GamesCoinSystemController>();
-
-    public override void OnLoad() => _services.Register(this);
-
-    public override void OnDestroy() => _services.Unregister(this);
+    public static GamesCoinSystemController? Instance => SceneInstance.Of<GamesCoinSystemController>();
 
     // the app's wallet, handed by the layout
     private readonly AppServices _services;

@@ -13,11 +13,7 @@ namespace Cardroom.Game.Table.Hand;
 public sealed class CardStartAnim : Component
 {
     /// <summary>The current scene's CardStartAnim in the app running on this thread.</summary>
-    public static CardStartAnim? instance => AppServices.Current?.Find<CardStartAnim>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this, replace: false);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static CardStartAnim? instance => SceneInstance.Of<CardStartAnim>();
 
     /// <summary>Its anchored position is slot 0 of the human's row.</summary>
     public Node? firstCardPosition;

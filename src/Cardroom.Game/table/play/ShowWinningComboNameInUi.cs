@@ -7,11 +7,7 @@ namespace Cardroom.Game.Table.Play;
 public sealed class ShowWinningComboNameInUi : Component
 {
     /// <summary>The current scene's ShowWinningComboNameInUi in the app running on this thread.</summary>
-    public static ShowWinningComboNameInUi? instance => AppServices.Current?.Find<ShowWinningComboNameInUi>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this, replace: false);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static ShowWinningComboNameInUi? instance => SceneInstance.Of<ShowWinningComboNameInUi>();
     public List<Node> comboNameCanvasGroups = new();
     public List<Node> comboNameTexts = new();
 

@@ -18,11 +18,7 @@ namespace Cardroom.Game.Tolmek;
 public sealed class TolmekGame : Component
 {
     /// <summary>The current scene's TolmekGame in the app running on this thread.</summary>
-    public static TolmekGame? instance => AppServices.Current?.Find<TolmekGame>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this, replace: false);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static TolmekGame? instance => SceneInstance.Of<TolmekGame>();
 
     public CardsAnimation? cardsAnimation;
     /// <summary>Opens the quit panel.</summary>

@@ -11,11 +11,7 @@ public sealed class TolmekScore : Component
 {
     public const int TargetScore = TolmekTotals.TargetScore;
     /// <summary>The current scene's TolmekScore in the app running on this thread.</summary>
-    public static TolmekScore? instance => AppServices.Current?.Find<TolmekScore>();
-
-    public override void OnLoad() => AppServices.Of(App).Register(this, replace: false);
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static TolmekScore? instance => SceneInstance.Of<TolmekScore>();
 
     public TolmekScoreboardUiManager? scoreboardUiManager;
     public List<Node> playerScoreAddTransforms = new();

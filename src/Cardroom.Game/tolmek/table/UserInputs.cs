@@ -16,15 +16,7 @@ namespace Cardroom.Game.Tolmek;
 public sealed class UserInputs : TableButtons
 {
     /// <summary>The current scene's UserInputs in the app running on this thread.</summary>
-    public static UserInputs? instance => AppServices.Current?.Find<UserInputs>();
-
-    public override void OnLoad()
-    {
-        AppServices.Of(App).Register(this, replace: false);
-        base.OnLoad();
-    }
-
-    public override void OnDestroy() => AppServices.Of(App).Unregister(this);
+    public static UserInputs? instance => SceneInstance.Of<UserInputs>();
 
     /// <summary>Starts the ready timers of the online mode: the human's (expiry action) and the bots' (ready action).</summary>
     public Action<Action, Action>? startReadyTimers;
