@@ -54,12 +54,12 @@ public static class GameSetup
         app.RegisterScene(BootScene, s => AppManagers.Add(s, services));
         Art.ArtGallery.Register(app);
         LobbySetup.Register(app, services);
-        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s, services); AddAutoplay(s, TolmekTableLayout.Build(s), options); });
-        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s, services); AddAutoplay(s, TolmekTableLayout.Build(s), options); });
+        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s, services); AddAutoplay(s, TolmekTableLayout.Build(s, services), options); });
+        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s, services); AddAutoplay(s, TolmekTableLayout.Build(s, services), options); });
         app.RegisterScene(Ninecard.NinecardTableLayout.SceneName, s =>
         {
             AppManagers.Add(s, services);
-            var table = Ninecard.NinecardTableLayout.Build(s);
+            var table = Ninecard.NinecardTableLayout.Build(s, services);
             if (options.Autoplay) s.Root.AddComponent(new Ninecard.NinecardAutoplay { table = table });
         });
 

@@ -79,12 +79,11 @@ public static class NinecardTableLayout
     public static Picture? BotPicture(AppServices services, int seat) =>
         services.RandomBotProfileGenerator?.RandomMaleSprite(seat) ?? AvatarArt.MaleBots[seat % AvatarArt.MaleBots.Count];
 
-    /// <summary>Builds the table into <paramref name="scene"/>, its seat identities and adverts from the app's services.</summary>
-    public static Table Build(Scene scene)
+    /// <summary>Builds the table into <paramref name="scene"/> and hands the app's services to the parts that use them (seat identities, adverts, wallet, experience).</summary>
+    public static Table Build(Scene scene, AppServices services)
     {
         var root = scene.Root;
         var app = scene.App;
-        var services = AppServices.Of(app);
         var ticket = TableEntry.TicketFor(app, false);
         SeatLayout.Felt(root);
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 66), 72, new Vector2(0, 18));

@@ -85,12 +85,11 @@ public static class TolmekTableLayout
         return mgr;
     }
 
-    /// <summary>Builds the table into <paramref name="scene"/>, its seat pictures and adverts from the app's services.</summary>
-    public static Table Build(Scene scene)
+    /// <summary>Builds the table into <paramref name="scene"/> and hands the app's services to the parts that use them (seat pictures, adverts, wallet, experience).</summary>
+    public static Table Build(Scene scene, AppServices services)
     {
         var root = scene.Root;
         var app = scene.App;
-        var services = AppServices.Of(app);
         var ticket = TableEntry.TicketFor(app, true);
         SeatLayout.Felt(root);
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 45), 84, new Vector2(0, -2));
