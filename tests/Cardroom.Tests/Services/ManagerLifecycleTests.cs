@@ -50,6 +50,26 @@ public sealed class ManagerLifecycleTests : IDisposable
         Assert.Null(instance());
     }
 
+    [Theory]
+    [MemberData(nameof(Managers))]
+    public void Two_apps_on_one_thread_each_keep_their_own_manager(string kind)
+    {
+        using var other = new ServicesApp();
+        var (mine, instance) = Make(kind);
+        var (theirs, _) = Make(kind);
+        _app.Add(mine);
+        other.Add(theirs);
+
+        // the other app's manager is no copy of this one's: both stay, each the instance while its app runs
+        Assert.False(mine.node.IsDestroyed);
+        Assert.False(theirs.node.IsDestroyed);
+        Assert.Same(theirs, instance());
+        _app.App.Update(0);
+        Assert.Same(mine, instance());
+        other.App.Update(0);
+        Assert.Same(theirs, instance());
+    }
+
     [Fact]
     public void A_second_notification_manager_schedules_nothing()
     {
