@@ -17,10 +17,6 @@ namespace Cardroom.Game.Lobby.Bonus;
 /// </summary>
 public sealed class DailyBonus : Component
 {
-    private readonly AppServices _services;
-
-    public DailyBonus(AppServices services) => _services = services;
-
     /// <summary>The local date (yyyy-MM-dd) on which the gift was last collected.</summary>
     public const string CollectedDateKey = StoreKeys.DailyBonusCollectedDate;
     public const string DateFormat = "yyyy-MM-dd";
@@ -29,6 +25,10 @@ public sealed class DailyBonus : Component
     public const float HiddenY = 1500f;
     public const int CountStep = 20;
     public const float CountStepDur = 0.01f;
+
+    private readonly AppServices _services;
+
+    public DailyBonus(AppServices services) => _services = services;
 
     /// <summary>The lobby's daily bonus, or null.</summary>
     public static DailyBonus? instance => AppServices.Current?.Find<DailyBonus>();

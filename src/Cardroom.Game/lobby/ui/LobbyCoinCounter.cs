@@ -12,14 +12,14 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public sealed class LobbyCoinCounter : Component
 {
-    private readonly AppServices _services;
-
-    public LobbyCoinCounter(AppServices services) => _services = services;
-
     /// <summary>A held gain whose coins never land is counted up after this many seconds all the same.</summary>
     public const float HoldLimit = 5f;
     public const int DefaultSteps = 10;
     public const float DefaultStepDur = 0.05f;
+
+    private readonly AppServices _services;
+
+    public LobbyCoinCounter(AppServices services) => _services = services;
 
     /// <summary>The counter's text (the component's own node when unset).</summary>
     public Node? text;

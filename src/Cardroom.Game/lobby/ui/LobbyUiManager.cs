@@ -16,10 +16,6 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public sealed class LobbyUiManager : Component
 {
-    private readonly AppServices _services;
-
-    public LobbyUiManager(AppServices services) => _services = services;
-
     public const string InsufficientBalanceMessage = "Insufficient balance, watch ad to add coin";
     public const string IsTolmekGameOnlineKey = StoreKeys.IsTolmekGameOnline;
     public const string IsTolmekKey = StoreKeys.IsTolmek;
@@ -31,6 +27,10 @@ public sealed class LobbyUiManager : Component
     public const float ToastHoldDur = 1.5f;
     /// <summary>How long the balance the game was opened with shows before a win counts up onto it.</summary>
     public const float WinCountDelay = 0.5f;
+
+    private readonly AppServices _services;
+
+    public LobbyUiManager(AppServices services) => _services = services;
 
     /// <summary>The lobby screen registered first, or null.</summary>
     public static LobbyUiManager? Instance => AppServices.Current?.Find<LobbyUiManager>();

@@ -16,10 +16,6 @@ namespace Cardroom.Game.Lobby.Xp;
 /// </summary>
 public sealed partial class UIXpSystem : Component
 {
-    private readonly AppServices _services;
-
-    public UIXpSystem(AppServices services) => _services = services;
-
     public const float SameLevelFillDur = 2f;
     public const float LevelFillDur = 0.5f;
     public const float LastFillDur = 1f;
@@ -28,6 +24,10 @@ public sealed partial class UIXpSystem : Component
     public const float OverlayAlpha = 0.65f;
     /// <summary>The bar's range at the top level, where no threshold is left.</summary>
     public const int TopLevelBarMax = 20;
+
+    private readonly AppServices _services;
+
+    public UIXpSystem(AppServices services) => _services = services;
 
     /// <summary>The lobby's XP display, or null.</summary>
     public static UIXpSystem? Instance => AppServices.Current?.Find<UIXpSystem>();
