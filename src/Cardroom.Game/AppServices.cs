@@ -53,26 +53,6 @@ public sealed class AppServices
     /// <summary>A table sent the player back because the balance could not pay what came next; the lobby says so once.</summary>
     internal bool LowBalanceReported { get; set; }
 
-    private readonly Dictionary<Type, Component> _sceneComponents = new();
-
-    /// <summary>The scene component registered under its type (what its <c>instance</c> property reads), or null.</summary>
-    public T? Find<T>() where T : Component => _sceneComponents.TryGetValue(typeof(T), out var c) ? (T)c : null;
-
-    /// <summary>
-    /// Registers a scene component under its type: in place of the one registered before, or with
-    /// <paramref name="replace"/> false only when none is.
-    /// </summary>
-    public void Register<T>(T component, bool replace = true) where T : Component
-    {
-        if (replace || !_sceneComponents.ContainsKey(typeof(T))) _sceneComponents[typeof(T)] = component;
-    }
-
-    /// <summary>Drops the registration of <paramref name="component"/>, if it is the registered one.</summary>
-    public void Unregister<T>(T component) where T : Component
-    {
-        if (_sceneComponents.TryGetValue(typeof(T), out var c) && ReferenceEquals(c, component)) _sceneComponents.Remove(typeof(T));
-    }
-
     /// <summary>The player's photos read so far, by file: each is read once.</summary>
     internal Dictionary<string, PixelPicture> LoadedPhotos { get; } = new(StringComparer.Ordinal);
 

@@ -31,7 +31,7 @@ public sealed class DailyBonus : Component
     public DailyBonus(AppServices services) => _services = services;
 
     /// <summary>The lobby's daily bonus, or null.</summary>
-    public static DailyBonus? instance => AppServices.Current?.Find<DailyBonus>();
+    public static DailyBonus? instance => SceneInstance.Of<DailyBonus>();
 
     /// <summary>The darkening background; it also keeps taps off the lobby behind it.</summary>
     public Node? background;
@@ -54,16 +54,6 @@ public sealed class DailyBonus : Component
     public bool IsPanelShown => background?.ActiveSelf == true;
 
     private DateTime LocalNow() => Now?.Invoke() ?? App.LocalNow();
-
-    public override void OnLoad()
-    {
-        _services.Register(this, replace: false);
-    }
-
-    public override void OnDestroy()
-    {
-        _services.Unregister(this);
-    }
 
     public override void Start()
     {

@@ -22,10 +22,8 @@ public sealed class PopUpManager : Component
     /// <summary>Width of a DejaVu Sans character as a share of the font size, for fitting a text to the strip.</summary>
     private const float CharWidth = 0.55f;
 
-    private AppServices? _services;
-
     /// <summary>The scene's pop-up manager, or null.</summary>
-    public static PopUpManager? Instance => AppServices.Current?.Find<PopUpManager>();
+    public static PopUpManager? Instance => SceneInstance.Of<PopUpManager>();
 
     private readonly List<string> _popUpReasonList = new();
     private readonly List<float> _popUpDurationList = new();
@@ -36,13 +34,6 @@ public sealed class PopUpManager : Component
     /// <summary>The queued texts; the first is the one shown.</summary>
     public IReadOnlyList<string> QueuedReasons => _popUpReasonList;
 
-    public override void OnLoad()
-    {
-        _services = AppServices.Of(App);
-        _services.Register(this);
-    }
-
-    public override void OnDestroy() => _services?.Unregister(this);
 
     /// <summary>Queues a message for <paramref name="showDuration"/> seconds; a text already queued is ignored.</summary>
     public void ShowPopUp(string reason, float showDuration)

@@ -40,7 +40,7 @@ public sealed class RateUs : Component
     }
 
     /// <summary>The lobby's prompt, or null.</summary>
-    public static RateUs? Instance => AppServices.Current?.Find<RateUs>();
+    public static RateUs? Instance => SceneInstance.Of<RateUs>();
 
     public Node? rateUsPanel;
     public string rateUsFlagKey = RateUsFlagKey;
@@ -61,10 +61,6 @@ public sealed class RateUs : Component
 
     /// <summary>Set from lobby start until the prompt has had its one chance to show.</summary>
     public bool IsWaitingToShow => _waitingToShow;
-
-    public override void OnLoad() => _services.Register(this);
-
-    public override void OnDestroy() => _services.Unregister(this);
 
     // Start, not OnLoad: the wallet of a lobby built in the same frame has loaded by then.
     public override void Start()

@@ -24,7 +24,7 @@ public sealed class EditPlayerProfile : Component
     public EditPlayerProfile(AppServices services) => _services = services;
 
     /// <summary>The scene's editor, or null.</summary>
-    public static EditPlayerProfile? Instance => AppServices.Current?.Find<EditPlayerProfile>();
+    public static EditPlayerProfile? Instance => SceneInstance.Of<EditPlayerProfile>();
 
     /// <summary>The scene's profile controller (which tells the lobby from a table); the scene name decides without one.</summary>
     public PlayerProfileController? profileController;
@@ -74,7 +74,6 @@ public sealed class EditPlayerProfile : Component
 
     public override void OnLoad()
     {
-        _services.Register(this);
         App.Input.FileDropped += OnFileDropped;
         if (playerNameInputField is not null) playerNameInputField.onValueChanged += ShowRemaining;
         editProfileWindowHolder?.SetActive(false);
@@ -103,7 +102,6 @@ public sealed class EditPlayerProfile : Component
     public override void OnDestroy()
     {
         App.Input.FileDropped -= OnFileDropped;
-        _services.Unregister(this);
     }
 
     public void OnPlayerAvatarClick(PlayerProfile profile)

@@ -23,7 +23,7 @@ public sealed partial class SettingsManager : Component
     private AppServices? _services;
 
     /// <summary>The latest panel created in the app running on this thread, or null.</summary>
-    public static SettingsManager? Instance => AppServices.Current?.Find<SettingsManager>();
+    public static SettingsManager? Instance => SceneInstance.Of<SettingsManager>();
 
     /// <summary>
     /// True while any live panel of the app running on this thread is open (from its opening until its closing
@@ -71,7 +71,6 @@ public sealed partial class SettingsManager : Component
     public override void OnLoad()
     {
         _services = AppServices.Of(App);
-        _services.Register(this);
         _services.SettingsPanels.Add(this);
         var store = App.Store;
         for (int i = 0; i < _settingIPlayerPref.Length; i++)
@@ -87,7 +86,6 @@ public sealed partial class SettingsManager : Component
     public override void OnDestroy()
     {
         _services?.SettingsPanels.Remove(this);
-        _services?.Unregister(this);
     }
 
     /// <summary>True when switch <paramref name="index"/> is stored as on.</summary>

@@ -33,7 +33,7 @@ public sealed class LobbyUiManager : Component
     public LobbyUiManager(AppServices services) => _services = services;
 
     /// <summary>The lobby screen registered first, or null.</summary>
-    public static LobbyUiManager? Instance => AppServices.Current?.Find<LobbyUiManager>();
+    public static LobbyUiManager? Instance => SceneInstance.Of<LobbyUiManager>();
 
     /// <summary>Whether the settings panel is open; an open panel blocks the game buttons. Unset means closed.</summary>
     public Func<bool>? isSettingsPanelOpen;
@@ -64,7 +64,6 @@ public sealed class LobbyUiManager : Component
     {
         // The desktop has no screen-sleep timeout to lift; the step stays as a note in the log.
         Log.Info("__LobbyUiManager: screen kept awake");
-        _services.Register(this, replace: false);
         _services.OnCoinChangeEvent += OnCoinChange;
         // the first frame after a table already shows the coins (Start runs before the second)
         if (_services.CoinSystem is { } wallet)
@@ -88,7 +87,6 @@ public sealed class LobbyUiManager : Component
     public override void OnDestroy()
     {
         _services.OnCoinChangeEvent -= OnCoinChange;
-        _services.Unregister(this);
     }
 
     public override void Start()

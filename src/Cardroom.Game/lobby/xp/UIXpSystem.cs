@@ -30,7 +30,7 @@ public sealed partial class UIXpSystem : Component
     public UIXpSystem(AppServices services) => _services = services;
 
     /// <summary>The lobby's XP display, or null.</summary>
-    public static UIXpSystem? Instance => AppServices.Current?.Find<UIXpSystem>();
+    public static UIXpSystem? Instance => SceneInstance.Of<UIXpSystem>();
 
     /// <summary>Entry i: the XP total at which level i ends. Ascending; the same length as the rewards.</summary>
     public List<int> levelNumberOnCurrentXp = XpLevels.Default.Thresholds.ToList();
@@ -76,7 +76,6 @@ public sealed partial class UIXpSystem : Component
 
     public override void OnLoad()
     {
-        _services.Register(this);
         _levels = BuildLevels(levelNumberOnCurrentXp, goldAmountOnCurrentXp);
         if (profilePictureHolderTrans is not null)
         {
@@ -87,11 +86,6 @@ public sealed partial class UIXpSystem : Component
         OnLoadLevelUpPanel();
         // the first frame of the lobby already shows the level (the display starts before the second)
         if (_services.XpSystem is { } store) ShowStartingBar(store.GetXpBeforeGame(), store.GetCurrentXp());
-    }
-
-    public override void OnDestroy()
-    {
-        _services.Unregister(this);
     }
 
     public override void Start() => ShowXp();
