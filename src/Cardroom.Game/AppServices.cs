@@ -66,6 +66,12 @@ public sealed class AppServices
     /// <summary>The last lobby built.</summary>
     public LobbyLayout.Lobby? Lobby { get; internal set; }
 
+    /// <summary>The last Tolmek table built.</summary>
+    public Tolmek.TolmekTableLayout.Table? TolmekTable { get; internal set; }
+
+    /// <summary>The last Ninecard table built.</summary>
+    public Ninecard.NinecardTableLayout.Table? NinecardTable { get; internal set; }
+
     /// <summary>The settings panels alive in the app.</summary>
     internal List<Lobby.Settings.SettingsManager> SettingsPanels { get; } = new();
 

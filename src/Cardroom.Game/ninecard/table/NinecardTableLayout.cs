@@ -62,14 +62,11 @@ public static class NinecardTableLayout
         public required TableTicket Ticket { get; init; }
     }
 
-    // the last table each app built
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.GameApp, Table> Built = new();
-
     /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
-    public static Table? Current => Engine.GameApp.Current is { } app ? CurrentOf(app) : null;
+    public static Table? Current => AppServices.Current?.NinecardTable;
 
     /// <summary>The last table <paramref name="app"/> built.</summary>
-    public static Table? CurrentOf(Engine.GameApp app) => Built.TryGetValue(app, out var table) ? table : null;
+    public static Table? CurrentOf(Engine.GameApp app) => AppServices.Of(app).NinecardTable;
 
     private static Vector2 H(Vector2 canvas) => canvas / HandScale;
 
@@ -292,7 +289,7 @@ public static class NinecardTableLayout
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,
             ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys, Ticket = ticket,
         };
-        Built.AddOrUpdate(app, table);
+        services.NinecardTable = table;
         return table;
     }
 }

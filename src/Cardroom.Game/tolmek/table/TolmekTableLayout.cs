@@ -48,14 +48,11 @@ public static class TolmekTableLayout
         public required TableTicket Ticket { get; init; }
     }
 
-    // the last table each app built
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.GameApp, Table> Built = new();
-
     /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
-    public static Table? Current => Engine.GameApp.Current is { } app ? CurrentOf(app) : null;
+    public static Table? Current => AppServices.Current?.TolmekTable;
 
     /// <summary>The last table <paramref name="app"/> built.</summary>
-    public static Table? CurrentOf(Engine.GameApp app) => Built.TryGetValue(app, out var table) ? table : null;
+    public static Table? CurrentOf(Engine.GameApp app) => AppServices.Of(app).TolmekTable;
 
     private static Vector2 H(Vector2 canvas) => canvas / HandScale;
 
@@ -318,7 +315,7 @@ public static class TolmekTableLayout
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
             Coins = coins, Deck = deck, Keys = keys, Ticket = ticket,
         };
-        Built.AddOrUpdate(app, table);
+        services.TolmekTable = table;
         Records.TableRecords.AddTolmek(services, table, root, profiles, backPanel);
         return table;
     }
