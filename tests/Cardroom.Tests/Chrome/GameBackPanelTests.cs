@@ -46,7 +46,7 @@ public sealed class GameBackPanelTests : IDisposable
         behind.AddComponent(new Button()).onClick += () => _behindClicks++;
         s.Root.CreateChild("Keys1").AddComponent(new BackKey());
         s.Root.CreateChild("Keys2").AddComponent(new BackKey());
-        _panel = GameBackPanel.Create(s.Root, inGame);
+        _panel = GameBackPanel.Create(s.Root, inGame, Cardroom.Game.AppServices.Of(s.App));
         _panel.onReturningToLobbyCallback = () => _events.Add("return in " + _app.CurrentSceneName);
     }
 

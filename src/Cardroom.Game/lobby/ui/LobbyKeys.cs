@@ -17,6 +17,8 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public sealed class LobbyKeys : ChordListener
 {
+    public LobbyKeys(AppServices services) : base(services) { }
+
     public Node? focusOutline;
     /// <summary>The tables in screen order, left to right: each tile and its play button.</summary>
     public readonly List<(Node Tile, Button Play)> games = new();

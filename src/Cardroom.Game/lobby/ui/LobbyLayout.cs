@@ -182,7 +182,7 @@ public static class LobbyLayout
         toast.GroupAlpha = 0f;
         toast.SetActive(false);
 
-        var backPanel = GameBackPanel.Create(root, isInGameScene: false);
+        var backPanel = GameBackPanel.Create(root, isInGameScene: false, services);
 
         // ---- the components, in the order they start: the lobby, the XP display, then the bonus ----
         var ui = root.CreateChild("LobbyUiManager").AddComponent(new LobbyUiManager(services)
@@ -279,7 +279,7 @@ public static class LobbyLayout
         var layer = root.CreateChild("Keyboard").Stretch();
         TableKeysLayout.AddHint(layer, new Vector2(840, -505));
         var help = KeyHelp.Create(layer, TableKeysLayout.Title, KeyRows);
-        var keys = layer.AddComponent(new LobbyKeys
+        var keys = layer.AddComponent(new LobbyKeys(services)
         {
             help = help,
             focusOutline = outline,

@@ -277,7 +277,7 @@ public static class NinecardTableLayout
         var keys = TableKeysLayout.Add(root, services, inputs, TableKeysLayout.NinecardRows);
         Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, NinecardAutoplay.Arrange);
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 1);
-        var backPanel = GameBackPanel.Create(root, true);
+        var backPanel = GameBackPanel.Create(root, true, services);
         keys.SetBackPanel(backPanel);
         game.showBackPanel = backPanel.ShowBackPanel;
         inputs.showBackPanel = backPanel.ShowBackPanel;

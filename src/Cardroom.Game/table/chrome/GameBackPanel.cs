@@ -21,7 +21,9 @@ public sealed class GameBackPanel : Component
     public static GameBackPanel? Instance => SceneInstance.Of<GameBackPanel>();
 
     // the app's adverts, and the scene a table's Quit loads while no lobby scene is registered
-    private AppServices Services => AppServices.Of(App);
+    private readonly AppServices _services;
+
+    public GameBackPanel(AppServices services) => _services = services;
 
     public Node? backPanelTrans;
     public Node? backPanelDarkBackground;
@@ -37,7 +39,7 @@ public sealed class GameBackPanel : Component
     public void ShowBackPanel()
     {
         // a full-screen advert owns the window and the back key while it shows
-        if (Services.AdManager?.IsFullScreenAdShowing == true) return;
+        if (_services.AdManager?.IsFullScreenAdShowing == true) return;
         var dark = backPanelDarkBackground;
         if (dark is null || dark.ActiveSelf) return;
         dark.SetActive(true);
@@ -59,7 +61,7 @@ public sealed class GameBackPanel : Component
         string? target = null;
         if (isInGameScene)
         {
-            target = App.HasScene(SceneNames.SceneLobby) ? SceneNames.SceneLobby : Services.BackPanelFallbackScene?.Invoke();
+            target = App.HasScene(SceneNames.SceneLobby) ? SceneNames.SceneLobby : _services.BackPanelFallbackScene?.Invoke();
             if (string.IsNullOrEmpty(target) || !App.HasScene(target))
             {
                 // Nothing has been torn down yet: the player stays at the table.
@@ -78,7 +80,7 @@ public sealed class GameBackPanel : Component
     /// Adds the quit panel over everything already under <paramref name="parent"/> (call it after the rest of the
     /// scene): a dark background that catches the pointer and a panel with Stay and Leave (Quit in the lobby).
     /// </summary>
-    public static GameBackPanel Create(Node parent, bool isInGameScene)
+    public static GameBackPanel Create(Node parent, bool isInGameScene, AppServices services)
     {
         var root = parent.CreateChild("GameBackPanel").Stretch();
         var dark = DialogParts.Dimmer(root, "BackPanelDarkBackground");
@@ -89,7 +91,7 @@ public sealed class GameBackPanel : Component
         var stay = DialogParts.LabelledButton(panel, "StayButton", StayLabel, ChromePictures.GreenButton, new Vector2(-180, -130));
         var leave = DialogParts.LabelledButton(panel, "LeaveButton", isInGameScene ? LeaveLabel : QuitLabel, ChromePictures.RedButton,
             new Vector2(180, -130));
-        var backPanel = root.AddComponent(new GameBackPanel
+        var backPanel = root.AddComponent(new GameBackPanel(services)
         {
             backPanelTrans = panel,
             backPanelDarkBackground = dark,
@@ -115,5 +117,5 @@ public sealed class GameBackPanel : Component
     public const string LeaveLabel = "Leave (L)";
     public const string QuitLabel = "Quit (Q)";
 
-    private void DestroyBannerAd() => Services.AdManager?.DestroyBannerAd();
+    private void DestroyBannerAd() => _services.AdManager?.DestroyBannerAd();
 }

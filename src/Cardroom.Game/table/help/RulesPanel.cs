@@ -24,6 +24,11 @@ public sealed class RulesPanel : PagedPanel
     public static readonly Vector2 PanelSize = new(1780, 1020);
     public static readonly string[] PageNames = { "TOLMEK", "NINECARD" };
 
+    // the app's wallet: the rules quote stakes at the player's balance
+    private readonly AppServices _services;
+
+    public RulesPanel(AppServices services) => _services = services;
+
     /// <summary>The page the panel opens at (the table's own game).</summary>
     public int homePage;
 
@@ -33,7 +38,7 @@ public sealed class RulesPanel : PagedPanel
 
     protected override void Refill()
     {
-        int balance = AppServices.Of(App).CoinSystem?.GetCoinAmount() ?? CoinSystem.DefaultCoinAmount;
+        int balance = _services.CoinSystem?.GetCoinAmount() ?? CoinSystem.DefaultCoinAmount;
         if (pages.Count > 0) Fill(pages[0], RulesBook.Tolmek(balance));
         if (pages.Count > 1) Fill(pages[1], RulesBook.Ninecard(balance));
     }
@@ -122,8 +127,8 @@ public sealed class RulesPanel : PagedPanel
     /// Adds the panel, hidden, over what is already under <paramref name="parent"/>: a dimmer that stops the pointer, the
     /// title, a tab per game, the pages and the closing hint.
     /// </summary>
-    public static RulesPanel Create(Node parent, int homePage)
-        => Build(parent, "Rules", Title, PanelSize, PageNames, CloseHint, new RulesPanel { homePage = homePage });
+    public static RulesPanel Create(Node parent, int homePage, AppServices services)
+        => Build(parent, "Rules", Title, PanelSize, PageNames, CloseHint, new RulesPanel(services) { homePage = homePage });
 
     /// <summary>
     /// The panel and its corner button for a table or the lobby: the button sits just above the keys hint and takes
@@ -136,7 +141,7 @@ public sealed class RulesPanel : PagedPanel
         // the button under the keys layer, so the keys panel covers it; the panel over everything, the keys hint included
         var buttonLayer = ButtonLayer(root, "RulesButtonLayer", buttonBelow ?? keys.node);
         var button = AddButton(buttonLayer, keys.node.Find("KeysHint"));
-        var rules = Create(root.CreateChild("Rules").Stretch(), homePage);
+        var rules = Create(root.CreateChild("Rules").Stretch(), homePage, keys.Services);
         rules.pageToOpen = pageToOpen;
         rules.isQuitPanelShown = () => keys.IsQuitPanelShown;
         button.onClick += () => rules.Open();

@@ -11,6 +11,11 @@ namespace Cardroom.Game.Table.Keys;
 /// </summary>
 public abstract class ChordListener : Component
 {
+    protected ChordListener(AppServices services) => Services = services;
+
+    /// <summary>The app's services, handed by the layout: a full-screen advert takes every key.</summary>
+    public AppServices Services { get; }
+
     public KeyHelp? help;
     /// <summary>The rules panel (R), which takes every key while it shows.</summary>
     public Help.RulesPanel? rules;
@@ -48,7 +53,7 @@ public abstract class ChordListener : Component
     /// <summary>True when an advert, the keys panel, the rules panel or the quit panel took the key.</summary>
     protected bool TakenInFront(KeyChord c)
     {
-        if (AppServices.Of(App).AdManager?.IsFullScreenAdShowing == true) return true;
+        if (Services.AdManager?.IsFullScreenAdShowing == true) return true;
         if (help is { IsOpen: true })
         {
             if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) help.Close();

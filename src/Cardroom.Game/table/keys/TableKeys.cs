@@ -16,6 +16,8 @@ namespace Cardroom.Game.Table.Keys;
 /// </summary>
 public sealed class TableKeys : ChordListener
 {
+    public TableKeys(AppServices services) : base(services) { }
+
     public TableButtons? buttons;
     /// <summary>The Suggest button (H).</summary>
     public Button? suggestButton;

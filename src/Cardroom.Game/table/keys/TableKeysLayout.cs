@@ -46,7 +46,7 @@ public static class TableKeysLayout
         AddHint(layer, HintPosition);
         var help = KeyHelp.Create(layer, Title, rows);
         var skipper = layer.AddComponent(new WaitSkipper(services) { help = help });
-        skipper.keys = layer.AddComponent(new TableKeys { buttons = buttons, help = help, focusMarker = marker });
+        skipper.keys = layer.AddComponent(new TableKeys(services) { buttons = buttons, help = help, focusMarker = marker });
         return skipper.keys;
     }
 

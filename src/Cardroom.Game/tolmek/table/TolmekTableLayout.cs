@@ -303,7 +303,7 @@ public static class TolmekTableLayout
         game.LeadAnnounced += breakdown.Record;
         controller.DealStarting += breakdown.Clear;
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 0);
-        var backPanel = GameBackPanel.Create(root, true);
+        var backPanel = GameBackPanel.Create(root, true, services);
         keys.SetBackPanel(backPanel);
         backPanel.onReturningToLobbyCallback = game.OnReturningToLobby;
         game.showBackPanel = backPanel.ShowBackPanel;
