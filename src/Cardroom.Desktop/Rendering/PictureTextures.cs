@@ -30,6 +30,11 @@ internal sealed unsafe class PictureTextures : IDisposable
     public const float MipmapsBelowScale = 0.6f;
     /// <summary>Painting scales are whole 64ths, so a window a pixel or two larger does not paint everything again.</summary>
     private const float ScaleSteps = 64f;
+    /// <summary>
+    /// Smaller windows still get pictures painted at two thirds of their size and drawn smaller from there: a line a
+    /// pixel or two wide painted at half size would lose half its brightness.
+    /// </summary>
+    private const float MinPaintScale = 2f / 3f;
     /// <summary>A texture painted up to this much larger than the window needs is kept as it is.</summary>
     private const float OversizeKept = 1.1f;
 
@@ -81,7 +86,8 @@ internal sealed unsafe class PictureTextures : IDisposable
     public float WindowScale
     {
         get => _scale;
-        set => _scale = float.IsFinite(value) && value > 0 ? Math.Min(1f, MathF.Ceiling(value * ScaleSteps) / ScaleSteps) : 1f;
+        set => _scale = float.IsFinite(value) && value > 0
+            ? Math.Min(1f, MathF.Ceiling(Math.Max(value, MinPaintScale) * ScaleSteps) / ScaleSteps) : 1f;
     }
 
     /// <summary>The scale a picture is painted at: pixels brought in keep their own size.</summary>
