@@ -124,7 +124,7 @@ public sealed class TableDressingTests : IDisposable
         Load(s =>
         {
             RandomBotProfileGenerator.Create(s.Root);
-            var c = new PlayerProfileController { sceneType = type, shineMoveDur = 0.5f };
+            var c = new PlayerProfileController(AppServices.Of(s.App)) { sceneType = type, shineMoveDur = 0.5f };
             for (int seat = 0; seat < 4; seat++)
             {
                 var p = PlayerProfile.Create(s.Root, AppServices.Of(s.App), seat, new Vector2(-600 + seat * 400, 0));

@@ -24,7 +24,7 @@ public sealed class NameFieldTests
             P = new ProfileApp(s =>
             {
                 Human = PlayerProfile.Create(s.Root, AppServices.Of(s.App), 0, new Vector2(-700, 350), editable: true);
-                var controller = s.Root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
+                var controller = s.Root.CreateChild("ProfileController").AddComponent(new PlayerProfileController(AppServices.Of(s.App))
                 {
                     sceneType = SceneType.Lobby,
                     playerProfiles = { Human },

@@ -114,7 +114,7 @@ public static class LobbyLayout
         var profile = PlayerProfile.Create(root, services, 0, ProfilePosition, ProfilePictureSize, editable: true, plateWidth: NamePlateWidth);
         profile.node.PinToScreen(TopLeft);
         profile.node.AddComponent(new PlayerInfoUiManager { playerName = profile.playerNameText, playerImage = profile.playerImage });
-        var profileController = root.CreateChild("ProfileController").AddComponent(new PlayerProfileController
+        var profileController = root.CreateChild("ProfileController").AddComponent(new PlayerProfileController(services)
         {
             sceneType = SceneType.Lobby,
             playerProfiles = { profile },

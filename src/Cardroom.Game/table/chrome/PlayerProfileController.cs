@@ -15,6 +15,11 @@ public sealed class PlayerProfileController : Component
     /// <summary>The current scene's PlayerProfileController in the app running on this thread.</summary>
     public static PlayerProfileController? Instance => SceneInstance.Of<PlayerProfileController>();
 
+    // the app's bot identities, which hold the human's stored picture
+    private readonly AppServices _services;
+
+    public PlayerProfileController(AppServices services) => _services = services;
+
     public List<PlayerProfile> playerProfiles = new();
     public List<Node> playerAvatarShineTransforms = new();
     public Vector2 shineInitialPosition = new(104.9f, -75f);
@@ -25,7 +30,7 @@ public sealed class PlayerProfileController : Component
     public override void Start()
     {
         if (sceneType != SceneType.Lobby || playerProfiles.Count == 0) return;
-        var gen = AppServices.Of(App).RandomBotProfileGenerator;
+        var gen = _services.RandomBotProfileGenerator;
         if (gen is null) return;
         var path = App.Store.GetString(gen.clientPlayerAvatarKey, "");
         playerProfiles[0].SetInfo(gen.GetSpriteFromPath(path, 0), gen.GetClientNameSprite());
