@@ -149,10 +149,19 @@ public sealed class CrashSafetyTests : IDisposable
     {
         var logs = Path.Combine(dir, "logs");
         if (!Directory.Exists(logs)) return "";
+        // the game checks the folder is writable with a probe file it deletes at once: a file may go between the
+        // listing and the read
         return string.Join("\n", Directory.GetFiles(logs).Select(f =>
         {
-            using var fs = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(fs).ReadToEnd();
+            try
+            {
+                using var fs = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                return new StreamReader(fs).ReadToEnd();
+            }
+            catch (FileNotFoundException)
+            {
+                return "";
+            }
         }));
     }
 
