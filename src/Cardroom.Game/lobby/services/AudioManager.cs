@@ -70,7 +70,7 @@ public sealed class AudioManager : Component
     public AudioSource AddNewAudioSource()
     {
         var child = node.CreateChild("AudioSource " + audioSources.Count);
-        var source = child.AddComponent(new AudioSource());
+        var source = child.AddComponent(new AudioSource(_services ?? AppServices.Of(App)));
         audioSources.Add(source);
         return source;
     }

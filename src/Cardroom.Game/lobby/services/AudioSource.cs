@@ -10,6 +10,11 @@ namespace Cardroom.Game.Lobby.Services;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    private readonly AppServices _services;
+
+    /// <summary>A voice of the app whose <paramref name="services"/> note the sound device's first failure.</summary>
+    public AudioSource(AppServices services) => _services = services;
+
     private double _busyUntil = double.NegativeInfinity;
 
     public SoundClip? clip { get; private set; }
@@ -31,10 +36,9 @@ public sealed class AudioSource : Component
         catch (Exception ex)
         {
             // A broken sound device must never stop the game.
-            var services = AppServices.Of(App);
-            if (!services.SoundFailureLogged)
+            if (!_services.SoundFailureLogged)
             {
-                services.SoundFailureLogged = true;
+                _services.SoundFailureLogged = true;
                 Log.Error("__AudioManager: the sound device failed, sounds may be missing: " + ex.Message);
             }
         }
