@@ -21,20 +21,6 @@ public abstract class Component
     public virtual void Update(float dt) { }
     public virtual void OnDestroy() { }
 
-    /// <summary>
-    /// Takes a shared instance slot when it is free. A slot held by a component that has been destroyed, or that
-    /// belongs to another app (tests run many), counts as free.
-    /// </summary>
-    protected bool TakeInstance<T>(ref T? slot) where T : Component
-    {
-        if (slot is null || slot.Destroyed || slot.node.App is null || !ReferenceEquals(slot.node.App, node.App))
-        {
-            slot = (T)this;
-            return true;
-        }
-        return ReferenceEquals(slot, this);
-    }
-
     internal void RunDestroy()
     {
         if (Destroyed) return;
