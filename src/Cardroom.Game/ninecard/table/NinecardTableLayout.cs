@@ -86,7 +86,7 @@ public static class NinecardTableLayout
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 66), 72, new Vector2(0, 18));
 
         // the wallet at the table
-        var walletText = SeatLayout.Wallet(root);
+        var walletText = SeatLayout.Wallet(root, services);
 
         // seats: name plate with the three round bulbs where the other table shows its score
         var seatsLayer = root.CreateChild("Seats");

@@ -7,25 +7,21 @@ namespace Cardroom.Game.Table.Coins;
 /// <summary>The wallet balance at a table: shown when the table starts and after every change of the wallet.</summary>
 public sealed class TableWallet : Component
 {
+    // the app's wallet and its balance changes, handed by the layout
+    private readonly AppServices _services;
+
+    public TableWallet(AppServices services) => _services = services;
+
     public Node? balanceText;
 
-    private AppServices? _services;
-
-    public override void OnLoad()
-    {
-        _services = AppServices.Of(App);
-        _services.OnCoinChangeEvent += Show;
-    }
+    public override void OnLoad() => _services.OnCoinChangeEvent += Show;
 
     public override void Start()
     {
-        if (_services?.CoinSystem is { } wallet) Show(wallet.GetCoinAmount());
+        if (_services.CoinSystem is { } wallet) Show(wallet.GetCoinAmount());
     }
 
-    public override void OnDestroy()
-    {
-        if (_services is not null) _services.OnCoinChangeEvent -= Show;
-    }
+    public override void OnDestroy() => _services.OnCoinChangeEvent -= Show;
 
     private void Show(int balance)
     {

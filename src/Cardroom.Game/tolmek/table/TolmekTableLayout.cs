@@ -130,7 +130,7 @@ public static class TolmekTableLayout
         // coins
         var coins = SeatLayout.Coins(root, services, seats, pot, potText);
         coins.stake = ticket.Stake;
-        SeatLayout.Wallet(root);
+        SeatLayout.Wallet(root, services);
 
         // cards: the deck layer, then each seat's hand object
         var cardsLayer = root.CreateChild("Cards");
