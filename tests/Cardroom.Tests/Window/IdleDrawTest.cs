@@ -7,7 +7,6 @@ namespace Cardroom.Tests.Window;
 /// A still screen costs no frames: once the lobby has opened, the window draws again only when something on it
 /// changes, however many tweens run on hidden nodes. A loop that drew every turn would show hundreds of frames here.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class IdleDrawTest : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cardroom-idle-" + Guid.NewGuid().ToString("N"));

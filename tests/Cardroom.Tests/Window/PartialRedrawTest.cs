@@ -7,7 +7,6 @@ namespace Cardroom.Tests.Window;
 /// that way must equal the same frame drawn whole in the busiest moments: the deal, the leads,
 /// the scoreboard.
 /// </summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class PartialRedrawTest : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cardroom-redraw-" + Guid.NewGuid().ToString("N"));

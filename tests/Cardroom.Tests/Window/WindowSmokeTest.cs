@@ -13,7 +13,6 @@ public sealed class WindowFactAttribute : FactAttribute
 }
 
 /// <summary>Starts the built game in a real window on the card demo and looks at its screenshot.</summary>
-[Collection(RealWindowCollection.Name)]
 public sealed class WindowSmokeTest : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
