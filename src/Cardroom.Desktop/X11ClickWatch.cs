@@ -252,8 +252,8 @@ internal sealed unsafe class X11ClickWatch : IDisposable
 
     private static long PidOf(IntPtr display, nuint window, nuint pidAtom)
     {
-        const nuint XA_CARDINAL = 6;
-        if (XGetWindowProperty(display, window, pidAtom, 0, 1, false, XA_CARDINAL, out _, out int format,
+        const nuint xaCardinal = 6;
+        if (XGetWindowProperty(display, window, pidAtom, 0, 1, false, xaCardinal, out _, out int format,
                 out nuint items, out _, out IntPtr data) != 0)
             return -1;
         try

@@ -201,7 +201,7 @@ public sealed class GameApp
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Destroyed || !c.Loaded || !c.enabled || !c.node.ActiveInHierarchy) continue;
+            if (c.Destroyed || !c.Loaded || !c.Enabled || !c.Node.ActiveInHierarchy) continue;
             if (!c.Started) { c.Started = true; c.Start(); if (c.Destroyed) continue; }
             c.Update(dt);
         }

@@ -113,7 +113,7 @@ public sealed class AppServices
     public Func<string>? BackPanelFallbackScene { get; set; }
     /// <summary>
     /// Adds the settings panel, the rate-us prompt and the pop-up strip to a built lobby and returns them; it
-    /// should set the manager's <see cref="LobbyUiManager.isSettingsPanelOpen"/> and <see cref="LobbyUiManager.openSettings"/>.
+    /// should set the manager's <see cref="LobbyUiManager.IsSettingsPanelOpen"/> and <see cref="LobbyUiManager.OpenSettings"/>.
     /// </summary>
     public Func<Scene, LobbyUiManager, LobbyLayout.Panels>? AddSettingsPanel { get; set; }
     /// <summary>Opens a web address (the rate-us prompt's store page); the platform's own opener when unset.</summary>

@@ -60,7 +60,7 @@ public static class GameSetup
         {
             AppManagers.Add(s, services);
             var table = Ninecard.NinecardTableLayout.Build(s, services);
-            if (options.Autoplay) s.Root.AddComponent(new Ninecard.NinecardAutoplay { table = table });
+            if (options.Autoplay) s.Root.AddComponent(new Ninecard.NinecardAutoplay { Table = table });
         });
 
         services.SoundSink = sound => PlayTableSound(services, sound);
@@ -78,12 +78,12 @@ public static class GameSetup
         services.AddSettingsPanel = (scene, ui) =>
         {
             var settings = Lobby.Settings.SettingsManager.Create(scene.Root);
-            ui.isSettingsPanelOpen = () => settings.isPanelOpen;
-            ui.openSettings = settings.OpenSettingPanel;
+            ui.IsSettingsPanelOpen = () => settings.isPanelOpen;
+            ui.OpenSettings = settings.OpenSettingPanel;
             // the prompt and the message strip go over everything else
             var rateUs = Lobby.Popups.RateUs.Create(scene.Root, services);
             var popUps = Lobby.Popups.PopUpManager.Create(scene.Root);
-            rateUs.popUpManager = popUps;
+            rateUs.PopUpManager = popUps;
             return new LobbyLayout.Panels(settings, rateUs, popUps);
         };
     }
@@ -131,6 +131,6 @@ public static class GameSetup
 
     private static void AddAutoplay(Scene scene, TolmekTableLayout.Table table, GameOptions options)
     {
-        if (options.Autoplay) scene.Root.AddComponent(new TolmekAutoplay { table = table });
+        if (options.Autoplay) scene.Root.AddComponent(new TolmekAutoplay { Table = table });
     }
 }

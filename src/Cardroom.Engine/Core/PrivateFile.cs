@@ -105,8 +105,8 @@ public static class PrivateFile
             }
         }
         var fd = OpenNoFollow(path, Write.Touch);
-        const int LockExclusive = 2, LockNoWait = 4;
-        if (Native.flock(fd, LockExclusive | LockNoWait) != 0)
+        const int lockExclusive = 2, lockNoWait = 4;
+        if (Native.flock(fd, lockExclusive | lockNoWait) != 0)
         {
             int errno = Marshal.GetLastPInvokeError();
             fd.Dispose();

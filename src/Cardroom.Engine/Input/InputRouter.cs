@@ -150,7 +150,7 @@ public sealed class InputRouter
                 case 2: Up(pos); break;
                 case 3:
                     // a text input that is no longer on screen cannot be typing
-                    if (Focus is Component { node.ActiveInHierarchy: false }) SetFocus(null);
+                    if (Focus is Component { Node.ActiveInHierarchy: false }) SetFocus(null);
                     var typing = Focus;
                     typing?.OnKey(key);
                     if (typing is not null && IsTypingKey(key.Key)) break;
@@ -278,7 +278,7 @@ public sealed class InputRouter
     {
         if (ReferenceEquals(_pressed, node)) { _pressed = null; _dragging = false; }
         if (ReferenceEquals(_hovered, node)) { _hovered = null; _hoverStale = true; }
-        if (Focus is Component c && ReferenceEquals(c.node, node)) Focus = null;
+        if (Focus is Component c && ReferenceEquals(c.Node, node)) Focus = null;
     }
 
     internal void Reset()

@@ -6,15 +6,15 @@ namespace Cardroom.Engine.Scenes;
 /// </summary>
 public abstract class Component
 {
-    public Node node { get; private set; } = null!;
-    public GameApp App => node.App ?? throw new InvalidOperationException($"{GetType().Name} is not in an app");
+    public Node Node { get; private set; } = null!;
+    public GameApp App => Node.App ?? throw new InvalidOperationException($"{GetType().Name} is not in an app");
 
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
     internal bool Loaded;
     internal bool Started;
     internal bool Destroyed;
 
-    internal void Attach(Node n) => node = n;
+    internal void Attach(Node n) => Node = n;
 
     public virtual void OnLoad() { }
     public virtual void Start() { }

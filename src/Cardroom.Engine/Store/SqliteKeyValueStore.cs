@@ -722,9 +722,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private static bool IsDamage(SqliteException e)
     {
-        const int SQLITE_CORRUPT = 11, SQLITE_FORMAT = 24, SQLITE_NOTADB = 26;
+        const int sqliteCorrupt = 11, sqliteFormat = 24, sqliteNotadb = 26;
         var primary = e.SqliteErrorCode & 0xFF;
-        return primary is SQLITE_CORRUPT or SQLITE_FORMAT or SQLITE_NOTADB;
+        return primary is sqliteCorrupt or sqliteFormat or sqliteNotadb;
     }
 
     // Null when the table is fine or absent; otherwise why the file is not our store.

@@ -7,32 +7,32 @@ namespace Cardroom.Engine.Widgets;
 public sealed class Bar : Component
 {
     private float _value;
-    public float minValue;
-    public float maxValue = 1f;
+    public float MinValue;
+    public float MaxValue = 1f;
     /// <summary>The fill, a child node stretched over the bar's height.</summary>
-    public Node? fill;
+    public Node? Fill;
 
-    public float value
+    public float Value
     {
         get => _value;
         set
         {
-            _value = Math.Clamp(value, minValue, MathF.Max(minValue, maxValue));
+            _value = Math.Clamp(value, MinValue, MathF.Max(MinValue, MaxValue));
             Refresh();
         }
     }
 
-    public float NormalizedValue => maxValue <= minValue ? 0f : (_value - minValue) / (maxValue - minValue);
+    public float NormalizedValue => MaxValue <= MinValue ? 0f : (_value - MinValue) / (MaxValue - MinValue);
 
     public override void OnLoad() => Refresh();
 
     private void Refresh()
     {
-        if (fill is null) return;
-        fill.AnchorMin = Vector2.Zero;
-        fill.AnchorMax = new Vector2(NormalizedValue, 1f);
-        fill.SizeDelta = Vector2.Zero;
-        fill.AnchoredPosition = Vector2.Zero;
-        fill.ActiveSelf = NormalizedValue > 0f;
+        if (Fill is null) return;
+        Fill.AnchorMin = Vector2.Zero;
+        Fill.AnchorMax = new Vector2(NormalizedValue, 1f);
+        Fill.SizeDelta = Vector2.Zero;
+        Fill.AnchoredPosition = Vector2.Zero;
+        Fill.ActiveSelf = NormalizedValue > 0f;
     }
 }

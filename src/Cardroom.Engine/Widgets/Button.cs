@@ -5,7 +5,7 @@ namespace Cardroom.Engine.Widgets;
 
 /// <summary>
 /// A pressable node: normal, pressed and disabled looks (a picture each, or a tint), a highlight while the pointer
-/// rests over it, and a click event. A button that is not <see cref="interactable"/> shows its disabled look,
+/// rests over it, and a click event. A button that is not <see cref="Interactable"/> shows its disabled look,
 /// no highlight, and ignores taps.
 /// </summary>
 public sealed class Button : Component, IPointerHandler
@@ -15,24 +15,24 @@ public sealed class Button : Component, IPointerHandler
     private bool _hovered;
 
     /// <summary>How bright the button's picture is drawn while the pointer is over it (see <see cref="Node.Highlight"/>).</summary>
-    public float hoverHighlight = 1f;
+    public float HoverHighlight = 1f;
 
     /// <summary>The pointer is over the button.</summary>
     public bool IsHovered => _hovered;
 
-    public Picture? normalPicture;
-    public Picture? pressedPicture;
-    public Picture? disabledPicture;
+    public Picture? NormalPicture;
+    public Picture? PressedPicture;
+    public Picture? DisabledPicture;
     /// <summary>The look under the pointer, where brightening the usual picture would not show (a dark plate).</summary>
-    public Picture? hoverPicture;
-    public Color normalColor = Color.White;
-    public Color pressedColor = new(0.82f, 0.82f, 0.82f, 1f);
-    public Color disabledColor = new(0.55f, 0.55f, 0.55f, 0.8f);
+    public Picture? HoverPicture;
+    public Color NormalColor = Color.White;
+    public Color PressedColor = new(0.82f, 0.82f, 0.82f, 1f);
+    public Color DisabledColor = new(0.55f, 0.55f, 0.55f, 0.8f);
 
     /// <summary>Raised on a tap while interactable.</summary>
-    public event Action? onClick;
+    public event Action? OnClick;
 
-    public bool interactable
+    public bool Interactable
     {
         get => _interactable;
         set { _interactable = value; Refresh(); }
@@ -40,18 +40,18 @@ public sealed class Button : Component, IPointerHandler
 
     public override void OnLoad()
     {
-        node.RaycastTarget = true;
-        node.PointerHandler = this;
-        normalPicture ??= node.Picture;
+        Node.RaycastTarget = true;
+        Node.PointerHandler = this;
+        NormalPicture ??= Node.Picture;
         Refresh();
     }
 
-    public void RemoveAllListeners() => onClick = null;
+    public void RemoveAllListeners() => OnClick = null;
 
     /// <summary>Presses the button from code, as a tap would.</summary>
     public void Click()
     {
-        if (_interactable) onClick?.Invoke();
+        if (_interactable) OnClick?.Invoke();
     }
 
     void IPointerHandler.OnPointerDown(PointerEvent e)
@@ -78,23 +78,23 @@ public sealed class Button : Component, IPointerHandler
 
     private void Refresh()
     {
-        if (node is null) return;
+        if (Node is null) return;
         bool lit = _hovered && _interactable && !_pressed;
-        node.Highlight = lit && hoverPicture is null ? hoverHighlight : 0f;
+        Node.Highlight = lit && HoverPicture is null ? HoverHighlight : 0f;
         if (!_interactable)
         {
-            node.Picture = disabledPicture ?? normalPicture ?? node.Picture;
-            node.Color = disabledPicture is null ? disabledColor : Color.White;
+            Node.Picture = DisabledPicture ?? NormalPicture ?? Node.Picture;
+            Node.Color = DisabledPicture is null ? DisabledColor : Color.White;
         }
         else if (_pressed)
         {
-            node.Picture = pressedPicture ?? normalPicture ?? node.Picture;
-            node.Color = pressedPicture is null ? pressedColor : Color.White;
+            Node.Picture = PressedPicture ?? NormalPicture ?? Node.Picture;
+            Node.Color = PressedPicture is null ? PressedColor : Color.White;
         }
         else
         {
-            node.Picture = (lit ? hoverPicture : null) ?? normalPicture ?? node.Picture;
-            node.Color = normalColor;
+            Node.Picture = (lit ? HoverPicture : null) ?? NormalPicture ?? Node.Picture;
+            Node.Color = NormalColor;
         }
     }
 }

@@ -14,21 +14,21 @@ public sealed class ParticleEffect : Component
     private float _age;
     private bool _playing;
 
-    public Picture? sprite;
+    public Picture? Sprite;
     public int count = 24;
-    public float lifetime = 1.2f;
-    public float speedMin = 180f;
-    public float speedMax = 420f;
-    public float size = 22f;
-    public float gravity = -300f;
-    public Color[] colors = { Color.White };
-    public bool playOnLoad;
+    public float Lifetime = 1.2f;
+    public float SpeedMin = 180f;
+    public float SpeedMax = 420f;
+    public float Size = 22f;
+    public float Gravity = -300f;
+    public Color[] Colors = { Color.White };
+    public bool PlayOnLoad;
 
     public bool IsPlaying => _playing;
 
     public override void OnLoad()
     {
-        if (playOnLoad) Play();
+        if (PlayOnLoad) Play();
     }
 
     public void Play()
@@ -40,14 +40,14 @@ public sealed class ParticleEffect : Component
         {
             var (s, _, _, _) = _particles[i];
             float angle = rnd.Range(0f, MathF.PI * 2f);
-            float speed = rnd.Range(speedMin, speedMax);
+            float speed = rnd.Range(SpeedMin, SpeedMax);
             s.AnchoredPosition = Vector2.Zero;
-            s.Color = colors[i % colors.Length];
+            s.Color = Colors[i % Colors.Length];
             s.Scale = Vector3.One;
             // with reduced motion the burst is drawn from the random source all the same, so what follows it is
             // unchanged, but nothing flies
             s.ActiveSelf = !App.ReducedMotion;
-            _particles[i] = (s, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, lifetime * rnd.Range(0.6f, 1f), rnd.Range(-360f, 360f));
+            _particles[i] = (s, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, Lifetime * rnd.Range(0.6f, 1f), rnd.Range(-360f, 360f));
         }
         _playing = true;
     }
@@ -68,9 +68,9 @@ public sealed class ParticleEffect : Component
     {
         while (_particles.Count < count)
         {
-            var s = node.CreateChild("Particle");
-            s.SizeDelta = new Vector2(size, size);
-            s.Picture = sprite;
+            var s = Node.CreateChild("Particle");
+            s.SizeDelta = new Vector2(Size, Size);
+            s.Picture = Sprite;
             s.ActiveSelf = false;
             _particles.Add((s, Vector2.Zero, 0f, 0f));
         }
@@ -87,7 +87,7 @@ public sealed class ParticleEffect : Component
             if (!s.ActiveSelf) continue;
             if (_age >= life) { s.ActiveSelf = false; continue; }
             any = true;
-            v.Y += gravity * dt;
+            v.Y += Gravity * dt;
             s.AnchoredPosition += v * dt;
             s.EulerAngles = s.EulerAngles with { Z = s.EulerAngles.Z + spin * dt };
             float k = 1f - _age / life;

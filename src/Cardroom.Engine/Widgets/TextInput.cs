@@ -18,20 +18,20 @@ public sealed class TextInput : Component, IPointerHandler, ITextReceiver
     private char _pendingHigh;
     private bool _focused;
 
-    /// <summary>The most characters the field holds, as <see cref="lengthOf"/> counts them.</summary>
-    public int characterLimit = 32;
+    /// <summary>The most characters the field holds, as <see cref="LengthOf"/> counts them.</summary>
+    public int CharacterLimit = 32;
     /// <summary>Counts the characters of a text against the limit; text elements of the whole text when unset.</summary>
-    public Func<string, int>? lengthOf;
+    public Func<string, int>? LengthOf;
     /// <summary>Whether a typed character may go in; anything but control characters when unset.</summary>
-    public Func<Rune, bool>? acceptsCharacter;
+    public Func<Rune, bool>? AcceptsCharacter;
     /// <summary>The node showing the text (the input's own node when unset).</summary>
-    public Node? textNode;
+    public Node? TextNode;
     /// <summary>Shown behind the text while the whole text is selected.</summary>
-    public Node? selectionHighlight;
-    public string placeholder = "";
+    public Node? SelectionHighlight;
+    public string Placeholder = "";
 
-    public event Action<string>? onValueChanged;
-    public event Action<string>? onEndEdit;
+    public event Action<string>? OnValueChanged;
+    public event Action<string>? OnEndEdit;
 
     public string text
     {
@@ -52,8 +52,8 @@ public sealed class TextInput : Component, IPointerHandler, ITextReceiver
 
     public override void OnLoad()
     {
-        node.RaycastTarget = true;
-        node.PointerHandler = this;
+        Node.RaycastTarget = true;
+        Node.PointerHandler = this;
         Refresh();
     }
 
@@ -67,9 +67,9 @@ public sealed class TextInput : Component, IPointerHandler, ITextReceiver
         Refresh();
     }
 
-    private int LengthOf(string s) => lengthOf?.Invoke(s) ?? (s.Length == 0 ? 0 : new StringInfo(s).LengthInTextElements);
+    private int MeasuredLength(string s) => LengthOf?.Invoke(s) ?? (s.Length == 0 ? 0 : new StringInfo(s).LengthInTextElements);
 
-    private bool Accepts(Rune r) => acceptsCharacter?.Invoke(r) ?? !Rune.IsControl(r);
+    private bool Accepts(Rune r) => AcceptsCharacter?.Invoke(r) ?? !Rune.IsControl(r);
 
     void ITextReceiver.OnText(char c)
     {
@@ -96,7 +96,7 @@ public sealed class TextInput : Component, IPointerHandler, ITextReceiver
         string before = _allSelected ? "" : _text[.._caret];
         string after = _allSelected ? "" : _text[_caret..];
         string next = before + piece + after;
-        if (LengthOf(next) > characterLimit) return;
+        if (MeasuredLength(next) > CharacterLimit) return;
         _allSelected = false;
         _text = next;
         _caret = before.Length + piece.Length;
@@ -189,23 +189,23 @@ public sealed class TextInput : Component, IPointerHandler, ITextReceiver
         _allSelected = false;
         _pendingHigh = '\0';
         Refresh();
-        onEndEdit?.Invoke(_text);
+        OnEndEdit?.Invoke(_text);
     }
 
     private void Changed()
     {
         Refresh();
-        onValueChanged?.Invoke(_text);
+        OnValueChanged?.Invoke(_text);
     }
 
     private void Refresh()
     {
         if (_caret > _text.Length) _caret = _text.Length;
-        selectionHighlight?.SetActive(_focused && _allSelected);
-        var target = textNode ?? node;
+        SelectionHighlight?.SetActive(_focused && _allSelected);
+        var target = TextNode ?? Node;
         if (target is null) return;
         string shown;
-        if (_text.Length == 0 && !_focused) shown = placeholder;
+        if (_text.Length == 0 && !_focused) shown = Placeholder;
         else if (!_focused || _allSelected) shown = _text;
         else shown = _text.Insert(_caret, "|");
         target.TextValue = shown;

@@ -47,14 +47,14 @@ public static class ArtGallery
         public override void Start()
         {
             ShowPage(0);
-            _turner = App.Routines.Start(TurnPages(), node);
+            _turner = App.Routines.Start(TurnPages(), Node);
         }
 
         public void OnTap(PointerEvent e)
         {
             ShowPage(_index + 1);
             _turner?.Stop();
-            _turner = App.Routines.Start(TurnPages(), node);
+            _turner = App.Routines.Start(TurnPages(), Node);
         }
 
         private IEnumerator<Wait?> TurnPages()
@@ -70,7 +70,7 @@ public static class ArtGallery
         {
             _index = (index % Pages.Length + Pages.Length) % Pages.Length;
             _page?.Destroy();
-            _page = node.CreateChild("Page");
+            _page = Node.CreateChild("Page");
             _page.SizeDelta = new Vector2(DrawList.CanvasWidth, DrawList.CanvasHeight);
             var (title, build) = Pages[_index];
             GalleryPages.Label(_page, $"{title}   ·   {_index + 1}/{Pages.Length}   ·   tap for the next page",

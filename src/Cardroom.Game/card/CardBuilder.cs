@@ -49,12 +49,12 @@ public sealed class CardBuilder : Component
     public static readonly Color BlueText = new(0.08f, 0.33f, 0.8f, 1);
 
     /// <summary>Clubs and diamonds get their own colours (the pictures of the four-colour deck go with it).</summary>
-    public bool isFourColourDeck;
+    public bool IsFourColourDeck;
 
     /// <summary>A new card for a suit and a value (2–14, ace 14), face down.</summary>
     public Node GetCardVisual(CardType cardType, int val)
     {
-        var parent = uiCardsParent ?? node;
+        var parent = uiCardsParent ?? Node;
         var card = uiCardPr(parent);
         card.AnchorMin = cardAnchorMin;
         card.AnchorMax = cardAnchorMax;
@@ -106,7 +106,7 @@ public sealed class CardBuilder : Component
     }
 
     /// <summary>The rank text's colour for a suit in this builder's deck.</summary>
-    public Color RankColor(CardType cardType) => (cardType, isFourColourDeck) switch
+    public Color RankColor(CardType cardType) => (cardType, IsFourColourDeck) switch
     {
         (CardType.Club, true) => GreenText,
         (CardType.Diamond, true) => BlueText,

@@ -29,7 +29,7 @@ public static class CardKitSetup
             queenSymbols = CardArt.CourtsOf(fourColour, 12),
             jokerSymbols = CardArt.CourtsOf(fourColour, 11),
             cardSymbols = CardArt.SuitSymbolsOf(fourColour).ToArray(),
-            isFourColourDeck = fourColour,
+            IsFourColourDeck = fourColour,
             cardBackground = CardArt.Back,
             cardHolderBackground = CardArt.FaceBackground,
             cardInitPos = deckHome,

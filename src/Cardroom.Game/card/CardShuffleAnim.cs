@@ -9,7 +9,7 @@ namespace Cardroom.Game.Card;
 public sealed class CardShuffleAnim : Component
 {
     /// <summary>The current scene's CardShuffleAnim in the app running on this thread.</summary>
-    public static CardShuffleAnim? Instance => SceneInstance.Of<CardShuffleAnim>();
+    public static CardShuffleAnim? instance => SceneInstance.Of<CardShuffleAnim>();
 
     // nothing raises the event: the controllers start their deals themselves
     private Action? _distributionCardEvent;

@@ -105,13 +105,13 @@ public sealed class CardsAnimation : Component
     public void ShuffleDeckAnim(IReadOnlyList<Node> deck, bool isShufflingSideways, Action? shuffleEnded, bool isCardsScalingInAnimation)
     {
         var cards = deck.ToList();
-        App.Routines.Start(ShuffleShow(cards, isShufflingSideways, shuffleEnded, isCardsScalingInAnimation), node);
+        App.Routines.Start(ShuffleShow(cards, isShufflingSideways, shuffleEnded, isCardsScalingInAnimation), Node);
     }
 
     private IEnumerator<Wait?> ShuffleShow(List<Node> cards, bool sideways, Action? shuffleEnded, bool scaling)
     {
         // a click or Enter may cut the show short; its steps still all run, in order
-        var skippable = App.Skips.Begin(node, 15);
+        var skippable = App.Skips.Begin(Node, 15);
         var home = Home;
         int halfLen = (int)Math.Floor(cards.Count * 0.5);
         for (int i = 0; i < cards.Count; i++)
@@ -246,7 +246,7 @@ public sealed class CardsAnimation : Component
             right.RemoveRange(0, m2);
             t += 0.05f;
         }
-        if (shuffleEnded is not null) App.Routines.Delay(t + 0.35f, shuffleEnded, node);
+        if (shuffleEnded is not null) App.Routines.Delay(t + 0.35f, shuffleEnded, Node);
     }
 
     private void BridgeMove(Node card, Vector2 target, float delay, int order, ref Vector2 p)

@@ -60,11 +60,11 @@ public sealed class CoinSystem : Component
         if (!duplicate)
         {
             _services.CoinSystem = this;
-            App.DontDestroyOnLoad(node);
+            App.DontDestroyOnLoad(Node);
         }
         deductedCoinAmount = InitialDeductedCoinAmount;
         SetCoinAmount();
-        if (duplicate) node.Destroy();
+        if (duplicate) Node.Destroy();
     }
 
     public override void OnDestroy()

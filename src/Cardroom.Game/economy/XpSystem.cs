@@ -34,7 +34,7 @@ public sealed class XpSystem : Component
     }
 
     /// <summary>The one registered experience store, or null.</summary>
-    public static XpSystem? Instance => AppServices.Current?.XpSystem;
+    public static XpSystem? instance => AppServices.Current?.XpSystem;
 
     public int _currentXp { get; private set; }
     public int _xpBeforeGame { get; private set; } = NotSet;
@@ -48,10 +48,10 @@ public sealed class XpSystem : Component
         if (!duplicate)
         {
             _services.XpSystem = this;
-            App.DontDestroyOnLoad(node);
+            App.DontDestroyOnLoad(Node);
         }
         SetXpAmount();
-        if (duplicate) node.Destroy();
+        if (duplicate) Node.Destroy();
     }
 
     public override void OnDestroy()

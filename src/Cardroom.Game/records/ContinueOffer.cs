@@ -35,16 +35,16 @@ public sealed class ContinueOffer : Component
 
     public ContinueOffer(AppServices services) => _services = services;
 
-    public Node? dimmer;
-    public Node? panel;
-    public Node? dealText;
-    public Node? scoresText;
-    public Button? continueButton;
-    public Button? newGameButton;
-    public Button? closeButton;
-    public LobbyUiManager? lobby;
+    public Node? Dimmer;
+    public Node? Panel;
+    public Node? DealText;
+    public Node? ScoresText;
+    public Button? ContinueButton;
+    public Button? NewGameButton;
+    public Button? CloseButton;
+    public LobbyUiManager? Lobby;
     /// <summary>Tolmek's PLAY button: the offer opens by itself once nothing covers it.</summary>
-    public Node? tolmekPlay;
+    public Node? TolmekPlay;
 
     private SavedTolmekGame? _saved;
     private bool _open;
@@ -57,10 +57,10 @@ public sealed class ContinueOffer : Component
 
     public override void OnLoad()
     {
-        if (continueButton is not null) continueButton.onClick += Continue;
-        if (newGameButton is not null) newGameButton.onClick += NewGame;
-        if (closeButton is not null) closeButton.onClick += Close;
-        if (lobby is not null) lobby.askBeforeNewTolmekGame = AskFirst;
+        if (ContinueButton is not null) ContinueButton.OnClick += Continue;
+        if (NewGameButton is not null) NewGameButton.OnClick += NewGame;
+        if (CloseButton is not null) CloseButton.OnClick += Close;
+        if (Lobby is not null) Lobby.AskBeforeNewTolmekGame = AskFirst;
     }
 
     public override void Start()
@@ -73,7 +73,7 @@ public sealed class ContinueOffer : Component
     {
         if (_offered || _saved is null || App.Time - _since < OfferDelay) return;
         // nothing else in front: no bonus, level-up, profile or settings panel, no advert
-        if (KeyReach.Reaches(App, tolmekPlay)) Open();
+        if (KeyReach.Reaches(App, TolmekPlay)) Open();
     }
 
     /// <summary>Tolmek's PLAY with a game saved: the offer is the one question asked.</summary>
@@ -89,18 +89,18 @@ public sealed class ContinueOffer : Component
         _offered = true;
         if (_open || _saved is not { } saved) return;
         _open = true;
-        if (dealText is not null)
-            dealText.TextValue = $"Deal {saved.Deal.ToString(CultureInfo.InvariantCulture)} starts again with the same cards.  " +
+        if (DealText is not null)
+            DealText.TextValue = $"Deal {saved.Deal.ToString(CultureInfo.InvariantCulture)} starts again with the same cards.  " +
                 $"Pot {saved.Pot.ToString("N0", CultureInfo.InvariantCulture)}, already paid.";
-        if (scoresText is not null) scoresText.TextValue = saved.ScoresLine;
-        PanelFade.In(dimmer, 0.7f, panel, FadeDur);
+        if (ScoresText is not null) ScoresText.TextValue = saved.ScoresLine;
+        PanelFade.In(Dimmer, 0.7f, Panel, FadeDur);
     }
 
     public void Close()
     {
         if (!_open) return;
         _open = false;
-        PanelFade.Out(dimmer, panel, FadeDur);
+        PanelFade.Out(Dimmer, Panel, FadeDur);
     }
 
     /// <summary>Back to the table: its ticket holds the saved game, with its stake and mode; the identities are put back.</summary>
@@ -116,7 +116,7 @@ public sealed class ContinueOffer : Component
         TableEntry.Open(App, new TableTicket(true, saved.Online, wallet?.GetCoinAmount(), wallet is null ? null : saved.Stake, saved));
         _services.RandomBotProfileGenerator?.SetOffsets(saved.IdentityOffsets[0], saved.IdentityOffsets[1], saved.IdentityOffsets[2],
             saved.IdentityOffsets[3]);
-        _services.XpSystem?.MarkBeforeGame(lobby?.uiXpSystem?.Levels ?? XpLevels.Default);
+        _services.XpSystem?.MarkBeforeGame(Lobby?.UiXpSystem?.Levels ?? XpLevels.Default);
         if (_services.SceneLoader is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);
     }
@@ -128,9 +128,9 @@ public sealed class ContinueOffer : Component
         TolmekGameKeeper.GiveUp(_services, saved);
         _saved = null;
         _open = false;
-        dimmer?.SetActive(false);
-        panel?.SetActive(false);
-        lobby?.OnTolmekButtonClick();
+        Dimmer?.SetActive(false);
+        Panel?.SetActive(false);
+        Lobby?.OnTolmekButtonClick();
     }
 
     /// <summary>While open the offer takes every key: Enter or C continue, N starts a new game, Escape closes it.</summary>
@@ -176,8 +176,8 @@ public sealed class ContinueOffer : Component
         panel.SetActive(false);
         return holder.AddComponent(new ContinueOffer(services)
         {
-            dimmer = dim, panel = panel, dealText = deal, scoresText = scores, continueButton = cont, newGameButton = fresh,
-            closeButton = close, lobby = lobby, tolmekPlay = tolmekPlay,
+            Dimmer = dim, Panel = panel, DealText = deal, ScoresText = scores, ContinueButton = cont, NewGameButton = fresh,
+            CloseButton = close, Lobby = lobby, TolmekPlay = tolmekPlay,
         });
     }
 }

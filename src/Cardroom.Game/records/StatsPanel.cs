@@ -35,7 +35,7 @@ public sealed class StatsPanel : PagedPanel
     {
         var records = RecordBook.Read(App.Store);
         Shown = new[] { GameStats.Of(records, GameRecord.Tolmek), GameStats.Of(records, GameRecord.Ninecard) };
-        for (int i = 0; i < pages.Count && i < Shown.Count; i++) Fill(pages[i], Shown[i], i == 0 ? "games" : "matches");
+        for (int i = 0; i < Pages.Count && i < Shown.Count; i++) Fill(Pages[i], Shown[i], i == 0 ? "games" : "matches");
     }
 
     // ---- a page ----
@@ -165,12 +165,12 @@ public sealed class StatsPanel : PagedPanel
     /// <summary>The panel over the lobby and its corner button, above the Rules button, with the cap "T".</summary>
     public static StatsPanel AddTo(Node root, ChordListener keys, Func<int>? pageToOpen = null, Node? buttonBelow = null)
     {
-        var buttonLayer = RulesPanel.ButtonLayer(root, "StatsButtonLayer", buttonBelow ?? keys.node);
-        var button = RulesPanel.AddButton(buttonLayer, keys.node.Find("KeysHint"), "T", ButtonLabel, "StatsButton", 124);
+        var buttonLayer = RulesPanel.ButtonLayer(root, "StatsButtonLayer", buttonBelow ?? keys.Node);
+        var button = RulesPanel.AddButton(buttonLayer, keys.Node.Find("KeysHint"), "T", ButtonLabel, "StatsButton", 124);
         var stats = Create(root.CreateChild("Stats").Stretch());
-        stats.pageToOpen = pageToOpen;
-        stats.isQuitPanelShown = () => keys.IsQuitPanelShown;
-        button.onClick += () => stats.Open();
+        stats.PageToOpen = pageToOpen;
+        stats.IsQuitPanelShown = () => keys.IsQuitPanelShown;
+        button.OnClick += () => stats.Open();
         return stats;
     }
 }

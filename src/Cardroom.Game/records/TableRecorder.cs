@@ -18,13 +18,13 @@ public sealed class TableRecorder : Component
 
     public string game = GameRecord.Tolmek;
     /// <summary>The seats' hands; seat 0 is the player.</summary>
-    public PlayerPool? pool;
+    public PlayerPool? Pool;
     /// <summary>Names a group of three as the table announces it.</summary>
-    public Func<CardTriple, string> nameGroup = _ => "";
+    public Func<CardTriple, string> NameGroup = _ => "";
     /// <summary>The Ninecard table's first match carries the stake the lobby took; later ones only their fee.</summary>
-    public bool stakeOnFirstOnly;
+    public bool StakeOnFirstOnly;
     /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
-    public int? stake;
+    public int? Stake;
 
     private float _bestValue = -1f;
     private string _bestName = "";
@@ -38,12 +38,12 @@ public sealed class TableRecorder : Component
     {
         int k = -1;
         for (int i = 0; i < order.Count; i++) if (order[i] == 0) k = i;
-        if (k < 0 || k >= values.Count || pool is null || pool.allPlayers.Count == 0) return;
+        if (k < 0 || k >= values.Count || Pool is null || Pool.allPlayers.Count == 0) return;
         if (values[k] <= _bestValue) return;
-        var group = TableLead.Group(pool.allPlayers[0].playerCards.allCards, startSlot, endSlot);
+        var group = TableLead.Group(Pool.allPlayers[0].playerCards.allCards, startSlot, endSlot);
         if (group.Count < 3) return;
         _bestValue = values[k];
-        _bestName = nameGroup(new CardTriple(group[0], group[1], group[2]));
+        _bestName = NameGroup(new CardTriple(group[0], group[1], group[2]));
     }
 
     /// <summary>
@@ -52,9 +52,9 @@ public sealed class TableRecorder : Component
     /// </summary>
     public void Settled(GameOutcome outcome, int coinsWon, int coinsLost, int? balanceAfter = null)
     {
-        if (stakeOnFirstOnly)
+        if (StakeOnFirstOnly)
         {
-            if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, stake ?? _services.CoinSystem?.deductedCoinAmount ?? 0);
+            if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, Stake ?? _services.CoinSystem?.deductedCoinAmount ?? 0);
             _stakeCounted = true;
         }
         int balance = balanceAfter ?? _services.CoinSystem?.GetCoinAmount() ?? 0;

@@ -15,13 +15,13 @@ public static class TableRecords
     {
         var keeper = root.CreateChild("GameKeeper").AddComponent(new TolmekGameKeeper(services)
         {
-            score = table.Score,
+            Score = table.Score,
             game = table.Game,
-            controller = table.Controller,
+            Controller = table.Controller,
             deck = table.Deck,
-            profiles = profiles,
-            backPanel = () => backPanel,
-            ticket = table.Ticket,
+            Profiles = profiles,
+            BackPanel = () => backPanel,
+            Ticket = table.Ticket,
         });
         table.Scoreboard.GameSettled += _ => keeper.GameOver();
         return AddTolmek(services, root, table.Game, table.Scoreboard, table.Pool);
@@ -32,13 +32,13 @@ public static class TableRecords
         var recorder = root.CreateChild("Records").AddComponent(new TableRecorder(services)
         {
             game = GameRecord.Tolmek,
-            pool = pool,
-            nameGroup = g => Tolmek.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
+            Pool = pool,
+            NameGroup = g => Tolmek.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
         });
         game.LeadPlayed += (lead, order, values) => recorder.GroupPlayed(3 * lead, lead == 3 ? 13 : 3 * lead + 3, order, values);
         board.GameSettled += won =>
         {
-            int stake = board.stake ?? services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+            int stake = board.Stake ?? services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
             int paid = won ? (int)Math.Min(int.MaxValue, TolmekScoreboardUiManager.GameWinCoins + 4L * stake) : 0;
             recorder.Settled(won ? GameOutcome.Won : GameOutcome.Lost, paid, stake);
         };
@@ -54,10 +54,10 @@ public static class TableRecords
         var recorder = root.CreateChild("Records").AddComponent(new TableRecorder(services)
         {
             game = GameRecord.Ninecard,
-            pool = pool,
-            nameGroup = g => Ninecard.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
-            stakeOnFirstOnly = true,
-            stake = ui.stake,
+            Pool = pool,
+            NameGroup = g => Ninecard.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
+            StakeOnFirstOnly = true,
+            Stake = ui.OpeningStake,
         });
         game.RoundPlayed += (round, order, values, _) => recorder.GroupPlayed(3 * round, 3 * round + 3, order, values);
         // raised before the payout, inside the transaction that makes it

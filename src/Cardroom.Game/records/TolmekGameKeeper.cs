@@ -21,14 +21,14 @@ public sealed class TolmekGameKeeper : Component
 
     public TolmekGameKeeper(AppServices services) => _services = services;
 
-    public TolmekScore score = null!;
+    public TolmekScore Score = null!;
     public TolmekGame game = null!;
-    public GameController controller = null!;
+    public GameController Controller = null!;
     public Deck deck = null!;
-    public List<TolmekPlayerProfile> profiles = new();
-    public Func<GameBackPanel?>? backPanel;
+    public List<TolmekPlayerProfile> Profiles = new();
+    public Func<GameBackPanel?>? BackPanel;
     /// <summary>What the table was opened with: a saved game to continue, the stake.</summary>
-    public TableTicket? ticket;
+    public TableTicket? Ticket;
 
     private SavedTolmekGame? _continued;
     private int _deal;
@@ -40,7 +40,7 @@ public sealed class TolmekGameKeeper : Component
 
     public override void OnLoad()
     {
-        if (ticket?.Continued is not { } continued)
+        if (Ticket?.Continued is not { } continued)
         {
             // a new game opened past the lobby's question (the command line's table) still gives the saved one up honestly
             if (SavedTolmekGame.Read(App.Store) is { } old) GiveUp(_services, old);
@@ -54,10 +54,10 @@ public sealed class TolmekGameKeeper : Component
 
     public override void Start()
     {
-        controller.DealStarting += Save;
-        if (backPanel?.Invoke()?.backPanelTrans?.Find("Message") is { } message) message.TextValue = LeaveMessage;
+        Controller.DealStarting += Save;
+        if (BackPanel?.Invoke()?.backPanelTrans?.Find("Message") is { } message) message.TextValue = LeaveMessage;
         if (_continued is not { } saved) return;
-        score.RestoreScores(saved.Scores);
+        Score.RestoreScores(saved.Scores);
         game.lastWinnerIndex = saved.Leader;
         deck.ResumeAt(saved.DealSeed, saved.LoopCount);
         _deal = saved.Deal - 1;
@@ -68,15 +68,15 @@ public sealed class TolmekGameKeeper : Component
     {
         _deal++;
         var wallet = _services.CoinSystem;
-        int stake = ticket?.Stake ?? wallet?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+        int stake = Ticket?.Stake ?? wallet?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
         var generator = _services.RandomBotProfileGenerator;
         var game = new SavedTolmekGame(
-            Enumerable.Range(0, 4).Select(s => score.playerScore.GetValueOrDefault(s)).ToList(),
-            _deal, this.game.lastWinnerIndex, stake, (int)Math.Min(int.MaxValue, 4L * stake), controller.isOnlineGame,
+            Enumerable.Range(0, 4).Select(s => Score.playerScore.GetValueOrDefault(s)).ToList(),
+            _deal, this.game.lastWinnerIndex, stake, (int)Math.Min(int.MaxValue, 4L * stake), Controller.isOnlineGame,
             deck.NextDealSeed, deck._loopCount,
             generator is null ? new[] { 0, 0, 0, 0 }
                 : new[] { generator.RandomMaleSpriteOffset, generator.RandomMaleNameOffset, generator.RandomFemaleSpriteOffset, generator.RandomFemaleNameOffset },
-            Enumerable.Range(0, 4).Select(s => s < profiles.Count && profiles[s].GetName().Length > 0 ? profiles[s].GetName() : $"Seat {s}").ToList());
+            Enumerable.Range(0, 4).Select(s => s < Profiles.Count && Profiles[s].GetName().Length > 0 ? Profiles[s].GetName() : $"Seat {s}").ToList());
         SavedTolmekGame.Write(App.Store, game);
     }
 
@@ -96,6 +96,6 @@ public sealed class TolmekGameKeeper : Component
     public void GameOver()
     {
         SavedTolmekGame.Clear(App.Store);
-        if (backPanel?.Invoke()?.backPanelTrans?.Find("Message") is { } message) message.TextValue = GameOverMessage;
+        if (BackPanel?.Invoke()?.backPanelTrans?.Find("Message") is { } message) message.TextValue = GameOverMessage;
     }
 }

@@ -96,7 +96,7 @@ public static class SeatLayout
     {
         var n = parent.CreateChild(name);
         n.AnchoredPosition = pos;
-        return n.AddComponent(new ParticleEffect { sprite = TableLook.Dot, colors = colors, count = count, size = 20 });
+        return n.AddComponent(new ParticleEffect { Sprite = TableLook.Dot, Colors = colors, count = count, Size = 20 });
     }
 
     /// <summary>The room and the table, with the arena manager that picks their pictures when the scene loads.</summary>
@@ -121,7 +121,7 @@ public static class SeatLayout
         Picture(wallet, "Coin", new Vector2(-92, 0), new Vector2(48, 48), TableLook.Coin);
         var text = Text(wallet, "Balance", new Vector2(22, 0), new Vector2(170, 44), "", 32, true,
             TextAlign.Left, TableLook.Gold, new Color(0, 0, 0, 0.6f));
-        root.AddComponent(new TableWallet(services) { balanceText = text });
+        root.AddComponent(new TableWallet(services) { BalanceText = text });
         return text;
     }
 
@@ -173,7 +173,7 @@ public static class SeatLayout
                 maxCoinCount = 8,
                 minCoinCount = 4,
             });
-            c.playSound = sound => TableFx.Play(c.App, sound);
+            c.PlaySound = sound => TableFx.Play(c.App, sound);
             coins.coinAnimationControllers.Add(c);
             coins.playerCoinTransforms.Add(seat.CoinSpot);
         }
@@ -191,7 +191,7 @@ public static class SeatLayout
         var group = Button(holder, "Group", new Vector2(-115, -484), "GROUP", TableLook.OrangeButton);
         var undo = Button(holder, "Undo", new Vector2(115, -484), "UNDO", TableLook.GreyButton);
         var play = Button(holder, playLabel, new Vector2(345, -484), playLabel.ToUpperInvariant(), TableLook.GreenButton);
-        var shineHolder = play.Button.node.CreateChild("ShineHolder");
+        var shineHolder = play.Button.Node.CreateChild("ShineHolder");
         shineHolder.Scale = new Vector3(0.55f, 0.3f, 1f);
         var shine = Picture(shineHolder, "Shine", new Vector2(-157, 66), new Vector2(40, 80), TableLook.Shine);
         play.Label.SetAsLastSibling();

@@ -48,7 +48,7 @@ public sealed class AdManagerTests : IDisposable
         var copy = copyNode.AddComponent(new AdManager());
         _ads.App.Update(0);
         Assert.True(copyNode.IsDestroyed);
-        Assert.Same(Manager, AdManager.Instance);
+        Assert.Same(Manager, AdManager.instance);
     }
 
     [Fact]
@@ -317,8 +317,8 @@ public sealed class AdManagerTests : IDisposable
         _ads.Settle();
         Manager.LoadAndShowBannerAd(true, ScreenOrientation.Landscape);
         Manager.LoadInterstitialAd();
-        Manager.node.Destroy();
-        Assert.Null(AdManager.Instance);
+        Manager.Node.Destroy();
+        Assert.Null(AdManager.instance);
         _ads.Settle();
         Assert.Null(_ads.Persistent("HouseBanner"));
         Assert.Null(Service.ShowingPanel);

@@ -23,7 +23,7 @@ internal sealed class AdsApp : IDisposable
         App.RegisterScene(Scene, s => s.Root.CreateChild("AdManager").AddComponent(new AdManager()));
         App.RegisterScene(OtherScene, _ => { });
         App.LoadSceneNow(Scene);
-        Manager = AdManager.Instance ?? throw new InvalidOperationException("no manager registered");
+        Manager = AdManager.instance ?? throw new InvalidOperationException("no manager registered");
         Service = (HouseAdService)Manager.Service!;
     }
 

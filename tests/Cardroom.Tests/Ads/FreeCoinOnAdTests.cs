@@ -45,7 +45,7 @@ public sealed class FreeCoinOnAdTests : IDisposable
     [Fact]
     public void Registers_hides_its_button_and_pays_200()
     {
-        Assert.Same(_free, FreeCoinOnAd.Instance);
+        Assert.Same(_free, FreeCoinOnAd.instance);
         Assert.False(_button.ActiveSelf);
         Assert.Equal(200, _free.freeCoinAmount);
     }

@@ -16,7 +16,7 @@ public sealed class TableAdvertTests
 {
     private const float Step = 1f / 60f;
 
-    private static HouseAdService Service => (HouseAdService)AdManager.Instance!.Service!;
+    private static HouseAdService Service => (HouseAdService)AdManager.instance!.Service!;
 
     [Fact]
     public void A_Tolmek_interstitial_waits_for_the_board_to_go_and_the_back_key_closes_it_only_once_it_can_close()
@@ -32,7 +32,7 @@ public sealed class TableAdvertTests
         for (int deal = 1; deal <= 3 && !over; deal++)
         {
             var hand = table.Pool.allPlayers[0].playerCards;
-            l.RunUntil(() => hand.isDragable && table.Inputs.playButton!.node.ActiveSelf, 60);
+            l.RunUntil(() => hand.isDragable && table.Inputs.playButton!.Node.ActiveSelf, 60);
             l.App.Input.KeyDown(Key.Enter);
             // from the play of the hand to the board being open, nothing covers the table
             l.RunUntil(() =>
@@ -53,14 +53,14 @@ public sealed class TableAdvertTests
         l.App.Input.KeyDown(Key.Escape);
         l.App.Update(Step);
         Assert.False(panel.IsDestroyed);
-        Assert.False(GameBackPanel.Instance!.IsShown);
+        Assert.False(GameBackPanel.instance!.IsShown);
         l.Run(HouseAdService.InterstitialCountdownSeconds);
         l.App.Input.KeyDown(Key.Escape);
         l.App.Update(Step);
         Assert.True(panel.IsDestroyed);
         Assert.False(Service.IsFullScreenAdShowing);
         l.Run(0.5);
-        Assert.False(GameBackPanel.Instance!.IsShown);
+        Assert.False(GameBackPanel.instance!.IsShown);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public sealed class TableAdvertTests
         using var ads = new AdsApp();
         ads.Settle();
         IInterstitialAd? ad = null;
-        Service.LoadInterstitialAd(AdManager.Instance!.InterstitialUnitId, new AdRequest(), (a, _) => ad = a);
+        Service.LoadInterstitialAd(AdManager.instance!.InterstitialUnitId, new AdRequest(), (a, _) => ad = a);
         ads.Settle();
         int clicks = 0, closed = 0;
         ad!.OnAdClicked += () => clicks++;
@@ -170,7 +170,7 @@ public sealed class TableAdvertTests
         for (int k = 0; k < 6; k++)
         {
             IInterstitialAd? ad = null;
-            Service.LoadInterstitialAd(AdManager.Instance!.InterstitialUnitId, new AdRequest(), (a, _) => ad = a);
+            Service.LoadInterstitialAd(AdManager.instance!.InterstitialUnitId, new AdRequest(), (a, _) => ad = a);
             ads.Settle();
             ad!.Show();
             seen.Add(((HouseFullScreenAd)ad).Creative!.Name);
@@ -179,7 +179,7 @@ public sealed class TableAdvertTests
         Assert.DoesNotContain(here, seen);
         Assert.Equal(!bonusCollected, seen.Contains("bonus"));
 
-        var banner = Service.CreateBannerView(AdManager.Instance!.BannerUnitId, new AdSize(1920, HouseAdService.BannerHeight), AdPosition.Top);
+        var banner = Service.CreateBannerView(AdManager.instance!.BannerUnitId, new AdSize(1920, HouseAdService.BannerHeight), AdPosition.Top);
         var messages = new List<string>();
         for (int k = 0; k < 6; k++)
         {
@@ -204,6 +204,6 @@ public sealed class TableAdvertTests
         var banner = l.App.PersistentRoot.Find("HouseBanner");
         Assert.NotNull(banner);
         Assert.True(banner!.ActiveSelf);
-        Assert.True(AdManager.Instance!.IsBannerLoaded);
+        Assert.True(AdManager.instance!.IsBannerLoaded);
     }
 }

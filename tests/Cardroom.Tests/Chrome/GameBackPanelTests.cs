@@ -23,7 +23,7 @@ public sealed class GameBackPanelTests : IDisposable
     {
         public override void Update(float dt)
         {
-            if (App.Input.WasPressed(Key.Escape)) GameBackPanel.Instance?.ShowBackPanel();
+            if (App.Input.WasPressed(Key.Escape)) GameBackPanel.instance?.ShowBackPanel();
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class GameBackPanelTests : IDisposable
     {
         var behind = s.Root.CreateChild("Behind");
         behind.SizeDelta = new Vector2(1920, 1080);
-        behind.AddComponent(new Button()).onClick += () => _behindClicks++;
+        behind.AddComponent(new Button()).OnClick += () => _behindClicks++;
         s.Root.CreateChild("Keys1").AddComponent(new BackKey());
         s.Root.CreateChild("Keys2").AddComponent(new BackKey());
         _panel = GameBackPanel.Create(s.Root, inGame, Cardroom.Game.AppServices.Of(s.App));
@@ -207,7 +207,7 @@ public sealed class GameBackPanelTests : IDisposable
         });
         Load("WithAds");
         _app.RunFor(0.5);
-        var ads = AdManager.Instance!;
+        var ads = AdManager.instance!;
         Assert.True(ads.HasBannerView);
         _panel.OnQuitButtonClick();
         Assert.False(ads.HasBannerView);
@@ -218,10 +218,10 @@ public sealed class GameBackPanelTests : IDisposable
     {
         _app.RegisterScene("SceneLobby", s => Build(s, inGame: false));
         Load(Table);
-        var first = GameBackPanel.Instance;
+        var first = GameBackPanel.instance;
         Assert.Same(_panel, first);
         Load("SceneLobby");
-        Assert.NotSame(first, GameBackPanel.Instance);
-        Assert.False(GameBackPanel.Instance!.isInGameScene);
+        Assert.NotSame(first, GameBackPanel.instance);
+        Assert.False(GameBackPanel.instance!.isInGameScene);
     }
 }

@@ -142,7 +142,7 @@ public sealed class TableDressingTests : IDisposable
         _store.SetString("PlayerName", "Ines");
         _store.SetString("PlayerAvatarPath", "6");
         var ctl = Profiles(SceneType.Lobby);
-        Assert.Same(PlayerProfileController.Instance, ctl);
+        Assert.Same(PlayerProfileController.instance, ctl);
         Assert.Equal("Ines", ctl.playerProfiles[0].playerName);
         Assert.Same(RandomBotProfileGenerator.instance!.avatarIcons[6], ctl.playerProfiles[0].playerImage!.Picture);
     }

@@ -36,7 +36,7 @@ public sealed class TableCoinsTests
         {
             Assert.True(deals < 40, "a game ends well before 40 deals");
             var hand = TolmekTableLayout.Current!.Pool.allPlayers[0].playerCards;
-            l.RunUntil(() => hand.isDragable && TolmekTableLayout.Current!.Inputs.playButton!.node.ActiveSelf, 60);
+            l.RunUntil(() => hand.isDragable && TolmekTableLayout.Current!.Inputs.playButton!.Node.ActiveSelf, 60);
             Press(l.App, Key.Enter);
             l.RunUntil(() => board.IsOpen, 60);
             l.Run(over ? 3.5 : 1.0);
@@ -81,7 +81,7 @@ public sealed class TableCoinsTests
         var lobby = l.OpenLobby();
         l.Press(lobby.TolmekButton);
         var board = TolmekTableLayout.Current!.Scoreboard;
-        l.RunUntil(() => board.playAgain!.node.ActiveSelf && board.IsOpen, 600);
+        l.RunUntil(() => board.playAgain!.Node.ActiveSelf && board.IsOpen, 600);
         l.Run(1.0);
         // the game is over and paid; now the balance is below the smallest Tolmek stake
         l.Wallet.DeductCoin(l.Wallet.GetCoinAmount() - (StakeRules.Unit(true) - 50));
@@ -112,10 +112,10 @@ public sealed class TableCoinsTests
         {
             t.App.Update(Step);
             if (CoinSystem.instance is { } w) lowest = Math.Min(lowest, w.GetCoinAmount());
-            if (NinecardTableLayout.Current?.Ui.lowBalanceNotice is { IsDestroyed: false, ActiveSelf: true } n)
+            if (NinecardTableLayout.Current?.Ui.LowBalanceNotice is { IsDestroyed: false, ActiveSelf: true } n)
             {
                 noticeShown = true;
-                Assert.Equal(UiManager.LowBalanceMessage, NinecardTableLayout.Current.Ui.lowBalanceText!.TextValue);
+                Assert.Equal(UiManager.LowBalanceMessage, NinecardTableLayout.Current.Ui.LowBalanceText!.TextValue);
             }
         }
         Assert.True(noticeShown, "the table says why the visit ends");
@@ -136,7 +136,7 @@ public sealed class TableCoinsTests
         l.Boot();
         l.Wallet.DeductCoin(l.Wallet.GetCoinAmount() - 25);
         var lobby = l.OpenLobby();
-        Assert.Equal(LobbyUiManager.NinecardStakeLabel(20), lobby.Ui.ninecardStakeText!.TextValue);
+        Assert.Equal(LobbyUiManager.NinecardStakeLabel(20), lobby.Ui.NinecardStakeText!.TextValue);
         l.Press(lobby.NinecardButton);
         int lowest = int.MaxValue;
         l.Watch(3, () => lowest = Math.Min(lowest, l.Wallet.GetCoinAmount()));

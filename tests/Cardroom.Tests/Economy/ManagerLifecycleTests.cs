@@ -28,14 +28,14 @@ public sealed class ManagerLifecycleTests : IDisposable
         _app.Dispose();
     }
 
-    private static Node NodeOf(Component c) => c.node;
+    private static Node NodeOf(Component c) => c.Node;
 
     [Fact]
     public void The_first_copies_survive_scene_changes_and_later_copies_destroy_themselves()
     {
         _app.App.LoadSceneNow(Lobby);
         var wallet = CoinSystem.instance!;
-        var xp = XpSystem.Instance!;
+        var xp = XpSystem.instance!;
         Assert.NotNull(wallet);
         Assert.NotNull(xp);
         Assert.Same(_app.App.PersistentRoot, NodeOf(wallet).Parent);
@@ -48,7 +48,7 @@ public sealed class ManagerLifecycleTests : IDisposable
         _app.App.Update(0);
 
         Assert.Same(wallet, CoinSystem.instance);
-        Assert.Same(xp, XpSystem.Instance);
+        Assert.Same(xp, XpSystem.instance);
         Assert.Equal(2500, wallet.GetCoinAmount());
         Assert.Equal(5, xp.GetCurrentXp());
         Assert.Equal(2, _app.App.PersistentRoot.ChildCount);
@@ -78,10 +78,10 @@ public sealed class ManagerLifecycleTests : IDisposable
     public void A_later_xp_copy_migrates_a_plain_key_that_appeared_meanwhile()
     {
         _app.App.LoadSceneNow(Lobby);
-        var xp = XpSystem.Instance!;
+        var xp = XpSystem.instance!;
         _app.Store.SetInt(XpSystem.OldXpKey, 37);
         _app.App.LoadSceneNow(Lobby);
-        Assert.Same(xp, XpSystem.Instance);
+        Assert.Same(xp, XpSystem.instance);
         Assert.False(_app.Store.HasKey(XpSystem.OldXpKey));
         Assert.Equal(0, xp.GetCurrentXp());
     }

@@ -19,7 +19,7 @@ public sealed class XpSystemTests : IDisposable
     {
         _app.Store.SetInt(XpSystem.OldXpKey, 37);
         var xp = Xp();
-        Assert.Same(xp, XpSystem.Instance);
+        Assert.Same(xp, XpSystem.instance);
         Assert.Equal(37, xp.GetCurrentXp());
         Assert.False(_app.Store.HasKey("XpKey"));
         Assert.Equal("dOEKRCmlBUUy2/baKKpzdw==", _app.Store.GetString("f293c61618f44d47849916860a12fb54"));
@@ -163,6 +163,6 @@ public sealed class XpSystemTests : IDisposable
         xp.AddXp(1);
         Assert.Equal(13, xp.GetCurrentXp());
         Assert.False(store.HasKey(XpSystem.OldXpKey));
-        Assert.Null(XpSystem.Instance);
+        Assert.Null(XpSystem.instance);
     }
 }

@@ -156,11 +156,11 @@ public class RoutineAndSceneTests
         n.SizeDelta = new Vector2(200, 80);
         var b = n.AddComponent(new Button());
         int clicks = 0;
-        b.onClick += () => clicks++;
+        b.OnClick += () => clicks++;
         app.Update(0);
         app.Input.Tap(Vector2.Zero);
         app.Update(0.016f);
-        b.interactable = false;
+        b.Interactable = false;
         app.Input.Tap(Vector2.Zero);
         app.Update(0.016f);
         Assert.Equal(1, clicks);

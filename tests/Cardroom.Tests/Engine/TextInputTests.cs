@@ -13,7 +13,7 @@ public sealed class TextInputTests
     {
         var app = new GameApp(new MemoryKeyValueStore(), new GameRandom(1));
         TextInput? input = null;
-        app.RegisterScene("t", s => input = s.Root.CreateChild("Field").AddComponent(new TextInput { characterLimit = limit }));
+        app.RegisterScene("t", s => input = s.Root.CreateChild("Field").AddComponent(new TextInput { CharacterLimit = limit }));
         app.LoadSceneNow("t");
         app.Update(0.016f);
         input!.Focus();

@@ -27,7 +27,7 @@ internal sealed class HandFixture : IHandButtons, IDisposable
             var first = node.CreateChild("First");
             first.AnchoredPosition = new Vector2(-480, -300);
             var anim = node.AddComponent(new CardStartAnim { firstCardPosition = first, differenceBetweenTwoCards = 70, differenceBetweenTwoCardSets = 110 });
-            Hand = node.AddComponent(new PlayerCards { cardStartAnim = anim, userInputs = this, rules = new TolmekHandRules(), firstCardPosTrans = first, _cardsYPositionInGroup = -260 });
+            Hand = node.AddComponent(new PlayerCards { cardStartAnim = anim, userInputs = this, Rules = new TolmekHandRules(), firstCardPosTrans = first, _cardsYPositionInGroup = -260 });
             foreach (var w in cards.Split(' '))
             {
                 CardNotation.TryParse(w, out var c, out _);

@@ -21,27 +21,27 @@ public sealed class HandGestureTests
         var h = t.Hand;
         int last = h.allCards.Count - 1;
         var card = h.allCards[0];
-        var restScale = card.node.Scale;
-        var lastSlot = h.allCards[last].node.WorldCenter;
+        var restScale = card.Node.Scale;
+        var lastSlot = h.allCards[last].Node.WorldCenter;
         // a flick: two moves of the pointer to the far end, and the pointer is still down
-        t.App.Input.PointerDown(card.node.WorldCenter);
-        t.App.Input.PointerMove(Vector2.Lerp(card.node.WorldCenter, lastSlot, 0.5f));
+        t.App.Input.PointerDown(card.Node.WorldCenter);
+        t.App.Input.PointerMove(Vector2.Lerp(card.Node.WorldCenter, lastSlot, 0.5f));
         t.App.Input.PointerMove(lastSlot);
         t.Run(0.4);
 
         Assert.True(h.IsDragging);
-        Assert.True(card.node.Scale.X > restScale.X * 1.05f, "the held card grows");
-        Assert.True(card.node.AnchoredPosition.Y > h.RestingCardY + 10, "the held card is lifted above the row");
-        Assert.True(card.node.SiblingIndex > h.allCards.Max(c => c == card ? -1 : c.node.SiblingIndex), "it is drawn over the row");
-        Assert.Equal(lastSlot.X, card.node.WorldCenter.X, 1);
+        Assert.True(card.Node.Scale.X > restScale.X * 1.05f, "the held card grows");
+        Assert.True(card.Node.AnchoredPosition.Y > h.RestingCardY + 10, "the held card is lifted above the row");
+        Assert.True(card.Node.SiblingIndex > h.allCards.Max(c => c == card ? -1 : c.Node.SiblingIndex), "it is drawn over the row");
+        Assert.Equal(lastSlot.X, card.Node.WorldCenter.X, 1);
         // the others have closed up to the left: the last slot is free for it
-        var others = h.allCards.Where(c => c != card).Select(c => c.node.AnchoredPosition.X).OrderBy(x => x).ToArray();
+        var others = h.allCards.Where(c => c != card).Select(c => c.Node.AnchoredPosition.X).OrderBy(x => x).ToArray();
         Assert.Equal(h.cardPosition.Take(last).Select(p => p.X).ToArray(), others, new Tolerance(0.5f));
 
         t.App.Input.PointerUp(lastSlot);
         t.Run(0.5);
         Assert.Same(card, h.allCards[last]);
-        Assert.Equal(restScale, card.node.Scale);
+        Assert.Equal(restScale, card.Node.Scale);
         HandUndoScriptTests.AssertRowAtRest(t);
     }
 
@@ -54,14 +54,14 @@ public sealed class HandGestureTests
         var h = t.Hand;
         var dealt = string.Join(' ', h.allCards);
         var card = h.allCards[1];
-        var target = h.allCards[5].node.WorldCenter;
-        t.App.Input.PointerDown(card.node.WorldCenter);
-        t.App.Input.PointerMove(Vector2.Lerp(card.node.WorldCenter, target, 0.5f));
+        var target = h.allCards[5].Node.WorldCenter;
+        t.App.Input.PointerDown(card.Node.WorldCenter);
+        t.App.Input.PointerMove(Vector2.Lerp(card.Node.WorldCenter, target, 0.5f));
         t.App.Input.PointerMove(target);
         t.Run(0.2);
         t.Press(Key.S);
         t.Run(0.4);
-        Assert.Equal(target.X, card.node.WorldCenter.X, 1);
+        Assert.Equal(target.X, card.Node.WorldCenter.X, 1);
         t.App.Input.PointerUp(target);
         t.Run(0.5);
         Assert.Same(card, h.allCards[5]);
@@ -91,16 +91,16 @@ public sealed class HandGestureTests
         var h = t.Hand;
         if (between == "undo")
         {
-            t.Drag(h.allCards[1].node, h.allCards[3].node.WorldCenter);
+            t.Drag(h.allCards[1].Node, h.allCards[3].Node.WorldCenter);
             t.Run(0.5);
         }
-        foreach (int s in new[] { 4, 6, 8 }) t.Tap(h.allCards[s].node);
+        foreach (int s in new[] { 4, 6, 8 }) t.Tap(h.allCards[s].Node);
         Assert.True(t.Buttons.isGroupButtonOn);
         switch (between)
         {
             case "sort": t.Press(Key.S); break;
             case "undo": t.Press(Key.U); break;
-            case "drag": t.Drag(h.allCards[0].node, h.allCards[2].node.WorldCenter); break;
+            case "drag": t.Drag(h.allCards[0].Node, h.allCards[2].Node.WorldCenter); break;
             case "shift": t.FocusSlot(1); t.Press(Key.Right, KeyMods.Shift); break;
         }
         t.Run(0.5);
@@ -122,15 +122,15 @@ public sealed class HandGestureTests
         // 0.1 s into the 0.35 s layout, the card that is passing slot 3 is tapped
         t.Run(0.1);
         var card = h.allCards[3];
-        Assert.NotEqual(h.cardPosition[3].X, card.node.AnchoredPosition.X, 1);
-        t.App.Input.Tap(card.node.WorldCenter);
+        Assert.NotEqual(h.cardPosition[3].X, card.Node.AnchoredPosition.X, 1);
+        t.App.Input.Tap(card.Node.WorldCenter);
         t.App.Update(TableDriver.Step);
         var tapped = h.SelectedSlots.Single();
         t.Run(0.6);
         Assert.Equal(new[] { tapped }, h.SelectedSlots);
         for (int i = 0; i < h.allCards.Count; i++)
         {
-            var at = h.allCards[i].node.AnchoredPosition;
+            var at = h.allCards[i].Node.AnchoredPosition;
             Assert.Equal(h.cardPosition[i].X, at.X, 1);
             Assert.Equal(i == tapped ? h._cardsYPositionInGroup : h.RestingCardY, at.Y, 1);
         }

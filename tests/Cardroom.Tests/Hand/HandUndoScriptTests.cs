@@ -75,12 +75,12 @@ public sealed class HandUndoScriptTests
         {
             case "drag":
                 var moved = cards[a];
-                t.Drag(cards[a].node, cards[b].node.WorldCenter);
+                t.Drag(cards[a].Node, cards[b].Node.WorldCenter);
                 Assert.Same(moved, t.Hand.allCards[b]);
                 break;
             case "flick":
                 var flicked = cards[a];
-                t.App.Input.Drag(cards[a].node.WorldCenter, cards[b].node.WorldCenter, 2);
+                t.App.Input.Drag(cards[a].Node.WorldCenter, cards[b].Node.WorldCenter, 2);
                 t.App.Update(TableDriver.Step);
                 Assert.Same(flicked, t.Hand.allCards[b]);
                 break;
@@ -93,9 +93,9 @@ public sealed class HandUndoScriptTests
                     t.Press(b > 0 ? Key.Right : Key.Left, KeyMods.Shift);
                 }
                 break;
-            case "tap": t.Tap(cards[a].node); break;
-            case "group": t.Tap(t.Buttons.groupButton!.node); break;
-            case "sort": t.Tap(t.Buttons.sortButton!.node); break;
+            case "tap": t.Tap(cards[a].Node); break;
+            case "group": t.Tap(t.Buttons.groupButton!.Node); break;
+            case "sort": t.Tap(t.Buttons.sortButton!.Node); break;
             default: throw new ArgumentException(words[0]);
         }
     }
@@ -107,7 +107,7 @@ public sealed class HandUndoScriptTests
         Assert.False(t.Buttons.isGroupButtonOn);
         for (int i = 0; i < t.Hand.allCards.Count; i++)
         {
-            var at = t.Hand.allCards[i].node.AnchoredPosition;
+            var at = t.Hand.allCards[i].Node.AnchoredPosition;
             Assert.Equal(t.Hand.cardPosition[i].X, at.X, 1);
             Assert.Equal(t.Hand.RestingCardY, at.Y, 1);
         }

@@ -13,7 +13,7 @@ public class PlayerCardsTests
         var xs = f.Hand.cardPosition.Select(p => p.X).ToArray();
         var steps = xs.Zip(xs.Skip(1), (a, b) => b - a).ToArray();
         Assert.Equal(new float[] { 70, 70, 110, 70, 70, 110, 70, 70, 110, 70, 70, 70 }, steps);
-        Assert.Equal(new Vector2(xs[12], -300), f.Hand.allCards[12].node.AnchoredPosition);
+        Assert.Equal(new Vector2(xs[12], -300), f.Hand.allCards[12].Node.AnchoredPosition);
     }
 
     [Fact]
@@ -29,12 +29,12 @@ public class PlayerCardsTests
         h.OnCardClick(9);
         Assert.True(f.GroupOn);
         Assert.Equal(new[] { 4, 6, 9 }, h.SelectedSlots);
-        Assert.Equal(-300f, h.allCards[1].node.AnchoredPosition.Y);
-        Assert.Equal(-260f, h.allCards[9].node.AnchoredPosition.Y);
+        Assert.Equal(-300f, h.allCards[1].Node.AnchoredPosition.Y);
+        Assert.Equal(-260f, h.allCards[9].Node.AnchoredPosition.Y);
         h.OnCardClick(6);
         Assert.False(f.GroupOn);
         Assert.Equal(new[] { 4, 9 }, h.SelectedSlots);
-        Assert.Equal(-300f, h.allCards[6].node.AnchoredPosition.Y);
+        Assert.Equal(-300f, h.allCards[6].Node.AnchoredPosition.Y);
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class PlayerCardsTests
         h.OnGroupButtonClicked();
         f.Settle();
         Assert.Equal(Dealt, f.Order);
-        Assert.All(h.allCards.Take(3), c => Assert.Equal(-300f, c.node.AnchoredPosition.Y, 2));
+        Assert.All(h.allCards.Take(3), c => Assert.Equal(-300f, c.Node.AnchoredPosition.Y, 2));
         h.OnUndoButtonClicked(null);
         f.Settle();
         Assert.Equal(Dealt, f.Order);
@@ -74,7 +74,7 @@ public class PlayerCardsTests
     {
         using var f = new HandFixture();
         var h = f.Hand;
-        var c = h.allCards[6].node;
+        var c = h.allCards[6].Node;
         f.App.Input.Drag(c.WorldCenter, c.WorldCenter + new Vector2(0, 60), 10);
         f.App.Update(0.02f);
         f.Settle();

@@ -44,12 +44,12 @@ public sealed class ReadyShowsTests
         t.Run(0.3);
         Assert.True(h.combo!.ActiveSelf, "the group labels show during the reorder");
         Assert.Equal(labels, h.comboNames.Take(rules.GroupCount).Select(n => n.TextValue));
-        Assert.Contains(h.allCards, c => MathF.Abs(c.node.AnchoredPosition.X - h.cardPosition[h.allCards.IndexOf(c)].X) > 1f);
+        Assert.Contains(h.allCards, c => MathF.Abs(c.Node.AnchoredPosition.X - h.cardPosition[h.allCards.IndexOf(c)].X) > 1f);
         // then the new order stands still, labelled, for a moment before the first group is played
         t.Run(TableButtons.ReorderMoveDur - 0.3 + 0.1);
         Assert.True(h.combo.ActiveSelf);
-        for (int i = 0; i < h.allCards.Count; i++) Assert.Equal(h.cardPosition[i].X, h.allCards[i].node.AnchoredPosition.X, 1);
-        Assert.Equal(final.Count, h.allCards.Count(c => !c.node.IsDestroyed));
+        for (int i = 0; i < h.allCards.Count; i++) Assert.Equal(h.cardPosition[i].X, h.allCards[i].Node.AnchoredPosition.X, 1);
+        Assert.Equal(final.Count, h.allCards.Count(c => !c.Node.IsDestroyed));
         t.Run(TableButtons.ReorderHoldDur);
         Assert.False(h.combo.ActiveSelf, "the labels go as play begins");
     }

@@ -36,8 +36,8 @@ public sealed class SuggestTests
             .Select(CardNotation.Format));
 
         // the player has moved things about first: the suggestion starts from the dealt hand all the same
-        t.Tap(t.Buttons.sortButton!.node);
-        t.Drag(t.Hand.allCards[0].node, t.Hand.allCards[4].node.WorldCenter);
+        t.Tap(t.Buttons.sortButton!.Node);
+        t.Drag(t.Hand.allCards[0].Node, t.Hand.allCards[4].Node.WorldCenter);
         t.Run(0.5);
         var before = t.Hand.allCards.ToList();
         int undoable = t.Hand.UndoableActions;
@@ -49,7 +49,7 @@ public sealed class SuggestTests
         Assert.True(t.Buttons.isUndoButtonOn);
         HandUndoScriptTests.AssertRowAtRest(t);
         // the group labels name the suggested groups
-        Assert.Equal(t.Hand.rules!.ComboLabel(t.Hand.allCards, 0).ToUpperInvariant(), t.Hand.comboNames[0].TextValue);
+        Assert.Equal(t.Hand.Rules!.ComboLabel(t.Hand.allCards, 0).ToUpperInvariant(), t.Hand.comboNames[0].TextValue);
 
         // a second press finds the row arranged: nothing to add to the undo stack
         Suggest(t, byKey);
@@ -116,8 +116,8 @@ public sealed class SuggestTests
         if (moment is "opening" or "played")
         {
             // the button is off the screen with the others, and its own press does nothing either
-            var button = t.Keys.suggestButton!;
-            Assert.False(button.node.ActiveInHierarchy);
+            var button = t.Keys.SuggestButton!;
+            Assert.False(button.Node.ActiveInHierarchy);
             button.Click();
             t.Run(0.5);
             Assert.Equal(before, Notation(t.Hand.allCards));
@@ -128,7 +128,7 @@ public sealed class SuggestTests
     private static void Suggest(TableDriver t, bool byKey)
     {
         if (byKey) t.Press(Key.H);
-        else t.Tap(t.Keys.suggestButton!.node);
+        else t.Tap(t.Keys.SuggestButton!.Node);
     }
 
     private static TableDriver Open(string table, int seed) => table == "tolmek" ? TableDriver.Tolmek(seed) : TableDriver.Ninecard(seed);

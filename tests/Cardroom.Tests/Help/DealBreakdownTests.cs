@@ -40,7 +40,7 @@ public sealed class DealBreakdownTests
         f.App.Update(TolmekTableFixture.Step);
     }
 
-    private static Node ButtonNode(DealBreakdown b) => b.openButton!.node;
+    private static Node ButtonNode(DealBreakdown b) => b.OpenButton!.Node;
 
     [Theory]
     [InlineData(11)]
@@ -49,7 +49,7 @@ public sealed class DealBreakdownTests
     {
         using var f = new TolmekTableFixture(seed);
         var table = f.Table;
-        var breakdown = table.Keys.breakdown!;
+        var breakdown = table.Keys.Breakdown!;
         List<List<Card>>? hands = null;
         int firstLeader = -1;
         var won = new List<(int Points, int Winner)>();
@@ -63,7 +63,7 @@ public sealed class DealBreakdownTests
 
         for (int deal = 0; deal < 2; deal++)
         {
-            f.RunUntil(() => f.Hand.isDragable && table.Inputs.playButton!.node.ActiveSelf);
+            f.RunUntil(() => f.Hand.isDragable && table.Inputs.playButton!.Node.ActiveSelf);
             Assert.False(breakdown.IsAvailable);
             Assert.False(ButtonNode(breakdown).ActiveInHierarchy);
             firstLeader = table.Game.lastWinnerIndex;
@@ -78,13 +78,13 @@ public sealed class DealBreakdownTests
             f.RunUntil(() => table.Scoreboard.IsOpen, 60);
             f.Run(1.0);
             Assert.True(breakdown.IsOpen);
-            Assert.True(breakdown.panel!.ActiveSelf);
+            Assert.True(breakdown.Panel!.ActiveSelf);
             var expected = Expected(hands!, firstLeader);
             Assert.Equal(won.Select(w => w.Winner), expected.Select(e => e.Winner));
             Assert.Equal(won.Select(w => w.Points), expected.Select(e => e.Points));
             for (int lead = 0; lead < 4; lead++)
             {
-                var row = breakdown.rowsHolder!.Find($"Lead{lead}")!;
+                var row = breakdown.RowsHolder!.Find($"Lead{lead}")!;
                 Assert.Equal(table.Scoreboard.playerProfiles[expected[lead].Winner].GetName(), row.Find("Winner")!.TextValue);
                 Assert.Equal(expected[lead].Announcement, row.Find("Announcement")!.TextValue);
                 Assert.Equal("+" + expected[lead].Points, row.Find("Points")!.TextValue);
@@ -95,12 +95,12 @@ public sealed class DealBreakdownTests
             Press(f, Key.D);
             Assert.False(breakdown.IsOpen);
             f.Run(0.3);
-            Assert.False(breakdown.panel.ActiveSelf);
+            Assert.False(breakdown.Panel.ActiveSelf);
             f.Tap(ButtonNode(breakdown));
             Assert.True(breakdown.IsOpen);
             Press(f, Key.Escape);
             Assert.False(breakdown.IsOpen);
-            Assert.False(GameBackPanel.Instance!.IsShown);
+            Assert.False(GameBackPanel.instance!.IsShown);
             Press(f, Key.D);
             Assert.True(breakdown.IsOpen);
 
@@ -109,7 +109,7 @@ public sealed class DealBreakdownTests
             f.RunUntil(() => !breakdown.IsAvailable, 2);
             Assert.False(breakdown.IsOpen);
             f.Run(0.5);
-            Assert.False(breakdown.panel.ActiveSelf);
+            Assert.False(breakdown.Panel.ActiveSelf);
             Assert.False(ButtonNode(breakdown).ActiveInHierarchy);
             Press(f, Key.D);
             Assert.False(breakdown.IsOpen);

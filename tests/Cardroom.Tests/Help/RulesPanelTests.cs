@@ -16,7 +16,7 @@ public sealed class RulesPanelTests
 
     private static Node Find(RulesPanel rules, string name)
     {
-        var root = rules.node;
+        var root = rules.Node;
         while (root.Parent is not null) root = root.Parent;
         return root.Find(name) ?? throw new Xunit.Sdk.XunitException(name);
     }
@@ -27,33 +27,33 @@ public sealed class RulesPanelTests
     {
         using var t = Open(table);
         t.RunToArranging();
-        var rules = t.Keys.rules!;
+        var rules = t.Keys.Rules!;
         var before = t.Snapshot();
 
         t.Press(Key.R);
         Assert.True(rules.IsOpen);
         Assert.Equal(table == "tolmek" ? 0 : 1, rules.Page);
         t.Run(0.3);
-        Assert.True(rules.panel!.ActiveSelf);
-        Assert.True(rules.pages[rules.Page].ActiveSelf);
-        Assert.False(rules.pages[1 - rules.Page].ActiveSelf);
+        Assert.True(rules.Panel!.ActiveSelf);
+        Assert.True(rules.Pages[rules.Page].ActiveSelf);
+        Assert.False(rules.Pages[1 - rules.Page].ActiveSelf);
 
         // the row and the buttons are out of reach while it shows: the keys turn pages or do nothing
         foreach (var key in new[] { Key.Right, Key.Up, Key.S, Key.G, Key.U, Key.Enter, Key.Space, Key.F1 })
             t.Press(key);
         Assert.Equal(before, t.Snapshot());
-        Assert.False(t.Keys.focusMarker!.ActiveSelf);
-        Assert.False(t.Keys.help!.IsOpen);
+        Assert.False(t.Keys.FocusMarker!.ActiveSelf);
+        Assert.False(t.Keys.Help!.IsOpen);
 
         t.Press(Key.Escape);
         t.Run(0.5);
         Assert.False(rules.IsOpen);
-        Assert.False(rules.panel.ActiveSelf);
-        Assert.False(GameBackPanel.Instance!.IsShown);
+        Assert.False(rules.Panel.ActiveSelf);
+        Assert.False(GameBackPanel.instance!.IsShown);
 
         // the next Escape is the back key again
         t.Press(Key.Escape);
-        Assert.True(GameBackPanel.Instance.IsShown);
+        Assert.True(GameBackPanel.instance.IsShown);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class RulesPanelTests
     {
         using var t = Open(table);
         t.RunToArranging();
-        var rules = t.Keys.rules!;
+        var rules = t.Keys.Rules!;
         var button = Find(rules, "RulesButton");
 
         t.Tap(button);
@@ -75,10 +75,10 @@ public sealed class RulesPanelTests
         t.Tap(button);
         t.Run(0.3);
         Assert.True(rules.IsOpen);
-        t.Tap(rules.closeButton!.node);
+        t.Tap(rules.CloseButton!.Node);
         t.Run(0.3);
         Assert.False(rules.IsOpen);
-        Assert.False(GameBackPanel.Instance!.IsShown);
+        Assert.False(GameBackPanel.instance!.IsShown);
     }
 
     [Fact]
@@ -86,18 +86,18 @@ public sealed class RulesPanelTests
     {
         using var t = Open("tolmek");
         t.RunToArranging();
-        var rules = t.Keys.rules!;
+        var rules = t.Keys.Rules!;
         t.Press(Key.R);
         t.Run(0.3);
         t.Press(Key.Right);
         Assert.Equal(1, rules.Page);
-        Assert.True(rules.pages[1].ActiveSelf);
+        Assert.True(rules.Pages[1].ActiveSelf);
         t.Press(Key.Right);
         Assert.Equal(1, rules.Page);
-        t.Tap(rules.tabs[0].node);
+        t.Tap(rules.Tabs[0].Node);
         Assert.Equal(0, rules.Page);
-        Assert.True(rules.pages[0].ActiveSelf);
-        Assert.False(rules.pages[1].ActiveSelf);
+        Assert.True(rules.Pages[0].ActiveSelf);
+        Assert.False(rules.Pages[1].ActiveSelf);
     }
 
     [Fact]
@@ -105,9 +105,9 @@ public sealed class RulesPanelTests
     {
         using var t = Open("tolmek");
         t.RunToArranging();
-        var rules = t.Keys.rules!;
+        var rules = t.Keys.Rules!;
         t.Press(Key.R);
-        var page = rules.pages[0];
+        var page = rules.Pages[0];
         var book = RulesBook.Tolmek(Cardroom.Game.Economy.CoinSystem.instance!.GetCoinAmount());
         for (int i = 0; i < book.Combinations.Count; i++)
         {
@@ -130,7 +130,7 @@ public sealed class RulesPanelTests
         using var l = new LobbyApp();
         l.Boot();
         var lobby = l.OpenLobby();
-        var rules = lobby.Keys.rules!;
+        var rules = lobby.Keys.Rules!;
         void Press(Key k)
         {
             l.App.Input.KeyDown(k);
@@ -145,7 +145,7 @@ public sealed class RulesPanelTests
         Press(Key.R);
         Assert.True(rules.IsOpen);
         Assert.Equal(page, rules.Page);
-        Assert.False(lobby.Keys.focusOutline!.ActiveSelf);
+        Assert.False(lobby.Keys.FocusOutline!.ActiveSelf);
         l.Run(0.3);
         // Enter does not play the table behind the panel
         Press(Key.Enter);
@@ -169,7 +169,7 @@ public sealed class RulesPanelTests
         using var l = new LobbyApp();
         l.Boot();
         var lobby = l.OpenLobby();
-        var rules = lobby.Keys.rules!;
+        var rules = lobby.Keys.Rules!;
         l.App.Input.KeyDown(Key.Escape);
         l.App.Update(LobbyApp.Step);
         l.Run(0.4);
@@ -192,7 +192,7 @@ public sealed class RulesPanelTests
         Assert.True(lobby.Bonus.IsPanelShown);
         l.App.Input.KeyDown(Key.R);
         l.App.Update(LobbyApp.Step);
-        Assert.False(lobby.Keys.rules!.IsOpen);
+        Assert.False(lobby.Keys.Rules!.IsOpen);
     }
 
     [Theory]
@@ -212,14 +212,14 @@ public sealed class RulesPanelTests
         }
         else l.Press(lobby.SettingsButton);
         l.Run(0.6);
-        var corner = Find(lobby.Keys.rules!, button);
+        var corner = Find(lobby.Keys.Rules!, button);
 
         l.App.Input.PointerMove(corner.WorldCenter);
         l.App.Update(LobbyApp.Step);
         Assert.NotSame(corner, l.App.Input.Hovered);
         l.Tap(corner);
         l.Run(0.3);
-        Assert.False(lobby.Keys.rules!.IsOpen);
-        Assert.False(lobby.Keys.stats!.IsOpen);
+        Assert.False(lobby.Keys.Rules!.IsOpen);
+        Assert.False(lobby.Keys.Stats!.IsOpen);
     }
 }

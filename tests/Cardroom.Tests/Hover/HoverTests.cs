@@ -48,7 +48,7 @@ public sealed class HoverTests
             var b = s.Root.CreateChild("Off");
             b.SizeDelta = new Vector2(200, 80);
             b.AnchoredPosition = new Vector2(300, 0);
-            off = b.AddComponent(new Button { interactable = false });
+            off = b.AddComponent(new Button { Interactable = false });
             panel = s.Root.CreateChild("Panel");
             panel.SizeDelta = new Vector2(400, 300);
             panel.AnchoredPosition = new Vector2(-300, 0);
@@ -65,30 +65,30 @@ public sealed class HoverTests
     {
         var t = TwoButtons();
         var app = t.App;
-        Assert.Equal(0f, t.Play.node.Highlight);
+        Assert.Equal(0f, t.Play.Node.Highlight);
         Assert.False(app.Input.PointerShowsHand);
 
         MoveTo(app, new Vector2(-300, 10));
-        Assert.Equal(1f, t.Play.node.Highlight);
+        Assert.Equal(1f, t.Play.Node.Highlight);
         Assert.True(t.Play.IsHovered);
         Assert.True(app.Input.PointerShowsHand);
-        Assert.Same(t.Play.node, app.Input.Hovered);
+        Assert.Same(t.Play.Node, app.Input.Hovered);
 
         // a disabled button is hovered but neither lights up nor shows a hand
         MoveTo(app, new Vector2(300, 0));
-        Assert.Equal(0f, t.Play.node.Highlight);
+        Assert.Equal(0f, t.Play.Node.Highlight);
         Assert.False(t.Play.IsHovered);
-        Assert.Equal(0f, t.Off.node.Highlight);
+        Assert.Equal(0f, t.Off.Node.Highlight);
         Assert.False(app.Input.PointerShowsHand);
 
         // enabled under a still pointer, it reacts at once
-        t.Off.interactable = true;
+        t.Off.Interactable = true;
         app.Update(Frame);
-        Assert.Equal(1f, t.Off.node.Highlight);
+        Assert.Equal(1f, t.Off.Node.Highlight);
         Assert.True(app.Input.PointerShowsHand);
 
         MoveTo(app, new Vector2(0, 300));
-        Assert.Equal(0f, t.Off.node.Highlight);
+        Assert.Equal(0f, t.Off.Node.Highlight);
         Assert.Null(app.Input.Hovered);
         Assert.False(app.Input.PointerShowsHand);
     }
@@ -100,28 +100,28 @@ public sealed class HoverTests
         var app = t.App;
         MoveTo(app, new Vector2(-300, 0));
         int clicks = 0;
-        t.Play.onClick += () => clicks++;
+        t.Play.OnClick += () => clicks++;
 
         app.Input.PointerDown(new Vector2(-300, 0));
         app.Update(Frame);
-        Assert.Equal(0f, t.Play.node.Highlight);
+        Assert.Equal(0f, t.Play.Node.Highlight);
         app.Input.PointerUp(new Vector2(-300, 0));
         app.Update(Frame);
         Assert.Equal(1, clicks);
-        Assert.Equal(1f, t.Play.node.Highlight);
+        Assert.Equal(1f, t.Play.Node.Highlight);
 
         // a panel opening over the still pointer takes the hover: it is what a click would reach now
         t.Panel.SetActive(true);
         app.Update(Frame);
-        Assert.Equal(0f, t.Play.node.Highlight);
+        Assert.Equal(0f, t.Play.Node.Highlight);
         Assert.False(app.Input.PointerShowsHand);
         t.Panel.SetActive(false);
         app.Update(Frame);
-        Assert.Equal(1f, t.Play.node.Highlight);
+        Assert.Equal(1f, t.Play.Node.Highlight);
 
         app.Input.PointerLeft();
         app.Update(Frame);
-        Assert.Equal(0f, t.Play.node.Highlight);
+        Assert.Equal(0f, t.Play.Node.Highlight);
         Assert.False(app.Input.PointerShowsHand);
     }
 
@@ -160,13 +160,13 @@ public sealed class HoverTests
             foreach (var button in app.Canvas.Descendants().Concat(app.PersistentRoot.Descendants())
                          .Select(n => n.GetComponent<Button>()).OfType<Button>().ToList())
             {
-                var n = button.node;
+                var n = button.Node;
                 var c = n.WorldCenter;
                 bool onScreen = MathF.Abs(c.X) < 960 && MathF.Abs(c.Y) < 540;
-                if (!onScreen || !n.ActiveInHierarchy || !button.interactable || !ReferenceEquals(app.Input.HitTest(c), n)) continue;
+                if (!onScreen || !n.ActiveInHierarchy || !button.Interactable || !ReferenceEquals(app.Input.HitTest(c), n)) continue;
                 var usual = n.Picture;
                 MoveTo(app, n.WorldCenter);
-                bool lit = n.Highlight > 0 || (button.hoverPicture is not null && ReferenceEquals(n.Picture, button.hoverPicture) && usual != n.Picture);
+                bool lit = n.Highlight > 0 || (button.HoverPicture is not null && ReferenceEquals(n.Picture, button.HoverPicture) && usual != n.Picture);
                 Assert.True(lit, $"{n.Name} does not light up");
                 Assert.True(app.Input.PointerShowsHand, $"no hand over {n.Name}");
                 seen.Add(n.Name);
@@ -176,7 +176,7 @@ public sealed class HoverTests
         CheckReachable();
         Assert.Contains("SettingsButton", seen);
 
-        SettingsManager.Instance!.OpenSettingPanel();
+        SettingsManager.instance!.OpenSettingPanel();
         l.Run(0.5);
         seen.Clear();
         CheckReachable();
@@ -186,7 +186,7 @@ public sealed class HoverTests
         Assert.Contains("Size2", seen);
         Assert.Contains("CloseButton", seen);
         Assert.DoesNotContain("SettingsButton", seen);
-        SettingsManager.Instance.CloseSettingPanel();
+        SettingsManager.instance.CloseSettingPanel();
         l.Run(0.5);
 
         lobby.BackPanel.ShowBackPanel();
@@ -197,7 +197,7 @@ public sealed class HoverTests
         Assert.Contains("LeaveButton", seen);
         // what lies under the panel's dimmer takes no hover
         Assert.DoesNotContain("SettingsButton", seen);
-        Assert.DoesNotContain(lobby.TolmekButton.node.Name, seen);
+        Assert.DoesNotContain(lobby.TolmekButton.Node.Name, seen);
     }
 
     public static TheoryData<string> Tables => new() { "tolmek", "ninecard" };
@@ -211,26 +211,26 @@ public sealed class HoverTests
         t.RunUntil(() => t.Hand.allCards.Count > 0);
         var first = t.Hand.allCards[^1];
         // the cards are dealt but not yet the player's: no hover
-        MoveTo(app, first.node.WorldCenter);
+        MoveTo(app, first.Node.WorldCenter);
         t.Run(0.05);
         Assert.False(first.IsHoverLifted);
 
         t.RunToArranging();
         var card = t.Hand.allCards[^1];
-        float faceY = card.node.GetChild(2).AnchoredPosition.Y, shadowY = card.node.GetChild(1).AnchoredPosition.Y;
-        MoveTo(app, card.node.WorldCenter + new Vector2(20, 0));
+        float faceY = card.Node.GetChild(2).AnchoredPosition.Y, shadowY = card.Node.GetChild(1).AnchoredPosition.Y;
+        MoveTo(app, card.Node.WorldCenter + new Vector2(20, 0));
         Assert.True(card.IsHoverLifted);
         Assert.True(app.Input.PointerShowsHand);
-        Assert.Equal(faceY + TableCard.HoverLift, card.node.GetChild(2).AnchoredPosition.Y);
+        Assert.Equal(faceY + TableCard.HoverLift, card.Node.GetChild(2).AnchoredPosition.Y);
         // the shadows stay on the felt
-        Assert.Equal(shadowY, card.node.GetChild(1).AnchoredPosition.Y);
+        Assert.Equal(shadowY, card.Node.GetChild(1).AnchoredPosition.Y);
         Assert.Equal(1, t.Hand.allCards.Count(c => c.IsHoverLifted));
 
         // the next card along takes the lift over
         var next = t.Hand.allCards[^2];
-        MoveTo(app, next.node.WorldCenter - new Vector2(next.node.Size.X * next.node.WorldScale.X * 0.4f, 0));
+        MoveTo(app, next.Node.WorldCenter - new Vector2(next.Node.Size.X * next.Node.WorldScale.X * 0.4f, 0));
         Assert.False(card.IsHoverLifted);
-        Assert.Equal(faceY, card.node.GetChild(2).AnchoredPosition.Y);
+        Assert.Equal(faceY, card.Node.GetChild(2).AnchoredPosition.Y);
         Assert.True(next.IsHoverLifted);
 
         // Ready: the row is no longer the player's, and the card comes down under the still pointer
@@ -247,10 +247,10 @@ public sealed class HoverTests
         t.RunToArranging();
         var pool = Cardroom.Game.Tolmek.TolmekTableLayout.Current!.Pool;
         foreach (var seat in pool.allPlayers.Skip(1))
-            foreach (var c in seat.playerCards.allCards.Where(c => c.node.ActiveInHierarchy))
+            foreach (var c in seat.playerCards.allCards.Where(c => c.Node.ActiveInHierarchy))
             {
-                if (!ReferenceEquals(t.App.Input.HitTest(c.node.WorldCenter), c.node)) continue;
-                MoveTo(t.App, c.node.WorldCenter);
+                if (!ReferenceEquals(t.App.Input.HitTest(c.Node.WorldCenter), c.Node)) continue;
+                MoveTo(t.App, c.Node.WorldCenter);
                 Assert.False(c.IsHoverLifted);
                 Assert.False(t.App.Input.PointerShowsHand);
             }

@@ -48,7 +48,7 @@ public sealed class KeyboardPlayTests
         int deals = 0;
         while (!over)
         {
-            f.RunUntil(() => f.Hand.isDragable && f.Table.Inputs.playButton!.node.ActiveSelf);
+            f.RunUntil(() => f.Hand.isDragable && f.Table.Inputs.playButton!.Node.ActiveSelf);
             Press(f.App, Key.Enter);
             Assert.False(f.Hand.isDragable);
             f.RunUntil(() => f.Table.Scoreboard.IsOpen, 60);
@@ -57,7 +57,7 @@ public sealed class KeyboardPlayTests
             Assert.True(deals < 40, "the game should end well before 40 deals");
             if (!over) Press(f.App, Key.Space);
         }
-        Assert.True(firstTable.Scoreboard.playAgain!.node.ActiveSelf);
+        Assert.True(firstTable.Scoreboard.playAgain!.Node.ActiveSelf);
 
         Press(f.App, Key.Enter);
         f.App.Update(TableDriver.Step);
@@ -102,12 +102,12 @@ public sealed class KeyboardPlayTests
         if (t.NextDealButton is { } next)
         {
             if (keys) t.Press(Key.Enter);
-            else t.Tap(next.node);
+            else t.Tap(next.Node);
         }
         t.RunToArranging();
         // a new deal starts without a focus
         if (keys) Assert.Equal(-1, t.Keys.FocusedSlot);
-        Assert.False(t.Keys.focusMarker!.ActiveSelf);
+        Assert.False(t.Keys.FocusMarker!.ActiveSelf);
         shots.Add(t.Snapshot());
         return shots;
     }
@@ -134,14 +134,14 @@ public sealed class KeyboardPlayTests
         var b = t.Buttons;
         switch (what)
         {
-            case "select": t.Tap(cards[slot].node); break;
-            case "right": t.Drag(cards[slot].node, cards[slot + 1].node.WorldCenter); break;
-            case "left": t.Drag(cards[slot].node, cards[slot - 1].node.WorldCenter); break;
-            case "group": t.Tap(b.groupButton!.node); break;
-            case "sort": t.Tap(b.sortButton!.node); break;
+            case "select": t.Tap(cards[slot].Node); break;
+            case "right": t.Drag(cards[slot].Node, cards[slot + 1].Node.WorldCenter); break;
+            case "left": t.Drag(cards[slot].Node, cards[slot - 1].Node.WorldCenter); break;
+            case "group": t.Tap(b.groupButton!.Node); break;
+            case "sort": t.Tap(b.sortButton!.Node); break;
             case "undo":
-            case "ctrlz": t.Tap(b.undoButton!.node); break;
-            case "ready": t.Tap(b.playButton!.node); break;
+            case "ctrlz": t.Tap(b.undoButton!.Node); break;
+            case "ready": t.Tap(b.playButton!.Node); break;
             default: throw new ArgumentException(what);
         }
     }
@@ -151,9 +151,9 @@ public sealed class KeyboardPlayTests
     {
         int slot = t.Keys.FocusedSlot;
         if (slot < 0) return;
-        var frame = t.Keys.focusMarker!;
+        var frame = t.Keys.FocusMarker!;
         Assert.True(frame.ActiveSelf);
-        var card = t.Hand.allCards[slot].node;
+        var card = t.Hand.allCards[slot].Node;
         var (min, max) = card.LocalRect;
         var corner = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(min.X, max.Y), card.WorldMatrix);
         Assert.True(frame.ContainsWorldPoint(corner + new System.Numerics.Vector2(6, -6)), "the frame should cover the card's corner");

@@ -27,19 +27,19 @@ public sealed class LobbyKeysTests
         var lobby = l.OpenLobby();
         var keys = lobby.Keys;
         Assert.Equal(-1, keys.FocusedGame);
-        Assert.False(keys.focusOutline!.ActiveSelf);
+        Assert.False(keys.FocusOutline!.ActiveSelf);
 
         // the first press only shows the choice: a stake is never taken blind
         Press(l, play);
         Assert.Equal(0, keys.FocusedGame);
-        Assert.True(keys.focusOutline.ActiveSelf);
+        Assert.True(keys.FocusOutline.ActiveSelf);
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
         Press(l, Key.Left);
         Assert.Equal(0, keys.FocusedGame);
         Press(l, Key.Right);
         Press(l, Key.Right);
         Assert.Equal(1, keys.FocusedGame);
-        Assert.True(keys.focusOutline.ContainsWorldPoint(lobby.NinecardTile.node.WorldCenter));
+        Assert.True(keys.FocusOutline.ContainsWorldPoint(lobby.NinecardTile.Node.WorldCenter));
         if (scene == SceneNames.TolmekGameScene) Press(l, Key.Left);
 
         Press(l, play);
@@ -106,10 +106,10 @@ public sealed class LobbyKeysTests
         l.Store.SetInt(RateUs.RateUsFlagKey, 100);
         var lobby = l.OpenLobby();
         l.Run(0.4);
-        Assert.True(RateUs.Instance!.IsShown);
+        Assert.True(RateUs.instance!.IsShown);
 
         Press(l, key);
-        Assert.False(RateUs.Instance.IsShown);
+        Assert.False(RateUs.instance.IsShown);
         Assert.Equal(done, l.Store.GetInt(RateUs.RateUsDoneKey, -1));
         Assert.Equal(threshold, l.Store.GetInt(RateUs.RateUsFlagKey, -1));
         // the back key closed the prompt and went no further
@@ -126,7 +126,7 @@ public sealed class LobbyKeysTests
         l.Run(0.4);
         var editor = lobby.Editor;
         var field = editor.playerNameInputField!;
-        l.Tap(field.node);
+        l.Tap(field.Node);
         Assert.True(field.IsFocused);
         for (int i = 0; i < 3; i++) Press(l, Key.Backspace);
 
@@ -160,14 +160,14 @@ public sealed class LobbyKeysTests
         var lobby = l.OpenLobby();
         l.Press(lobby.SettingsButton);
         l.Run(0.4);
-        Assert.True(lobby.Ui.isSettingsPanelOpen!());
+        Assert.True(lobby.Ui.IsSettingsPanelOpen!());
         Press(l, Key.Right);
         Press(l, Key.Enter);
         Assert.Equal(-1, lobby.Keys.FocusedGame);
 
         Press(l, Key.Escape);
         l.Run(0.5);
-        Assert.False(lobby.Ui.isSettingsPanelOpen!());
+        Assert.False(lobby.Ui.IsSettingsPanelOpen!());
         Assert.False(lobby.BackPanel.IsShown);
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
     }
@@ -181,7 +181,7 @@ public sealed class LobbyKeysTests
         l.Tap(lobby.Profile.playerImage!);
         l.Run(0.4);
         var field = lobby.Editor.playerNameInputField!;
-        l.Tap(field.node);
+        l.Tap(field.Node);
         l.App.Input.TextEntered('x');
         Press(l, Key.Escape);
         l.Run(0.4);

@@ -37,7 +37,7 @@ internal abstract class TableDriver : IDisposable
     }
 
     /// <summary>Until the row is the player's and the buttons show.</summary>
-    public void RunToArranging() => RunUntil(() => Hand.isDragable && Buttons.playButton!.node.ActiveSelf);
+    public void RunToArranging() => RunUntil(() => Hand.isDragable && Buttons.playButton!.Node.ActiveSelf);
 
     public void Press(Key key, KeyMods mods = KeyMods.None)
     {

@@ -51,7 +51,7 @@ public sealed class TableKeyGateTests
     {
         using var t = Open(table);
         t.RunUntil(() => t.App.Skips.AnyOpen);
-        var panel = GameBackPanel.Instance!;
+        var panel = GameBackPanel.instance!;
         t.Press(Key.Escape);
         t.Run(0.1);
         double at = t.App.Time;
@@ -74,8 +74,8 @@ public sealed class TableKeyGateTests
         t.RunToArranging();
         t.Press(Key.Right);
         t.Press(Key.Right);
-        Assert.True(t.Keys.focusMarker!.ActiveSelf);
-        var panel = GameBackPanel.Instance!;
+        Assert.True(t.Keys.FocusMarker!.ActiveSelf);
+        var panel = GameBackPanel.instance!;
         string scene = t.App.CurrentSceneName!;
         Assert.Equal("Leave (L)", LeaveLabel(panel));
 
@@ -90,8 +90,8 @@ public sealed class TableKeyGateTests
         t.Run(0.5);
         Assert.Equal(row, t.Snapshot());
         Assert.Equal(1, t.Keys.FocusedSlot);
-        Assert.False(t.Keys.help!.IsOpen);
-        Assert.False(t.Keys.focusMarker.ActiveSelf);
+        Assert.False(t.Keys.Help!.IsOpen);
+        Assert.False(t.Keys.FocusMarker.ActiveSelf);
         Assert.Equal(scene, t.App.CurrentSceneName);
 
         // the keys pressed out of habit stay at the table, and L while the panel slides away does not leave
@@ -105,7 +105,7 @@ public sealed class TableKeyGateTests
             t.Run(0.5);
             Assert.False(panel.IsShown);
             Assert.Equal(scene, t.App.CurrentSceneName);
-            Assert.True(t.Keys.focusMarker.ActiveSelf);
+            Assert.True(t.Keys.FocusMarker.ActiveSelf);
             Assert.Equal(row, t.Snapshot());
         }
 
@@ -127,7 +127,7 @@ public sealed class TableKeyGateTests
     {
         using var t = Open(table);
         t.RunToArranging();
-        var help = t.Keys.help!;
+        var help = t.Keys.Help!;
         Assert.False(help.IsOpen);
 
         t.Press(Key.F1);
@@ -142,8 +142,8 @@ public sealed class TableKeyGateTests
         t.Press(Key.Escape);
         t.Run(0.4);
         Assert.False(help.IsOpen);
-        Assert.False(help.panel!.ActiveSelf);
-        Assert.False(GameBackPanel.Instance!.IsShown);
+        Assert.False(help.Panel!.ActiveSelf);
+        Assert.False(GameBackPanel.instance!.IsShown);
 
         t.Press(Key.Question, KeyMods.Shift);
         Assert.True(help.IsOpen);

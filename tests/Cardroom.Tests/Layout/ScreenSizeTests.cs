@@ -72,7 +72,7 @@ public class ScreenSizeTests
         var panel = app.Canvas.CreateChild("Panel");
         panel.SizeDelta = new Vector2(900, 460);
         bool resting = true;
-        panel.AddComponent(new OffScreenPark { panel = panel, offPosition = () => new Vector2(0, 1080), isResting = () => resting });
+        panel.AddComponent(new OffScreenPark { Panel = panel, OffPosition = () => new Vector2(0, 1080), IsResting = () => resting });
         app.Update(0f);
         Assert.Equal(new Vector2(0, 1080), panel.AnchoredPosition);
         app.SetScreenSize(new Vector2(1920, 2160));

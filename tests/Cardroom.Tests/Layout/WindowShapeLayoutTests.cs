@@ -72,7 +72,7 @@ public class WindowShapeLayoutTests
         // the table's buttons show once the human's cards are dealt
         double end = l.App.Time + 60;
         TableButtons? Buttons() => scene == "tolmek" ? Cardroom.Game.Tolmek.UserInputs.instance : Cardroom.Game.Ninecard.UserInputs.instance;
-        while (!(Buttons()?.playButton?.node.ActiveInHierarchy ?? false))
+        while (!(Buttons()?.playButton?.Node.ActiveInHierarchy ?? false))
         {
             Assert.True(l.App.Time < end, "the table never reached its buttons");
             l.App.Update(LobbyApp.Step);
@@ -135,7 +135,7 @@ public class WindowShapeLayoutTests
         var screen = app.ScreenSize / 2;
         foreach (var n in app.Canvas.Descendants().Concat(app.PersistentRoot.Descendants()))
         {
-            if (n.GetComponent<Button>() is not { enabled: true } || !n.ActiveInHierarchy || n.WorldAlpha < 0.01f) continue;
+            if (n.GetComponent<Button>() is not { Enabled: true } || !n.ActiveInHierarchy || n.WorldAlpha < 0.01f) continue;
             var (min, max) = Bounds(n);
             if (max.X <= -screen.X || min.X >= screen.X || max.Y <= -screen.Y || min.Y >= screen.Y) continue;
             yield return n;

@@ -61,7 +61,7 @@ internal sealed class LobbyApp : IDisposable
 
     public LobbyLayout.Lobby Lobby => LobbyLayout.Current ?? throw new InvalidOperationException("no lobby built");
     public CoinSystem Wallet => CoinSystem.instance ?? throw new InvalidOperationException("no wallet");
-    public XpSystem Xp => XpSystem.Instance ?? throw new InvalidOperationException("no XP store");
+    public XpSystem Xp => XpSystem.instance ?? throw new InvalidOperationException("no XP store");
     public string CoinText => Lobby.Ui.coinText!.TextValue;
     public int CoinsShown => int.Parse(CoinText, System.Globalization.CultureInfo.InvariantCulture);
     public Bar XpBar => Lobby.Xp.xpAmountSlider!;
@@ -96,7 +96,7 @@ internal sealed class LobbyApp : IDisposable
         App.Update(Step);
     }
 
-    public void Press(Button button) => Tap(button.node);
+    public void Press(Button button) => Tap(button.Node);
 
     /// <summary>A tap that changes the scene: one more frame lets the new scene start.</summary>
     public void TapAndStart(Node node)

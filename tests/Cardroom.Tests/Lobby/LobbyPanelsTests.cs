@@ -28,11 +28,11 @@ public sealed class LobbyPanelsTests
             var shown = new List<string>();
             if (lobby.Xp.levelUpPanelTrans!.ActiveSelf || lobby.Xp.darkOverlayImage!.ActiveSelf) shown.Add("level-up");
             if (lobby.Bonus.IsPanelShown) shown.Add("bonus");
-            if (RateUs.Instance!.IsShown) shown.Add("rate-us");
+            if (RateUs.instance!.IsShown) shown.Add("rate-us");
             Assert.True(shown.Count <= 1, "at once: " + string.Join(", ", shown));
             if (shown.Count == 1 && (order.Count == 0 || order[^1] != shown[0])) order.Add(shown[0]);
             // the player collects the gift as soon as it shows
-            if (lobby.Bonus.IsPanelShown && l.App.Time > 0.3) l.App.Input.Tap(lobby.CollectButton.node.WorldCenter);
+            if (lobby.Bonus.IsPanelShown && l.App.Time > 0.3) l.App.Input.Tap(lobby.CollectButton.Node.WorldCenter);
         });
         var expected = new List<string>();
         if (levelUpDue) expected.Add("level-up");

@@ -37,8 +37,8 @@ public sealed class LobbyScreenTests
         l.Wallet.AddCoin(5);
         l.Run(0.6);
         Assert.Equal((balance + 5).ToString(), l.CoinText);
-        Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance + 5, true)), l.Lobby.Ui.tolmekStakeText!.TextValue);
-        Assert.Equal(LobbyUiManager.NinecardStakeLabel(StakeRules.Stake(balance + 5, false)), l.Lobby.Ui.ninecardStakeText!.TextValue);
+        Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance + 5, true)), l.Lobby.Ui.TolmekStakeText!.TextValue);
+        Assert.Equal(LobbyUiManager.NinecardStakeLabel(StakeRules.Stake(balance + 5, false)), l.Lobby.Ui.NinecardStakeText!.TextValue);
     }
 
     [Fact]
@@ -85,8 +85,8 @@ public sealed class LobbyScreenTests
         SetBalance(l, 150);
         var lobby = l.OpenLobby();
         l.Run(0.5); // the rewarded advert loads
-        Assert.True(AdManager.Instance!.IsRewardedAdShowable());
-        Assert.True(lobby.WatchAdButton.node.ActiveSelf);
+        Assert.True(AdManager.instance!.IsRewardedAdShowable());
+        Assert.True(lobby.WatchAdButton.Node.ActiveSelf);
 
         l.Press(lobby.TolmekButton);
         var strip = lobby.Ui.toastCanvasGroup!;
@@ -108,7 +108,7 @@ public sealed class LobbyScreenTests
     {
         using var l = new LobbyApp();
         l.Boot();
-        var lobby = l.OpenLobby(x => x.Ui.isSettingsPanelOpen = () => true);
+        var lobby = l.OpenLobby(x => x.Ui.IsSettingsPanelOpen = () => true);
 
         l.Press(lobby.TolmekButton);
         l.Press(lobby.NinecardTile);
@@ -129,8 +129,8 @@ public sealed class LobbyScreenTests
         var lobby = l.OpenLobby();
 
         // two taps in one frame: the scene changes only at the frame's end
-        l.App.Input.Tap(lobby.NinecardButton.node.WorldCenter);
-        l.App.Input.Tap(lobby.NinecardTile.node.WorldCenter);
+        l.App.Input.Tap(lobby.NinecardButton.Node.WorldCenter);
+        l.App.Input.Tap(lobby.NinecardTile.Node.WorldCenter);
         l.App.Update(LobbyApp.Step);
 
         Assert.Equal(SceneNames.NinecardGameScene, l.App.CurrentSceneName);

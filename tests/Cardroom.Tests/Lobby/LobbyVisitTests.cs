@@ -15,13 +15,13 @@ public sealed class LobbyVisitTests
         using var l = new LobbyApp(adverts: true);
         l.Boot();
         var lobby = l.OpenLobby();
-        Assert.False(lobby.WatchAdButton.node.ActiveSelf);
+        Assert.False(lobby.WatchAdButton.Node.ActiveSelf);
         l.Run(0.5);
-        Assert.True(lobby.WatchAdButton.node.ActiveSelf);
-        var label = lobby.Ui.watchAdRewardText!;
+        Assert.True(lobby.WatchAdButton.Node.ActiveSelf);
+        var label = lobby.Ui.WatchAdRewardText!;
         Assert.Equal(LobbyUiManager.WatchAdLabel(1000), label.TextValue);
 
-        var service = (HouseAdService)AdManager.Instance!.Service!;
+        var service = (HouseAdService)AdManager.instance!.Service!;
         l.Press(lobby.WatchAdButton);
         Assert.NotNull(service.ShowingPanel);
         l.Run(HouseAdService.RewardedCountdownSeconds + 0.8);
@@ -53,7 +53,7 @@ public sealed class LobbyVisitTests
     /// <summary>Lets the autoplay finish the Tolmek game and waits for the game-over board.</summary>
     private static void PlayToGameOver(LobbyApp l)
     {
-        l.RunUntil(() => TolmekTableLayout.Current?.Scoreboard is { IsOpen: true } b && b.playAgain!.node.ActiveSelf, 900);
+        l.RunUntil(() => TolmekTableLayout.Current?.Scoreboard is { IsOpen: true } b && b.playAgain!.Node.ActiveSelf, 900);
         l.Run(0.9); // the board slides in; the autoplay would press Play again after 2 s
     }
 
@@ -78,7 +78,7 @@ public sealed class LobbyVisitTests
         int balance = 1800 + (won ? 300 + 4 * stake : 0);
         Assert.Equal(balance, l.Wallet.GetCoinAmount());
         Assert.Equal(5, l.Xp.GetCurrentXp());
-        l.TapAndStart(board.Home!.node);
+        l.TapAndStart(board.Home!.Node);
 
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
         lobby = l.Lobby;
@@ -90,8 +90,8 @@ public sealed class LobbyVisitTests
         l.Run(2.1);
         Assert.Equal(balance.ToString(), l.CoinText);
         Assert.Equal("5 / 20", lobby.Xp.currXPByTargetXPText!.TextValue);
-        Assert.Equal(5f, l.XpBar.value);
-        Assert.Equal(20f, l.XpBar.maxValue);
+        Assert.Equal(5f, l.XpBar.Value);
+        Assert.Equal(20f, l.XpBar.MaxValue);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public sealed class LobbyVisitTests
         l.Press(lobby.TolmekButton);
         PlayToGameOver(l);
         int afterFirst = l.Wallet.GetCoinAmount();
-        l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.playAgain!.node);
+        l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.playAgain!.Node);
         Assert.Equal(SceneNames.TolmekGameScenePath, l.App.CurrentSceneName);
         // play again takes the stake the lobby would take at that balance; the experience mark stays the first game's
         Assert.Equal(afterFirst - StakeRules.Stake(afterFirst, true), l.Wallet.GetCoinAmount());
@@ -111,12 +111,12 @@ public sealed class LobbyVisitTests
 
         PlayToGameOver(l);
         int afterSecond = l.Wallet.GetCoinAmount();
-        l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.Home!.node);
+        l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.Home!.Node);
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
         Assert.Equal(afterSecond, l.Wallet.GetCoinAmount());
         l.Run(2.1);
         Assert.Equal("10 / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
-        Assert.Equal(10f, l.XpBar.value);
+        Assert.Equal(10f, l.XpBar.Value);
 
         // back to a table, then out through the quit panel before the game ends
         int before = l.Wallet.GetCoinAmount();
@@ -161,7 +161,7 @@ public sealed class LobbyVisitTests
         l.Run(2.1);
         Assert.Equal(balance.ToString(), l.CoinText);
         Assert.Equal($"{xp} / 20", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
-        Assert.Equal(xp, l.XpBar.value);
+        Assert.Equal(xp, l.XpBar.Value);
     }
 
     // The host draws after the frame in which the scene changed and before the lobby's first update.
@@ -187,10 +187,10 @@ public sealed class LobbyVisitTests
         Assert.Equal(SceneNames.SceneLobby, l.App.CurrentSceneName);
         var back = l.Lobby;
         Assert.Equal(balance.ToString(), l.CoinText);
-        Assert.Equal("2", back.Xp.levelBadgeText!.TextValue);
+        Assert.Equal("2", back.Xp.LevelBadgeText!.TextValue);
         Assert.NotEqual("", back.Xp.currXPByTargetXPText!.TextValue);
         Assert.NotNull(back.Profile.playerImage!.Picture);
         Assert.Equal("You", back.Profile.playerNameText!.TextValue);
-        Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance, true)), back.Ui.tolmekStakeText!.TextValue);
+        Assert.Equal(LobbyUiManager.StakeLabel(StakeRules.Stake(balance, true)), back.Ui.TolmekStakeText!.TextValue);
     }
 }

@@ -39,23 +39,23 @@ public sealed class XpBarTests
     public void Totals_map_to_levels_and_the_caption_tells_the_progress_inside_the_level(int total, int level, string caption)
     {
         using var l = Open(null, total);
-        Assert.Equal(level.ToString(), l.Lobby.Xp.levelBadgeText!.TextValue);
+        Assert.Equal(level.ToString(), l.Lobby.Xp.LevelBadgeText!.TextValue);
         l.Run(2.1);
         Assert.Equal(level, l.Lobby.Xp.GetCurrentLevelByXp(total));
         Assert.Equal(caption, l.Lobby.Xp.currXPByTargetXPText!.TextValue);
-        Assert.Equal(level.ToString(), l.Lobby.Xp.levelBadgeText!.TextValue);
+        Assert.Equal(level.ToString(), l.Lobby.Xp.LevelBadgeText!.TextValue);
     }
 
     [Fact]
     public void Without_a_mark_the_bar_tweens_from_where_it_is_to_the_total_in_two_seconds_and_nothing_flies()
     {
         using var l = Open(null, 180);
-        Assert.Equal(250, l.XpBar.maxValue);
+        Assert.Equal(250, l.XpBar.MaxValue);
         Assert.False(l.Lobby.Xp.darkOverlayImage!.ActiveSelf);
         l.Run(1.9);
-        Assert.NotEqual(180f, l.XpBar.value);
+        Assert.NotEqual(180f, l.XpBar.Value);
         l.Run(0.2);
-        Assert.Equal(180f, l.XpBar.value);
+        Assert.Equal(180f, l.XpBar.Value);
         Assert.All(l.Lobby.Coins.XpPool, t => Assert.False(t.ActiveSelf));
     }
 
@@ -66,11 +66,11 @@ public sealed class XpBarTests
         for (int visit = 0; visit < 2; visit++)
         {
             if (visit == 1) l.OpenLobby(x => x.Xp.SetLevels(Table));
-            Assert.Equal(250, l.XpBar.maxValue);
-            Assert.InRange(l.XpBar.value, 120f, 121f);
+            Assert.Equal(250, l.XpBar.MaxValue);
+            Assert.InRange(l.XpBar.Value, 120f, 121f);
             Assert.Equal("20 / 150", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
             l.Run(2.05);
-            Assert.Equal(130f, l.XpBar.value);
+            Assert.Equal(130f, l.XpBar.Value);
             Assert.Equal("30 / 150", l.Lobby.Xp.currXPByTargetXPText!.TextValue);
             Assert.False(l.Lobby.Xp.IsLevelUpRunning);
             Assert.Equal(120, l.Xp.GetXpBeforeGame());
@@ -84,16 +84,16 @@ public sealed class XpBarTests
         var xp = l.Lobby.Xp;
         var bar = l.XpBar;
         Assert.True(xp.IsLevelUpRunning);
-        Assert.Equal(100, bar.maxValue);
-        Assert.Equal(90f, bar.value);
+        Assert.Equal(100, bar.MaxValue);
+        Assert.Equal(90f, bar.Value);
         Assert.Equal("90 / 100", xp.currXPByTargetXPText!.TextValue);
         Assert.True(xp.darkOverlayImage!.ActiveSelf);
 
-        var maxima = new List<float> { bar.maxValue };
+        var maxima = new List<float> { bar.MaxValue };
         var marks = new List<int>();
         l.RunUntil(() =>
         {
-            if (bar.maxValue != maxima[^1]) maxima.Add(bar.maxValue);
+            if (bar.MaxValue != maxima[^1]) maxima.Add(bar.MaxValue);
             marks.Add(l.Xp.GetXpBeforeGame());
             return l.Log.TimesOf("__XpSystem: Show level up panel").Count > 0;
         }, 10);
@@ -105,11 +105,11 @@ public sealed class XpBarTests
         Assert.InRange(fills[1] - fills[0], 0.5 - Frame, 0.5 + Frame);
         Assert.InRange(fills[2] - fills[1], 1.0 - Frame, 1.0 + Frame);
         Assert.Equal(new float[] { 100, 250, 500 }, maxima);
-        Assert.Equal(260f, bar.value);
+        Assert.Equal(260f, bar.Value);
         Assert.Equal(10 + 20 + 30, xp.LevelUpCoinAmount);
         Assert.All(marks, m => Assert.Equal(90, m)); // kept until the reward is paid
         Assert.Equal("10 / 250", xp.currXPByTargetXPText.TextValue);
-        Assert.Equal("2", xp.levelBadgeText!.TextValue);
+        Assert.Equal("2", xp.LevelBadgeText!.TextValue);
         Assert.False(xp.darkOverlayImage.ActiveSelf);
     }
 
@@ -176,12 +176,12 @@ public sealed class XpBarTests
         using var l = Open(400, 600);
         var xp = l.Lobby.Xp;
         l.RunUntil(() => l.Log.TimesOf("__XpSystem: Show level up panel").Count > 0, 10);
-        Assert.Equal(0, l.XpBar.minValue);
-        Assert.Equal(UIXpSystem.TopLevelBarMax, l.XpBar.maxValue);
-        Assert.Equal(l.XpBar.maxValue, l.XpBar.value);
+        Assert.Equal(0, l.XpBar.MinValue);
+        Assert.Equal(UIXpSystem.TopLevelBarMax, l.XpBar.MaxValue);
+        Assert.Equal(l.XpBar.MaxValue, l.XpBar.Value);
         Assert.Equal(30, xp.LevelUpCoinAmount);
         Assert.Equal("MAX \u00B7 600 XP", xp.currXPByTargetXPText!.TextValue);
-        Assert.Equal("3", xp.levelBadgeText!.TextValue);
+        Assert.Equal("3", xp.LevelBadgeText!.TextValue);
     }
 
     [Theory]
@@ -199,7 +199,7 @@ public sealed class XpBarTests
         l.RunUntil(() =>
         {
             frames++;
-            int level = int.Parse(xp.levelBadgeText!.TextValue);
+            int level = int.Parse(xp.LevelBadgeText!.TextValue);
             if (badges.Count == 0 || badges[^1] != level) badges.Add(level);
             string caption = xp.currXPByTargetXPText!.TextValue;
             if (levels.IsTopLevel(level))
@@ -208,13 +208,13 @@ public sealed class XpBarTests
             }
             else
             {
-                Assert.Equal(levels.LevelStart(level), bar.minValue);
-                Assert.Equal(levels.Thresholds[level], bar.maxValue);
+                Assert.Equal(levels.LevelStart(level), bar.MinValue);
+                Assert.Equal(levels.Thresholds[level], bar.MaxValue);
                 var parts = caption.Split(" / ");
                 int gained = int.Parse(parts[0]), needed = int.Parse(parts[1]);
                 Assert.Equal(levels.Thresholds[level] - levels.LevelStart(level), needed);
                 Assert.InRange(gained, 0, needed);
-                Assert.InRange(gained - ((int)MathF.Floor(bar.value + 1e-3f) - levels.LevelStart(level)), -1, 1);
+                Assert.InRange(gained - ((int)MathF.Floor(bar.Value + 1e-3f) - levels.LevelStart(level)), -1, 1);
             }
             return !xp.IsLevelUpRunning;
         }, 40);

@@ -34,7 +34,7 @@ public class NinecardMatchTests
             Assert.Equal(deck.Skip(9 * s).Take(9).ToHashSet(), seats[s].playerCards.allCards.ToHashSet());
         Assert.Equal(deck.Skip(36), t.Table.Game.UndealtCards);
         Assert.Equal(16, t.Table.Game.UndealtCards.Count);
-        Assert.All(t.Table.Game.UndealtCards, c => Assert.False(c.node.ActiveSelf));
+        Assert.All(t.Table.Game.UndealtCards, c => Assert.False(c.Node.ActiveSelf));
         for (int s = 1; s < 4; s++)
         {
             var copy = seats[s].playerCards.allCards.ToList();
@@ -44,14 +44,14 @@ public class NinecardMatchTests
 
         t.Press(t.Table.Inputs.playButton);
         Assert.False(t.Hand.isDragable);
-        Assert.False(t.Table.Inputs.playButton!.node.ActiveSelf);
+        Assert.False(t.Table.Inputs.playButton!.Node.ActiveSelf);
         t.RunUntil(() => evaluated != -2, 40);
 
         Assert.Equal(3, rounds.Count);
         Assert.Equal(new[] { 0, 1, 2, 3 }, rounds[0].Order);
         Assert.Equal(rounds[0].Winner, rounds[1].Order[0]);
         Assert.Equal(rounds[1].Winner, rounds[2].Order[0]);
-        Assert.Equal(1, XpSystem.Instance!.GetDecryptedXp(XpSystem.XpKey));
+        Assert.Equal(1, XpSystem.instance!.GetDecryptedXp(XpSystem.XpKey));
 
         // a fresh build is in deck order: index i is suit i / 13 with value i % 13 + 2
         t.Table.Deck.BuildCardDeck();
@@ -80,7 +80,7 @@ public class NinecardMatchTests
         Assert.False(inputs.isGroupButtonOn);
         Assert.False(inputs.isUndoButtonOn);
         Assert.Equal(UserInputs.ValueSortLabel, inputs.sortButtonText!.TextValue);
-        float rest = hand.allCards[0].node.AnchoredPosition.Y;
+        float rest = hand.allCards[0].Node.AnchoredPosition.Y;
 
         // off buttons still act, and find nothing to do
         var dealtOrder = hand.allCards.ToList();
@@ -92,18 +92,18 @@ public class NinecardMatchTests
 
         // select 7, 2, 5; a fourth lowers the oldest; tapping it again lowers it and Group goes off
         var c = dealtOrder;
-        foreach (int slot in new[] { 7, 2, 5 }) t.Tap(c[slot].node);
+        foreach (int slot in new[] { 7, 2, 5 }) t.Tap(c[slot].Node);
         Assert.True(inputs.isGroupButtonOn);
-        Assert.Equal(NinecardTableLayout.SelectedY, c[2].node.AnchoredPosition.Y);
+        Assert.Equal(NinecardTableLayout.SelectedY, c[2].Node.AnchoredPosition.Y);
         Assert.True(rest < NinecardTableLayout.SelectedY);
-        t.Tap(c[0].node);
+        t.Tap(c[0].Node);
         Assert.True(inputs.isGroupButtonOn);
-        Assert.Equal(rest, c[7].node.AnchoredPosition.Y, 3);
+        Assert.Equal(rest, c[7].Node.AnchoredPosition.Y, 3);
         Assert.Equal(new[] { 2, 5, 0 }, hand.SelectedSlots);
-        t.Tap(c[0].node);
+        t.Tap(c[0].Node);
         Assert.False(inputs.isGroupButtonOn);
-        Assert.Equal(rest, c[0].node.AnchoredPosition.Y, 3);
-        t.Tap(c[7].node);
+        Assert.Equal(rest, c[0].Node.AnchoredPosition.Y, 3);
+        t.Tap(c[7].Node);
         Assert.True(inputs.isGroupButtonOn);
         t.Press(inputs.groupButton);
         t.Run(0.5);
@@ -134,7 +134,7 @@ public class NinecardMatchTests
 
         // a drag from slot 1 to slot 4, and its undo
         var before = hand.allCards.ToList();
-        t.Drag(before[1].node, before[4].node.WorldCenter);
+        t.Drag(before[1].Node, before[4].Node.WorldCenter);
         t.Run(0.5);
         Assert.Same(before[1], hand.allCards[4]);
         t.Press(inputs.undoButton);
@@ -142,7 +142,7 @@ public class NinecardMatchTests
         Assert.Equal(before, hand.allCards);
 
         // Play with three cards still raised: the row comes down flat, strongest group first
-        foreach (int slot in new[] { 0, 4, 8 }) t.Tap(hand.allCards[slot].node);
+        foreach (int slot in new[] { 0, 4, 8 }) t.Tap(hand.allCards[slot].Node);
         var expected = hand.allCards.ToList();
         NinecardFunctionality.BestSortComboSet(expected);
         NinecardFunctionality.SortAscendingCard(expected);
@@ -151,7 +151,7 @@ public class NinecardMatchTests
         t.Press(inputs.playButton);
         Assert.Equal(expected, hand.allCards);
         t.Run(0.5);
-        Assert.All(hand.allCards, k => Assert.Equal(rest, k.node.AnchoredPosition.Y, 3));
+        Assert.All(hand.allCards, k => Assert.Equal(rest, k.Node.AnchoredPosition.Y, 3));
         var groupValues = Enumerable.Range(0, 3)
             .Select(g => NinecardFunctionality.GetCombinationValue(expected[3 * g], expected[3 * g + 1], expected[3 * g + 2])).ToList();
         Assert.Equal(groupValues.OrderByDescending(v => v), groupValues);
@@ -163,7 +163,7 @@ public class NinecardMatchTests
         Assert.Equal(new[] { 6, 3, 0 }, visibleAfterRound);
         Assert.All(t.Table.Pool.allPlayers, p => Assert.Empty(p.playerCards.allCards));
         t.Run(1.0);
-        Assert.All(dealtCards, k => Assert.True(k.node.IsDestroyed));
+        Assert.All(dealtCards, k => Assert.True(k.Node.IsDestroyed));
     }
 
     [Fact]
@@ -172,8 +172,8 @@ public class NinecardMatchTests
         using var t = new NinecardTableFixture(seed: 21, autoplay: true);
         var game = t.Table.Game;
         int loads = 0, shows = 0;
-        game.loadInterstitial = () => loads++;
-        game.showInterstitial = () => shows++;
+        game.LoadInterstitial = () => loads++;
+        game.ShowInterstitial = () => shows++;
         var evaluations = new List<int>();
         t.Table.Score.MatchEvaluated += evaluations.Add;
         var rounds = new List<(List<int> Order, int Winner)>();
@@ -185,7 +185,7 @@ public class NinecardMatchTests
 
         // loaded after the second match; made due by the third, shown as the fourth starts, once its coins have landed
         Assert.Equal(new[] { (0, 0), (1, 0), (1, 0), (1, 1) }, adverts);
-        Assert.Equal(4, XpSystem.Instance!.GetDecryptedXp(XpSystem.XpKey));
+        Assert.Equal(4, XpSystem.instance!.GetDecryptedXp(XpSystem.XpKey));
         Assert.Equal(12, rounds.Count);
         Assert.Equal(new[] { 0, 1, 2, 3 }, rounds[0].Order);
         for (int r = 1; r < rounds.Count; r++) Assert.Equal(rounds[r - 1].Winner, rounds[r].Order[0]);

@@ -50,7 +50,7 @@ internal sealed class NinecardTableFixture : IDisposable
     }
 
     /// <summary>Until the human's row is movable and the buttons show.</summary>
-    public void RunToArranging() => RunUntil(() => Hand.isDragable && Table.Inputs.playButton!.node.ActiveSelf);
+    public void RunToArranging() => RunUntil(() => Hand.isDragable && Table.Inputs.playButton!.Node.ActiveSelf);
 
     public void Tap(Node node)
     {
@@ -58,7 +58,7 @@ internal sealed class NinecardTableFixture : IDisposable
         App.Update(Step);
     }
 
-    public void Press(Button? button) => Tap(button!.node);
+    public void Press(Button? button) => Tap(button!.Node);
 
     public void Drag(Node from, Vector2 to)
     {

@@ -23,8 +23,8 @@ public class TwoTablesTests
         tableA.Game.LeadWon += (points, _) => leadsA.Add(points);
         tableB.Game.LeadWon += (points, _) => leadsB.Add(points);
 
-        a.RunUntil(() => handA.isDragable && tableA.Inputs.playButton!.node.ActiveSelf, 60);
-        b.RunUntil(() => handB.isDragable && tableB.Inputs.playButton!.node.ActiveSelf, 60);
+        a.RunUntil(() => handA.isDragable && tableA.Inputs.playButton!.Node.ActiveSelf, 60);
+        b.RunUntil(() => handB.isDragable && tableB.Inputs.playButton!.Node.ActiveSelf, 60);
         a.Press(tableA.Inputs.playButton);
         a.RunUntil(() => tableA.Scoreboard.IsOpen, 60);
 
@@ -54,8 +54,8 @@ public class TwoTablesTests
         tableA.Game.RoundPlayed += (round, _, _, _) => roundsA.Add(round);
         tableB.Game.RoundPlayed += (round, _, _, _) => roundsB.Add(round);
 
-        a.RunUntil(() => handA.isDragable && tableA.Inputs.playButton!.node.ActiveSelf);
-        b.RunUntil(() => handB.isDragable && tableB.Inputs.playButton!.node.ActiveSelf);
+        a.RunUntil(() => handA.isDragable && tableA.Inputs.playButton!.Node.ActiveSelf);
+        b.RunUntil(() => handB.isDragable && tableB.Inputs.playButton!.Node.ActiveSelf);
         a.Press(tableA.Inputs.playButton);
         a.RunUntil(() => roundsA.Count >= 2 && !tableA.Game.IsPlaying);
 

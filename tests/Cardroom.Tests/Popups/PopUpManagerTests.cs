@@ -229,9 +229,9 @@ public sealed class PopUpManagerTests : IDisposable
     public void The_queue_lives_with_its_scene()
     {
         _popUps.ShowPopUp("going", 3f);
-        Assert.Same(_popUps, PopUpManager.Instance);
+        Assert.Same(_popUps, PopUpManager.instance);
         _app.LoadSceneNow("empty");
-        Assert.Null(PopUpManager.Instance);
+        Assert.Null(PopUpManager.instance);
         _app.RunFor(3.5); // nothing left behind runs
     }
 }

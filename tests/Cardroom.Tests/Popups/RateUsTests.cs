@@ -30,7 +30,7 @@ public sealed class RateUsTests : IDisposable
             if (AudioManager.instance is null) s.Root.CreateChild("AudioManager").AddComponent(new AudioManager());
             s.Root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
             _rateUs = RateUs.Create(s.Root, AppServices.Of(_app));
-            _rateUs.popUpManager = PopUpManager.Create(s.Root);
+            _rateUs.PopUpManager = PopUpManager.Create(s.Root);
         });
         AppServices.Of(_app).OpenUrl = url => _opened.Add(url);
     }
@@ -129,7 +129,7 @@ public sealed class RateUsTests : IDisposable
         Assert.Empty(_opened);
         Assert.False(_rateUs.IsShown);
         _app.RunFor(0.2);
-        Assert.Equal(RateUs.ThanksMessage, PopUpManager.Instance!.popUpReasonText!.TextValue);
+        Assert.Equal(RateUs.ThanksMessage, PopUpManager.instance!.popUpReasonText!.TextValue);
     }
 
     [Fact]

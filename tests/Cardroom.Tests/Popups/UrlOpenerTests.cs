@@ -33,7 +33,7 @@ public sealed class UrlOpenerTests : IDisposable
     public void A_web_address_reaches_the_opener_as_one_argument(string address)
     {
         if (OperatingSystem.IsWindows()) return;
-        var opener = new UrlOpener { program = FakeOpener(out var output) };
+        var opener = new UrlOpener { Program = FakeOpener(out var output) };
         Assert.True(opener.Open(address));
         var lines = WaitForLines(output);
         Assert.Equal(new[] { "1", address }, lines);
@@ -50,7 +50,7 @@ public sealed class UrlOpenerTests : IDisposable
     [InlineData("not an address")]
     public void Anything_but_a_web_address_is_refused_with_one_log_line(string address)
     {
-        var opener = new UrlOpener { program = Path.Combine(_dir, "never-started") };
+        var opener = new UrlOpener { Program = Path.Combine(_dir, "never-started") };
         var log = new MemoryLogSink();
         TestLog.Add(log);
         try
@@ -67,7 +67,7 @@ public sealed class UrlOpenerTests : IDisposable
     [Fact]
     public void An_opener_that_cannot_be_started_is_one_log_line_and_no_exception()
     {
-        var opener = new UrlOpener { program = Path.Combine(_dir, "no-such-opener") };
+        var opener = new UrlOpener { Program = Path.Combine(_dir, "no-such-opener") };
         var log = new MemoryLogSink();
         TestLog.Add(log);
         try

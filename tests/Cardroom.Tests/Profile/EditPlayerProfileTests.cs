@@ -29,8 +29,8 @@ public sealed class EditPlayerProfileTests
                     playerProfiles = { Human },
                 });
                 Edit = EditPlayerProfileBuilder.Build(s.Root, AppServices.Of(s.App));
-                Edit.profileController = controller;
-                Human.editor = Edit;
+                Edit.ProfileController = controller;
+                Human.Editor = Edit;
             }, sceneName, store);
         }
 
@@ -105,8 +105,8 @@ public sealed class EditPlayerProfileTests
         for (int i = 0; i < tiles.Count; i++)
         {
             // scrolled to the top, every tile lies inside the window and below its title
-            var tileTop = tiles[i].node.WorldCenter + new Vector2(0, e.Edit.PlayerAvatarSize.Y / 2);
-            var tileBottom = tiles[i].node.WorldCenter - new Vector2(0, e.Edit.PlayerAvatarSize.Y / 2);
+            var tileTop = tiles[i].Node.WorldCenter + new Vector2(0, e.Edit.PlayerAvatarSize.Y / 2);
+            var tileBottom = tiles[i].Node.WorldCenter - new Vector2(0, e.Edit.PlayerAvatarSize.Y / 2);
             Assert.True(e.Chooser.ContainsWorldPoint(tileTop) && e.Chooser.ContainsWorldPoint(tileBottom), $"tile {i} leaves the window");
             Assert.True(tileTop.Y <= titleBottom, $"tile {i} covers the title");
             Assert.Same(e.P.Generator.avatarIcons[i], tiles[i].AvatarPicture);
@@ -271,7 +271,7 @@ public sealed class EditPlayerProfileTests
         using var e = new Editor();
         e.Open();
         var upload = e.Find("UploadPhotoButton");
-        Assert.True(upload.GetComponent<Button>()!.interactable);
+        Assert.True(upload.GetComponent<Button>()!.Interactable);
         e.P.Tap(upload);
         e.P.App.RunFor(0.4);
         Assert.True(Open(e.Window));
@@ -291,14 +291,14 @@ public sealed class EditPlayerProfileTests
         Assert.Equal((size.Y + e.Edit.gapPerAvatar.Y) * ((tiles.Count + perRow - 1) / perRow), grid.SizeDelta.Y, 3);
         for (int i = 0; i < tiles.Count; i++)
         {
-            var at = tiles[i].node.AnchoredPosition;
+            var at = tiles[i].Node.AnchoredPosition;
             Assert.Equal(e.Edit.GetAvatarPosition(i % perRow, i / perRow), at);
             Assert.InRange(at.X - size.X / 2, 0f, 800f);
             Assert.InRange(at.X + size.X / 2, 0f, 800f);
             Assert.InRange(-at.Y + size.Y / 2, 0f, grid.SizeDelta.Y);
             for (int j = 0; j < i; j++)
             {
-                var d = Vector2.Abs(tiles[j].node.AnchoredPosition - at);
+                var d = Vector2.Abs(tiles[j].Node.AnchoredPosition - at);
                 Assert.True(d.X >= size.X || d.Y >= size.Y, $"tiles {j} and {i} overlap");
             }
         }

@@ -30,8 +30,8 @@ public sealed class NameFieldTests
                     playerProfiles = { Human },
                 });
                 Edit = EditPlayerProfileBuilder.Build(s.Root, AppServices.Of(s.App));
-                Edit.profileController = controller;
-                Human.editor = Edit;
+                Edit.ProfileController = controller;
+                Human.Editor = Edit;
             }, SceneNames.SceneLobby, store);
             P.Tap(Human.playerImage!);
             P.App.RunFor(0.4);
@@ -39,7 +39,7 @@ public sealed class NameFieldTests
         }
 
         public TextInput Field => Edit.playerNameInputField!;
-        public string Remaining => Edit.remainingCharactersText!.TextValue;
+        public string Remaining => Edit.RemainingCharactersText!.TextValue;
 
         /// <summary>Types <paramref name="script"/>: characters as typed, and {Home}, {End}, {Left}, {Right}, {Bksp}, {Del}, {CtrlA}.</summary>
         public void Type(string script)
@@ -104,7 +104,7 @@ public sealed class NameFieldTests
         using var e = new Editor();
         e.Type("{CtrlA}");
         Assert.True(e.Field.IsAllSelected);
-        Assert.True(e.Field.selectionHighlight!.ActiveSelf);
+        Assert.True(e.Field.SelectionHighlight!.ActiveSelf);
         e.Type("Q");
         Assert.False(e.Field.IsAllSelected);
         Assert.Equal("Q", e.Field.text);
@@ -183,7 +183,7 @@ public sealed class NameBesideTheHandTests
         Cardroom.Game.GameSetup.Start(l.App, table);
         l.Run(14);
         var pool = table == "tolmek" ? Cardroom.Game.Tolmek.TolmekTableLayout.Current!.Pool : Cardroom.Game.Ninecard.NinecardTableLayout.Current!.Pool;
-        var cards = pool.allPlayers[0].playerCards.allCards.Select(c => c.node).ToList();
+        var cards = pool.allPlayers[0].playerCards.allCards.Select(c => c.Node).ToList();
         Assert.NotEmpty(cards);
         var name = l.App.Canvas.Find("Seat0")!.Find("Plate")!.Find("Name")!;
         float nameRight = name.WorldCenter.X + name.Size.X * name.WorldScale.X / 2;

@@ -120,7 +120,7 @@ public sealed class PlayerPhotoTests : IDisposable
             l.App.Input.DropFile(photo);
             l.App.RunFor(0.1);
             Assert.IsType<PixelPicture>(editor.editingProfileImage!.Picture);
-            Assert.Equal("", editor.photoMessage!.TextValue);
+            Assert.Equal("", editor.PhotoMessage!.TextValue);
             Assert.Equal("", store.GetString("PlayerAvatarPath", ""));
             l.App.Input.Tap(editor.editProfileWindowHolder.Find("SaveButton")!.WorldCenter);
             l.App.RunFor(0.5);
@@ -156,8 +156,8 @@ public sealed class PlayerPhotoTests : IDisposable
         l.App.RunFor(0.5);
         l.App.Input.DropFile(FileOf("notes.txt", System.Text.Encoding.UTF8.GetBytes("hello")));
         l.App.RunFor(0.1);
-        Assert.Equal(PlayerPhoto.NotAPicture, editor.photoMessage!.TextValue);
-        Assert.True(editor.photoMessage.ActiveInHierarchy);
+        Assert.Equal(PlayerPhoto.NotAPicture, editor.PhotoMessage!.TextValue);
+        Assert.True(editor.PhotoMessage.ActiveInHierarchy);
         Assert.Same(before, editor.editingProfileImage!.Picture);
         l.App.Input.Tap(editor.editProfileWindowHolder!.Find("SaveButton")!.WorldCenter);
         l.App.RunFor(0.5);

@@ -45,14 +45,14 @@ public sealed class SavedGameTests
         Assert.Equal((1, 0, 0), (first.Deal, first.Scores.Sum(), first.Leader));
         int stake = CoinSystem.instance!.deductedCoinAmount;
         Assert.Equal((stake, 4 * stake), (first.Stake, first.Pot));
-        Assert.Equal(t.Table.Deck.dealSeed, first.DealSeed);
+        Assert.Equal(t.Table.Deck.DealSeed, first.DealSeed);
 
         PlayTo(t, 3);
         var third = SavedTolmekGame.Read(t.Store)!;
         Assert.Equal(3, third.Deal);
         Assert.Equal(Enumerable.Range(0, 4).Select(s => t.Table.Score.playerScore[s]), third.Scores);
         Assert.Equal(720, third.Scores.Sum());
-        Assert.Equal(t.Table.Deck.dealSeed, third.DealSeed);
+        Assert.Equal(t.Table.Deck.DealSeed, third.DealSeed);
         Assert.Equal("You", third.Names[0]);
         Assert.Equal("Bot 1", third.Names[1]);
     }
@@ -78,12 +78,12 @@ public sealed class SavedGameTests
         using var l = new LobbyApp(store: store);
         l.Boot();
         var lobby = l.OpenLobby();
-        var offer = lobby.Ui.node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
+        var offer = lobby.Ui.Node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
         l.Run(1.0);
         Assert.True(offer.IsOpen);
-        Assert.Contains("Deal 3", offer.dealText!.TextValue);
-        Assert.Equal(saved.ScoresLine, offer.scoresText!.TextValue);
-        foreach (var s in saved.Scores) Assert.Contains(s.ToString(), offer.scoresText.TextValue);
+        Assert.Contains("Deal 3", offer.DealText!.TextValue);
+        Assert.Equal(saved.ScoresLine, offer.ScoresText!.TextValue);
+        foreach (var s in saved.Scores) Assert.Contains(s.ToString(), offer.ScoresText.TextValue);
 
         l.App.Input.KeyDown(Key.Enter);
         l.Run(0.1);
@@ -101,8 +101,8 @@ public sealed class SavedGameTests
         {
             if (keeper.Deal > 0 && hand.allCards.Count == 13 && !decks.ContainsKey(keeper.Deal)) decks[keeper.Deal] = DeckOrder();
             // the player's part, as a player does it: Ready, then Next hand
-            if (table.Inputs.playButton!.node.ActiveSelf && hand.isDragable) l.Tap(table.Inputs.playButton.node);
-            else if (table.Scoreboard.IsOpen && table.Scoreboard.nextHand!.node.ActiveInHierarchy) l.Tap(table.Scoreboard.nextHand.node);
+            if (table.Inputs.playButton!.Node.ActiveSelf && hand.isDragable) l.Tap(table.Inputs.playButton.Node);
+            else if (table.Scoreboard.IsOpen && table.Scoreboard.nextHand!.Node.ActiveInHierarchy) l.Tap(table.Scoreboard.nextHand.Node);
             else l.App.Update(LobbyApp.Step);
         }
         Assert.Equal(interrupted[3], decks[3]);
@@ -120,15 +120,15 @@ public sealed class SavedGameTests
         using var l = new LobbyApp(store: store);
         l.Boot();
         var lobby = l.OpenLobby();
-        var offer = lobby.Ui.node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
+        var offer = lobby.Ui.Node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
         l.Run(1.0);
         Assert.True(offer.IsOpen);
-        Assert.Equal("You 300   ·   Bot 3 210   ·   Bot 1 120   ·   Bot 2 90", offer.scoresText!.TextValue);
+        Assert.Equal("You 300   ·   Bot 3 210   ·   Bot 1 120   ·   Bot 2 90", offer.ScoresText!.TextValue);
         // later: the offer closes and the game stays saved
         l.App.Input.KeyDown(Key.Escape);
         l.Run(0.5);
         Assert.False(offer.IsOpen);
-        Assert.False(GameBackPanel.Instance!.IsShown);
+        Assert.False(GameBackPanel.instance!.IsShown);
         Assert.NotNull(SavedTolmekGame.Read(store));
         int balance = l.Wallet.GetCoinAmount();
 
@@ -162,7 +162,7 @@ public sealed class SavedGameTests
             using var l = new LobbyApp(store: store);
             l.Boot();
             var lobby = l.OpenLobby();
-            var offer = lobby.Ui.node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
+            var offer = lobby.Ui.Node.Parent!.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
             l.Run(1.5);
             Assert.False(offer.IsOpen);
             Assert.Empty(store.ReadRows(SavedTolmekGame.Table));
@@ -194,7 +194,7 @@ public sealed class SavedGameTests
     public void The_end_of_the_game_clears_the_save_and_the_back_panel_says_what_leaving_keeps()
     {
         using var t = new TolmekTableFixture(seed: 5, autoplay: true);
-        var message = GameBackPanel.Instance!.backPanelTrans!.Find("Message")!;
+        var message = GameBackPanel.instance!.backPanelTrans!.Find("Message")!;
         t.Run(0.1);
         Assert.Equal(TolmekGameKeeper.LeaveMessage, message.TextValue);
         bool over = false;

@@ -185,7 +185,7 @@ public sealed class StatisticsTests : IDisposable
         using var t = new NinecardTableFixture(seed: 11, autoplay: true);
         int stake = CoinSystem.instance!.deductedCoinAmount;
         // leaving says what it costs
-        Assert.Equal(TableRecords.NinecardLeaveMessage, Cardroom.Game.Table.Chrome.GameBackPanel.Instance!.backPanelTrans!.Find("Message")!.TextValue);
+        Assert.Equal(TableRecords.NinecardLeaveMessage, Cardroom.Game.Table.Chrome.GameBackPanel.instance!.backPanelTrans!.Find("Message")!.TextValue);
         var outcomes = new List<int>();
         t.Table.Score.MatchEvaluated += outcomes.Add;
         t.RunUntil(() => outcomes.Count >= 4, 600);
@@ -211,37 +211,37 @@ public sealed class StatisticsTests : IDisposable
         l.Boot();
         var lobby = l.OpenLobby();
         l.Run(0.5);
-        var keys = (Cardroom.Game.Lobby.LobbyKeys)Cardroom.Game.Lobby.LobbyLayout.Current!.Ui.node.Parent!.Descendants()
+        var keys = (Cardroom.Game.Lobby.LobbyKeys)Cardroom.Game.Lobby.LobbyLayout.Current!.Ui.Node.Parent!.Descendants()
             .Select(n => n.GetComponent<Cardroom.Game.Lobby.LobbyKeys>()).First(k => k is not null)!;
-        var stats = keys.stats!;
+        var stats = keys.Stats!;
 
         l.App.Input.KeyDown(Key.T);
         l.Run(0.3);
         Assert.True(stats.IsOpen);
-        Assert.True(stats.panel!.ActiveSelf);
+        Assert.True(stats.Panel!.ActiveSelf);
         Assert.Equal((1, 1, "100 %"), (stats.Shown[0].Played, stats.Shown[0].Won, stats.Shown[0].WinRateText));
-        Assert.Equal("1", stats.pages[0].Find("Value Games played")!.TextValue);
-        Assert.Equal("K top High-Card", stats.pages[0].Find("Value Best group")!.TextValue);
-        Assert.NotNull(stats.pages[0].Find("Bar0"));
+        Assert.Equal("1", stats.Pages[0].Find("Value Games played")!.TextValue);
+        Assert.Equal("K top High-Card", stats.Pages[0].Find("Value Best group")!.TextValue);
+        Assert.NotNull(stats.Pages[0].Find("Bar0"));
         // while it shows, Enter plays no table and Right turns the page
         l.App.Input.KeyDown(Key.Enter);
         l.App.Input.KeyDown(Key.Right);
         l.Run(0.3);
         Assert.Equal(Cardroom.Game.Lobby.Services.SceneNames.SceneLobby, l.App.CurrentSceneName);
         Assert.Equal(1, stats.Page);
-        Assert.Equal("30", stats.pages[1].Find("Value Coins lost")!.TextValue);
+        Assert.Equal("30", stats.Pages[1].Find("Value Coins lost")!.TextValue);
         l.App.Input.KeyDown(Key.T);
         l.Run(0.3);
         Assert.False(stats.IsOpen);
 
-        var button = lobby.Ui.node.Parent!.Find("StatsButton")!;
+        var button = lobby.Ui.Node.Parent!.Find("StatsButton")!;
         l.Tap(button);
         l.Run(0.3);
         Assert.True(stats.IsOpen);
         l.App.Input.KeyDown(Key.Escape);
         l.Run(0.3);
         Assert.False(stats.IsOpen);
-        Assert.False(Cardroom.Game.Table.Chrome.GameBackPanel.Instance!.IsShown);
+        Assert.False(Cardroom.Game.Table.Chrome.GameBackPanel.instance!.IsShown);
     }
 
     [Fact]

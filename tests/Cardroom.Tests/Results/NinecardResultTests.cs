@@ -42,7 +42,7 @@ public sealed class NinecardResultTests
         NinecardMatchResult? last = null;
         while (seen.Count < matches)
         {
-            l.RunUntil(() => hand.isDragable && table.Inputs.playButton!.node.ActiveSelf, 60);
+            l.RunUntil(() => hand.isDragable && table.Inputs.playButton!.Node.ActiveSelf, 60);
             int arranging = l.Wallet.GetCoinAmount();
             Press(l.App, Key.H);
             l.Run(0.4);
@@ -53,8 +53,8 @@ public sealed class NinecardResultTests
             int feeMoved = settled - arranging;
             int paidMoved = l.Wallet.GetCoinAmount() - arranging;
             if (last.Outcome == MatchOutcome.Drawn) paidMoved = l.Wallet.GetCoinAmount() + UiManager.MatchFee - arranging;
-            seen.Add(new Match(last, feeMoved, paidMoved, draws, view.headline!.TextValue, view.fee!.TextValue, view.payout!.TextValue,
-                view.nextPaysBox!.ActiveSelf ? view.nextPays!.TextValue : null));
+            seen.Add(new Match(last, feeMoved, paidMoved, draws, view.HeadlineText!.TextValue, view.Fee!.TextValue, view.Payout!.TextValue,
+                view.NextPaysBox!.ActiveSelf ? view.NextPays!.TextValue : null));
             draws = last.Outcome == MatchOutcome.Drawn ? draws + 1 : 0;
             settled = l.Wallet.GetCoinAmount();
             if (last.Outcome == MatchOutcome.Drawn) settled += UiManager.MatchFee;
@@ -109,9 +109,9 @@ public sealed class NinecardResultTests
         // the result goes by itself and never holds the table up: the next match's row comes as it always did
         var view = l.App.Canvas.Descendants().Select(n => n.GetComponent<NinecardResultView>()).First(v => v is not null)!;
         Assert.True(view.IsShowing);
-        Assert.False(view.node.RaycastTarget);
-        Assert.All(view.node.Descendants(), n => Assert.False(n.RaycastTarget));
+        Assert.False(view.Node.RaycastTarget);
+        Assert.All(view.Node.Descendants(), n => Assert.False(n.RaycastTarget));
         l.Run(UiManager.NextMatchDelay + 0.1);
-        Assert.False(view.node.ActiveSelf);
+        Assert.False(view.Node.ActiveSelf);
     }
 }

@@ -31,7 +31,7 @@ public sealed class TolmekResultTests
         {
             Assert.True(deals < 40, "a game ends well before 40 deals");
             var hand = table.Pool.allPlayers[0].playerCards;
-            l.RunUntil(() => hand.isDragable && table.Inputs.playButton!.node.ActiveSelf, 60);
+            l.RunUntil(() => hand.isDragable && table.Inputs.playButton!.Node.ActiveSelf, 60);
             Press(l.App, Key.H);
             l.Run(0.4);
             Press(l.App, Key.Enter);
@@ -58,8 +58,8 @@ public sealed class TolmekResultTests
         int afterStake = l.Wallet.GetCoinAmount();
         int xpBefore = l.Xp.GetCurrentXp();
         var table = TolmekTableLayout.Current!;
-        var view = table.Scoreboard.node.Descendants().Select(n => n.GetComponent<TolmekResultView>()).First(v => v is not null)!;
-        Assert.False(view.node.ActiveInHierarchy);
+        var view = table.Scoreboard.Node.Descendants().Select(n => n.GetComponent<TolmekResultView>()).First(v => v is not null)!;
+        Assert.False(view.Node.ActiveInHierarchy);
 
         var totals = PlayGameByKeys(l);
         int best = totals.Max();
@@ -71,23 +71,23 @@ public sealed class TolmekResultTests
         Assert.Equal(playerWins ? TolmekScoreboardUiManager.GameWinCoins + 4 * stake : 0, payout);
         Assert.Equal(5, l.Xp.GetCurrentXp() - xpBefore);
 
-        Assert.True(view.node.ActiveInHierarchy);
-        Assert.True(table.Scoreboard.playAgain!.node.ActiveSelf);
+        Assert.True(view.Node.ActiveInHierarchy);
+        Assert.True(table.Scoreboard.playAgain!.Node.ActiveSelf);
         string winnerName = table.Scoreboard.playerProfiles[winner].GetName();
-        Assert.Equal(playerWins ? "You win the game!" : $"{winnerName} wins the game", view.headline!.TextValue);
-        Assert.Equal($"You finished {ResultParts.Ordinal(place)} of 4", view.placeLine!.TextValue);
-        Assert.Equal(stake.ToString(), view.stake!.TextValue);
-        Assert.Equal(payout.ToString(), view.payout!.TextValue);
-        Assert.Equal(ResultParts.Signed(payout - stake), view.net!.TextValue);
+        Assert.Equal(playerWins ? "You win the game!" : $"{winnerName} wins the game", view.HeadlineText!.TextValue);
+        Assert.Equal($"You finished {ResultParts.Ordinal(place)} of 4", view.PlaceLine!.TextValue);
+        Assert.Equal(stake.ToString(), view.Stake!.TextValue);
+        Assert.Equal(payout.ToString(), view.Payout!.TextValue);
+        Assert.Equal(ResultParts.Signed(payout - stake), view.Net!.TextValue);
         Assert.Equal("+5", view.xp!.TextValue);
         if (playerWins) Assert.Equal(1, place);
-        else Assert.StartsWith("\u2212", view.net.TextValue);
+        else Assert.StartsWith("\u2212", view.Net.TextValue);
 
         // the result sits between the rows and the buttons, all inside the board
         var panel = table.Scoreboard.contentHolder!.Find("Panel")!;
         var (pMin, pMax) = Box(panel);
-        var (rMin, rMax) = Box(view.node);
-        var (bMin, bMax) = Box(table.Scoreboard.playAgain.node);
+        var (rMin, rMax) = Box(view.Node);
+        var (bMin, bMax) = Box(table.Scoreboard.playAgain.Node);
         var (lastRowMin, _) = Box(table.Scoreboard.contentHolder.Find("Row3")!);
         Assert.True(rMax.Y <= lastRowMin.Y + 1, "the result is under the last row");
         Assert.True(bMax.Y <= rMin.Y + 1, "the buttons are under the result");

@@ -28,11 +28,11 @@ public sealed class AnalyticsTests : IDisposable
         var analytics = _app.Add(new AnalyticsManager(gate));
 
         analytics.LogEvent(EventNames.TolmekOfflineGameStart);
-        Assert.False(analytics.isAnalyticsReady);
+        Assert.False(analytics.IsAnalyticsReady);
         Assert.Empty(Lines());
 
         gate.Answer(true);
-        Assert.True(SpinWait.SpinUntil(() => analytics.isAnalyticsReady, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => analytics.IsAnalyticsReady, TimeSpan.FromSeconds(5)));
         analytics.LogEvent(EventNames.TolmekOfflineGameStart);
         analytics.LogEvent(EventNames.Pick(EventNames.GameEnd, isOnline: false));
 
@@ -55,7 +55,7 @@ public sealed class AnalyticsTests : IDisposable
         if (answer is bool a) gate.Answer(a); else gate.Fail();
 
         analytics.LogEvent(EventNames.TolmekOnlineGameStart);
-        Assert.False(analytics.isAnalyticsReady);
+        Assert.False(analytics.IsAnalyticsReady);
         Assert.Empty(Lines());
     }
 
@@ -64,8 +64,8 @@ public sealed class AnalyticsTests : IDisposable
     {
         var service = new LocalAnalyticsService(_dir.Path, TimeSpan.FromMilliseconds(100));
         var analytics = _app.Add(new AnalyticsManager(service));
-        Assert.False(analytics.isAnalyticsReady);
-        Assert.True(SpinWait.SpinUntil(() => analytics.isAnalyticsReady, TimeSpan.FromSeconds(5)));
+        Assert.False(analytics.IsAnalyticsReady);
+        Assert.True(SpinWait.SpinUntil(() => analytics.IsAnalyticsReady, TimeSpan.FromSeconds(5)));
     }
 
     [Fact]

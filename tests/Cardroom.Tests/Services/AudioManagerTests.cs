@@ -30,11 +30,11 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(together, manager.audioSources.Count);
         Assert.Equal(together, used.Distinct().Count());
         Assert.Equal(manager.audioSources, used);
-        Assert.All(used, s => Assert.True(s.isPlaying));
+        Assert.All(used, s => Assert.True(s.IsPlaying));
 
         // The click is the shortest: once it has ended, its source takes the next sound and the pool stays as it was.
         _app.App.RunFor(clips.BUTTON_CLICK.Clip.DurationSeconds + 0.02);
-        Assert.False(used[0].isPlaying);
+        Assert.False(used[0].IsPlaying);
         var next = manager.PlayAudioClip(clips.SLOT_DING_SOUND);
         Assert.Same(manager.audioSources[0], next);
         Assert.Equal(together, manager.audioSources.Count);
@@ -51,8 +51,8 @@ public sealed class AudioManagerTests : IDisposable
         var (manager, clips) = Setup();
         var source = manager.PlayAudioClip(clips.GAME_WIN)!;
         Assert.Equal(new[] { "GAME_WIN" }, _app.Audio.Played);
-        Assert.Same(clips.GAME_WIN.Clip, source.clip);
-        Assert.Equal(clips.GAME_WIN.Volume, source.volume);
+        Assert.Same(clips.GAME_WIN.Clip, source.Clip);
+        Assert.Equal(clips.GAME_WIN.Volume, source.Volume);
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public sealed class AudioManagerTests : IDisposable
         _app.App.Audio = new ThrowingOutput();
         var source = manager.PlayAudioClip(clips.BUTTON_CLICK);
         Assert.NotNull(source);
-        Assert.True(source!.isPlaying);
+        Assert.True(source!.IsPlaying);
     }
 
     [Fact]

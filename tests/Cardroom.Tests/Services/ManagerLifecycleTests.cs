@@ -42,11 +42,11 @@ public sealed class ManagerLifecycleTests : IDisposable
 
         Assert.Equal(2, copies.Count);
         Assert.Same(copies[0], instance());
-        Assert.False(copies[0].node.IsDestroyed);
-        Assert.Same(_app.App.PersistentRoot, copies[0].node.Parent);
-        Assert.True(copies[1].node.IsDestroyed);
+        Assert.False(copies[0].Node.IsDestroyed);
+        Assert.Same(_app.App.PersistentRoot, copies[0].Node.Parent);
+        Assert.True(copies[1].Node.IsDestroyed);
 
-        copies[0].node.Destroy();
+        copies[0].Node.Destroy();
         Assert.Null(instance());
     }
 
@@ -61,8 +61,8 @@ public sealed class ManagerLifecycleTests : IDisposable
         other.Add(theirs);
 
         // the other app's manager is no copy of this one's: both stay, each the instance while its app runs
-        Assert.False(mine.node.IsDestroyed);
-        Assert.False(theirs.node.IsDestroyed);
+        Assert.False(mine.Node.IsDestroyed);
+        Assert.False(theirs.Node.IsDestroyed);
         Assert.Same(theirs, instance());
         _app.App.Update(0);
         Assert.Same(mine, instance());

@@ -17,18 +17,18 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
     /// <summary>Starts the app over the store as the host does, in a scene with the settings panel.</summary>
     private void StartApp() => StartScene(SettingsManager.ApplyStoredAnimationSpeed);
 
-    private Node Choice(int i) => _settings.settingPanelHolder!.Find("AnimationSpeedRow")!.Find("SpeedTrack")!.Find("Speed" + i)!;
-    private Node Pill => _settings.animationSpeedHighlight!;
+    private Node Choice(int i) => Settings.settingPanelHolder!.Find("AnimationSpeedRow")!.Find("SpeedTrack")!.Find("Speed" + i)!;
+    private Node Pill => Settings.AnimationSpeedHighlight!;
 
     [Fact]
     public void A_fresh_install_runs_at_1x_and_writes_nothing()
     {
         StartApp();
-        Assert.Equal(1f, _app!.TimeScale);
-        Assert.Equal(0, _settings.animationSpeedIndex);
+        Assert.Equal(1f, App!.TimeScale);
+        Assert.Equal(0, Settings.AnimationSpeedIndex);
         Assert.Equal(Choice(0).AnchoredPosition, Pill.AnchoredPosition);
-        Assert.False(_store.HasKey(Key));
-        Assert.DoesNotContain(_log.Lines, l => l.Contains(Key));
+        Assert.False(Store.HasKey(Key));
+        Assert.DoesNotContain(Log.Lines, l => l.Contains(Key));
     }
 
     [Theory]
@@ -38,21 +38,21 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
     public void A_touched_speed_is_stored_in_force_at_once_and_read_back_on_restart(int choice, string stored, float speed)
     {
         StartApp();
-        _settings.OpenSettingPanel();
-        _app!.RunFor(0.4);
+        Settings.OpenSettingPanel();
+        App!.RunFor(0.4);
         if (choice == 0) Tap(Choice(2)); // start from another speed so the touch changes something
         Tap(Choice(choice));
 
-        Assert.Equal(stored, _store.GetString(Key, "none"));
-        Assert.Equal(speed, _app.TimeScale);
-        Assert.True(_settings.isPanelOpen);
-        _app.RunFor(0.2);
+        Assert.Equal(stored, Store.GetString(Key, "none"));
+        Assert.Equal(speed, App.TimeScale);
+        Assert.True(Settings.isPanelOpen);
+        App.RunFor(0.2);
         Assert.Equal(Choice(choice).AnchoredPosition, Pill.AnchoredPosition);
 
         // a second run over the same store
         StartApp();
-        Assert.Equal(speed, _app.TimeScale);
-        Assert.Equal(choice, _settings.animationSpeedIndex);
+        Assert.Equal(speed, App.TimeScale);
+        Assert.Equal(choice, Settings.AnimationSpeedIndex);
         Assert.Equal(Choice(choice).AnchoredPosition, Pill.AnchoredPosition);
     }
 
@@ -60,12 +60,12 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
     public void The_clock_speeds_up_as_soon_as_the_choice_is_made()
     {
         StartApp();
-        _settings.OpenSettingPanel();
-        _app!.RunFor(0.4);
+        Settings.OpenSettingPanel();
+        App!.RunFor(0.4);
         Tap(Choice(2));
-        double before = _app.Time;
-        _app.Update(0.1f);
-        Assert.Equal(0.2, _app.Time - before, 5);
+        double before = App.Time;
+        App.Update(0.1f);
+        Assert.Equal(0.2, App.Time - before, 5);
     }
 
     [Theory]
@@ -77,22 +77,22 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
     [InlineData("NaN")]
     public void A_damaged_value_reads_as_1x_is_reported_once_and_is_left_alone(string damaged)
     {
-        _store.SetString(Key, damaged);
+        Store.SetString(Key, damaged);
         StartApp();
-        Assert.Equal(1f, _app!.TimeScale);
-        Assert.Equal(0, _settings.animationSpeedIndex);
+        Assert.Equal(1f, App!.TimeScale);
+        Assert.Equal(0, Settings.AnimationSpeedIndex);
         Assert.Equal(Choice(0).AnchoredPosition, Pill.AnchoredPosition);
-        Assert.Equal(damaged, _store.GetString(Key, "none"));
-        Assert.Single(_log.Lines, l => l.StartsWith("__SettingsManager: " + Key));
+        Assert.Equal(damaged, Store.GetString(Key, "none"));
+        Assert.Single(Log.Lines, l => l.StartsWith("__SettingsManager: " + Key));
     }
 
     [Fact]
     public void A_number_stored_as_an_integer_is_unreadable_too()
     {
-        _store.SetInt(Key, 2);
+        Store.SetInt(Key, 2);
         StartApp();
-        Assert.Equal(1f, _app!.TimeScale);
-        Assert.Equal(2, _store.GetInt(Key, -1));
+        Assert.Equal(1f, App!.TimeScale);
+        Assert.Equal(2, Store.GetInt(Key, -1));
     }
 
     [Theory]
@@ -101,9 +101,9 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
     [InlineData("2.0", 2f)]
     public void A_stored_speed_written_another_way_still_reads(string stored, float speed)
     {
-        _store.SetString(Key, stored);
+        Store.SetString(Key, stored);
         StartApp();
-        Assert.Equal(speed, _app!.TimeScale);
+        Assert.Equal(speed, App!.TimeScale);
     }
 
     [Theory]
@@ -111,21 +111,21 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
     [InlineData(3)]
     public void A_speed_that_does_not_exist_is_an_error_and_changes_nothing(int index)
     {
-        _store.SetString(Key, "1.5");
+        Store.SetString(Key, "1.5");
         StartApp();
-        _settings.OnAnimationSpeedClick(index);
-        Assert.Equal(1.5f, _app!.TimeScale);
-        Assert.Equal("1.5", _store.GetString(Key, "none"));
-        Assert.Contains(_log.Lines, l => l.Contains($"no animation speed {index}"));
+        Settings.OnAnimationSpeedClick(index);
+        Assert.Equal(1.5f, App!.TimeScale);
+        Assert.Equal("1.5", Store.GetString(Key, "none"));
+        Assert.Contains(Log.Lines, l => l.Contains($"no animation speed {index}"));
     }
 
     [Fact]
     public void The_speed_row_fits_and_its_pieces_do_not_overlap()
     {
         StartApp();
-        _settings.OpenSettingPanel();
-        _app!.RunFor(0.4);
-        var panel = _settings.settingPanelHolder!;
+        Settings.OpenSettingPanel();
+        App!.RunFor(0.4);
+        var panel = Settings.settingPanelHolder!;
         DialogFit.AssertFits(panel);
 
         var row = panel.Find("AnimationSpeedRow")!;
@@ -165,8 +165,8 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
         var store = new MemoryKeyValueStore();
         if (storedSpeed is not null) store.SetString(Key, storedSpeed);
         if (reducedMotion) store.SetInt(SettingsManager.ReducedMotionPrefKey, 1);
-        _app?.Shutdown();
-        var app = _app = new GameApp(store, new GameRandom(7));
+        App?.Shutdown();
+        var app = App = new GameApp(store, new GameRandom(7));
         AppServices.Of(app).WithAdverts = false;
         var marks = new List<Mark>();
         long frames = 0;

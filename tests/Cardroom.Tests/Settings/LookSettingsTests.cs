@@ -27,18 +27,18 @@ public sealed class LookSettingsTests : SettingsSceneTest
     private void StartApp()
     {
         StartScene(SettingsManager.ApplyStoredDisplay);
-        _settings.OpenSettingPanel();
-        _app!.RunFor(0.4);
+        Settings.OpenSettingPanel();
+        App!.RunFor(0.4);
     }
 
-    private Node Panel => _settings.settingPanelHolder!;
+    private Node Panel => Settings.settingPanelHolder!;
     private static readonly string[] SwitchRows = { "FourColourDeckRow", "ReducedMotionRow", "HighContrastTextRow" };
     private Node SizeChoice(int i) => Panel.Find("CardSizeRow")!.Find("SizeTrack")!.Find("Size" + i)!;
 
     private void AssertShows(int index, bool on)
     {
-        var (knob, track, onLabel, offLabel) = _settings.displaySwitches[index];
-        Assert.Equal(on ? _settings.knobOnPos : _settings.knobOffPos, knob.AnchoredPosition);
+        var (knob, track, onLabel, offLabel) = Settings.DisplaySwitches[index];
+        Assert.Equal(on ? Settings.knobOnPos : Settings.knobOffPos, knob.AnchoredPosition);
         Assert.Same(on ? Game.Art.UiArt.SwitchTrackOn : Game.Art.UiArt.SwitchTrackOff, track.Picture);
         Assert.Equal(on, onLabel.ActiveSelf);
         Assert.Equal(!on, offLabel.ActiveSelf);
@@ -46,21 +46,21 @@ public sealed class LookSettingsTests : SettingsSceneTest
 
     private bool AppliedOn(int index) => index switch
     {
-        0 => CardLook.IsFourColourDeck(_store),
-        1 => _app!.ReducedMotion,
-        _ => _app!.HighContrastText,
+        0 => CardLook.IsFourColourDeck(Store),
+        1 => App!.ReducedMotion,
+        _ => App!.HighContrastText,
     };
 
     [Fact]
     public void A_fresh_install_writes_every_option_off_and_the_usual_card_size()
     {
         StartApp();
-        foreach (var key in SettingsManager.DisplaySwitchKeys) Assert.Equal(0, _store.GetInt(key, -1));
-        Assert.Equal(0, _store.GetInt(SettingsManager.CardSizePrefKey, -1));
+        foreach (var key in SettingsManager.DisplaySwitchKeys) Assert.Equal(0, Store.GetInt(key, -1));
+        Assert.Equal(0, Store.GetInt(SettingsManager.CardSizePrefKey, -1));
         for (int i = 0; i < 3; i++) AssertShows(i, false);
-        Assert.False(_app!.ReducedMotion);
-        Assert.False(_app.HighContrastText);
-        Assert.Equal(SizeChoice(0).AnchoredPosition, _settings.cardSizeHighlight!.AnchoredPosition);
+        Assert.False(App!.ReducedMotion);
+        Assert.False(App.HighContrastText);
+        Assert.Equal(SizeChoice(0).AnchoredPosition, Settings.CardSizeHighlight!.AnchoredPosition);
         Assert.Equal(new[] { "Four-colour deck", "CARD SIZE", "Reduced motion", "High-contrast text" },
             new[] { "FourColourDeckRow", "CardSizeRow", "ReducedMotionRow", "HighContrastTextRow" }
                 .Select(r => Panel.Find(r)!.Find("Label")!.TextValue));
@@ -76,13 +76,13 @@ public sealed class LookSettingsTests : SettingsSceneTest
         StartApp();
         var row = Panel.Find(SwitchRows[index])!;
         Tap(row.Find("Track")!);
-        Assert.Equal(1, _store.GetInt(SettingsManager.DisplaySwitchKeys[index], -1));
+        Assert.Equal(1, Store.GetInt(SettingsManager.DisplaySwitchKeys[index], -1));
         Assert.True(AppliedOn(index));
-        _app!.RunFor(0.2);
+        App!.RunFor(0.2);
         AssertShows(index, true);
         // only this option moved
         for (int other = 0; other < 3; other++)
-            if (other != index) Assert.Equal(0, _store.GetInt(SettingsManager.DisplaySwitchKeys[other], -1));
+            if (other != index) Assert.Equal(0, Store.GetInt(SettingsManager.DisplaySwitchKeys[other], -1));
 
         StartApp();
         AssertShows(index, true);
@@ -90,9 +90,9 @@ public sealed class LookSettingsTests : SettingsSceneTest
 
         // the row's label toggles it too
         Tap(Panel.Find(SwitchRows[index])!.Find("Label")!);
-        Assert.Equal(0, _store.GetInt(SettingsManager.DisplaySwitchKeys[index], -1));
+        Assert.Equal(0, Store.GetInt(SettingsManager.DisplaySwitchKeys[index], -1));
         Assert.False(AppliedOn(index));
-        _app!.RunFor(0.2);
+        App!.RunFor(0.2);
         AssertShows(index, false);
     }
 
@@ -101,35 +101,35 @@ public sealed class LookSettingsTests : SettingsSceneTest
     {
         StartApp();
         Tap(SizeChoice(2));
-        Assert.Equal(2, _store.GetInt(SettingsManager.CardSizePrefKey, -1));
-        Assert.Equal(1.3f, CardLook.CardSize(_store));
-        _app!.RunFor(0.2);
-        Assert.Equal(SizeChoice(2).AnchoredPosition, _settings.cardSizeHighlight!.AnchoredPosition);
+        Assert.Equal(2, Store.GetInt(SettingsManager.CardSizePrefKey, -1));
+        Assert.Equal(1.3f, CardLook.CardSize(Store));
+        App!.RunFor(0.2);
+        Assert.Equal(SizeChoice(2).AnchoredPosition, Settings.CardSizeHighlight!.AnchoredPosition);
         Tap(SizeChoice(1));
         StartApp();
-        Assert.Equal(1, _settings.cardSizeIndex);
-        Assert.Equal(SizeChoice(1).AnchoredPosition, _settings.cardSizeHighlight!.AnchoredPosition);
-        Assert.Equal(1.15f, CardLook.CardSize(_store));
+        Assert.Equal(1, Settings.CardSizeIndex);
+        Assert.Equal(SizeChoice(1).AnchoredPosition, Settings.CardSizeHighlight!.AnchoredPosition);
+        Assert.Equal(1.15f, CardLook.CardSize(Store));
     }
 
     [Fact]
     public void Unreadable_stored_options_are_reported_and_read_as_off_and_the_usual_size()
     {
-        _store.SetInt(SettingsManager.ReducedMotionPrefKey, 5);
-        _store.SetString(SettingsManager.HighContrastTextPrefKey, "yes");
-        _store.SetInt(SettingsManager.CardSizePrefKey, 7);
+        Store.SetInt(SettingsManager.ReducedMotionPrefKey, 5);
+        Store.SetString(SettingsManager.HighContrastTextPrefKey, "yes");
+        Store.SetInt(SettingsManager.CardSizePrefKey, 7);
         StartApp();
-        Assert.False(_app!.ReducedMotion);
-        Assert.False(_app.HighContrastText);
-        Assert.Equal(1f, CardLook.CardSize(_store));
-        Assert.Equal(0, _settings.cardSizeIndex);
-        Assert.Contains(_log.Lines, l => l.Contains("ReducedMotionPref is not 0 or 1"));
-        Assert.Contains(_log.Lines, l => l.Contains("HighContrastTextPref is not 0 or 1"));
-        Assert.Contains(_log.Lines, l => l.Contains("CardSizePref is not 0, 1 or 2"));
+        Assert.False(App!.ReducedMotion);
+        Assert.False(App.HighContrastText);
+        Assert.Equal(1f, CardLook.CardSize(Store));
+        Assert.Equal(0, Settings.CardSizeIndex);
+        Assert.Contains(Log.Lines, l => l.Contains("ReducedMotionPref is not 0 or 1"));
+        Assert.Contains(Log.Lines, l => l.Contains("HighContrastTextPref is not 0 or 1"));
+        Assert.Contains(Log.Lines, l => l.Contains("CardSizePref is not 0, 1 or 2"));
         // a touch mends the value
         Tap(Panel.Find("ReducedMotionRow")!.Find("Track")!);
-        Assert.Equal(1, _store.GetInt(SettingsManager.ReducedMotionPrefKey, -1));
-        Assert.True(_app.ReducedMotion);
+        Assert.Equal(1, Store.GetInt(SettingsManager.ReducedMotionPrefKey, -1));
+        Assert.True(App.ReducedMotion);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class LookSettingsTests : SettingsSceneTest
         app.LoadSceneNow("s");
         app.Update(Frame);
         fx!.Play();
-        int shown = fx.node.Children.Count(c => c.ActiveSelf);
+        int shown = fx.Node.Children.Count(c => c.ActiveSelf);
         int next = app.Random.Range(0, 1_000_000);
         app.Shutdown();
         return (shown, next);
@@ -222,11 +222,11 @@ public sealed class LookSettingsTests : SettingsSceneTest
 
     private void OpenTable(string table)
     {
-        _app?.Shutdown();
-        _app = new GameApp(_store, new GameRandom(5));
-        AppServices.Of(_app).WithAdverts = false;
-        GameSetup.Register(_app, new GameOptions());
-        GameSetup.Start(_app, table);
+        App?.Shutdown();
+        App = new GameApp(Store, new GameRandom(5));
+        AppServices.Of(App).WithAdverts = false;
+        GameSetup.Register(App, new GameOptions());
+        GameSetup.Start(App, table);
     }
 
     private IReadOnlyList<Node> HumanRow(string table)
@@ -234,14 +234,14 @@ public sealed class LookSettingsTests : SettingsSceneTest
         var pool = table == "tolmek" ? TolmekLayout.Current!.Pool : NinecardLayout.Current!.Pool;
         var hand = pool.allPlayers[0].playerCards;
         int count = table == "tolmek" ? 13 : 9;
-        double end = _app!.Time + 60;
+        double end = App!.Time + 60;
         while (!(hand.isDragable && hand.allCards.Count == count))
         {
-            Assert.True(_app.Time < end, "the row was never dealt");
-            _app.Update(Frame);
+            Assert.True(App.Time < end, "the row was never dealt");
+            App.Update(Frame);
         }
-        _app.RunFor(1);
-        return hand.allCards.Select(c => c.node).ToList();
+        App.RunFor(1);
+        return hand.allCards.Select(c => c.Node).ToList();
     }
 
     public static TheoryData<string> Tables => new() { "tolmek", "ninecard" };
@@ -250,10 +250,10 @@ public sealed class LookSettingsTests : SettingsSceneTest
     [MemberData(nameof(Tables))]
     public void The_four_colour_deck_paints_clubs_green_and_diamonds_blue_at_the_next_table(string table)
     {
-        _store.SetInt(SettingsManager.FourColourDeckPrefKey, 1);
+        Store.SetInt(SettingsManager.FourColourDeckPrefKey, 1);
         OpenTable(table);
         var builder = CardBuilder.instance!;
-        Assert.True(builder.isFourColourDeck);
+        Assert.True(builder.IsFourColourDeck);
         var club = builder.GetCardVisual(CardType.Club, 5);
         var diamond = builder.GetCardVisual(CardType.Diamond, 12);
         var heart = builder.GetCardVisual(CardType.Heart, 9);
@@ -270,7 +270,7 @@ public sealed class LookSettingsTests : SettingsSceneTest
         Assert.Same(CardArt.SuitSymbol(CardType.Heart), Small(heart).Picture);
 
         // switched off again, the next table has the usual deck
-        _store.SetInt(SettingsManager.FourColourDeckPrefKey, 0);
+        Store.SetInt(SettingsManager.FourColourDeckPrefKey, 0);
         OpenTable(table);
         var usual = CardBuilder.instance!.GetCardVisual(CardType.Club, 5);
         Assert.Equal(CardBuilder.BlackText, Rank(usual).Color);
@@ -283,7 +283,7 @@ public sealed class LookSettingsTests : SettingsSceneTest
     {
         OpenTable(table);
         var usual = HumanRow(table).Select(DialogFit.WorldRect).ToList();
-        _store.SetInt(SettingsManager.CardSizePrefKey, 2);
+        Store.SetInt(SettingsManager.CardSizePrefKey, 2);
         OpenTable(table);
         var large = HumanRow(table).Select(DialogFit.WorldRect).ToList();
 

@@ -34,7 +34,7 @@ public sealed class SettingsManagerTests : IDisposable
             // A game button under the whole screen, as the lobby's buttons lie under the panel.
             var behind = s.Root.CreateChild("GameButton");
             behind.SizeDelta = new Vector2(1920, 1080);
-            behind.AddComponent(new Button()).onClick += () => _behindClicks++;
+            behind.AddComponent(new Button()).OnClick += () => _behindClicks++;
             s.Root.CreateChild("AudioManager").AddComponent(new AudioManager());
             s.Root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
             _holder = s.Root.CreateChild("Holder");
@@ -236,7 +236,7 @@ public sealed class SettingsManagerTests : IDisposable
         Load();
         var gear = SettingsManager.CreateSettingsButton(_app.Canvas, new Vector2(860, 470));
         _app.Update(Frame);
-        Tap(gear.node);
+        Tap(gear.Node);
         Assert.True(_settings.isPanelOpen);
     }
 
@@ -247,7 +247,7 @@ public sealed class SettingsManagerTests : IDisposable
         _settings.OpenSettingPanel();
         _app.LoadSceneNow("empty");
         Assert.False(SettingsManager.IsAnyOpen);
-        Assert.Null(SettingsManager.Instance);
+        Assert.Null(SettingsManager.instance);
     }
 
     [Fact]
@@ -255,7 +255,7 @@ public sealed class SettingsManagerTests : IDisposable
     {
         _app.RegisterScene("bare", s => s.Root.CreateChild("Bare").AddComponent(new SettingsManager()));
         _app.LoadSceneNow("bare");
-        var bare = SettingsManager.Instance!;
+        var bare = SettingsManager.instance!;
         bare.OnSettingButtonClick(2);
         Assert.Equal(0, _store.GetInt("VibrationPlayerPref", -1));
         bare.OpenSettingPanel();

@@ -16,33 +16,33 @@ namespace Cardroom.Tests.Settings;
 public abstract class SettingsSceneTest : IDisposable
 {
     protected const float Frame = 1f / 60f;
-    protected readonly MemoryKeyValueStore _store = new();
-    protected readonly MemoryLogSink _log = new();
-    protected GameApp? _app;
-    protected SettingsManager _settings = null!;
+    protected readonly MemoryKeyValueStore Store = new();
+    protected readonly MemoryLogSink Log = new();
+    protected GameApp? App;
+    protected SettingsManager Settings = null!;
 
-    protected SettingsSceneTest() => TestLog.Add(_log);
+    protected SettingsSceneTest() => TestLog.Add(Log);
 
     public void Dispose()
     {
-        TestLog.Remove(_log);
-        _app?.Shutdown();
+        TestLog.Remove(Log);
+        App?.Shutdown();
     }
 
     /// <summary>Starts the app over the store as the host does: <paramref name="applyStored"/> reads the stored options first.</summary>
     protected void StartScene(Action<GameApp> applyStored)
     {
-        _app?.Shutdown();
-        _app = new GameApp(_store, new GameRandom(1));
-        _app.RegisterScene("lobby", s => _settings = SettingsManager.Create(s.Root));
-        applyStored(_app);
-        _app.LoadSceneNow("lobby");
-        _app.Update(Frame);
+        App?.Shutdown();
+        App = new GameApp(Store, new GameRandom(1));
+        App.RegisterScene("lobby", s => Settings = SettingsManager.Create(s.Root));
+        applyStored(App);
+        App.LoadSceneNow("lobby");
+        App.Update(Frame);
     }
 
     protected void Tap(Node n)
     {
-        _app!.Input.Tap(n.WorldCenter);
-        _app.Update(Frame);
+        App!.Input.Tap(n.WorldCenter);
+        App.Update(Frame);
     }
 }

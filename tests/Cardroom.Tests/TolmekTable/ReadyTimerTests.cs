@@ -19,7 +19,7 @@ public class ReadyTimerTests
             for (int i = 0; i < 3; i++)
             {
                 var g = s.Root.CreateChild($"Bot{i}");
-                var bar = g.AddComponent(new Cardroom.Engine.Widgets.Bar { fill = g.CreateChild("Fill") });
+                var bar = g.AddComponent(new Cardroom.Engine.Widgets.Bar { Fill = g.CreateChild("Fill") });
                 timers.playerSliderCanvasGroups.Add(g);
                 timers.playerSliders.Add(bar);
             }

@@ -40,8 +40,8 @@ public class TolmekGameEndTests
         Assert.Equal(TolmekScore.TargetScore + pastTarget, t.Table.Score.playerScore[seat]);
         Assert.Equal(over, shownOver);
         var board = t.Table.Scoreboard;
-        Assert.Equal(over, board.playAgain!.node.ActiveSelf);
-        Assert.Equal(!over, board.nextHand!.node.ActiveSelf);
+        Assert.Equal(over, board.playAgain!.Node.ActiveSelf);
+        Assert.Equal(!over, board.nextHand!.Node.ActiveSelf);
         if (over) Assert.Equal(seat, board._gameWinner);
     }
 }

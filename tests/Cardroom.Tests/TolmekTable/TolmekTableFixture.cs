@@ -51,7 +51,7 @@ internal sealed class TolmekTableFixture : IDisposable
         App.Update(Step);
     }
 
-    public void Press(Button? button) => Tap(button!.node);
+    public void Press(Button? button) => Tap(button!.Node);
 
     public void Drag(Node from, Vector2 to)
     {

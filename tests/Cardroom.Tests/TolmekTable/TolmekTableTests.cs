@@ -24,7 +24,7 @@ public class TolmekTableTests
 
         while (!gameOver)
         {
-            t.RunUntil(() => t.Hand.isDragable && t.Table.Inputs.playButton!.node.ActiveSelf);
+            t.RunUntil(() => t.Hand.isDragable && t.Table.Inputs.playButton!.Node.ActiveSelf);
             Assert.Equal(13, t.Hand.allCards.Count);
             if (deals == 0) ArrangeByHand(t);
             t.Press(t.Table.Inputs.playButton);
@@ -47,9 +47,9 @@ public class TolmekTableTests
         Assert.Equal(winner, t.Table.Scoreboard._gameWinner);
         int expected = balanceAtTable + (winner == 0 ? 300 + 4 * stake : 0);
         Assert.Equal(expected, wallet.GetCoinAmount());
-        Assert.Equal(5, XpSystem.Instance!.GetDecryptedXp(XpSystem.XpKey));
-        Assert.True(t.Table.Scoreboard.playAgain!.node.ActiveSelf);
-        Assert.False(t.Table.Scoreboard.nextHand!.node.ActiveSelf);
+        Assert.Equal(5, XpSystem.instance!.GetDecryptedXp(XpSystem.XpKey));
+        Assert.True(t.Table.Scoreboard.playAgain!.Node.ActiveSelf);
+        Assert.False(t.Table.Scoreboard.nextHand!.Node.ActiveSelf);
 
         Assert.Equal("Tolmek_Offline_Game_Start", t.Events[0]);
         Assert.Equal(deals, t.Events.Count(e => e == "Tolmek_Offline_Lead_Start"));
@@ -65,14 +65,14 @@ public class TolmekTableTests
         var hand = t.Hand;
         var inputs = t.Table.Inputs;
         var first = hand.allCards[0];
-        var target = hand.allCards[4].node.WorldCenter;
-        t.Drag(first.node, target + new Vector2(10, 0));
+        var target = hand.allCards[4].Node.WorldCenter;
+        t.Drag(first.Node, target + new Vector2(10, 0));
         t.Run(0.5);
         Assert.NotSame(first, hand.allCards[0]);
         Assert.True(inputs.isUndoButtonOn);
 
         var picked = new[] { hand.allCards[7], hand.allCards[2], hand.allCards[11] };
-        foreach (var c in picked) t.Tap(c.node);
+        foreach (var c in picked) t.Tap(c.Node);
         Assert.Equal(3, hand.SelectedSlots.Count);
         Assert.True(inputs.isGroupButtonOn);
         t.Press(inputs.groupButton);
@@ -94,7 +94,7 @@ public class TolmekTableTests
         using var t = new TolmekTableFixture(seed: 3);
         t.RunUntil(() => t.Hand.allCards.Count == 13);
         double dealt = t.App.Time;
-        t.RunUntil(() => t.Table.Inputs.playButton!.node.ActiveSelf);
+        t.RunUntil(() => t.Table.Inputs.playButton!.Node.ActiveSelf);
         // 1.0 s of flights, then 13 flips 0.1 s apart
         Assert.InRange(t.App.Time - dealt, 2.25, 2.35);
         t.Press(t.Table.Inputs.playButton);

@@ -27,7 +27,7 @@ public sealed class AdManager : Component
     public const int LaterLobbyReward = 500;
 
 #if DEBUG
-    private const bool isDebugBuild = true;
+    private const bool DebugBuild = true;
 #else
     private const bool isDebugBuild = false;
 #endif
@@ -66,10 +66,10 @@ public sealed class AdManager : Component
     }
 
     /// <summary>The one registered manager, or null.</summary>
-    public static AdManager? Instance => AppServices.Current?.AdManager;
+    public static AdManager? instance => AppServices.Current?.AdManager;
 
     /// <summary>Whether this build is a debug build (it then asks for the test units).</summary>
-    public static bool IsDebugBuild => isDebugBuild;
+    public static bool IsDebugBuild => DebugBuild;
 
     /// <summary>The advert service under the manager (the house service unless another was given).</summary>
     public IAdService? Service => _service;
@@ -91,13 +91,13 @@ public sealed class AdManager : Component
         _services = AppServices.Of(App);
         if (_services.AdManager is not null && !ReferenceEquals(_services.AdManager, this))
         {
-            node.Destroy();
+            Node.Destroy();
             return;
         }
         _services.AdManager = this;
-        App.DontDestroyOnLoad(node);
-        SetAdIds(isDebugBuild);
-        _service ??= new HouseAdService(node);
+        App.DontDestroyOnLoad(Node);
+        SetAdIds(DebugBuild);
+        _service ??= new HouseAdService(Node);
     }
 
     public override void Start()

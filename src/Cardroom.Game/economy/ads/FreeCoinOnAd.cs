@@ -14,7 +14,7 @@ public sealed class FreeCoinOnAd : Component
 
     private AppServices? _services;
 
-    public static FreeCoinOnAd? Instance => AppServices.Current?.FreeCoinOnAd;
+    public static FreeCoinOnAd? instance => AppServices.Current?.FreeCoinOnAd;
 
     /// <summary>The advert button; hidden when the component loads.</summary>
     public Node? watchAdGo;

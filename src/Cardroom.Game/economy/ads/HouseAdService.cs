@@ -500,7 +500,7 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
         close.Picture = UiArt.IconClose; // the × badge
         close.SetActive(false);
         CloseButton = close.AddComponent(new Button());
-        CloseButton.onClick += Close;
+        CloseButton.OnClick += Close;
         // the back key closes the advert once it may be closed, and goes no further
         card.AddComponent(new BackKeyCloser(() => close.ActiveSelf, Close));
 

@@ -38,12 +38,12 @@ public sealed class DailyBonus : Component
     public Node? contentHolder;
     public Node? playerCoinText;
     /// <summary>The lobby's counter: it holds still while the gift's coins fly and counts up when they land.</summary>
-    public LobbyCoinCounter? coinCounter;
+    public LobbyCoinCounter? CoinCounter;
     public int dailyBonusAmount = DefaultBonusAmount;
     /// <summary>The lobby's coin animator.</summary>
-    public CoinAnimationController? coinAnimationController;
+    public CoinAnimationController? CoinAnimationController;
     /// <summary>The lobby's XP display: the gift waits for its level-up panel.</summary>
-    public UIXpSystem? uiXpSystem;
+    public UIXpSystem? UiXpSystem;
 
     /// <summary>The local date and time; the app's clock unless a test gives another.</summary>
     public Func<DateTime>? Now { get; set; }
@@ -58,7 +58,7 @@ public sealed class DailyBonus : Component
     public override void Start()
     {
         if (!IsBonusDue()) return;
-        var xp = uiXpSystem;
+        var xp = UiXpSystem;
         if (xp is not null && xp.IsLevelUpRunning)
         {
             // one panel at a time: the gift waits for the level-up panel to go
@@ -70,8 +70,8 @@ public sealed class DailyBonus : Component
 
     private void ShowWhenLevelUpEnds()
     {
-        uiXpSystem!.LevelUpFinished -= ShowWhenLevelUpEnds;
-        if (!node.IsDestroyed && IsBonusDue()) ShowDailyBonusPanel();
+        UiXpSystem!.LevelUpFinished -= ShowWhenLevelUpEnds;
+        if (!Node.IsDestroyed && IsBonusDue()) ShowDailyBonusPanel();
     }
 
     /// <summary>True when the day number is 0 (never collected) or differs from today's day of the month.</summary>
@@ -129,8 +129,8 @@ public sealed class DailyBonus : Component
 
     public void AddCoins(int amount)
     {
-        var coins = coinAnimationController;
-        coinCounter?.Hold();
+        var coins = CoinAnimationController;
+        CoinCounter?.Hold();
         coins?.InitLobbyCoinAnimation(amount, null, UpdateScoreAnimation);
         _services.CoinSystem?.AddCoin(amount);
     }
@@ -139,13 +139,13 @@ public sealed class DailyBonus : Component
     {
         int balance = _services.CoinSystem?.GetCoinAmount() ?? 0;
         Log.Info("Current bal = " + balance);
-        if (coinCounter is not null)
+        if (CoinCounter is not null)
         {
-            coinCounter.Land(CountStep, CountStepDur);
+            CoinCounter.Land(CountStep, CountStepDur);
             return;
         }
         _countUp?.Stop();
-        _countUp = App.Routines.Start(CountUp(Saturating.Subtract(balance, dailyBonusAmount), dailyBonusAmount), node);
+        _countUp = App.Routines.Start(CountUp(Saturating.Subtract(balance, dailyBonusAmount), dailyBonusAmount), Node);
     }
 
     private IEnumerator<Wait?> CountUp(int start, int gift)

@@ -23,7 +23,7 @@ public sealed class PopUpManager : Component
     private const float CharWidth = 0.55f;
 
     /// <summary>The scene's pop-up manager, or null.</summary>
-    public static PopUpManager? Instance => SceneInstance.Of<PopUpManager>();
+    public static PopUpManager? instance => SceneInstance.Of<PopUpManager>();
 
     private readonly List<string> _popUpReasonList = new();
     private readonly List<float> _popUpDurationList = new();
@@ -87,7 +87,7 @@ public sealed class PopUpManager : Component
                 _popUpDurationList.RemoveAt(0);
                 ShowPopUps(false);
             });
-            wait.SetLink(node);
+            wait.SetLink(Node);
         });
     }
 
@@ -99,7 +99,7 @@ public sealed class PopUpManager : Component
     {
         if (text is not null) text.TextValue = "";
         var seq = App.Tweens.Sequence();
-        seq.SetLink(text ?? node);
+        seq.SetLink(text ?? Node);
         if (targetStr.Length == 0)
         {
             seq.InsertCallback(0f, () => callback?.Invoke());
@@ -124,7 +124,7 @@ public sealed class PopUpManager : Component
     public void CoinTextAnim(Node? text, int coinIncreaseCount, int finalAmount, Action? callback)
     {
         var seq = App.Tweens.Sequence();
-        seq.SetLink(text ?? node);
+        seq.SetLink(text ?? Node);
         float delay = CoinStepDelay;
         if (coinIncreaseCount <= 0)
         {

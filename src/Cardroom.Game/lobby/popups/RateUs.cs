@@ -40,19 +40,19 @@ public sealed class RateUs : Component
     }
 
     /// <summary>The lobby's prompt, or null.</summary>
-    public static RateUs? Instance => SceneInstance.Of<RateUs>();
+    public static RateUs? instance => SceneInstance.Of<RateUs>();
 
     public Node? rateUsPanel;
     public string rateUsFlagKey = RateUsFlagKey;
     public string rateUsDoneKey = RateUsDoneKey;
     public string gameUrl;
     /// <summary>Where the thanks show when there is no store page to open.</summary>
-    public PopUpManager? popUpManager;
+    public PopUpManager? PopUpManager;
     /// <summary>Whether another lobby panel (the level-up, the daily bonus) is showing: the prompt waits for it.</summary>
-    public Func<bool>? otherPanelShows;
+    public Func<bool>? OtherPanelShows;
 
     /// <summary>The panel inside the prompt that pops in when it shows.</summary>
-    public Node? rateUsWindow;
+    public Node? RateUsWindow;
 
     public bool IsShown => rateUsPanel?.ActiveSelf ?? false;
 
@@ -79,12 +79,12 @@ public sealed class RateUs : Component
     {
         if (!_waitingToShow) return;
         // the other panels decide in their own first frame whether they open
-        if (++_framesWaited < 2 || OtherPanelShows()) return;
+        if (++_framesWaited < 2 || OtherPanelIsShowing()) return;
         _waitingToShow = false;
         ShowRateUsPanel();
     }
 
-    private bool OtherPanelShows() => otherPanelShows?.Invoke() == true;
+    private bool OtherPanelIsShowing() => OtherPanelShows?.Invoke() == true;
 
     public void ShowRateUsPanel()
     {
@@ -98,7 +98,7 @@ public sealed class RateUs : Component
 
     public void HideRateUsPanel()
     {
-        rateUsWindow?.DOKill();
+        RateUsWindow?.DOKill();
         rateUsPanel?.SetActive(false);
     }
 
@@ -122,7 +122,7 @@ public sealed class RateUs : Component
     {
         if (rateUsPanel is null) return;
         rateUsPanel.SetActive(true);
-        if (rateUsWindow is { } window)
+        if (RateUsWindow is { } window)
         {
             window.DOKill();
             window.Scale = new Vector3(0.85f, 0.85f, 1f);
@@ -135,7 +135,7 @@ public sealed class RateUs : Component
         if (string.IsNullOrWhiteSpace(gameUrl))
         {
             Log.Info("__RateUs: no store page address is set, nothing to open");
-            popUpManager?.ShowPopUp(ThanksMessage, ThanksDuration);
+            PopUpManager?.ShowPopUp(ThanksMessage, ThanksDuration);
             return;
         }
         try
@@ -175,9 +175,9 @@ public sealed class RateUs : Component
         var no = DialogParts.LabelledButton(window, "NoButton", NoLabel, ChromePictures.GreyButton, new Vector2(180, -150));
 
         prompt.SetActive(false);
-        var rateUs = root.AddComponent(new RateUs(services) { rateUsPanel = prompt, rateUsWindow = window });
-        yes.onClick += rateUs.OnYesButtonClick;
-        no.onClick += rateUs.OnNoButtonClick;
+        var rateUs = root.AddComponent(new RateUs(services) { rateUsPanel = prompt, RateUsWindow = window });
+        yes.OnClick += rateUs.OnYesButtonClick;
+        no.OnClick += rateUs.OnNoButtonClick;
         return rateUs;
     }
 }

@@ -83,7 +83,7 @@ public sealed class ClientAvatarSelection : Component
             redButtonSprite = red,
         });
         var button = holder.AddComponent(new Button());
-        button.onClick += tile.OnAvatarClick;
+        button.OnClick += tile.OnAvatarClick;
         tile.SetAvatar(null, AvatarSelectionType.Unselected, 0);
         return tile;
     }
@@ -91,9 +91,9 @@ public sealed class ClientAvatarSelection : Component
     /// <summary>A new tile like this one (the chooser's template) under <paramref name="parent"/>.</summary>
     public ClientAvatarSelection Clone(Node parent)
     {
-        var size = node.ChildCount > 0 ? node.GetChild(0).Size : node.Size;
+        var size = Node.ChildCount > 0 ? Node.GetChild(0).Size : Node.Size;
         var copy = Create(parent, size, greenButtonSprite, blueButtonSprite, redButtonSprite);
-        copy.node.SetActive(true);
+        copy.Node.SetActive(true);
         return copy;
     }
 }

@@ -24,10 +24,10 @@ public sealed class EditPlayerProfile : Component
     public EditPlayerProfile(AppServices services) => _services = services;
 
     /// <summary>The scene's editor, or null.</summary>
-    public static EditPlayerProfile? Instance => SceneInstance.Of<EditPlayerProfile>();
+    public static EditPlayerProfile? instance => SceneInstance.Of<EditPlayerProfile>();
 
     /// <summary>The scene's profile controller (which tells the lobby from a table); the scene name decides without one.</summary>
-    public PlayerProfileController? profileController;
+    public PlayerProfileController? ProfileController;
 
     public List<Picture> avatarSprites = new();
     private readonly List<ClientAvatarSelection> _avatarSelections = new();
@@ -40,7 +40,7 @@ public sealed class EditPlayerProfile : Component
     public TextInput? playerNameInputField;
     public Node? editingProfileName;
     /// <summary>Tells how many more characters the name may take.</summary>
-    public Node? remainingCharactersText;
+    public Node? RemainingCharactersText;
     public float avatarsWindowScaleDur = 0.3f;
     public Vector2 gapPerAvatar = new(20, 20);
     public int avatarsPerRow = 4;
@@ -69,16 +69,16 @@ public sealed class EditPlayerProfile : Component
 
     private void ShowRemaining(string typed)
     {
-        if (remainingCharactersText is not null) remainingCharactersText.TextValue = RemainingLabel(PlayerNameRule.Remaining(typed));
+        if (RemainingCharactersText is not null) RemainingCharactersText.TextValue = RemainingLabel(PlayerNameRule.Remaining(typed));
     }
 
     public override void OnLoad()
     {
         App.Input.FileDropped += OnFileDropped;
-        if (playerNameInputField is not null) playerNameInputField.onValueChanged += ShowRemaining;
+        if (playerNameInputField is not null) playerNameInputField.OnValueChanged += ShowRemaining;
         editProfileWindowHolder?.SetActive(false);
         if (avatarPrTrans is null) return;
-        var template = avatarPrTrans.node;
+        var template = avatarPrTrans.Node;
         _playerAvatarSize = template.ChildCount > 0 ? template.GetChild(0).Size : template.Size;
         int perRow = Math.Max(1, avatarsPerRow);
         var grid = avatarParentTrans ?? template.Parent!;
@@ -86,8 +86,8 @@ public sealed class EditPlayerProfile : Component
         {
             int col = i % perRow, row = i / perRow;
             var tile = avatarPrTrans.Clone(grid);
-            tile.node.SetAnchor(new Vector2(0f, 1f));
-            tile.node.AnchoredPosition = GetAvatarPosition(col, row);
+            tile.Node.SetAnchor(new Vector2(0f, 1f));
+            tile.Node.AnchoredPosition = GetAvatarPosition(col, row);
             int index = i;
             tile.onClickCallback = () => OnAvatarClick(index);
             var pic = avatarSprites[i];
@@ -207,7 +207,7 @@ public sealed class EditPlayerProfile : Component
     }
 
     /// <summary>Says under the photo button what the editor takes, or why a dropped file was refused.</summary>
-    public Node? photoMessage;
+    public Node? PhotoMessage;
 
     public const string DropPhotoHint = "Drop a PNG or JPEG file onto the window.";
 
@@ -240,9 +240,9 @@ public sealed class EditPlayerProfile : Component
 
     private void ShowPhotoMessage(string text)
     {
-        if (photoMessage is null) return;
-        photoMessage.TextValue = text;
-        photoMessage.SetActive(text.Length > 0);
+        if (PhotoMessage is null) return;
+        PhotoMessage.TextValue = text;
+        PhotoMessage.SetActive(text.Length > 0);
     }
 
 
@@ -307,7 +307,7 @@ public sealed class EditPlayerProfile : Component
 
     private bool IsLobbyScene()
     {
-        var controller = profileController;
+        var controller = ProfileController;
         if (controller is not null) return controller.sceneType == SceneType.Lobby;
         return App.CurrentSceneName == SceneNames.SceneLobby;
     }

@@ -58,12 +58,12 @@ public static class EditPlayerProfileBuilder
         selection.SetSiblingIndex(fieldText.SiblingIndex);
         var input = field.AddComponent(new TextInput
         {
-            characterLimit = PlayerNameRule.MaxLength,
-            lengthOf = PlayerNameRule.Length,
-            acceptsCharacter = PlayerNameRule.IsAllowed,
-            textNode = fieldText,
-            selectionHighlight = selection,
-            placeholder = "Your name",
+            CharacterLimit = PlayerNameRule.MaxLength,
+            LengthOf = PlayerNameRule.Length,
+            AcceptsCharacter = PlayerNameRule.IsAllowed,
+            TextNode = fieldText,
+            SelectionHighlight = selection,
+            Placeholder = "Your name",
         });
         var hint = DialogParts.Label(window, "NameHint", EditPlayerProfile.RemainingLabel(PlayerNameRule.MaxLength), new Vector2(190, 25),
             new Vector2(480, 40), 26, align: TextAlign.Left);
@@ -89,8 +89,8 @@ public static class EditPlayerProfileBuilder
         grid.Pivot = new Vector2(0.5f, 1f);
         grid.SizeDelta = new Vector2(800, gridH);
         var template = ClientAvatarSelection.Create(chooser, tileSize, ChromePictures.GreenButton, ChromePictures.BlueButton, ChromePictures.RedButton);
-        template.node.Name = "AvatarTileTemplate";
-        template.node.SetActive(false);
+        template.Node.Name = "AvatarTileTemplate";
+        template.Node.SetActive(false);
         chooser.SetActive(false);
 
         var editor = root.AddComponent(new EditPlayerProfile(services)
@@ -104,20 +104,20 @@ public static class EditPlayerProfileBuilder
             editingProfileImage = picture,
             playerNameInputField = input,
             editingProfileName = fieldText,
-            remainingCharactersText = hint,
+            RemainingCharactersText = hint,
             avatarsWindowScaleDur = 0.3f,
             gapPerAvatar = gap,
             avatarsPerRow = perRow,
-            photoMessage = photoMessage,
+            PhotoMessage = photoMessage,
         });
 
         overlay.PointerHandler = new TapHandler(editor.OnDarkOverlayClick);
         var pictureButton = picture.AddComponent(new Button());
-        pictureButton.onClick += editor.OnAvatarsButtonClick;
-        change.onClick += editor.OnAvatarsButtonClick;
-        upload.onClick += editor.OnUploadPhotoButtonClick;
-        save.onClick += editor.OnSaveButtonClick;
-        input.onEndEdit += _ => editor.OnEditNameEditEnd();
+        pictureButton.OnClick += editor.OnAvatarsButtonClick;
+        change.OnClick += editor.OnAvatarsButtonClick;
+        upload.OnClick += editor.OnUploadPhotoButtonClick;
+        save.OnClick += editor.OnSaveButtonClick;
+        input.OnEndEdit += _ => editor.OnEditNameEditEnd();
         return editor;
     }
 }

@@ -16,7 +16,7 @@ public sealed class PlayerProfile : Component
     public PlayerProfile(AppServices services) => _services = services;
 
     /// <summary>The scene's profile editor, which a tap on the picture opens.</summary>
-    public EditPlayerProfile? editor;
+    public EditPlayerProfile? Editor;
     public Node? playerNameText;
     public Node? playerImage;
     public Picture? playerSprite;
@@ -57,7 +57,7 @@ public sealed class PlayerProfile : Component
     }
 
     /// <summary>Opens the profile editor for this person (bound to the picture's button).</summary>
-    public void OnDisplayPictureClick() => editor?.OnPlayerAvatarClick(this);
+    public void OnDisplayPictureClick() => Editor?.OnPlayerAvatarClick(this);
 
     /// <summary>
     /// Builds a profile widget under <paramref name="parent"/>: a framed round picture of
@@ -92,7 +92,7 @@ public sealed class PlayerProfile : Component
         if (editable)
         {
             var button = image.AddComponent(new Button());
-            button.onClick += profile.OnDisplayPictureClick;
+            button.OnClick += profile.OnDisplayPictureClick;
         }
         return profile;
     }

@@ -63,11 +63,11 @@ public sealed class RandomBotProfileGenerator : Component
         _services = AppServices.Of(App);
         if (_services.RandomBotProfileGenerator is not null && !ReferenceEquals(_services.RandomBotProfileGenerator, this))
         {
-            node.Destroy();
+            Node.Destroy();
             return;
         }
         _services.RandomBotProfileGenerator = this;
-        App.DontDestroyOnLoad(node);
+        App.DontDestroyOnLoad(Node);
         var r = App.Random;
         _randomMaleSpriteIndex = r.Range(0, maleSprites.Count);
         _randMaleNameIndex = r.Range(0, RandomMaleNames.Count);
@@ -139,11 +139,11 @@ public sealed class RandomBotProfileGenerator : Component
 
     // the photos read so far: the app's, or this generator's own while it is in no app
     private Dictionary<string, Engine.Graphics.PixelPicture> LoadedPhotos =>
-        node?.App is { } app ? AppServices.Of(app).LoadedPhotos : _ownPhotos ??= new(StringComparer.Ordinal);
+        Node?.App is { } app ? AppServices.Of(app).LoadedPhotos : _ownPhotos ??= new(StringComparer.Ordinal);
     private Dictionary<string, Engine.Graphics.PixelPicture>? _ownPhotos;
 
     // the app's random stream, or one of the generator's own while it is in no app
-    private GameRandom Rng => node.App?.Random ?? (_ownRandom ??= new GameRandom());
+    private GameRandom Rng => Node.App?.Random ?? (_ownRandom ??= new GameRandom());
     private GameRandom? _ownRandom;
 
     /// <summary>
@@ -152,7 +152,7 @@ public sealed class RandomBotProfileGenerator : Component
     /// </summary>
     public Picture? GetSpriteFromPath(string path, int playerIndex)
     {
-        var gen = (node?.App is { } app ? AppServices.Of(app).RandomBotProfileGenerator : null) ?? this;
+        var gen = (Node?.App is { } app ? AppServices.Of(app).RandomBotProfileGenerator : null) ?? this;
         Log.Info("Get sprite from path = " + path);
         if (string.IsNullOrEmpty(path)) return gen.Fallback(playerIndex);
         if (long.TryParse(path, NumberStyles.Integer, CultureInfo.InvariantCulture, out long parsed))

@@ -26,7 +26,7 @@ public sealed class AnalyticsManager : Component
         _service = service ?? throw new ArgumentNullException(nameof(service));
     }
 
-    public bool isAnalyticsReady => _isAnalyticsReady;
+    public bool IsAnalyticsReady => _isAnalyticsReady;
 
     public IAnalyticsService Service => _service;
 
@@ -35,11 +35,11 @@ public sealed class AnalyticsManager : Component
         _services = AppServices.Of(App);
         if (_services.AnalyticsManager is not null && !ReferenceEquals(_services.AnalyticsManager, this))
         {
-            node.Destroy();
+            Node.Destroy();
             return;
         }
         _services.AnalyticsManager = this;
-        App.DontDestroyOnLoad(node);
+        App.DontDestroyOnLoad(Node);
         CheckService();
     }
 

@@ -27,11 +27,11 @@ public sealed class AudioManager : Component
         _services = AppServices.Of(App);
         if (_services.AudioManager is not null && !ReferenceEquals(_services.AudioManager, this))
         {
-            node.Destroy();
+            Node.Destroy();
             return;
         }
         _services.AudioManager = this;
-        App.DontDestroyOnLoad(node);
+        App.DontDestroyOnLoad(Node);
         // Until the settings panel writes its defaults, a fresh install starts with sound on.
         if (!App.Store.HasKey(_soundPlayerPref)) App.Store.SetInt(_soundPlayerPref, 1);
     }
@@ -63,13 +63,13 @@ public sealed class AudioManager : Component
     public AudioSource GetAvailableAudioSource()
     {
         foreach (var s in audioSources)
-            if (!s.isPlaying) return s;
+            if (!s.IsPlaying) return s;
         return AddNewAudioSource();
     }
 
     public AudioSource AddNewAudioSource()
     {
-        var child = node.CreateChild("AudioSource " + audioSources.Count);
+        var child = Node.CreateChild("AudioSource " + audioSources.Count);
         var source = child.AddComponent(new AudioSource(_services ?? AppServices.Of(App)));
         audioSources.Add(source);
         return source;

@@ -17,21 +17,21 @@ public sealed class AudioSource : Component
 
     private double _busyUntil = double.NegativeInfinity;
 
-    public SoundClip? clip { get; private set; }
-    public float volume { get; private set; }
+    public SoundClip? Clip { get; private set; }
+    public float Volume { get; private set; }
 
-    public bool isPlaying => clip is not null && node.App is { } app && app.Time < _busyUntil;
+    public bool IsPlaying => Clip is not null && Node.App is { } app && app.Time < _busyUntil;
 
     /// <summary>Plays the clip once at the volume (clamped to 0..1).</summary>
     public void PlayOneShot(SoundClip sound, float vol)
     {
         ArgumentNullException.ThrowIfNull(sound);
-        clip = sound;
-        volume = float.IsNaN(vol) ? 0f : Math.Clamp(vol, 0f, 1f);
+        Clip = sound;
+        Volume = float.IsNaN(vol) ? 0f : Math.Clamp(vol, 0f, 1f);
         _busyUntil = App.Time + sound.DurationSeconds;
         try
         {
-            App.Audio?.Play(sound, volume);
+            App.Audio?.Play(sound, Volume);
         }
         catch (Exception ex)
         {

@@ -54,11 +54,11 @@ public sealed class NotificationManager : Component
         _services = AppServices.Of(App);
         if (_services.NotificationManager is not null && !ReferenceEquals(_services.NotificationManager, this))
         {
-            node.Destroy();
+            Node.Destroy();
             return;
         }
         _services.NotificationManager = this;
-        App.DontDestroyOnLoad(node);
+        App.DontDestroyOnLoad(Node);
     }
 
     public override void Start()

@@ -31,13 +31,13 @@ public sealed class SaveNotice : Component
         _services = AppServices.Of(App);
         if (_services.SaveNotice is not null && !ReferenceEquals(_services.SaveNotice, this))
         {
-            node.Destroy();
+            Node.Destroy();
             return;
         }
         _services.SaveNotice = this;
-        App.DontDestroyOnLoad(node);
-        node.Stretch();
-        _strip = node.CreateChild("SaveNoticeStrip");
+        App.DontDestroyOnLoad(Node);
+        Node.Stretch();
+        _strip = Node.CreateChild("SaveNoticeStrip");
         _strip.AnchoredPosition = new Vector2(0, -(1080 - StripSize.Y) / 2 + 12);
         _strip.SizeDelta = StripSize;
         _strip.Picture = UiArt.MessageStrip;
@@ -70,6 +70,6 @@ public sealed class SaveNotice : Component
         // long reasons shrink to stay on the strip
         _text.Text!.FontSize = MathF.Min(FontSize, MathF.Floor(_text.Size.X / (0.55f * _text.TextValue.Length)));
         _strip.SetActive(true);
-        node.SetAsLastSibling();
+        Node.SetAsLastSibling();
     }
 }

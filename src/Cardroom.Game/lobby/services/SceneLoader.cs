@@ -16,11 +16,11 @@ public sealed class SceneLoader : Component
         _services = AppServices.Of(App);
         if (_services.SceneLoader is not null && !ReferenceEquals(_services.SceneLoader, this))
         {
-            node.Destroy();
+            Node.Destroy();
             return;
         }
         _services.SceneLoader = this;
-        App.DontDestroyOnLoad(node);
+        App.DontDestroyOnLoad(Node);
     }
 
     public override void OnDestroy()

@@ -12,7 +12,7 @@ namespace Cardroom.Game.Lobby.Services;
 public sealed class UrlOpener
 {
     /// <summary>The opener program; the platform's own when unset (a test gives a stand-in).</summary>
-    public string? program;
+    public string? Program;
 
     /// <summary>Whether <paramref name="address"/> is an absolute http or https address, the only kind opened.</summary>
     public static bool IsWebAddress(string? address) =>
@@ -23,11 +23,11 @@ public sealed class UrlOpener
     /// <summary>How the opener is started for <paramref name="address"/>.</summary>
     public ProcessStartInfo StartInfoFor(string address)
     {
-        if (program is null && RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
+        if (Program is null && RuntimeInformation.IsOSPlatform(OSPlatform.Windows))
             return new ProcessStartInfo { FileName = address, UseShellExecute = true };
         var info = new ProcessStartInfo
         {
-            FileName = program ?? (RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "open" : "xdg-open"),
+            FileName = Program ?? (RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? "open" : "xdg-open"),
             UseShellExecute = false,
             RedirectStandardOutput = false,
             RedirectStandardError = false,

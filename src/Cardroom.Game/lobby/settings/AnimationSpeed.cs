@@ -20,12 +20,12 @@ public sealed partial class SettingsManager
     public static readonly float[] AnimationSpeeds = { 1f, 1.5f, 2f };
 
     /// <summary>The pill behind the chosen speed; it slides to the choice.</summary>
-    public Node? animationSpeedHighlight;
+    public Node? AnimationSpeedHighlight;
     /// <summary>Where the pill sits for each choice, in control order.</summary>
-    public List<Vector2> animationSpeedHighlightPos = new();
+    public List<Vector2> AnimationSpeedHighlightPos = new();
 
     /// <summary>The choice shown and in force.</summary>
-    public int animationSpeedIndex { get; private set; }
+    public int AnimationSpeedIndex { get; private set; }
 
     /// <summary>The stored choice's index; a missing or unreadable value is the first choice (1x).</summary>
     public static int StoredAnimationSpeedIndex(IKeyValueStore store) => ParseAnimationSpeed(store, out _);
@@ -63,11 +63,11 @@ public sealed partial class SettingsManager
 
     private void ShowAnimationSpeed(int index, bool animate)
     {
-        animationSpeedIndex = index;
-        if (animationSpeedHighlight is not { } pill || index >= animationSpeedHighlightPos.Count) return;
+        AnimationSpeedIndex = index;
+        if (AnimationSpeedHighlight is not { } pill || index >= AnimationSpeedHighlightPos.Count) return;
         pill.DOKill();
-        if (animate) pill.DOAnchorPos(animationSpeedHighlightPos[index], knobMoveDur);
-        else pill.AnchoredPosition = animationSpeedHighlightPos[index];
+        if (animate) pill.DOAnchorPos(AnimationSpeedHighlightPos[index], knobMoveDur);
+        else pill.AnchoredPosition = AnimationSpeedHighlightPos[index];
     }
 
     private static int ParseAnimationSpeed(IKeyValueStore store, out string? damaged)

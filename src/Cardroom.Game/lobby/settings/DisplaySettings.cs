@@ -24,14 +24,14 @@ public sealed partial class SettingsManager
     public static readonly string[] DisplaySwitchKeys = { FourColourDeckPrefKey, ReducedMotionPrefKey, HighContrastTextPrefKey };
 
     /// <summary>Knob, track, on and off labels of each look switch, in <see cref="DisplaySwitchKeys"/> order.</summary>
-    public readonly List<(Node Knob, Node Track, Node On, Node Off)> displaySwitches = new();
+    public readonly List<(Node Knob, Node Track, Node On, Node Off)> DisplaySwitches = new();
 
     /// <summary>The pill behind the chosen card size, and where it sits for each size.</summary>
-    public Node? cardSizeHighlight;
-    public List<Vector2> cardSizeHighlightPos = new();
+    public Node? CardSizeHighlight;
+    public List<Vector2> CardSizeHighlightPos = new();
 
     /// <summary>The card size shown and stored (an index into <see cref="CardLook.CardSizes"/>).</summary>
-    public int cardSizeIndex { get; private set; }
+    public int CardSizeIndex { get; private set; }
 
     /// <summary>True when look switch <paramref name="index"/> is stored as on.</summary>
     public bool IsDisplaySwitchOn(int index) => App.Store.GetInt(DisplaySwitchKeys[index], 0) == 1;
@@ -96,8 +96,8 @@ public sealed partial class SettingsManager
 
     private void ShowDisplaySwitch(int index, bool isOn, bool animate)
     {
-        if (index >= displaySwitches.Count) return;
-        var (knob, track, on, off) = displaySwitches[index];
+        if (index >= DisplaySwitches.Count) return;
+        var (knob, track, on, off) = DisplaySwitches[index];
         knob.DOKill();
         if (animate) knob.DOAnchorPos(isOn ? knobOnPos : knobOffPos, knobMoveDur);
         else knob.AnchoredPosition = isOn ? knobOnPos : knobOffPos;
@@ -109,10 +109,10 @@ public sealed partial class SettingsManager
 
     private void ShowCardSize(int index, bool animate)
     {
-        cardSizeIndex = index;
-        if (cardSizeHighlight is not { } pill || index >= cardSizeHighlightPos.Count) return;
+        CardSizeIndex = index;
+        if (CardSizeHighlight is not { } pill || index >= CardSizeHighlightPos.Count) return;
         pill.DOKill();
-        if (animate) pill.DOAnchorPos(cardSizeHighlightPos[index], knobMoveDur);
-        else pill.AnchoredPosition = cardSizeHighlightPos[index];
+        if (animate) pill.DOAnchorPos(CardSizeHighlightPos[index], knobMoveDur);
+        else pill.AnchoredPosition = CardSizeHighlightPos[index];
     }
 }

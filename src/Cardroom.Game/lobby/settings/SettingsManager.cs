@@ -23,7 +23,7 @@ public sealed partial class SettingsManager : Component
     private AppServices? _services;
 
     /// <summary>The latest panel created in the app running on this thread, or null.</summary>
-    public static SettingsManager? Instance => SceneInstance.Of<SettingsManager>();
+    public static SettingsManager? instance => SceneInstance.Of<SettingsManager>();
 
     /// <summary>
     /// True while any live panel of the app running on this thread is open (from its opening until its closing
@@ -40,10 +40,10 @@ public sealed partial class SettingsManager : Component
     public List<Node> settingIOnGo = new();
     public List<Node> settingIOffGo = new();
     /// <summary>Per switch, the row's icon and its on and off pictures: the icon shows the state too.</summary>
-    public List<Node> settingIIconImage = new();
-    public List<(Picture? On, Picture? Off)> settingIIconSprites = new();
+    public List<Node> SettingIIconImage = new();
+    public List<(Picture? On, Picture? Off)> SettingIIconSprites = new();
     /// <summary>The line that says no sound device was found; shown only then.</summary>
-    public Node? noAudioDeviceMessage;
+    public Node? NoAudioDeviceMessage;
 
     public Picture? settingIOnBackgroundSprite;
     public Picture? settingIOffBackgroundSprite;
@@ -80,7 +80,7 @@ public sealed partial class SettingsManager : Component
         }
         LoadAnimationSpeed();
         LoadDisplaySettings();
-        noAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
+        NoAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
     }
 
     public override void OnDestroy()
@@ -166,8 +166,8 @@ public sealed partial class SettingsManager : Component
             settingIKnobImage[index].Picture = isOn ? settingIKnobOnBackgroundSprite : settingIKnobOffBackgroundSprite;
         if (index < settingIOnGo.Count) settingIOnGo[index].SetActive(isOn);
         if (index < settingIOffGo.Count) settingIOffGo[index].SetActive(!isOn);
-        if (index < settingIIconImage.Count && index < settingIIconSprites.Count)
-            settingIIconImage[index].Picture = isOn ? settingIIconSprites[index].On : settingIIconSprites[index].Off;
+        if (index < SettingIIconImage.Count && index < SettingIIconSprites.Count)
+            SettingIIconImage[index].Picture = isOn ? SettingIIconSprites[index].On : SettingIIconSprites[index].Off;
     }
 
     public void OnBUttonClick() => Log.Info("Button clicked!");

@@ -71,9 +71,9 @@ public sealed partial class SettingsManager
         panel.AnchoredPosition = manager.screenOffPosition;
         root.AddComponent(new Table.Chrome.OffScreenPark
         {
-            panel = panel,
-            offPosition = () => manager.screenOffPosition,
-            isResting = () => !manager.isPanelOpen,
+            Panel = panel,
+            OffPosition = () => manager.screenOffPosition,
+            IsResting = () => !manager.isPanelOpen,
         });
         settingButtonHolder?.SetActive(false);
 
@@ -82,7 +82,7 @@ public sealed partial class SettingsManager
         close.AnchoredPosition = new Vector2(-64, -58);
         close.SizeDelta = new Vector2(84, 84);
         close.Picture = UiArt.IconClose;
-        close.AddComponent(new Button()).onClick += manager.CloseSettingPanel;
+        close.AddComponent(new Button()).OnClick += manager.CloseSettingPanel;
 
         var icons = new[]
         {
@@ -94,26 +94,26 @@ public sealed partial class SettingsManager
             var row = Row(panel, "SettingRow" + i, new Vector2(ColumnX[0], RowY[i]), icons[i].Item1, SwitchLabels[i]);
             var (track, knob, on, off) = Switch(row, manager);
             int index = i;
-            row.AddComponent(new Button { hoverPicture = SettingsPictures.RowPlateHover }).onClick += () => manager.OnSettingButtonClick(index);
+            row.AddComponent(new Button { HoverPicture = SettingsPictures.RowPlateHover }).OnClick += () => manager.OnSettingButtonClick(index);
 
             manager.settingIKnobTrans.Add(knob);
             manager.settingIKnobImage.Add(knob);
             manager.settingIBackgroundImage.Add(track);
             manager.settingIOnGo.Add(on);
             manager.settingIOffGo.Add(off);
-            manager.settingIIconImage.Add(row.Find("Icon")!);
-            manager.settingIIconSprites.Add(icons[i]);
+            manager.SettingIIconImage.Add(row.Find("Icon")!);
+            manager.SettingIIconSprites.Add(icons[i]);
         }
 
         var speedRow = Row(panel, "AnimationSpeedRow", new Vector2(ColumnX[0], RowY[2]), SettingsPictures.IconAnimationSpeed, AnimationSpeedLabel);
-        manager.animationSpeedHighlight = Choices(speedRow, "SpeedTrack", "SpeedPill", "Speed", AnimationSpeedLabels, 28,
-            manager.animationSpeedHighlightPos, manager.OnAnimationSpeedClick);
+        manager.AnimationSpeedHighlight = Choices(speedRow, "SpeedTrack", "SpeedPill", "Speed", AnimationSpeedLabels, 28,
+            manager.AnimationSpeedHighlightPos, manager.OnAnimationSpeedClick);
 
         var message = DialogParts.Label(panel, "NoAudioDevice", NoAudioDeviceText, new Vector2(ColumnX[0], RowY[3]),
             new Vector2(RowSize.X, 60), 28, bold: true);
         message.Color = UiArt.Gold;
         message.SetActive(false);
-        manager.noAudioDeviceMessage = message;
+        manager.NoAudioDeviceMessage = message;
 
         var look = new (string Name, Picture Icon, int Switch)[]
         {
@@ -129,14 +129,14 @@ public sealed partial class SettingsManager
             if (index < 0)
             {
                 var sizeRow = Row(panel, look[r].Name, at, look[r].Icon, CardSizeLabel);
-                manager.cardSizeHighlight = Choices(sizeRow, "SizeTrack", "SizePill", "Size", CardSizeLabels, 24,
-                    manager.cardSizeHighlightPos, manager.OnCardSizeClick);
+                manager.CardSizeHighlight = Choices(sizeRow, "SizeTrack", "SizePill", "Size", CardSizeLabels, 24,
+                    manager.CardSizeHighlightPos, manager.OnCardSizeClick);
                 continue;
             }
             var row = Row(panel, look[r].Name, at, look[r].Icon, DisplaySwitchLabels[index]);
             var (track, knob, on, off) = Switch(row, manager);
-            row.AddComponent(new Button { hoverPicture = SettingsPictures.RowPlateHover }).onClick += () => manager.OnDisplaySwitchClick(index);
-            manager.displaySwitches.Add((knob, track, on, off));
+            row.AddComponent(new Button { HoverPicture = SettingsPictures.RowPlateHover }).OnClick += () => manager.OnDisplaySwitchClick(index);
+            manager.DisplaySwitches.Add((knob, track, on, off));
         }
 
         root.AddComponent(manager);
@@ -205,7 +205,7 @@ public sealed partial class SettingsManager
             };
             choice.Color = Color.White;
             int index = i;
-            choice.AddComponent(new Button()).onClick += () => onChoice(index);
+            choice.AddComponent(new Button()).OnClick += () => onChoice(index);
         }
         pill.AnchoredPosition = pillPositions[0];
         return pill;
@@ -219,7 +219,7 @@ public sealed partial class SettingsManager
         n.SizeDelta = new Vector2(size, size);
         n.Picture = UiArt.IconSettings;
         var button = n.AddComponent(new Button());
-        button.onClick += () => Instance?.OpenSettingPanel();
+        button.OnClick += () => instance?.OpenSettingPanel();
         return button;
     }
 

@@ -67,7 +67,7 @@ public sealed class LobbyCoinCounter : Component
             if (_holds == 0) return;
             _holds--;
             if (_holds == 0) CountUp(0, DefaultStepDur);
-        }).SetLink(node);
+        }).SetLink(Node);
     }
 
     /// <summary>The held coins have landed: count up to the balance, <paramref name="step"/> coins every <paramref name="stepDur"/> seconds (0: a tenth of the way).</summary>
@@ -90,12 +90,12 @@ public sealed class LobbyCoinCounter : Component
         _step = step > 0 ? step : Math.Max(1, (int)Math.Min(int.MaxValue, ((long)balance - _shown + DefaultSteps - 1) / DefaultSteps));
         _stepDur = stepDur > 0 ? stepDur : DefaultStepDur;
         if (IsCounting) return;
-        _countUp = App.Routines.Start(Count(), node);
+        _countUp = App.Routines.Start(Count(), Node);
     }
 
     private void OnBalance(int balance)
     {
-        if (node.IsDestroyed) return;
+        if (Node.IsDestroyed) return;
         if (balance < _shown) Show(balance);
         else if (!IsHeld) CountUp();
     }
@@ -121,7 +121,7 @@ public sealed class LobbyCoinCounter : Component
 
     private void Write()
     {
-        var target = text ?? node;
+        var target = text ?? Node;
         if (!target.IsDestroyed) target.TextValue = _shown.ToString(CultureInfo.InvariantCulture);
     }
 }

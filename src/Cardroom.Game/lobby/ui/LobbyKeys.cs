@@ -19,32 +19,32 @@ public sealed class LobbyKeys : ChordListener
 {
     public LobbyKeys(AppServices services) : base(services) { }
 
-    public Node? focusOutline;
+    public Node? FocusOutline;
     /// <summary>The tables in screen order, left to right: each tile and its play button.</summary>
-    public readonly List<(Node Tile, Button Play)> games = new();
-    public DailyBonus? bonus;
-    public Button? collectButton;
-    public EditPlayerProfile? editor;
+    public readonly List<(Node Tile, Button Play)> Games = new();
+    public DailyBonus? Bonus;
+    public Button? CollectButton;
+    public EditPlayerProfile? Editor;
     /// <summary>The lobby's rate-us prompt, whose Yes and No take Enter and Escape while it shows.</summary>
-    public RateUs? rateUs;
-    public Func<bool>? isSettingsPanelOpen;
+    public RateUs? RateUs;
+    public Func<bool>? IsSettingsPanelOpen;
     /// <summary>Closes the settings panel (Escape while it shows).</summary>
-    public Action? closeSettings;
+    public Action? CloseSettings;
 
     private int _focus = -1;
 
-    /// <summary>The chosen table (index into <see cref="games"/>), or −1 before the first choice.</summary>
+    /// <summary>The chosen table (index into <see cref="Games"/>), or −1 before the first choice.</summary>
     public int FocusedGame => _focus;
 
     /// <summary>The statistics panel (T), which takes every key while it shows.</summary>
-    public Records.StatsPanel? stats;
+    public Records.StatsPanel? Stats;
     /// <summary>The offer of a saved Tolmek game, which takes every key while it shows.</summary>
-    public Records.ContinueOffer? offer;
+    public Records.ContinueOffer? Offer;
 
     public override void OnLoad()
     {
         base.OnLoad();
-        focusOutline?.SetActive(false);
+        FocusOutline?.SetActive(false);
     }
 
     public override void Update(float dt) => PlaceOutline();
@@ -53,14 +53,14 @@ public sealed class LobbyKeys : ChordListener
     {
         if (!Listening) return;
         if (TakenInFront(c)) return;
-        if (stats?.TakeKey(c) == true) return;
-        if (offer?.TakeKey(c) == true) return;
+        if (Stats?.TakeKey(c) == true) return;
+        if (Offer?.TakeKey(c) == true) return;
         if (PanelTook(c)) return;
-        if (isSettingsPanelOpen?.Invoke() == true)
+        if (IsSettingsPanelOpen?.Invoke() == true)
         {
             if (c.Key == Key.Escape)
             {
-                closeSettings?.Invoke();
+                CloseSettings?.Invoke();
                 App.Input.Consume(Key.Escape);
             }
             return;
@@ -71,17 +71,17 @@ public sealed class LobbyKeys : ChordListener
         {
             case Key.F1:
             case Key.Question:
-                help?.Open();
+                Help?.Open();
                 break;
             case Key.R when !c.Ctrl && !c.Alt:
-                rules?.Open();
+                Rules?.Open();
                 break;
             case Key.T when !c.Ctrl && !c.Alt:
-                stats?.Open();
+                Stats?.Open();
                 break;
             case Key.Left:
             case Key.Right:
-                int last = games.Count - 1;
+                int last = Games.Count - 1;
                 int step = c.Key == Key.Left ? -1 : 1;
                 _focus = _focus < 0 ? (step > 0 ? 0 : last) : Math.Clamp(_focus + step, 0, last);
                 PlaceOutline();
@@ -90,7 +90,7 @@ public sealed class LobbyKeys : ChordListener
             case Key.Space:
                 // the first press shows the choice; playing takes a stake, so it is never a blind press
                 if (_focus < 0) _focus = 0;
-                else KeyReach.Press(App, games[_focus].Play);
+                else KeyReach.Press(App, Games[_focus].Play);
                 PlaceOutline();
                 break;
         }
@@ -99,9 +99,9 @@ public sealed class LobbyKeys : ChordListener
     /// <summary>The panels of the lobby with keys of their own; true when one of them is showing.</summary>
     private bool PanelTook(KeyChord c)
     {
-        if (rateUs is { IsShown: true } rate)
+        if (RateUs is { IsShown: true } rate)
         {
-            var window = rate.rateUsWindow;
+            var window = rate.RateUsWindow;
             if (c.Key == Key.Enter) KeyReach.Press(App, KeyReach.ButtonNamed(window, "YesButton"));
             if (c.Key == Key.Escape)
             {
@@ -110,24 +110,24 @@ public sealed class LobbyKeys : ChordListener
             }
             return true;
         }
-        if (editor?.editWindowBackgroundOverlayImage is { ActiveSelf: true })
+        if (Editor?.editWindowBackgroundOverlayImage is { ActiveSelf: true })
         {
             if (c.Key == Key.Escape)
             {
                 // as a tap on the dark overlay: the chooser goes back to the editor, the editor closes unsaved
                 App.Input.SetFocus(null);
-                editor.OnDarkOverlayClick();
+                Editor.OnDarkOverlayClick();
                 App.Input.Consume(Key.Escape);
             }
-            else if (c.Key == Key.Enter && !editor.IsAvatarsWindowOn)
+            else if (c.Key == Key.Enter && !Editor.IsAvatarsWindowOn)
             {
-                KeyReach.Press(App, KeyReach.ButtonNamed(editor.editProfileWindowHolder, "SaveButton"));
+                KeyReach.Press(App, KeyReach.ButtonNamed(Editor.editProfileWindowHolder, "SaveButton"));
             }
             return true;
         }
-        if (bonus is { IsPanelShown: true })
+        if (Bonus is { IsPanelShown: true })
         {
-            if (c.Key is Key.Enter or Key.Space) KeyReach.Press(App, collectButton);
+            if (c.Key is Key.Enter or Key.Space) KeyReach.Press(App, CollectButton);
             // the gift has no close: it is collected
             if (c.Key == Key.Escape) App.Input.Consume(Key.Escape);
             return true;
@@ -135,14 +135,14 @@ public sealed class LobbyKeys : ChordListener
         return false;
     }
 
-    private bool LobbyFree() => games.Count > 0 && KeyReach.Reaches(App, games[0].Play.node);
+    private bool LobbyFree() => Games.Count > 0 && KeyReach.Reaches(App, Games[0].Play.Node);
 
     private void PlaceOutline()
     {
-        var outline = focusOutline;
+        var outline = FocusOutline;
         if (outline is null) return;
-        bool show = _focus >= 0 && _focus < games.Count && help is not { IsOpen: true } && rules is not { IsOpen: true } && LobbyFree();
+        bool show = _focus >= 0 && _focus < Games.Count && Help is not { IsOpen: true } && Rules is not { IsOpen: true } && LobbyFree();
         outline.SetActive(show);
-        if (show) outline.WorldPosition = games[_focus].Tile.WorldCenter;
+        if (show) outline.WorldPosition = Games[_focus].Tile.WorldCenter;
     }
 }

@@ -94,10 +94,10 @@ public static class LobbyLayout
 
         var watchAd = DialogParts.LabelledButton(root, "WatchAdForCoinButton", "WATCH AD +1000", UiArt.ButtonOrange,
             new Vector2(650, 356), new Vector2(300, 80));
-        watchAd.pressedPicture = UiArt.ButtonOrangePressed;
-        watchAd.node.Find("Label")!.Text!.FontSize = 30;
-        watchAd.node.SetActive(false);
-        watchAd.node.PinToScreen(TopRight);
+        watchAd.PressedPicture = UiArt.ButtonOrangePressed;
+        watchAd.Node.Find("Label")!.Text!.FontSize = 30;
+        watchAd.Node.SetActive(false);
+        watchAd.Node.PinToScreen(TopRight);
 
         var gear = SeatLayout.Picture(root, "SettingsButton", new Vector2(866, 452), new Vector2(100, 100), UiArt.IconSettings);
         var gearButton = gear.AddComponent(new Button());
@@ -112,8 +112,8 @@ public static class LobbyLayout
 
         // the plate as wide as the room to the window's edge allows
         var profile = PlayerProfile.Create(root, services, 0, ProfilePosition, ProfilePictureSize, editable: true, plateWidth: NamePlateWidth);
-        profile.node.PinToScreen(TopLeft);
-        profile.node.AddComponent(new PlayerInfoUiManager { playerName = profile.playerNameText, playerImage = profile.playerImage });
+        profile.Node.PinToScreen(TopLeft);
+        profile.Node.AddComponent(new PlayerInfoUiManager { playerName = profile.playerNameText, playerImage = profile.playerImage });
         var profileController = root.CreateChild("ProfileController").AddComponent(new PlayerProfileController(services)
         {
             sceneType = SceneType.Lobby,
@@ -127,7 +127,7 @@ public static class LobbyLayout
         var barNode = SeatLayout.Picture(xpGroup, "Bar", new Vector2(-500, 468), new Vector2(340, 32), UiArt.BarBackground);
         var fill = barNode.CreateChild("Fill");
         fill.Picture = UiArt.BarFillGreen;
-        var bar = barNode.AddComponent(new Bar { fill = fill, minValue = 0, maxValue = 1 });
+        var bar = barNode.AddComponent(new Bar { Fill = fill, MinValue = 0, MaxValue = 1 });
         var caption = SeatLayout.Text(xpGroup, "Caption", new Vector2(-500, 425), new Vector2(340, 34), "", 26, true, TextAlign.Center,
             LobbyLook.Cream, LobbyLook.Shadow);
         badge.PinToScreen(TopLeft);
@@ -165,14 +165,14 @@ public static class LobbyLayout
             xpParent = xpLayer,
             coinPr = p => SeatLayout.Picture(p, "Coin", Vector2.Zero, new Vector2(58, 58), EffectArt.Coin),
             xpPr = p => SeatLayout.Picture(p, "XP", Vector2.Zero, new Vector2(64, 64), EffectArt.XpToken),
-            coinPrSpot = coinStart,
-            xpPrSpot = xpStart,
+            CoinPrSpot = coinStart,
+            XpPrSpot = xpStart,
             coinTargetTrans = coinIcon,
             focusedXpTargetTrans = xpTarget,
             maxCoinCount = 12,
             minCoinCount = 4,
-            playSound = sound => services.SoundSink?.Invoke(sound),
-            playSlotCoinWinSound = () => services.PlaySound(c => c.SLOT_COIN_WIN_SOUND),
+            PlaySound = sound => services.SoundSink?.Invoke(sound),
+            PlaySlotCoinWinSound = () => services.PlaySound(c => c.SLOT_COIN_WIN_SOUND),
         });
 
         // ---- message strip ----
@@ -187,59 +187,59 @@ public static class LobbyLayout
         // ---- the components, in the order they start: the lobby, the XP display, then the bonus ----
         var ui = root.CreateChild("LobbyUiManager").AddComponent(new LobbyUiManager(services)
         {
-            watchAdForCoinButtonGo = watchAd.node,
-            watchAdRewardText = watchAd.node.Find("Label"),
+            watchAdForCoinButtonGo = watchAd.Node,
+            WatchAdRewardText = watchAd.Node.Find("Label"),
             coinText = coinText,
-            coinCounter = coinCounter,
+            CoinCounter = coinCounter,
             toastCanvasGroup = toast,
             toastText = toastText,
-            tolmekStakeText = tolmek.Stake,
-            ninecardStakeText = ninecard.Stake,
-            backPanel = backPanel,
+            TolmekStakeText = tolmek.Stake,
+            NinecardStakeText = ninecard.Stake,
+            BackPanel = backPanel,
         });
-        tolmek.Play.onClick += ui.OnTolmekButtonClick;
-        tolmek.Tile.onClick += ui.OnTolmekButtonClick;
-        ninecard.Play.onClick += ui.OnNinecardButtonClick;
-        ninecard.Tile.onClick += ui.OnNinecardButtonClick;
-        watchAd.onClick += ui.OnWatchAdForCoinButtonClick;
-        gearButton.onClick += ui.OnSettingsButtonClick;
+        tolmek.Play.OnClick += ui.OnTolmekButtonClick;
+        tolmek.Tile.OnClick += ui.OnTolmekButtonClick;
+        ninecard.Play.OnClick += ui.OnNinecardButtonClick;
+        ninecard.Tile.OnClick += ui.OnNinecardButtonClick;
+        watchAd.OnClick += ui.OnWatchAdForCoinButtonClick;
+        gearButton.OnClick += ui.OnSettingsButtonClick;
 
         var xp = root.CreateChild("UIXpSystem").AddComponent(new UIXpSystem(services)
         {
             xpAmountSlider = bar,
             currXPByTargetXPText = caption,
-            levelBadgeText = badgeText,
-            profilePictureHolderTrans = profile.node,
+            LevelBadgeText = badgeText,
+            profilePictureHolderTrans = profile.Node,
             playerProfileFocusedPositioning = new Vector3(FocusedProfilePosition, 0),
             playerProfileFocusedScaling = new Vector3(FocusedProfileScale, FocusedProfileScale, 1),
             darkOverlayImage = overlay,
-            coinAnimationController = coins,
+            CoinAnimationController = coins,
             playerProfile = profile,
             levelUpDarkBackground = levelUpDark,
             levelUpPanelTrans = levelUp,
             playerCoinText = coinText,
-            coinCounter = coinCounter,
+            CoinCounter = coinCounter,
         });
         BuildLevelUpPanel(levelUp, xp);
-        ui.uiXpSystem = xp;
+        ui.UiXpSystem = xp;
         // the profile is pinned to the top left corner, so the window's centre, where it grows to, moves with the window
         root.AddComponent(new ScreenFollower
         {
-            follow = app => xp.playerProfileFocusedPositioning = new Vector3(FocusedProfilePosition - (TopLeft - new Vector2(0.5f)) * app.ScreenSize, 0),
+            Follow = app => xp.playerProfileFocusedPositioning = new Vector3(FocusedProfilePosition - (TopLeft - new Vector2(0.5f)) * app.ScreenSize, 0),
         });
 
         bonus.playerCoinText = coinText;
-        bonus.coinCounter = coinCounter;
-        bonus.coinAnimationController = coins;
-        bonus.uiXpSystem = xp;
-        collect.onClick += bonus.OnCollectButtonClick;
+        bonus.CoinCounter = coinCounter;
+        bonus.CoinAnimationController = coins;
+        bonus.UiXpSystem = xp;
+        collect.OnClick += bonus.OnCollectButtonClick;
 
         var editor = EditPlayerProfileBuilder.Build(root, services);
-        editor.profileController = profileController;
-        profile.editor = editor;
+        editor.ProfileController = profileController;
+        profile.Editor = editor;
         var panels = services.AddSettingsPanel?.Invoke(scene, ui);
         // one panel at a time: the prompt waits for the level-up and the daily bonus
-        if (panels is not null) panels.RateUs.otherPanelShows = () => xp.IsLevelUpRunning || bonus.IsPanelShown;
+        if (panels is not null) panels.RateUs.OtherPanelShows = () => xp.IsLevelUpRunning || bonus.IsPanelShown;
         var keys = AddKeys(root, services, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
 
         services.Lobby = new Lobby
@@ -281,21 +281,21 @@ public static class LobbyLayout
         var help = KeyHelp.Create(layer, TableKeysLayout.Title, KeyRows);
         var keys = layer.AddComponent(new LobbyKeys(services)
         {
-            help = help,
-            focusOutline = outline,
-            bonus = bonus,
-            collectButton = collect,
-            editor = editor,
-            isSettingsPanelOpen = () => ui.isSettingsPanelOpen?.Invoke() == true,
-            closeSettings = () => panels?.Settings.CloseSettingPanel(),
-            rateUs = panels?.RateUs,
+            Help = help,
+            FocusOutline = outline,
+            Bonus = bonus,
+            CollectButton = collect,
+            Editor = editor,
+            IsSettingsPanelOpen = () => ui.IsSettingsPanelOpen?.Invoke() == true,
+            CloseSettings = () => panels?.Settings.CloseSettingPanel(),
+            RateUs = panels?.RateUs,
         });
-        foreach (var g in games) keys.games.Add((g.Tile.node, g.Play));
+        foreach (var g in games) keys.Games.Add((g.Tile.Node, g.Play));
         keys.SetBackPanel(backPanel);
         // the corner buttons lie with the lobby's other controls, under the level-up, bonus, quit and settings panels
         var firstOverlay = root.Find("XpDarkOverlay");
-        keys.stats = Records.StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
-        keys.offer = Records.ContinueOffer.AddTo(root, services, ui, games[0].Play.node);
+        keys.Stats = Records.StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
+        keys.Offer = Records.ContinueOffer.AddTo(root, services, ui, games[0].Play.Node);
         Table.Help.RulesPanel.AddTo(root, keys, 0, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
         return keys;
     }
@@ -304,7 +304,7 @@ public static class LobbyLayout
         (CardType Suit, int Value)[] fan, bool isTolmek)
     {
         var tile = SeatLayout.Picture(parent, name, pos, new Vector2(LobbyLook.TileWidth, LobbyLook.TileHeight), picture);
-        var tileButton = tile.AddComponent(new Button { pressedColor = new Color(0.9f, 0.9f, 0.9f, 1f) });
+        var tileButton = tile.AddComponent(new Button { PressedColor = new Color(0.9f, 0.9f, 0.9f, 1f) });
 
         var fanNode = tile.CreateChild("Cards");
         fanNode.AnchoredPosition = new Vector2(0, 64);
@@ -331,7 +331,7 @@ public static class LobbyLayout
         var stake = SeatLayout.Text(pill, "Stake", new Vector2(18, 0), new Vector2(labelWidth, 44), label, 30, true, TextAlign.Center, LobbyLook.Gold);
 
         var play = DialogParts.LabelledButton(tile, "PlayButton", "PLAY", UiArt.ButtonGreen, new Vector2(0, -238), new Vector2(260, 84));
-        play.pressedPicture = UiArt.ButtonGreenPressed;
+        play.PressedPicture = UiArt.ButtonGreenPressed;
         return new GameTileParts(tileButton, play, stake);
     }
 

@@ -33,27 +33,27 @@ public sealed class LobbyUiManager : Component
     public LobbyUiManager(AppServices services) => _services = services;
 
     /// <summary>The lobby screen registered first, or null.</summary>
-    public static LobbyUiManager? Instance => SceneInstance.Of<LobbyUiManager>();
+    public static LobbyUiManager? instance => SceneInstance.Of<LobbyUiManager>();
 
     /// <summary>Whether the settings panel is open; an open panel blocks the game buttons. Unset means closed.</summary>
-    public Func<bool>? isSettingsPanelOpen;
+    public Func<bool>? IsSettingsPanelOpen;
     /// <summary>Opens the settings panel (the gear); unset shows a short note instead.</summary>
-    public Action? openSettings;
+    public Action? OpenSettings;
     public Node? watchAdForCoinButtonGo;
     /// <summary>The watch-advert button's label with its reward ("WATCH AD +1000" the first time, then "+500").</summary>
-    public Node? watchAdRewardText;
+    public Node? WatchAdRewardText;
     public Node? coinText;
     /// <summary>The counter that shows <see cref="coinText"/>; without it the text is set at once.</summary>
-    public LobbyCoinCounter? coinCounter;
+    public LobbyCoinCounter? CoinCounter;
     public Node? toastCanvasGroup;
     public Node? toastText;
-    public Node? tolmekStakeText;
-    public Node? ninecardStakeText;
-    public GameBackPanel? backPanel;
+    public Node? TolmekStakeText;
+    public Node? NinecardStakeText;
+    public GameBackPanel? BackPanel;
     /// <summary>The lobby's XP display, whose level table marks the experience before a game.</summary>
-    public Xp.UIXpSystem? uiXpSystem;
+    public Xp.UIXpSystem? UiXpSystem;
     /// <summary>True when it has taken over the Tolmek button to ask about a saved game first.</summary>
-    public Func<bool>? askBeforeNewTolmekGame;
+    public Func<bool>? AskBeforeNewTolmekGame;
 
     private bool _gameRequested;
 
@@ -110,8 +110,8 @@ public sealed class LobbyUiManager : Component
             {
                 SetCoinAmountInUi(CoinsShownAtStart(before, balance));
                 // back from a won game: the win counts up from the balance the game was opened with
-                if (coinCounter is not null && coinCounter.Shown < balance)
-                    App.Tweens.DelayedCall(WinCountDelay, () => coinCounter.CountUp()).SetLink(node);
+                if (CoinCounter is not null && CoinCounter.Shown < balance)
+                    App.Tweens.DelayedCall(WinCountDelay, () => CoinCounter.CountUp()).SetLink(Node);
             }
             ShowStakes(wallet.GetCoinAmount());
         }
@@ -132,19 +132,19 @@ public sealed class LobbyUiManager : Component
         if (!App.Input.WasPressed(Key.Escape)) return;
         // a full-screen advert owns the window while it shows
         if (_services.AdManager?.IsFullScreenAdShowing == true) return;
-        backPanel?.ShowBackPanel();
+        BackPanel?.ShowBackPanel();
     }
 
     // the counter follows the wallet by itself, counting gains up
     private void OnCoinChange(int balance)
     {
-        if (coinCounter is null) SetCoinAmountInUi(balance);
+        if (CoinCounter is null) SetCoinAmountInUi(balance);
         ShowStakes(balance);
     }
 
     public void SetCoinAmountInUi(int coinAmount)
     {
-        if (coinCounter is { } counter)
+        if (CoinCounter is { } counter)
         {
             counter.Show(coinAmount);
             return;
@@ -155,8 +155,8 @@ public sealed class LobbyUiManager : Component
     /// <summary>The stake each table would take at this balance.</summary>
     private void ShowStakes(int balance)
     {
-        if (tolmekStakeText is { IsDestroyed: false }) tolmekStakeText.TextValue = StakeLabel(StakeRules.Stake(balance, true));
-        if (ninecardStakeText is { IsDestroyed: false }) ninecardStakeText.TextValue = NinecardStakeLabel(StakeRules.Stake(balance, false));
+        if (TolmekStakeText is { IsDestroyed: false }) TolmekStakeText.TextValue = StakeLabel(StakeRules.Stake(balance, true));
+        if (NinecardStakeText is { IsDestroyed: false }) NinecardStakeText.TextValue = NinecardStakeLabel(StakeRules.Stake(balance, false));
     }
 
     public static string StakeLabel(int stake) => "Stake " + stake.ToString(CultureInfo.InvariantCulture);
@@ -167,25 +167,25 @@ public sealed class LobbyUiManager : Component
 
     private void ShowAdReward()
     {
-        if (watchAdRewardText is null) return;
+        if (WatchAdRewardText is null) return;
         int reward = App.Store.HasKey(AdManager.FirstAdRewardKey) ? AdManager.LaterLobbyReward : AdManager.FirstLobbyReward;
-        watchAdRewardText.TextValue = WatchAdLabel(reward);
+        WatchAdRewardText.TextValue = WatchAdLabel(reward);
     }
 
     public static string WatchAdLabel(int reward) => "WATCH AD +" + reward.ToString(CultureInfo.InvariantCulture);
 
     public void OnTolmekButtonClick()
     {
-        if (isSettingsPanelOpen?.Invoke() == true) return;
+        if (IsSettingsPanelOpen?.Invoke() == true) return;
         // a saved game is offered first: a new one is started only once the player has said to give it up
-        if (askBeforeNewTolmekGame?.Invoke() == true) return;
+        if (AskBeforeNewTolmekGame?.Invoke() == true) return;
         _services.PlaySound(c => c.BUTTON_CLICK);
         OpenGame(true, OnTolmekButtonClick);
     }
 
     public void OnNinecardButtonClick()
     {
-        if (isSettingsPanelOpen?.Invoke() == true) return;
+        if (IsSettingsPanelOpen?.Invoke() == true) return;
         _services.PlaySound(c => c.BUTTON_CLICK);
         OpenGame(false, OnNinecardButtonClick);
     }
@@ -208,7 +208,7 @@ public sealed class LobbyUiManager : Component
             return;
         }
         // both tables mark the experience, so levels reached at either are shown and paid in the next lobby
-        _services.XpSystem?.MarkBeforeGame(uiXpSystem?.Levels ?? XpLevels.Default);
+        _services.XpSystem?.MarkBeforeGame(UiXpSystem?.Levels ?? XpLevels.Default);
         _gameRequested = true;
         if (_services.SceneLoader is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);
@@ -242,7 +242,7 @@ public sealed class LobbyUiManager : Component
         ads.ShowRewardedAd(() =>
         {
             AdManager.GrantLobbyReward(store, _services.CoinSystem);
-            if (!node.IsDestroyed) ShowAdReward();
+            if (!Node.IsDestroyed) ShowAdReward();
         });
     }
 
@@ -250,7 +250,7 @@ public sealed class LobbyUiManager : Component
     public void OnSettingsButtonClick()
     {
         _services.PlaySound(c => c.BUTTON_CLICK);
-        if (openSettings is not null) openSettings();
+        if (OpenSettings is not null) OpenSettings();
         else ShowToast("Settings are coming soon");
     }
 

@@ -59,7 +59,7 @@ public sealed partial class UIXpSystem
     private bool _rewardPaid;
 
     /// <summary>The lobby's counter, held while the reward's coins fly; without it the text counts in tenths.</summary>
-    public Lobby.LobbyCoinCounter? coinCounter;
+    public Lobby.LobbyCoinCounter? CoinCounter;
 
     /// <summary>The glow's endless turn while the panel shows; null once the panel has gone.</summary>
     public Tween? GlowTween => _glowTween;
@@ -111,7 +111,7 @@ public sealed partial class UIXpSystem
         }
         levelUpTextTrans?.DOScale(1f, starMoveDur);
 
-        var anchor = panel ?? node;
+        var anchor = panel ?? Node;
         App.Tweens.DelayedCall(RewardBranchAt, RewardBranch).SetLink(anchor);
 
         var holder = playerProfileHolderTrans;
@@ -153,16 +153,16 @@ public sealed partial class UIXpSystem
             if (levelUpCoinAmountText is not null) levelUpCoinAmountText.TextValue = "000000";
             Then(counter?.DOScale(1f, CounterScaleDur), () =>
                 CoinTextAnimation(levelUpCoinAmountText, 0, _levelUpCoinAmount, () =>
-                    App.Tweens.DelayedCall(0.5f, PayReward).SetLink(levelUpPanelTrans ?? node)));
+                    App.Tweens.DelayedCall(0.5f, PayReward).SetLink(levelUpPanelTrans ?? Node)));
         });
     }
 
     private void PayReward()
     {
         levelUpCoinAmountTrans?.DOScale(0f, CounterScaleDur);
-        coinCounter?.Hold();
+        CoinCounter?.Hold();
         PayRewardOnce();
-        var coins = coinAnimationController;
+        var coins = CoinAnimationController;
         // without a coin flight the panel's own timer closes it
         coins?.InitLobbyCoinAnimation(_levelUpCoinAmount, levelUpCoinAmountCoinTrans, CloseLevelUpPanel);
     }
@@ -176,8 +176,8 @@ public sealed partial class UIXpSystem
             splash2Image?.DOFade(0f, 0.25f);
             if (levelUpParticleGo is not null)
             {
-                levelUpParticleGo.node.SetActive(false);
-                levelUpParticleGo.node.SetActive(true);
+                levelUpParticleGo.Node.SetActive(false);
+                levelUpParticleGo.Node.SetActive(true);
                 levelUpParticleGo.Restart();
             }
             var star = playerProfileLevelStarTrans;
@@ -272,8 +272,8 @@ public sealed partial class UIXpSystem
         // the showing time can run out before the reward branch has paid
         PayRewardOnce();
         int balance = _services.CoinSystem?.GetCoinAmount() ?? 0;
-        if (coinCounter is not null)
-            coinCounter.Land(0, CoinTextStepDur);
+        if (CoinCounter is not null)
+            CoinCounter.Land(0, CoinTextStepDur);
         else if (playerCoinText is not null)
             CoinTextAnimation(playerCoinText, Saturating.Subtract(balance, _levelUpCoinAmount), balance, null);
         Log.Info("__XpSystem: Remove level up panel show time");
@@ -296,7 +296,7 @@ public sealed partial class UIXpSystem
         levelUpTextTrans?.DOScale(0f, starMoveDur);
         playerProfileHolderTrans?.DOScale(0f, starMoveDur);
         var panel = levelUpPanelTrans;
-        App.Tweens.DelayedCall(LineCount * CloseLineDur, HidePanel).SetLink(panel ?? node);
+        App.Tweens.DelayedCall(LineCount * CloseLineDur, HidePanel).SetLink(panel ?? Node);
     }
 
     private void HidePanel()
@@ -336,7 +336,7 @@ public sealed partial class UIXpSystem
             if (text is not null) text.TextValue = end;
             callback?.Invoke();
         });
-        seq.SetLink(text ?? node);
+        seq.SetLink(text ?? Node);
     }
 
     private static void Then(Tween? tween, Action next)

@@ -30,7 +30,7 @@ public sealed partial class UIXpSystem : Component
     public UIXpSystem(AppServices services) => _services = services;
 
     /// <summary>The lobby's XP display, or null.</summary>
-    public static UIXpSystem? Instance => SceneInstance.Of<UIXpSystem>();
+    public static UIXpSystem? instance => SceneInstance.Of<UIXpSystem>();
 
     /// <summary>Entry i: the XP total at which level i ends. Ascending; the same length as the rewards.</summary>
     public List<int> levelNumberOnCurrentXp = XpLevels.Default.Thresholds.ToList();
@@ -40,7 +40,7 @@ public sealed partial class UIXpSystem : Component
     public Bar? xpAmountSlider;
     public Node? currXPByTargetXPText;
     /// <summary>The level number beside the bar: the level whose range the bar shows.</summary>
-    public Node? levelBadgeText;
+    public Node? LevelBadgeText;
     public Node? profilePictureHolderTrans;
     public Vector3 playerProfileFocusedPositioning;
     public Vector3 playerProfileFocusedScaling = Vector3.One;
@@ -48,7 +48,7 @@ public sealed partial class UIXpSystem : Component
     private Vector3 _playerProfileNormalScaling = Vector3.One;
     public Node? darkOverlayImage;
     /// <summary>The lobby's coin and token animator.</summary>
-    public CoinAnimationController? coinAnimationController;
+    public CoinAnimationController? CoinAnimationController;
 
     private int _currentXp;
     private int _targetXp;
@@ -139,7 +139,7 @@ public sealed partial class UIXpSystem : Component
 
     private void SetBadge(int level)
     {
-        if (levelBadgeText is not null) levelBadgeText.TextValue = level.ToString(CultureInfo.InvariantCulture);
+        if (LevelBadgeText is not null) LevelBadgeText.TextValue = level.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The level whose range the bar shows: the badge, the bar's range and the caption change together.</summary>
@@ -155,15 +155,15 @@ public sealed partial class UIXpSystem : Component
             _barTween?.Kill();
             if (_levels.IsTopLevel(level))
             {
-                bar.minValue = 0;
-                bar.maxValue = TopLevelBarMax;
+                bar.MinValue = 0;
+                bar.MaxValue = TopLevelBarMax;
             }
             else
             {
-                bar.minValue = _levels.LevelStart(level);
-                bar.maxValue = Threshold(level);
+                bar.MinValue = _levels.LevelStart(level);
+                bar.MaxValue = Threshold(level);
             }
-            bar.value = value;
+            bar.Value = value;
         }
         int total = _services.XpSystem?.GetCurrentXp() ?? _targetXp;
         SetCaption(Caption(level, _levels.IsTopLevel(level) ? total : (int)MathF.Floor(value)));
@@ -174,7 +174,7 @@ public sealed partial class UIXpSystem : Component
     {
         var bar = xpAmountSlider;
         if (bar is null) return;
-        SetCaption(_levels.IsTopLevel(_barLevel) ? Caption(_barLevel, _targetXp) : Caption(_barLevel, (int)MathF.Floor(bar.value + 1e-3f)));
+        SetCaption(_levels.IsTopLevel(_barLevel) ? Caption(_barLevel, _targetXp) : Caption(_barLevel, (int)MathF.Floor(bar.Value + 1e-3f)));
     }
 
     private bool LevelUpIsDue()
@@ -250,9 +250,9 @@ public sealed partial class UIXpSystem : Component
                 overlay.Color = overlay.Color with { A = 0f };
                 overlay.DOFade(OverlayAlpha, 0.8f);
             }
-            var coins = coinAnimationController;
+            var coins = CoinAnimationController;
             var target = coins?.focusedXpTargetTrans;
-            if (coins is null || target is null || coins.xpPrSpot is null || coins.XpPool.Count == 0)
+            if (coins is null || target is null || coins.XpPrSpot is null || coins.XpPool.Count == 0)
             {
                 // without the token flight the stepping starts at once
                 Log.Error("__XpSystem: no XP token flight in this scene");
@@ -283,13 +283,13 @@ public sealed partial class UIXpSystem : Component
             callback?.Invoke();
             return;
         }
-        float from = current == -1 ? MathF.Floor(bar.value) : current;
+        float from = current == -1 ? MathF.Floor(bar.Value) : current;
         if (level >= TableLength) from = Math.Clamp(from, 0, TopLevelBarMax);
         ShowBarLevel(level, from);
         if (level >= TableLength)
         {
             _currentXp = 0;
-            _barTween = App.Tweens.To(() => bar.value, v => bar.value = v, TopLevelBarMax, duration).SetEase(Ease.Flash).SetLink(bar.node)
+            _barTween = App.Tweens.To(() => bar.Value, v => bar.Value = v, TopLevelBarMax, duration).SetEase(Ease.Flash).SetLink(bar.Node)
                 .OnUpdate(FollowBar)
                 .OnComplete(() =>
                 {
@@ -299,7 +299,7 @@ public sealed partial class UIXpSystem : Component
             return;
         }
         _currentXp = Threshold(level);
-        _barTween = App.Tweens.To(() => bar.value, v => bar.value = v, target, duration).SetEase(Ease.Flash).SetLink(bar.node)
+        _barTween = App.Tweens.To(() => bar.Value, v => bar.Value = v, target, duration).SetEase(Ease.Flash).SetLink(bar.Node)
             .OnUpdate(FollowBar)
             .OnComplete(() =>
             {

@@ -15,19 +15,19 @@ public sealed class GameController : Component
     /// <summary>Plays the shuffle show; without it the deal follows the shuffle at once.</summary>
     public CardsAnimation? cardsAnimation;
     /// <summary>Asks for the banner at the top of the table.</summary>
-    public Action? requestBanner;
+    public Action? RequestBanner;
 
     /// <summary>Matches started at this table (build and shuffle done).</summary>
     public int MatchesStarted { get; private set; }
 
-    public override void Start() => requestBanner?.Invoke();
+    public override void Start() => RequestBanner?.Invoke();
 
     public void RoundStart()
     {
         MatchesStarted++;
         deck.BuildCardDeck();
         deck.ShuffleDeck();
-        var nodes = deck.allCards.Select(c => c.node).ToList();
+        var nodes = deck.allCards.Select(c => c.Node).ToList();
         if (cardsAnimation is { } anim) anim.ShuffleDeckAnim(nodes, true, CardDistributionStart, false);
         else CardDistributionStart();
     }

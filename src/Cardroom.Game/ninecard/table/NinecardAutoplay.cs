@@ -8,27 +8,27 @@ namespace Cardroom.Game.Ninecard;
 /// </summary>
 public sealed class NinecardAutoplay : Component
 {
-    public float thinkTime = 1.2f;
+    public float ThinkTime = 1.2f;
     /// <summary>The table it plays at.</summary>
-    public NinecardTableLayout.Table? table;
+    public NinecardTableLayout.Table? Table;
     private double _waitUntil = -1;
     private int _state;
 
     public override void Update(float dt)
     {
-        if (table is null) return;
+        if (Table is null) return;
         Cardroom.Game.Table.AutoplayAdverts.CloseShownInterstitial(App);
-        var hand = table.Pool.allPlayers[0].playerCards;
+        var hand = Table.Pool.allPlayers[0].playerCards;
         if (_state == 0 && hand.isDragable)
         {
             _state = 1;
-            _waitUntil = App.Time + thinkTime;
+            _waitUntil = App.Time + ThinkTime;
         }
         else if (_state == 1 && App.Time >= _waitUntil)
         {
             _state = 2;
             // as a player would: the Suggest button, one undoable step
-            if (table.Keys.suggestButton is { } suggest) suggest.Click();
+            if (Table.Keys.SuggestButton is { } suggest) suggest.Click();
             else
             {
                 Arrange(hand.allCards);
@@ -39,7 +39,7 @@ public sealed class NinecardAutoplay : Component
         else if (_state == 2 && App.Time >= _waitUntil)
         {
             _state = 0;
-            if (hand.isDragable) table.Inputs.playButton?.Click();
+            if (hand.isDragable) Table.Inputs.playButton?.Click();
         }
     }
 

@@ -41,16 +41,16 @@ public sealed class NinecardGame : Component
     public int _adShowRoundCount;
     private bool _interstitialDue;
     /// <summary>Spread of a played group: one offset unit is this many design units.</summary>
-    public float playedCardSpread = 4.5f;
+    public float PlayedCardSpread = 4.5f;
     /// <summary>Opens the quit panel.</summary>
-    public Action? showBackPanel;
+    public Action? ShowBackPanel;
     /// <summary>The advert manager's interstitial: load and show.</summary>
-    public Action? loadInterstitial;
-    public Action? showInterstitial;
+    public Action? LoadInterstitial;
+    public Action? ShowInterstitial;
     /// <summary>The table's parts the rounds drive: the opening, the score, the announcements.</summary>
     public CardStartAnim? cardStartAnim;
-    public NinecardScore? ninecardScore;
-    public ShowWinningComboNameInUi? showWinningComboNameInUi;
+    public NinecardScore? NinecardScore;
+    public ShowWinningComboNameInUi? ShowWinningComboNameInUi;
 
     /// <summary>Raised when a round has been decided: the round, the seats in play order, their values, the winner's seat.</summary>
     public event Action<int, IReadOnlyList<int>, IReadOnlyList<float>, int>? RoundPlayed;
@@ -63,7 +63,7 @@ public sealed class NinecardGame : Component
 
     public override void Update(float dt)
     {
-        if (App.Input.WasPressed(Key.Escape)) showBackPanel?.Invoke();
+        if (App.Input.WasPressed(Key.Escape)) ShowBackPanel?.Invoke();
     }
 
     public void DistributeCards(IReadOnlyList<TableCard> cards)
@@ -73,11 +73,11 @@ public sealed class NinecardGame : Component
         for (int s = 0; s < playerPool.allPlayers.Count; s++)
             foreach (var c in playerPool.allPlayers[s].playerCards.allCards) Log.Info($"Player {s} card {c}");
         // the last deal's undealt cards are never used again: let them go, so long visits stay flat
-        foreach (var old in UndealtCards) old.node.Destroy();
+        foreach (var old in UndealtCards) old.Node.Destroy();
         var undealt = new List<TableCard>();
         for (int k = dealt; k < cards.Count; k++)
         {
-            cards[k].node.SetActive(false);
+            cards[k].Node.SetActive(false);
             undealt.Add(cards[k]);
         }
         UndealtCards = undealt;
@@ -119,8 +119,8 @@ public sealed class NinecardGame : Component
             int w = round.Winner;
             lastWinnerIndex = w;
             RoundPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), round.Values, w);
-            ninecardScore?.UpdatePlayerScore(w, roundCount);
-            showWinningComboNameInUi?.ShowComboName(w, round.WinningName);
+            NinecardScore?.UpdatePlayerScore(w, roundCount);
+            ShowWinningComboNameInUi?.ShowComboName(w, round.WinningName);
             if (w == 0) TableFx.Play(App, TableSound.HandWin);
             yield return Wait.Seconds(1.5f);
             TakeAwayCards(played, w);
@@ -134,7 +134,7 @@ public sealed class NinecardGame : Component
             CountMatchForAdverts();
             IsPlaying = false;
             MatchPlayed?.Invoke();
-            var score = ninecardScore;
+            var score = NinecardScore;
             if (score is not null && !score.isGameOver)
             {
                 score.ResetScoreBulb();
@@ -143,7 +143,7 @@ public sealed class NinecardGame : Component
         });
     }
 
-    private void CountMatchForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, loadInterstitial, () => _interstitialDue = true);
+    private void CountMatchForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, LoadInterstitial, () => _interstitialDue = true);
 
     /// <summary>
     /// Shows the interstitial that the deal count has made due, once nothing of the table's result is on screen: it
@@ -153,7 +153,7 @@ public sealed class NinecardGame : Component
     {
         if (!_interstitialDue) return;
         _interstitialDue = false;
-        showInterstitial?.Invoke();
+        ShowInterstitial?.Invoke();
     }
 
     public void PlayCards(IReadOnlyList<TableCard> playerPlayingCard, int playerIndex, int roundCount)
@@ -161,7 +161,7 @@ public sealed class NinecardGame : Component
         TableFx.Play(App, TableSound.CardPlaying);
         var seat = playerPool.allPlayers[playerIndex].playerCards;
         TableLead.LayGroup(playerPlayingCard, seat.smallSetCardsPosTransform, playerICardsSetPosTrans, playerIndex != 0,
-            PlayedCardScale, playCardMoveDur, playedCardSpread, cardsAnimation);
+            PlayedCardScale, playCardMoveDur, PlayedCardSpread, cardsAnimation);
         if (playerIndex == 0) seat.UpdateCardPositionInPlayMode(roundCount, 0.35f);
     }
 
@@ -169,13 +169,13 @@ public sealed class NinecardGame : Component
 
     public void TakeAwayCards(List<TableCard> allPlayedCards, int winnerIndex)
     {
-        ninecardScore?.HideWinningCardGlow();
+        NinecardScore?.HideWinningCardGlow();
         var winner = playerPool.allPlayers[winnerIndex].playerCards;
         var target = winner.initialCardPos;
-        TableLead.TakeAway(allPlayedCards, winner.node, n => cardsAnimation?.MoveCardTo(n, target, Vector2.Zero, winCardsMoveDur) ?? n.DOAnchorPos(target, winCardsMoveDur), () =>
+        TableLead.TakeAway(allPlayedCards, winner.Node, n => cardsAnimation?.MoveCardTo(n, target, Vector2.Zero, winCardsMoveDur) ?? n.DOAnchorPos(target, winCardsMoveDur), () =>
         {
-            showWinningComboNameInUi?.HideComboNames(winnerIndex);
-            App.Routines.Start(ScaleDownTakeAwayCards(allPlayedCards), node);
+            ShowWinningComboNameInUi?.HideComboNames(winnerIndex);
+            App.Routines.Start(ScaleDownTakeAwayCards(allPlayedCards), Node);
         });
     }
 

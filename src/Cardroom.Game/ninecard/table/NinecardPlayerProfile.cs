@@ -12,17 +12,17 @@ public sealed class NinecardPlayerProfile : Component
     public string playerName = "";
     public Node? playerNameText;
     /// <summary>The bot identities: a name and a picture per seat index.</summary>
-    public Func<int, string>? randomMaleName;
-    public Func<int, Picture?>? randomMaleSprite;
+    public Func<int, string>? RandomMaleName;
+    public Func<int, Picture?>? RandomMaleSprite;
 
     public override void Start()
     {
         Log.Info($"Set ninecard player {playerIndex} profile");
-        if (playerIndex != 0 && randomMaleName is not null)
+        if (playerIndex != 0 && RandomMaleName is not null)
         {
-            playerName = randomMaleName(playerIndex);
+            playerName = RandomMaleName(playerIndex);
             if (playerNameText is not null) playerNameText.TextValue = playerName;
         }
-        if (playerImage is not null && randomMaleSprite is not null) playerImage.Picture = randomMaleSprite(playerIndex);
+        if (playerImage is not null && RandomMaleSprite is not null) playerImage.Picture = RandomMaleSprite(playerIndex);
     }
 }

@@ -26,64 +26,64 @@ public sealed class NinecardResultView : Component
     public static readonly Vector2 Position = new(0, 215);
     public static readonly Vector2 Size = new(820, 230);
 
-    public Node? headline;
-    public Node? fee;
-    public Node? payout;
-    public Node? nextPays;
-    public Node? nextPaysBox;
+    public Node? HeadlineText;
+    public Node? Fee;
+    public Node? Payout;
+    public Node? NextPays;
+    public Node? NextPaysBox;
     /// <summary>A seat's name as the table shows it.</summary>
-    public Func<int, string> seatName = s => $"Seat {s}";
+    public Func<int, string> SeatName = s => $"Seat {s}";
 
     /// <summary>Counts the results shown, so the fade of an earlier one never hides a later one.</summary>
     private int _shows;
 
     public NinecardMatchResult? Shown { get; private set; }
-    public bool IsShowing => node.ActiveSelf && Shown is not null;
+    public bool IsShowing => Node.ActiveSelf && Shown is not null;
 
-    public override void OnLoad() => node.SetActive(false);
+    public override void OnLoad() => Node.SetActive(false);
 
     public string Headline(NinecardMatchResult r) => r.Outcome switch
     {
         MatchOutcome.Won => WinHeadline,
-        MatchOutcome.Lost => $"{seatName(r.Winner)} wins the match",
+        MatchOutcome.Lost => $"{SeatName(r.Winner)} wins the match",
         _ => DrawHeadline,
     };
 
     public void Show(NinecardMatchResult r)
     {
         Shown = r;
-        if (headline is not null)
+        if (HeadlineText is not null)
         {
-            headline.TextValue = Headline(r);
-            headline.Color = r.Outcome == MatchOutcome.Won ? TableLook.Gold : ChromePictures.TextLight;
+            HeadlineText.TextValue = Headline(r);
+            HeadlineText.Color = r.Outcome == MatchOutcome.Won ? TableLook.Gold : ChromePictures.TextLight;
         }
-        if (fee is not null)
+        if (Fee is not null)
         {
-            fee.TextValue = ResultParts.Signed(-r.Fee);
-            fee.Color = ResultParts.SignColor(-r.Fee);
+            Fee.TextValue = ResultParts.Signed(-r.Fee);
+            Fee.Color = ResultParts.SignColor(-r.Fee);
         }
-        if (payout is not null)
+        if (Payout is not null)
         {
-            payout.TextValue = r.Payout > 0 ? ResultParts.Signed(r.Payout) : "0";
-            payout.Color = ResultParts.SignColor(r.Payout);
+            Payout.TextValue = r.Payout > 0 ? ResultParts.Signed(r.Payout) : "0";
+            Payout.Color = ResultParts.SignColor(r.Payout);
         }
         bool drawn = r.Outcome == MatchOutcome.Drawn;
-        nextPaysBox?.SetActive(drawn);
-        if (nextPays is not null) nextPays.TextValue = ResultParts.Plain(r.NextPays);
+        NextPaysBox?.SetActive(drawn);
+        if (NextPays is not null) NextPays.TextValue = ResultParts.Plain(r.NextPays);
         // two figures sit in the middle; with the next match's prize, three
-        PlaceX(fee?.Parent, drawn ? -250 : -110);
-        PlaceX(payout?.Parent, drawn ? -60 : 110);
+        PlaceX(Fee?.Parent, drawn ? -250 : -110);
+        PlaceX(Payout?.Parent, drawn ? -60 : 110);
 
         int show = ++_shows;
-        node.DOKill();
-        node.SetActive(true);
-        node.GroupAlpha = 0f;
-        node.DOGroupFade(1f, FadeDur);
+        Node.DOKill();
+        Node.SetActive(true);
+        Node.GroupAlpha = 0f;
+        Node.DOGroupFade(1f, FadeDur);
         App.Routines.Delay(HoldSeconds, () =>
         {
             if (show != _shows) return;
-            node.DOGroupFade(0f, FadeDur).OnComplete(() => { if (show == _shows) node.SetActive(false); });
-        }, node);
+            Node.DOGroupFade(0f, FadeDur).OnComplete(() => { if (show == _shows) Node.SetActive(false); });
+        }, Node);
     }
 
     private static void PlaceX(Node? box, float x)
@@ -98,15 +98,15 @@ public sealed class NinecardResultView : Component
         n.AnchoredPosition = Position;
         n.SizeDelta = Size;
         SeatLayout.Picture(n, "Panel", Vector2.Zero, Size, TableLook.WidePanel);
-        var view = new NinecardResultView { seatName = seatName };
-        view.headline = SeatLayout.Text(n, "Headline", new Vector2(0, 68), new Vector2(Size.X - 60, 52), "", 38, true, TextAlign.Center,
+        var view = new NinecardResultView { SeatName = seatName };
+        view.HeadlineText = SeatLayout.Text(n, "Headline", new Vector2(0, 68), new Vector2(Size.X - 60, 52), "", 38, true, TextAlign.Center,
             TableLook.Gold, new Color(0, 0, 0, 0.5f));
-        view.headline.Text!.FitWidth = true;
-        view.fee = ResultParts.Figure(n, FeeCaption, new Vector2(-110, -34), FeeCaption);
-        view.payout = ResultParts.Figure(n, PayoutCaption, new Vector2(110, -34), PayoutCaption);
-        view.nextPays = ResultParts.Figure(n, NextPaysCaption, new Vector2(200, -34), NextPaysCaption, 300);
-        view.nextPaysBox = view.nextPays.Parent;
-        view.nextPays.Color = TableLook.Gold;
+        view.HeadlineText.Text!.FitWidth = true;
+        view.Fee = ResultParts.Figure(n, FeeCaption, new Vector2(-110, -34), FeeCaption);
+        view.Payout = ResultParts.Figure(n, PayoutCaption, new Vector2(110, -34), PayoutCaption);
+        view.NextPays = ResultParts.Figure(n, NextPaysCaption, new Vector2(200, -34), NextPaysCaption, 300);
+        view.NextPaysBox = view.NextPays.Parent;
+        view.NextPays.Color = TableLook.Gold;
         n.AddComponent(view);
         ui.MatchSettled += view.Show;
         return view;

@@ -24,7 +24,7 @@ public sealed class NinecardScore : Component
     public List<Node?> winning3CardGlows = new();
     public List<ParticleEffect?> handWinParticles = new();
     /// <summary>The table's match flow and its pot, which take the match's result.</summary>
-    public UiManager? uiManager;
+    public UiManager? UiManager;
     public GamesCoinSystemController? gamesCoinSystemController;
 
     /// <summary>Raised by every evaluation with the match winner's seat, or −1 for a draw.</summary>
@@ -61,7 +61,7 @@ public sealed class NinecardScore : Component
     public void HandWinParticle(int winnerIndex)
     {
         if (winnerIndex < 0 || winnerIndex >= handWinParticles.Count || handWinParticles[winnerIndex] is not { } fx) return;
-        fx.node.SetActive(true);
+        fx.Node.SetActive(true);
         if (!fx.IsPlaying) fx.Play();
     }
 
@@ -82,7 +82,7 @@ public sealed class NinecardScore : Component
     {
         int winner = MatchWinner(playerScores);
         MatchEvaluated?.Invoke(winner);
-        var ui = uiManager;
+        var ui = UiManager;
         if (winner == -1)
         {
             ui?.DrawMatch();

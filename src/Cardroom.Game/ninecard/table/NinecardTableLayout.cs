@@ -114,8 +114,8 @@ public static class NinecardTableLayout
                     playerIndex = s,
                     playerImage = seats[s].Avatar,
                     playerNameText = seats[s].Name,
-                    randomMaleName = seat => BotName(services, seat),
-                    randomMaleSprite = seat => BotPicture(services, seat),
+                    RandomMaleName = seat => BotName(services, seat),
+                    RandomMaleSprite = seat => BotPicture(services, seat),
                 });
             }
         }
@@ -129,7 +129,7 @@ public static class NinecardTableLayout
 
         // coins
         var coins = SeatLayout.Coins(root, services, seats, pot, potText);
-        coins.stake = ticket.Stake;
+        coins.Stake = ticket.Stake;
 
         // cards: the deck layer, then each seat's hand object
         var cardsLayer = root.CreateChild("Cards");
@@ -155,7 +155,7 @@ public static class NinecardTableLayout
             land.AnchoredPosition = Landings[s];
             var hand = handNode.AddComponent(new PlayerCards
             {
-                rules = rules,
+                Rules = rules,
                 initialCardPos = H(SeatLayout.Places[s].Avatar - at),
                 smallSetCardsPosTransform = land,
                 bigSetCardsPosTransform = land,
@@ -187,7 +187,7 @@ public static class NinecardTableLayout
                 }
             }
             hands[s] = hand;
-            pool.allPlayers.Add(handNode.AddComponent(new Player { seat = s, playerCards = hand }));
+            pool.allPlayers.Add(handNode.AddComponent(new Player { Seat = s, playerCards = hand }));
         }
 
         // the group labels over the human's row
@@ -206,7 +206,7 @@ public static class NinecardTableLayout
         var (inputs, buttons) = SeatLayout.Buttons<UserInputs>(root, pool.allPlayers[0], "Play");
         inputs.buttonsHolder = buttons;
         hands[0].userInputs = inputs;
-        startAnim!.onHandReady = inputs.ShowAllButton;
+        startAnim!.OnHandReady = inputs.ShowAllButton;
         inputs.HideAllButtons();
 
         // round labels, round bursts and match celebrations over the seats
@@ -226,10 +226,10 @@ public static class NinecardTableLayout
             comboUi.comboNameTexts.Add(text);
             roundBursts.Add(SeatLayout.Burst(fxLayer, $"RoundBurst_{s}", Landings[s], SeatLayout.WinColors, 22));
             var celebration = SeatLayout.Burst(fxLayer, $"MatchBurst_{s}", SeatLayout.Places[s].Avatar, SeatLayout.WinColors, 110);
-            celebration.lifetime = 2.6f;
-            celebration.size = 36;
-            celebration.speedMax = 520f;
-            celebration.gravity = -180f;
+            celebration.Lifetime = 2.6f;
+            celebration.Size = 36;
+            celebration.SpeedMax = 520f;
+            celebration.Gravity = -180f;
             matchBursts.Add(celebration);
         }
 
@@ -244,13 +244,13 @@ public static class NinecardTableLayout
         {
             playerWinParticle = matchBursts,
             playerTotalCoinAmountText = walletText,
-            lowBalanceNotice = notice,
-            lowBalanceText = noticeText,
-            leaveTable = services.DestroyBanner,
-            stake = ticket.Stake,
+            LowBalanceNotice = notice,
+            LowBalanceText = noticeText,
+            LeaveTable = services.DestroyBanner,
+            OpeningStake = ticket.Stake,
         });
         // the pot holds what a human win pays: the stake, once more for every draw just before
-        coins.potForStake = stake => UiManager.Payout(stake, ui.drawCount);
+        coins.PotForStake = stake => UiManager.Payout(stake, ui.drawCount);
 
         var marker = cardsLayer.CreateChild("PlayMarker");
         var game = root.AddComponent(new NinecardGame(services)
@@ -258,19 +258,19 @@ public static class NinecardTableLayout
             cardsAnimation = kit.Animation,
             playerPool = pool,
             playerICardsSetPosTrans = marker,
-            loadInterstitial = services.LoadInterstitial,
-            showInterstitial = services.ShowInterstitial,
+            LoadInterstitial = services.LoadInterstitial,
+            ShowInterstitial = services.ShowInterstitial,
             cardStartAnim = startAnim,
-            ninecardScore = score,
-            showWinningComboNameInUi = comboUi,
+            NinecardScore = score,
+            ShowWinningComboNameInUi = comboUi,
         });
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
-        var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, requestBanner = services.RequestBanner });
+        var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, RequestBanner = services.RequestBanner });
         inputs.game = game;
         ui.game = game;
-        ui.gameController = controller;
+        ui.GameController = controller;
         ui.gamesCoinSystemController = coins;
-        score.uiManager = ui;
+        score.UiManager = ui;
         score.gamesCoinSystemController = coins;
 
         NinecardResultView.AddTo(root, ui, s => seats[s].Name.TextValue);
@@ -279,8 +279,8 @@ public static class NinecardTableLayout
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 1);
         var backPanel = GameBackPanel.Create(root, true, services);
         keys.SetBackPanel(backPanel);
-        game.showBackPanel = backPanel.ShowBackPanel;
-        inputs.showBackPanel = backPanel.ShowBackPanel;
+        game.ShowBackPanel = backPanel.ShowBackPanel;
+        inputs.ShowBackPanel = backPanel.ShowBackPanel;
         GameTutorialManager.Create(root, false, RowStart + new Vector2(0, 40), new Vector2(0, -110));
 
         Records.TableRecords.AddNinecard(services, root, game, score, ui, pool, backPanel);

@@ -29,16 +29,16 @@ public sealed class UiManager : Component
     public int drawCount;
     public Node? playerTotalCoinAmountText;
     /// <summary>The strip that says the next match cannot be paid, and its text.</summary>
-    public Node? lowBalanceNotice;
-    public Node? lowBalanceText;
+    public Node? LowBalanceNotice;
+    public Node? LowBalanceText;
     /// <summary>Removes the banner before the table is left.</summary>
-    public Action? leaveTable;
+    public Action? LeaveTable;
     /// <summary>The table's game, its match controller and its pot.</summary>
     public NinecardGame? game;
-    public GameController? gameController;
+    public GameController? GameController;
     public GamesCoinSystemController? gamesCoinSystemController;
     /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
-    public int? stake;
+    public int? OpeningStake;
 
     private bool _leaving;
 
@@ -90,34 +90,34 @@ public sealed class UiManager : Component
         {
             if (coins is not null) coins.playersCombinedCoinCount = Payout(Stake, 0);
             coins?.AnimateCoinText(true);
-            App.Routines.Delay(DealAfterPotDelay, RoundStart, node);
+            App.Routines.Delay(DealAfterPotDelay, RoundStart, Node);
         }
         totalMatchCount++;
     }
 
-    private void RoundStart() => gameController?.RoundStart();
+    private void RoundStart() => GameController?.RoundStart();
 
     /// <summary>The stake the lobby took for this visit.</summary>
-    public int Stake => stake ?? _services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+    public int Stake => OpeningStake ?? _services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
 
     /// <summary>The match fee cannot be paid: the table says so, then the player goes back to the lobby.</summary>
     private void LeaveForLowBalance()
     {
         _leaving = true;
         TableEntry.ReportLowBalance(App, "the match fee");
-        if (lowBalanceNotice is not null)
+        if (LowBalanceNotice is not null)
         {
-            if (lowBalanceText is not null) lowBalanceText.TextValue = LowBalanceMessage;
-            lowBalanceNotice.SetActive(true);
+            if (LowBalanceText is not null) LowBalanceText.TextValue = LowBalanceMessage;
+            LowBalanceNotice.SetActive(true);
         }
         App.Routines.Delay(LowBalanceNoticeSeconds, () =>
         {
-            leaveTable?.Invoke();
+            LeaveTable?.Invoke();
             if (App.HasScene(SceneNames.SceneLobby)) App.LoadScene(SceneNames.SceneLobby);
-        }, node);
+        }, Node);
     }
 
-    public void YouWinOrLose(bool win, int winnerIndex) => App.Routines.Start(_YouWinOrLose(win, winnerIndex), node);
+    public void YouWinOrLose(bool win, int winnerIndex) => App.Routines.Start(_YouWinOrLose(win, winnerIndex), Node);
 
     public IEnumerator<Wait?> _YouWinOrLose(bool win, int winnerIndex)
     {
@@ -128,7 +128,7 @@ public sealed class UiManager : Component
             if (_services.CoinSystem is { } wallet)
             {
                 int before = wallet.GetCoinAmount();
-                wallet.AddCoin(Payout(stake ?? wallet.deductedCoinAmount, drawCount));
+                wallet.AddCoin(Payout(OpeningStake ?? wallet.deductedCoinAmount, drawCount));
                 paid = wallet.GetCoinAmount() - before;
             }
             SetPlayerTotalAmountInUI();
@@ -138,7 +138,7 @@ public sealed class UiManager : Component
         if (winnerIndex >= 0 && winnerIndex < playerWinParticle.Count && playerWinParticle[winnerIndex] is { } fx)
         {
             if (fx.IsPlaying) fx.Stop();
-            fx.node.SetActive(true);
+            fx.Node.SetActive(true);
             fx.Play();
         }
         yield return Wait.Seconds(NextMatchDelay);

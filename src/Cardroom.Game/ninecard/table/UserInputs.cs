@@ -59,6 +59,6 @@ public sealed class UserInputs : TableButtons
         NinecardFunctionality.SortAscendingCard(best);
         float show = ShowFinalOrder(best);
         Log.Info("Play: the human's groups are set");
-        if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(show, game.PlayCardAnimStart()), node);
+        if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(show, game.PlayCardAnimStart()), Node);
     }
 }

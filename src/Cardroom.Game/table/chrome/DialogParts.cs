@@ -50,8 +50,8 @@ public static class DialogParts
         text.Text = new TextStyle { Value = label, FontSize = MathF.Min(40f, n.SizeDelta.Y * 0.42f), Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
         return n.AddComponent(new Button
         {
-            pressedPicture = ChromePictures.PressedOf(picture),
-            disabledPicture = ChromePictures.DisabledButton,
+            PressedPicture = ChromePictures.PressedOf(picture),
+            DisabledPicture = ChromePictures.DisabledButton,
         });
     }
 

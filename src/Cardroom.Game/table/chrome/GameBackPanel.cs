@@ -18,7 +18,7 @@ public sealed class GameBackPanel : Component
     public const float DarkAlpha = 0.65f;
 
     /// <summary>The current scene's panel in the app running on this thread, or null.</summary>
-    public static GameBackPanel? Instance => SceneInstance.Of<GameBackPanel>();
+    public static GameBackPanel? instance => SceneInstance.Of<GameBackPanel>();
 
     // the app's adverts, and the scene a table's Quit loads while no lobby scene is registered
     private readonly AppServices _services;
@@ -100,12 +100,12 @@ public sealed class GameBackPanel : Component
         panel.AnchoredPosition = backPanel.screenOffPosition;
         root.AddComponent(new OffScreenPark
         {
-            panel = panel,
-            offPosition = () => backPanel.screenOffPosition,
-            isResting = () => !backPanel.IsShown,
+            Panel = panel,
+            OffPosition = () => backPanel.screenOffPosition,
+            IsResting = () => !backPanel.IsShown,
         });
-        stay.onClick += backPanel.HideBackPanel;
-        leave.onClick += backPanel.OnQuitButtonClick;
+        stay.OnClick += backPanel.HideBackPanel;
+        leave.OnClick += backPanel.OnQuitButtonClick;
         return backPanel;
     }
 

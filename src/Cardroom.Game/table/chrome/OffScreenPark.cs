@@ -11,11 +11,11 @@ namespace Cardroom.Game.Table.Chrome;
 /// </summary>
 public sealed class OffScreenPark : Component
 {
-    public Node? panel;
+    public Node? Panel;
     /// <summary>The resting place on the design canvas (the owner's scene value).</summary>
-    public Func<Vector2> offPosition = () => Vector2.Zero;
+    public Func<Vector2> OffPosition = () => Vector2.Zero;
     /// <summary>True while the panel rests (neither shown nor on its way).</summary>
-    public Func<bool> isResting = () => true;
+    public Func<bool> IsResting = () => true;
 
     /// <summary>Where a panel resting at <paramref name="designOff"/> waits in this window.</summary>
     public static Vector2 Above(GameApp app, Vector2 designOff) =>
@@ -31,6 +31,6 @@ public sealed class OffScreenPark : Component
 
     private void Replace()
     {
-        if (panel is not null && isResting()) panel.AnchoredPosition = Above(App, offPosition());
+        if (Panel is not null && IsResting()) Panel.AnchoredPosition = Above(App, OffPosition());
     }
 }

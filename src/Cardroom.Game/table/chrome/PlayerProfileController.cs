@@ -13,7 +13,7 @@ namespace Cardroom.Game.Table.Chrome;
 public sealed class PlayerProfileController : Component
 {
     /// <summary>The current scene's PlayerProfileController in the app running on this thread.</summary>
-    public static PlayerProfileController? Instance => SceneInstance.Of<PlayerProfileController>();
+    public static PlayerProfileController? instance => SceneInstance.Of<PlayerProfileController>();
 
     // the app's bot identities, which hold the human's stored picture
     private readonly AppServices _services;
@@ -66,7 +66,7 @@ public sealed class PlayerProfileController : Component
     /// <summary>Adds a hidden shine stripe over a profile's picture and returns it (one per seat, in seat order).</summary>
     public static Node AddShine(PlayerProfile profile)
     {
-        var over = profile.playerImage ?? profile.node;
+        var over = profile.playerImage ?? profile.Node;
         var stripe = over.CreateChild("Shine");
         float side = over.Size.Y;
         stripe.SizeDelta = new Vector2(side * 0.5f, side);

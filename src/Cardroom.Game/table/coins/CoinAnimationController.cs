@@ -12,7 +12,7 @@ namespace Cardroom.Game.Table.Coins;
 public sealed class CoinAnimationController : Component
 {
     /// <summary>The current scene's CoinAnimationController in the app running on this thread.</summary>
-    public static CoinAnimationController? Instance => SceneInstance.Of<CoinAnimationController>();
+    public static CoinAnimationController? instance => SceneInstance.Of<CoinAnimationController>();
 
     private readonly List<Node> _coinTransforms = new();
     private readonly List<Node> _xpTransforms = new();
@@ -23,8 +23,8 @@ public sealed class CoinAnimationController : Component
     /// <summary>Makes one experience token under a parent; none means no token pool.</summary>
     public Func<Node, Node>? xpPr;
     /// <summary>Where the coins start when no start point is given (the lobby's default).</summary>
-    public Node? coinPrSpot;
-    public Node? xpPrSpot;
+    public Node? CoinPrSpot;
+    public Node? XpPrSpot;
     public Node? initCoinTrans;
     public Node? coinTargetTrans;
     public Node? focusedXpTargetTrans;
@@ -33,8 +33,8 @@ public sealed class CoinAnimationController : Component
     public int minCoinCount = 3;
 
     /// <summary>Plays a sound by name; set by the scene (coin, experience and slot-win sounds).</summary>
-    public Action<TableSound>? playSound;
-    public Action? playSlotCoinWinSound;
+    public Action<TableSound>? PlaySound;
+    public Action? PlaySlotCoinWinSound;
 
     public IReadOnlyList<Node> CoinPool => _coinTransforms;
     public IReadOnlyList<Node> XpPool => _xpTransforms;
@@ -78,16 +78,16 @@ public sealed class CoinAnimationController : Component
 
     public void InitLobbyCoinAnimation(int coinAmount, Node? initPositionTrans, Action? callback)
     {
-        playSlotCoinWinSound?.Invoke();
-        var start = initPositionTrans ?? coinPrSpot;
+        PlaySlotCoinWinSound?.Invoke();
+        var start = initPositionTrans ?? CoinPrSpot;
         if (start is null || coinTargetTrans is null) return;
         MoveToPosition(_coinTransforms, Local(start, coinsParent), Local(coinTargetTrans, coinsParent), (int)(coinAmount * 0.05), 150f, 0.5f, 50f, 1.4f, 2.4f, callback, isCoin: true);
     }
 
     public void InitXpToPosition(Vector2 xpTargetPos, int xpCount, Action? callback)
     {
-        if (xpPrSpot is null) return;
-        MoveToPosition(_xpTransforms, Local(xpPrSpot, xpParent), xpTargetPos, xpCount, 150f, 0.5f, 50f, 1.4f, 2.4f, callback, isCoin: false);
+        if (XpPrSpot is null) return;
+        MoveToPosition(_xpTransforms, Local(XpPrSpot, xpParent), xpTargetPos, xpCount, 150f, 0.5f, 50f, 1.4f, 2.4f, callback, isCoin: false);
     }
 
     /// <summary>A node's place in the pool parent's space.</summary>
@@ -110,7 +110,7 @@ public sealed class CoinAnimationController : Component
         bool called = false;
         var sequences = new List<Sequence>(n);
         // a click or Enter at a table may cut the flight short: open until the last coin has landed
-        var skippable = App.Skips.Begin(node, d + maxDur + 1f);
+        var skippable = App.Skips.Begin(Node, d + maxDur + 1f);
         int flying = n;
         for (int i = 0; i < n; i++)
         {
@@ -133,7 +133,7 @@ public sealed class CoinAnimationController : Component
             var thisSeq = seq;
             seq.OnComplete(() =>
             {
-                playSound?.Invoke(isCoin ? TableSound.Coin : TableSound.Xp);
+                PlaySound?.Invoke(isCoin ? TableSound.Coin : TableSound.Xp);
                 thisSeq.Kill();
                 obj.SetActive(false);
                 if (--flying == 0) skippable.End();

@@ -11,7 +11,7 @@ namespace Cardroom.Game.Table.Coins;
 public sealed class GamesCoinSystemController : Component
 {
     /// <summary>The current scene's GamesCoinSystemController in the app running on this thread.</summary>
-    public static GamesCoinSystemController? Instance => SceneInstance.Of<GamesCoinSystemController>();
+    public static GamesCoinSystemController? instance => SceneInstance.Of<GamesCoinSystemController>();
 
     // the app's wallet, handed by the layout
     private readonly AppServices _services;
@@ -26,9 +26,9 @@ public sealed class GamesCoinSystemController : Component
     public int playersCombinedCoinCount;
 
     /// <summary>The stake when there is no wallet (a table opened on its own in a test).</summary>
-    public int fallbackStake = CoinSystem.InitialDeductedCoinAmount;
+    public int FallbackStake = CoinSystem.InitialDeductedCoinAmount;
     /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
-    public int? stake;
+    public int? Stake;
 
     public override void Start() => MoveCoinsToBoard();
 
@@ -36,7 +36,7 @@ public sealed class GamesCoinSystemController : Component
     /// What the pot holds for its winner, given the stake; unset, the four seats' stakes. A table whose prize is not
     /// the four stakes sets it, so the pot never shows more (or less) than what flies to the winner.
     /// </summary>
-    public Func<int, int>? potForStake;
+    public Func<int, int>? PotForStake;
 
     /// <summary>The number the pot counter shows now.</summary>
     public int ShownPot => _shownPot;
@@ -46,8 +46,8 @@ public sealed class GamesCoinSystemController : Component
 
     public void MoveCoinsToBoard()
     {
-        int seatStake = stake ?? _services.CoinSystem?.deductedCoinAmount ?? fallbackStake;
-        playersCombinedCoinCount = potForStake?.Invoke(seatStake) ?? seatStake * playerCoinTransforms.Count;
+        int seatStake = Stake ?? _services.CoinSystem?.deductedCoinAmount ?? FallbackStake;
+        playersCombinedCoinCount = PotForStake?.Invoke(seatStake) ?? seatStake * playerCoinTransforms.Count;
         // every seat's flight calls back at its first coin; the counter starts at the first of them only
         bool counting = false;
         MovePlayerCoinsToBoard(playersCombinedCoinCount, () =>
@@ -90,7 +90,7 @@ public sealed class GamesCoinSystemController : Component
         Log.Info($"__CoinsToBoard: totalCoinCount = {n}");
         Log.Info($"__CoinsToBoard: addCount = {step}");
         _count?.Stop();
-        _count = App.Routines.Start(Count(_shownPot, isIncreasing ? n : 0, step, n), node);
+        _count = App.Routines.Start(Count(_shownPot, isIncreasing ? n : 0, step, n), Node);
     }
 
     /// <summary>
@@ -104,7 +104,7 @@ public sealed class GamesCoinSystemController : Component
             MovePlayerCoinsToWinner(winnerIndex);
             return;
         }
-        App.Routines.Start(BonusThenPayout(winnerIndex, bonus), node);
+        App.Routines.Start(BonusThenPayout(winnerIndex, bonus), Node);
     }
 
     private IEnumerator<Wait?> BonusThenPayout(int winnerIndex, int bonus)

@@ -12,7 +12,7 @@ public sealed class TableWallet : Component
 
     public TableWallet(AppServices services) => _services = services;
 
-    public Node? balanceText;
+    public Node? BalanceText;
 
     public override void OnLoad() => _services.OnCoinChangeEvent += Show;
 
@@ -25,6 +25,6 @@ public sealed class TableWallet : Component
 
     private void Show(int balance)
     {
-        if (balanceText is { IsDestroyed: false }) balanceText.TextValue = balance.ToString(CultureInfo.InvariantCulture);
+        if (BalanceText is { IsDestroyed: false }) BalanceText.TextValue = balance.ToString(CultureInfo.InvariantCulture);
     }
 }

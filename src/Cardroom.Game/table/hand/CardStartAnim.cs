@@ -8,7 +8,7 @@ namespace Cardroom.Game.Table.Hand;
 
 /// <summary>
 /// The human's opening: the cards fly into the row one after another, then turn face up one after another;
-/// when the last has turned the hand becomes movable and <see cref="onHandReady"/> shows the buttons.
+/// when the last has turned the hand becomes movable and <see cref="OnHandReady"/> shows the buttons.
 /// </summary>
 public sealed class CardStartAnim : Component
 {
@@ -23,7 +23,7 @@ public sealed class CardStartAnim : Component
     /// <summary>Scale of a card in the row (the card builder's <c>cardScale</c>).</summary>
     public Vector3 cardScale = Vector3.One;
     /// <summary>Shows the table buttons once the hand is movable.</summary>
-    public Action? onHandReady;
+    public Action? OnHandReady;
     /// <summary>The table's card kit: it turns the cards and knows their parts.</summary>
     public CardsAnimation? cardsAnimation;
     public CardBuilder? cardBuilder;
@@ -40,7 +40,7 @@ public sealed class CardStartAnim : Component
         hand.cardPosition.Clear();
         for (int i = 0; i < cards.Count; i++)
         {
-            var card = cards[i].node;
+            var card = cards[i].Node;
             Log.Info($"Move {card.Name} to player");
             card.DOAnchorPos(new Vector2(x, y), 0.35f).SetDelay(s);
             card.DOScale(cardScale, 0.35f);
@@ -51,15 +51,15 @@ public sealed class CardStartAnim : Component
         }
         var list = cards.ToList();
         // the flight and the turning may be cut short by a click or Enter, up to the moment the row is the player's
-        _skippable = App.Skips.Begin(node, 10);
-        App.Routines.Delay(s, () => FlipPlayerCards(list, hand), node);
+        _skippable = App.Skips.Begin(Node, 10);
+        App.Routines.Delay(s, () => FlipPlayerCards(list, hand), Node);
     }
 
     private Engine.Scenes.SkippableWaits.Hold? _skippable;
 
     public void FlipPlayerCards(IReadOnlyList<TableCard> cards, PlayerCards hand)
     {
-        App.Routines.Start(FlipSteps(cards.ToList(), hand), node);
+        App.Routines.Start(FlipSteps(cards.ToList(), hand), Node);
     }
 
     private IEnumerator<Wait?> FlipSteps(List<TableCard> cards, PlayerCards hand)
@@ -68,10 +68,10 @@ public sealed class CardStartAnim : Component
         var builder = cardBuilder;
         foreach (var c in cards)
         {
-            if (!c.node.IsDestroyed)
+            if (!c.Node.IsDestroyed)
             {
-                c.node.GetChild(builder?.cardLeftShadowIndex ?? 0).SetActive(true);
-                anim?.FlipCard(c.node, 0.15f);
+                c.Node.GetChild(builder?.cardLeftShadowIndex ?? 0).SetActive(true);
+                anim?.FlipCard(c.Node, 0.15f);
             }
             yield return Wait.Seconds(cardFlipWaitTime);
         }
@@ -81,6 +81,6 @@ public sealed class CardStartAnim : Component
         hand.MakeDraggableCards();
         hand.ShowCombo();
         hand.VisiableCombo();
-        onHandReady?.Invoke();
+        OnHandReady?.Invoke();
     }
 }

@@ -21,7 +21,7 @@ public class PlayerCards : Component
 
     public CardStartAnim? cardStartAnim;
     public IHandButtons? userInputs;
-    public IHandRules? rules;
+    public IHandRules? Rules;
 
     public List<TableCard> allCards = new();
     public List<Vector3> cardPosition = new();
@@ -69,7 +69,7 @@ public class PlayerCards : Component
         _dealtOrder.Add(card);
         if (!player)
         {
-            var n = card.node;
+            var n = card.Node;
             n.DOAnchorPos(initialCardPos, 0.75f).OnComplete(() => n.DOScale(Vector3.Zero, 0.5f));
         }
         if (firstCardPosTrans is not null) _restingCardY = firstCardPosTrans.AnchoredPosition.Y;
@@ -78,7 +78,7 @@ public class PlayerCards : Component
     /// <summary>A bot seat: drawing order follows the slots.</summary>
     public void UpdateCardPositionForAi()
     {
-        for (int i = 0; i < allCards.Count; i++) allCards[i].node.SetSiblingIndex(i);
+        for (int i = 0; i < allCards.Count; i++) allCards[i].Node.SetSiblingIndex(i);
     }
 
     public virtual void SyncRevealedCards(List<TableCard> cards, bool anim, bool atGameStart)
@@ -89,7 +89,7 @@ public class PlayerCards : Component
             allCards.Clear();
             allCards.AddRange(order);
         }
-        for (int i = 0; i < allCards.Count; i++) allCards[i].node.SetSiblingIndex(i);
+        for (int i = 0; i < allCards.Count; i++) allCards[i].Node.SetSiblingIndex(i);
         UpdateCardPosition(0.35f);
     }
 
@@ -116,7 +116,7 @@ public class PlayerCards : Component
             if (_draggedCard is not null ? allCards[i] != _draggedCard : i != selectedIndex)
             {
                 MoveToSlot(allCards[i], x, y, animDuration);
-                allCards[i].node.SetSiblingIndex(i);
+                allCards[i].Node.SetSiblingIndex(i);
             }
             x += (i + 1) % 3 == 0 && i != allCards.Count - 2 ? SetGap : CardGap;
         }
@@ -127,7 +127,7 @@ public class PlayerCards : Component
     private void MoveToSlot(TableCard card, float x, float y, float animDuration)
     {
         if (_layoutMoves.Remove(card, out var running)) running.Kill();
-        var move = card.node.DOAnchorPos(new Vector2(x, y), animDuration);
+        var move = card.Node.DOAnchorPos(new Vector2(x, y), animDuration);
         _layoutMoves[card] = move;
         move.OnComplete(() => { if (_layoutMoves.TryGetValue(card, out var m) && m == move) _layoutMoves.Remove(card); });
     }
@@ -143,12 +143,12 @@ public class PlayerCards : Component
         for (int slot = 3 * roundCount + 3; slot < length; slot++)
         {
             var card = allCards[slot];
-            if (card is null || card.node.IsDestroyed) continue;
+            if (card is null || card.Node.IsDestroyed) continue;
             cardPosition.Add(new Vector3(x, y, 0));
             if (slot != selectedIndex)
             {
-                card.node.DOAnchorPos(new Vector2(x, y), animDuration);
-                card.node.SetSiblingIndex(slot);
+                card.Node.DOAnchorPos(new Vector2(x, y), animDuration);
+                card.Node.SetSiblingIndex(slot);
             }
             x += k == length - 3 * roundCount - 5 || (k + 1) % 3 != 0 ? CardGap : SetGap;
             k++;
@@ -166,7 +166,7 @@ public class PlayerCards : Component
             c.dragEvent = e => OnCardDrag(allCards.IndexOf(c), e);
             c.dragEndEvent = () => OnCardDragEnd(allCards.IndexOf(c));
             c.pointerClickEvent = () => OnCardClick(allCards.IndexOf(c));
-            c.canHover = () => isDragable && !_isDragging && allCards.Contains(c);
+            c.CanHover = () => isDragable && !_isDragging && allCards.Contains(c);
         }
     }
 
@@ -174,9 +174,9 @@ public class PlayerCards : Component
 
     public void ShowCombo()
     {
-        if (rules is null) return;
-        for (int g = 0; g < comboNames.Count && g < rules.GroupCount; g++)
-            comboNames[g].TextValue = rules.ComboLabel(allCards, g).ToUpperInvariant();
+        if (Rules is null) return;
+        for (int g = 0; g < comboNames.Count && g < Rules.GroupCount; g++)
+            comboNames[g].TextValue = Rules.ComboLabel(allCards, g).ToUpperInvariant();
     }
 
     public void VisiableCombo() => combo?.SetActive(true);
@@ -190,7 +190,7 @@ public class PlayerCards : Component
     /// </summary>
     private void PlaceAtSelectionHeight(TableCard card)
     {
-        var n = card.node;
+        var n = card.Node;
         float y = _arrangement.IsSelected(card) ? _cardsYPositionInGroup : _restingCardY;
         int slot = allCards.IndexOf(card);
         bool moving = _layoutMoves.Remove(card, out var move) && move.IsActive;
@@ -228,7 +228,7 @@ public class PlayerCards : Component
         _arrangement.ClearSelection();
         userInputs?.ToggleGroupButton(false);
         var card = allCards[i];
-        var n = card.node;
+        var n = card.Node;
         _draggedCard = card;
         _dropSlot = i;
         selectedIndex = i;
@@ -247,7 +247,7 @@ public class PlayerCards : Component
     {
         if (_draggedCard is null) return;
         _isDragging = true;
-        var n = _draggedCard.node;
+        var n = _draggedCard.Node;
         n.WorldPosition = e.Position + offset;
         if (!isDragable) return;
         int target = NearestSlot(n.AnchoredPosition.X);
@@ -264,7 +264,7 @@ public class PlayerCards : Component
         if (_draggedCard is null) return;
         var card = _draggedCard;
         _draggedCard = null;
-        card.node.DOScale(_restScale, 0.1f);
+        card.Node.DOScale(_restScale, 0.1f);
         // a button pressed during the drag may have moved the row: the card moves from where it is now
         int from = allCards.IndexOf(card);
         if (isDragable && _arrangement.Move(from, _dropSlot)) userInputs?.ToggleUndoButton(true);
@@ -285,9 +285,9 @@ public class PlayerCards : Component
             var card = preview[k];
             if (card == _draggedCard) continue;
             MoveToSlot(card, cardPosition[k].X, _restingCardY, animDuration);
-            card.node.SetSiblingIndex(k);
+            card.Node.SetSiblingIndex(k);
         }
-        _draggedCard.node.SetSiblingIndex(CardsAnimation.FrontIndex);
+        _draggedCard.Node.SetSiblingIndex(CardsAnimation.FrontIndex);
     }
 
     /// <summary>The slot whose place is nearest to <paramref name="x"/> (the hand's own units), or −1 before any layout.</summary>

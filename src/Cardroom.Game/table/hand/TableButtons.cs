@@ -35,7 +35,7 @@ public abstract class TableButtons : Component, IHandButtons
     public Vector2 targetPlayButtonPos = new(170, -73);
     public float shineMoveDur = 1.5f;
     /// <summary>Opens the quit panel.</summary>
-    public Action? showBackPanel;
+    public Action? ShowBackPanel;
 
     public RoutineHandle? PlayRoutine { get; protected set; }
 
@@ -43,17 +43,17 @@ public abstract class TableButtons : Component, IHandButtons
 
     public override void OnLoad()
     {
-        if (playButton is not null) playButton.onClick += OnReadyButtonClicked;
-        if (sortButton is not null) sortButton.onClick += OnSortButtonClicked;
-        if (groupButton is not null) groupButton.onClick += OnGroupButtonClicked;
-        if (undoButton is not null) undoButton.onClick += OnUndoButtonClick;
+        if (playButton is not null) playButton.OnClick += OnReadyButtonClicked;
+        if (sortButton is not null) sortButton.OnClick += OnSortButtonClicked;
+        if (groupButton is not null) groupButton.OnClick += OnGroupButtonClicked;
+        if (undoButton is not null) undoButton.OnClick += OnUndoButtonClick;
     }
 
     public override void Start() => ToggleGroupButton(false);
 
     public override void Update(float dt)
     {
-        if (App.Input.WasPressed(Key.Escape)) showBackPanel?.Invoke();
+        if (App.Input.WasPressed(Key.Escape)) ShowBackPanel?.Invoke();
     }
 
     public void ToggleSortButton(bool isAvailable)
@@ -78,10 +78,10 @@ public abstract class TableButtons : Component, IHandButtons
     protected void ShowButtons(Node? holder)
     {
         holder?.SetActive(true);
-        sortButton?.node.SetActive(true);
-        playButton?.node.SetActive(true);
-        groupButton?.node.SetActive(true);
-        undoButton?.node.SetActive(true);
+        sortButton?.Node.SetActive(true);
+        playButton?.Node.SetActive(true);
+        groupButton?.Node.SetActive(true);
+        undoButton?.Node.SetActive(true);
         ToggleSortButton(true);
         ToggleGroupButton(false);
         ToggleUndoButton(false);
@@ -90,10 +90,10 @@ public abstract class TableButtons : Component, IHandButtons
     protected void HideButtons(Node? holder)
     {
         holder?.SetActive(false);
-        playButton?.node.SetActive(false);
-        sortButton?.node.SetActive(false);
-        groupButton?.node.SetActive(false);
-        undoButton?.node.SetActive(false);
+        playButton?.Node.SetActive(false);
+        sortButton?.Node.SetActive(false);
+        groupButton?.Node.SetActive(false);
+        undoButton?.Node.SetActive(false);
     }
 
     /// <summary>

@@ -18,7 +18,7 @@ public sealed class TableCard : Component, ICard, IPointerHandler
     public Action<PointerEvent>? dragEvent;
     public Action? dragEndEvent;
     /// <summary>True while the card can be played (picked up or tapped) now; the hand that binds the events sets it.</summary>
-    public Func<bool>? canHover;
+    public Func<bool>? CanHover;
     /// <summary>The builder that made the card, which knows its parts; without one the template's order holds.</summary>
     public CardBuilder? cardBuilder;
 
@@ -35,8 +35,8 @@ public sealed class TableCard : Component, ICard, IPointerHandler
 
     public override void OnLoad()
     {
-        node.RaycastTarget = true;
-        node.PointerHandler = this;
+        Node.RaycastTarget = true;
+        Node.PointerHandler = this;
     }
 
     public void ClearEvents()
@@ -45,7 +45,7 @@ public sealed class TableCard : Component, ICard, IPointerHandler
         dragStartEvent = null;
         dragEvent = null;
         dragEndEvent = null;
-        canHover = null;
+        CanHover = null;
         Lift(false);
     }
 
@@ -64,31 +64,31 @@ public sealed class TableCard : Component, ICard, IPointerHandler
     void IPointerHandler.OnDrag(PointerEvent e) => OnDrag(e);
     void IPointerHandler.OnDragEnd(PointerEvent e) => OnEndDrag();
 
-    bool IPointerHandler.IsClickable => canHover?.Invoke() == true;
+    bool IPointerHandler.IsClickable => CanHover?.Invoke() == true;
 
     void IPointerHandler.OnHoverChanged(bool hovered)
     {
         _hovered = hovered;
-        Lift(hovered && canHover?.Invoke() == true);
+        Lift(hovered && CanHover?.Invoke() == true);
     }
 
     public override void Update(float dt)
     {
         // a card that stops being playable under a still pointer (Ready was pressed) comes down
-        if (_lifted && !(_hovered && canHover?.Invoke() == true)) Lift(false);
+        if (_lifted && !(_hovered && CanHover?.Invoke() == true)) Lift(false);
     }
 
     // The face, the back and the cover rise; the shadows stay, so the card seems lifted off the felt.
     private void Lift(bool lifted)
     {
-        if (_lifted == lifted || node is null) return;
+        if (_lifted == lifted || Node is null) return;
         _lifted = lifted;
         var b = cardBuilder;
         int[] parts = b is null ? new[] { 2, 3, 4 } : new[] { b.cardFrontIndex, b.cardBackIndex, b.darkOverlayIndex };
         foreach (int i in parts)
-            if (i >= 0 && i < node.ChildCount)
+            if (i >= 0 && i < Node.ChildCount)
             {
-                var part = node.GetChild(i);
+                var part = Node.GetChild(i);
                 part.AnchoredPosition += new Vector2(0, lifted ? HoverLift : -HoverLift);
             }
     }

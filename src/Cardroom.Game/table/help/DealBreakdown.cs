@@ -35,14 +35,14 @@ public sealed class DealBreakdown : Component
     /// <summary>Beside the scoreboard (940 wide at the centre), on its right.</summary>
     public static readonly Vector2 PanelPosition = new(718, 0);
 
-    public Node? panel;
-    public Node? rowsHolder;
-    public Button? openButton;
-    public Button? closeButton;
+    public Node? Panel;
+    public Node? RowsHolder;
+    public Button? OpenButton;
+    public Button? CloseButton;
     /// <summary>A seat's name as the table shows it.</summary>
-    public Func<int, string> seatName = s => $"Seat {s}";
+    public Func<int, string> SeatName = s => $"Seat {s}";
     /// <summary>True while the scoreboard is open: the breakdown opens with it.</summary>
-    public Func<bool>? isScoreboardOpen;
+    public Func<bool>? IsScoreboardOpen;
 
     private readonly List<LeadOutcome> _leads = new();
     private bool _open;
@@ -56,18 +56,18 @@ public sealed class DealBreakdown : Component
 
     public override void OnLoad()
     {
-        if (openButton is not null)
+        if (OpenButton is not null)
         {
-            openButton.onClick += Toggle;
-            openButton.node.SetActive(false);
+            OpenButton.OnClick += Toggle;
+            OpenButton.Node.SetActive(false);
         }
-        if (closeButton is not null) closeButton.onClick += Close;
-        panel?.SetActive(false);
+        if (CloseButton is not null) CloseButton.OnClick += Close;
+        Panel?.SetActive(false);
     }
 
     public override void Update(float dt)
     {
-        if (!IsAvailable || _shownWithBoard || isScoreboardOpen?.Invoke() != true) return;
+        if (!IsAvailable || _shownWithBoard || IsScoreboardOpen?.Invoke() != true) return;
         _shownWithBoard = true;
         Open();
     }
@@ -80,14 +80,14 @@ public sealed class DealBreakdown : Component
         if (!IsAvailable) return;
         _shownWithBoard = false;
         Fill();
-        openButton?.node.SetActive(true);
+        OpenButton?.Node.SetActive(true);
     }
 
     /// <summary>The next deal starts: the breakdown of the last one goes.</summary>
     public void Clear()
     {
         _leads.Clear();
-        openButton?.node.SetActive(false);
+        OpenButton?.Node.SetActive(false);
         if (_open) Close();
     }
 
@@ -99,7 +99,7 @@ public sealed class DealBreakdown : Component
 
     public void Open()
     {
-        if (_open || !IsAvailable || panel is not { } p) return;
+        if (_open || !IsAvailable || Panel is not { } p) return;
         _open = true;
         PanelFade.In(null, 0f, p, FadeDur);
     }
@@ -108,7 +108,7 @@ public sealed class DealBreakdown : Component
     {
         if (!_open) return;
         _open = false;
-        PanelFade.Out(null, panel, FadeDur);
+        PanelFade.Out(null, Panel, FadeDur);
     }
 
     /// <summary>D shows or hides it while there is one; Escape hides it and goes no further. True when it took the key.</summary>
@@ -133,7 +133,7 @@ public sealed class DealBreakdown : Component
     /// <summary>A block per lead: its number, the winner and the points, then the group and the announcement.</summary>
     private void Fill()
     {
-        var holder = rowsHolder;
+        var holder = RowsHolder;
         if (holder is null) return;
         for (int i = holder.ChildCount - 1; i >= 0; i--) holder.GetChild(i).Destroy();
         var soft = ChromePictures.TextLight.WithAlpha(0.7f);
@@ -146,7 +146,7 @@ public sealed class DealBreakdown : Component
             row.Picture = TableLook.Row;
             row.SizeDelta = new Vector2(420, 118);
             HelpParts.Line(row, "Number", (lead.Lead + 1).ToString(CultureInfo.InvariantCulture), new Vector2(left, 30), 30, 26, soft, true);
-            HelpParts.Line(row, "Winner", seatName(lead.Winner), new Vector2(left + 34, 30), 270, 28, ChromePictures.TextLight, true);
+            HelpParts.Line(row, "Winner", SeatName(lead.Winner), new Vector2(left + 34, 30), 270, 28, ChromePictures.TextLight, true);
             var points = HelpParts.Line(row, "Points", "+" + lead.Points.ToString(CultureInfo.InvariantCulture), new Vector2(100, 30), 100,
                 28, TableLook.Gold, true);
             points.Text!.Align = TextAlign.Right;
@@ -164,7 +164,7 @@ public sealed class DealBreakdown : Component
     {
         var layer = root.CreateChild("DealBreakdown").Stretch();
         // over the scoreboard, under the keys panel and the rules
-        layer.SetSiblingIndex(keys.node.SiblingIndex);
+        layer.SetSiblingIndex(keys.Node.SiblingIndex);
         var panel = DialogParts.Panel(layer, "BreakdownPanel", PanelSize, Title, TableLook.Panel);
         panel.AnchoredPosition = PanelPosition;
         panel.Find("Title")!.Text!.FontSize = 40;
@@ -176,17 +176,17 @@ public sealed class DealBreakdown : Component
         var hint = DialogParts.Label(panel, "Hint", "D or Esc to hide", new Vector2(0, -PanelSize.Y / 2f + 52), new Vector2(400, 34), 22);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
 
-        var button = CornerButton(layer, keys.node.Find("KeysHint"));
+        var button = CornerButton(layer, keys.Node.Find("KeysHint"));
         var breakdown = layer.AddComponent(new DealBreakdown
         {
-            panel = panel,
-            rowsHolder = rows,
-            openButton = button,
-            closeButton = close,
-            seatName = seatName,
-            isScoreboardOpen = isScoreboardOpen,
+            Panel = panel,
+            RowsHolder = rows,
+            OpenButton = button,
+            CloseButton = close,
+            SeatName = seatName,
+            IsScoreboardOpen = isScoreboardOpen,
         });
-        keys.breakdown = breakdown;
+        keys.Breakdown = breakdown;
         return breakdown;
     }
 

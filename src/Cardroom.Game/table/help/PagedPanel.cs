@@ -16,15 +16,15 @@ public abstract class PagedPanel : Component
     public const float FadeDur = 0.18f;
     public const float DimAlpha = 0.7f;
 
-    public Node? dimmer;
-    public Node? panel;
-    public readonly List<Node> pages = new();
-    public readonly List<Button> tabs = new();
-    public Button? closeButton;
+    public Node? Dimmer;
+    public Node? Panel;
+    public readonly List<Node> Pages = new();
+    public readonly List<Button> Tabs = new();
+    public Button? CloseButton;
     /// <summary>The page the panel opens at when it is asked without one.</summary>
-    public Func<int>? pageToOpen;
+    public Func<int>? PageToOpen;
     /// <summary>Whether the scene's quit panel shows, which keeps this one shut.</summary>
-    public Func<bool>? isQuitPanelShown;
+    public Func<bool>? IsQuitPanelShown;
 
     private bool _open;
     private int _page;
@@ -35,7 +35,7 @@ public abstract class PagedPanel : Component
     /// <summary>The key that opens the panel and closes it again.</summary>
     protected abstract Key OwnKey { get; }
 
-    /// <summary>The page opened when <see cref="pageToOpen"/> is not set.</summary>
+    /// <summary>The page opened when <see cref="PageToOpen"/> is not set.</summary>
     protected virtual int DefaultPage => 0;
 
     /// <summary>How much smaller the panel starts as it fades in.</summary>
@@ -46,12 +46,12 @@ public abstract class PagedPanel : Component
 
     public override void OnLoad()
     {
-        for (int i = 0; i < tabs.Count; i++)
+        for (int i = 0; i < Tabs.Count; i++)
         {
             int page = i;
-            tabs[i].onClick += () => ShowPage(page);
+            Tabs[i].OnClick += () => ShowPage(page);
         }
-        if (closeButton is not null) closeButton.onClick += Close;
+        if (CloseButton is not null) CloseButton.OnClick += Close;
     }
 
     public void Toggle()
@@ -60,36 +60,36 @@ public abstract class PagedPanel : Component
         else Open();
     }
 
-    public void Open() => Open(pageToOpen?.Invoke() ?? DefaultPage);
+    public void Open() => Open(PageToOpen?.Invoke() ?? DefaultPage);
 
     public void Open(int page)
     {
         // the quit panel's question comes first
-        if (_open || isQuitPanelShown?.Invoke() == true) return;
+        if (_open || IsQuitPanelShown?.Invoke() == true) return;
         _open = true;
         TableFx.Play(App, TableSound.ButtonClick);
         Refill();
         ShowPage(page);
-        PanelFade.In(dimmer, DimAlpha, panel, FadeDur, OpeningScale);
+        PanelFade.In(Dimmer, DimAlpha, Panel, FadeDur, OpeningScale);
     }
 
     public void Close()
     {
         if (!_open) return;
         _open = false;
-        PanelFade.Out(dimmer, panel, FadeDur);
+        PanelFade.Out(Dimmer, Panel, FadeDur);
     }
 
     public void ShowPage(int page)
     {
-        if (pages.Count == 0) return;
-        _page = Math.Clamp(page, 0, pages.Count - 1);
-        for (int i = 0; i < pages.Count; i++) pages[i].SetActive(i == _page);
-        for (int i = 0; i < tabs.Count; i++)
+        if (Pages.Count == 0) return;
+        _page = Math.Clamp(page, 0, Pages.Count - 1);
+        for (int i = 0; i < Pages.Count; i++) Pages[i].SetActive(i == _page);
+        for (int i = 0; i < Tabs.Count; i++)
         {
-            tabs[i].normalPicture = i == _page ? ChromePictures.BlueButton : ChromePictures.GreyButton;
-            tabs[i].pressedPicture = ChromePictures.PressedOf(tabs[i].normalPicture!);
-            tabs[i].node.Picture = tabs[i].normalPicture;
+            Tabs[i].NormalPicture = i == _page ? ChromePictures.BlueButton : ChromePictures.GreyButton;
+            Tabs[i].PressedPicture = ChromePictures.PressedOf(Tabs[i].NormalPicture!);
+            Tabs[i].Node.Picture = Tabs[i].NormalPicture;
         }
     }
 
@@ -105,7 +105,7 @@ public abstract class PagedPanel : Component
         var dim = DialogParts.Dimmer(root, prefix + "Dimmer");
         var panel = DialogParts.Panel(root, prefix + "Panel", size, title);
         for (int i = 0; i < pageNames.Count; i++)
-            component.tabs.Add(DialogParts.LabelledButton(panel, "Tab " + pageNames[i], pageNames[i], ChromePictures.GreyButton,
+            component.Tabs.Add(DialogParts.LabelledButton(panel, "Tab " + pageNames[i], pageNames[i], ChromePictures.GreyButton,
                 new Vector2((i - 0.5f) * 300f, size.Y / 2f - 150f), new Vector2(280, 66)));
         var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
             new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
@@ -113,14 +113,14 @@ public abstract class PagedPanel : Component
         {
             var page = panel.CreateChild("Page " + pageNames[i]);
             page.AnchoredPosition = new Vector2(0, -40);
-            component.pages.Add(page);
+            component.Pages.Add(page);
         }
         var hint = DialogParts.Label(panel, "CloseHint", closeHint, new Vector2(0, -size.Y / 2f + 42), new Vector2(1000, 40), 26);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         panel.SetActive(false);
-        component.dimmer = dim;
-        component.panel = panel;
-        component.closeButton = close;
+        component.Dimmer = dim;
+        component.Panel = panel;
+        component.CloseButton = close;
         return root.AddComponent(component);
     }
 

@@ -30,17 +30,17 @@ public sealed class RulesPanel : PagedPanel
     public RulesPanel(AppServices services) => _services = services;
 
     /// <summary>The page the panel opens at (the table's own game).</summary>
-    public int homePage;
+    public int HomePage;
 
     protected override Key OwnKey => Key.R;
-    protected override int DefaultPage => homePage;
+    protected override int DefaultPage => HomePage;
     protected override float OpeningScale => 0.96f;
 
     protected override void Refill()
     {
         int balance = _services.CoinSystem?.GetCoinAmount() ?? CoinSystem.DefaultCoinAmount;
-        if (pages.Count > 0) Fill(pages[0], RulesBook.Tolmek(balance));
-        if (pages.Count > 1) Fill(pages[1], RulesBook.Ninecard(balance));
+        if (Pages.Count > 0) Fill(Pages[0], RulesBook.Tolmek(balance));
+        if (Pages.Count > 1) Fill(Pages[1], RulesBook.Ninecard(balance));
     }
 
     // ---- the pages ----
@@ -128,7 +128,7 @@ public sealed class RulesPanel : PagedPanel
     /// title, a tab per game, the pages and the closing hint.
     /// </summary>
     public static RulesPanel Create(Node parent, int homePage, AppServices services)
-        => Build(parent, "Rules", Title, PanelSize, PageNames, CloseHint, new RulesPanel(services) { homePage = homePage });
+        => Build(parent, "Rules", Title, PanelSize, PageNames, CloseHint, new RulesPanel(services) { HomePage = homePage });
 
     /// <summary>
     /// The panel and its corner button for a table or the lobby: the button sits just above the keys hint and takes
@@ -139,13 +139,13 @@ public sealed class RulesPanel : PagedPanel
     public static RulesPanel AddTo(Node root, ChordListener keys, int homePage, Func<int>? pageToOpen = null, Node? buttonBelow = null)
     {
         // the button under the keys layer, so the keys panel covers it; the panel over everything, the keys hint included
-        var buttonLayer = ButtonLayer(root, "RulesButtonLayer", buttonBelow ?? keys.node);
-        var button = AddButton(buttonLayer, keys.node.Find("KeysHint"));
+        var buttonLayer = ButtonLayer(root, "RulesButtonLayer", buttonBelow ?? keys.Node);
+        var button = AddButton(buttonLayer, keys.Node.Find("KeysHint"));
         var rules = Create(root.CreateChild("Rules").Stretch(), homePage, keys.Services);
-        rules.pageToOpen = pageToOpen;
-        rules.isQuitPanelShown = () => keys.IsQuitPanelShown;
-        button.onClick += () => rules.Open();
-        keys.rules = rules;
+        rules.PageToOpen = pageToOpen;
+        rules.IsQuitPanelShown = () => keys.IsQuitPanelShown;
+        button.OnClick += () => rules.Open();
+        keys.Rules = rules;
         return rules;
     }
 
@@ -189,6 +189,6 @@ public sealed class RulesPanel : PagedPanel
         label.AnchoredPosition = new Vector2(24, 2);
         label.Text = new TextStyle { Value = word, FontSize = 26, Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
         label.Color = ChromePictures.TextLight;
-        return n.AddComponent(new Button { pressedPicture = ChromePictures.PressedOf(ChromePictures.BlueButton) });
+        return n.AddComponent(new Button { PressedPicture = ChromePictures.PressedOf(ChromePictures.BlueButton) });
     }
 }

@@ -23,7 +23,7 @@ public sealed class BackPanelKeys
         _panel = panel;
         _stay = KeyReach.ButtonNamed(panel?.backPanelTrans, "StayButton");
         _leave = KeyReach.ButtonNamed(panel?.backPanelTrans, "LeaveButton");
-        if (_stay is not null) _stay.onClick += () => _closing = true;
+        if (_stay is not null) _stay.OnClick += () => _closing = true;
     }
 
     /// <summary>Shown and not on its way out.</summary>

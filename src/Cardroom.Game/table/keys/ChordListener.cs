@@ -16,9 +16,9 @@ public abstract class ChordListener : Component
     /// <summary>The app's services, handed by the layout: a full-screen advert takes every key.</summary>
     public AppServices Services { get; }
 
-    public KeyHelp? help;
+    public KeyHelp? Help;
     /// <summary>The rules panel (R), which takes every key while it shows.</summary>
-    public Help.RulesPanel? rules;
+    public Help.RulesPanel? Rules;
 
     private InputRouter? _input;
 
@@ -48,19 +48,19 @@ public abstract class ChordListener : Component
     }
 
     /// <summary>False for a destroyed, disabled or hidden listener, which takes no keys.</summary>
-    protected bool Listening => !node.IsDestroyed && enabled && node.ActiveInHierarchy;
+    protected bool Listening => !Node.IsDestroyed && Enabled && Node.ActiveInHierarchy;
 
     /// <summary>True when an advert, the keys panel, the rules panel or the quit panel took the key.</summary>
     protected bool TakenInFront(KeyChord c)
     {
         if (Services.AdManager?.IsFullScreenAdShowing == true) return true;
-        if (help is { IsOpen: true })
+        if (Help is { IsOpen: true })
         {
-            if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) help.Close();
+            if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) Help.Close();
             if (c.Key == Key.Escape) App.Input.Consume(Key.Escape);
             return true;
         }
-        if (rules?.TakeKey(c) == true) return true;
+        if (Rules?.TakeKey(c) == true) return true;
         return BackPanel?.Handle(App, c) == true;
     }
 

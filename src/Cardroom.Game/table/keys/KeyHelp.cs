@@ -20,9 +20,9 @@ public sealed class KeyHelp : Component
     public const string CloseHint = "F1 or Esc to close";
     public const float RowHeight = 56f;
 
-    public Node? dimmer;
-    public Node? panel;
-    public readonly List<KeyHelpRow> rows = new();
+    public Node? Dimmer;
+    public Node? Panel;
+    public readonly List<KeyHelpRow> Rows = new();
     private bool _open;
 
     /// <summary>Open, or opening; false from the moment it starts to close.</summary>
@@ -39,14 +39,14 @@ public sealed class KeyHelp : Component
         if (_open) return;
         _open = true;
         TableFx.Play(App, TableSound.ButtonClick);
-        PanelFade.In(dimmer, DimAlpha, panel, FadeDur, startScale: 0.94f);
+        PanelFade.In(Dimmer, DimAlpha, Panel, FadeDur, startScale: 0.94f);
     }
 
     public void Close()
     {
         if (!_open) return;
         _open = false;
-        PanelFade.Out(dimmer, panel, FadeDur);
+        PanelFade.Out(Dimmer, Panel, FadeDur);
     }
 
     /// <summary>
@@ -69,8 +69,8 @@ public sealed class KeyHelp : Component
         var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 50), new Vector2(800, 40), 26);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         panel.SetActive(false);
-        var help = root.AddComponent(new KeyHelp { dimmer = dim, panel = panel });
-        help.rows.AddRange(rows);
+        var help = root.AddComponent(new KeyHelp { Dimmer = dim, Panel = panel });
+        help.Rows.AddRange(rows);
         return help;
     }
 

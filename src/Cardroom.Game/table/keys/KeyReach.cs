@@ -22,7 +22,7 @@ public static class KeyReach
     /// <summary>Presses the button as a tap would, when a tap could reach it; true when it was pressed.</summary>
     public static bool Press(GameApp app, Button? button)
     {
-        if (button is null || !button.enabled || !button.interactable || !Reaches(app, button.node)) return false;
+        if (button is null || !button.Enabled || !button.Interactable || !Reaches(app, button.Node)) return false;
         button.Click();
         return true;
     }

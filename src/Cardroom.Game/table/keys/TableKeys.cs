@@ -18,16 +18,16 @@ public sealed class TableKeys : ChordListener
 {
     public TableKeys(AppServices services) : base(services) { }
 
-    public TableButtons? buttons;
+    public TableButtons? Buttons;
     /// <summary>The Suggest button (H).</summary>
-    public Button? suggestButton;
-    public Node? focusMarker;
+    public Button? SuggestButton;
+    public Node? FocusMarker;
     /// <summary>The last deal's breakdown (D), at the Tolmek table.</summary>
-    public Help.DealBreakdown? breakdown;
+    public Help.DealBreakdown? Breakdown;
     /// <summary>Buttons after the play button that can be the next step (the scoreboard's next hand and play again).</summary>
-    public readonly List<Button> nextStepButtons = new();
+    public readonly List<Button> NextStepButtons = new();
     /// <summary>How far the focus frame stands out from the card, in canvas units.</summary>
-    public float markerMargin = 4f;
+    public float MarkerMargin = 4f;
 
     private int _focus = -1;
     private bool _wasArranging;
@@ -35,12 +35,12 @@ public sealed class TableKeys : ChordListener
     /// <summary>The slot with the keyboard focus, or −1 before the first move of a deal.</summary>
     public int FocusedSlot => _focus;
 
-    private PlayerCards? Hand => buttons?.player?.playerCards;
+    private PlayerCards? Hand => Buttons?.player?.playerCards;
 
     public override void OnLoad()
     {
         base.OnLoad();
-        focusMarker?.SetActive(false);
+        FocusMarker?.SetActive(false);
     }
 
     public override void Update(float dt)
@@ -65,16 +65,16 @@ public sealed class TableKeys : ChordListener
         // keys come before the frame's updates: a deal that has just become the player's counts as new here too
         TrackDeal();
         if (TakenInFront(c)) return;
-        if (breakdown?.TakeKey(c) == true) return;
+        if (Breakdown?.TakeKey(c) == true) return;
         bool plain = !c.Ctrl && !c.Alt;
         switch (c.Key)
         {
             case Key.F1:
             case Key.Question:
-                help?.Open();
+                Help?.Open();
                 break;
             case Key.R when plain:
-                rules?.Open();
+                Rules?.Open();
                 break;
             case Key.Left:
             case Key.Right:
@@ -89,17 +89,17 @@ public sealed class TableKeys : ChordListener
                 TapFocused(raise: false);
                 break;
             case Key.S when plain:
-                KeyReach.Press(App, buttons?.sortButton);
+                KeyReach.Press(App, Buttons?.sortButton);
                 break;
             case Key.G when plain:
-                KeyReach.Press(App, buttons?.groupButton);
+                KeyReach.Press(App, Buttons?.groupButton);
                 break;
             case Key.H when plain:
-                KeyReach.Press(App, suggestButton);
+                KeyReach.Press(App, SuggestButton);
                 break;
             case Key.U when plain:
             case Key.Z when c.Ctrl && !c.Shift && !c.Alt:
-                KeyReach.Press(App, buttons?.undoButton);
+                KeyReach.Press(App, Buttons?.undoButton);
                 break;
             case Key.Enter:
             case Key.Space:
@@ -111,8 +111,8 @@ public sealed class TableKeys : ChordListener
     /// <summary>The play button while it shows, else the first scoreboard button a tap could reach.</summary>
     private void PressNextStep()
     {
-        if (KeyReach.Press(App, buttons?.playButton)) return;
-        foreach (var b in nextStepButtons)
+        if (KeyReach.Press(App, Buttons?.playButton)) return;
+        foreach (var b in NextStepButtons)
             if (KeyReach.Press(App, b)) return;
     }
 
@@ -129,7 +129,7 @@ public sealed class TableKeys : ChordListener
     private bool RowReachable(PlayerCards hand)
     {
         int slot = Math.Clamp(_focus, 0, hand.allCards.Count - 1);
-        var hit = App.Input.HitTest(hand.allCards[slot].node.WorldCenter);
+        var hit = App.Input.HitTest(hand.allCards[slot].Node.WorldCenter);
         return hit?.PointerHandler is TableCard card && hand.allCards.Contains(card);
     }
 
@@ -164,14 +164,14 @@ public sealed class TableKeys : ChordListener
     /// </summary>
     private void PlaceMarker()
     {
-        var marker = focusMarker;
+        var marker = FocusMarker;
         if (marker is null) return;
         var hand = Hand;
         bool show = hand is { isDragable: true } && _focus >= 0 && _focus < hand.allCards.Count
-                    && help is not { IsOpen: true } && rules is not { IsOpen: true } && BackPanel?.IsOpen != true && RowReachable(hand);
+                    && Help is not { IsOpen: true } && Rules is not { IsOpen: true } && BackPanel?.IsOpen != true && RowReachable(hand);
         marker.SetActive(show);
         if (!show) return;
-        var card = hand!.allCards[_focus].node;
+        var card = hand!.allCards[_focus].Node;
         var (left, right, top, bottom) = WorldBox(card);
         var slots = hand.cardPosition;
         if (_focus + 1 < slots.Count && _focus + 1 < hand.allCards.Count)
@@ -179,7 +179,7 @@ public sealed class TableKeys : ChordListener
             float step = (slots[_focus + 1].X - slots[_focus].X) * card.Parent!.WorldScale.X;
             if (step > 0 && step < right - left) right = left + step;
         }
-        float m = markerMargin;
+        float m = MarkerMargin;
         var size = new Vector2(MathF.Round(right - left + 2 * m), MathF.Round(top - bottom + 2 * m));
         marker.SizeDelta = size;
         marker.Picture = KeyArt.FocusFrame((int)size.X, (int)size.Y);

@@ -45,9 +45,9 @@ public static class TableKeysLayout
         marker.SetActive(false);
         AddHint(layer, HintPosition);
         var help = KeyHelp.Create(layer, Title, rows);
-        var skipper = layer.AddComponent(new WaitSkipper(services) { help = help });
-        skipper.keys = layer.AddComponent(new TableKeys(services) { buttons = buttons, help = help, focusMarker = marker });
-        return skipper.keys;
+        var skipper = layer.AddComponent(new WaitSkipper(services) { Help = help });
+        skipper.Keys = layer.AddComponent(new TableKeys(services) { Buttons = buttons, Help = help, FocusMarker = marker });
+        return skipper.Keys;
     }
 
     /// <summary>A small cap "F1" and the word "Keys", quiet, in a corner.</summary>

@@ -17,9 +17,9 @@ public sealed class WaitSkipper : Component
 
     public WaitSkipper(AppServices services) => _services = services;
 
-    public KeyHelp? help;
+    public KeyHelp? Help;
     /// <summary>The table's keys, which hold its quit panel.</summary>
-    public TableKeys? keys;
+    public TableKeys? Keys;
     private InputRouter? _input;
 
     public override void OnLoad()
@@ -37,9 +37,9 @@ public sealed class WaitSkipper : Component
     }
 
     private bool Free =>
-        !node.IsDestroyed && node.ActiveInHierarchy
-        && keys?.IsQuitPanelShown != true
-        && help is not { IsOpen: true }
+        !Node.IsDestroyed && Node.ActiveInHierarchy
+        && Keys?.IsQuitPanelShown != true
+        && Help is not { IsOpen: true }
         && _services.AdManager?.IsFullScreenAdShowing != true;
 
     private void OnPointerPressed(Vector2 at)

@@ -37,10 +37,10 @@ public static class TableLead
         for (int k = 0; k < cards.Count; k++)
         {
             var card = cards[k];
-            if (card is null || card.node.IsDestroyed) continue;
+            if (card is null || card.Node.IsDestroyed) continue;
             var t = landing.WorldPosition;
             if (marker is not null) marker.WorldPosition = t;
-            var n = card.node;
+            var n = card.Node;
             n.DOScale(playedScale, moveDur);
             n.GetChild(anim?.cardBuilder?.cardLeftShadowIndex ?? 0).SetActive(k > 0);
             anim?.cardBuilder?.SetOverallShadow(n, true);
@@ -62,9 +62,9 @@ public static class TableLead
         Tween? last = null;
         foreach (var c in cards)
         {
-            if (c.node.IsDestroyed) continue;
-            c.node.SetParent(winnerHand);
-            last = moveToWinner(c.node);
+            if (c.Node.IsDestroyed) continue;
+            c.Node.SetParent(winnerHand);
+            last = moveToWinner(c.Node);
         }
         if (last is null) onArrived();
         else last.OnComplete(onArrived);
@@ -74,14 +74,14 @@ public static class TableLead
     public static IEnumerator<Wait?> ScaleDownAndDestroy(IReadOnlyList<TableCard> cards, float shrinkDur)
     {
         foreach (var c in cards)
-            if (!c.node.IsDestroyed) c.node.DOScale(Vector3.Zero, shrinkDur);
+            if (!c.Node.IsDestroyed) c.Node.DOScale(Vector3.Zero, shrinkDur);
         yield return Wait.Seconds(0.7f);
         Destroy(cards);
     }
 
     public static void Destroy(IReadOnlyList<TableCard> cards)
     {
-        foreach (var c in cards) c.node.Destroy();
+        foreach (var c in cards) c.Node.Destroy();
     }
 
     /// <summary>
@@ -99,7 +99,7 @@ public static class TableLead
             for (int k = cardsPerHand * s; k < cardsPerHand * s + cardsPerHand && k < cards.Count; k++)
             {
                 hand.AddCard(cards[k], k, s == 0);
-                cards[k].node.SetParent(hand.node);
+                cards[k].Node.SetParent(hand.Node);
             }
             if (s == 0)
             {

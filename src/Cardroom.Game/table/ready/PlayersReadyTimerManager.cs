@@ -41,7 +41,7 @@ public sealed class PlayersReadyTimerManager : Component
         ShowTime();
         _timerCompleteCallback = callback;
         _tick?.Stop();
-        _tick = App.Routines.Start(DecreaseTimer(), node);
+        _tick = App.Routines.Start(DecreaseTimer(), Node);
     }
 
     private void ShowTime()
@@ -73,23 +73,23 @@ public sealed class PlayersReadyTimerManager : Component
             float wi = NextFloat(botMinWaitTime, botMaxWaitTime);
             waits.Add(wi);
             w = Math.Max(w, wi);
-            var group = i < playerSliderCanvasGroups.Count ? playerSliderCanvasGroups[i] : playerSliders[i].node;
+            var group = i < playerSliderCanvasGroups.Count ? playerSliderCanvasGroups[i] : playerSliders[i].Node;
             group.DOKill();
             group.GroupAlpha = 0f;
             group.SetActive(true);
             var bar = playerSliders[i];
-            bar.minValue = 0;
-            bar.maxValue = maxWaitTime;
-            bar.value = maxWaitTime;
+            bar.MinValue = 0;
+            bar.MaxValue = maxWaitTime;
+            bar.Value = maxWaitTime;
             group.DOGroupFade(0.65f, 0.45f);
-            var drain = App.Tweens.To(() => bar.value, v => bar.value = v, 0f, maxWaitTime).SetEase(Ease.Linear).SetLink(bar.node);
+            var drain = App.Tweens.To(() => bar.Value, v => bar.Value = v, 0f, maxWaitTime).SetEase(Ease.Linear).SetLink(bar.Node);
             float wait = wi;
             App.Routines.Delay(wi, () =>
             {
                 if (wait == w) callback();
                 group.DOGroupFade(0f, 0.45f).OnComplete(() => group.SetActive(false));
                 drain.Kill();
-            }, node);
+            }, Node);
         }
     }
 

@@ -19,31 +19,31 @@ public sealed class SuggestButton : Component
     public static readonly Vector2 Position = new(575, -484);
     public static Picture PurpleButton { get; } = TableLook.Button("button.purple", Color.FromHex(0x8E63D2), Color.FromHex(0x5E3C99));
 
-    public TableButtons? buttons;
-    public Button? button;
+    public TableButtons? Buttons;
+    public Button? Button;
     /// <summary>The dark cover shown while the row cannot be arranged.</summary>
-    public Node? cover;
+    public Node? Cover;
     /// <summary>The computer players' arrangement of a hand, applied in place.</summary>
-    public Action<List<TableCard>>? arrange;
+    public Action<List<TableCard>>? Arrange;
 
-    private PlayerCards? Hand => buttons?.player?.playerCards;
+    private PlayerCards? Hand => Buttons?.player?.playerCards;
 
     /// <summary>The row is the player's to arrange and no card is held.</summary>
     public bool IsAvailable => Hand is { isDragable: true, IsDragging: false };
 
     public override void OnLoad()
     {
-        if (button is not null) button.onClick += OnSuggestButtonClicked;
+        if (Button is not null) Button.OnClick += OnSuggestButtonClicked;
     }
 
-    public override void Update(float dt) => cover?.SetActive(!IsAvailable);
+    public override void Update(float dt) => Cover?.SetActive(!IsAvailable);
 
     public void OnSuggestButtonClicked()
     {
         var hand = Hand;
-        if (hand is null || arrange is null || !IsAvailable) return;
+        if (hand is null || Arrange is null || !IsAvailable) return;
         TableFx.Play(App, TableSound.ButtonClick);
-        hand.Suggest(arrange);
+        hand.Suggest(Arrange);
     }
 
     /// <summary>
@@ -53,7 +53,7 @@ public sealed class SuggestButton : Component
     public static SuggestButton AddTo(Node buttonsHolder, TableButtons buttons, TableKeys keys, Action<List<TableCard>> arrange)
     {
         var (b, _, cover) = SeatLayout.Button(buttonsHolder, "Suggest", Position, Label, PurpleButton);
-        keys.suggestButton = b;
-        return b.node.AddComponent(new SuggestButton { buttons = buttons, button = b, cover = cover, arrange = arrange });
+        keys.SuggestButton = b;
+        return b.Node.AddComponent(new SuggestButton { Buttons = buttons, Button = b, Cover = cover, Arrange = arrange });
     }
 }

@@ -18,7 +18,7 @@ public sealed class Deck : Component
     /// The seed the deal being dealt is shuffled from. Each deal's seed follows from the one before, the first is
     /// drawn from the app's random source: so the seed of a deal is all it takes to deal it, and every later one, again.
     /// </summary>
-    public int dealSeed;
+    public int DealSeed;
     private int? _nextDealSeed;
     private GameRandom? _dealRandom;
 
@@ -36,9 +36,9 @@ public sealed class Deck : Component
     {
         allCardTransforms = TableLead.BuildDeck(cardsHelper);
         Log.Info($"All cards lenm = {allCardTransforms.Count}");
-        dealSeed = NextDealSeed;
-        _nextDealSeed = FollowingSeed(dealSeed);
-        _dealRandom = new GameRandom(dealSeed);
+        DealSeed = NextDealSeed;
+        _nextDealSeed = FollowingSeed(DealSeed);
+        _dealRandom = new GameRandom(DealSeed);
     }
 
     /// <summary>The seed of the deal after one shuffled from <paramref name="seed"/> (a 64-bit mix, kept to 31 bits).</summary>

@@ -21,11 +21,11 @@ public sealed class GameController : Component
     /// <summary>Set from the table's ticket when the table is built.</summary>
     public bool isOnlineGame;
     /// <summary>Asks for the banner at the top of the table.</summary>
-    public Action? requestBanner;
+    public Action? RequestBanner;
 
     public override void Start()
     {
-        requestBanner?.Invoke();
+        RequestBanner?.Invoke();
         TableFx.Event(App, EventNames.Pick(EventNames.GameStart, isOnlineGame));
         if (gamesCoinSystemController is not null) gamesCoinSystemController.onCoinsToBoardCallback = RoundStart;
         else RoundStart();
@@ -40,7 +40,7 @@ public sealed class GameController : Component
         deck.BuildCardDeck();
         deck.ShuffleDeck();
         deck.CheckForGameDismissal();
-        var nodes = deck.allCardTransforms.Select(c => c.node).ToList();
+        var nodes = deck.allCardTransforms.Select(c => c.Node).ToList();
         if (cardsAnimation is not null) cardsAnimation.ShuffleDeckAnim(nodes, true, CardDistributionStart, false);
         else CardDistributionStart();
     }

@@ -8,30 +8,30 @@ namespace Cardroom.Game.Tolmek;
 /// </summary>
 public sealed class TolmekAutoplay : Component
 {
-    public float thinkTime = 1.2f;
-    public float boardTime = 2.0f;
+    public float ThinkTime = 1.2f;
+    public float BoardTime = 2.0f;
     /// <summary>How long it leaves the game-over board, with the game's result, on screen.</summary>
-    public float resultTime = 6.0f;
+    public float ResultTime = 6.0f;
     /// <summary>The table it plays at.</summary>
-    public TolmekTableLayout.Table? table;
+    public TolmekTableLayout.Table? Table;
     private double _waitUntil = -1;
     private int _state;
 
     public override void Update(float dt)
     {
-        if (table is null) return;
+        if (Table is null) return;
         Cardroom.Game.Table.AutoplayAdverts.CloseShownInterstitial(App);
-        var hand = table.Pool.allPlayers[0].playerCards;
-        if (_state == 0 && hand.isDragable && !table.Inputs.IsPlayerReady)
+        var hand = Table.Pool.allPlayers[0].playerCards;
+        if (_state == 0 && hand.isDragable && !Table.Inputs.IsPlayerReady)
         {
             _state = 1;
-            _waitUntil = App.Time + thinkTime;
+            _waitUntil = App.Time + ThinkTime;
         }
         else if (_state == 1 && App.Time >= _waitUntil)
         {
             _state = 2;
             // as a player would: the Suggest button, one undoable step
-            if (table.Keys.suggestButton is { } suggest) suggest.Click();
+            if (Table.Keys.SuggestButton is { } suggest) suggest.Click();
             else
             {
                 Arrange(hand.allCards);
@@ -42,19 +42,19 @@ public sealed class TolmekAutoplay : Component
         else if (_state == 2 && App.Time >= _waitUntil)
         {
             _state = 3;
-            table.Inputs.playButton?.Click();
+            Table.Inputs.playButton?.Click();
         }
-        else if (_state == 3 && table.Scoreboard.IsOpen)
+        else if (_state == 3 && Table.Scoreboard.IsOpen)
         {
             _state = 4;
-            _waitUntil = App.Time + (table.Scoreboard.Result is null ? boardTime : resultTime);
+            _waitUntil = App.Time + (Table.Scoreboard.Result is null ? BoardTime : ResultTime);
         }
         else if (_state == 4 && App.Time >= _waitUntil)
         {
             _state = 0;
-            var again = table.Scoreboard.playAgain;
-            if (again is not null && again.node.ActiveSelf) again.Click();
-            else table.Scoreboard.nextHand?.Click();
+            var again = Table.Scoreboard.playAgain;
+            if (again is not null && again.Node.ActiveSelf) again.Click();
+            else Table.Scoreboard.nextHand?.Click();
         }
     }
 

@@ -22,7 +22,7 @@ public sealed class TolmekGame : Component
 
     public CardsAnimation? cardsAnimation;
     /// <summary>Opens the quit panel.</summary>
-    public Action? showBackPanel;
+    public Action? ShowBackPanel;
     public PlayerPool playerPool = null!;
     public int lastWinnerIndex;
     public List<int> cardPlayingOrder = new();
@@ -35,15 +35,15 @@ public sealed class TolmekGame : Component
     public int _adShowRoundCount;
     private bool _interstitialDue;
     /// <summary>Spread of a played group: the marker's space is scaled by this (one offset unit is this many design units).</summary>
-    public float playedCardSpread = 4.5f;
+    public float PlayedCardSpread = 4.5f;
     /// <summary>The advert manager's interstitial: load and show.</summary>
-    public Action? loadInterstitial;
-    public Action? showInterstitial;
+    public Action? LoadInterstitial;
+    public Action? ShowInterstitial;
     /// <summary>The table's parts the leads drive: the round controller (online or not), the opening, the score, the announcements.</summary>
-    public GameController? gameController;
+    public GameController? GameController;
     public CardStartAnim? cardStartAnim;
-    public TolmekScore? tolmekScore;
-    public ShowWinningComboNameInUi? showWinningComboNameInUi;
+    public TolmekScore? TolmekScore;
+    public ShowWinningComboNameInUi? ShowWinningComboNameInUi;
 
     /// <summary>Raised when a lead has been valued: the lead, the seats in play order and their values.</summary>
     public event Action<int, IReadOnlyList<int>, IReadOnlyList<float>>? LeadPlayed;
@@ -56,10 +56,10 @@ public sealed class TolmekGame : Component
 
     public override void Update(float dt)
     {
-        if (App.Input.WasPressed(Key.Escape)) showBackPanel?.Invoke();
+        if (App.Input.WasPressed(Key.Escape)) ShowBackPanel?.Invoke();
     }
 
-    private bool Online => gameController?.isOnlineGame ?? false;
+    private bool Online => GameController?.isOnlineGame ?? false;
 
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
@@ -111,14 +111,14 @@ public sealed class TolmekGame : Component
             LeadWon?.Invoke(lead.Points, lastWinnerIndex);
 
             string announcement = lead.WinningName;
-            showWinningComboNameInUi?.ShowComboName(lastWinnerIndex, announcement);
+            ShowWinningComboNameInUi?.ShowComboName(lastWinnerIndex, announcement);
             LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(roundCount, lastWinnerIndex, announcement, lead.Points,
                 Table.Help.LeadOutcome.Copy(lead.WinningGroup)));
-            tolmekScore?.ShowWinningCradGlow(lastWinnerIndex, roundCount);
+            TolmekScore?.ShowWinningCradGlow(lastWinnerIndex, roundCount);
             var particles = roundCount == 3 ? fourCardsHandWinParticles : threeCardsHandWinParticles;
             if (lastWinnerIndex < particles.Count && particles[lastWinnerIndex] is { } fx)
             {
-                fx.node.SetActive(true);
+                fx.Node.SetActive(true);
                 fx.Play();
             }
             if (lastWinnerIndex == 0) TableFx.Play(App, TableSound.HandWin);
@@ -131,11 +131,11 @@ public sealed class TolmekGame : Component
         yield return Wait.Seconds(0.75f);
         ResetForNewRound();
         IsPlaying = false;
-        tolmekScore?.ShowScoreboard();
+        TolmekScore?.ShowScoreboard();
         CountDealForAdverts();
     }
 
-    private void CountDealForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, loadInterstitial, () => _interstitialDue = true);
+    private void CountDealForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, LoadInterstitial, () => _interstitialDue = true);
 
     /// <summary>
     /// Shows the interstitial that the deal count has made due, once nothing of the table's result is on screen: it
@@ -145,7 +145,7 @@ public sealed class TolmekGame : Component
     {
         if (!_interstitialDue) return;
         _interstitialDue = false;
-        showInterstitial?.Invoke();
+        ShowInterstitial?.Invoke();
     }
 
     public void PlayCards(IReadOnlyList<TableCard> playerPlayingCard, int playerIndex, int roundCount)
@@ -154,7 +154,7 @@ public sealed class TolmekGame : Component
         var seat = playerPool.allPlayers[playerIndex].playerCards;
         var landing = playerPlayingCard.Count == 4 ? seat.bigSetCardsPosTransform : seat.smallSetCardsPosTransform;
         TableLead.LayGroup(playerPlayingCard, landing, playerICardsSetPosTrans, playerIndex != 0, 1.55f, playCardMoveDur,
-            playedCardSpread, cardsAnimation);
+            PlayedCardSpread, cardsAnimation);
         if (playerIndex == 0 && roundCount <= 2) seat.UpdateCardPositionInPlayMode(roundCount, 0.35f);
     }
 
@@ -167,14 +167,14 @@ public sealed class TolmekGame : Component
 
     public void TakeAwayCards(List<TableCard> allPlayedCards, int winnerIndex, int roundScore, int roundCount)
     {
-        tolmekScore?.HideWinningCardGlow();
-        var winnerHand = playerPool.allPlayers[winnerIndex].playerCards.node;
+        TolmekScore?.HideWinningCardGlow();
+        var winnerHand = playerPool.allPlayers[winnerIndex].playerCards.Node;
         var target = winnerIndex < playerICardMovePosOnTake.Count ? playerICardMovePosOnTake[winnerIndex] : Vector2.Zero;
         TableLead.TakeAway(allPlayedCards, winnerHand, n => n.DOMove(target, winCardsMoveDur), () =>
         {
-            showWinningComboNameInUi?.HideComboNames(winnerIndex);
-            tolmekScore?.UpdatePlayerScore(lastWinnerIndex, roundScore, roundCount);
-            App.Routines.Start(ScaleDownTakeAwayCards(allPlayedCards), node);
+            ShowWinningComboNameInUi?.HideComboNames(winnerIndex);
+            TolmekScore?.UpdatePlayerScore(lastWinnerIndex, roundScore, roundCount);
+            App.Routines.Start(ScaleDownTakeAwayCards(allPlayedCards), Node);
         });
     }
 
@@ -192,7 +192,7 @@ public sealed class TolmekGame : Component
         if (_adShowRoundCount > 0 || _interstitialDue)
         {
             _interstitialDue = false;
-            showInterstitial?.Invoke();
+            ShowInterstitial?.Invoke();
         }
     }
 }

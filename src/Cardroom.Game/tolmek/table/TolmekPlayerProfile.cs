@@ -12,13 +12,13 @@ public sealed class TolmekPlayerProfile : Component
     public Node? playerNameText;
     public string playerName = "";
     /// <summary>The bot identities: the offline picture of a seat, the online name and picture.</summary>
-    public Func<int, Picture?>? getBotAvatar;
-    public Func<int, string>? randomMaleName;
-    public Func<int, Picture?>? randomMaleSprite;
+    public Func<int, Picture?>? GetBotAvatar;
+    public Func<int, string>? RandomMaleName;
+    public Func<int, Picture?>? RandomMaleSprite;
     /// <summary>The human's stored picture, read when the table starts.</summary>
-    public Func<Picture?>? humanAvatar;
+    public Func<Picture?>? HumanAvatar;
     /// <summary>Online, the seat's scene values are a random identity, drawn when the table starts.</summary>
-    public bool onlineIdentity;
+    public bool OnlineIdentity;
     /// <summary>The table plays online (from its ticket); offline, the bots are named and pictured as bots.</summary>
     public bool isOnlineGame;
 
@@ -26,26 +26,26 @@ public sealed class TolmekPlayerProfile : Component
     {
         if (playerIndex == 0)
         {
-            if (playerImage is not null && humanAvatar is not null) playerImage.Picture = humanAvatar();
+            if (playerImage is not null && HumanAvatar is not null) playerImage.Picture = HumanAvatar();
             return;
         }
         Log.Info($"Set tolmek player {playerIndex} profile");
         if (!isOnlineGame) SetOfflineProfile();
-        else if (onlineIdentity) SetOnlineProfile();
+        else if (OnlineIdentity) SetOnlineProfile();
     }
 
     public void SetOfflineProfile()
     {
         playerName = "Bot " + playerIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (playerNameText is not null) playerNameText.TextValue = playerName;
-        if (playerImage is not null && getBotAvatar is not null) playerImage.Picture = getBotAvatar(playerIndex);
+        if (playerImage is not null && GetBotAvatar is not null) playerImage.Picture = GetBotAvatar(playerIndex);
     }
 
     public void SetOnlineProfile()
     {
-        if (randomMaleName is not null) playerName = randomMaleName(playerIndex);
+        if (RandomMaleName is not null) playerName = RandomMaleName(playerIndex);
         if (playerNameText is not null) playerNameText.TextValue = playerName;
-        if (playerImage is not null && randomMaleSprite is not null) playerImage.Picture = randomMaleSprite(playerIndex);
+        if (playerImage is not null && RandomMaleSprite is not null) playerImage.Picture = RandomMaleSprite(playerIndex);
     }
 
     public Picture? GetImage() => playerImage?.Picture;

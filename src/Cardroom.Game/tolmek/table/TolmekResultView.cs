@@ -21,20 +21,20 @@ public sealed class TolmekResultView : Component
     public const string NetCaption = "NET";
     public const string XpCaption = "XP";
 
-    public Node? panel;
+    public Node? Panel;
     /// <summary>What keeps its place under the board's top edge (title, rows) and what keeps it above the bottom (buttons).</summary>
-    public readonly List<Node> keepToTop = new();
-    public readonly List<Node> keepToBottom = new();
-    public Node? headline;
-    public Node? placeLine;
-    public Node? stake;
-    public Node? payout;
-    public Node? net;
+    public readonly List<Node> KeepToTop = new();
+    public readonly List<Node> KeepToBottom = new();
+    public Node? HeadlineText;
+    public Node? PlaceLine;
+    public Node? Stake;
+    public Node? Payout;
+    public Node? Net;
     public Node? xp;
 
     private bool _grown;
 
-    public override void OnLoad() => node.SetActive(false);
+    public override void OnLoad() => Node.SetActive(false);
 
     public static string Headline(TolmekGameResult r) => r.PlayerWon ? WinHeadline : $"{r.WinnerName} wins the game";
     public static string PlaceText(TolmekGameResult r) => $"You finished {ResultParts.Ordinal(r.Place)} of 4";
@@ -44,20 +44,20 @@ public sealed class TolmekResultView : Component
         if (!_grown)
         {
             _grown = true;
-            if (panel is not null)
+            if (Panel is not null)
             {
-                panel.SizeDelta += new Vector2(0, Grow);
-                panel.Picture = TableLook.TallPanel;
+                Panel.SizeDelta += new Vector2(0, Grow);
+                Panel.Picture = TableLook.TallPanel;
             }
-            foreach (var n in keepToTop) n.AnchoredPosition += new Vector2(0, Grow / 2f);
-            foreach (var n in keepToBottom) n.AnchoredPosition -= new Vector2(0, Grow / 2f);
+            foreach (var n in KeepToTop) n.AnchoredPosition += new Vector2(0, Grow / 2f);
+            foreach (var n in KeepToBottom) n.AnchoredPosition -= new Vector2(0, Grow / 2f);
         }
-        node.SetActive(true);
-        Set(headline, Headline(r), r.PlayerWon ? TableLook.Gold : ChromePictures.TextLight);
-        Set(placeLine, PlaceText(r), ChromePictures.TextLight.WithAlpha(0.85f));
-        Set(stake, ResultParts.Plain(r.Stake), Color.White);
-        Set(payout, ResultParts.Plain(r.Payout), Color.White);
-        Set(net, ResultParts.Signed(r.Net), ResultParts.SignColor(r.Net));
+        Node.SetActive(true);
+        Set(HeadlineText, Headline(r), r.PlayerWon ? TableLook.Gold : ChromePictures.TextLight);
+        Set(PlaceLine, PlaceText(r), ChromePictures.TextLight.WithAlpha(0.85f));
+        Set(Stake, ResultParts.Plain(r.Stake), Color.White);
+        Set(Payout, ResultParts.Plain(r.Payout), Color.White);
+        Set(Net, ResultParts.Signed(r.Net), ResultParts.SignColor(r.Net));
         Set(xp, ResultParts.Signed(r.Xp), TableLook.Gold);
     }
 
@@ -74,27 +74,27 @@ public sealed class TolmekResultView : Component
     /// </summary>
     public static TolmekResultView AddTo(Node holder, Node panel, TolmekScoreboardUiManager board)
     {
-        var buttons = new[] { board.nextHand, board.playAgain, board.Home }.Where(b => b is not null).Select(b => b!.node).ToHashSet();
-        var view = new TolmekResultView { panel = panel };
+        var buttons = new[] { board.nextHand, board.playAgain, board.Home }.Where(b => b is not null).Select(b => b!.Node).ToHashSet();
+        var view = new TolmekResultView { Panel = panel };
         foreach (var child in holder.Children.ToList())
         {
             if (child == panel) continue;
-            if (buttons.Contains(child)) view.keepToBottom.Add(child);
-            else view.keepToTop.Add(child);
+            if (buttons.Contains(child)) view.KeepToBottom.Add(child);
+            else view.KeepToTop.Add(child);
         }
         // the rows end 183 under the centre and the buttons' tops are 239 under it; once grown, the result fills the gap
         var root = holder.CreateChild("Result");
         root.AnchoredPosition = new Vector2(0, -211);
         root.SizeDelta = new Vector2(800, 280);
-        view.headline = SeatLayout.Text(root, "Headline", new Vector2(0, 108), new Vector2(800, 52), "", 40, true, TextAlign.Center,
+        view.HeadlineText = SeatLayout.Text(root, "Headline", new Vector2(0, 108), new Vector2(800, 52), "", 40, true, TextAlign.Center,
             TableLook.Gold, new Color(0, 0, 0, 0.5f));
-        view.headline.Text!.FitWidth = true;
-        view.placeLine = SeatLayout.Text(root, "Place", new Vector2(0, 62), new Vector2(800, 36), "", 28, false, TextAlign.Center);
+        view.HeadlineText.Text!.FitWidth = true;
+        view.PlaceLine = SeatLayout.Text(root, "Place", new Vector2(0, 62), new Vector2(800, 36), "", 28, false, TextAlign.Center);
         string[] captions = { StakeCaption, PayoutCaption, NetCaption, XpCaption };
         var amounts = new Node[4];
         for (int i = 0; i < 4; i++)
             amounts[i] = ResultParts.Figure(root, captions[i], new Vector2(-300 + i * 200, -44), captions[i]);
-        (view.stake, view.payout, view.net, view.xp) = (amounts[0], amounts[1], amounts[2], amounts[3]);
+        (view.Stake, view.Payout, view.Net, view.xp) = (amounts[0], amounts[1], amounts[2], amounts[3]);
         root.AddComponent(view);
         board.ResultSettled += view.Show;
         return view;

@@ -47,15 +47,15 @@ public static class TolmekScoreboardLayout
         var next = SeatLayout.Button(holder, "NextHand", new Vector2(0, -275), "NEXT HAND", TableLook.GreenButton, new Vector2(260, 72));
         var again = SeatLayout.Button(holder, "PlayAgain", new Vector2(-150, -275), "PLAY AGAIN", TableLook.GreenButton, new Vector2(260, 72));
         var home = SeatLayout.Button(holder, "Home", new Vector2(150, -275), "HOME", TableLook.BlueButton, new Vector2(260, 72));
-        again.Button.node.SetActive(false);
-        home.Button.node.SetActive(false);
+        again.Button.Node.SetActive(false);
+        home.Button.Node.SetActive(false);
 
         var win = root.CreateChild("WinCelebration");
         win.SetActive(false);
         for (int i = 0; i < 3; i++)
         {
             var fx = SeatLayout.Burst(win, $"Burst{i}", new Vector2(-360 + i * 360, 360), SeatLayout.WinColors, 40);
-            fx.speedMax = 560;
+            fx.SpeedMax = 560;
         }
 
         var board = holder.AddComponent(new TolmekScoreboardUiManager(services)

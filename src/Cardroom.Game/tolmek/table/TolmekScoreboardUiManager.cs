@@ -35,15 +35,15 @@ public sealed class TolmekScoreboardUiManager : Component
     public bool isPlayerWin;
     public int _gameWinner = -1;
     /// <summary>Removes the banner before leaving the table.</summary>
-    public Action? destroyBanner;
+    public Action? DestroyBanner;
     /// <summary>Where Home goes when the lobby is not there (a table opened on its own).</summary>
-    public Func<string>? fallbackHomeScene;
+    public Func<string>? FallbackHomeScene;
     /// <summary>The table the board belongs to: its game, its round controller and its pot.</summary>
     public TolmekGame? game;
-    public GameController? gameController;
+    public GameController? GameController;
     public GamesCoinSystemController? gamesCoinSystemController;
     /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
-    public int? stake;
+    public int? Stake;
 
     /// <summary>Raised when the board opens: the totals and whether the game is over.</summary>
     public event Action<IReadOnlyDictionary<int, int>, bool>? ScoreboardShown;
@@ -62,9 +62,9 @@ public sealed class TolmekScoreboardUiManager : Component
 
     public override void OnLoad()
     {
-        if (nextHand is not null) nextHand.onClick += OnNextHandButtonClick;
-        if (playAgain is not null) playAgain.onClick += OnPlayAgainButtonClick;
-        if (Home is not null) Home.onClick += OnHomeButtonClick;
+        if (nextHand is not null) nextHand.OnClick += OnNextHandButtonClick;
+        if (playAgain is not null) playAgain.OnClick += OnPlayAgainButtonClick;
+        if (Home is not null) Home.OnClick += OnHomeButtonClick;
     }
 
     // the app's wallet and experience, handed by the layout
@@ -72,7 +72,7 @@ public sealed class TolmekScoreboardUiManager : Component
 
     public TolmekScoreboardUiManager(AppServices services) => _services = services;
 
-    private bool Online => gameController?.isOnlineGame ?? false;
+    private bool Online => GameController?.isOnlineGame ?? false;
 
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
@@ -91,18 +91,18 @@ public sealed class TolmekScoreboardUiManager : Component
                 {
                     ShowWinParticle();
                     var wallet = _services.CoinSystem;
-                    if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * (stake ?? wallet.deductedCoinAmount)));
+                    if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * (Stake ?? wallet.deductedCoinAmount)));
                 }
                 GameSettled?.Invoke(isPlayerWin);
             });
             Result = new TolmekGameResult(_gameWinner, SeatName(_gameWinner), _rankedSeats.IndexOf(TolmekGameResult.HumanSeat) + 1,
-                stake ?? _services.CoinSystem?.deductedCoinAmount ?? 0,
+                Stake ?? _services.CoinSystem?.deductedCoinAmount ?? 0,
                 (_services.CoinSystem?.GetCoinAmount() ?? 0) - coinsBefore,
                 (_services.XpSystem?.GetCurrentXp() ?? 0) - xpBefore);
             ResultSettled?.Invoke(Result);
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
             gamesCoinSystemController?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
-            App.Routines.Delay(2.5f, OpenBoard, node);
+            App.Routines.Delay(2.5f, OpenBoard, Node);
         }
         else
         {
@@ -154,9 +154,9 @@ public sealed class TolmekScoreboardUiManager : Component
             isPlayerWin = true;
         }
         TableFx.Event(App, EventNames.Pick(EventNames.GameEnd, Online));
-        Home?.node.SetActive(true);
-        playAgain?.node.SetActive(true);
-        nextHand?.node.SetActive(false);
+        Home?.Node.SetActive(true);
+        playAgain?.Node.SetActive(true);
+        nextHand?.Node.SetActive(false);
     }
 
     private string SeatName(int seat) => (seat >= 0 && seat < playerProfiles.Count ? playerProfiles[seat].GetName() : null) ?? $"Seat {seat}";
@@ -194,7 +194,7 @@ public sealed class TolmekScoreboardUiManager : Component
         HideScoreboard(() =>
         {
             game?.ShowDueInterstitial();
-            gameController?.RoundStart();
+            GameController?.RoundStart();
         });
     }
 
@@ -208,12 +208,12 @@ public sealed class TolmekScoreboardUiManager : Component
         if (_leaving) return;
         _leaving = true;
         TableFx.Play(App, TableSound.ButtonClick);
-        destroyBanner?.Invoke();
+        DestroyBanner?.Invoke();
         game?.ShowDueInterstitial();
         if (!TableEntry.TakeStake(App, true))
         {
             TableEntry.ReportLowBalance(App, "the Tolmek stake");
-            App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
+            App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : FallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
             return;
         }
         App.LoadScene(App.HasScene(TableScene) ? TableScene : App.CurrentSceneName!);
@@ -224,8 +224,8 @@ public sealed class TolmekScoreboardUiManager : Component
         if (_leaving) return;
         _leaving = true;
         TableFx.Play(App, TableSound.ButtonClick);
-        destroyBanner?.Invoke();
+        DestroyBanner?.Invoke();
         game?.ShowDueInterstitial();
-        App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : fallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
+        App.LoadScene(App.HasScene(LobbyScene) ? LobbyScene : FallbackHomeScene?.Invoke() ?? App.CurrentSceneName!);
     }
 }

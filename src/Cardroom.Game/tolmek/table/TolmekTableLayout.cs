@@ -74,7 +74,7 @@ public static class TolmekTableLayout
             group.Picture = UiArt.BarBackground;
             var fill = group.CreateChild("Fill");
             fill.Picture = UiArt.BarFillGold;
-            var bar = group.AddComponent(new Engine.Widgets.Bar { fill = fill, maxValue = 30, minValue = 0 });
+            var bar = group.AddComponent(new Engine.Widgets.Bar { Fill = fill, MaxValue = 30, MinValue = 0 });
             group.SetActive(false);
             mgr.playerSliderCanvasGroups.Add(group);
             mgr.playerSliders.Add(bar);
@@ -103,14 +103,14 @@ public static class TolmekTableLayout
                 playerIndex = s,
                 playerImage = seats[s].Avatar,
                 playerNameText = seats[s].Name,
-                getBotAvatar = i => services.BotAvatar?.Invoke(i),
-                randomMaleName = i => services.RandomMaleName?.Invoke(i) ?? $"Player {i}",
-                randomMaleSprite = i => services.RandomMaleSprite?.Invoke(i),
+                GetBotAvatar = i => services.BotAvatar?.Invoke(i),
+                RandomMaleName = i => services.RandomMaleName?.Invoke(i) ?? $"Player {i}",
+                RandomMaleSprite = i => services.RandomMaleSprite?.Invoke(i),
                 isOnlineGame = ticket.Online,
             });
             profiles.Add(prof);
             // online, the seats stand for remote players: their scene values are the random identities
-            prof.onlineIdentity = true;
+            prof.OnlineIdentity = true;
         }
         string humanName = Cardroom.Game.Lobby.Profile.PlayerNameRule.Stored(app.Store, Cardroom.Game.Lobby.Profile.RandomBotProfileGenerator.DefaultPlayerName);
         profiles[0].playerName = humanName;
@@ -119,7 +119,7 @@ public static class TolmekTableLayout
         var humanName0 = seats[0].Name;
         humanName0.AnchoredPosition = humanName0.AnchoredPosition with { X = humanName0.AnchoredPosition.X - HumanNameInset / 2 };
         humanName0.SizeDelta = humanName0.SizeDelta with { X = humanName0.SizeDelta.X - HumanNameInset };
-        profiles[0].humanAvatar = () => services.HumanAvatar?.Invoke();
+        profiles[0].HumanAvatar = () => services.HumanAvatar?.Invoke();
 
         // glows under the landing spots
         var glowLayer = root.CreateChild("Glows");
@@ -129,7 +129,7 @@ public static class TolmekTableLayout
 
         // coins
         var coins = SeatLayout.Coins(root, services, seats, pot, potText);
-        coins.stake = ticket.Stake;
+        coins.Stake = ticket.Stake;
         SeatLayout.Wallet(root, services);
 
         // cards: the deck layer, then each seat's hand object
@@ -155,7 +155,7 @@ public static class TolmekTableLayout
             big.AnchoredPosition = SeatLayout.Places[s].Landing;
             var hand = handNode.AddComponent(new PlayerCards
             {
-                rules = rules,
+                Rules = rules,
                 initialCardPos = H(SeatLayout.Places[s].Avatar),
                 smallSetCardsPosTransform = small,
                 bigSetCardsPosTransform = big,
@@ -189,7 +189,7 @@ public static class TolmekTableLayout
                 _ = rowWidth;
             }
             hands[s] = hand;
-            var player = handNode.AddComponent(new Player { seat = s, playerCards = hand });
+            var player = handNode.AddComponent(new Player { Seat = s, playerCards = hand });
             pool.allPlayers.Add(player);
         }
 
@@ -209,16 +209,16 @@ public static class TolmekTableLayout
         // buttons under the row
         var (inputs, buttons) = SeatLayout.Buttons<UserInputs>(root, pool.allPlayers[0], "Ready");
         inputs.cardsHolderGo = buttons;
-        inputs.sortButtonImage = inputs.sortButton!.node;
+        inputs.sortButtonImage = inputs.sortButton!.Node;
         hands[0].userInputs = inputs;
         var timers = AddReadyTimers(root, seats);
-        inputs.startReadyTimers = (expiry, botsReady) =>
+        inputs.StartReadyTimers = (expiry, botsReady) =>
         {
             timers.ShowTimer(expiry);
             timers.ShowBotReadyTimers(botsReady);
         };
-        inputs.onAllPlayerReady = timers.OnAllPlayerReady;
-        startAnim!.onHandReady = inputs.ShowAllButton;
+        inputs.OnAllPlayerReady = timers.OnAllPlayerReady;
+        startAnim!.OnHandReady = inputs.ShowAllButton;
         inputs.HideAllButtons();
 
         // announcements and win bursts over the seats
@@ -243,9 +243,9 @@ public static class TolmekTableLayout
 
         // the scoreboard
         var board = TolmekScoreboardLayout.Build(root, services, profiles);
-        board.fallbackHomeScene = services.FallbackHomeScene;
-        board.destroyBanner = services.DestroyBanner;
-        board.stake = ticket.Stake;
+        board.FallbackHomeScene = services.FallbackHomeScene;
+        board.DestroyBanner = services.DestroyBanner;
+        board.Stake = ticket.Stake;
 
         var score = root.AddComponent(new TolmekScore
         {
@@ -272,11 +272,11 @@ public static class TolmekTableLayout
             threeCardsHandWinParticles = bursts3,
             playerICardsSetPosTrans = marker,
             playerICardMovePosOnTake = SeatLayout.Places.Select(p => p.Avatar).ToList(),
-            loadInterstitial = services.LoadInterstitial,
-            showInterstitial = services.ShowInterstitial,
+            LoadInterstitial = services.LoadInterstitial,
+            ShowInterstitial = services.ShowInterstitial,
             cardStartAnim = startAnim,
-            tolmekScore = score,
-            showWinningComboNameInUi = comboUi,
+            TolmekScore = score,
+            ShowWinningComboNameInUi = comboUi,
         });
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController
@@ -285,19 +285,19 @@ public static class TolmekTableLayout
             deck = deck,
             game = game,
             cardsAnimation = kit.Animation,
-            requestBanner = services.RequestBanner,
+            RequestBanner = services.RequestBanner,
             isOnlineGame = ticket.Online,
         });
-        game.gameController = controller;
-        inputs.gameController = controller;
+        game.GameController = controller;
+        inputs.GameController = controller;
         inputs.game = game;
         board.game = game;
-        board.gameController = controller;
+        board.GameController = controller;
         board.gamesCoinSystemController = coins;
 
         var keys = TableKeysLayout.Add(root, services, inputs, TableKeysLayout.TolmekRows);
         Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, TolmekAutoplay.Arrange);
-        keys.nextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
+        keys.NextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
         var breakdown = Cardroom.Game.Table.Help.DealBreakdown.AddTo(root, keys, s => s < profiles.Count ? profiles[s].GetName() : $"Seat {s}",
             () => board.IsOpen);
         game.LeadAnnounced += breakdown.Record;
@@ -306,8 +306,8 @@ public static class TolmekTableLayout
         var backPanel = GameBackPanel.Create(root, true, services);
         keys.SetBackPanel(backPanel);
         backPanel.onReturningToLobbyCallback = game.OnReturningToLobby;
-        game.showBackPanel = backPanel.ShowBackPanel;
-        inputs.showBackPanel = backPanel.ShowBackPanel;
+        game.ShowBackPanel = backPanel.ShowBackPanel;
+        inputs.ShowBackPanel = backPanel.ShowBackPanel;
         GameTutorialManager.Create(root, true, RowStart + new Vector2(0, 40), new Vector2(0, -110));
 
         var table = new Table

@@ -19,12 +19,12 @@ public sealed class UserInputs : TableButtons
     public static UserInputs? instance => SceneInstance.Of<UserInputs>();
 
     /// <summary>Starts the ready timers of the online mode: the human's (expiry action) and the bots' (ready action).</summary>
-    public Action<Action, Action>? startReadyTimers;
-    public Action? onAllPlayerReady;
+    public Action<Action, Action>? StartReadyTimers;
+    public Action? OnAllPlayerReady;
     public Node? cardsHolderGo;
     public Node? sortButtonImage;
     /// <summary>The table's round controller (online or not) and its game, which plays the leads.</summary>
-    public GameController? gameController;
+    public GameController? GameController;
     public TolmekGame? game;
     private bool _isPlayerReady;
     private bool _areBotsReady;
@@ -32,7 +32,7 @@ public sealed class UserInputs : TableButtons
 
     public bool IsPlayerReady => _isPlayerReady;
 
-    private bool Online => gameController?.isOnlineGame ?? false;
+    private bool Online => GameController?.isOnlineGame ?? false;
 
     public void ShowAllButton()
     {
@@ -43,7 +43,7 @@ public sealed class UserInputs : TableButtons
             _playButtonShineSeq = ButtonShine.Start(playButtonShineTrans, initPlayButtonShinePos, targetPlayButtonPos, shineMoveDur);
         _isPlayerReady = false;
         _areBotsReady = false;
-        if (Online) startReadyTimers?.Invoke(OnReadyButtonClicked, OnBotsReady);
+        if (Online) StartReadyTimers?.Invoke(OnReadyButtonClicked, OnBotsReady);
     }
 
     public void HideAllButtons() => HideButtons(cardsHolderGo);
@@ -100,8 +100,8 @@ public sealed class UserInputs : TableButtons
     {
         Log.Info("StartPlay()");
         TableFx.Event(App, EventNames.Pick(EventNames.LeadStart, Online));
-        if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(_finalOrderShow, game.PlayCardAnimStart()), node);
+        if (game is not null) PlayRoutine = App.Routines.Start(AfterFinalOrder(_finalOrderShow, game.PlayCardAnimStart()), Node);
         _finalOrderShow = 0f;
-        if (Online) onAllPlayerReady?.Invoke();
+        if (Online) OnAllPlayerReady?.Invoke();
     }
 }
