@@ -29,7 +29,7 @@ public sealed class AdManager : Component
 #if DEBUG
     private const bool DebugBuild = true;
 #else
-    private const bool isDebugBuild = false;
+    private const bool DebugBuild = false;
 #endif
 
     private AppServices? _services;
