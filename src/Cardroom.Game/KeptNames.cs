@@ -341,6 +341,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Cardroom.Game.Tolmek.UserInputs.sortButtonImage")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:Cardroom.Game.Ninecard.UiManager._YouWinOrLose(System.Boolean,System.Int32)~System.Collections.Generic.IEnumerator{Cardroom.Engine.Scenes.Wait}")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:Cardroom.Game.Table.Chrome.Arena.#ctor(Cardroom.Engine.Graphics.Picture,Cardroom.Engine.Graphics.Picture)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~M:Cardroom.Game.Tolmek.TolmekScore._UpdateScoreAnim(System.Int32,System.Int32,System.Int32)")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Cardroom.Game.Card.CardBuilder.instance")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Cardroom.Game.Card.CardShuffleAnim.instance")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Cardroom.Game.Card.CardsAnimation.instance")]

@@ -71,7 +71,7 @@ public sealed class TolmekScore : Component
     {
         TogglePlayerScoreAddGhost(winScore, playerIndex);
         if (_countUps.TryGetValue(playerIndex, out var old)) old.Stop();
-        _countUps[playerIndex] = App.Routines.Start(ScoreCountUp(currentScore, winScore, playerIndex), Node);
+        _countUps[playerIndex] = App.Routines.Start(_UpdateScoreAnim(currentScore, winScore, playerIndex), Node);
     }
 
     public void TogglePlayerScoreAddGhost(int winScore, int playerIndex)
@@ -90,7 +90,7 @@ public sealed class TolmekScore : Component
         });
     }
 
-    public IEnumerator<Wait?> ScoreCountUp(int currentScore, int winScore, int playerIndex)
+    public IEnumerator<Wait?> _UpdateScoreAnim(int currentScore, int winScore, int playerIndex)
     {
         int target = currentScore + winScore;
         const int step = 5;
