@@ -106,6 +106,15 @@ internal sealed class DesktopHost
                 : $"__Renderer: {(glRenderer.Length > 0 ? glRenderer : "the renderer")} redraws whole frames");
             if (renderer.BackBufferKept && SubBufferPresent.TryEnable())
                 Log.Info("__Renderer: a frame shows only the part it redrew");
+            if (renderer.BackBufferKept && glRenderer.Contains("llvmpipe") && RasterizerThreads.Find() is { } rasterizer)
+            {
+                renderer.BeforeDrawing = small =>
+                {
+                    if (!rasterizer.Failed && !rasterizer.Fit(small))
+                        Log.Info("__Renderer: the rasterizer's threads could not be moved; every frame uses them all");
+                };
+                Log.Info($"__Renderer: small patches keep the rasterizer's {rasterizer.Threads.Count} threads on one core");
+            }
 
             var app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
             GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay, DataDir = dataDir });

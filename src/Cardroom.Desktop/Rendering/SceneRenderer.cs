@@ -102,6 +102,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Called in <see cref="Draw"/> once the frame's extent is known and before anything is drawn: true for a small
+    /// patch (see <see cref="LastFrameSmall"/>), false for anything larger.
+    /// </summary>
+    public Action<bool>? BeforeDrawing { get; set; }
+
     /// <summary>Draws the frame <see cref="Compose"/> built; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Letterbox box, int windowWidth, int windowHeight)
     {
@@ -109,6 +115,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastItemCount = items.Length;
         _pictures.Prepare(items, box.Scale);
         _fonts.Prepare(items, box.Scale);
+
+        var window = new PixelRect(0, 0, windowWidth, windowHeight);
+        PixelRect? part = null;
+        if (BackBufferKept && _drawnCount >= 0 && box == _drawnBox && windowWidth == _drawnWidth && windowHeight == _drawnHeight)
+        {
+            var changed = Changed(items, box, window);
+            if (changed.Area <= window.Area * PartialLimit) part = changed;
+        }
+        BeforeDrawing?.Invoke(part is { } planned && planned.Area <= window.Area * SmallPatch);
 
         int cached = _backdrop.CachedFor(items, box, windowWidth, windowHeight);
         if (cached == 0 && (cached = _backdrop.WorthCaching(items)) > 0)
@@ -119,13 +134,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _backdrop.Remember(items);
 
-        var window = new PixelRect(0, 0, windowWidth, windowHeight);
-        PixelRect? part = null;
-        if (BackBufferKept && _drawnCount >= 0 && box == _drawnBox && windowWidth == _drawnWidth && windowHeight == _drawnHeight)
-        {
-            var changed = Changed(items, box, window);
-            if (changed.Area <= window.Area * PartialLimit) part = changed;
-        }
         BackdropCache.Store(ref _drawn, items);
         _drawnCount = items.Length;
         _drawnBox = box;
