@@ -62,9 +62,11 @@ public sealed class DrawList
     }
 
     /// <summary>Adds a tree's items after what the list holds.</summary>
-    public void AppendTree(Node root) => Visit(root, Matrix3x2.Identity, 1f, Vector2.One, 0f);
+    public void AppendTree(Node root) => Visit(root, root.Size, root.LocalPosition, Matrix3x2.Identity, 1f, Vector2.One, 0f);
 
-    private void Visit(Node node, Matrix3x2 parentWorld, float parentAlpha, Vector2 parentScale, float parentRot)
+    // Sizes and positions follow from the parent's size, which the walk down hands on: asking each node for its own
+    // would walk up to the root again for every node.
+    private void Visit(Node node, Vector2 nodeSize, Vector2 localPosition, Matrix3x2 parentWorld, float parentAlpha, Vector2 parentScale, float parentRot)
     {
         if (!node.ActiveSelf) return;
         float alpha = parentAlpha * node.GroupAlpha;
@@ -72,14 +74,14 @@ public sealed class DrawList
         var s = node.Scale;
         var local = Matrix3x2.CreateScale(s.X, s.Y)
                     * Matrix3x2.CreateRotation(node.EulerAngles.Z * MathF.PI / 180f)
-                    * Matrix3x2.CreateTranslation(node.LocalPosition);
+                    * Matrix3x2.CreateTranslation(localPosition);
         var world = local * parentWorld;
         var worldScale = new Vector2(s.X, s.Y) * parentScale;
         float rot = parentRot + node.EulerAngles.Z;
 
         if (node.Picture is not null || (node.Text is { } t && t.Value.Length > 0))
         {
-            var (min, max) = node.LocalRect;
+            var (min, max) = node.LocalRectOf(nodeSize);
             var size = (max - min) * worldScale;
             if (MathF.Abs(size.X) > 0.01f && MathF.Abs(size.Y) > 0.01f)
             {
@@ -124,7 +126,11 @@ public sealed class DrawList
 
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
-            Visit(children[i], world, alpha, worldScale, rot);
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            Visit(child, child.SizeIn(nodeSize), child.LocalPositionIn(nodeSize), world, alpha, worldScale, rot);
+        }
     }
 
     private static Color Warm(Color c, float k)

@@ -126,10 +126,23 @@ public sealed class Node
     private Vector2 AnchorReference()
     {
         if (Parent is null) return Vector2.Zero;
-        var ps = Parent.Size;
-        var parentMin = -Parent._pivot * ps;
-        return parentMin + ps * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
+        return AnchorReferenceIn(Parent.Size);
     }
+
+    private Vector2 AnchorReferenceIn(Vector2 parentSize)
+    {
+        var parentMin = -Parent!._pivot * parentSize;
+        return parentMin + parentSize * (_anchorMin + (_anchorMax - _anchorMin) * _pivot);
+    }
+
+    /// <summary><see cref="Size"/> for a child whose parent's size is known already: a walk down the tree needs no walk up.</summary>
+    internal Vector2 SizeIn(Vector2 parentSize) => parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
+    /// <summary><see cref="LocalPosition"/> for a child whose parent's size is known already.</summary>
+    internal Vector2 LocalPositionIn(Vector2 parentSize) => AnchorReferenceIn(parentSize) + _anchoredPosition;
+
+    /// <summary><see cref="LocalRect"/> for a node of a known size.</summary>
+    internal (Vector2 Min, Vector2 Max) LocalRectOf(Vector2 size) => (-_pivot * size, (Vector2.One - _pivot) * size);
 
     /// <summary>Maps the node's local space (origin at its pivot) to the canvas.</summary>
     public Matrix3x2 WorldMatrix
@@ -170,11 +183,7 @@ public sealed class Node
     /// <summary>The rectangle in the node's own space: (left, bottom) to (right, top).</summary>
     public (Vector2 Min, Vector2 Max) LocalRect
     {
-        get
-        {
-            var s = Size;
-            return (-_pivot * s, (Vector2.One - _pivot) * s);
-        }
+        get => LocalRectOf(Size);
     }
 
     /// <summary>The centre of the node's rectangle on the canvas.</summary>
