@@ -6,8 +6,8 @@ namespace Cardroom.Desktop.Rendering;
 /// The software renderer (Mesa's llvmpipe) rasterizes on a thread per core and wakes every one of them for every
 /// frame, however little it holds. For a patch a few dozen pixels across, waking fifteen idle cores costs several
 /// times the drawing itself; on one core the same wake-ups are plain thread switches. So while the frames are small
-/// patches its threads are held to the core the loop runs on, and before a larger frame they get back the cores they
-/// had. Linux only: elsewhere, or when the threads cannot be found or moved, there is nothing to hold.
+/// patches its threads are held to one core, beside the loop's, and before a larger frame they get back the cores
+/// they had. Linux only: elsewhere, or when the threads cannot be found or moved, there is nothing to hold.
 /// </summary>
 internal sealed unsafe partial class RasterizerThreads
 {
@@ -68,7 +68,7 @@ internal sealed unsafe partial class RasterizerThreads
     }
 
     /// <summary>
-    /// Holds the threads to the calling thread's core when <paramref name="small"/>, else gives them their cores back;
+    /// Holds the threads to one core when <paramref name="small"/>, else gives them their cores back;
     /// nothing to do when they are that way already. False when a move failed (the threads then keep their cores).
     /// </summary>
     public bool Fit(bool small)
@@ -93,13 +93,20 @@ internal sealed unsafe partial class RasterizerThreads
         return true;
     }
 
-    /// <summary>The core the caller runs on, if it is one the threads may use; else the first such core.</summary>
+    /// <summary>
+    /// One of the threads' cores other than the caller's, the next after it: woken on a core of their own, they do not
+    /// push the loop off its core one by one. The caller's own when it is the only one; -1 when there is none.
+    /// </summary>
     private int OneCore()
     {
+        const int cores = MaskWords * 64;
         int current = CurrentCore();
-        if (current >= 0 && current < MaskWords * 64 && (_wide[current / 64] & (1UL << (current % 64))) != 0) return current;
-        for (int i = 0; i < MaskWords * 64; i++)
-            if ((_wide[i / 64] & (1UL << (i % 64))) != 0) return i;
+        if (current < 0 || current >= cores) current = cores - 1;
+        for (int step = 1; step <= cores; step++)
+        {
+            int c = (current + step) % cores;
+            if ((_wide[c / 64] & (1UL << (c % 64))) != 0) return c;
+        }
         return -1;
     }
 
