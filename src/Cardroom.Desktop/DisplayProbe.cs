@@ -8,6 +8,9 @@ namespace Cardroom.Desktop;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
+    private const int OpenAttempts = 6;
+    private const int RetryMs = 200;
+
     /// <summary>Null when a window can be tried, else why not (one line).</summary>
     public static string? Problem()
     {
@@ -19,10 +22,19 @@ internal static unsafe class DisplayProbe
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
                 !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
-            var handle = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (handle == IntPtr.Zero) return $"cannot open a window: the display {display} cannot be opened";
-            ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(handle);
-            return null;
+            // A display server that is starting, or swamped by many programs connecting at once, can turn a
+            // connection away for a moment: it gets a second before the game gives up.
+            for (int attempt = 1; ; attempt++)
+            {
+                var handle = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+                if (handle != IntPtr.Zero)
+                {
+                    ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(handle);
+                    return null;
+                }
+                if (attempt == OpenAttempts) return $"cannot open a window: the display {display} cannot be opened";
+                Thread.Sleep(RetryMs);
+            }
         }
         finally
         {
