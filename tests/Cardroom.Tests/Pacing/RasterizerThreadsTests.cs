@@ -96,8 +96,8 @@ public sealed class RasterizerThreadsTests : IDisposable
         Assert.NotNull(found);
         Assert.Equal(3, found!.Threads.Count);
         var wide = CoresOf(found.Threads[0]);
-        var stay = found.Threads.Where(t => t != found.Threads.Last()).ToList();
-        int gone = found.Threads.Except(stay).Single();
+        int gone = found.Threads.Single(t => File.ReadAllText($"/proc/self/task/{t}/comm").TrimEnd('\n') == _prefix + "x");
+        var stay = found.Threads.Where(t => t != gone).ToList();
         leave.Set();
         leaving.Join();
         for (int i = 0; i < 200 && Directory.Exists($"/proc/self/task/{gone}"); i++) Thread.Sleep(10);
