@@ -19,7 +19,6 @@ internal sealed unsafe partial class RasterizerThreads
 
     private readonly int[] _threads;
     private readonly ulong[] _wide;
-    private bool _failed;
 
     private RasterizerThreads(int[] threads, ulong[] wide)
     {
@@ -34,7 +33,7 @@ internal sealed unsafe partial class RasterizerThreads
     public bool Held { get; private set; }
 
     /// <summary>Moving the threads failed once: they were given back their cores and are left alone from then on.</summary>
-    public bool Failed => _failed;
+    public bool Failed { get; private set; }
 
     /// <summary>
     /// This process's threads whose names start with <paramref name="prefix"/>, with the cores they may run on now; null
@@ -73,7 +72,7 @@ internal sealed unsafe partial class RasterizerThreads
     /// </summary>
     public bool Fit(bool small)
     {
-        if (_failed) return false;
+        if (Failed) return false;
         if (small == Held) return true;
         var mask = stackalloc ulong[MaskWords];
         if (small)
@@ -112,7 +111,7 @@ internal sealed unsafe partial class RasterizerThreads
 
     private bool Fail()
     {
-        _failed = true;
+        Failed = true;
         fixed (ulong* wide = _wide)
             foreach (int tid in _threads)
                 SetAffinity(tid, MaskWords * sizeof(ulong), wide);

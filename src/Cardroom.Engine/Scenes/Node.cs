@@ -181,10 +181,7 @@ public sealed class Node
     public float WorldRotation => _euler.Z + (Parent?.WorldRotation ?? 0f);
 
     /// <summary>The rectangle in the node's own space: (left, bottom) to (right, top).</summary>
-    public (Vector2 Min, Vector2 Max) LocalRect
-    {
-        get => LocalRectOf(Size);
-    }
+    public (Vector2 Min, Vector2 Max) LocalRect => LocalRectOf(Size);
 
     /// <summary>The centre of the node's rectangle on the canvas.</summary>
     public Vector2 WorldCenter
