@@ -203,10 +203,11 @@ public sealed class GameApp
             var c = _components[i];
             if (c.Destroyed || !c.Loaded || !c.Enabled || !c.Node.ActiveInHierarchy) continue;
             if (!c.Started) { c.Started = true; c.Start(); if (c.Destroyed) continue; }
-            c.Update(dt);
+            if (!c.Node.IsHeld) c.Update(dt);
         }
         Tweens.Update(dt);
-        Routines.Update(Time);
+        Routines.Update(Time, dt);
+        Skips.Advance(dt);
         _components.RemoveAll(c => c.Destroyed);
         if (_pendingScene is not null) SwitchScene();
         if (Skips.Requested && !_skipping) RunThroughSkips();

@@ -208,6 +208,31 @@ public sealed class Node
     public bool ActiveInHierarchy => _active && (Parent?.ActiveInHierarchy ?? true);
     public void SetActive(bool active) => ActiveSelf = active;
 
+    // ---- holding time ----
+
+    /// <summary>
+    /// A hold on this node stops its subtree's time: the components' updates, the tweens of its nodes and the
+    /// routines they own wait, and go on from the same moment when the hold is lifted. Drawing and input go on.
+    /// </summary>
+    public bool Held { get; set; }
+
+    /// <summary>This subtree keeps its time while an ancestor is held (a panel over a table that waits for it).</summary>
+    public bool RunsWhileHeld { get; set; }
+
+    /// <summary>True when a hold above or on this node reaches it (no node between marked <see cref="RunsWhileHeld"/>).</summary>
+    public bool IsHeld
+    {
+        get
+        {
+            for (var n = this; n is not null; n = n.Parent)
+            {
+                if (n.RunsWhileHeld) return false;
+                if (n.Held) return true;
+            }
+            return false;
+        }
+    }
+
     /// <summary>Opacity of the node and everything under it.</summary>
     public float GroupAlpha { get => _groupAlpha; set { if (_groupAlpha != value) { _groupAlpha = value; Touch(); } } }
     public float WorldAlpha => _groupAlpha * (Parent?.WorldAlpha ?? 1f);

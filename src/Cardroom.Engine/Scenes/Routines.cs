@@ -60,7 +60,7 @@ public sealed class RoutineRunner
         action();
     }
 
-    internal void Update(double now)
+    internal void Update(double now, float dt)
     {
         int n = _routines.Count;
         for (int i = 0; i < n; i++)
@@ -68,6 +68,8 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (!r.IsRunning) continue;
             if (r.Owner is { IsDestroyed: true }) { r.IsRunning = false; continue; }
+            // a held routine's waits move with the clock, so it goes on where it stood
+            if ((r.Owner ?? r.Scene?.Root)?.IsHeld == true) { r.ResumeAt += dt; continue; }
             if (r.ResumeAt <= now + Epsilon) Step(r);
         }
         _routines.RemoveAll(r => !r.IsRunning);

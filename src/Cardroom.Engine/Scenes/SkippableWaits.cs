@@ -44,6 +44,13 @@ public sealed class SkippableWaits
         }
     }
 
+    /// <summary>The time a held owner stands still does not count against its wait's limit.</summary>
+    internal void Advance(float dt)
+    {
+        foreach (var w in _open)
+            if (w.Owner?.IsHeld == true) w.Until += dt;
+    }
+
     /// <summary>Set by <see cref="GameApp.SkipWaits"/>; the app runs the clock on at the end of the frame.</summary>
     internal bool Requested { get; set; }
 

@@ -53,7 +53,7 @@ public sealed class TweenRunner
         for (int i = 0; i < n; i++)
         {
             var t = _tweens[i];
-            if (t.Nested || !t.IsActive) continue;
+            if (t.Nested || !t.IsActive || IsHeld(t)) continue;
             try
             {
                 t.Advance(dt);
@@ -83,6 +83,15 @@ public sealed class TweenRunner
             var t = _tweens[i];
             if (t.IsActive && !t.Nested && t.Targets.Contains(node)) t.Kill();
         }
+    }
+
+    /// <summary>A tween waits while every node it animates is held; one that animates none, while its scene is.</summary>
+    private static bool IsHeld(Tween t)
+    {
+        if (t.Targets.Count == 0) return t.Scene?.Root.IsHeld == true;
+        foreach (var n in t.Targets)
+            if (!n.IsHeld) return false;
+        return true;
     }
 
     internal void KillScene(Scene scene)

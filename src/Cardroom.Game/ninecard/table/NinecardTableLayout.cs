@@ -282,6 +282,8 @@ public static class NinecardTableLayout
         game.ShowBackPanel = backPanel.ShowBackPanel;
         inputs.ShowBackPanel = backPanel.ShowBackPanel;
         GameTutorialManager.Create(root, false, RowStart + new Vector2(0, 40), new Vector2(0, -110));
+        // last of the table's parts, so a panel opened by this frame's keys or updates holds the table at once
+        TableHold.AddTo(root, services, keys);
 
         Records.TableRecords.AddNinecard(services, root, game, score, ui, pool, backPanel);
         var table = new Table

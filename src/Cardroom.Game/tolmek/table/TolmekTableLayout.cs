@@ -309,6 +309,8 @@ public static class TolmekTableLayout
         game.ShowBackPanel = backPanel.ShowBackPanel;
         inputs.ShowBackPanel = backPanel.ShowBackPanel;
         GameTutorialManager.Create(root, true, RowStart + new Vector2(0, 40), new Vector2(0, -110));
+        // last of the table's parts, so a panel opened by this frame's keys or updates holds the table at once
+        TableHold.AddTo(root, services, keys);
 
         var table = new Table
         {
