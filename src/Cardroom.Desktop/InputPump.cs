@@ -33,6 +33,7 @@ internal sealed class InputPump
         KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up,
     };
 
+    private readonly HashSet<KeyboardKey> _held = new();
     private bool _down;
     private bool _inside;
     private bool _handShown;
@@ -88,6 +89,8 @@ internal sealed class InputPump
 
         var mods = Mods();
         bool questionSent = false;
+        // a key still down since the poll that saw it pressed is being repeated by the keyboard, not pressed again
+        _held.RemoveWhere(k => !Raylib.IsKeyDown(k) || Raylib.IsKeyReleased(k));
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
             // a modifier pressed and let go within one poll is no longer down, but it was for the keys after it
@@ -107,7 +110,7 @@ internal sealed class InputPump
             Press(input, k, mods);
         }
         foreach (var k in Repeating)
-            if (Raylib.IsKeyPressedRepeat(k)) Press(input, k, mods);
+            if (Raylib.IsKeyPressedRepeat(k)) Press(input, k, mods, repeat: true);
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
@@ -177,13 +180,14 @@ internal sealed class InputPump
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
-    private void Press(InputRouter input, KeyboardKey k, KeyMods mods)
+    private void Press(InputRouter input, KeyboardKey k, KeyMods mods, bool repeat = false)
     {
+        repeat |= !_held.Add(k);
         foreach (var (from, to) in KeyMap)
         {
             if (from != k) continue;
-            if (to == Key.F11) ToggleFullscreen = true;
-            input.KeyDown(to, mods);
+            if (to == Key.F11 && !repeat) ToggleFullscreen = true;
+            input.KeyDown(to, mods, repeat);
             return;
         }
     }

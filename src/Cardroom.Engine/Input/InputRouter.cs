@@ -12,6 +12,9 @@ public enum KeyMods { None = 0, Shift = 1, Ctrl = 2, Alt = 4 }
 /// <summary>One key press with the modifiers held at that moment.</summary>
 public readonly record struct KeyChord(Key Key, KeyMods Mods)
 {
+    /// <summary>The press is the keyboard's auto-repeat of a held key, not a new press.</summary>
+    public bool Repeat { get; init; }
+
     public bool Shift => (Mods & KeyMods.Shift) != 0;
     public bool Ctrl => (Mods & KeyMods.Ctrl) != 0;
     public bool Alt => (Mods & KeyMods.Alt) != 0;
@@ -77,7 +80,8 @@ public sealed class InputRouter
     public void PointerUp(Vector2 p) => _queue.Enqueue((2, p, default, '\0'));
     /// <summary>The pointer left the window: nothing is under it any more.</summary>
     public void PointerLeft() => _queue.Enqueue((5, default, default, '\0'));
-    public void KeyDown(Key k, KeyMods mods = KeyMods.None) => _queue.Enqueue((3, default, new KeyChord(k, mods), '\0'));
+    public void KeyDown(Key k, KeyMods mods = KeyMods.None, bool repeat = false) =>
+        _queue.Enqueue((3, default, new KeyChord(k, mods) { Repeat = repeat }, '\0'));
     public void TextEntered(char c) => _queue.Enqueue((4, default, default, c));
     public bool HasQueuedEvents => _queue.Count > 0 || _droppedFiles.Count > 0;
 
@@ -113,7 +117,12 @@ public sealed class InputRouter
     }
 
     /// <summary>True when the key was pressed in this frame with exactly these modifiers.</summary>
-    public bool WasPressed(Key k, KeyMods mods) => _pressedThisFrame.Contains(new KeyChord(k, mods));
+    public bool WasPressed(Key k, KeyMods mods)
+    {
+        foreach (var c in _pressedThisFrame)
+            if (c.Key == k && c.Mods == mods) return true;
+        return false;
+    }
 
     /// <summary>The modifiers of the key's first press in this frame, or null when it was not pressed.</summary>
     public KeyMods? ModsOf(Key k)

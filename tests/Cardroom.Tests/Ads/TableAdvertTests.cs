@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cardroom.Engine;
 using Cardroom.Engine.Input;
+using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby.Bonus;
 using Cardroom.Game.Lobby.Services;
@@ -33,6 +34,7 @@ public sealed class TableAdvertTests
         {
             var hand = table.Pool.allPlayers[0].playerCards;
             l.RunUntil(() => hand.isDragable && table.Inputs.playButton!.Node.ActiveSelf, 60);
+            l.Run(TableKeys.StepButtonSettle);
             l.App.Input.KeyDown(Key.Enter);
             // from the play of the hand to the board being open, nothing covers the table
             l.RunUntil(() =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Cardroom.Engine;
 using Cardroom.Engine.Input;
+using Cardroom.Game.Table.Keys;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
@@ -37,6 +38,7 @@ public sealed class TableCoinsTests
             Assert.True(deals < 40, "a game ends well before 40 deals");
             var hand = TolmekTableLayout.Current!.Pool.allPlayers[0].playerCards;
             l.RunUntil(() => hand.isDragable && TolmekTableLayout.Current!.Inputs.playButton!.Node.ActiveSelf, 60);
+            l.Run(TableKeys.StepButtonSettle);
             Press(l.App, Key.Enter);
             l.RunUntil(() => board.IsOpen, 60);
             l.Run(over ? 3.5 : 1.0);

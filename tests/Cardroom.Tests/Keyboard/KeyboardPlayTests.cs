@@ -1,4 +1,5 @@
 using Cardroom.Engine.Input;
+using Cardroom.Game.Table.Keys;
 
 namespace Cardroom.Tests.Keyboard;
 
@@ -49,6 +50,7 @@ public sealed class KeyboardPlayTests
         while (!over)
         {
             f.RunUntil(() => f.Hand.isDragable && f.Table.Inputs.playButton!.Node.ActiveSelf);
+            f.Run(TableKeys.StepButtonSettle);
             Press(f.App, Key.Enter);
             Assert.False(f.Hand.isDragable);
             f.RunUntil(() => f.Table.Scoreboard.IsOpen, 60);

@@ -36,8 +36,12 @@ internal abstract class TableDriver : IDisposable
         }
     }
 
-    /// <summary>Until the row is the player's and the buttons show.</summary>
-    public void RunToArranging() => RunUntil(() => Hand.isDragable && Buttons.playButton!.Node.ActiveSelf);
+    /// <summary>Until the row is the player's and the buttons have shown long enough to take a key.</summary>
+    public void RunToArranging()
+    {
+        RunUntil(() => Hand.isDragable && Buttons.playButton!.Node.ActiveSelf);
+        Run(TableKeys.StepButtonSettle);
+    }
 
     public void Press(Key key, KeyMods mods = KeyMods.None)
     {

@@ -29,8 +29,15 @@ public sealed class TableKeys : ChordListener
     /// <summary>How far the focus frame stands out from the card, in canvas units.</summary>
     public float MarkerMargin = 4f;
 
+    /// <summary>
+    /// How long a step button (Ready, Play, Next hand, Play again) is on screen before a key presses it: a second press
+    /// meant for the show before it must not commit a hand or take a stake unseen.
+    /// </summary>
+    public const float StepButtonSettle = 0.3f;
+
     private int _focus = -1;
     private bool _wasArranging;
+    private readonly Dictionary<Button, double> _stepShownAt = new();
 
     /// <summary>The slot with the keyboard focus, or −1 before the first move of a deal.</summary>
     public int FocusedSlot => _focus;
@@ -46,7 +53,24 @@ public sealed class TableKeys : ChordListener
     public override void Update(float dt)
     {
         TrackDeal();
+        TrackStepButtons();
         PlaceMarker();
+    }
+
+    private IEnumerable<Button> StepButtons()
+    {
+        if (Buttons?.playButton is { } play) yield return play;
+        foreach (var b in NextStepButtons) yield return b;
+    }
+
+    /// <summary>Notes when each step button came within reach, and forgets it when it goes.</summary>
+    private void TrackStepButtons()
+    {
+        foreach (var b in StepButtons())
+        {
+            if (KeyReach.Reaches(App, b.Node)) _stepShownAt.TryAdd(b, App.Time);
+            else _stepShownAt.Remove(b);
+        }
     }
 
     /// <summary>Every deal starts without a focus: the first Left or Right picks an end of the row.</summary>
@@ -61,7 +85,10 @@ public sealed class TableKeys : ChordListener
 
     protected override void OnChord(KeyChord c)
     {
-        if (!Listening) return;
+        // a held key's repeats never act at the table: every action takes a press of its own
+        if (!Listening || c.Repeat) return;
+        // a press an earlier listener took (the one that hurried a show) does nothing else
+        if (!App.Input.WasPressed(c.Key, c.Mods)) return;
         // keys come before the frame's updates: a deal that has just become the player's counts as new here too
         TrackDeal();
         if (TakenInFront(c)) return;
@@ -108,12 +135,19 @@ public sealed class TableKeys : ChordListener
         }
     }
 
-    /// <summary>The play button while it shows, else the first scoreboard button a tap could reach.</summary>
+    /// <summary>
+    /// The play button while it shows, else the first scoreboard button a tap could reach; a button that has only just
+    /// come up takes no key yet.
+    /// </summary>
     private void PressNextStep()
     {
-        if (KeyReach.Press(App, Buttons?.playButton)) return;
-        foreach (var b in NextStepButtons)
-            if (KeyReach.Press(App, b)) return;
+        TrackStepButtons();
+        foreach (var b in StepButtons())
+        {
+            if (!_stepShownAt.TryGetValue(b, out double since)) continue;
+            if (App.Time - since >= StepButtonSettle - 1e-6) KeyReach.Press(App, b);
+            return;
+        }
     }
 
     /// <summary>The row takes keys while the hand is the player's to arrange and a tap on a card would reach the row.</summary>

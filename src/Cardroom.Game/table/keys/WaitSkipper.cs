@@ -49,7 +49,7 @@ public sealed class WaitSkipper : Component
 
     private void OnChord(KeyChord c)
     {
-        if (c.Key is not (Key.Enter or Key.Space) || c.Mods != KeyMods.None || !Free) return;
+        if (c.Key is not (Key.Enter or Key.Space) || c.Mods != KeyMods.None || c.Repeat || !Free) return;
         // the key that hurried a wait does nothing else
         if (App.SkipWaits()) App.Input.Consume(c.Key);
     }
