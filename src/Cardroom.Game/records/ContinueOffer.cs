@@ -17,8 +17,8 @@ namespace Cardroom.Game.Records;
 
 /// <summary>
 /// The lobby's offer of a saved Tolmek game: it opens by itself once the lobby is free, and again when Tolmek's
-/// PLAY is pressed. Continue (Enter or C) reopens the table at the start of the deal that was in play, taking no new
-/// stake; New game (N) gives the saved game up, as a lost game that pays nothing, and starts one as PLAY does;
+/// PLAY is pressed. Continue (Enter or C) reopens the table where the game was left (a deal not yet arranged from its
+/// start with the same cards, an arranged one from its next lead), taking no new stake; New game (N) gives the saved game up, as a lost game that pays nothing, and starts one as PLAY does;
 /// Later (Escape or its close button) leaves it saved.
 /// </summary>
 public sealed class ContinueOffer : Component
@@ -65,7 +65,7 @@ public sealed class ContinueOffer : Component
 
     public override void Start()
     {
-        _saved = SavedTolmekGame.Read(App.Store);
+        _saved = TolmekGameKeeper.Pending(_services);
         _since = App.Time;
     }
 
@@ -90,10 +90,19 @@ public sealed class ContinueOffer : Component
         if (_open || _saved is not { } saved) return;
         _open = true;
         if (DealText is not null)
-            DealText.TextValue = $"Deal {saved.Deal.ToString(CultureInfo.InvariantCulture)} starts again with the same cards.  " +
-                $"Pot {saved.Pot.ToString("N0", CultureInfo.InvariantCulture)}, already paid.";
+            DealText.TextValue = DealLine(saved);
         if (ScoresText is not null) ScoresText.TextValue = saved.ScoresLine;
         PanelFade.In(Dimmer, 0.7f, Panel, FadeDur);
+    }
+
+    /// <summary>Where the continued game starts, and that its pot is paid.</summary>
+    public static string DealLine(SavedTolmekGame saved)
+    {
+        string deal = saved.Deal.ToString(CultureInfo.InvariantCulture);
+        string where = saved.IsArranged
+            ? $"Deal {deal} goes on from lead {(saved.LeadsPlayed + 1).ToString(CultureInfo.InvariantCulture)}, as you arranged it."
+            : $"Deal {deal} starts again with the same cards.";
+        return $"{where}  Pot {saved.Pot.ToString("N0", CultureInfo.InvariantCulture)}, already paid.";
     }
 
     public void Close()

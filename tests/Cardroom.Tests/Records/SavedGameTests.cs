@@ -141,7 +141,9 @@ public sealed class SavedGameTests
 
         l.App.Input.KeyDown(Key.N);
         l.Run(0.1);
-        Assert.Null(SavedTolmekGame.Read(store));
+        // the game given up is gone; what is kept now is the new game, from its first moment
+        var kept = SavedTolmekGame.Read(store)!;
+        Assert.Equal((1, 0), (kept.Deal, kept.Scores.Sum()));
         var record = Assert.Single(RecordBook.Read(store));
         Assert.Equal((GameRecord.Tolmek, GameOutcome.Lost, 0, 200), (record.Game, record.Outcome, record.CoinsWon, record.CoinsLost));
         Assert.Equal(TolmekTableLayout.SceneName, l.App.CurrentSceneName);
@@ -184,6 +186,14 @@ public sealed class SavedGameTests
     [InlineData("tolmek1|0,0,0,3|1|0|200|800|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
     [InlineData("tolmek1|0,0,0,0|1|0|200|800|2|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
     [InlineData("tolmek2|0,0,0,0|1|0|200|800|0|5|0|0,0,0,0|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek2|0,0,0,0|1|0|200|800|0|5|0|0,0,0,0|arranged|0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18,19,20,21,22,23,24,25,26,27,28,29,30,31,32,33,34,35,36,37,38,39,40,41,42,43,44,45,46,47,48,49,50,51|0|You|Bot 1|Bot 2|Bot 3", true)]
+    [InlineData("tolmek2|100,0,35,0|1|0|200|800|0|5|0|0,0,0,0|arranged|51,50,49,48,47,46,45,44,43,42,41,40,39,38,37,36,35,34,33,32,31,30,29,28,27,26,25,24,23,22,21,20,19,18,17,16,15,14,13,12,11,10,9,8,7,6,5,4,3,2,1,0|3|You|Bot 1|Bot 2|Bot 3", true)]
+    [InlineData("tolmek2|0,0,0,0|1|0|200|800|0|5|0|0,0,0,0|arranged|0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18,19,20,21,22,23,24,25,26,27,28,29,30,31,32,33,34,35,36,37,38,39,40,41,42,43,44,45,46,47,48,49,50,51|4|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek2|0,0,0,0|1|0|200|800|0|5|0|0,0,0,0|arranged|0,1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,16,17,18,19,20,21,22,23,24,25,26,27,28,29,30,31,32,33,34,35,36,37,38,39,40,41,42,43,44,45,46,47,48,49,50,0|1|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek2|0,0,0,0|1|0|200|800|0|5|0|0,0,0,0|arranged|1,2,3|1|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek2|995,1005,0,0|1|0|200|800|0|5|0|0,0,0,0|over|-|0|You|Bot 1|Bot 2|Bot 3", true)]
+    [InlineData("tolmek2|995,10,0,0|1|0|200|800|0|5|0|0,0,0,0|over|-|0|You|Bot 1|Bot 2|Bot 3", false)]
+    [InlineData("tolmek2|0,0,0,0|1|0|200|800|0|5|0|0,0,0,0|paused|-|0|You|Bot 1|Bot 2|Bot 3", false)]
     public void Only_a_game_that_can_be_in_play_is_read_back(string body, bool readable)
     {
         Assert.Equal(readable, SavedTolmekGame.Parse(body) is not null);
@@ -214,7 +224,7 @@ public sealed class SavedGameTests
         var first = SavedTolmekGame.Read(t.Store)!;
         t.App.LoadScene(TolmekTableLayout.SceneName);
         t.Run(0.1);
-        Assert.Null(SavedTolmekGame.Read(t.Store));
+        Assert.Equal((1, 0), (SavedTolmekGame.Read(t.Store)!.Deal, SavedTolmekGame.Read(t.Store)!.Scores.Sum()));
         var record = Assert.Single(RecordBook.Read(t.Store));
         Assert.Equal((GameOutcome.Lost, first.Stake, 0), (record.Outcome, record.CoinsLost, record.CoinsWon));
         var next = Keeper(t.App);

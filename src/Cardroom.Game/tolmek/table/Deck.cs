@@ -21,15 +21,22 @@ public sealed class Deck : Component
     public int DealSeed;
     private int? _nextDealSeed;
     private GameRandom? _dealRandom;
+    private IReadOnlyList<int>? _savedHands;
+    private bool _dealtFromSave;
 
     /// <summary>The seed the next deal will be shuffled from (drawn on first use).</summary>
     public int NextDealSeed => _nextDealSeed ??= App.Random.Range(0, int.MaxValue);
 
-    /// <summary>Makes the next deal the one a saved game was about to deal: its seed and the misdeal checks made so far.</summary>
-    public void ResumeAt(int seed, int loopCount)
+    /// <summary>
+    /// Makes the next deal the one a saved game was about to deal: its seed and the misdeal checks made so far. With
+    /// <paramref name="hands"/> (deck indices, seat after seat in slot order) the deal was already dealt and arranged:
+    /// its cards come in that order, neither shuffled nor checked again.
+    /// </summary>
+    public void ResumeAt(int seed, int loopCount, IReadOnlyList<int>? hands = null)
     {
         _nextDealSeed = seed;
         _loopCount = loopCount;
+        _savedHands = hands;
     }
 
     public void BuildCardDeck()
@@ -39,6 +46,15 @@ public sealed class Deck : Component
         DealSeed = NextDealSeed;
         _nextDealSeed = FollowingSeed(DealSeed);
         _dealRandom = new GameRandom(DealSeed);
+        _dealtFromSave = false;
+        if (_savedHands is { } hands && hands.Count == allCardTransforms.Count)
+        {
+            // the deck is built in index order: the saved order picks the cards out of it
+            var built = allCardTransforms;
+            allCardTransforms = hands.Select(i => built[i]).ToList();
+            _dealtFromSave = true;
+        }
+        _savedHands = null;
     }
 
     /// <summary>The seed of the deal after one shuffled from <paramref name="seed"/> (a 64-bit mix, kept to 31 bits).</summary>
@@ -51,10 +67,14 @@ public sealed class Deck : Component
         return (int)(z & 0x7FFFFFFF);
     }
 
-    public void ShuffleDeck() => TolmekDealRules.ShuffleDeck(allCardTransforms, _dealRandom ?? App.Random);
+    public void ShuffleDeck()
+    {
+        if (!_dealtFromSave) TolmekDealRules.ShuffleDeck(allCardTransforms, _dealRandom ?? App.Random);
+    }
 
     public void CheckForGameDismissal()
     {
+        if (_dealtFromSave) return;
         TolmekDealRules.CheckForGameDismissal(allCardTransforms, ref _loopCount, ShuffleDeck);
     }
 }

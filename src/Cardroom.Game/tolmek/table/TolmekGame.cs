@@ -54,6 +54,19 @@ public sealed class TolmekGame : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Raised when Ready fixes the human's arrangement (every hand is final from then on).</summary>
+    public event Action? PlayerReady;
+
+    private int? _resumeLeads;
+
+    /// <summary>The next deal is a saved one already arranged: its hands come as they were, and play goes on from its first unscored lead.</summary>
+    public bool ResumesArranged => _resumeLeads is not null;
+
+    /// <summary>Continues a saved deal whose first <paramref name="leadsPlayed"/> leads were scored before it was left.</summary>
+    public void ResumeArranged(int leadsPlayed) => _resumeLeads = Math.Clamp(leadsPlayed, 0, TolmekDeal.Leads - 1);
+
+    public void OnPlayerReady() => PlayerReady?.Invoke();
+
     public override void Update(float dt)
     {
         if (App.Input.WasPressed(Key.Escape)) ShowBackPanel?.Invoke();
@@ -63,7 +76,9 @@ public sealed class TolmekGame : Component
 
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
-        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, TolmekDeal.ArrangeBot, cardStartAnim);
+        // a continued deal's hands were arranged before it was left: they come in their slots as they stood
+        Action<List<TableCard>> arrangeBot = ResumesArranged ? _ => { } : TolmekDeal.ArrangeBot;
+        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, arrangeBot, cardStartAnim);
     }
 
     /// <summary>Seats in the order they play: from the last winner round the table.</summary>
@@ -90,6 +105,11 @@ public sealed class TolmekGame : Component
         var deal = new TolmekDeal<TableCard>(playerPool.allPlayers.Select(p => (IReadOnlyList<TableCard>)p.playerCards.allCards).ToList(),
             lastWinnerIndex);
         Deal = deal;
+        if (_resumeLeads is int scored)
+        {
+            _resumeLeads = null;
+            SkipScoredLeads(deal, scored);
+        }
         while (!deal.IsOver)
         {
             var lead = deal.PlayLead();
@@ -133,6 +153,24 @@ public sealed class TolmekGame : Component
         IsPlaying = false;
         TolmekScore?.ShowScoreboard();
         CountDealForAdverts();
+    }
+
+    /// <summary>
+    /// The leads a continued deal had scored: played again by the model only (their points are in the restored totals),
+    /// named in the deal's breakdown, and their cards taken off the table; the player's row closes up.
+    /// </summary>
+    private void SkipScoredLeads(TolmekDeal<TableCard> deal, int scored)
+    {
+        for (int k = 0; k < scored && !deal.IsOver; k++)
+        {
+            var lead = deal.PlayLead();
+            LeadPlayed?.Invoke(lead.Lead, lead.Order.ToList(), lead.Values);
+            LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(lead.Lead, lead.Winner, lead.WinningName, lead.Points,
+                Table.Help.LeadOutcome.Copy(lead.WinningGroup)));
+            foreach (var group in lead.Groups) DestroyPlayingCards(group.ToList());
+        }
+        lastWinnerIndex = deal.Leader;
+        if (scored > 0) playerPool.allPlayers[0].playerCards.UpdateCardPositionInPlayMode(scored - 1, 0.35f);
     }
 
     private void CountDealForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, LoadInterstitial, () => _interstitialDue = true);

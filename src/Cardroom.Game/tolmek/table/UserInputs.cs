@@ -36,6 +36,11 @@ public sealed class UserInputs : TableButtons
 
     public void ShowAllButton()
     {
+        if (game?.ResumesArranged == true)
+        {
+            PlayArranged();
+            return;
+        }
         ShowButtons(cardsHolderGo);
         if (sortButtonText is not null) sortButtonText.Color = Color.White;
         // the shine is made once and loops for the table's life
@@ -85,8 +90,20 @@ public sealed class UserInputs : TableButtons
         TolmekFunctionality.SortGroupCards(best);
         _finalOrderShow = ShowFinalOrder(best);
         _isPlayerReady = true;
+        game?.OnPlayerReady();
         Log.Info($"Are the bots ready? = {_areBotsReady}");
         if (!Online || (_isPlayerReady && _areBotsReady)) StartPlay();
+    }
+
+    /// <summary>A continued deal was arranged before it was left: its row is not the player's again, and play goes on.</summary>
+    private void PlayArranged()
+    {
+        Hand.isDragable = false;
+        HideAllButtons();
+        _isPlayerReady = true;
+        _areBotsReady = true;
+        _finalOrderShow = 0f;
+        StartPlay();
     }
 
     public void OnBotsReady()
