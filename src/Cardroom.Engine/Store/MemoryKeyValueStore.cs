@@ -58,6 +58,16 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         for (int i = 0; i < bodies.Count; i++) rows.Add(new StoredRow(i + 1, bodies[i]));
     }
 
+    /// <summary>Everything stored, as it stands now: what a process killed at this moment would leave behind.</summary>
+    public MemoryKeyValueStore Copy()
+    {
+        var copy = new MemoryKeyValueStore();
+        foreach (var (k, v) in _ints) copy._ints[k] = v;
+        foreach (var (k, v) in _texts) copy._texts[k] = v;
+        foreach (var (t, rows) in _rows) copy._rows[t] = rows.ToList();
+        return copy;
+    }
+
     public void SetRowsAside(string table, string reason)
     {
         Rows(table).Clear();
