@@ -99,7 +99,8 @@ public sealed class ContinueOffer : Component
     public static string DealLine(SavedTolmekGame saved)
     {
         string deal = saved.Deal.ToString(CultureInfo.InvariantCulture);
-        string where = saved.IsArranged
+        string where = saved.IsArranged && saved.LeadsPlayed == 0 ? $"Deal {deal} is played as you arranged it."
+            : saved.IsArranged
             ? $"Deal {deal} goes on from lead {(saved.LeadsPlayed + 1).ToString(CultureInfo.InvariantCulture)}, as you arranged it."
             : $"Deal {deal} starts again with the same cards.";
         return $"{where}  Pot {saved.Pot.ToString("N0", CultureInfo.InvariantCulture)}, already paid.";
