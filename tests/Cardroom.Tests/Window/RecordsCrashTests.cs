@@ -1,4 +1,9 @@
+using Cardroom.Engine;
+using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
+using Cardroom.Game;
+using Cardroom.Game.Card;
+using Cardroom.Game.Tolmek;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Records;
 
@@ -58,28 +63,69 @@ public sealed class RecordsCrashTests : IDisposable
         catch (Exception) { return null; }
     }
 
+    /// <summary>The totals a saved row must hold: every earlier deal's 360 points, and the points of the leads it says were scored.</summary>
+    private static int PointsSaved(SavedTolmekGame saved)
+    {
+        int points = 360 * (saved.Deal - 1);
+        if (!saved.IsArranged) return points;
+        var deal = new TolmekDeal<Cardroom.Game.Card.Card>(Enumerable.Range(0, 4).Select(saved.HandOf).ToList(), saved.Leader);
+        for (int k = 0; k < saved.LeadsPlayed; k++) points += deal.PlayLead().Points;
+        return points;
+    }
+
     [WindowFact]
-    public void A_Tolmek_game_killed_in_its_second_deal_is_read_back_as_saved_at_that_deals_start_with_one_stake_paid()
+    public void A_Tolmek_game_killed_during_a_lead_is_read_back_as_it_stood_and_continues_there_with_one_stake_paid()
     {
         var p = GameProcess.Start("--scene", "tolmek", "--autoplay", "--speed", "40", "--data-dir", _dir, "--seed", "4");
         try
         {
             var end = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-            while (Saved() is not { Deal: >= 2 } && DateTime.UtcNow < end) Thread.Sleep(50);
-            Assert.True(Saved() is { Deal: >= 2 }, "the game never saved its second deal");
+            while (Saved() is not { Deal: >= 2, IsArranged: true, LeadsPlayed: >= 1 } && DateTime.UtcNow < end) Thread.Sleep(20);
+            Assert.True(Saved() is { Deal: >= 2 }, "the game never saved a lead of its second deal");
         }
         finally
         {
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
         }
-        using var store = SqliteKeyValueStore.Open(_dir);
-        var saved = SavedTolmekGame.Read(store);
-        Assert.NotNull(saved);
-        Assert.True(saved!.Deal >= 2);
-        Assert.Equal(360 * (saved.Deal - 1), saved.Scores.Sum());
-        Assert.Equal((200, 800), (saved.Stake, saved.Pot));
-        Assert.True(StoredNumber.TryDecrypt(store.GetString(CoinSystem.CoinAmountKey, ""), out int balance, out _));
-        Assert.Equal(2000 - 200, balance);
+        SavedTolmekGame saved;
+        using (var store = SqliteKeyValueStore.Open(_dir))
+        {
+            saved = SavedTolmekGame.Read(store)!;
+            Assert.NotNull(saved);
+            Assert.True(saved.Deal >= 2);
+            // whatever moment the kill came at, the row is whole: its totals are the points of the deals and leads it names
+            Assert.Equal(PointsSaved(saved), saved.Scores.Sum());
+            Assert.Equal((200, 800), (saved.Stake, saved.Pot));
+            Assert.True(StoredNumber.TryDecrypt(store.GetString(CoinSystem.CoinAmountKey, ""), out int balance, out _));
+            Assert.Equal(2000 - 200, balance);
+        }
+
+        // the next start continues it on the same store: the totals, the hands still in play, the balance
+        var app = new GameApp(SqliteKeyValueStore.Open(_dir), new GameRandom(2));
+        try
+        {
+            AppServices.Of(app).WithAdverts = false;
+            GameSetup.Register(app, new GameOptions { DataDir = _dir });
+            GameSetup.Start(app, "lobby");
+            app.RunFor(1.0);
+            var offer = app.Canvas.Descendants().Select(n => n.GetComponent<ContinueOffer>()).First(o => o is not null)!;
+            offer.Open();
+            offer.Continue();
+            app.RunFor(0.1);
+            var table = TolmekTableLayout.CurrentOf(app)!;
+            Assert.Equal(saved.Scores, Enumerable.Range(0, 4).Select(s => table.Score.playerScore[s]));
+            Assert.Equal(2000 - 200, AppServices.Of(app).CoinSystem!.GetCoinAmount());
+            var human = table.Pool.allPlayers[0].playerCards;
+            double end = app.Time + 30;
+            while (!table.Game.IsPlaying && app.Time < end) app.Update(1f / 60f);
+            Assert.Equal(saved.IsArranged ? saved.HandOf(0).Select(SavedTolmekGame.DeckIndex) : human.allCards.Select(SavedTolmekGame.DeckIndex),
+                human.allCards.Select(SavedTolmekGame.DeckIndex));
+        }
+        finally
+        {
+            app.Shutdown();
+            (app.Store as IDisposable)?.Dispose();
+        }
     }
 }
