@@ -101,7 +101,6 @@ public sealed class TolmekGame : Component
     public IEnumerator<Wait?> PlayCardAnimStart()
     {
         IsPlaying = true;
-        yield return Wait.Seconds(1f);
         var deal = new TolmekDeal<TableCard>(playerPool.allPlayers.Select(p => (IReadOnlyList<TableCard>)p.playerCards.allCards).ToList(),
             lastWinnerIndex);
         Deal = deal;
@@ -110,6 +109,7 @@ public sealed class TolmekGame : Component
             _resumeLeads = null;
             SkipScoredLeads(deal, scored);
         }
+        yield return Wait.Seconds(1f);
         while (!deal.IsOver)
         {
             var lead = deal.PlayLead();
@@ -157,7 +157,7 @@ public sealed class TolmekGame : Component
 
     /// <summary>
     /// The leads a continued deal had scored: played again by the model only (their points are in the restored totals),
-    /// named in the deal's breakdown, and their cards taken off the table; the player's row closes up.
+    /// named in the deal's breakdown, and their cards taken off the table (the player's shrink away as the row closes up).
     /// </summary>
     private void SkipScoredLeads(TolmekDeal<TableCard> deal, int scored)
     {
@@ -167,7 +167,11 @@ public sealed class TolmekGame : Component
             LeadPlayed?.Invoke(lead.Lead, lead.Order.ToList(), lead.Values);
             LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(lead.Lead, lead.Winner, lead.WinningName, lead.Points,
                 Table.Help.LeadOutcome.Copy(lead.WinningGroup)));
-            foreach (var group in lead.Groups) DestroyPlayingCards(group.ToList());
+            for (int i = 0; i < lead.Groups.Count; i++)
+            {
+                if (lead.Order[i] == 0) App.Routines.Start(ScaleDownTakeAwayCards(lead.Groups[i].ToList()), Node);
+                else DestroyPlayingCards(lead.Groups[i].ToList());
+            }
         }
         lastWinnerIndex = deal.Leader;
         if (scored > 0) playerPool.allPlayers[0].playerCards.UpdateCardPositionInPlayMode(scored - 1, 0.35f);
