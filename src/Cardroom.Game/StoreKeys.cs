@@ -27,6 +27,8 @@ public static class StoreKeys
     public const string FirstAdReward = "ogn3pcmt07ig";
     /// <summary>Text: the local date (yyyy-MM-dd) on which the daily bonus was last collected.</summary>
     public const string DailyBonusCollectedDate = "DailyBonusCollectedDate";
+    /// <summary>Text: the moment (yyyy-MM-ddTHH:mm:ss.fff±hh:mm) the daily bonus was last collected, with its zone offset.</summary>
+    public const string DailyBonusCollectedAt = "DailyBonusCollectedAt";
 
     // the table being opened
     /// <summary>Integer: the Tolmek table's online flag (0 offline, 1 online).</summary>
