@@ -19,7 +19,7 @@ public static class StoreKeys
     public const string XpBeforeGame = "3ffff36ed6481f3ebe3eb12b05d59aa2";
     /// <summary>Integer: the experience of earlier versions, moved to <see cref="Xp"/> and deleted.</summary>
     public const string OldXp = "XpKey";
-    /// <summary>Text: noted while a level-up's reward is being paid (the XP total it pays for and the balance after it).</summary>
+    /// <summary>Text: noted by earlier versions while a level-up's reward was being paid (the XP total and the balance after it); settled and deleted.</summary>
     public const string LevelUpPayment = "LevelUpPayment";
 
     // adverts and bonus

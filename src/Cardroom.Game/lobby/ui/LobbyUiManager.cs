@@ -202,13 +202,12 @@ public sealed class LobbyUiManager : Component
             ShowToast((isTolmek ? "Tolmek" : "Ninecard") + " is not available yet");
             return;
         }
-        if (!TableEntry.TakeStake(App, isTolmek))
+        // opening either table marks the experience, so levels reached at either are shown and paid in the next lobby
+        if (!TableEntry.TakeStake(App, isTolmek, UiXpSystem?.Levels))
         {
             OnInsufficientBalanceToPlayGames(retry);
             return;
         }
-        // both tables mark the experience, so levels reached at either are shown and paid in the next lobby
-        _services.XpSystem?.MarkBeforeGame(UiXpSystem?.Levels ?? XpLevels.Default);
         _gameRequested = true;
         if (_services.SceneLoader is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);
