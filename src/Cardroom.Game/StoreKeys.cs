@@ -30,6 +30,10 @@ public static class StoreKeys
     /// <summary>Text: the moment (yyyy-MM-ddTHH:mm:ss.fff±hh:mm) the daily bonus was last collected, with its zone offset.</summary>
     public const string DailyBonusCollectedAt = "DailyBonusCollectedAt";
 
+    // statistics
+    /// <summary>Integer: the coins the Ninecard visit in play has taken (stake, match fees) that no record counts yet.</summary>
+    public const string NinecardCoinsUncounted = "NinecardCoinsUncounted";
+
     // the table being opened
     /// <summary>Integer: the Tolmek table's online flag (0 offline, 1 online).</summary>
     public const string IsTolmekGameOnline = "IsTolmekGameOnline";

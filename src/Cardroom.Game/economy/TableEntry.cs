@@ -48,6 +48,7 @@ public static class TableEntry
         {
             ticket.WriteMarks(app.Store);
             services.XpSystem?.MarkBeforeGame(levels ?? XpLevels.Default);
+            if (!ticket.IsTolmek && ticket.Stake is int stake) Records.UncountedCoins.Add(app.Store, stake);
         });
         services.TableTicket = ticket;
     }
@@ -60,7 +61,12 @@ public static class TableEntry
     {
         var services = AppServices.Of(app);
         LevelUpReward.SettleNote(app.Store, services.CoinSystem, services.XpSystem);
+        SettleLeftMatch(app);
     }
+
+    /// <summary>A Ninecard match the app stopped in is counted as lost with the coins it took, before a new visit's coins are noted.</summary>
+    public static void SettleLeftMatch(GameApp app) =>
+        Records.UncountedCoins.Forfeit(app.Store, AppServices.Of(app).CoinSystem?.GetCoinAmount() ?? 0);
 
     /// <summary>
     /// The ticket of a table of this game being built: the one handed last, or one made from the wallet when none was

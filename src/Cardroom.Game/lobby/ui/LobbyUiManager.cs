@@ -64,6 +64,8 @@ public sealed class LobbyUiManager : Component
     {
         // The desktop has no screen-sleep timeout to lift; the step stays as a note in the log.
         Log.Info("__LobbyUiManager: screen kept awake");
+        // a Ninecard match the app stopped in counts in the figures before they can be shown
+        TableEntry.SettleLeftMatch(App);
         _services.OnCoinChangeEvent += OnCoinChange;
         // the first frame after a table already shows the coins (Start runs before the second)
         if (_services.CoinSystem is { } wallet)
