@@ -64,7 +64,7 @@ public static class GameSetup
         });
 
         services.SoundSink = sound => PlayTableSound(services, sound);
-        services.EventSink = name => services.AnalyticsManager?.LogEvent(name);
+        services.EventSink = name => services.AnalyticsManager?.LogEventAfterCommit(name);
         services.RequestBanner = () => services.AdManager?.LoadAndShowBannerAd(true, ScreenOrientation.Landscape);
         services.DestroyBanner = () => services.AdManager?.DestroyBannerAd();
         services.LoadInterstitial = () => services.AdManager?.LoadInterstitialAd();
