@@ -82,6 +82,42 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// True when nothing is at <paramref name="path"/> or an ordinary file is (not a pipe, a device, a folder or a
+    /// link): a file about to be written that could otherwise hold the writer up, or send its lines elsewhere.
+    /// Looks without waiting.
+    /// </summary>
+    public static bool IsRegularOrMissing(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        SafeFileHandle handle;
+        try
+        {
+            handle = OpenForReading(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (DataFolder.IsFileSystemError(e) || e is ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+        try
+        {
+            using var stream = new FileStream(handle, FileAccess.Read, 0);
+            return stream.CanSeek && (stream.Length > 0 || IsEmptyRegular(path));
+        }
+        catch (Exception e) when (DataFolder.IsFileSystemError(e) || e is ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+        finally
+        {
+            handle.Dispose();
+        }
+    }
+
     private static bool IsEmptyRegular(string path)
     {
         try

@@ -134,6 +134,38 @@ public sealed class AnalyticsTests : IDisposable
         Assert.True(kept.Count < names.Count);
     }
 
+    [Fact]
+    public void A_named_pipe_in_the_files_place_is_not_waited_on_and_is_logged_once()
+    {
+        using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { FilePath })!) p.WaitForExit();
+        var service = new LocalAnalyticsService(_dir.Path, TimeSpan.Zero, () => Clock);
+        var errors = new List<string>();
+        var sink = new ListSink(errors);
+        Log.AddSink(sink);
+        try
+        {
+            var written = Task.Run(() =>
+            {
+                service.LogEvent("A");
+                service.LogEvent("B");
+            });
+            Assert.True(written.Wait(TimeSpan.FromSeconds(30)), "the pipe was waited on");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        Assert.Single(errors, e => e.Contains("not an ordinary file"));
+    }
+
+    private sealed class ListSink(List<string> lines) : ILogSink
+    {
+        public void Write(bool isError, string line)
+        {
+            if (isError) lock (lines) lines.Add(line);
+        }
+    }
+
     [Theory]
     [InlineData(false)] // the service says it is unavailable
     [InlineData(null)]  // the check itself fails

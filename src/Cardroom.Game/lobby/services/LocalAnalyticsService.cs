@@ -68,6 +68,8 @@ public sealed partial class LocalAnalyticsService : IAnalyticsService
         var bytes = System.Text.Encoding.UTF8.GetBytes(FormatLine(_clock(), eventName) + "\n");
         try
         {
+            // a pipe or a device in the file's place would hold the game up at its first event
+            if (!RegularFile.IsRegularOrMissing(_filePath)) throw new IOException($"{_filePath} is not an ordinary file");
             // appended in one write, never through a link, to a file that is the player's own
             var file = PrivateFile.Open(_filePath, PrivateFile.Write.Append);
             try
