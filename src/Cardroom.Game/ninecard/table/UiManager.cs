@@ -72,7 +72,7 @@ public sealed class UiManager : Component
         {
             wallet?.DeductCoin(MatchFee);
             FeeTaken = beforeFee - (wallet?.GetCoinAmount() ?? 0);
-            Records.UncountedCoins.Add(App.Store, wallet is null ? MatchFee : FeeTaken);
+            Records.UncountedCoins.Add(App.Store, FeeTaken);
         });
         SetPlayerTotalAmountInUI();
         // the last match's coins have landed by now: an interstitial made due by it may show, but not over a draw's
