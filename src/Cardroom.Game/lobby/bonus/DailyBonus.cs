@@ -87,6 +87,7 @@ public sealed class DailyBonus : Component
 
     public void ShowDailyBonusPanel()
     {
+        Log.Info("__DailyBonus: the gift is offered");
         _collecting = false;
         var bg = background;
         if (bg is not null)
