@@ -130,7 +130,7 @@ public static class PlayerPhoto
         var bytes = RegularFile.TryRead(path, MaxKeptFileBytes, out var refusal);
         if (bytes is null)
         {
-            Log.Error($"__PlayerPhoto: cannot read {path}: {refusal}");
+            LogOnce(path, refusal.ToString());
             return null;
         }
         try
@@ -156,9 +156,21 @@ public static class PlayerPhoto
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"__PlayerPhoto: cannot read {path}: {e.Message}");
+            LogOnce(path, e.Message);
             return null;
         }
+    }
+
+    // every seat and panel asks for the avatar: a file that cannot be read is said once a run
+    private static readonly HashSet<string> ReportedPaths = new(StringComparer.Ordinal);
+
+    private static void LogOnce(string path, string why)
+    {
+        lock (ReportedPaths)
+        {
+            if (!ReportedPaths.Add(path)) return;
+        }
+        Log.Error($"__PlayerPhoto: cannot read {path}: {why}");
     }
 
     private static bool IsPng(byte[] b) => b.Length >= 8 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47;
