@@ -51,8 +51,25 @@ public sealed class GameApp
     public SkippableWaits Skips { get; }
     public RoutineRunner Routines { get; }
     public InputRouter Input { get; }
-    /// <summary>Something that changes the local date for the few rules that need one.</summary>
-    public Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+    /// <summary>
+    /// The wall clock with the player's zone offset, for the few rules that need a date: the instant and the local
+    /// time in one reading, so a rule can tell a zone that moved from time that passed.
+    /// </summary>
+    public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.Now;
+
+    /// <summary>
+    /// The local time on <see cref="Clock"/>. Setting it gives a clock of that local time at offset zero, for a rule
+    /// that only reads local times.
+    /// </summary>
+    public Func<DateTime> LocalNow
+    {
+        get => () => Clock().DateTime;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            Clock = () => new DateTimeOffset(DateTime.SpecifyKind(value(), DateTimeKind.Unspecified), TimeSpan.Zero);
+        }
+    }
 
     /// <summary>Virtual time in seconds since the app started.</summary>
     public double Time { get; private set; }

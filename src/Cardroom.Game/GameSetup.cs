@@ -64,7 +64,7 @@ public static class GameSetup
         });
 
         services.SoundSink = sound => PlayTableSound(services, sound);
-        services.EventSink = name => services.AnalyticsManager?.LogEvent(name);
+        services.EventSink = name => services.AnalyticsManager?.LogEventAfterCommit(name);
         services.RequestBanner = () => services.AdManager?.LoadAndShowBannerAd(true, ScreenOrientation.Landscape);
         services.DestroyBanner = () => services.AdManager?.DestroyBannerAd();
         services.LoadInterstitial = () => services.AdManager?.LoadInterstitialAd();
@@ -105,14 +105,17 @@ public static class GameSetup
             bool tolmek = choice == "tolmek";
             var services = AppServices.Of(app);
             var wallet = services.CoinSystem!;
-            if (!wallet.DeductCoinAmountOnGame(tolmek))
+            TableEntry.SettleOwedLevelUp(app);
+            app.Store.WriteTogether(() =>
             {
-                // not enough for the stake: the lobby would offer an advert or a top-up; here the top-up
-                wallet.AddCoin(1000);
-                wallet.DeductCoinAmountOnGame(tolmek);
-            }
-            TableEntry.Open(app, new TableTicket(tolmek, online && tolmek, wallet.GetCoinAmount(), wallet.deductedCoinAmount));
-            if (tolmek) services.XpSystem?.SetXpBeforeGame(false);
+                if (!wallet.DeductCoinAmountOnGame(tolmek))
+                {
+                    // not enough for the stake: the lobby would offer an advert or a top-up; here the top-up
+                    wallet.AddCoin(1000);
+                    wallet.DeductCoinAmountOnGame(tolmek);
+                }
+                TableEntry.Open(app, new TableTicket(tolmek, online && tolmek, wallet.GetCoinAmount(), wallet.deductedCoinAmount));
+            });
         }
         app.LoadSceneNow(scene);
     }

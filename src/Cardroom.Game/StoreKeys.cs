@@ -19,7 +19,7 @@ public static class StoreKeys
     public const string XpBeforeGame = "3ffff36ed6481f3ebe3eb12b05d59aa2";
     /// <summary>Integer: the experience of earlier versions, moved to <see cref="Xp"/> and deleted.</summary>
     public const string OldXp = "XpKey";
-    /// <summary>Text: noted while a level-up's reward is being paid (the XP total it pays for and the balance after it).</summary>
+    /// <summary>Text: noted by earlier versions while a level-up's reward was being paid (the XP total and the balance after it); settled and deleted.</summary>
     public const string LevelUpPayment = "LevelUpPayment";
 
     // adverts and bonus
@@ -27,6 +27,12 @@ public static class StoreKeys
     public const string FirstAdReward = "ogn3pcmt07ig";
     /// <summary>Text: the local date (yyyy-MM-dd) on which the daily bonus was last collected.</summary>
     public const string DailyBonusCollectedDate = "DailyBonusCollectedDate";
+    /// <summary>Text: the moment (yyyy-MM-ddTHH:mm:ss.fff±hh:mm) the daily bonus was last collected, with its zone offset.</summary>
+    public const string DailyBonusCollectedAt = "DailyBonusCollectedAt";
+
+    // statistics
+    /// <summary>Integer: the coins the Ninecard visit in play has taken (stake, match fees) that no record counts yet.</summary>
+    public const string NinecardCoinsUncounted = "NinecardCoinsUncounted";
 
     // the table being opened
     /// <summary>Integer: the Tolmek table's online flag (0 offline, 1 online).</summary>

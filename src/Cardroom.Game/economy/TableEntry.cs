@@ -4,7 +4,8 @@ using Cardroom.Engine.Core;
 namespace Cardroom.Game.Economy;
 
 /// <summary>
-/// Paying to sit at a table, wherever the player asks for it (a lobby game button, a table's Play again), and the one
+/// Paying to sit at a table, wherever the player asks for it (a lobby game button, a table's Play again, the command
+/// line), and the one
 /// way a table is handed what it opens with: a <see cref="TableTicket"/> kept in the app's services for the table's layout,
 /// written to the store as the marks the lobby reads when the player comes back. A table the balance cannot pay for
 /// is refused, and the refusal is kept for the lobby to show when it next opens.
@@ -12,30 +13,60 @@ namespace Cardroom.Game.Economy;
 public static class TableEntry
 {
     /// <summary>
-    /// Takes the stake for a table and hands the table its ticket. False when the balance cannot pay it: nothing is
-    /// taken then. The experience mark is the lobby's: a game played again from the table keeps the mark of the
-    /// first, so the lobby shows all the experience gained since it was left.
+    /// Takes the stake for a table and hands the table its ticket, in one transaction. False when the balance cannot
+    /// pay it: nothing is taken then.
     /// </summary>
-    public static bool TakeStake(GameApp app, bool isTolmek)
+    public static bool TakeStake(GameApp app, bool isTolmek, XpLevels? levels = null)
     {
         var wallet = AppServices.Of(app).CoinSystem;
         // Ninecard's first match fee is taken as the table opens: a balance that pays the stake but not the fee
         // would buy a seat and no match
         if (wallet is not null && !isTolmek && wallet.GetCoinAmount() - StakeRules.Stake(wallet.GetCoinAmount(), false) < Ninecard.UiManager.MatchFee)
             return false;
-        if (wallet is not null && !wallet.DeductCoinAmountOnGame(isTolmek)) return false;
-        Open(app, new TableTicket(isTolmek, false, wallet?.GetCoinAmount(), wallet?.deductedCoinAmount));
-        return true;
+        SettleOwedLevelUp(app);
+        bool taken = false;
+        app.Store.WriteTogether(() =>
+        {
+            if (wallet is not null && !wallet.DeductCoinAmountOnGame(isTolmek)) return;
+            Open(app, new TableTicket(isTolmek, false, wallet?.GetCoinAmount(), wallet?.deductedCoinAmount), levels);
+            taken = true;
+        });
+        return taken;
     }
 
-    /// <summary>The table the app opens next opens with this ticket; its marks are written to the store now.</summary>
-    public static void Open(GameApp app, TableTicket ticket)
+    /// <summary>
+    /// The table the app opens next opens with this ticket. Its marks and the experience mark are written now, in one
+    /// transaction: every way to a table passes here, so a level reached at any table is shown and paid by the next
+    /// lobby (a level-up still owed keeps its mark, see <see cref="XpSystem.MarkBeforeGame"/>).
+    /// </summary>
+    public static void Open(GameApp app, TableTicket ticket, XpLevels? levels = null)
     {
         ArgumentNullException.ThrowIfNull(ticket);
         var services = AppServices.Of(app);
-        ticket.WriteMarks(app.Store);
+        SettleOwedLevelUp(app);
+        app.Store.WriteTogether(() =>
+        {
+            ticket.WriteMarks(app.Store);
+            services.XpSystem?.MarkBeforeGame(levels ?? XpLevels.Default);
+            if (!ticket.IsTolmek && ticket.Stake is int stake) Records.UncountedCoins.Add(app.Store, stake);
+        });
         services.TableTicket = ticket;
     }
+
+    /// <summary>
+    /// A level-up reward an earlier version was paying when it stopped is settled by the balance it noted: before any
+    /// stake moves the balance, and before the mark can move past it.
+    /// </summary>
+    public static void SettleOwedLevelUp(GameApp app)
+    {
+        var services = AppServices.Of(app);
+        LevelUpReward.SettleNote(app.Store, services.CoinSystem, services.XpSystem);
+        SettleLeftMatch(app);
+    }
+
+    /// <summary>A Ninecard match the app stopped in is counted as lost with the coins it took, before a new visit's coins are noted.</summary>
+    public static void SettleLeftMatch(GameApp app) =>
+        Records.UncountedCoins.Forfeit(app.Store, AppServices.Of(app).CoinSystem?.GetCoinAmount() ?? 0);
 
     /// <summary>
     /// The ticket of a table of this game being built: the one handed last, or one made from the wallet when none was

@@ -26,6 +26,12 @@ public sealed class TableRecorder : Component
     /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
     public int? Stake;
 
+    /// <summary>
+    /// The table notes the coins it takes (<see cref="UncountedCoins"/>): a record clears the note, and a table left
+    /// with a match in play counts that match as lost with the coins it took.
+    /// </summary>
+    public bool CountsUncountedCoins;
+
     private float _bestValue = -1f;
     private string _bestName = "";
     private bool _stakeCounted;
@@ -60,8 +66,23 @@ public sealed class TableRecorder : Component
         int balance = balanceAfter ?? _services.CoinSystem?.GetCoinAmount() ?? 0;
         RecordBook.Add(App.Store, new GameRecord(game, outcome, Math.Max(0, coinsWon), Math.Max(0, coinsLost), balance,
             Math.Max(0f, _bestValue), _bestName));
+        if (CountsUncountedCoins) UncountedCoins.Clear(App.Store);
         _bestValue = -1f;
         _bestName = "";
+    }
+
+    public override void OnDestroy()
+    {
+        if (!CountsUncountedCoins) return;
+        try
+        {
+            UncountedCoins.Forfeit(App.Store, _services.CoinSystem?.GetCoinAmount() ?? 0, _bestValue, _bestName);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // the note stays for the next start to count
+            Engine.Core.Log.Error($"__Records: the match left in play could not be counted ({e.Message})");
+        }
     }
 }
 

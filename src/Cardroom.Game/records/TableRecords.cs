@@ -58,6 +58,7 @@ public static class TableRecords
             NameGroup = g => Ninecard.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
             StakeOnFirstOnly = true,
             Stake = ui.OpeningStake,
+            CountsUncountedCoins = true,
         });
         game.RoundPlayed += (round, order, values, _) => recorder.GroupPlayed(3 * round, 3 * round + 3, order, values);
         // raised before the payout, inside the transaction that makes it

@@ -1,8 +1,10 @@
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Store;
+using Cardroom.Game;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Services;
 using Cardroom.Game.Lobby.Xp;
+using Cardroom.Tests.Reliability;
 
 namespace Cardroom.Tests.Lobby;
 
@@ -107,65 +109,127 @@ public sealed class LevelUpRewardTests
         Assert.Equal(l.Xp.GetCurrentXp(), l.Xp.GetXpBeforeGame());
     }
 
-    /// <summary>A store whose process stops right after it has written <see cref="LastKey"/>: later writes never land.</summary>
-    private sealed class StoppingStore : IKeyValueStore
+    /// <summary>
+    /// Starts the app on <paramref name="disk"/> as the player asks: the lobby, or a table from the command line left
+    /// for the lobby at once. The stake the table took is returned (0 for the lobby).
+    /// </summary>
+    private static int StartAndComeBack(LobbyApp l, string start)
     {
-        private readonly MemoryKeyValueStore _disk;
-        private bool _stopped;
-        public StoppingStore(MemoryKeyValueStore disk) => _disk = disk;
-        public string? LastKey;
-        public bool Stopped => _stopped;
-        public bool HasKey(string key) => _disk.HasKey(key);
-        public int GetInt(string key, int defaultValue = 0) => _disk.GetInt(key, defaultValue);
-        public string GetString(string key, string defaultValue = "") => _disk.GetString(key, defaultValue);
-        public void SetInt(string key, int value) => Write(key, () => _disk.SetInt(key, value));
-        public void SetString(string key, string value) => Write(key, () => _disk.SetString(key, value));
-        public void DeleteKey(string key) => Write(key, () => _disk.DeleteKey(key));
-
-        private void Write(string key, Action write)
+        if (start == "lobby")
         {
-            if (_stopped) return;
-            write();
-            if (key == LastKey) _stopped = true;
+            l.OpenLobby();
+            return 0;
+        }
+        l.Boot();
+        int before = l.Wallet.GetCoinAmount();
+        GameSetup.Start(l.App, start);
+        int stake = before - l.Wallet.GetCoinAmount();
+        l.App.LoadSceneNow(SceneNames.SceneLobby);
+        l.App.Update(LobbyApp.Step);
+        return stake;
+    }
+
+    public static TheoryData<string> Starts => new() { "lobby", "ninecard", "tolmek" };
+
+    // The app is killed after each commit the level-up makes in turn, then started again as the player asks.
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void A_kill_after_any_commit_of_the_level_up_pays_it_exactly_once_wherever_the_app_starts_next(string start)
+    {
+        int first, last;
+        using (var probe = new LobbyApp(bonusCollectedToday: false, wrap: d => new KillPointStore(d)))
+        {
+            var store = (KillPointStore)probe.App.Store;
+            GainLevels(probe);
+            first = store.Commits;
+            probe.OpenLobby();
+            probe.Run(20);
+            last = store.Commits;
+            Assert.Equal(CoinSystem.DefaultCoinAmount + Reward, probe.Wallet.GetCoinAmount());
+        }
+        for (int kill = first; kill <= last; kill++)
+        {
+            var disk = new MemoryKeyValueStore();
+            using (var killed = new LobbyApp(bonusCollectedToday: false, store: disk, wrap: d => new KillPointStore(d) { CommitsAllowed = kill }))
+            {
+                GainLevels(killed);
+                killed.OpenLobby();
+                killed.Run(20);
+            }
+            int stake;
+            using (var second = new LobbyApp(store: disk))
+            {
+                stake = StartAndComeBack(second, start);
+                second.Run(20);
+                Assert.True(CoinSystem.DefaultCoinAmount + Reward - stake == second.Wallet.GetCoinAmount(),
+                    $"killed after commit {kill}, started with {start}: balance {second.Wallet.GetCoinAmount()}, stake {stake}");
+                Assert.Equal(Total, second.Xp.GetXpBeforeGame());
+            }
+            using var third = new LobbyApp(store: disk);
+            third.OpenLobby();
+            third.Run(15);
+            Assert.False(PanelShown(third), $"killed after commit {kill}, started with {start}");
+            Assert.Equal(CoinSystem.DefaultCoinAmount + Reward - stake, third.Wallet.GetCoinAmount());
+        }
+
+        static void GainLevels(LobbyApp l)
+        {
+            l.Boot();
+            l.Xp.AddXp(Before);
+            l.Xp.SetXpBeforeGame(false);
+            l.Xp.AddXp(Total - Before);
         }
     }
 
-    // The reward's frame writes the payment note, the balance, the mark, then clears the note; the app is killed
-    // after each of these writes in turn.
+    // An earlier version noted a payment, paid the coins and stopped before the mark moved; the app is started again
+    // as the player asks: the note settles the mark wherever it starts, and the reward is not paid again.
     [Theory]
-    [InlineData(UIXpSystem.LevelUpPaymentKey, false)]
-    [InlineData(CoinSystem.CoinAmountKey, true)]
-    [InlineData(XpSystem.XpBeforeGameKey, true)]
-    public void A_kill_between_the_writes_of_the_payment_still_pays_exactly_once(string lastWrite, bool coinsLanded)
+    [MemberData(nameof(Starts))]
+    public void A_payment_note_left_by_an_earlier_version_is_settled_wherever_the_app_starts(string start)
     {
         var disk = new MemoryKeyValueStore();
-        StoppingStore? stopping = null;
-        using (var first = new LobbyApp(store: disk, wrap: d => stopping = new StoppingStore(d)))
+        using (var old = StartWithGain(disk))
         {
-            first.Boot();
-            first.Xp.AddXp(Before);
-            first.Xp.SetXpBeforeGame(false);
-            first.Xp.AddXp(Total - Before);
-            first.OpenLobby();
-            stopping!.LastKey = lastWrite;
-            first.RunUntil(() => stopping.Stopped, 30);
+            old.Wallet.AddCoin(Reward);
+            disk.SetString(UIXpSystem.LevelUpPaymentKey, Total + " " + (CoinSystem.DefaultCoinAmount + Reward));
         }
-        Assert.Equal(coinsLanded ? CoinSystem.DefaultCoinAmount + Reward : CoinSystem.DefaultCoinAmount,
-            new CoinSystem(disk) is var w && Load(w) ? w.GetCoinAmount() : -1);
-
-        using var second = new LobbyApp(store: disk);
-        second.OpenLobby();
-        second.Run(20);
-        Assert.Equal(CoinSystem.DefaultCoinAmount + Reward, second.Wallet.GetCoinAmount());
-        Assert.Equal(!coinsLanded, PanelShown(second));
-        Assert.Equal(Total, second.Xp.GetXpBeforeGame());
+        using (var next = new LobbyApp(store: disk))
+        {
+            int stake = StartAndComeBack(next, start);
+            next.Run(20);
+            Assert.False(PanelShown(next));
+            Assert.Equal(CoinSystem.DefaultCoinAmount + Reward - stake, next.Wallet.GetCoinAmount());
+            Assert.Equal(Total, next.Xp.GetXpBeforeGame());
+        }
         Assert.False(disk.HasKey(UIXpSystem.LevelUpPaymentKey));
+    }
 
-        static bool Load(CoinSystem wallet)
+    // Every way to a table marks the experience, so a level reached there opens the level-up in the next lobby.
+    [Theory]
+    [MemberData(nameof(Starts))]
+    public void Every_table_opener_marks_the_experience_and_keeps_a_mark_still_owed(string start)
+    {
+        if (start == "lobby") start = "lobby-button";
+        var store = new MemoryKeyValueStore();
+        using var l = new LobbyApp(store: store);
+        l.Boot();
+        l.Xp.AddXp(12);
+        switch (start)
         {
-            wallet.SetCoinAmount();
-            return true;
+            case "lobby-button":
+                var lobby = l.OpenLobby();
+                l.Run(2.5);
+                l.Press(lobby.NinecardButton);
+                break;
+            default:
+                GameSetup.Start(l.App, start);
+                break;
         }
+        Assert.Equal(12, l.Xp.GetXpBeforeGame());
+        // a level reached at that table, then another table opened before any lobby: the owed mark stays
+        l.Xp.AddXp(10);
+        Assert.True(TableEntry.TakeStake(l.App, false));
+        Assert.Equal(12, l.Xp.GetXpBeforeGame());
     }
 
     // A table opened while a gain is still owed keeps the mark; otherwise the mark moves to the total.

@@ -38,7 +38,7 @@ internal sealed class LobbyApp : IDisposable
             AppServices.Of(App).DataDir = dataDir;
             register(App);
         }
-        if (bonusCollectedToday) Store.SetString(DailyBonus.CollectedDateKey, Now.ToString("yyyy-MM-dd"));
+        if (bonusCollectedToday) App.Store.SetString(DailyBonus.CollectedDateKey, Now.ToString("yyyy-MM-dd"));
         Log = new TimedLog(App);
         TestLog.Add(Log);
     }

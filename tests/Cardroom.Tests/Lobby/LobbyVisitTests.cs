@@ -104,10 +104,10 @@ public sealed class LobbyVisitTests
         int afterFirst = l.Wallet.GetCoinAmount();
         l.TapAndStart(TolmekTableLayout.Current!.Scoreboard.playAgain!.Node);
         Assert.Equal(SceneNames.TolmekGameScenePath, l.App.CurrentSceneName);
-        // play again takes the stake the lobby would take at that balance; the experience mark stays the first game's
+        // play again takes the stake the lobby would take at that balance, and marks the experience as every opener does
         Assert.Equal(afterFirst - StakeRules.Stake(afterFirst, true), l.Wallet.GetCoinAmount());
         Assert.Equal(StakeRules.Stake(afterFirst, true), l.Wallet.deductedCoinAmount);
-        Assert.Equal(0, l.Xp.GetXpBeforeGame());
+        Assert.Equal(XpSystem.TolmekGameXp, l.Xp.GetXpBeforeGame());
 
         PlayToGameOver(l);
         int afterSecond = l.Wallet.GetCoinAmount();

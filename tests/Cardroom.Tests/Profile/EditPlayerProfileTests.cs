@@ -305,15 +305,15 @@ public sealed class EditPlayerProfileTests
     }
 
     [Fact]
-    public void A_gallery_path_becomes_avatar_0_and_is_stored_as_given()
+    public void A_gallery_path_outside_the_data_folder_is_never_taken_or_stored()
     {
         using var e = new Editor();
         e.Open();
+        var before = e.Edit.EditedProfileSprite;
         e.Edit.MediaPickCallback("");
-        Assert.Same(e.P.Generator.avatarIcons[0], e.Edit.EditedProfileSprite);
         e.Edit.MediaPickCallback("/photos/me.jpg");
+        Assert.Same(before, e.Edit.EditedProfileSprite);
         e.Save();
-        Assert.Equal("/photos/me.jpg", e.Store.GetString("PlayerAvatarPath"));
-        Assert.Same(e.P.Generator.avatarIcons[0], e.Human.playerSprite);
+        Assert.Equal("", e.Store.GetString("PlayerAvatarPath"));
     }
 }

@@ -19,6 +19,29 @@ public sealed class PlayerPhotoTests : IDisposable
         Directory.Delete(_folder, true);
     }
 
+    /// <summary>Runs frames until the editor has taken the dropped file's result (the file is read on a worker).</summary>
+    private static void WaitForPhoto(Cardroom.Engine.GameApp app, EditPlayerProfile editor)
+    {
+        app.Update(1f / 60f);
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (editor.IsReadingPhoto)
+        {
+            Assert.True(DateTime.UtcNow < end, "the dropped file was never read");
+            Thread.Sleep(1);
+            app.Update(1f / 60f);
+        }
+    }
+
+    private static void MakeFifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+    }
+
+    /// <summary>A kept avatar's name: photo-, 16 hex digits, .png.</summary>
+    private const string KeptName = PlayerPhoto.FilePrefix + "0123456789abcdef.png";
+
     private string FileOf(string name, byte[] bytes)
     {
         string path = Path.Combine(_folder, name);
@@ -83,7 +106,18 @@ public sealed class PlayerPhotoTests : IDisposable
             { "cut.png", header[..60], PlayerPhoto.NotAPicture },
             { "cut.jpg", Convert.FromBase64String(TinyJpeg)[..40], PlayerPhoto.NotAPicture },
             { "huge.png", wide, PlayerPhoto.TooLarge },
+            { "vast.png", Header(8192, 8192), PlayerPhoto.TooLarge },
+            { "tall.png", Header(4000, 8193), PlayerPhoto.TooLarge },
         };
+    }
+
+    /// <summary>A 1×1 PNG whose header says it is larger: only the header may be read.</summary>
+    private static byte[] Header(int width, int height)
+    {
+        var png = PngWriter.Encode(1, 1, new byte[4]);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), height);
+        return png;
     }
 
     [Theory]
@@ -118,7 +152,7 @@ public sealed class PlayerPhotoTests : IDisposable
             l.App.RunFor(0.5);
             Assert.True(editor.editProfileWindowHolder!.ActiveInHierarchy);
             l.App.Input.DropFile(photo);
-            l.App.RunFor(0.1);
+            WaitForPhoto(l.App, editor);
             Assert.IsType<PixelPicture>(editor.editingProfileImage!.Picture);
             Assert.Equal("", editor.PhotoMessage!.TextValue);
             Assert.Equal("", store.GetString("PlayerAvatarPath", ""));
@@ -155,7 +189,7 @@ public sealed class PlayerPhotoTests : IDisposable
         l.App.Input.Tap(lobby.Profile.playerImage.WorldCenter);
         l.App.RunFor(0.5);
         l.App.Input.DropFile(FileOf("notes.txt", System.Text.Encoding.UTF8.GetBytes("hello")));
-        l.App.RunFor(0.1);
+        WaitForPhoto(l.App, editor);
         Assert.Equal(PlayerPhoto.NotAPicture, editor.PhotoMessage!.TextValue);
         Assert.True(editor.PhotoMessage.ActiveInHierarchy);
         Assert.Same(before, editor.editingProfileImage!.Picture);
@@ -175,8 +209,149 @@ public sealed class PlayerPhotoTests : IDisposable
         var before = lobby.Profile.playerImage!.Picture;
         l.App.Input.DropFile(FileOf("wide.png", WidePng()));
         l.App.RunFor(0.1);
+        Assert.False(lobby.Editor.IsReadingPhoto);
         Assert.Same(before, lobby.Profile.playerImage.Picture);
         Assert.False(lobby.Editor.editProfileWindowHolder!.ActiveInHierarchy);
         Assert.Empty(Directory.GetFiles(_folder, PlayerPhoto.FilePrefix + "*"));
+    }
+
+    [Theory]
+    [InlineData(8192, 4096, true)]
+    [InlineData(6000, 4000, true)]
+    [InlineData(8192, 4097, false)]
+    [InlineData(8193, 1, false)]
+    [InlineData(0, 10, false)]
+    public void A_picture_size_is_judged_from_its_header_before_it_is_decoded(int width, int height, bool fits) =>
+        Assert.Equal(fits, PlayerPhoto.FitsLimits(width, height));
+
+    // the stored avatar text names what it names; only a kept photo right inside the data folder is ever opened
+    public static TheoryData<string> StrangeAvatars => new()
+    {
+        "a kept photo in another folder",
+        "a relative path",
+        "a photo name in a folder inside the data folder",
+        "a name that is not a kept photo's",
+        "a named pipe with a kept photo's name",
+        "a link to /dev/zero with a kept photo's name",
+        "a file far larger than a kept photo",
+        "a folder with a kept photo's name",
+    };
+
+    [Theory]
+    [MemberData(nameof(StrangeAvatars))]
+    public void A_stored_avatar_that_is_not_a_kept_photo_inside_the_data_folder_shows_the_default_picture_at_once(string what)
+    {
+        string data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        string keptHere = Path.Combine(data, KeptName);
+        string stored = what switch
+        {
+            "a kept photo in another folder" => KeepElsewhere(),
+            "a relative path" => KeptName,
+            "a photo name in a folder inside the data folder" => Nested(),
+            "a name that is not a kept photo's" => Named(Path.Combine(data, "photo-me.png")),
+            "a named pipe with a kept photo's name" => Fifo(keptHere),
+            "a link to /dev/zero with a kept photo's name" => Link(keptHere, "/dev/zero"),
+            "a file far larger than a kept photo" => Big(keptHere),
+            _ => Folder(keptHere),
+        };
+        var store = new Cardroom.Engine.Store.MemoryKeyValueStore();
+        store.SetString("PlayerAvatarPath", stored);
+        var shown = Task.Run(() =>
+        {
+            using var l = new LobbyApp(store: store, dataDir: data);
+            l.Boot();
+            var lobby = l.OpenLobby();
+            return (lobby.Profile.playerImage!.Picture, Default: Cardroom.Game.AppServices.Of(l.App).RandomBotProfileGenerator!.avatarIcons[0]);
+        });
+        Assert.True(shown.Wait(TimeSpan.FromSeconds(30)), what + ": the lobby never opened");
+        Assert.Same(shown.Result.Default, shown.Result.Picture);
+
+        string KeepElsewhere()
+        {
+            var png = PlayerPhoto.Prepare(WidePng()).Png!;
+            return PlayerPhoto.Keep(png, _folder)!;
+        }
+        string Nested()
+        {
+            string inner = Path.Combine(data, "inner");
+            Directory.CreateDirectory(inner);
+            return PlayerPhoto.Keep(PlayerPhoto.Prepare(WidePng()).Png!, inner)!;
+        }
+        string Named(string path)
+        {
+            File.WriteAllBytes(path, PlayerPhoto.Prepare(WidePng()).Png!);
+            return path;
+        }
+        static string Fifo(string path)
+        {
+            MakeFifo(path);
+            return path;
+        }
+        static string Link(string path, string target)
+        {
+            File.CreateSymbolicLink(path, target);
+            return path;
+        }
+        static string Big(string path)
+        {
+            using (var f = File.Create(path)) f.SetLength(PlayerPhoto.MaxKeptFileBytes + 1);
+            return path;
+        }
+        static string Folder(string path)
+        {
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    [Fact]
+    public void A_photo_kept_in_the_data_folder_is_read_back_and_a_path_given_with_dots_still_names_it()
+    {
+        var png = PlayerPhoto.Prepare(WidePng()).Png!;
+        string kept = PlayerPhoto.Keep(png, _folder)!;
+        Assert.True(PlayerPhoto.IsKeptPhotoPath(kept, _folder));
+        Assert.True(PlayerPhoto.IsKeptPhotoPath(Path.Combine(_folder, "x", "..", Path.GetFileName(kept)), _folder + Path.DirectorySeparatorChar));
+        Assert.False(PlayerPhoto.IsKeptPhotoPath(kept, Path.Combine(_folder, "x")));
+        Assert.False(PlayerPhoto.IsKeptPhotoPath(kept, null));
+        Assert.NotNull(PlayerPhoto.Load(kept, _folder, new Dictionary<string, PixelPicture>()));
+    }
+
+    [Theory]
+    [InlineData("a named pipe", PlayerPhoto.NotAPicture)]
+    [InlineData("a link to /dev/zero", PlayerPhoto.NotAPicture)]
+    [InlineData("a folder", PlayerPhoto.Unreadable)]
+    public void A_dropped_special_file_is_refused_without_waiting_on_it(string what, string message)
+    {
+        string path = Path.Combine(_folder, "dropped.png");
+        switch (what)
+        {
+            case "a named pipe": MakeFifo(path); break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+        var prepared = Task.Run(() => PlayerPhoto.Prepare(path));
+        Assert.True(prepared.Wait(TimeSpan.FromSeconds(30)), what + " was waited on");
+        Assert.Equal((null, message), (prepared.Result.Png, prepared.Result.Error));
+    }
+
+    [Fact]
+    public void A_dropped_picture_is_decoded_off_the_main_thread_and_shown_in_a_later_frame()
+    {
+        using var l = new LobbyApp(dataDir: _folder);
+        l.Boot();
+        var lobby = l.OpenLobby();
+        var editor = lobby.Editor;
+        l.App.Input.Tap(lobby.Profile.playerImage!.WorldCenter);
+        l.App.RunFor(0.5);
+        var before = editor.editingProfileImage!.Picture;
+        editor.OnFileDropped(FileOf("wide.png", WidePng()));
+        // the drop returns at once: the editor says it is reading, and nothing has changed yet
+        Assert.True(editor.IsReadingPhoto);
+        Assert.Equal(EditPlayerProfile.ReadingPhoto, editor.PhotoMessage!.TextValue);
+        Assert.Same(before, editor.editingProfileImage.Picture);
+        WaitForPhoto(l.App, editor);
+        Assert.IsType<PixelPicture>(editor.editingProfileImage.Picture);
+        Assert.Equal("", editor.PhotoMessage.TextValue);
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cardroom.Engine.Core;
+using Cardroom.Engine.Store;
 using Cardroom.Game.Lobby.Services;
 
 namespace Cardroom.Tests.Services;
@@ -43,6 +44,126 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(new[] { "time", "event" }, second.RootElement.EnumerateObject().Select(p => p.Name));
         Assert.Equal(Clock, DateTimeOffset.Parse(second.RootElement.GetProperty("time").GetString()!));
         Assert.Equal("Tolmek_Offline_Game_End", second.RootElement.GetProperty("event").GetString());
+    }
+
+    /// <summary>A store the disk can refuse: its writes wait (and <see cref="SaveProblem"/> says so) while <see cref="Refusing"/>.</summary>
+    private sealed class RefusableStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore _inner = new();
+        public bool Refusing;
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => _inner.SetInt(key, value);
+        public void SetString(string key, string value) => _inner.SetString(key, value);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public string? SaveProblem => Refusing ? "the disk is full" : null;
+        public bool Flush() => !Refusing;
+        public void WriteTogether(Action writes) => writes();
+    }
+
+    [Fact]
+    public void An_event_raised_in_a_transaction_goes_out_after_it_commits_and_waits_while_the_disk_refuses_it()
+    {
+        var store = new RefusableStore();
+        var app = new Cardroom.Engine.GameApp(store, new GameRandom(1));
+        app.RegisterScene("t", _ => { });
+        app.LoadSceneNow("t");
+        var memory = new MemoryAnalyticsService();
+        var analytics = new AnalyticsManager(memory);
+        app.Canvas.CreateChild("Analytics").AddComponent(analytics);
+        app.Update(0);
+        Assert.True(analytics.IsAnalyticsReady);
+
+        store.WriteTogether(() =>
+        {
+            analytics.LogEventAfterCommit(EventNames.TolmekOfflineGameEnd);
+            store.SetString("record", "the game's end");
+            Assert.Empty(memory.Sent);
+        });
+        Assert.Empty(memory.Sent);
+        app.Update(0);
+        Assert.Equal(new[] { EventNames.TolmekOfflineGameEnd }, memory.Sent);
+
+        store.Refusing = true;
+        store.WriteTogether(() => analytics.LogEventAfterCommit(EventNames.TolmekOnlineGameEnd));
+        app.Update(0);
+        app.Update(0);
+        Assert.Single(memory.Sent);
+        Assert.Equal(1, analytics.WaitingEvents);
+        store.Refusing = false;
+        app.Update(0);
+        Assert.Equal(new[] { EventNames.TolmekOfflineGameEnd, EventNames.TolmekOnlineGameEnd }, memory.Sent);
+        app.Shutdown();
+    }
+
+    [Fact]
+    public void The_tables_events_reach_the_file_in_the_frame_after_the_write_that_reports_them()
+    {
+        using var l = new Cardroom.Tests.Lobby.LobbyApp(dataDir: _dir.Path);
+        l.Boot();
+        var services = Cardroom.Game.AppServices.Of(l.App);
+        Assert.True(SpinWait.SpinUntil(() => services.AnalyticsManager!.IsAnalyticsReady, TimeSpan.FromSeconds(5)));
+        l.App.Store.WriteTogether(() =>
+        {
+            services.EventSink!(EventNames.TolmekOfflineGameEnd);
+            Assert.Empty(Lines());
+        });
+        Assert.Empty(Lines());
+        l.App.Update(0);
+        Assert.Contains("Tolmek_Offline_Game_End", Assert.Single(Lines()));
+    }
+
+    [Fact]
+    public void A_full_file_moves_up_the_older_files_and_only_the_newest_lines_are_kept()
+    {
+        const long max = 300;
+        var service = new LocalAnalyticsService(_dir.Path, TimeSpan.Zero, () => Clock, max);
+        var names = Enumerable.Range(0, 40).Select(i => "Event_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        foreach (var n in names) service.LogEvent(n);
+
+        var files = new[] { FilePath }.Concat(Enumerable.Range(1, LocalAnalyticsService.RetainedFiles).Select(a => LocalAnalyticsService.OlderFile(FilePath, a))).ToList();
+        Assert.Equal(_dir.File("analytics.1.jsonl"), files[1]);
+        Assert.All(files, f => Assert.True(File.Exists(f) && new FileInfo(f).Length <= max, f));
+        Assert.False(File.Exists(LocalAnalyticsService.OlderFile(FilePath, LocalAnalyticsService.RetainedFiles + 1)));
+        Assert.Equal(1 + LocalAnalyticsService.RetainedFiles, Directory.GetFiles(_dir.Path, "analytics*").Length);
+        // oldest file first: the lines read on without a gap and end with the last event
+        var kept = files.AsEnumerable().Reverse().SelectMany(File.ReadAllLines)
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
+        Assert.Equal(names.Skip(names.Count - kept.Count), kept);
+        Assert.True(kept.Count < names.Count);
+    }
+
+    [Fact]
+    public void A_named_pipe_in_the_files_place_is_not_waited_on_and_is_logged_once()
+    {
+        using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { FilePath })!) p.WaitForExit();
+        var service = new LocalAnalyticsService(_dir.Path, TimeSpan.Zero, () => Clock);
+        var errors = new List<string>();
+        var sink = new ListSink(errors);
+        Log.AddSink(sink);
+        try
+        {
+            var written = Task.Run(() =>
+            {
+                service.LogEvent("A");
+                service.LogEvent("B");
+            });
+            Assert.True(written.Wait(TimeSpan.FromSeconds(30)), "the pipe was waited on");
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+        Assert.Single(errors, e => e.Contains("not an ordinary file"));
+    }
+
+    private sealed class ListSink(List<string> lines) : ILogSink
+    {
+        public void Write(bool isError, string line)
+        {
+            if (isError) lock (lines) lines.Add(line);
+        }
     }
 
     [Theory]

@@ -181,7 +181,7 @@ public sealed class HouseAdService : IAdService
         {
             "tolmek" => scene != Lobby.Services.SceneNames.TolmekGameScene,
             "ninecard" => scene != Lobby.Services.SceneNames.NinecardGameScene,
-            "bonus" => Lobby.Bonus.DailyBonus.IsBonusDue(App.Store, App.LocalNow()),
+            "bonus" => Lobby.Bonus.DailyBonus.IsBonusDue(App.Store, App.Clock()),
             _ => true,
         };
     }

@@ -13,13 +13,15 @@ namespace Cardroom.Game.Lobby.Bonus;
 /// <summary>
 /// The daily gift of coins. The panel opens at lobby start when no gift has been collected on this calendar day
 /// (after the level-up panel, when one is showing); collecting pays the gift, flies coins to the lobby's counter
-/// and counts the counter up when they arrive. The day of the last collection is kept as a full local date.
+/// and counts the counter up when they arrive. When the gift is due again is <see cref="BonusDay"/>'s rule.
 /// </summary>
 public sealed class DailyBonus : Component
 {
     /// <summary>The local date (yyyy-MM-dd) on which the gift was last collected.</summary>
-    public const string CollectedDateKey = StoreKeys.DailyBonusCollectedDate;
-    public const string DateFormat = "yyyy-MM-dd";
+    public const string CollectedDateKey = BonusDay.DateKey;
+    /// <summary>The moment of the last collection, with its zone offset.</summary>
+    public const string CollectedAtKey = BonusDay.MomentKey;
+    public const string DateFormat = BonusDay.DateFormat;
     public const int DefaultBonusAmount = 1000;
     public const float BackgroundAlpha = 0.7f;
     public const float HiddenY = 1500f;
@@ -45,15 +47,15 @@ public sealed class DailyBonus : Component
     /// <summary>The lobby's XP display: the gift waits for its level-up panel.</summary>
     public UIXpSystem? UiXpSystem;
 
-    /// <summary>The local date and time; the app's clock unless a test gives another.</summary>
-    public Func<DateTime>? Now { get; set; }
+    /// <summary>The clock with the zone offset; the app's clock unless a test gives another.</summary>
+    public Func<DateTimeOffset>? Now { get; set; }
 
     private bool _collecting;
     private RoutineHandle? _countUp;
 
     public bool IsPanelShown => background?.ActiveSelf == true;
 
-    private DateTime LocalNow() => Now?.Invoke() ?? App.LocalNow();
+    private DateTimeOffset ClockNow() => Now?.Invoke() ?? App.Clock();
 
     public override void Start()
     {
@@ -75,26 +77,17 @@ public sealed class DailyBonus : Component
     }
 
     /// <summary>True when the day number is 0 (never collected) or differs from today's day of the month.</summary>
-    public bool IsDailyBonusAvaiable(int day) => day == 0 || day != LocalNow().Day;
+    public bool IsDailyBonusAvaiable(int day) => day == 0 || day != ClockNow().Day;
 
-    /// <summary>True unless a gift was collected on today's local date.</summary>
-    public bool IsBonusDue() => IsBonusDue(App.Store, LocalNow());
+    /// <summary>True when the gift may be collected now.</summary>
+    public bool IsBonusDue() => IsBonusDue(App.Store, ClockNow());
 
-    /// <summary>True unless the store holds a gift collected on <paramref name="now"/>'s date.</summary>
-    public static bool IsBonusDue(IKeyValueStore store, DateTime now)
-    {
-        var text = store.GetString(CollectedDateKey, "");
-        if (text.Length == 0) return true;
-        if (!DateTime.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last))
-        {
-            Log.Error($"__DailyBonus: unreadable collection date \"{text}\"; the gift is offered");
-            return true;
-        }
-        return last.Date != now.Date;
-    }
+    /// <summary>True when the store's last collection lets the gift be collected at <paramref name="now"/>.</summary>
+    public static bool IsBonusDue(IKeyValueStore store, DateTimeOffset now) => BonusDay.IsDue(BonusDay.Read(store), now);
 
     public void ShowDailyBonusPanel()
     {
+        Log.Info("__DailyBonus: the gift is offered");
         _collecting = false;
         var bg = background;
         if (bg is not null)
@@ -120,8 +113,12 @@ public sealed class DailyBonus : Component
     public void HideDailyBonusPanel()
     {
         _collecting = true;
-        App.Store.SetString(CollectedDateKey, LocalNow().ToString(DateFormat, CultureInfo.InvariantCulture));
-        AddCoins(dailyBonusAmount);
+        // the day and the coins reach the disk as one: a stop in between neither loses the gift nor pays it twice
+        App.Store.WriteTogether(() =>
+        {
+            BonusDay.Write(App.Store, ClockNow());
+            AddCoins(dailyBonusAmount);
+        });
         var bg = background;
         bg?.DOGroupFade(0f, 0.5f).OnComplete(() => bg.SetActive(false));
         contentHolder?.DOAnchorPosY(Table.Chrome.OffScreenPark.Above(App, new System.Numerics.Vector2(0, HiddenY)).Y, 0.6f);

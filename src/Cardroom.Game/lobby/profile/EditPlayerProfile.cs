@@ -214,21 +214,47 @@ public sealed class EditPlayerProfile : Component
     /// <summary>The desktop has no gallery: the button tells how to bring a picture.</summary>
     public void OnUploadPhotoButtonClick() => ShowPhotoMessage(DropPhotoHint);
 
+    public const string ReadingPhoto = "Reading the picture…";
+
+    // the dropped file being read and decoded on a worker, and the folder it is kept in
+    private Task<(string? Kept, string? Error)>? _reading;
+    private string? _readingFolder;
+
+    /// <summary>True while a dropped file is being read and decoded.</summary>
+    public bool IsReadingPhoto => _reading is not null;
+
     /// <summary>
     /// A file dropped onto the window while the edit window is open: a PNG or JPEG becomes the edited picture (kept
     /// in the data folder, stored by Save like a gallery pick); anything else shows one message and changes nothing.
+    /// The file is read and decoded off the main thread, so a large picture never stops the window; the result is
+    /// taken in the first frame after it is ready. A later drop replaces one still being read.
     /// </summary>
     public void OnFileDropped(string path)
     {
         if (!_isEditWindowOn || _isAvatarsWindowOn) return;
+        string? folder = _services.DataDir is { Length: > 0 } d ? d : null;
+        ShowPhotoMessage(ReadingPhoto);
+        _readingFolder = folder;
+        _reading = Task.Run(() => ReadDropped(path, folder));
+    }
+
+    private static (string? Kept, string? Error) ReadDropped(string path, string? folder)
+    {
         var (png, error) = PlayerPhoto.Prepare(path);
-        string? kept = null;
-        if (png is not null)
-        {
-            if (_services.DataDir is { Length: > 0 } folder) kept = PlayerPhoto.Keep(png, folder);
-            if (kept is null) error = PlayerPhoto.CannotKeep;
-        }
-        if (kept is null || PlayerPhoto.Load(kept, _services.LoadedPhotos) is null)
+        if (png is null) return (null, error ?? PlayerPhoto.Unreadable);
+        if (folder is null) return (null, PlayerPhoto.CannotKeep);
+        return PlayerPhoto.Keep(png, folder) is { } kept ? (kept, null) : (null, PlayerPhoto.CannotKeep);
+    }
+
+    public override void Update(float dt)
+    {
+        if (_reading is not { IsCompleted: true } done) return;
+        _reading = null;
+        var (kept, error) = done.Status == TaskStatus.RanToCompletion ? done.Result : (null, PlayerPhoto.Unreadable);
+        if (done.Exception is { } failure) Log.Error("__Edit Profile: reading the dropped file failed: " + failure.GetBaseException().Message);
+        // the editor closed meanwhile: the picture is not taken
+        if (!_isEditWindowOn) return;
+        if (kept is null || PlayerPhoto.Load(kept, _readingFolder, _services.LoadedPhotos) is null)
         {
             Log.Info($"__Edit Profile: dropped file refused: {error ?? PlayerPhoto.Unreadable}");
             ShowPhotoMessage(error ?? PlayerPhoto.Unreadable);
@@ -246,10 +272,18 @@ public sealed class EditPlayerProfile : Component
     }
 
 
-    /// <summary>Where a gallery pick would deliver its file path.</summary>
+    /// <summary>
+    /// Where a gallery pick would deliver its file path. Only a picture kept in the data folder is taken: the store
+    /// never holds a path that points outside it.
+    /// </summary>
     public void MediaPickCallback(string path)
     {
         if (string.IsNullOrEmpty(path)) return;
+        if (!PlayerPhoto.IsKeptPhotoPath(path, _services.DataDir))
+        {
+            Log.Info("__Edit Profile: a picture outside the data folder is not taken");
+            return;
+        }
         var pic = _services.RandomBotProfileGenerator?.GetSpriteFromPath(path, 0);
         if (pic is null) return;
         _editedProfileSprite = pic;

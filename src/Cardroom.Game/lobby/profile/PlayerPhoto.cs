@@ -15,27 +15,33 @@ public static class PlayerPhoto
     public const int Side = 256;
     public const long MaxFileBytes = 20L * 1024 * 1024;
     public const int MaxPixelsASide = 8192;
+    /// <summary>At most this many pixels in all (a 6000×4000 camera picture has 24 million): a bound on the decoder's memory.</summary>
+    public const long MaxPixels = 32L * 1024 * 1024;
+    /// <summary>A kept avatar is a 256×256 PNG: anything far larger under its name is not one of ours.</summary>
+    public const long MaxKeptFileBytes = 1024 * 1024;
     public const string FilePrefix = "photo-";
 
     public const string NotAPicture = "That file is not a PNG or JPEG picture.";
-    public const string TooLarge = "That picture is too large: at most 20 MB and 8192 pixels a side.";
+    public const string TooLarge = "That picture is too large: at most 20 MB, 8192 pixels a side and 32 million pixels.";
     public const string Unreadable = "That file could not be read.";
     public const string CannotKeep = "The picture could not be kept in the data folder.";
 
-    /// <summary>The file's picture as the avatar's PNG, or the one message that says why it cannot be used.</summary>
+    /// <summary>
+    /// The file's picture as the avatar's PNG, or the one message that says why it cannot be used. The file is read
+    /// only when it is an ordinary file of at most <see cref="MaxFileBytes"/> (never a pipe, a device or a link), and
+    /// decoded only when its header gives a size within the limits. Slow for a large picture: call it off the main thread.
+    /// </summary>
     public static (byte[]? Png, string? Error) Prepare(string path)
     {
-        byte[] bytes;
-        try
+        var bytes = RegularFile.TryRead(path, MaxFileBytes, out var refusal);
+        if (bytes is null)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return (null, Unreadable);
-            if (info.Length > MaxFileBytes) return (null, TooLarge);
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return (null, Unreadable);
+            return (null, refusal switch
+            {
+                RegularFile.Refusal.TooLarge => TooLarge,
+                RegularFile.Refusal.NotRegular => NotAPicture,
+                _ => Unreadable,
+            });
         }
         return Prepare(bytes);
     }
@@ -52,7 +58,7 @@ public static class PlayerPhoto
             {
                 var info = ImageInfo.FromStream(probe);
                 if (info is null) return (null, NotAPicture);
-                if (info.Value.Width > MaxPixelsASide || info.Value.Height > MaxPixelsASide) return (null, TooLarge);
+                if (!FitsLimits(info.Value.Width, info.Value.Height)) return (null, TooLarge);
             }
             image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         }
@@ -63,6 +69,35 @@ public static class PlayerPhoto
         }
         if (image.Width <= 0 || image.Height <= 0 || image.Data is null) return (null, NotAPicture);
         return (PngWriter.Encode(Side, Side, Round(Square(image))), null);
+    }
+
+    /// <summary>True for a picture size the decoder may be given.</summary>
+    public static bool FitsLimits(int width, int height) =>
+        width > 0 && height > 0 && width <= MaxPixelsASide && height <= MaxPixelsASide && (long)width * height <= MaxPixels;
+
+    /// <summary>
+    /// True when <paramref name="path"/> names a kept avatar: a file named photo-&lt;16 hex digits&gt;.png right inside
+    /// <paramref name="dataDir"/>. Nothing else a stored avatar text says is ever opened.
+    /// </summary>
+    public static bool IsKeptPhotoPath(string path, string? dataDir)
+    {
+        if (string.IsNullOrEmpty(path) || string.IsNullOrEmpty(dataDir) || !Path.IsPathFullyQualified(path)) return false;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(dataDir));
+            if (!string.Equals(Path.GetDirectoryName(full), folder, StringComparison.Ordinal)) return false;
+            string name = Path.GetFileName(full);
+            const int hexDigits = 16;
+            if (name.Length != FilePrefix.Length + hexDigits + 4 || !name.StartsWith(FilePrefix, StringComparison.Ordinal)
+                || !name.EndsWith(".png", StringComparison.Ordinal))
+                return false;
+            return name.AsSpan(FilePrefix.Length, hexDigits).IndexOfAnyExcept("0123456789abcdef") < 0;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Keeps the PNG in <paramref name="folder"/> under a name of its own content; its path, or null when it cannot be written.</summary>
@@ -84,18 +119,27 @@ public static class PlayerPhoto
     }
 
     /// <summary>
-    /// The picture kept at <paramref name="path"/>, or null when it is not one of ours or cannot be read. A file is
-    /// read once: <paramref name="loaded"/> (the app's own) keeps what was read.
+    /// The picture kept at <paramref name="path"/>, or null when it is not one of ours in <paramref name="dataDir"/> or
+    /// cannot be read. A file is read once: <paramref name="loaded"/> (the app's own) keeps what was read.
     /// </summary>
-    public static PixelPicture? Load(string path, Dictionary<string, PixelPicture> loaded)
+    public static PixelPicture? Load(string path, string? dataDir, Dictionary<string, PixelPicture> loaded)
     {
-        if (!Path.GetFileName(path).StartsWith(FilePrefix, StringComparison.Ordinal) || !path.EndsWith(".png", StringComparison.Ordinal)) return null;
+        // nothing but our own file in the data folder is ever opened, whatever the store says
+        if (!IsKeptPhotoPath(path, dataDir)) return null;
         if (loaded.TryGetValue(path, out var known)) return known;
+        var bytes = RegularFile.TryRead(path, MaxKeptFileBytes, out var refusal);
+        if (bytes is null)
+        {
+            LogOnce(path, refusal.ToString());
+            return null;
+        }
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxFileBytes) return null;
-            var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            using (var probe = new MemoryStream(bytes, writable: false))
+            {
+                if (!IsPng(bytes) || ImageInfo.FromStream(probe) is not { Width: Side, Height: Side }) return null;
+            }
+            var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
             if (image.Width != Side || image.Height != Side) return null;
             // whatever the file holds, the avatar shows a circle
             var pixels = Round(image.Data);
@@ -112,9 +156,21 @@ public static class PlayerPhoto
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"__PlayerPhoto: cannot read {path}: {e.Message}");
+            LogOnce(path, e.Message);
             return null;
         }
+    }
+
+    // every seat and panel asks for the avatar: a file that cannot be read is said once a run
+    private static readonly HashSet<string> ReportedPaths = new(StringComparer.Ordinal);
+
+    private static void LogOnce(string path, string why)
+    {
+        lock (ReportedPaths)
+        {
+            if (!ReportedPaths.Add(path)) return;
+        }
+        Log.Error($"__PlayerPhoto: cannot read {path}: {why}");
     }
 
     private static bool IsPng(byte[] b) => b.Length >= 8 && b[0] == 0x89 && b[1] == 0x50 && b[2] == 0x4E && b[3] == 0x47;

@@ -163,7 +163,8 @@ public sealed class RandomBotProfileGenerator : Component
             return gen.avatarIcons[index] ?? gen.Fallback(playerIndex);
         }
         // the player's own picture, kept in the data folder
-        if (playerIndex == 0 && PlayerPhoto.Load(path, gen.LoadedPhotos) is { } photo) return photo;
+        string? dataDir = gen.Node?.App is { } owner ? AppServices.Of(owner).DataDir : null;
+        if (playerIndex == 0 && PlayerPhoto.Load(path, dataDir, gen.LoadedPhotos) is { } photo) return photo;
         return gen.Fallback(playerIndex);
     }
 

@@ -78,6 +78,32 @@ public sealed class AnalyticsManager : Component
         }
     }
 
+    private readonly List<string> _afterCommit = new();
+
+    /// <summary>
+    /// Sends an event once every write made so far is on disk: an event raised inside the transaction that settles
+    /// what it reports (a game's end) goes out after that transaction commits, never before, so a stop in between
+    /// never reports something the store does not hold. Dropped while the service is not ready.
+    /// </summary>
+    public void LogEventAfterCommit(string eventName)
+    {
+        if (!_isAnalyticsReady || string.IsNullOrEmpty(eventName)) return;
+        _afterCommit.Add(eventName);
+    }
+
+    /// <summary>The events waiting for their commit.</summary>
+    public int WaitingEvents => _afterCommit.Count;
+
+    // Once a frame: the transaction that raised these events has returned by now, committed, or refused and retried
+    // with its events waiting for it.
+    public override void Update(float dt)
+    {
+        if (_afterCommit.Count == 0 || App.Store.SaveProblem is not null) return;
+        var due = _afterCommit.ToArray();
+        _afterCommit.Clear();
+        foreach (var name in due) LogEvent(name);
+    }
+
     /// <summary>Sends an event with no parameters, or drops it while the service is not ready.</summary>
     public void LogEvent(string eventName)
     {

@@ -64,6 +64,8 @@ public sealed class LobbyUiManager : Component
     {
         // The desktop has no screen-sleep timeout to lift; the step stays as a note in the log.
         Log.Info("__LobbyUiManager: screen kept awake");
+        // a Ninecard match the app stopped in counts in the figures before they can be shown
+        TableEntry.SettleLeftMatch(App);
         _services.OnCoinChangeEvent += OnCoinChange;
         // the first frame after a table already shows the coins (Start runs before the second)
         if (_services.CoinSystem is { } wallet)
@@ -202,13 +204,12 @@ public sealed class LobbyUiManager : Component
             ShowToast((isTolmek ? "Tolmek" : "Ninecard") + " is not available yet");
             return;
         }
-        if (!TableEntry.TakeStake(App, isTolmek))
+        // opening either table marks the experience, so levels reached at either are shown and paid in the next lobby
+        if (!TableEntry.TakeStake(App, isTolmek, UiXpSystem?.Levels))
         {
             OnInsufficientBalanceToPlayGames(retry);
             return;
         }
-        // both tables mark the experience, so levels reached at either are shown and paid in the next lobby
-        _services.XpSystem?.MarkBeforeGame(UiXpSystem?.Levels ?? XpLevels.Default);
         _gameRequested = true;
         if (_services.SceneLoader is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);

@@ -221,51 +221,20 @@ public sealed partial class UIXpSystem
     }
 
     /// <summary>
-    /// Pays the reward and moves the before-game mark to the total in the same frame: until then the mark stays, so
-    /// a level-up cut short (the window closed, the app quit) is shown and paid again at the next start.
+    /// Pays the reward and moves the before-game mark to the total in one transaction: until then the mark stays, so
+    /// a level-up cut short (the window closed, the app quit or killed) is shown and paid again at the next start.
     /// </summary>
     private void PayRewardOnce()
     {
         if (_rewardPaid) return;
         _rewardPaid = true;
-        var wallet = _services.CoinSystem;
-        var xp = _services.XpSystem;
-        // The coins and the mark are two writes. The payment is noted first, so that a stop between them is
-        // settled at the next start (see SettleInterruptedPayment) instead of paying the reward twice.
-        if (wallet is not null && xp is not null)
-            App.Store.SetString(LevelUpPaymentKey, PaymentNote(xp.GetCurrentXp(), Saturating.Add(wallet.GetCoinAmount(), _levelUpCoinAmount)));
-        wallet?.AddCoin(_levelUpCoinAmount);
-        xp?.SetXpBeforeGame(false);
-        App.Store.DeleteKey(LevelUpPaymentKey);
+        LevelUpReward.Pay(App.Store, _services.CoinSystem, _services.XpSystem, _levelUpCoinAmount);
     }
 
-    /// <summary>Noted while a level-up's reward is being paid: the XP total it pays for and the balance after it.</summary>
-    public const string LevelUpPaymentKey = StoreKeys.LevelUpPayment;
+    /// <summary>Noted by earlier versions while a level-up's reward was being paid.</summary>
+    public const string LevelUpPaymentKey = LevelUpReward.PaymentNoteKey;
 
-    private static string PaymentNote(int xpTotal, int balanceAfter) =>
-        xpTotal.ToString(CultureInfo.InvariantCulture) + " " + balanceAfter.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>
-    /// A payment the app stopped in: when the wallet holds the balance noted after it, the coins were paid and only
-    /// the mark is moved; otherwise nothing was paid and the level-up is shown and paid again.
-    /// </summary>
-    private void SettleInterruptedPayment()
-    {
-        var store = App.Store;
-        if (!store.HasKey(LevelUpPaymentKey)) return;
-        var parts = store.GetString(LevelUpPaymentKey, "").Split(' ');
-        var wallet = _services.CoinSystem;
-        var xp = _services.XpSystem;
-        if (parts.Length == 2 && wallet is not null && xp is not null
-            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int total)
-            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int after)
-            && wallet.GetCoinAmount() == after && xp.GetCurrentXp() == total && xp.GetXpBeforeGame() != total)
-        {
-            Log.Info("__XpSystem: the level-up reward up to " + total + " XP was paid before the app stopped; the mark follows");
-            xp.SetXpBeforeGame(false);
-        }
-        store.DeleteKey(LevelUpPaymentKey);
-    }
+    private void SettleInterruptedPayment() => LevelUpReward.SettleNote(App.Store, _services.CoinSystem, _services.XpSystem);
 
     public void CloseLevelUpPanel()
     {

@@ -67,8 +67,13 @@ public sealed class UiManager : Component
             return;
         }
         int beforeFee = wallet?.GetCoinAmount() ?? 0;
-        wallet?.DeductCoin(MatchFee);
-        FeeTaken = beforeFee - (wallet?.GetCoinAmount() ?? 0);
+        // the fee and its note for the statistics are one commit: a match left or killed still counts it
+        App.Store.WriteTogether(() =>
+        {
+            wallet?.DeductCoin(MatchFee);
+            FeeTaken = beforeFee - (wallet?.GetCoinAmount() ?? 0);
+            Records.UncountedCoins.Add(App.Store, FeeTaken);
+        });
         SetPlayerTotalAmountInUI();
         // the last match's coins have landed by now: an interstitial made due by it may show, but not over a draw's
         // result, which stays up while the next match deals at once; it waits for a match that follows a win or a loss
