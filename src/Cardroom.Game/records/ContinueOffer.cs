@@ -123,10 +123,10 @@ public sealed class ContinueOffer : Component
         _services.SoundSink?.Invoke(TableSound.ButtonClick);
         var wallet = _services.CoinSystem;
         if (wallet is not null) wallet.deductedCoinAmount = saved.Stake;
-        TableEntry.Open(App, new TableTicket(true, saved.Online, wallet?.GetCoinAmount(), wallet is null ? null : saved.Stake, saved));
+        TableEntry.Open(App, new TableTicket(true, saved.Online, wallet?.GetCoinAmount(), wallet is null ? null : saved.Stake, saved),
+            Lobby?.UiXpSystem?.Levels);
         _services.RandomBotProfileGenerator?.SetOffsets(saved.IdentityOffsets[0], saved.IdentityOffsets[1], saved.IdentityOffsets[2],
             saved.IdentityOffsets[3]);
-        _services.XpSystem?.MarkBeforeGame(Lobby?.UiXpSystem?.Levels ?? XpLevels.Default);
         if (_services.SceneLoader is { } loader) loader.LoadScene(scene);
         else App.LoadScene(scene);
     }
