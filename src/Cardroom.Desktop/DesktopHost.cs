@@ -21,6 +21,9 @@ namespace Cardroom.Desktop;
 internal sealed class DesktopHost
 {
 
+    /// <summary>The exit code of a run that ended with changes the disk would not take.</summary>
+    public const int UnsavedExitCode = 1;
+
     private readonly HostOptions _options;
     private volatile bool _stopRequested;
 
@@ -155,6 +158,14 @@ internal sealed class DesktopHost
             });
             if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
             Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
+            // the last try to save; what it could not save is said, whatever ended the loop (a signal included)
+            if (store.Close() is { } unsaved)
+            {
+                Log.Error("__Startup: " + unsaved);
+                if (Console.Error is GuardedWriter stderr) stderr.TryWriteLine("cardroom: " + unsaved);
+                else Console.Error.WriteLine("cardroom: " + unsaved);
+                return UnsavedExitCode;
+            }
             return code;
         }
         finally
@@ -170,6 +181,13 @@ internal sealed class DesktopHost
         public SqliteKeyValueStore? Store { get; private set; }
 
         public void Wait() => Store = task.GetAwaiter().GetResult();
+
+        /// <summary>Closes the store: null when everything reached the disk, else the line naming what did not.</summary>
+        public string? Close()
+        {
+            Store?.Dispose();
+            return Store?.LeftUnsaved;
+        }
 
         public void Dispose()
         {
@@ -226,7 +244,7 @@ internal sealed class DesktopHost
             // EndDrawing polls input itself; a loop turn without drawing must do it here
             if (!polled) Raylib.PollInputEvents();
             polled = false;
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose() && MayClose(app)) break;
 
             long frameStart = Stopwatch.GetTimestamp();
             double now = clock.Now;
@@ -235,7 +253,11 @@ internal sealed class DesktopHost
             app.Update((float)(dt * _options.Speed));
             input.ShowPointerShape(app);
             if (pacer.HealthLogDue(now)) LogHealth(app);
-            if (app.QuitRequested) break;
+            if (app.QuitRequested)
+            {
+                if (MayClose(app)) break;
+                app.KeepOpen();
+            }
 
             bool shotDue = presenter.ShotDue(app.Time);
             if (presenter.Compose(app, shotDue))
@@ -268,6 +290,10 @@ internal sealed class DesktopHost
         input.Clicks?.Dispose();
         return 0;
     }
+
+    // Raylib reports a close request for one frame; ignoring it keeps the window open.
+    private static bool MayClose(GameApp app) =>
+        AppServices.Of(app).SaveNotice is not { } notice || notice.MayClose();
 
     private bool TimeIsUp(GameApp app) => _options.ExitAfter is double end && app.Time >= end;
 
