@@ -57,6 +57,8 @@ internal sealed class DesktopHost
         using var log = Startup.AttachLog(dataDir, _options.LogConsole);
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
+        if (heldFolder.FolderNotLocked is { } why)
+            Log.Info($"__Startup: the data folder itself cannot be locked ({why}); {DataFolderLock.FileName} alone guards it");
         NativeHeap.LimitArenas();
         // The store and the font files are read on a worker while the window opens: both take tens of milliseconds.
         var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
@@ -292,8 +294,12 @@ internal sealed class DesktopHost
     }
 
     // Raylib reports a close request for one frame; ignoring it keeps the window open.
-    private static bool MayClose(GameApp app) =>
-        AppServices.Of(app).SaveNotice is not { } notice || notice.MayClose();
+    private static bool MayClose(GameApp app)
+    {
+        if (AppServices.Of(app).SaveNotice is not { } notice || notice.MayClose()) return true;
+        Log.Info("__Host: a close was asked while changes cannot be saved; it waits for a second one");
+        return false;
+    }
 
     private bool TimeIsUp(GameApp app) => _options.ExitAfter is double end && app.Time >= end;
 

@@ -3,9 +3,9 @@ using Microsoft.Win32.SafeHandles;
 namespace Cardroom.Engine.Core;
 
 /// <summary>
-/// One writer per data folder, for the process's life. On Unix the lock is held on the folder itself, so deleting or
-/// replacing anything in it (<c>cardroom.lock</c> included) cannot let a second copy in; <c>cardroom.lock</c> is
-/// locked too, for copies that only know that file. On Windows the lock file is held open unshared, which also keeps
+/// One writer per data folder, for the process's life. On Unix the lock is held on the folder itself (where its file
+/// system can lock a folder), so deleting or replacing anything in it (<c>cardroom.lock</c> included) cannot let a
+/// second copy in; <c>cardroom.lock</c> is locked too, for copies that only know that file. On Windows the lock file is held open unshared, which also keeps
 /// it from being deleted. The system drops both when the process ends, however it ends, so a killed game never blocks
 /// the next start; the file itself stays.
 /// </summary>
@@ -25,6 +25,9 @@ public sealed class DataFolderLock : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>Why the folder itself could not be locked (only the lock file is), for the log; null when it is.</summary>
+    public string? FolderNotLocked { get; private init; }
+
     /// <summary>Creates <paramref name="folder"/> if needed (0700 on Unix) and takes its lock.</summary>
     /// <exception cref="DataFolderInUseException">Another process holds the lock.</exception>
     /// <exception cref="DataFolderException">The folder or its lock file cannot be made.</exception>
@@ -32,17 +35,19 @@ public sealed class DataFolderLock : IDisposable
     {
         DataFolder.CreatePrivateFolder(folder);
         SafeFileHandle? folderHandle = null;
+        string? folderNotLocked = null;
         if (!OperatingSystem.IsWindows())
         {
             try
             {
                 folderHandle = PrivateFile.TryLockFolder(folder);
+                if (folderHandle is null) throw new DataFolderInUseException(folder);
             }
             catch (Exception e) when (DataFolder.IsFileSystemError(e))
             {
-                throw new DataFolderException(folder, "it cannot be locked (" + DataFolder.OneLine(e) + ")");
+                // some network file systems lock no folder: the lock file alone guards it there, as it always did
+                folderNotLocked = DataFolder.OneLine(e);
             }
-            if (folderHandle is null) throw new DataFolderInUseException(folder);
         }
         FileStream? file;
         try
@@ -59,7 +64,7 @@ public sealed class DataFolderLock : IDisposable
             folderHandle?.Dispose();
             throw new DataFolderInUseException(folder);
         }
-        return new DataFolderLock(folder, folderHandle, file);
+        return new DataFolderLock(folder, folderHandle, file) { FolderNotLocked = folderNotLocked };
     }
 
     public void Dispose()

@@ -673,10 +673,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 {
                     Log.Error($"__KeyValueStore: closing with {_pending.Count} values not saved ({_saveProblem}): " +
                               string.Join(", ", _pendingOrder.Select(Shown)));
-                    const int named = 6;
-                    var what = string.Join(", ", _pendingOrder.Take(named).Select(Shown))
-                               + (_pendingOrder.Count > named ? $" and {_pendingOrder.Count - named} more" : "");
-                    LeftUnsaved = $"{_pendingOrder.Count} {(_pendingOrder.Count == 1 ? "change" : "changes")} to {FileName} could not be saved ({_saveProblem}): {what}";
+                    LeftUnsaved = $"{Count(_pendingOrder.Count, "change")} to {FileName} could not be saved ({_saveProblem}): {Unsaved()}";
                 }
             }
             _upsert.Dispose();
@@ -690,6 +687,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
         }
     }
+
+    // What is pending, by what it belongs to: "3 writes to game_records, 2 values" (many keys are hashed, so they are
+    // counted rather than named).
+    private string Unsaved()
+    {
+        var parts = _pendingOrder.Where(_rowChanges.ContainsKey).GroupBy(k => _rowChanges[k].Table)
+            .Select(g => $"{Count(g.Count(), "write")} to {g.Key}").ToList();
+        int values = _pendingOrder.Count(k => !_rowChanges.ContainsKey(k));
+        if (values > 0) parts.Add(Count(values, "value"));
+        return string.Join(", ", parts);
+    }
+
+    private static string Count(int n, string what) => $"{n} {what}{(n == 1 ? "" : "s")}";
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_connection == null, this);
 

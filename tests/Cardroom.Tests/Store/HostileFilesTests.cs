@@ -288,10 +288,12 @@ public class HostileFilesTests
             cmd.CommandText = "ALTER TABLE prefs RENAME TO elsewhere";
             cmd.ExecuteNonQuery();
         }
-        for (int i = 0; i < 8; i++) store.SetInt("Key" + i, i);
+        for (int i = 0; i < 7; i++) store.SetInt("Key" + i, i);
         store.AppendRow(RecordBook.Table, "a game");
+        store.ReplaceRows("saved_games", new[] { "a saved game" });
+        store.AppendRow(RecordBook.Table, "another game");
         store.Dispose();
-        Assert.Equal("9 changes to store.db could not be saved (store.db cannot be written (no such table: prefs)): " +
-                     "\"Key0\", \"Key1\", \"Key2\", \"Key3\", \"Key4\", \"Key5\" and 3 more", store.LeftUnsaved);
+        Assert.Equal("10 changes to store.db could not be saved (store.db cannot be written (no such table: prefs)): " +
+                     "2 writes to game_records, 1 write to saved_games, 7 values", store.LeftUnsaved);
     }
 }

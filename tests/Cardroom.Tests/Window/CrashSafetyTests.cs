@@ -141,6 +141,42 @@ public sealed class CrashSafetyTests : IDisposable
         Assert.True(next.ExitCode == 0, next.Output);
     }
 
+    [WindowFact]
+    public void A_game_stopped_while_it_cannot_save_names_what_is_lost_and_fails()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var p = System.Diagnostics.Process.Start(GameProcess.StartInfo(new[]
+            { "--scene", "ninecard", "--autoplay", "--speed", "20", "--data-dir", _dir, "--seed", "5" }))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(WaitFor(() => ReadLog(_dir).Contains("__Startup: first frame"), TimeSpan.FromSeconds(60)), "the game never drew");
+            // the game's table goes from under it, as a full disk would refuse its writes
+            using (var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, "store.db")};Pooling=False"))
+            {
+                conn.Open();
+                using var cmd = conn.CreateCommand();
+                cmd.CommandText = "ALTER TABLE prefs RENAME TO elsewhere";
+                cmd.ExecuteNonQuery();
+            }
+            Assert.True(WaitFor(() => ReadLog(_dir).Contains("__KeyValueStore: could not write"), TimeSpan.FromSeconds(120)),
+                "the game wrote nothing after its table went");
+            using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+                kill.WaitForExit();
+            Assert.True(p.WaitForExit(60_000), "the game did not stop on SIGTERM");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        Assert.Equal(1, p.ExitCode);
+        var line = Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^cardroom: \d+ changes? to store\.db could not be saved \(store\.db cannot be written \(no such table: prefs\)\): ", line);
+        Assert.Equal("", stdout.Result);
+    }
+
     // every file of the folder but the logs, with its size and time of change
     private static string[] Snapshot(string dir) =>
         Directory.GetFiles(dir).Order().Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f):O}").ToArray();
