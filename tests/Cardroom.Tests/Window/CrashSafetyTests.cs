@@ -1,3 +1,4 @@
+using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Economy;
 
@@ -86,6 +87,27 @@ public sealed class CrashSafetyTests : IDisposable
             // the verbs read no data folder and run beside the holder
             var verb = WindowSmokeTest.RunGame("value", "tolmek", "AS", "KS", "QS");
             Assert.True(verb.ExitCode == 0, verb.Output);
+            Assert.False(first.HasExited, "the first game stopped");
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+    }
+
+    [WindowFact]
+    public void Deleting_the_lock_file_of_a_running_game_lets_no_second_copy_in()
+    {
+        var first = GameProcess.Start("--scene", "lobby", "--data-dir", _dir, "--exit-after", "60");
+        try
+        {
+            Assert.True(WaitFor(() => ReadLog(_dir).Contains("__Startup: first frame"), TimeSpan.FromSeconds(60)), "the first game never drew");
+            File.Delete(Path.Combine(_dir, DataFolderLock.FileName));
+
+            var second = WindowSmokeTest.RunGame("--scene", "ninecard", "--data-dir", _dir, "--exit-after", "5");
+            Assert.Equal(1, second.ExitCode);
+            Assert.Equal($"cardroom: another Cardroom is using {_dir}", second.Output.Trim());
             Assert.False(first.HasExited, "the first game stopped");
         }
         finally
