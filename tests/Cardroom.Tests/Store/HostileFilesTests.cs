@@ -23,11 +23,11 @@ public class HostileFilesTests
     }
 
     // Opening a special file can block for ever: the call runs on a worker so a fault fails the test instead of hanging it.
-    private static T WithoutHanging<T>(Func<T> call)
+    private static async Task<T> WithoutHanging<T>(Func<T> call)
     {
         var task = Task.Run(call);
-        Assert.True(task.Wait(TimeSpan.FromSeconds(20)), "the call blocked");
-        return task.Result;
+        Assert.True(await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(20))) == task, "the call blocked");
+        return await task;
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class HostileFilesTests
     }
 
     [Fact]
-    public void A_deleted_lock_file_does_not_let_a_second_copy_in()
+    public async Task A_deleted_lock_file_does_not_let_a_second_copy_in()
     {
         using var tmp = new TempDir();
         var data = tmp["data"];
@@ -69,8 +69,8 @@ public class HostileFilesTests
         var stdout = p.StandardOutput.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "the second copy did not end");
         Assert.Equal(1, p.ExitCode);
-        Assert.Equal($"cardroom: another Cardroom is using {data}", stderr.Result.Trim());
-        Assert.Equal("", stdout.Result);
+        Assert.Equal($"cardroom: another Cardroom is using {data}", (await stderr).Trim());
+        Assert.Equal("", await stdout);
         Assert.False(File.Exists(Path.Combine(data, SqliteKeyValueStore.FileName)));
     }
 
@@ -119,7 +119,7 @@ public class HostileFilesTests
     public void A_store_file_the_player_made_read_only_is_still_refused_and_left_alone()
     {
         // no permission bit stops root
-        if (!Unix || Environment.IsPrivilegedProcess) return;
+        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) return;
         using var tmp = new TempDir();
         using (var store = SqliteKeyValueStore.Open(tmp.Path)) store.SetInt("Coins", 5);
         File.Delete(tmp["store.db-wal"]);
@@ -141,7 +141,7 @@ public class HostileFilesTests
     [InlineData("store.db")]
     [InlineData("store.db-wal")]
     [InlineData("store.db-shm")]
-    public void A_fifo_in_place_of_a_store_file_is_one_line_for_the_game_and_for_stats(string name)
+    public async Task A_fifo_in_place_of_a_store_file_is_one_line_for_the_game_and_for_stats(string name)
     {
         if (!Unix) return;
         using var tmp = new TempDir();
@@ -154,30 +154,30 @@ public class HostileFilesTests
         MakeFifo(tmp[name]);
         var line = $"Cannot use data folder {tmp.Path}: {name} is a FIFO, not a plain file; the store is only kept in one";
 
-        var e = WithoutHanging(() => Assert.Throws<DataFolderException>(() => SqliteKeyValueStore.Open(tmp.Path)));
+        var e = await WithoutHanging(() => Assert.Throws<DataFolderException>(() => SqliteKeyValueStore.Open(tmp.Path)));
         Assert.Equal(line, e.Message);
 
         var (output, error) = (new StringWriter(), new StringWriter());
-        int code = WithoutHanging(() => StatsCommand.Run(new[] { "stats", "--data-dir", tmp.Path }, output, error));
+        int code = await WithoutHanging(() => StatsCommand.Run(new[] { "stats", "--data-dir", tmp.Path }, output, error));
         Assert.Equal(1, code);
         Assert.Equal("cardroom stats: " + line, error.ToString().Trim());
         Assert.Equal("", output.ToString());
     }
 
     [Fact]
-    public void A_fifo_in_place_of_the_lock_or_a_log_fails_at_once_instead_of_blocking()
+    public async Task A_fifo_in_place_of_the_lock_or_a_log_fails_at_once_instead_of_blocking()
     {
         if (!Unix) return;
         using var tmp = new TempDir();
         MakeFifo(tmp[DataFolderLock.FileName]);
-        var e = WithoutHanging(() => Assert.Throws<DataFolderException>(() => DataFolderLock.Acquire(tmp.Path)));
+        var e = await WithoutHanging(() => Assert.Throws<DataFolderException>(() => DataFolderLock.Acquire(tmp.Path)));
         Assert.StartsWith($"Cannot use data folder {tmp.Path}: its lock file {DataFolderLock.FileName} cannot be made or locked (", e.Message);
 
         Directory.CreateDirectory(tmp["logs"]);
         var today = tmp[Path.Combine("logs", $"cardroom-{DateTime.Now:yyyyMMdd}.log")];
         MakeFifo(today);
         var warnings = new StringWriter();
-        WithoutHanging(() =>
+        await WithoutHanging(() =>
         {
             using var log = FileLog.Attach(tmp.Path, console: false, warnings);
             log.Write(false, "__Test: nowhere to go");
@@ -243,7 +243,7 @@ public class HostileFilesTests
     }
 
     [Fact]
-    public void Stats_given_bytes_that_are_not_utf8_is_one_line_and_exit_1()
+    public async Task Stats_given_bytes_that_are_not_utf8_is_one_line_and_exit_1()
     {
         if (!Unix) return;
         using var tmp = new TempDir();
@@ -265,9 +265,9 @@ public class HostileFilesTests
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000));
         Assert.Equal(1, p.ExitCode);
-        var line = Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single((await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("not UTF-8 text", line);
-        Assert.Equal("", stdout.Result);
+        Assert.Equal("", await stdout);
         Assert.Empty(Directory.GetFileSystemEntries(tmp.Path));
     }
 
