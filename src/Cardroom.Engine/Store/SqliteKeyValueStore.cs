@@ -109,7 +109,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Opens (or creates) <c>store.db</c> in <paramref name="dataDir"/>. A file that is not a readable store
-    /// is renamed to <c>store.db.damaged-yyyyMMdd-HHmmss</c> (with its -wal and -shm), logged, and replaced by an empty store.
+    /// is renamed to <c>store.db.damaged-yyyyMMdd-HHmmss</c> (with its -wal and -shm), logged, and replaced by an empty store;
+    /// one that reads but refuses every write is set aside the same way and replaced by a store holding all it could read.
     /// </summary>
     /// <exception cref="DataFolderException">The store cannot be opened for a reason other than damage
     /// (read-only file, locked past the timeout, disk error), or a damaged file cannot be moved aside.</exception>
@@ -124,7 +125,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         SqliteConnection? connection = null;
         Dictionary<string, Entry>? cache = null;
         if (!result.Damaged) result = TryOpen(path, out connection, out cache);
-        if (result.Unwritable)
+        // a file another store of this process has open is never moved from under it
+        if (result.Unwritable && !OpenHere(path))
         {
             // Played on, every change would be lost: it is rebuilt into a new store that takes its place.
             var carried = Carried.Read(connection!);
@@ -916,6 +918,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         if (failure != null)
         {
+            conn?.Dispose();
             foreach (var suffix in Companions.Prepend("")) TryDelete(fresh + suffix);
             throw new DataFolderException(dataDir, $"{FileName} cannot be written, and no new store can be made beside it ({failure})");
         }
