@@ -21,6 +21,9 @@ namespace Cardroom.Desktop;
 internal sealed class DesktopHost
 {
 
+    /// <summary>The exit code of a run that ended with changes the disk would not take.</summary>
+    public const int UnsavedExitCode = 1;
+
     private readonly HostOptions _options;
     private volatile bool _stopRequested;
 
@@ -54,6 +57,8 @@ internal sealed class DesktopHost
         using var log = Startup.AttachLog(dataDir, _options.LogConsole);
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
+        if (heldFolder.FolderNotLocked is { } why)
+            Log.Info($"__Startup: the data folder itself cannot be locked ({why}); {DataFolderLock.FileName} alone guards it");
         NativeHeap.LimitArenas();
         // The store and the font files are read on a worker while the window opens: both take tens of milliseconds.
         var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
@@ -155,6 +160,14 @@ internal sealed class DesktopHost
             });
             if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
             Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
+            // the last try to save; what it could not save is said, whatever ended the loop (a signal included)
+            if (store.Close() is { } unsaved)
+            {
+                Log.Error("__Startup: " + unsaved);
+                if (Console.Error is GuardedWriter stderr) stderr.TryWriteLine("cardroom: " + unsaved);
+                else Console.Error.WriteLine("cardroom: " + unsaved);
+                return UnsavedExitCode;
+            }
             return code;
         }
         finally
@@ -170,6 +183,13 @@ internal sealed class DesktopHost
         public SqliteKeyValueStore? Store { get; private set; }
 
         public void Wait() => Store = task.GetAwaiter().GetResult();
+
+        /// <summary>Closes the store: null when everything reached the disk, else the line naming what did not.</summary>
+        public string? Close()
+        {
+            Store?.Dispose();
+            return Store?.LeftUnsaved;
+        }
 
         public void Dispose()
         {
@@ -226,7 +246,7 @@ internal sealed class DesktopHost
             // EndDrawing polls input itself; a loop turn without drawing must do it here
             if (!polled) Raylib.PollInputEvents();
             polled = false;
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose() && MayClose(app)) break;
 
             long frameStart = Stopwatch.GetTimestamp();
             double now = clock.Now;
@@ -235,7 +255,11 @@ internal sealed class DesktopHost
             app.Update((float)(dt * _options.Speed));
             input.ShowPointerShape(app);
             if (pacer.HealthLogDue(now)) LogHealth(app);
-            if (app.QuitRequested) break;
+            if (app.QuitRequested)
+            {
+                if (MayClose(app)) break;
+                app.KeepOpen();
+            }
 
             bool shotDue = presenter.ShotDue(app.Time);
             if (presenter.Compose(app, shotDue))
@@ -267,6 +291,14 @@ internal sealed class DesktopHost
         }
         input.Clicks?.Dispose();
         return 0;
+    }
+
+    // Raylib reports a close request for one frame; ignoring it keeps the window open.
+    private static bool MayClose(GameApp app)
+    {
+        if (AppServices.Of(app).SaveNotice is not { } notice || notice.MayClose()) return true;
+        Log.Info("__Host: a close was asked while changes cannot be saved; it waits for a second one");
+        return false;
     }
 
     private bool TimeIsUp(GameApp app) => _options.ExitAfter is double end && app.Time >= end;

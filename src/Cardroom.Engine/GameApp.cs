@@ -155,6 +155,9 @@ public sealed class GameApp
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The host keeps the app open after all (it asked the player first).</summary>
+    public void KeepOpen() => QuitRequested = false;
+
     /// <summary>Raised after a scene has been built and loaded.</summary>
     public event Action<Scene>? SceneLoaded;
 

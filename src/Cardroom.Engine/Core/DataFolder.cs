@@ -32,6 +32,10 @@ public static class DataFolder
         {
             folder = Path.Combine(PlatformBase(), AppFolderName);
         }
+        // Bytes that are not UTF-8 (in an argument or the environment) arrive as U+FFFD, which would name another
+        // folder than the one meant; that folder is never used in its place.
+        if (folder.Contains('\uFFFD'))
+            throw new DataFolderException(DisplayPath(folder), "the path holds bytes that are not UTF-8 text, so the folder it names cannot be used");
         return folder;
     }
 
@@ -123,6 +127,9 @@ public static class DataFolder
         var s = text.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ').Trim();
         return s.Length == 0 ? "unknown error" : s;
     }
+
+    // What could not be decoded is shown as "?" so the line stays printable.
+    private static string DisplayPath(string path) => path.Replace('\uFFFD', '?');
 
     private static string FullPath(string dir)
     {

@@ -41,8 +41,9 @@ public sealed class FileLog : ILogSink, IDisposable
         string? logsFolder = Path.Combine(dataDir, LogsFolderName);
         try
         {
-            DataFolder.EnsureWritable(logsFolder);
+            // refused before the probe file, which would otherwise be written through the link
             PrivateFile.ThrowIfLink(logsFolder);
+            DataFolder.EnsureWritable(logsFolder);
         }
         catch (Exception e) when (e is DataFolderException || DataFolder.IsFileSystemError(e))
         {
@@ -97,8 +98,8 @@ public sealed class FileLog : ILogSink, IDisposable
     }
 
     /// <summary>
-    /// The day's file, opened for appending without following a link (0600), switched when the date changes; the
-    /// oldest files beyond <see cref="RetainedFiles"/> are removed when a day's file is opened. A file that cannot be
+    /// The day's file, opened for appending without following a link (0600), switched when the date changes; when a
+    /// day's file is opened the oldest others are removed, leaving <see cref="RetainedFiles"/> with it. A file that cannot be
     /// opened drops its lines (once logged on the next file that opens).
     /// </summary>
     private sealed class DailyFile(string folder) : IDisposable
@@ -145,7 +146,7 @@ public sealed class FileLog : ILogSink, IDisposable
                 _failed = true;
                 return;
             }
-            RemoveOld();
+            RemoveOld(path);
         }
 
         private static void TryWarn(string line)
@@ -153,12 +154,16 @@ public sealed class FileLog : ILogSink, IDisposable
             try { Console.Error.WriteLine(line); } catch (Exception e) when (IsStreamError(e)) { }
         }
 
-        private void RemoveOld()
+        // The open file always stays, with the newest others by name: a clock set back behind older runs' days must
+        // not find the day it writes to the oldest and delete it.
+        private void RemoveOld(string current)
         {
             try
             {
-                var files = Directory.GetFiles(folder, "cardroom-*.log").Order(StringComparer.Ordinal).ToList();
-                for (int i = 0; i < files.Count - RetainedFiles; i++) File.Delete(files[i]);
+                var files = Directory.GetFiles(folder, "cardroom-*.log")
+                    .Where(f => !string.Equals(f, current, StringComparison.Ordinal))
+                    .Order(StringComparer.Ordinal).ToList();
+                for (int i = 0; i < files.Count - (RetainedFiles - 1); i++) File.Delete(files[i]);
             }
             catch (Exception e) when (DataFolder.IsFileSystemError(e))
             {

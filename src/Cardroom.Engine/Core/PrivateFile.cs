@@ -61,6 +61,86 @@ public static class PrivateFile
         }
     }
 
+    /// <summary>What a path names, read without following a link and without opening it.</summary>
+    public enum Kind
+    {
+        Missing,
+        File,
+        Folder,
+        Link,
+        /// <summary>A FIFO, socket or device: opening one can block or never end, so none is read or written.</summary>
+        Special,
+        /// <summary>The system could not say (an old kernel); treated as a file.</summary>
+        Unknown,
+    }
+
+    /// <summary>What <paramref name="path"/> is (a link is reported as a link, not as what it points to).</summary>
+    public static Kind KindOf(string path)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsFreeBSD())
+        {
+            if (IsLink(path)) return Kind.Link;
+            return Directory.Exists(path) ? Kind.Folder : File.Exists(path) ? Kind.File : Kind.Missing;
+        }
+        int mode = Native.ModeOf(path, out int errno);
+        if (mode < 0) return errno is Errno.NoEntry or Errno.NotFolder ? Kind.Missing : Kind.Unknown;
+        return KindOfMode(mode);
+    }
+
+    /// <summary>"a FIFO", "a socket", "a device": what a <see cref="Kind.Special"/> path is, for a message.</summary>
+    public static string DescribeSpecial(string path)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsFreeBSD()) return "not a plain file";
+        return (Native.ModeOf(path, out _) & TypeMask) switch
+        {
+            0x1000 => "a FIFO",
+            0xC000 => "a socket",
+            0x2000 or 0x6000 => "a device",
+            _ => "not a plain file",
+        };
+    }
+
+    private const int TypeMask = 0xF000;
+
+    private static Kind KindOfMode(int mode) => (mode & TypeMask) switch
+    {
+        0x8000 => Kind.File,
+        0x4000 => Kind.Folder,
+        0xA000 => Kind.Link,
+        _ => Kind.Special,
+    };
+
+    /// <summary>
+    /// Opens <paramref name="folder"/> itself (following a link to it) and takes an exclusive lock on it that the
+    /// operating system drops when the process ends; unlike a lock file, nothing in the folder can be deleted to undo
+    /// it. Null when another process holds it. Unix only.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be opened or locked.</exception>
+    public static SafeFileHandle? TryLockFolder(string folder)
+    {
+        var f = Flags.Current;
+        int fd = Native.open(Encoding.UTF8.GetBytes(folder + "\0"), f.Folder | f.CloseOnExec, 0);
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            throw new IOException($"cannot open {folder} ({Marshal.GetPInvokeErrorMessage(errno)})");
+        }
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        if (TakeLock(handle, folder)) return handle;
+        handle.Dispose();
+        return null;
+    }
+
+    // An exclusive flock without waiting: false when another open file holds it.
+    private static bool TakeLock(SafeFileHandle handle, string path)
+    {
+        const int lockExclusive = 2, lockNoWait = 4;
+        if (Native.flock(handle, lockExclusive | lockNoWait) == 0) return true;
+        int errno = Marshal.GetLastPInvokeError();
+        if (errno == Errno.WouldBlock) return false;
+        throw new IOException($"cannot lock {path} ({Marshal.GetPInvokeErrorMessage(errno)})");
+    }
+
     /// <summary>Refuses a link where a file of the data folder is to be written.</summary>
     /// <exception cref="IOException"><paramref name="path"/> is a symbolic link.</exception>
     public static void ThrowIfLink(string path)
@@ -105,13 +185,18 @@ public static class PrivateFile
             }
         }
         var fd = OpenNoFollow(path, Write.Touch);
-        const int lockExclusive = 2, lockNoWait = 4;
-        if (Native.flock(fd, lockExclusive | lockNoWait) != 0)
+        try
         {
-            int errno = Marshal.GetLastPInvokeError();
+            if (!TakeLock(fd, path))
+            {
+                fd.Dispose();
+                return null;
+            }
+        }
+        catch (IOException)
+        {
             fd.Dispose();
-            if (errno == Errno.WouldBlock) return null;
-            throw new IOException($"cannot lock {path} ({Marshal.GetPInvokeErrorMessage(errno)})");
+            throw;
         }
         return new FileStream(fd, FileAccess.Write, 0);
     }
@@ -132,7 +217,8 @@ public static class PrivateFile
     private static SafeFileHandle OpenNoFollow(string path, Write how)
     {
         var f = Flags.Current;
-        int flags = f.WriteOnly | f.Create | f.NoFollow | f.CloseOnExec
+        // never blocks: a FIFO put where a file should be fails here (or just below) instead of hanging the game
+        int flags = f.WriteOnly | f.Create | f.NoFollow | f.CloseOnExec | f.NoBlock
                     | how switch { Write.Append => f.Append, Write.Replace => f.Truncate, _ => 0 };
         var bytes = Encoding.UTF8.GetBytes(path + "\0");
         // open(2) takes its mode as a variadic argument, which some ABIs (Apple's arm64) pass where a plain call does
@@ -145,6 +231,12 @@ public static class PrivateFile
             throw new IOException($"cannot open {path} ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
         var handle = new SafeFileHandle(fd, ownsHandle: true);
+        int type = Native.ModeOf(fd, out _);
+        if (type >= 0 && KindOfMode(type) != Kind.File)
+        {
+            handle.Dispose();
+            throw new IOException($"cannot open {path} (it is not a plain file)");
+        }
         // the umask may have cut the mode, and a file that was already there keeps its old one
         if (Native.fchmod(fd, (int)FileMode) != 0)
         {
@@ -155,20 +247,25 @@ public static class PrivateFile
         return handle;
     }
 
-    private readonly record struct Flags(int WriteOnly, int Create, int Truncate, int Append, int NoFollow, int CloseOnExec)
+    private readonly record struct Flags(int WriteOnly, int Create, int Truncate, int Append, int NoFollow, int CloseOnExec,
+        int NoBlock, int Folder)
     {
+        // Folder is O_RDONLY | O_DIRECTORY
         public static readonly Flags Current =
-            OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()
-                ? new Flags(1, 0x200, 0x400, 0x8, 0x100, 0x1000000)
-                : RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm
-                    ? new Flags(1, 0x40, 0x200, 0x400, 0x8000, 0x80000)
-                    : new Flags(1, 0x40, 0x200, 0x400, 0x20000, 0x80000);
+            OperatingSystem.IsMacOS()
+                ? new Flags(1, 0x200, 0x400, 0x8, 0x100, 0x1000000, 0x4, 0x100000)
+                : OperatingSystem.IsFreeBSD()
+                    ? new Flags(1, 0x200, 0x400, 0x8, 0x100, 0x100000, 0x4, 0x20000)
+                    : RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm
+                        ? new Flags(1, 0x40, 0x200, 0x400, 0x8000, 0x80000, 0x800, 0x4000)
+                        : new Flags(1, 0x40, 0x200, 0x400, 0x20000, 0x80000, 0x800, 0x10000);
     }
 
     private static class Errno
     {
         public static readonly int Loop = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 62 : 40;
         public static readonly int WouldBlock = OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD() ? 35 : 11;
+        public const int NoEntry = 2, NotFolder = 20;
     }
 
     private static class Native
@@ -181,6 +278,64 @@ public static class PrivateFile
 
         [DllImport("libc", SetLastError = true)]
         public static extern int flock(SafeFileHandle fd, int operation);
+
+        // Only the file's type and mode are read. Linux's statx has one layout on every architecture (stx_mode at
+        // byte 28); macOS's 64-bit-inode stat has st_mode at byte 4.
+        [DllImport("libc", SetLastError = true)]
+        private static extern int statx(int dirFd, byte[] path, int flags, uint mask, byte[] buffer);
+
+        [DllImport("libc", SetLastError = true, EntryPoint = "lstat")]
+        private static extern int lstatArm(byte[] path, byte[] buffer);
+
+        [DllImport("libc", SetLastError = true, EntryPoint = "lstat$INODE64")]
+        private static extern int lstatIntel(byte[] path, byte[] buffer);
+
+        [DllImport("libc", SetLastError = true, EntryPoint = "fstat")]
+        private static extern int fstatArm(int fd, byte[] buffer);
+
+        [DllImport("libc", SetLastError = true, EntryPoint = "fstat$INODE64")]
+        private static extern int fstatIntel(int fd, byte[] buffer);
+
+        private const int CurrentFolder = -100, NoFollow = 0x100, EmptyPath = 0x1000;
+        private const uint TypeAndMode = 0x3;
+
+        /// <summary>The st_mode of <paramref name="path"/>, not following a link; -1 with <paramref name="errno"/> on failure.</summary>
+        public static int ModeOf(string path, out int errno)
+        {
+            var name = Encoding.UTF8.GetBytes(path + "\0");
+            var buffer = new byte[512];
+            int rc;
+            if (OperatingSystem.IsMacOS())
+                rc = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? lstatIntel(name, buffer) : lstatArm(name, buffer);
+            else
+                rc = statx(CurrentFolder, name, NoFollow, TypeAndMode, buffer);
+            return Result(rc, buffer, out errno);
+        }
+
+        /// <summary>The st_mode of an open descriptor; -1 with <paramref name="errno"/> on failure.</summary>
+        public static int ModeOf(int fd, out int errno)
+        {
+            var buffer = new byte[512];
+            int rc;
+            if (OperatingSystem.IsMacOS())
+                rc = RuntimeInformation.ProcessArchitecture == Architecture.X64 ? fstatIntel(fd, buffer) : fstatArm(fd, buffer);
+            else if (OperatingSystem.IsFreeBSD())
+                return errno = -1;
+            else
+                rc = statx(fd, new byte[1], EmptyPath, TypeAndMode, buffer);
+            return Result(rc, buffer, out errno);
+        }
+
+        private static int Result(int rc, byte[] buffer, out int errno)
+        {
+            if (rc != 0)
+            {
+                errno = Marshal.GetLastPInvokeError();
+                return -1;
+            }
+            errno = 0;
+            return BitConverter.ToUInt16(buffer, OperatingSystem.IsMacOS() ? 4 : 28);
+        }
     }
 }
 

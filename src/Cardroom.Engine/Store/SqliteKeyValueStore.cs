@@ -82,6 +82,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         get { lock (_gate) return _pending.Count == 0 ? null : _saveProblem; }
     }
 
+    /// <summary>
+    /// After <see cref="Dispose"/>: what its last try could not write, in one line that names the writes and why
+    /// ("3 changes to store.db could not be saved (the disk is full): ..."); null when everything was saved.
+    /// </summary>
+    public string? LeftUnsaved { get; private set; }
+
     /// <summary>Writes not yet on disk.</summary>
     public int PendingWrites
     {
@@ -103,7 +109,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Opens (or creates) <c>store.db</c> in <paramref name="dataDir"/>. A file that is not a readable store
-    /// is renamed to <c>store.db.damaged-yyyyMMdd-HHmmss</c> (with its -wal and -shm), logged, and replaced by an empty store.
+    /// is renamed to <c>store.db.damaged-yyyyMMdd-HHmmss</c> (with its -wal and -shm), logged, and replaced by an empty store;
+    /// one that reads but refuses every write is set aside the same way and replaced by a store holding all it could read.
     /// </summary>
     /// <exception cref="DataFolderException">The store cannot be opened for a reason other than damage
     /// (read-only file, locked past the timeout, disk error), or a damaged file cannot be moved aside.</exception>
@@ -118,7 +125,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         SqliteConnection? connection = null;
         Dictionary<string, Entry>? cache = null;
         if (!result.Damaged) result = TryOpen(path, out connection, out cache);
-        if (result.Damaged)
+        // a file another store of this process has open is never moved from under it
+        if (result.Unwritable && !OpenHere(path))
+        {
+            // Played on, every change would be lost: it is rebuilt into a new store that takes its place.
+            var carried = Carried.Read(connection!);
+            connection!.Dispose();
+            connection = null;
+            damagedCopy = Rebuild(path, dataDir, carried);
+            Log.Error($"__KeyValueStore: {FileName} could be read but not written ({result.Reason}); moved aside to " +
+                      $"{Path.GetFileName(damagedCopy)}, its {carried.Describe()} carried into a new store");
+            result = TryOpen(path, out connection, out cache);
+        }
+        else if (result.Damaged)
         {
             damagedCopy = MoveAside(path, dataDir);
             MakeFilesPrivate(path, dataDir);
@@ -127,6 +146,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             result = TryOpen(path, out connection, out cache);
         }
 
+        if (result.Unwritable)
+        {
+            connection!.Dispose();
+            throw new DataFolderException(dataDir, $"{FileName} cannot be written ({result.Reason})");
+        }
         if (result.Reason != null)
             throw new DataFolderException(dataDir, $"{FileName} cannot be opened ({result.Reason})");
         lock (OpenPaths) OpenPaths[path] = OpenPaths.GetValueOrDefault(path) + 1;
@@ -135,15 +159,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private static readonly string[] Companions = { "-wal", "-shm", "-journal" };
 
-    // The store is never opened through a symbolic link, and its files are the player's own: a new store.db is made
-    // 0600 before SQLite opens it (its -wal and -shm take the database's mode), an old one loses group and other access.
-    private static void MakeFilesPrivate(string path, string dataDir)
+    // The store is never opened through a symbolic link, nor from a FIFO, socket or device, whose opening can block
+    // for ever: each is one line before anything opens it.
+    private static void CheckFiles(string path, string dataDir)
     {
         foreach (var suffix in Companions.Prepend(""))
         {
             if (PrivateFile.IsLink(path + suffix))
                 throw new DataFolderException(dataDir, $"{FileName}{suffix} is a symbolic link; the store is never opened through one");
+            if (PrivateFile.KindOf(path + suffix) == PrivateFile.Kind.Special)
+                throw new DataFolderException(dataDir,
+                    $"{FileName}{suffix} is {PrivateFile.DescribeSpecial(path + suffix)}, not a plain file; the store is only kept in one");
         }
+    }
+
+    // The store's files are the player's own: a new store.db is made 0600 before SQLite opens it (its -wal and -shm
+    // take the database's mode), an old one loses group and other access.
+    private static void MakeFilesPrivate(string path, string dataDir)
+    {
+        CheckFiles(path, dataDir);
         try
         {
             // a file this process has open is left alone: closing any descriptor of it would drop SQLite's locks
@@ -422,11 +456,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         RecordTableName.Check(table);
         damage = null;
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        foreach (var suffix in Companions.Prepend(""))
-        {
-            if (PrivateFile.IsLink(path + suffix))
-                throw new DataFolderException(dataDir, $"{FileName}{suffix} is a symbolic link; the store is never opened through one");
-        }
+        CheckFiles(path, dataDir);
         if (!File.Exists(path)) return new List<StoredRow>();
         var header = CheckHeader(path);
         if (header.Damaged)
@@ -494,13 +524,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             rc = SQLitePCL.raw.sqlite3_exec(db, $"DELETE FROM {change.Table}");
             if (rc != SqliteOk) return Describe(rc);
         }
-        rc = SQLitePCL.raw.sqlite3_prepare_v2(db, $"INSERT OR REPLACE INTO {change.Table}(id, body) VALUES (?1, ?2)", out var insert);
+        // An added row takes the number SQLite gives it inside the transaction, so two writers on one file never
+        // overwrite each other's rows; a whole table written anew numbers its rows 1, 2, ... after emptying it.
+        // Plain inserts: a number already taken fails the write rather than replacing the row.
+        var sql = change.ReplaceAll
+            ? $"INSERT INTO {change.Table}(id, body) VALUES (?1, ?2)"
+            : $"INSERT INTO {change.Table}(body) VALUES (?2)";
+        rc = SQLitePCL.raw.sqlite3_prepare_v2(db, sql, out var insert);
         if (rc != SqliteOk) return Describe(rc);
         using (insert)
         {
             foreach (var row in change.Rows)
             {
-                SQLitePCL.raw.sqlite3_bind_int64(insert, 1, row.Id);
+                if (change.ReplaceAll) SQLitePCL.raw.sqlite3_bind_int64(insert, 1, row.Id);
                 SQLitePCL.raw.sqlite3_bind_text(insert, 2, row.Body);
                 rc = SQLitePCL.raw.sqlite3_step(insert);
                 SQLitePCL.raw.sqlite3_reset(insert);
@@ -636,8 +672,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 _retryingWithoutWait = false;
                 SQLitePCL.raw.sqlite3_busy_timeout(_connection.Handle, CloseBusyTimeoutMs);
                 if (!FlushPending())
+                {
                     Log.Error($"__KeyValueStore: closing with {_pending.Count} values not saved ({_saveProblem}): " +
                               string.Join(", ", _pendingOrder.Select(Shown)));
+                    LeftUnsaved = $"{Count(_pendingOrder.Count, "change")} to {FileName} could not be saved ({_saveProblem}): {Unsaved()}";
+                }
             }
             _upsert.Dispose();
             _delete.Dispose();
@@ -651,11 +690,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    // What is pending, by what it belongs to: "3 writes to game_records, 2 values" (many keys are hashed, so they are
+    // counted rather than named).
+    private string Unsaved()
+    {
+        var parts = _pendingOrder.Where(_rowChanges.ContainsKey).GroupBy(k => _rowChanges[k].Table)
+            .Select(g => $"{Count(g.Count(), "write")} to {g.Key}").ToList();
+        int values = _pendingOrder.Count(k => !_rowChanges.ContainsKey(k));
+        if (values > 0) parts.Add(Count(values, "value"));
+        return string.Join(", ", parts);
+    }
+
+    private static string Count(int n, string what) => $"{n} {what}{(n == 1 ? "" : "s")}";
+
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_connection == null, this);
 
     // ---- opening ----
 
-    private readonly record struct OpenResult(bool Damaged, string? Reason)
+    /// <param name="Unwritable">The file reads but refuses every write; the connection is handed back open, to read it.</param>
+    private readonly record struct OpenResult(bool Damaged, string? Reason, bool Unwritable = false)
     {
         public static readonly OpenResult Ok = new(false, null);
     }
@@ -700,6 +753,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 conn.Dispose();
                 return new OpenResult(true, "integrity check failed: " + DataFolder.OneLine(check ?? "no answer"));
             }
+            if (WriteRefused(conn) is { } refused)
+            {
+                cache = hasTable ? Load(conn) : new Dictionary<string, Entry>(StringComparer.Ordinal);
+                connection = conn;
+                return new OpenResult(false, refused, Unwritable: true);
+            }
 
             var mode = Scalar(conn, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
@@ -718,6 +777,170 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             conn.Dispose();
             return new OpenResult(IsDamage(e), DataFolder.OneLine(e));
         }
+    }
+
+    // A file SQLite reads but will not write (its header names a newer write format) opens without complaint and
+    // fails every write; one write, rolled back, finds that out at open. A lock held elsewhere is no such refusal.
+    private static string? WriteRefused(SqliteConnection conn)
+    {
+        var db = conn.Handle;
+        if (SQLitePCL.raw.sqlite3_exec(db, "BEGIN IMMEDIATE") != SqliteOk) return null;
+        var version = Scalar(conn, "PRAGMA user_version") is long v ? v : 0;
+        int rc = SQLitePCL.raw.sqlite3_exec(db, "PRAGMA user_version = " + version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        int extended = SQLitePCL.raw.sqlite3_extended_errcode(db);
+        var message = SQLitePCL.raw.sqlite3_errmsg(db).utf8_to_string();
+        SQLitePCL.raw.sqlite3_exec(db, "ROLLBACK");
+        return rc != SqliteOk && extended == SqliteReadOnly ? DataFolder.OneLine(message ?? "read-only") : null;
+    }
+
+    /// <summary>What a store that cannot be written still holds: its keys' rows as stored, and its readable record tables.</summary>
+    private sealed class Carried
+    {
+        private readonly List<object?[]> _prefs = new();
+        private readonly List<(string Table, List<StoredRow> Rows)> _tables = new();
+
+        public static Carried Read(SqliteConnection conn)
+        {
+            var carried = new Carried();
+            try
+            {
+                using (var cmd = conn.CreateCommand())
+                {
+                    cmd.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table'";
+                    using var r = cmd.ExecuteReader();
+                    var names = new List<string>();
+                    while (r.Read()) names.Add(r.GetString(0));
+                    r.Close();
+                    foreach (var name in names)
+                    {
+                        if (name.Equals("prefs", StringComparison.OrdinalIgnoreCase)) carried.ReadPrefs(conn);
+                        else if (IsRecordTableName(name) && LoadRows(conn, name, out var damage) is var rows && damage is null)
+                            carried._tables.Add((name, rows));
+                    }
+                }
+            }
+            catch (SqliteException e)
+            {
+                Log.Error($"__KeyValueStore: part of {FileName} could not be read to carry over ({DataFolder.OneLine(e)})");
+            }
+            return carried;
+        }
+
+        private static bool IsRecordTableName(string name)
+        {
+            try
+            {
+                RecordTableName.Check(name);
+                return true;
+            }
+            catch (ArgumentException)
+            {
+                return false;
+            }
+        }
+
+        private void ReadPrefs(SqliteConnection conn)
+        {
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "SELECT key, int_value, text_value FROM prefs";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) _prefs.Add(new[] { r.GetValue(0), r.GetValue(1), r.GetValue(2) });
+        }
+
+        public string Describe() => $"{_prefs.Count} values and {_tables.Sum(t => t.Rows.Count)} rows of {_tables.Count} record tables";
+
+        /// <summary>Writes it all into <paramref name="conn"/> in one transaction.</summary>
+        public void WriteTo(SqliteConnection conn)
+        {
+            using var tx = conn.BeginTransaction();
+            using (var cmd = conn.CreateCommand())
+            {
+                cmd.Transaction = tx;
+                cmd.CommandText = "INSERT INTO prefs(key, int_value, text_value) VALUES ($k, $i, $t)";
+                var k = cmd.Parameters.Add("$k", SqliteType.Text);
+                var i = cmd.Parameters.Add("$i", SqliteType.Integer);
+                var t = cmd.Parameters.Add("$t", SqliteType.Text);
+                foreach (var row in _prefs)
+                {
+                    (k.Value, i.Value, t.Value) = (row[0] ?? DBNull.Value, row[1] ?? DBNull.Value, row[2] ?? DBNull.Value);
+                    cmd.ExecuteNonQuery();
+                }
+            }
+            foreach (var (table, rows) in _tables)
+            {
+                using var cmd = conn.CreateCommand();
+                cmd.Transaction = tx;
+                cmd.CommandText = $"CREATE TABLE {table}(id INTEGER PRIMARY KEY, body TEXT NOT NULL)";
+                cmd.ExecuteNonQuery();
+                cmd.CommandText = $"INSERT INTO {table}(id, body) VALUES ($id, $body)";
+                var id = cmd.Parameters.Add("$id", SqliteType.Integer);
+                var body = cmd.Parameters.Add("$body", SqliteType.Text);
+                foreach (var row in rows)
+                {
+                    (id.Value, body.Value) = (row.Id, row.Body);
+                    cmd.ExecuteNonQuery();
+                }
+            }
+            tx.Commit();
+        }
+    }
+
+    // The new store is made whole beside the old one and only then takes its place, so a failure (or a kill) before
+    // that leaves the old store where it was; the old one is kept aside as a damaged one is. Returns where it went.
+    private static string Rebuild(string path, string dataDir, Carried carried)
+    {
+        var fresh = path + ".new";
+        try
+        {
+            foreach (var suffix in Companions.Prepend(""))
+            {
+                if (File.Exists(fresh + suffix) && !PrivateFile.IsLink(fresh + suffix)) File.Delete(fresh + suffix);
+            }
+            PrivateFile.Open(fresh, PrivateFile.Write.Touch).Dispose();
+        }
+        catch (Exception e) when (DataFolder.IsFileSystemError(e))
+        {
+            throw new DataFolderException(dataDir, $"{FileName} cannot be written, and no new store can be made beside it ({DataFolder.OneLine(e)})", e);
+        }
+        var made = TryOpen(fresh, out var conn, out _);
+        string? failure = made.Reason;
+        if (failure is null)
+        {
+            try
+            {
+                carried.WriteTo(conn!);
+            }
+            catch (SqliteException e)
+            {
+                failure = DataFolder.OneLine(e);
+            }
+            conn!.Dispose(); // the last connection: its journal is folded into the file and removed
+        }
+        if (failure != null)
+        {
+            conn?.Dispose();
+            foreach (var suffix in Companions.Prepend("")) TryDelete(fresh + suffix);
+            throw new DataFolderException(dataDir, $"{FileName} cannot be written, and no new store can be made beside it ({failure})");
+        }
+        var aside = MoveAside(path, dataDir);
+        try
+        {
+            File.Move(fresh, path);
+            foreach (var suffix in Companions)
+            {
+                if (File.Exists(fresh + suffix)) File.Move(fresh + suffix, path + suffix);
+            }
+        }
+        catch (Exception e) when (DataFolder.IsFileSystemError(e))
+        {
+            throw new DataFolderException(dataDir, $"the new {FileName} cannot take the old one's place ({DataFolder.OneLine(e)})", e);
+        }
+        return aside;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch (Exception e) when (DataFolder.IsFileSystemError(e)) { }
     }
 
     private static bool IsDamage(SqliteException e)

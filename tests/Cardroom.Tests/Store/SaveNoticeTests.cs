@@ -84,4 +84,32 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.False(NoticeOnScreen);
         Assert.Equal(CoinSystem.instance!.GetCoinAmount(), StoredBalance());
     }
+
+    [Fact]
+    public void Closing_while_saving_fails_asks_once_and_closing_again_goes()
+    {
+        var notice = SaveNotice.instance!;
+        Assert.True(notice.MayClose());
+
+        Sql("ALTER TABLE prefs RENAME TO elsewhere");
+        CoinSystem.instance!.AddCoin(800);
+        _app.RunFor(0.1);
+        Assert.False(notice.MayClose());
+        _app.RunFor(0.1);
+        Assert.Equal(SaveNotice.Prefix + "store.db cannot be written (no such table: prefs)" + SaveNotice.CloseWarning, Notice);
+        Assert.True(notice.MayClose());
+
+        // once saving works again the next close goes at once, and a later failure asks again
+        Sql("ALTER TABLE elsewhere RENAME TO prefs");
+        _app.RunFor(0.1);
+        Assert.Null(Notice);
+        Assert.True(notice.MayClose());
+        Sql("ALTER TABLE prefs RENAME TO elsewhere");
+        CoinSystem.instance!.AddCoin(1);
+        _app.RunFor(0.1);
+        Assert.False(notice.MayClose());
+        Sql("ALTER TABLE elsewhere RENAME TO prefs");
+        // a close retries the save first: when that works, nothing is asked
+        Assert.True(notice.MayClose());
+    }
 }

@@ -1,3 +1,4 @@
+using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Economy;
 
@@ -96,6 +97,27 @@ public sealed class CrashSafetyTests : IDisposable
     }
 
     [WindowFact]
+    public void Deleting_the_lock_file_of_a_running_game_lets_no_second_copy_in()
+    {
+        var first = GameProcess.Start("--scene", "lobby", "--data-dir", _dir, "--exit-after", "60");
+        try
+        {
+            Assert.True(WaitFor(() => ReadLog(_dir).Contains("__Startup: first frame"), TimeSpan.FromSeconds(60)), "the first game never drew");
+            File.Delete(Path.Combine(_dir, DataFolderLock.FileName));
+
+            var second = WindowSmokeTest.RunGame("--scene", "ninecard", "--data-dir", _dir, "--exit-after", "5");
+            Assert.Equal(1, second.ExitCode);
+            Assert.Equal($"cardroom: another Cardroom is using {_dir}", second.Output.Trim());
+            Assert.False(first.HasExited, "the first game stopped");
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+    }
+
+    [WindowFact]
     public void Under_an_open_umask_the_data_folder_is_0700_and_its_files_0600()
     {
         if (OperatingSystem.IsWindows()) return;
@@ -139,6 +161,42 @@ public sealed class CrashSafetyTests : IDisposable
         }
         var next = WindowSmokeTest.RunGame("--scene", "demo", "--data-dir", _dir, "--exit-after", "1", "--speed", "4");
         Assert.True(next.ExitCode == 0, next.Output);
+    }
+
+    [WindowFact]
+    public void A_game_stopped_while_it_cannot_save_names_what_is_lost_and_fails()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var p = System.Diagnostics.Process.Start(GameProcess.StartInfo(new[]
+            { "--scene", "ninecard", "--autoplay", "--speed", "20", "--data-dir", _dir, "--seed", "5" }))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        try
+        {
+            Assert.True(WaitFor(() => ReadLog(_dir).Contains("__Startup: first frame"), TimeSpan.FromSeconds(60)), "the game never drew");
+            // the game's table goes from under it, as a full disk would refuse its writes
+            using (var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_dir, "store.db")};Pooling=False"))
+            {
+                conn.Open();
+                using var cmd = conn.CreateCommand();
+                cmd.CommandText = "ALTER TABLE prefs RENAME TO elsewhere";
+                cmd.ExecuteNonQuery();
+            }
+            Assert.True(WaitFor(() => ReadLog(_dir).Contains("__KeyValueStore: could not write"), TimeSpan.FromSeconds(120)),
+                "the game wrote nothing after its table went");
+            using (var kill = System.Diagnostics.Process.Start("kill", new[] { "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+                kill.WaitForExit();
+            Assert.True(p.WaitForExit(60_000), "the game did not stop on SIGTERM");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        Assert.Equal(1, p.ExitCode);
+        var line = Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^cardroom: \d+ changes? to store\.db could not be saved \(store\.db cannot be written \(no such table: prefs\)\): ", line);
+        Assert.Equal("", stdout.Result);
     }
 
     // every file of the folder but the logs, with its size and time of change

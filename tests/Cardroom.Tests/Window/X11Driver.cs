@@ -138,6 +138,21 @@ internal sealed class X11Driver : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>Asks the window to close as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public void RequestClose(nuint window)
+    {
+        // an XClientMessageEvent as laid out on a 64-bit system, inside the 192 bytes of an XEvent
+        var e = new byte[192];
+        BitConverter.GetBytes(33).CopyTo(e, 0); // ClientMessage
+        BitConverter.GetBytes(1).CopyTo(e, 16); // send_event
+        BitConverter.GetBytes((ulong)window).CopyTo(e, 32);
+        BitConverter.GetBytes((ulong)XInternAtom(_display, "WM_PROTOCOLS", false)).CopyTo(e, 40);
+        BitConverter.GetBytes(32).CopyTo(e, 48); // format
+        BitConverter.GetBytes((ulong)XInternAtom(_display, "WM_DELETE_WINDOW", false)).CopyTo(e, 56);
+        XSendEvent(_display, window, false, 0, e);
+        XSync(_display, false);
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
@@ -168,6 +183,7 @@ internal sealed class X11Driver : IDisposable
     private static extern bool XTranslateCoordinates(IntPtr display, nuint from, nuint to, int x, int y,
         out int toX, out int toY, out nuint child);
 
+    [DllImport(X11)] private static extern int XSendEvent(IntPtr display, nuint window, bool propagate, nint mask, byte[] e);
     [DllImport(Xtst)] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, nuint delay);
     [DllImport(Xtst)] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool press, nuint delay);
 }

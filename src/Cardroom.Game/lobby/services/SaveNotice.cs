@@ -7,11 +7,13 @@ namespace Cardroom.Game.Lobby.Services;
 
 /// <summary>
 /// A small strip at the foot of the screen, "Cannot save: ...", shown while the store cannot write and gone as soon
-/// as it can again. It lives on the app-wide root, so it stays over every scene; it never catches the pointer.
+/// as it can again. It lives on the app-wide root, so it stays over every scene; it never catches the pointer. Closing
+/// the app while it shows is asked about first (<see cref="MayClose"/>).
 /// </summary>
 public sealed class SaveNotice : Component
 {
     public const string Prefix = "Cannot save: ";
+    public const string CloseWarning = ". Close again to quit without saving";
     public static readonly Vector2 StripSize = new(1100, 64);
     public const float FontSize = 30f;
 
@@ -20,11 +22,27 @@ public sealed class SaveNotice : Component
     private Node? _strip;
     private Node? _text;
     private string? _shown;
+    private bool _closeWarned;
 
     public static SaveNotice? instance => AppServices.Current?.SaveNotice;
 
     /// <summary>The text on screen, or null while the notice is hidden.</summary>
-    public string? ShownText => _shown is null ? null : Prefix + _shown;
+    public string? ShownText => _shown is null ? null : _text!.TextValue;
+
+    /// <summary>
+    /// The player asks to close the app. True when every change is saved (after one more try), or when they were told
+    /// already and close again; otherwise the strip adds that closing now drops the changes, and the app stays open.
+    /// </summary>
+    public bool MayClose()
+    {
+        if (App.Store.Flush()) return true;
+        if (_closeWarned) return true;
+        _closeWarned = true;
+        _shown = null;
+        Show(App.Store.SaveProblem);
+        App.Dirty = true;
+        return false;
+    }
 
     public override void OnLoad()
     {
@@ -63,10 +81,11 @@ public sealed class SaveNotice : Component
         _shown = problem;
         if (problem is null)
         {
+            _closeWarned = false;
             _strip.SetActive(false);
             return;
         }
-        _text.TextValue = Prefix + problem;
+        _text.TextValue = Prefix + problem + (_closeWarned ? CloseWarning : "");
         // long reasons shrink to stay on the strip
         _text.Text!.FontSize = MathF.Min(FontSize, MathF.Floor(_text.Size.X / (0.55f * _text.TextValue.Length)));
         _strip.SetActive(true);
