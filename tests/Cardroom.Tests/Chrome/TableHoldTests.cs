@@ -7,6 +7,7 @@ using Cardroom.Engine.Store;
 using Cardroom.Engine.Tweening;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Tolmek;
 using Cardroom.Tests.NinecardTable;
 using Cardroom.Tests.TolmekTable;
 
@@ -126,6 +127,36 @@ public sealed class TableHoldTests
 
         t.App.Input.KeyDown(Key.Escape);
         t.RunUntil(() => t.Hand.allCards.Count == 13, 30);
+    }
+
+    [Fact]
+    public void Behind_the_quit_panel_the_online_ready_timers_do_not_run_down()
+    {
+        var app = new GameApp(new MemoryKeyValueStore(), new GameRandom(3));
+        Cardroom.Game.AppServices.Of(app).WithAdverts = false;
+        Cardroom.Game.GameSetup.Register(app, new Cardroom.Game.GameOptions());
+        Cardroom.Game.GameSetup.Start(app, "tolmek", online: true);
+        try
+        {
+            var table = TolmekTableLayout.CurrentOf(app)!;
+            var hand = table.Pool.allPlayers[0].playerCards;
+            double end = app.Time + 60;
+            while (!(hand.isDragable && table.Inputs.playButton!.Node.ActiveInHierarchy) && app.Time < end) app.Update(1f / 60f);
+            app.RunFor(2.0);
+            app.Input.KeyDown(Key.Escape);
+            app.RunFor(0.5);
+            var timer = app.Canvas.Descendants().First(n => n.Name == "Countdown").Find("Seconds")!;
+            string shown = timer.TextValue;
+            // far past the 30 s the player has: behind the panel nothing runs down, nobody is made ready
+            app.RunFor(45);
+            Assert.Equal(shown, timer.TextValue);
+            Assert.True(hand.isDragable);
+            Assert.False(table.Inputs.IsPlayerReady);
+        }
+        finally
+        {
+            app.Shutdown();
+        }
     }
 
     [Fact]
