@@ -81,7 +81,7 @@ internal static partial class CommandLine
         if (result.Errors.Count > 0)
         {
             // the parser's messages quote the arguments as given
-            error.WriteLine("cardroom: " + Echo.Message(OneLine(result.Errors[0].Message), args));
+            error.WriteLine("cardroom: " + Echo.Message(result.Errors[0].Message, args));
             return (null, UsageError);
         }
         if (!ReferenceEquals(result.Action, root.Action))

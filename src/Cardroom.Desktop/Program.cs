@@ -49,7 +49,8 @@ public static class Program
         catch (HostException e)
         {
             Log.Error("__Startup: " + e.Message);
-            stderr.TryWriteLine("cardroom: " + Echo.Escape(CommandLine.OneLine(e.Message)));
+            // the folder or file it names is one the player gave, as given
+            stderr.TryWriteLine("cardroom: " + Echo.Message(e.Message, args, Echo.MaxPathLength));
             return e.ExitCode;
         }
         catch (Exception e)

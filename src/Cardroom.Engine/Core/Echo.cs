@@ -12,6 +12,9 @@ public static class Echo
     /// <summary>The most characters of one input quoted; a longer input is cut and its length said.</summary>
     public const int MaxLength = 60;
 
+    /// <summary>The most characters of a path quoted: longer than any folder a player names, short of a screenful.</summary>
+    public const int MaxPathLength = 256;
+
     /// <summary><paramref name="text"/> in double quotes, escaped, cut after <see cref="MaxLength"/> characters.</summary>
     public static string Quote(string text) => "\"" + Cut(text) + "\"" + LengthNote(text);
 
@@ -19,10 +22,10 @@ public static class Echo
     /// <paramref name="text"/> escaped and cut, without quotes, with "…" where it was cut (for a message that already
     /// quotes its input); the full length is said by <see cref="Quote"/> only.
     /// </summary>
-    public static string Cut(string text)
+    public static string Cut(string text, int maxLength = MaxLength)
     {
-        if (text.Length <= MaxLength) return Escape(text);
-        int end = MaxLength;
+        if (text.Length <= maxLength) return Escape(text);
+        int end = maxLength;
         if (char.IsHighSurrogate(text[end - 1]) && char.IsLowSurrogate(text[end])) end--;
         return Escape(text[..end]) + "…";
     }
@@ -32,14 +35,14 @@ public static class Echo
 
     /// <summary>
     /// A message composed elsewhere that quotes some of <paramref name="inputs"/> verbatim: each such input escaped and
-    /// cut where it appears, and anything else unprintable in the message escaped.
+    /// cut after <paramref name="maxLength"/> characters where it appears, and anything else unprintable in the message escaped.
     /// </summary>
-    public static string Message(string message, IEnumerable<string> inputs)
+    public static string Message(string message, IEnumerable<string> inputs, int maxLength = MaxLength)
     {
         // the longest first, so an input that holds a shorter one is replaced whole
         foreach (var input in inputs.Where(i => i.Length > 0).Distinct().OrderByDescending(i => i.Length))
         {
-            var shown = Cut(input);
+            var shown = Cut(input, maxLength);
             if (shown != input) message = message.Replace(input, shown, StringComparison.Ordinal);
         }
         return Escape(message);

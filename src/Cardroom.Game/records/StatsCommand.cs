@@ -50,7 +50,7 @@ public static class StatsCommand
         }
         catch (DataFolderException e)
         {
-            error.WriteLine("cardroom stats: " + Echo.Message(e.Message, new[] { folder ?? "", dataDir ?? "" }));
+            error.WriteLine("cardroom stats: " + Echo.Message(e.Message, new[] { folder ?? "", dataDir ?? "" }, Echo.MaxPathLength));
             return 1;
         }
         var records = RecordBook.Parse(rows, out var bad);
