@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Cardroom.Engine.Core;
 using Cardroom.Game;
 
 namespace Cardroom.Desktop;
@@ -75,10 +76,12 @@ internal static partial class CommandLine
         };
         root.SetAction(_ => 0);
 
-        var result = root.Parse(args);
+        // no response files: "@name" is an argument like any other, never a file whose contents become options
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
-            error.WriteLine("cardroom: " + OneLine(result.Errors[0].Message));
+            // the parser's messages quote the arguments as given
+            error.WriteLine("cardroom: " + Echo.Message(result.Errors[0].Message, args));
             return (null, UsageError);
         }
         if (!ReferenceEquals(result.Action, root.Action))
@@ -131,9 +134,12 @@ internal static partial class CommandLine
     {
         var t = Token(r);
         if (t is null) return null;
-        if (int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
-        r.AddError($"{OptionName(r)}: '{t}' is not a whole number");
-        return null;
+        if (WholeNumber.Parse(OptionName(r), t, int.MinValue, int.MaxValue, out long v) is { } problem)
+        {
+            r.AddError(problem);
+            return null;
+        }
+        return (int)v;
     }
 
     private static double? ParseNumber(ArgumentResult r, bool allowZero)
@@ -142,12 +148,12 @@ internal static partial class CommandLine
         if (t is null) return null;
         if (!double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
         {
-            r.AddError($"{OptionName(r)}: '{t}' is not a number");
+            r.AddError($"{OptionName(r)}: {Echo.Quote(t)} is not a number");
             return null;
         }
         if (v < 0 || (!allowZero && v == 0))
         {
-            r.AddError($"{OptionName(r)}: {t} must be {(allowZero ? "0 or more" : "more than 0")}");
+            r.AddError($"{OptionName(r)}: {Echo.Cut(t)} must be {(allowZero ? "0 or more" : "more than 0")}");
             return null;
         }
         return v;
@@ -160,7 +166,9 @@ internal static partial class CommandLine
     {
         var v = ParseNumber(r, allowZero: false);
         if (v is not double speed || (speed >= MinSpeed && speed <= MaxSpeed)) return v;
-        r.AddError($"{OptionName(r)}: {Token(r)} is out of range; give {Show(MinSpeed)} to {Show(MaxSpeed)}");
+        r.AddError(speed > MaxSpeed
+            ? $"{OptionName(r)}: {Echo.Cut(Token(r)!)} is too large (at most {Show(MaxSpeed)})"
+            : $"{OptionName(r)}: {Echo.Cut(Token(r)!)} is too small (at least {Show(MinSpeed)})");
         return null;
     }
 
@@ -169,7 +177,7 @@ internal static partial class CommandLine
         var t = Token(r);
         if (t is null) return null;
         if (GameSetup.SceneChoices.Contains(t)) return t;
-        r.AddError($"{OptionName(r)}: '{t}' is not a scene; choose one of {string.Join('|', GameSetup.SceneChoices)}");
+        r.AddError($"{OptionName(r)}: {Echo.Quote(t)} is not a scene; choose one of {string.Join('|', GameSetup.SceneChoices)}");
         return null;
     }
 
@@ -178,15 +186,26 @@ internal static partial class CommandLine
         var t = Token(r);
         if (t is null) return null;
         var m = WindowSize().Match(t);
-        if (m.Success && int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out int w)
-                      && int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out int h)
-                      && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+        if (!m.Success)
+        {
+            r.AddError($"{OptionName(r)}: {Echo.Quote(t)} is not a window size; write WIDTHxHEIGHT like 1280x720 (at least 320x180)");
+            return null;
+        }
+        // digits past an int are past the limit too
+        int w = int.TryParse(m.Groups[1].Value, CultureInfo.InvariantCulture, out int a) ? a : int.MaxValue;
+        int h = int.TryParse(m.Groups[2].Value, CultureInfo.InvariantCulture, out int b) ? b : int.MaxValue;
+        if (w > MaxWindowSide || h > MaxWindowSide)
+            r.AddError($"{OptionName(r)}: {Echo.Quote(t)} is too large (at most {MaxWindowSide}x{MaxWindowSide})");
+        else if (w < 320 || h < 180)
+            r.AddError($"{OptionName(r)}: {Echo.Quote(t)} is too small (at least 320x180)");
+        else
             return (w, h);
-        r.AddError($"{OptionName(r)}: '{t}' is not a window size; write WIDTHxHEIGHT like 1280x720 (at least 320x180)");
         return null;
     }
 
-    [GeneratedRegex(@"^\s*(\d{1,5})\s*[xX×]\s*(\d{1,5})\s*$")]
+    private const int MaxWindowSide = 16384;
+
+    [GeneratedRegex(@"^\s*(\d+)\s*[xX×]\s*(\d+)\s*$")]
     private static partial Regex WindowSize();
 
     private static string Show(double v) => v.ToString(CultureInfo.InvariantCulture);

@@ -15,13 +15,26 @@ public static class Program
     public static int Main(string[] args)
     {
         // every write to the console goes through a guard: a full or closed stream ends the run with one line
-        var stdout = new GuardedWriter(Console.Out, "standard output");
-        var stderr = new GuardedWriter(Console.Error, "standard error");
+        var streams = StandardStreams.Open();
+        var stdout = streams.Out;
+        var stderr = streams.Error;
         Console.SetOut(stdout);
         Console.SetError(stderr);
+        Console.SetIn(streams.In);
+        // a run whose output or error is closed could not say what it did or what went wrong
+        if (streams.OutClosed)
+        {
+            stderr.TryWriteLine("cardroom: cannot write to standard output (it is closed)");
+            return 1;
+        }
+        if (streams.ErrorClosed) return 1;
         try
         {
-            if (RulesVerbs.Handles(args)) return RulesVerbs.Run(args, Console.In, stdout, stderr);
+            if (RulesVerbs.Handles(args))
+            {
+                using var watch = WatchOutput(stderr);
+                return RulesVerbs.Run(args, streams.In, stdout, stderr);
+            }
             var (options, code) = CommandLine.Parse(args, stdout, stderr);
             if (options is null) return code;
             return new DesktopHost(options).Run();
@@ -30,13 +43,14 @@ public static class Program
         {
             Log.Error("__Startup: " + e.Message);
             // said on the other stream when that one still works; either way the run failed
-            if (ReferenceEquals(e.Writer, stdout)) stderr.TryWriteLine("cardroom: " + e.Message);
+            if (ReferenceEquals(e.Writer, stdout)) ReportOutputFailure(stderr, "cardroom: " + e.Message);
             return 1;
         }
         catch (HostException e)
         {
             Log.Error("__Startup: " + e.Message);
-            stderr.TryWriteLine("cardroom: " + CommandLine.OneLine(e.Message));
+            // the folder or file it names is one the player gave, as given
+            stderr.TryWriteLine("cardroom: " + Echo.Message(e.Message, args, Echo.MaxPathLength));
             return e.ExitCode;
         }
         catch (Exception e)
@@ -49,4 +63,27 @@ public static class Program
             return 1;
         }
     }
+
+    private static int _outputFailureReported;
+
+    /// <summary>Says once that standard output failed, whichever thread finds it first; false when it was said already.</summary>
+    private static bool ReportOutputFailure(GuardedWriter stderr, string line)
+    {
+        if (Interlocked.Exchange(ref _outputFailureReported, 1) != 0) return false;
+        stderr.TryWriteLine(line);
+        return true;
+    }
+
+    /// <summary>
+    /// While a verb runs, looks every tenth of a second whether the reader of its output has gone (<c>| head -1</c>
+    /// has what it wanted): the verb ends then, even while it computes or waits for input and writes nothing.
+    /// The verbs only read, so ending them there loses nothing.
+    /// </summary>
+    private static Timer WatchOutput(GuardedWriter stderr) => new(_ =>
+    {
+        if (!StandardStreams.OutputReaderGone()) return;
+        const int brokenPipe = 32;
+        if (ReportOutputFailure(stderr, $"cardroom: cannot write to standard output ({System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(brokenPipe)})"))
+            Environment.Exit(1);
+    }, null, 100, 100);
 }

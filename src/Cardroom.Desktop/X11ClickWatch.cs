@@ -7,8 +7,9 @@ namespace Cardroom.Desktop;
 /// Counts the quick left-button clicks made inside the game's window, read as raw input events on a second connection
 /// to the X server. Raylib keeps only each button's state, so a press and its release that reach the window between
 /// two input polls (a quick click, a touchpad tap) leave no trace there; these counts let <see cref="InputPump"/>
-/// notice such a click and deliver it. The same connection lets a still screen sleep until the next key or button
-/// instead of polling. Anywhere but an X11 session, or when the server lacks XInput 2.1, there is no watch.
+/// notice such a click and deliver it. The same connection lets a still screen sleep until the next key typed into the
+/// game's window or the next button instead of polling. Anywhere but an X11 session, or when the server lacks XInput 2.1,
+/// there is no watch.
 /// </summary>
 internal sealed unsafe class X11ClickWatch : IDisposable
 {
@@ -16,7 +17,6 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     private const string LibXi = "libXi.so.6";
     private const int GenericEvent = 35;
     private const int XIAllMasterDevices = 1;
-    private const int XIRawKeyPress = 13;
     private const int XIRawButtonPress = 15;
     private const int XIRawButtonRelease = 16;
     private const int LeftButton = 1;
@@ -101,15 +101,17 @@ internal sealed unsafe class X11ClickWatch : IDisposable
                 return null;
             }
 
-            // raw events are selected on the root window, where every client may select them; key presses are
-            // selected only to wake a waiting loop
+            // raw events can be selected on the root window only, where every client may select them: the buttons,
+            // whose presses on the window itself go to one client alone (Raylib's), and only a press whose pointer is
+            // inside the window counts
             byte* mask = stackalloc byte[4];
             new Span<byte>(mask, 4).Clear();
-            mask[XIRawKeyPress >> 3] |= 1 << (XIRawKeyPress & 7);
             mask[XIRawButtonPress >> 3] |= 1 << (XIRawButtonPress & 7);
             mask[XIRawButtonRelease >> 3] |= 1 << (XIRawButtonRelease & 7);
             var em = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLen = 4, Mask = mask };
             XISelectEvents(display, root, &em, 1);
+            // keys only wake a waiting loop: those typed into the game's window, never another program's
+            XSelectInput(display, window, KeyPressMask);
             XFlush(display);
             var watch = new X11ClickWatch(display, opcode, root, window);
             watch.WaitForInput(0); // binds the wait's calls now, inside this guard
@@ -178,7 +180,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     }
 
     /// <summary>
-    /// Waits until a key is pressed or a button pressed or released anywhere on the display, or
+    /// Waits until a key is typed into the game's window or a button is pressed or released, or
     /// <paramref name="timeoutMs"/> passes: a still screen can wait long between polls and still answer a click at once. True when input came.
     /// </summary>
     public bool WaitForInput(int timeoutMs)
@@ -282,6 +284,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     }
 
     private const int QueuedAlready = 0;
+    private const nint KeyPressMask = 1;
     private const short PollIn = 1;
 
     [StructLayout(LayoutKind.Sequential)]
@@ -341,6 +344,7 @@ internal sealed unsafe class X11ClickWatch : IDisposable
     [DllImport(LibX11)] private static extern IntPtr XSetErrorHandler(IntPtr handler);
     [DllImport(LibX11)] private static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport(LibX11)] private static extern int XFlush(IntPtr display);
+    [DllImport(LibX11)] private static extern int XSelectInput(IntPtr display, nuint window, nint mask);
     [DllImport(LibX11)] private static extern int XPending(IntPtr display);
     [DllImport(LibX11)] private static extern int XEventsQueued(IntPtr display, int mode);
     [DllImport(LibX11)] private static extern int XConnectionNumber(IntPtr display);

@@ -464,12 +464,28 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             damage = $"{FileName} is {header.Reason}";
             return new List<StoredRow>();
         }
-        var builder = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 5 };
         try
         {
-            using var conn = new SqliteConnection(builder.ToString());
-            conn.Open();
-            return LoadRows(conn, table, out damage);
+            // With no -wal beside it the store is closed and whole in its own file: read as unchanging, SQLite creates
+            // no -wal or -shm for this reader. A game that opened it meanwhile made them; it is read again through them.
+            if (!File.Exists(path + "-wal"))
+            {
+                string? closedDamage = null;
+                List<StoredRow>? closedRows = null;
+                try
+                {
+                    closedRows = ReadRows(ClosedStoreSource(path), table, out closedDamage);
+                }
+                catch (SqliteException) when (File.Exists(path + "-wal"))
+                {
+                }
+                if (closedRows is not null && !File.Exists(path + "-wal"))
+                {
+                    damage = closedDamage;
+                    return closedRows;
+                }
+            }
+            return ReadRows(path, table, out damage);
         }
         catch (SqliteException e)
         {
@@ -478,6 +494,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return new List<StoredRow>();
         }
     }
+
+    private static List<StoredRow> ReadRows(string source, string table, out string? damage)
+    {
+        var builder = new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false, DefaultTimeout = 5 };
+        using var conn = new SqliteConnection(builder.ToString());
+        conn.Open();
+        return LoadRows(conn, table, out damage);
+    }
+
+    /// <summary>The store as an SQLite file name that opens it as unchanging: no locks, no journal, no files beside it.</summary>
+    private static string ClosedStoreSource(string path) => new Uri(path).AbsoluteUri + "?immutable=1";
 
     // Renamed, not dropped, so what was there can still be looked at; dropped only when it cannot be renamed.
     private void SetAsideNow(string table, string reason)

@@ -32,22 +32,25 @@ public static class StatsCommand
                     output.WriteLine(Usage);
                     return 0;
                 default:
-                    error.WriteLine($"cardroom stats: unknown option \"{args[i]}\"; {Usage}");
+                    error.WriteLine($"cardroom stats: unknown option {Echo.Quote(args[i])}; {Usage}");
                     return 2;
             }
         }
         List<StoredRow> rows;
         string? damage = null;
+        string? folder = null;
         try
         {
-            var folder = DataFolder.PathFor(dataDir);
+            folder = DataFolder.PathFor(dataDir);
+            // a folder not made yet holds no games; a file is no data folder at all
+            if (File.Exists(folder)) throw new DataFolderException(folder, "it is a file, not a folder");
             rows = Directory.Exists(folder)
                 ? SqliteKeyValueStore.ReadRowsWithoutWriting(folder, RecordBook.Table, out damage)
                 : new List<StoredRow>();
         }
         catch (DataFolderException e)
         {
-            error.WriteLine("cardroom stats: " + e.Message);
+            error.WriteLine("cardroom stats: " + Echo.Message(e.Message, new[] { folder ?? "", dataDir ?? "" }, Echo.MaxPathLength));
             return 1;
         }
         var records = RecordBook.Parse(rows, out var bad);

@@ -2,6 +2,7 @@ namespace Cardroom.Game.RulesCli;
 
 using System.Globalization;
 using System.Text;
+using Cardroom.Engine.Core;
 using Cardroom.Game.Card;
 
 /// <summary>
@@ -47,10 +48,10 @@ public static class RulesCommand
             }
             if (words.Count > 0)
             {
-                stderr.WriteLine($"--batch reads its cases from standard input; unexpected \"{words[0]}\" on the command line");
+                stderr.WriteLine($"--batch reads its cases from standard input; unexpected {Echo.Quote(words[0])} on the command line");
                 return BadInput;
             }
-            return RunBatch(arrange, json, human, stdin, stdout, games);
+            return RunBatch(arrange, json, human, stdin, stdout, stderr, games);
         }
 
         if (!TryParseCase(words, arrange, games, false, false, out var single, out var error))
@@ -64,12 +65,24 @@ public static class RulesCommand
     }
 
     private static int RunBatch(bool arrange, bool json, bool human, TextReader stdin, TextWriter stdout,
-        IReadOnlyList<IRulesGame> games)
+        TextWriter stderr, IReadOnlyList<IRulesGame> games)
     {
         int result = Ok;
         var reader = new BatchLineReader(stdin);
-        while (reader.Next() is { } text)
+        while (true)
         {
+            string? text;
+            try
+            {
+                text = reader.Next();
+            }
+            catch (IOException e)
+            {
+                // a closed or unreadable standard input (a folder, a device that fails): the cases read so far are answered
+                stderr.WriteLine($"--batch cannot read standard input ({Echo.Escape(e.Message)})");
+                return InternalError;
+            }
+            if (text is null) break;
             if (reader.TooLong)
             {
                 stdout.WriteLine(ErrorLine(
@@ -102,12 +115,12 @@ public static class RulesCommand
     public const int MaxBatchLineLength = 4096;
     private const int ExcerptLength = 40;
 
-    // The start of an over-long line, fit to quote: control characters become spaces.
+    // The start of an over-long line, fit to quote: control characters escaped.
     private static string Excerpt(string text)
     {
         var head = text.Length > ExcerptLength ? text[..ExcerptLength] : text;
         if (head.Length > 0 && char.IsHighSurrogate(head[^1])) head = head[..^1];
-        return new string(head.Select(c => char.IsControl(c) ? ' ' : c).ToArray());
+        return Echo.Escape(head);
     }
 
     /// <summary>
@@ -179,7 +192,7 @@ public static class RulesCommand
             else if (w == "--human" && arrange) human = true;
             else if (w.StartsWith("--", StringComparison.Ordinal))
             {
-                error = w == "--human" ? "--human belongs to arrange" : $"unknown option: {w}";
+                error = w == "--human" ? "--human belongs to arrange" : $"unknown option: {Echo.Cut(w)}";
                 return false;
             }
             else rest.Add(w);
@@ -194,12 +207,15 @@ public static class RulesCommand
         var game = games.FirstOrDefault(g => string.Equals(g.Name, rest[0], StringComparison.OrdinalIgnoreCase));
         if (game is null)
         {
-            error = $"unknown game: \"{rest[0]}\" (known: {known})";
+            error = $"unknown game: {Echo.Quote(rest[0])} (known: {known})";
             return false;
         }
         int count = arrange ? game.HandSize : 3;
         if (!CardNotation.TryParseHand(rest.GetRange(1, rest.Count - 1), count, out var cards, out error))
+        {
+            error = Echo.Message(error, rest); // the bad card as typed, made safe to print
             return false;
+        }
         parsed = new Case(game, cards, human, json);
         return true;
     }

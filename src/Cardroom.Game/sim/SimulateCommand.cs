@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cardroom.Engine.Core;
 
 namespace Cardroom.Game.Sim;
@@ -11,6 +10,9 @@ public static class SimulateCommand
 {
     public const int Ok = 0;
     public const int BadInput = 2;
+
+    /// <summary>The most games or matches one run plays: about two hours of Tolmek, ten minutes of Ninecard.</summary>
+    public const int MaxCount = 100_000_000;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -36,18 +38,18 @@ public static class SimulateCommand
                     return BadInput;
                 }
                 string v = args[++i];
-                bool okNumber = int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n);
-                if (!okNumber || (a == countOption && n < 1))
+                var problem = a == countOption
+                    ? WholeNumber.Parse(a, v, 1, MaxCount, out long n)
+                    : WholeNumber.Parse(a, v, int.MinValue, int.MaxValue, out n);
+                if (problem is not null)
                 {
-                    stderr.WriteLine(a == countOption
-                        ? $"{a}: '{v}' is not a whole number of at least 1"
-                        : $"{a}: '{v}' is not a whole number");
+                    stderr.WriteLine(problem);
                     return BadInput;
                 }
-                if (a == countOption) count = n; else seed = n;
+                if (a == countOption) count = (int)n; else seed = (int)n;
                 continue;
             }
-            stderr.WriteLine($"unknown option for simulate {game}: {a}");
+            stderr.WriteLine($"unknown option for simulate {game}: {Echo.Quote(a)}");
             return BadInput;
         }
         if (count is null)

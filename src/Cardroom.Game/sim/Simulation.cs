@@ -14,7 +14,7 @@ public sealed class SimulationSummary
 {
     public required string Game { get; init; }
     public int Games { get; set; }
-    public int Deals { get; set; }
+    public long Deals { get; set; }
     public int[] Wins { get; } = new int[4];
     public int Draws { get; set; }
     public int MinDealPoints { get; set; } = int.MaxValue;

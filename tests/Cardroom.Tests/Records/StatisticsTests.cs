@@ -297,4 +297,55 @@ public sealed class StatisticsTests : IDisposable
 
         Assert.Equal(2, StatsCommand.Run(new[] { "stats", "--bogus" }, new StringWriter(), error));
     }
+
+    private static (int Code, string Out, string Err) Stats(params string[] args)
+    {
+        var output = new StringWriter { NewLine = "\n" };
+        var error = new StringWriter { NewLine = "\n" };
+        int code = StatsCommand.Run(args.Prepend("stats").ToArray(), output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private string[] FilesBesideStore() => Directory.GetFiles(_dir).Select(Path.GetFileName).Order().ToArray()!;
+
+    [Fact]
+    public void The_stats_verb_creates_nothing_beside_a_closed_store_and_sees_the_last_game_beside_an_open_one()
+    {
+        using (var store = SqliteKeyValueStore.Open(_dir)) RecordBook.Add(store, Rec(GameOutcome.Won, won: 700));
+        var closed = FilesBesideStore();
+        Assert.DoesNotContain("store.db-wal", closed);
+        var (code, output, error) = Stats("--json", "--data-dir", _dir);
+        Assert.Equal((0, ""), (code, error));
+        Assert.Contains("\"played\":1", output);
+        Assert.Equal(closed, FilesBesideStore());
+
+        // a game running on the folder: the game it finished last is counted, though it is still only in the -wal
+        using (var running = SqliteKeyValueStore.Open(_dir))
+        {
+            RecordBook.Add(running, Rec(GameOutcome.Lost));
+            Assert.Contains("store.db-wal", FilesBesideStore());
+            (code, output, error) = Stats("--json", "--data-dir", _dir);
+            Assert.Equal((0, ""), (code, error));
+            Assert.Contains("\"played\":2", output);
+        }
+        Assert.Equal(closed, FilesBesideStore());
+    }
+
+    [Fact]
+    public void The_stats_verb_on_a_file_is_one_line_and_exit_1()
+    {
+        var file = Path.Combine(_dir, "passwd");
+        File.WriteAllText(file, "root:x:0:0\n");
+        var (code, output, error) = Stats("--data-dir", file);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal($"cardroom stats: Cannot use data folder {file}: it is a file, not a folder\n", error);
+
+        (code, _, error) = Stats("--data-dir", file + "\u001b[2J");
+        Assert.Equal(0, code); // no such folder yet: nothing played there
+        (code, _, error) = Stats("--bo\ngus");
+        Assert.Equal(2, code);
+        Assert.StartsWith("cardroom stats: unknown option \"--bo\\ngus\"", error);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

@@ -77,6 +77,62 @@ public class RulesCommandTests
         Assert.Equal(1, error.Count(ch => ch == '\n'));
     }
 
+    public static TheoryData<string[], string> EchoedInputs => new()
+    {
+        { new[] { "value", "tolmek", "A\nS", "KS", "QS" }, "not a card: \"A\\nS\"" },
+        { new[] { "value", "tol\u001b[31mmek", "AS", "KS", "QS" }, "unknown game: \"tol\\x1b[31mmek\"" },
+        { new[] { "value", "tolmek", "A\0S", "KS", "QS" }, "not a card: \"A\\0S\"" },
+        { new[] { "value", "tolmek", "--lo\u202eud", "AS", "KS", "QS" }, "unknown option: --lo\\u202eud" },
+        { new[] { "value", "--batch", "x\ry" }, "unexpected \"x\\ry\"" },
+        { new[] { "value", "--batch", new string('y', 5000) }, "unexpected \"" + new string('y', 60) + "…\" (5,000 characters)" },
+        { new[] { "value", "tolmek", new string('x', 100_000), "KS", "QS" }, "not a card: \"" + new string('x', 60) + "…\" (the suit" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EchoedInputs))]
+    public void Input_quoted_in_an_error_is_escaped_and_cut_to_one_short_line(string[] args, string problem)
+    {
+        var stderr = new StringWriter { NewLine = "\n" };
+        Assert.Equal(2, RulesCommand.Run(args, new StringReader(""), new StringWriter(), stderr, Games));
+        var error = stderr.ToString();
+        Assert.Contains(problem, error);
+        Assert.EndsWith("\n", error);
+        Assert.DoesNotContain(error[..^1], ch => char.IsControl(ch) || ch == '\u202e');
+        Assert.True(error.Length < 200, $"{error.Length} characters");
+    }
+
+    [Fact]
+    public void A_batch_line_is_quoted_back_escaped()
+    {
+        var (code, output, _) = Run("value --batch", "tolmek A\u001b]0;x\u0007S KS QS\npoker\0 2S 3S 4S\n");
+        Assert.Equal(2, code);
+        Assert.Equal(new[]
+        {
+            "error: not a card: \"A\\x1b]0;x\\x07S\" (the rank must be 2-10, J, Q, K or A)",
+            "error: unknown game: \"poker\\0\" (known: tolmek, fake)",
+        }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>Standard input that gives its text and then fails, as a closed descriptor or a folder does.</summary>
+    private sealed class FailingInput(string text) : TextReader
+    {
+        private readonly StringReader _text = new(text);
+
+        public override int Read(char[] buffer, int index, int count) =>
+            _text.Read(buffer, index, count) is > 0 and var n ? n : throw new IOException("it is closed");
+    }
+
+    [Fact]
+    public void A_batch_whose_input_fails_answers_what_it_read_and_says_so_in_one_line()
+    {
+        var stdout = new StringWriter { NewLine = "\n" };
+        var stderr = new StringWriter { NewLine = "\n" };
+        int code = RulesCommand.Run(new[] { "value", "--batch" }, new FailingInput("tolmek AS KS QS\n"), stdout, stderr, Games);
+        Assert.Equal(RulesCommand.InternalError, code);
+        Assert.Equal("10000039\tColor Run\tColor-Run of A-K-Q\n", stdout.ToString());
+        Assert.Equal("--batch cannot read standard input (it is closed)\n", stderr.ToString());
+    }
+
     [Fact]
     public void A_batch_answers_every_line_but_the_blank_ones_and_goes_on_after_a_bad_one()
     {

@@ -43,6 +43,11 @@ public class SimulationTests
     [InlineData("simulate ninecard --games 5", "unknown option")]
     [InlineData("simulate chess --games 5", "usage")]
     [InlineData("simulate tolmek --games 3 --seed", "needs a number")]
+    [InlineData("simulate tolmek --games 99999999999", "--games: 99999999999 is too large (at most 100000000)")]
+    [InlineData("simulate ninecard --matches 99999999999", "--matches: 99999999999 is too large (at most 100000000)")]
+    [InlineData("simulate tolmek --games -99999999999999999999", "is too small (at least 1)")]
+    [InlineData("simulate tolmek --games 3 --seed 2147483648", "--seed: 2147483648 is too large (at most 2147483647)")]
+    [InlineData("simulate tolmek --games 3 --fast\u001b[2J", "unknown option for simulate tolmek: \"--fast\\x1b[2J\"")]
     public void Bad_options_get_one_line_and_code_2(string line, string expected)
     {
         var err = new StringWriter();

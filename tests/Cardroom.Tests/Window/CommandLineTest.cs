@@ -18,6 +18,11 @@ public sealed class CommandLineTest
     [InlineData("--screenshot-at 2", "--screenshot-at")]
     [InlineData("--screenshot a.png --screenshot-at 5 --exit-after 1", "--exit-after")]
     [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("@/missing", "'@/missing'")]
+    [InlineData("--seed 99999999999", "--seed: 99999999999 is too large (at most 2147483647)")]
+    [InlineData("--window 99999x99999", "is too large (at most 16384x16384)")]
+    [InlineData("--scene a\nb\u001b[2J", "--scene: \"a\\nb\\x1b[2J\" is not a scene")]
+    [InlineData("--x\u001b]0;title\u0007", "'--x\\x1b]0;title\\x07'")]
     public void A_bad_option_prints_one_line_naming_it_and_exits_2(string args, string named)
     {
         var (code, output) = WindowSmokeTest.RunGame(args.Split(' '));
@@ -129,6 +134,10 @@ public sealed class CommandLineTest
         { ">/dev/full", "simulate tolmek --games 2 --seed 1" },
         { ">/dev/full", "value tolmek AS KS QS" },
         { ">&-", "--help" },
+        { ">&-", "--version" },
+        { ">&-", "value tolmek AS KS QS" },
+        { ">&-", "simulate tolmek --games 2 --seed 1" },
+        { ">&-", "stats --json" },
     };
 
     [Theory]
@@ -152,5 +161,80 @@ public sealed class CommandLineTest
         Assert.NotEqual(0, code);
         Assert.True(code < 128, $"the game died by a signal (exit code {code})");
         Assert.Equal("", output);
+    }
+
+    public static TheoryData<string, string, int, string, string> ClosedStreams => new()
+    {
+        { "<&-", "value --batch", 1, "", "--batch cannot read standard input (it is closed)\n" },
+        { "<&-", "value tolmek AS KS QS", 0, "10000039\tColor Run\tColor-Run of A-K-Q\n", "" },
+        { "2>&-", "value tolmek AS KS QS", 1, "", "" },
+        { "2>&-", "simulate ninecard --matches 3", 1, "", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClosedStreams))]
+    public void A_closed_input_fails_only_the_command_that_reads_it_and_a_closed_error_fails_every_command(
+        string redirect, string args, int code, string output, string error)
+    {
+        if (!File.Exists("/dev/full")) return; // descriptors closed by the shell: a Unix case
+        Assert.Equal((code, output, error), RunRedirected(redirect, args.Split(' ')));
+    }
+
+    /// <summary>
+    /// Runs <c>FEED | cardroom ARGS | TAKE</c> through bash: the game's exit code, what TAKE printed, the game's error.
+    /// A pipeline still running after a minute has ignored its reader's end; it is ended and the test fails.
+    /// </summary>
+    private static (int Code, string Out, string Err) RunPiped(string feed, string take, params string[] args)
+    {
+        var game = GameProcess.StartInfo(args);
+        var psi = new System.Diagnostics.ProcessStartInfo("/bin/bash")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = game.WorkingDirectory,
+        };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(feed + " \"$0\" \"$@\" | " + take + "; echo \"exit ${PIPESTATUS[" + (feed.Length > 0 ? 1 : 0) + "]}\"");
+        psi.ArgumentList.Add(game.FileName);
+        foreach (var a in game.ArgumentList) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        bool ended = p.WaitForExit(TimeSpan.FromSeconds(60));
+        if (!ended) p.Kill(entireProcessTree: true);
+        Assert.True(ended, "the game went on after the reader of its output had gone");
+        p.WaitForExit();
+        var lines = stdout.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return (int.Parse(lines[^1]["exit ".Length..]), string.Join('\n', lines[..^1]), stderr.Result);
+    }
+
+    [Theory]
+    [InlineData("yes 'tolmek AS KS QS' 2>/dev/null |", "head -1", "value --batch", "10000039\tColor Run\tColor-Run of A-K-Q")]
+    [InlineData("", "head -0", "simulate tolmek --games 100000000 --seed 1", "")]
+    public void A_pipe_closed_early_ends_the_command_at_once_with_one_line_and_code_1(string feed, string take, string args, string output)
+    {
+        if (!File.Exists("/bin/bash")) return; // a Unix pipeline
+        var (code, taken, error) = RunPiped(feed, take, args.Split(' '));
+        Assert.Equal(1, code);
+        Assert.Equal(output, taken);
+        Assert.Equal("cardroom: cannot write to standard output (Broken pipe)\n", error);
+    }
+
+    [Fact]
+    public void An_argument_naming_a_file_is_never_read_as_options()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "--version\n");
+            var (code, output) = WindowSmokeTest.RunGame("@" + file);
+            Assert.Equal(2, code);
+            Assert.Equal($"cardroom: Unrecognized command or argument '@{file}'.", output.Trim());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }
