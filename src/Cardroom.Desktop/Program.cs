@@ -21,22 +21,24 @@ public static class Program
         Console.SetOut(stdout);
         Console.SetError(stderr);
         Console.SetIn(streams.In);
-        // a run whose output or error is closed could not say what it did or what went wrong
-        if (streams.OutClosed)
-        {
-            stderr.TryWriteLine("cardroom: cannot write to standard output (it is closed)");
-            return 1;
-        }
-        if (streams.ErrorClosed) return 1;
         try
         {
             if (RulesVerbs.Handles(args))
             {
+                // a verb whose output or error is closed could not say what it did or what went wrong
+                if (streams.OutClosed)
+                {
+                    stderr.TryWriteLine("cardroom: cannot write to standard output (it is closed)");
+                    return 1;
+                }
+                if (streams.ErrorClosed) return 1;
                 using var watch = WatchOutput(stderr);
                 return RulesVerbs.Run(args, streams.In, stdout, stderr);
             }
             var (options, code) = CommandLine.Parse(args, stdout, stderr);
             if (options is null) return code;
+            // the window needs neither stream: a launcher that started it with them closed still gets its game
+            // (a line it would print, as --frame-stats does at the end, then fails as any verb's would)
             return new DesktopHost(options).Run();
         }
         catch (OutputFailedException e)

@@ -163,6 +163,23 @@ public sealed class CommandLineTest
         Assert.Equal("", output);
     }
 
+    [WindowFact]
+    public void The_window_game_started_with_its_output_and_error_closed_still_plays()
+    {
+        if (!File.Exists("/dev/full")) return; // descriptors closed by the shell: a Unix case
+        var dir = Path.Combine(Path.GetTempPath(), "cardroom-closed-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output, error) = RunRedirected(">&- 2>&-", "--scene", "lobby", "--exit-after", "0.3", "--data-dir", dir);
+            Assert.Equal((0, "", ""), (code, output, error));
+            Assert.Contains("__Startup: first frame after", File.ReadAllText(Directory.GetFiles(Path.Combine(dir, "logs")).Single()));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     public static TheoryData<string, string, int, string, string> ClosedStreams => new()
     {
         { "<&-", "value --batch", 1, "", "--batch cannot read standard input (it is closed)\n" },
