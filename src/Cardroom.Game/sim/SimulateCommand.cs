@@ -16,7 +16,8 @@ public static class SimulateCommand
     {
         if (args.Length < 2 || args[0] != "simulate" || (args[1] != "tolmek" && args[1] != "ninecard"))
         {
-            stderr.WriteLine("usage: simulate tolmek --games N | simulate ninecard --matches N  [--seed S] [--json]");
+            stderr.WriteLine("usage: simulate tolmek --games N | simulate ninecard --matches N  [--seed S] [--json]"
+                + " [--seat0 standard|strong] [--others standard|strong] [--jobs N]");
             return BadInput;
         }
         string game = args[1];
@@ -24,10 +25,20 @@ public static class SimulateCommand
         int? count = null;
         int? seed = null;
         bool json = false;
+        var options = SimulationOptions.Default;
         for (int i = 2; i < args.Length; i++)
         {
             string a = args[i];
             if (a == "--json") { json = true; continue; }
+            if (a is "--seat0" or "--others" or "--jobs")
+            {
+                if (!TryParseStrongOption(args, ref i, options, out options, out string problem))
+                {
+                    stderr.WriteLine(problem);
+                    return BadInput;
+                }
+                continue;
+            }
             if (a == countOption || a == "--seed")
             {
                 if (i + 1 >= args.Length)
@@ -56,8 +67,45 @@ public static class SimulateCommand
             return BadInput;
         }
         var random = new GameRandom(seed);
-        var summary = game == "tolmek" ? Simulation.Tolmek(count.Value, random) : Simulation.Ninecard(count.Value, random);
+        var summary = game == "tolmek" ? Simulation.Tolmek(count.Value, random, options)
+            : Simulation.Ninecard(count.Value, random, options);
         stdout.WriteLine(json ? summary.ToJson() : summary.ToText());
         return Ok;
+    }
+
+    // --seat0 standard|strong, --others standard|strong (seats 1 to 3), --jobs N (games run side by side; the summary
+    // is the same for any N).
+    private static bool TryParseStrongOption(string[] args, ref int i, SimulationOptions given, out SimulationOptions options,
+        out string problem)
+    {
+        options = given;
+        problem = "";
+        string a = args[i];
+        if (i + 1 >= args.Length)
+        {
+            problem = a == "--jobs" ? "--jobs needs a number" : $"{a} needs standard or strong";
+            return false;
+        }
+        string v = args[++i];
+        if (a == "--jobs")
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int jobs) || jobs < 1 || jobs > 1024)
+            {
+                problem = $"--jobs: '{v}' is not a whole number from 1 to 1024";
+                return false;
+            }
+            options = given with { Jobs = jobs };
+            return true;
+        }
+        ArrangerStrength strength;
+        if (v == "standard") strength = ArrangerStrength.Standard;
+        else if (v == "strong") strength = ArrangerStrength.Strong;
+        else
+        {
+            problem = $"{a}: '{v}' is neither standard nor strong";
+            return false;
+        }
+        options = a == "--seat0" ? given with { Seat0 = strength } : given with { Others = strength };
+        return true;
     }
 }

@@ -1,0 +1,398 @@
+namespace Cardroom.Game.Tolmek;
+
+using Cardroom.Game.Card;
+
+/// <summary>
+/// What the strong arranger chose for a hand: the hand positions in their new order (the three three-card groups,
+/// the last group's three counted cards, then the extra card), the points it expects from the deal and each lead's
+/// chance of being won, both estimated over the sampled deals of the unseen cards.
+/// </summary>
+public sealed class TolmekStrongPlan
+{
+    internal TolmekStrongPlan(int[] order, double expectedPoints, double[] winChance, double standardExpectedPoints)
+    {
+        Order = order;
+        ExpectedPoints = expectedPoints;
+        WinChance = winChance;
+        StandardExpectedPoints = standardExpectedPoints;
+    }
+
+    /// <summary>13 positions of the given hand: groups of three for leads 0 to 2, the last lead's three, the extra card.</summary>
+    public IReadOnlyList<int> Order { get; }
+    public double ExpectedPoints { get; }
+    /// <summary>Per lead (0 to 3), the share of sampled deals in which the chosen group takes the lead.</summary>
+    public IReadOnlyList<double> WinChance { get; }
+    /// <summary>What the bots' own arrangement of the same hand would expect on the same sampled deals.</summary>
+    public double StandardExpectedPoints { get; }
+}
+
+/// <summary>
+/// An arranger that plays for points. It sees only its own 13 cards: it deals the 39 unseen cards to the three other
+/// seats many times at random (each deal passing the misdeal check, as a real one does), arranges those hands as the
+/// bots do, and keeps the grouping of its own cards that takes the most points on average over those deals. Every
+/// grouping into three threes, a counted three and an extra card is weighed (200,200 of them), against the same deals.
+///
+/// A lead's winner takes the points of every card in it, so a grouping's expected points add up lead by lead: for
+/// each three-card set and each lead, its chance of beating the best of the other seats' groups there and the points
+/// it then takes. An equal best group wins when it plays later; with the leader unknown, a tie with k others is won
+/// once in k + 1. Only groupings that the arrangement rule leaves as they are (strongest first, the extra card not
+/// making a stronger last group) are weighed, since any other is reordered into one of those.
+/// </summary>
+public static class TolmekStrongArranger
+{
+    /// <summary>Sampled deals per arrangement: enough to tell close groupings apart within the time of one frame's work.</summary>
+    public const int DefaultSamples = 200;
+    private const int HandSize = TolmekFunctionality.HandSize;
+    private const int Leads = TolmekDeal.Leads;
+    private const int Opponents = 3;
+    // A sampled deal that fails the misdeal check is shuffled again, up to this many times (as the table's own limit).
+    private const int DealRetries = TolmekDealRules.LoopLimit;
+
+    // Three-card sets of 13 positions (i < j < k) and each set's number by its positions; three-card sets of 12
+    // positions and the 15,400 ways to split 12 positions into four of them.
+    private static readonly int[] TripleCards;
+    private static readonly int[] TripleIds;
+    private static readonly int TripleCount;
+    private static readonly int[] LocalTripleCards;
+    private static readonly int LocalTripleCount;
+    private static readonly int[] Partitions;
+
+    static TolmekStrongArranger()
+    {
+        TripleCards = BuildTriples(HandSize, out TripleIds);
+        TripleCount = TripleCards.Length / 3;
+        LocalTripleCards = BuildTriples(HandSize - 1, out var localIds);
+        LocalTripleCount = LocalTripleCards.Length / 3;
+        Partitions = BuildPartitions(localIds);
+    }
+
+    /// <summary>
+    /// Arranges a hand in place: the chosen grouping, then the bots' own ordering (cards high to low inside each
+    /// group, the groups strongest first), which leaves the grouping as chosen.
+    /// </summary>
+    public static void Arrange<T>(List<T> cards, int seed, int samples = DefaultSamples) where T : ICard
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        var plan = Plan(cards, seed, samples);
+        var laid = new List<T>(HandSize);
+        foreach (int p in plan.Order) laid.Add(cards[p]);
+        TolmekFunctionality.SortAscendingCard(laid);
+        laid = TolmekFunctionality.BestSortComboSet(laid);
+        cards.Clear();
+        cards.AddRange(laid);
+    }
+
+    /// <summary>The grouping that expects the most points, for a seed (the same seed and hand, the same plan).</summary>
+    public static TolmekStrongPlan Plan<T>(IReadOnlyList<T> hand, int seed, int samples = DefaultSamples) where T : ICard
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        if (hand.Count != HandSize) throw new ArgumentException($"a hand holds {HandSize} cards, this one {hand.Count}", nameof(hand));
+        if (samples < 1) throw new ArgumentOutOfRangeException(nameof(samples), "at least one sampled deal");
+        var unseen = UnseenCards.Of(hand);
+
+        // The value and the points of every three-card set of the hand.
+        var values = new float[TripleCount];
+        var points = new int[TripleCount];
+        for (int t = 0; t < TripleCount; t++)
+        {
+            var (a, b, c) = (hand[TripleCards[3 * t]], hand[TripleCards[3 * t + 1]], hand[TripleCards[3 * t + 2]]);
+            values[t] = TolmekFunctionality.GetCombinationValue(a, b, c);
+            points[t] = PointsOf(a) + PointsOf(b) + PointsOf(c);
+        }
+
+        var deals = SampleDeals(unseen, new Random(seed), samples);
+        // gain[4t + L]: the points set t expects from lead L (its own cards' points included); winShare[4t + L]: its
+        // chance of taking lead L, which the extra card's points follow in the last lead.
+        var gain = new double[TripleCount * Leads];
+        var winShare = new double[TripleCount * Leads];
+        for (int t = 0; t < TripleCount; t++)
+        {
+            float v = values[t];
+            for (int lead = 0; lead < Leads; lead++)
+            {
+                double won = 0, taken = 0;
+                int row = lead * samples;
+                for (int n = 0; n < samples; n++)
+                {
+                    float best = deals.Best[row + n];
+                    if (v > best)
+                    {
+                        won += 1;
+                        taken += deals.Points[row + n];
+                    }
+                    else if (v == best)
+                    {
+                        double share = 1.0 / (deals.Tied[row + n] + 1);
+                        won += share;
+                        taken += share * deals.Points[row + n];
+                    }
+                }
+                winShare[4 * t + lead] = won / samples;
+                gain[4 * t + lead] = (points[t] * won + taken) / samples;
+            }
+        }
+
+        var order = Search(hand, values, gain, winShare, out double expected);
+        var chances = new double[Leads];
+        for (int lead = 0; lead < Leads; lead++)
+            chances[lead] = winShare[4 * TripleOf(order, 3 * lead) + lead];
+        double standard = StandardExpectation(hand, gain, winShare);
+        return new TolmekStrongPlan(order, expected, chances, standard);
+    }
+
+    // The points rule of TolmekDeal.CalculateScore for one card, without building a list for it.
+    private static int PointsOf(ICard card) => card.Value < 10 ? 5 : 10;
+
+    private static int TripleOf(int[] order, int start)
+    {
+        int a = order[start], b = order[start + 1], c = order[start + 2];
+        TolmekFunctionality.SortHighToLow(a, b, c, out int hi, out int mid, out int lo);
+        return TripleIds[(lo * HandSize + mid) * HandSize + hi];
+    }
+
+    // Every grouping the arrangement rule keeps as it is; the first of the greatest expectation wins.
+    private static int[] Search<T>(IReadOnlyList<T> hand, float[] values, double[] gain, double[] winShare,
+        out double expected) where T : ICard
+    {
+        Span<int> rest = stackalloc int[HandSize - 1];
+        var global = new int[LocalTripleCount];
+        var bestWithExtra = new float[LocalTripleCount];
+        double bestScore = double.NegativeInfinity;
+        int bestExtra = -1, bestPartition = -1;
+        Span<int> g = stackalloc int[4];
+        Span<int> local = stackalloc int[4];
+
+        for (int x = 0; x < HandSize; x++)
+        {
+            int n = 0;
+            for (int p = 0; p < HandSize; p++) if (p != x) rest[n++] = p;
+            int extraPoints = PointsOf(hand[x]);
+            for (int lt = 0; lt < LocalTripleCount; lt++)
+            {
+                int a = rest[LocalTripleCards[3 * lt]], b = rest[LocalTripleCards[3 * lt + 1]], c = rest[LocalTripleCards[3 * lt + 2]];
+                global[lt] = IdOf(a, b, c);
+                float withX = Math.Max(values[IdOf(x, a, b)], Math.Max(values[IdOf(x, a, c)], values[IdOf(x, b, c)]));
+                bestWithExtra[lt] = withX;
+            }
+
+            for (int k = 0; k < Partitions.Length; k += 4)
+            {
+                for (int i = 0; i < 4; i++)
+                {
+                    local[i] = Partitions[k + i];
+                    g[i] = global[local[i]];
+                }
+                // strongest first; four values by a fixed network of exchanges
+                SortPair(g, local, values, 0, 1);
+                SortPair(g, local, values, 2, 3);
+                SortPair(g, local, values, 0, 2);
+                SortPair(g, local, values, 1, 3);
+                SortPair(g, local, values, 1, 2);
+                // the extra card must not make the last group stronger than the third
+                if (bestWithExtra[local[3]] > values[g[2]]) continue;
+                double score = gain[4 * g[0]] + gain[4 * g[1] + 1] + gain[4 * g[2] + 2] + gain[4 * g[3] + 3]
+                    + extraPoints * winShare[4 * g[3] + 3];
+                if (score > bestScore)
+                {
+                    bestScore = score;
+                    bestExtra = x;
+                    bestPartition = k;
+                }
+            }
+        }
+
+        expected = bestScore;
+        return Layout(hand.Count, values, bestExtra, bestPartition);
+    }
+
+    private static int[] Layout(int count, float[] values, int extra, int partition)
+    {
+        Span<int> rest = stackalloc int[HandSize - 1];
+        int n = 0;
+        for (int p = 0; p < count; p++) if (p != extra) rest[n++] = p;
+        Span<int> g = stackalloc int[4];
+        Span<int> local = stackalloc int[4];
+        for (int i = 0; i < 4; i++)
+        {
+            local[i] = Partitions[partition + i];
+            int lt = local[i];
+            g[i] = IdOf(rest[LocalTripleCards[3 * lt]], rest[LocalTripleCards[3 * lt + 1]], rest[LocalTripleCards[3 * lt + 2]]);
+        }
+        SortPair(g, local, values, 0, 1);
+        SortPair(g, local, values, 2, 3);
+        SortPair(g, local, values, 0, 2);
+        SortPair(g, local, values, 1, 3);
+        SortPair(g, local, values, 1, 2);
+        var order = new int[HandSize];
+        for (int i = 0; i < 4; i++)
+        {
+            order[3 * i] = TripleCards[3 * g[i]];
+            order[3 * i + 1] = TripleCards[3 * g[i] + 1];
+            order[3 * i + 2] = TripleCards[3 * g[i] + 2];
+        }
+        order[12] = extra;
+        return order;
+    }
+
+    // Puts the stronger of two entries first; equal ones keep their places.
+    private static void SortPair(Span<int> g, Span<int> local, float[] values, int i, int j)
+    {
+        if (values[g[j]] > values[g[i]])
+        {
+            (g[i], g[j]) = (g[j], g[i]);
+            (local[i], local[j]) = (local[j], local[i]);
+        }
+    }
+
+    private static int IdOf(int a, int b, int c)
+    {
+        TolmekFunctionality.SortHighToLow(a, b, c, out int hi, out int mid, out int lo);
+        return TripleIds[(lo * HandSize + mid) * HandSize + hi];
+    }
+
+    // The bots' own arrangement weighed on the same deals, so a plan can say what it gains over it.
+    private static double StandardExpectation<T>(IReadOnlyList<T> hand, double[] gain, double[] winShare) where T : ICard
+    {
+        var positions = new List<int>(HandSize);
+        for (int p = 0; p < HandSize; p++) positions.Add(p);
+        var cards = new List<PositionedCard>(HandSize);
+        foreach (int p in positions) cards.Add(new PositionedCard(hand[p], p));
+        TolmekDeal.ArrangeBot(cards);
+        var order = cards.Select(c => c.Position).ToArray();
+        double total = 0;
+        for (int lead = 0; lead < Leads; lead++) total += gain[4 * TripleOf(order, 3 * lead) + lead];
+        total += PointsOf(hand[order[12]]) * winShare[4 * TripleOf(order, 9) + 3];
+        return total;
+    }
+
+    // A card that remembers where it sat in the hand it came from.
+    private sealed class PositionedCard : ICard
+    {
+        public PositionedCard(ICard card, int position)
+        {
+            CardType = card.CardType;
+            Value = card.Value;
+            Position = position;
+        }
+
+        public CardType CardType { get; set; }
+        public int Value { get; set; }
+        public int Position { get; }
+    }
+
+    // Per lead and sampled deal: the best value among the other seats' groups, how many of them hold it, and the
+    // points of their cards in that lead.
+    private sealed class SampledDeals
+    {
+        public SampledDeals(int samples)
+        {
+            Best = new float[Leads * samples];
+            Tied = new int[Leads * samples];
+            Points = new int[Leads * samples];
+        }
+
+        public float[] Best { get; }
+        public int[] Tied { get; }
+        public int[] Points { get; }
+    }
+
+    private static SampledDeals SampleDeals(List<Card> unseen, Random random, int samples)
+    {
+        var deals = new SampledDeals(samples);
+        var seat = new List<Card>(HandSize);
+        for (int n = 0; n < samples; n++)
+        {
+            for (int attempt = 0; attempt < DealRetries; attempt++)
+            {
+                UnseenCards.Shuffle(unseen, random);
+                if (Playable(unseen)) break;
+            }
+            for (int s = 0; s < Opponents; s++)
+            {
+                seat.Clear();
+                for (int i = 0; i < HandSize; i++) seat.Add(unseen[HandSize * s + i]);
+                TolmekFunctionality.ApplyBestSort(seat);
+                TolmekFunctionality.SortAscendingCard(seat);
+                TolmekFunctionality.BestSortComboSet(seat);
+                for (int lead = 0; lead < Leads; lead++)
+                {
+                    int at = lead * samples + n;
+                    int start = 3 * lead;
+                    float v = TolmekFunctionality.GetCombinationValue(seat[start], seat[start + 1], seat[start + 2]);
+                    if (s == 0 || v > deals.Best[at])
+                    {
+                        deals.Best[at] = v;
+                        deals.Tied[at] = 0;
+                    }
+                    if (s > 0 && v == deals.Best[at]) deals.Tied[at]++;
+                    int end = start + (lead == Leads - 1 ? 4 : 3);
+                    for (int i = start; i < end; i++) deals.Points[at] += PointsOf(seat[i]);
+                }
+            }
+        }
+        return deals;
+    }
+
+    private static bool Playable(List<Card> unseen)
+    {
+        for (int s = 0; s < Opponents; s++)
+        {
+            if (!TolmekDealRules.IsPlayableHand(unseen, HandSize * s, HandSize * s + HandSize)) return false;
+        }
+        return true;
+    }
+
+    // Three-card sets of n positions, i < j < k, in order; ids[(i × n + j) × n + k] is a set's number.
+    private static int[] BuildTriples(int n, out int[] ids)
+    {
+        var cards = new List<int>();
+        ids = new int[n * n * n];
+        Array.Fill(ids, -1);
+        int t = 0;
+        for (int i = 0; i < n; i++)
+            for (int j = i + 1; j < n; j++)
+                for (int k = j + 1; k < n; k++)
+                {
+                    cards.Add(i); cards.Add(j); cards.Add(k);
+                    ids[(i * n + j) * n + k] = t++;
+                }
+        return cards.ToArray();
+    }
+
+    // Every split of 12 positions into four unordered sets of three, as four set numbers each.
+    private static int[] BuildPartitions(int[] ids)
+    {
+        const int n = HandSize - 1;
+        var result = new List<int>(15400 * 4);
+        Span<bool> used = stackalloc bool[n];
+        Span<int> chosen = stackalloc int[4];
+        Split(used, chosen, 0, ids, result);
+        return result.ToArray();
+
+        static void Split(Span<bool> used, Span<int> chosen, int depth, int[] ids, List<int> result)
+        {
+            if (depth == 4)
+            {
+                foreach (int c in chosen) result.Add(c);
+                return;
+            }
+            int first = used.IndexOf(false);
+            used[first] = true;
+            for (int j = first + 1; j < n; j++)
+            {
+                if (used[j]) continue;
+                used[j] = true;
+                for (int k = j + 1; k < n; k++)
+                {
+                    if (used[k]) continue;
+                    used[k] = true;
+                    chosen[depth] = ids[(first * n + j) * n + k];
+                    Split(used, chosen, depth + 1, ids, result);
+                    used[k] = false;
+                }
+                used[j] = false;
+            }
+            used[first] = false;
+        }
+    }
+}
