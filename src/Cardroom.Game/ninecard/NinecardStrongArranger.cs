@@ -233,20 +233,38 @@ public static class NinecardStrongArranger
         public int[] OtherWinner { get; }
     }
 
-    private static SampledDeals SampleDeals(List<Card> unseen, Random random, int samples)
+    /// <summary>
+    /// The other seats' hands of each sampled deal (seats 1 to 3), arranged as the bots arrange them, and the seat
+    /// that leads its first round.
+    /// </summary>
+    internal static IEnumerable<(List<Card>[] Seats, int Leader)> SampledHands(List<Card> unseen, Random random, int samples)
     {
-        var deals = new SampledDeals(samples);
-        var seat = new List<Card>(HandSize);
-        Span<float> seatValues = stackalloc float[Seats * Rounds];
         for (int n = 0; n < samples; n++)
         {
             UnseenCards.Shuffle(unseen, random);
-            deals.Leader[n] = random.Next(Seats);
+            int leader = random.Next(Seats);
+            var seats = new List<Card>[Seats - 1];
+            for (int s = 0; s < Seats - 1; s++)
+            {
+                var seat = unseen.GetRange(HandSize * s, HandSize);
+                NinecardMatch.ArrangeBot(seat);
+                seats[s] = seat;
+            }
+            yield return (seats, leader);
+        }
+    }
+
+    private static SampledDeals SampleDeals(List<Card> unseen, Random random, int samples)
+    {
+        var deals = new SampledDeals(samples);
+        var seatValues = new float[Seats * Rounds];
+        int n = 0;
+        foreach (var (others, firstLeader) in SampledHands(unseen, random, samples))
+        {
+            deals.Leader[n] = firstLeader;
             for (int s = 1; s < Seats; s++)
             {
-                seat.Clear();
-                for (int i = 0; i < HandSize; i++) seat.Add(unseen[HandSize * (s - 1) + i]);
-                NinecardMatch.ArrangeBot(seat);
+                var seat = others[s - 1];
                 for (int r = 0; r < Rounds; r++)
                     seatValues[s * Rounds + r] = NinecardFunctionality.GetCombinationValue(seat[3 * r], seat[3 * r + 1], seat[3 * r + 2]);
             }
@@ -273,6 +291,7 @@ public static class NinecardStrongArranger
                     deals.TieWon[at] = (Seats - leader) % Seats > winnerPlace;
                 }
             }
+            n++;
         }
         return deals;
     }

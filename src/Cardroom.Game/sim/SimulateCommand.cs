@@ -5,7 +5,9 @@ namespace Cardroom.Game.Sim;
 
 /// <summary>
 /// <c>simulate tolmek --games N [--seed S] [--json]</c> and <c>simulate ninecard --matches N [--seed S] [--json]</c>:
-/// one summary line (or one JSON object). Exit code 2 with one line on a bad option.
+/// one summary line (or one JSON object). Exit code 2 with one line on a bad option. <c>--seat0</c> and
+/// <c>--others</c> choose how seat 0 and seats 1 to 3 arrange (standard or strong), <c>--jobs N</c> how many games
+/// run side by side (every core by default).
 /// </summary>
 public static class SimulateCommand
 {

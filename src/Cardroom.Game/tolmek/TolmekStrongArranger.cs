@@ -299,7 +299,53 @@ public static class TolmekStrongArranger
     private static SampledDeals SampleDeals(List<Card> unseen, Random random, int samples)
     {
         var deals = new SampledDeals(samples);
-        var seat = new List<Card>(HandSize);
+        int n = 0;
+        foreach (var seats in SampledHands(unseen, random, samples))
+        {
+            for (int lead = 0; lead < Leads; lead++)
+            {
+                int at = lead * samples + n;
+                (deals.Best[at], deals.Tied[at], deals.Points[at]) = OthersInLead(seats, lead);
+            }
+            n++;
+        }
+        return deals;
+    }
+
+    /// <summary>
+    /// What the other seats lay in one lead: the best value among their groups, how many more of them hold that same
+    /// value, and the points of all their cards in the lead.
+    /// </summary>
+    internal static (float Best, int Tied, int Points) OthersInLead(IReadOnlyList<IReadOnlyList<Card>> seats, int lead)
+    {
+        float best = 0f;
+        int tied = 0, points = 0;
+        int start = 3 * lead;
+        int end = start + (lead == Leads - 1 ? 4 : 3);
+        for (int s = 0; s < seats.Count; s++)
+        {
+            var seat = seats[s];
+            float v = TolmekFunctionality.GetCombinationValue(seat[start], seat[start + 1], seat[start + 2]);
+            if (s == 0 || v > best)
+            {
+                best = v;
+                tied = 0;
+            }
+            else if (v == best)
+            {
+                tied++;
+            }
+            for (int i = start; i < end; i++) points += PointsOf(seat[i]);
+        }
+        return (best, tied, points);
+    }
+
+    /// <summary>
+    /// The other seats' hands of each sampled deal, arranged as the bots arrange them: the unseen cards shuffled
+    /// until the three hands pass the misdeal check (or the table's limit of tries is reached).
+    /// </summary>
+    internal static IEnumerable<List<Card>[]> SampledHands(List<Card> unseen, Random random, int samples)
+    {
         for (int n = 0; n < samples; n++)
         {
             for (int attempt = 0; attempt < DealRetries; attempt++)
@@ -307,30 +353,17 @@ public static class TolmekStrongArranger
                 UnseenCards.Shuffle(unseen, random);
                 if (Playable(unseen)) break;
             }
+            var seats = new List<Card>[Opponents];
             for (int s = 0; s < Opponents; s++)
             {
-                seat.Clear();
-                for (int i = 0; i < HandSize; i++) seat.Add(unseen[HandSize * s + i]);
+                var seat = unseen.GetRange(HandSize * s, HandSize);
                 TolmekFunctionality.ApplyBestSort(seat);
                 TolmekFunctionality.SortAscendingCard(seat);
                 TolmekFunctionality.BestSortComboSet(seat);
-                for (int lead = 0; lead < Leads; lead++)
-                {
-                    int at = lead * samples + n;
-                    int start = 3 * lead;
-                    float v = TolmekFunctionality.GetCombinationValue(seat[start], seat[start + 1], seat[start + 2]);
-                    if (s == 0 || v > deals.Best[at])
-                    {
-                        deals.Best[at] = v;
-                        deals.Tied[at] = 0;
-                    }
-                    if (s > 0 && v == deals.Best[at]) deals.Tied[at]++;
-                    int end = start + (lead == Leads - 1 ? 4 : 3);
-                    for (int i = start; i < end; i++) deals.Points[at] += PointsOf(seat[i]);
-                }
+                seats[s] = seat;
             }
+            yield return seats;
         }
-        return deals;
     }
 
     private static bool Playable(List<Card> unseen)
