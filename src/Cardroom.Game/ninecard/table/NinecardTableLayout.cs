@@ -263,7 +263,9 @@ public static class NinecardTableLayout
             cardStartAnim = startAnim,
             NinecardScore = score,
             ShowWinningComboNameInUi = comboUi,
+            ArrangeBot = Opponents.NinecardArranger(Opponents.AreStrong(app.Store)),
         });
+        Opponents.AddTableMark(root, Opponents.AreStrong(app.Store));
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, RequestBanner = services.RequestBanner });
         inputs.game = game;

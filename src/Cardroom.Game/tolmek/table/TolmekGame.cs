@@ -54,6 +54,9 @@ public sealed class TolmekGame : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>How a bot arranges its dealt hand: the standard arrangement unless the table seats strong players.</summary>
+    public Action<List<TableCard>> ArrangeBot = TolmekDeal.ArrangeBot;
+
     public override void Update(float dt)
     {
         if (App.Input.WasPressed(Key.Escape)) ShowBackPanel?.Invoke();
@@ -63,7 +66,7 @@ public sealed class TolmekGame : Component
 
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
-        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, TolmekDeal.ArrangeBot, cardStartAnim);
+        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, ArrangeBot, cardStartAnim);
     }
 
     /// <summary>Seats in the order they play: from the last winner round the table.</summary>

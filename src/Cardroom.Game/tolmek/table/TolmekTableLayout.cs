@@ -277,7 +277,9 @@ public static class TolmekTableLayout
             cardStartAnim = startAnim,
             TolmekScore = score,
             ShowWinningComboNameInUi = comboUi,
+            ArrangeBot = Opponents.TolmekArranger(Opponents.AreStrong(app.Store)),
         });
+        Opponents.AddTableMark(root, Opponents.AreStrong(app.Store));
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController
         {
