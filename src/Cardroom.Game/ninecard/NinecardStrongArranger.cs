@@ -25,6 +25,41 @@ public sealed class NinecardStrongPlan
     public double StandardMatchChance { get; }
 }
 
+/// <summary>What a strong plan tells the player: a line per group and how it compares with the bots' own way.</summary>
+public static class NinecardStrongReasons
+{
+    private static readonly string[] RoundNames = { "the first round", "the second round", "the last round" };
+
+    /// <summary>Per round, the group's announcement and why it plays there, from its chance of taking the round.</summary>
+    public static IReadOnlyList<GroupReason> For<T>(IReadOnlyList<T> hand, NinecardStrongPlan plan) where T : ICard
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        ArgumentNullException.ThrowIfNull(plan);
+        var reasons = new List<GroupReason>(NinecardMatch.Rounds);
+        for (int r = 0; r < NinecardMatch.Rounds; r++)
+        {
+            var (a, b, c) = (hand[plan.Order[3 * r]], hand[plan.Order[3 * r + 1]], hand[plan.Order[3 * r + 2]]);
+            string name = WinningCardComboName.GetGroupOfCardPowerName(a, b, c);
+            double chance = plan.RoundChance[r];
+            string where = RoundNames[r];
+            string pct = GroupReason.Percent(chance);
+            string reason = chance >= 0.6 ? $"takes {where} {pct} of the time"
+                : chance >= 0.3 ? $"a fair chance at {where} ({pct})"
+                : chance >= 0.12 ? $"an outside chance at {where} ({pct})"
+                : $"given up to {where} so two other groups can win ({pct})";
+            reasons.Add(new GroupReason(name, reason));
+        }
+        return reasons;
+    }
+
+    /// <summary>"Wins the match 41 % of the time (the computer's own way: 33 %)".</summary>
+    public static string Summary(NinecardStrongPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        return $"Wins the match {GroupReason.Percent(plan.MatchChance)} of the time (the computer's own way: {GroupReason.Percent(plan.StandardMatchChance)})";
+    }
+}
+
 /// <summary>
 /// An arranger that plays to win the match. It sees only its own 9 cards: it deals 27 of the 43 unseen cards to the
 /// three other seats many times at random, arranges those hands as the bots do, and keeps the one of the 280 ways to
@@ -89,7 +124,14 @@ public static class NinecardStrongArranger
     public static void Arrange<T>(List<T> cards, int seed, int samples = DefaultSamples) where T : ICard
     {
         ArgumentNullException.ThrowIfNull(cards);
-        var plan = Plan(cards, seed, samples);
+        Apply(cards, Plan(cards, seed, samples));
+    }
+
+    /// <summary>Lays a hand out as a plan made for it says, then orders it as the bots do (which keeps the grouping).</summary>
+    public static void Apply<T>(List<T> cards, NinecardStrongPlan plan) where T : ICard
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        ArgumentNullException.ThrowIfNull(plan);
         var laid = new List<T>(HandSize);
         foreach (int p in plan.Order) laid.Add(cards[p]);
         NinecardFunctionality.SortAscendingCard(laid);

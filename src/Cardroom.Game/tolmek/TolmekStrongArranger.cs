@@ -3,30 +3,6 @@ namespace Cardroom.Game.Tolmek;
 using Cardroom.Game.Card;
 
 /// <summary>
-/// What the strong arranger chose for a hand: the hand positions in their new order (the three three-card groups,
-/// the last group's three counted cards, then the extra card), the points it expects from the deal and each lead's
-/// chance of being won, both estimated over the sampled deals of the unseen cards.
-/// </summary>
-public sealed class TolmekStrongPlan
-{
-    internal TolmekStrongPlan(int[] order, double expectedPoints, double[] winChance, double standardExpectedPoints)
-    {
-        Order = order;
-        ExpectedPoints = expectedPoints;
-        WinChance = winChance;
-        StandardExpectedPoints = standardExpectedPoints;
-    }
-
-    /// <summary>13 positions of the given hand: groups of three for leads 0 to 2, the last lead's three, the extra card.</summary>
-    public IReadOnlyList<int> Order { get; }
-    public double ExpectedPoints { get; }
-    /// <summary>Per lead (0 to 3), the share of sampled deals in which the chosen group takes the lead.</summary>
-    public IReadOnlyList<double> WinChance { get; }
-    /// <summary>What the bots' own arrangement of the same hand would expect on the same sampled deals.</summary>
-    public double StandardExpectedPoints { get; }
-}
-
-/// <summary>
 /// An arranger that plays for points. It sees only its own 13 cards: it deals the 39 unseen cards to the three other
 /// seats many times at random (each deal passing the misdeal check, as a real one does), arranges those hands as the
 /// bots do, and keeps the grouping of its own cards that takes the most points on average over those deals. Every
@@ -38,7 +14,7 @@ public sealed class TolmekStrongPlan
 /// once in k + 1. Only groupings that the arrangement rule leaves as they are (strongest first, the extra card not
 /// making a stronger last group) are weighed, since any other is reordered into one of those.
 /// </summary>
-public static class TolmekStrongArranger
+public static partial class TolmekStrongArranger
 {
     /// <summary>Sampled deals per arrangement: enough to tell close groupings apart within the time of one frame's work.</summary>
     public const int DefaultSamples = 200;
@@ -47,6 +23,8 @@ public static class TolmekStrongArranger
     private const int Opponents = 3;
     // A sampled deal that fails the misdeal check is shuffled again, up to this many times (as the table's own limit).
     private const int DealRetries = TolmekDealRules.LoopLimit;
+    // Groupings weighed, best first, for one that the Ready button's finalisation keeps as it is.
+    private const int HumanCandidates = 64;
 
     // Three-card sets of 13 positions (i < j < k) and each set's number by its positions; three-card sets of 12
     // positions and the 15,400 ways to split 12 positions into four of them.
@@ -73,7 +51,14 @@ public static class TolmekStrongArranger
     public static void Arrange<T>(List<T> cards, int seed, int samples = DefaultSamples) where T : ICard
     {
         ArgumentNullException.ThrowIfNull(cards);
-        var plan = Plan(cards, seed, samples);
+        Apply(cards, Plan(cards, seed, samples));
+    }
+
+    /// <summary>Lays a hand out as a plan made for it says, then orders it as the bots do (which keeps the grouping).</summary>
+    public static void Apply<T>(List<T> cards, TolmekStrongPlan plan) where T : ICard
+    {
+        ArgumentNullException.ThrowIfNull(cards);
+        ArgumentNullException.ThrowIfNull(plan);
         var laid = new List<T>(HandSize);
         foreach (int p in plan.Order) laid.Add(cards[p]);
         TolmekFunctionality.SortAscendingCard(laid);
@@ -83,7 +68,12 @@ public static class TolmekStrongArranger
     }
 
     /// <summary>The grouping that expects the most points, for a seed (the same seed and hand, the same plan).</summary>
-    public static TolmekStrongPlan Plan<T>(IReadOnlyList<T> hand, int seed, int samples = DefaultSamples) where T : ICard
+    /// <remarks>
+    /// With <paramref name="forPlayer"/> the plan is for the player's own row, which the Ready button finalises by the
+    /// rules (the last group's counted three chosen by class): the best grouping that this leaves as it is.
+    /// </remarks>
+    public static TolmekStrongPlan Plan<T>(IReadOnlyList<T> hand, int seed, int samples = DefaultSamples, bool forPlayer = false)
+        where T : ICard
     {
         ArgumentNullException.ThrowIfNull(hand);
         if (hand.Count != HandSize) throw new ArgumentException($"a hand holds {HandSize} cards, this one {hand.Count}", nameof(hand));
@@ -132,7 +122,7 @@ public static class TolmekStrongArranger
             }
         }
 
-        var order = Search(hand, values, gain, winShare, out double expected);
+        var order = Search(hand, values, gain, winShare, forPlayer, out double expected);
         var chances = new double[Leads];
         for (int lead = 0; lead < Leads; lead++)
             chances[lead] = winShare[4 * TripleOf(order, 3 * lead) + lead];
@@ -151,14 +141,19 @@ public static class TolmekStrongArranger
     }
 
     // Every grouping the arrangement rule keeps as it is; the first of the greatest expectation wins.
-    private static int[] Search<T>(IReadOnlyList<T> hand, float[] values, double[] gain, double[] winShare,
+    private static int[] Search<T>(IReadOnlyList<T> hand, float[] values, double[] gain, double[] winShare, bool human,
         out double expected) where T : ICard
     {
         Span<int> rest = stackalloc int[HandSize - 1];
         var global = new int[LocalTripleCount];
         var bestWithExtra = new float[LocalTripleCount];
-        double bestScore = double.NegativeInfinity;
-        int bestExtra = -1, bestPartition = -1;
+        // the best few, greatest first (the first found of equal ones ahead); one is enough for a bot
+        int keep = human ? HumanCandidates : 1;
+        var bestScores = new double[keep];
+        var bestExtras = new int[keep];
+        var bestPartitions = new int[keep];
+        Array.Fill(bestScores, double.NegativeInfinity);
+        double floor = double.NegativeInfinity;
         Span<int> g = stackalloc int[4];
         Span<int> local = stackalloc int[4];
 
@@ -192,17 +187,55 @@ public static class TolmekStrongArranger
                 if (bestWithExtra[local[3]] > values[g[2]]) continue;
                 double score = gain[4 * g[0]] + gain[4 * g[1] + 1] + gain[4 * g[2] + 2] + gain[4 * g[3] + 3]
                     + extraPoints * winShare[4 * g[3] + 3];
-                if (score > bestScore)
+                if (score > floor)
                 {
-                    bestScore = score;
-                    bestExtra = x;
-                    bestPartition = k;
+                    int at = keep - 1;
+                    while (at > 0 && score > bestScores[at - 1])
+                    {
+                        bestScores[at] = bestScores[at - 1];
+                        bestExtras[at] = bestExtras[at - 1];
+                        bestPartitions[at] = bestPartitions[at - 1];
+                        at--;
+                    }
+                    bestScores[at] = score;
+                    bestExtras[at] = x;
+                    bestPartitions[at] = k;
+                    floor = bestScores[keep - 1];
                 }
             }
         }
 
-        expected = bestScore;
-        return Layout(hand.Count, values, bestExtra, bestPartition);
+        for (int i = 0; i < keep && bestPartitions[i] >= 0 && !double.IsNegativeInfinity(bestScores[i]); i++)
+        {
+            var order = Layout(hand.Count, values, bestExtras[i], bestPartitions[i]);
+            if (!human || KeptByReady(hand, order))
+            {
+                expected = bestScores[i];
+                return order;
+            }
+        }
+        expected = bestScores[0];
+        return Layout(hand.Count, values, bestExtras[0], bestPartitions[0]);
+    }
+
+    // The Ready button finalises a player's row as the rules say (the groups ordered, then the last group's best
+    // three chosen by class): whether that leaves these counted groups and this extra card as they are.
+    private static bool KeptByReady<T>(IReadOnlyList<T> hand, int[] order) where T : ICard
+    {
+        var row = new List<PositionedCard>(HandSize);
+        foreach (int p in order) row.Add(new PositionedCard(hand[p], p));
+        row = TolmekFunctionality.BestSortComboSet(row);
+        TolmekFunctionality.SortAscendingCard(row);
+        TolmekFunctionality.SortGroupCards(row);
+        for (int g = 0; g < 4; g++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                int position = row[3 * g + i].Position;
+                if (position != order[3 * g] && position != order[3 * g + 1] && position != order[3 * g + 2]) return false;
+            }
+        }
+        return row[12].Position == order[12];
     }
 
     private static int[] Layout(int count, float[] values, int extra, int partition)
@@ -263,116 +296,6 @@ public static class TolmekStrongArranger
         for (int lead = 0; lead < Leads; lead++) total += gain[4 * TripleOf(order, 3 * lead) + lead];
         total += PointsOf(hand[order[12]]) * winShare[4 * TripleOf(order, 9) + 3];
         return total;
-    }
-
-    // A card that remembers where it sat in the hand it came from.
-    private sealed class PositionedCard : ICard
-    {
-        public PositionedCard(ICard card, int position)
-        {
-            CardType = card.CardType;
-            Value = card.Value;
-            Position = position;
-        }
-
-        public CardType CardType { get; set; }
-        public int Value { get; set; }
-        public int Position { get; }
-    }
-
-    // Per lead and sampled deal: the best value among the other seats' groups, how many of them hold it, and the
-    // points of their cards in that lead.
-    private sealed class SampledDeals
-    {
-        public SampledDeals(int samples)
-        {
-            Best = new float[Leads * samples];
-            Tied = new int[Leads * samples];
-            Points = new int[Leads * samples];
-        }
-
-        public float[] Best { get; }
-        public int[] Tied { get; }
-        public int[] Points { get; }
-    }
-
-    private static SampledDeals SampleDeals(List<Card> unseen, Random random, int samples)
-    {
-        var deals = new SampledDeals(samples);
-        int n = 0;
-        foreach (var seats in SampledHands(unseen, random, samples))
-        {
-            for (int lead = 0; lead < Leads; lead++)
-            {
-                int at = lead * samples + n;
-                (deals.Best[at], deals.Tied[at], deals.Points[at]) = OthersInLead(seats, lead);
-            }
-            n++;
-        }
-        return deals;
-    }
-
-    /// <summary>
-    /// What the other seats lay in one lead: the best value among their groups, how many more of them hold that same
-    /// value, and the points of all their cards in the lead.
-    /// </summary>
-    internal static (float Best, int Tied, int Points) OthersInLead(IReadOnlyList<IReadOnlyList<Card>> seats, int lead)
-    {
-        float best = 0f;
-        int tied = 0, points = 0;
-        int start = 3 * lead;
-        int end = start + (lead == Leads - 1 ? 4 : 3);
-        for (int s = 0; s < seats.Count; s++)
-        {
-            var seat = seats[s];
-            float v = TolmekFunctionality.GetCombinationValue(seat[start], seat[start + 1], seat[start + 2]);
-            if (s == 0 || v > best)
-            {
-                best = v;
-                tied = 0;
-            }
-            else if (v == best)
-            {
-                tied++;
-            }
-            for (int i = start; i < end; i++) points += PointsOf(seat[i]);
-        }
-        return (best, tied, points);
-    }
-
-    /// <summary>
-    /// The other seats' hands of each sampled deal, arranged as the bots arrange them: the unseen cards shuffled
-    /// until the three hands pass the misdeal check (or the table's limit of tries is reached).
-    /// </summary>
-    internal static IEnumerable<List<Card>[]> SampledHands(List<Card> unseen, Random random, int samples)
-    {
-        for (int n = 0; n < samples; n++)
-        {
-            for (int attempt = 0; attempt < DealRetries; attempt++)
-            {
-                UnseenCards.Shuffle(unseen, random);
-                if (Playable(unseen)) break;
-            }
-            var seats = new List<Card>[Opponents];
-            for (int s = 0; s < Opponents; s++)
-            {
-                var seat = unseen.GetRange(HandSize * s, HandSize);
-                TolmekFunctionality.ApplyBestSort(seat);
-                TolmekFunctionality.SortAscendingCard(seat);
-                TolmekFunctionality.BestSortComboSet(seat);
-                seats[s] = seat;
-            }
-            yield return seats;
-        }
-    }
-
-    private static bool Playable(List<Card> unseen)
-    {
-        for (int s = 0; s < Opponents; s++)
-        {
-            if (!TolmekDealRules.IsPlayableHand(unseen, HandSize * s, HandSize * s + HandSize)) return false;
-        }
-        return true;
     }
 
     // Three-card sets of n positions, i < j < k, in order; ids[(i × n + j) × n + k] is a set's number.
