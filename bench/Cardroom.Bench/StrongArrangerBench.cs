@@ -57,6 +57,15 @@ public class StrongArrangerBench
         return hand[0];
     }
 
+    /// <summary>Suggest's plan for the player's row: the best grouping that the Ready button's finalisation keeps.</summary>
+    [Benchmark(Description = "Tolmek strong for the player's row (Suggest)")]
+    public Card TolmekStrongForPlayer()
+    {
+        var hand = Next(_tolmekHands);
+        TolmekStrongArranger.Apply(hand, TolmekStrongArranger.Plan(hand, _next, forPlayer: true));
+        return hand[0];
+    }
+
     [Benchmark(Description = "Ninecard standard (bots' arrangement)")]
     public Card NinecardStandard()
     {
