@@ -25,7 +25,7 @@ internal sealed class InputPump
         (KeyboardKey.Z, Key.Z), (KeyboardKey.F1, Key.F1), (KeyboardKey.L, Key.L), (KeyboardKey.Q, Key.Q),
         (KeyboardKey.R, Key.R), (KeyboardKey.D, Key.D), (KeyboardKey.H, Key.H),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.A, Key.A),
-        (KeyboardKey.T, Key.T), (KeyboardKey.C, Key.C), (KeyboardKey.N, Key.N),
+        (KeyboardKey.T, Key.T), (KeyboardKey.C, Key.C), (KeyboardKey.N, Key.N), (KeyboardKey.O, Key.O),
     };
 
     private static readonly KeyboardKey[] Repeating =

@@ -47,6 +47,8 @@ public static class StoreKeys
     public const string IsFirstTolmekGame = "eoc15rhsueynhbgm65jpbp0xjmxe6";
     /// <summary>Integer: the Ninecard table's first-game flag.</summary>
     public const string IsFirstNineCardGame = "itrfqeci5bo87a4fv6vgqz7vudo1a";
+    /// <summary>Integer: 1 when the tables seat strong computer players, 0 (or none stored) for standard ones.</summary>
+    public const string OpponentStrength = "OpponentStrength";
 
     // profile
     /// <summary>Text: the human's name.</summary>

@@ -4,7 +4,9 @@ namespace Cardroom.Game.Sim;
 
 /// <summary>
 /// <c>simulate tolmek --games N [--seed S] [--json]</c> and <c>simulate ninecard --matches N [--seed S] [--json]</c>:
-/// one summary line (or one JSON object). Exit code 2 with one line on a bad option.
+/// one summary line (or one JSON object). Exit code 2 with one line on a bad option. <c>--seat0</c> and
+/// <c>--others</c> choose how seat 0 and seats 1 to 3 arrange (standard or strong), <c>--jobs N</c> how many games
+/// run side by side (every core by default).
 /// </summary>
 public static class SimulateCommand
 {
@@ -14,11 +16,15 @@ public static class SimulateCommand
     /// <summary>The most games or matches one run plays: about two hours of Tolmek, ten minutes of Ninecard.</summary>
     public const int MaxCount = 100_000_000;
 
+    /// <summary>The most games run side by side.</summary>
+    public const int MaxJobs = 1024;
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Length < 2 || args[0] != "simulate" || (args[1] != "tolmek" && args[1] != "ninecard"))
         {
-            stderr.WriteLine("usage: simulate tolmek --games N | simulate ninecard --matches N  [--seed S] [--json]");
+            stderr.WriteLine("usage: simulate tolmek --games N | simulate ninecard --matches N  [--seed S] [--json]"
+                + " [--seat0 standard|strong] [--others standard|strong] [--jobs N]");
             return BadInput;
         }
         string game = args[1];
@@ -26,10 +32,20 @@ public static class SimulateCommand
         int? count = null;
         int? seed = null;
         bool json = false;
+        var options = SimulationOptions.Default;
         for (int i = 2; i < args.Length; i++)
         {
             string a = args[i];
             if (a == "--json") { json = true; continue; }
+            if (a is "--seat0" or "--others" or "--jobs")
+            {
+                if (!TryParseStrongOption(args, ref i, options, out options, out string problem))
+                {
+                    stderr.WriteLine(problem);
+                    return BadInput;
+                }
+                continue;
+            }
             if (a == countOption || a == "--seed")
             {
                 if (i + 1 >= args.Length)
@@ -58,8 +74,45 @@ public static class SimulateCommand
             return BadInput;
         }
         var random = new GameRandom(seed);
-        var summary = game == "tolmek" ? Simulation.Tolmek(count.Value, random) : Simulation.Ninecard(count.Value, random);
+        var summary = game == "tolmek" ? Simulation.Tolmek(count.Value, random, options)
+            : Simulation.Ninecard(count.Value, random, options);
         stdout.WriteLine(json ? summary.ToJson() : summary.ToText());
         return Ok;
+    }
+
+    // --seat0 standard|strong, --others standard|strong (seats 1 to 3), --jobs N (games run side by side; the summary
+    // is the same for any N).
+    private static bool TryParseStrongOption(string[] args, ref int i, SimulationOptions given, out SimulationOptions options,
+        out string problem)
+    {
+        options = given;
+        problem = "";
+        string a = args[i];
+        if (i + 1 >= args.Length)
+        {
+            problem = a == "--jobs" ? "--jobs needs a number" : $"{a} needs standard or strong";
+            return false;
+        }
+        string v = args[++i];
+        if (a == "--jobs")
+        {
+            if (WholeNumber.Parse(a, v, 1, MaxJobs, out long jobs) is { } tooFar)
+            {
+                problem = tooFar;
+                return false;
+            }
+            options = given with { Jobs = (int)jobs };
+            return true;
+        }
+        ArrangerStrength strength;
+        if (v == "standard") strength = ArrangerStrength.Standard;
+        else if (v == "strong") strength = ArrangerStrength.Strong;
+        else
+        {
+            problem = $"{a}: {Echo.Quote(v)} is neither standard nor strong";
+            return false;
+        }
+        options = a == "--seat0" ? given with { Seat0 = strength } : given with { Others = strength };
+        return true;
     }
 }

@@ -21,8 +21,9 @@ internal sealed class NinecardTableFixture : IDisposable
     public readonly List<TableSound> Sounds = new();
     public readonly List<string> Events = new();
 
-    public NinecardTableFixture(int seed = 5, bool autoplay = false, int? balance = null)
+    public NinecardTableFixture(int seed = 5, bool autoplay = false, int? balance = null, bool strongOpponents = false)
     {
+        if (strongOpponents) Opponents.SetStrong(Store, true);
         App = new GameApp(Store, new GameRandom(seed));
         AppServices.Of(App).WithAdverts = false;
         GameSetup.Register(App, new GameOptions { Autoplay = autoplay });

@@ -20,8 +20,9 @@ internal sealed class TolmekTableFixture : IDisposable
     public readonly MemoryKeyValueStore Store = new();
     public readonly List<string> Events = new();
 
-    public TolmekTableFixture(int seed = 5, bool autoplay = false)
+    public TolmekTableFixture(int seed = 5, bool autoplay = false, bool strongOpponents = false)
     {
+        if (strongOpponents) Opponents.SetStrong(Store, true);
         App = new GameApp(Store, new GameRandom(seed));
         AppServices.Of(App).WithAdverts = false;
         GameSetup.Register(App, new GameOptions { Autoplay = autoplay });

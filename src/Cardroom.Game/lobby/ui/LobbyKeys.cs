@@ -38,6 +38,8 @@ public sealed class LobbyKeys : ChordListener
 
     /// <summary>The statistics panel (T), which takes every key while it shows.</summary>
     public Records.StatsPanel? Stats;
+    /// <summary>The choice of computer players (O).</summary>
+    public OpponentsChoice? Opponents;
     /// <summary>The offer of a saved Tolmek game, which takes every key while it shows.</summary>
     public Records.ContinueOffer? Offer;
 
@@ -78,6 +80,9 @@ public sealed class LobbyKeys : ChordListener
                 break;
             case Key.T when !c.Ctrl && !c.Alt:
                 Stats?.Open();
+                break;
+            case Key.O when !c.Ctrl && !c.Alt:
+                if (Opponents?.Button is { } choice) KeyReach.Press(App, choice);
                 break;
             case Key.Left:
             case Key.Right:

@@ -57,6 +57,7 @@ public static class LobbyLayout
         public required GameBackPanel BackPanel { get; init; }
         public required EditPlayerProfile Editor { get; init; }
         public required LobbyKeys Keys { get; init; }
+        public required OpponentsChoice Opponents { get; init; }
     }
 
     /// <summary>What <see cref="AppServices.AddSettingsPanel"/> adds to the lobby.</summary>
@@ -240,14 +241,16 @@ public static class LobbyLayout
         var panels = services.AddSettingsPanel?.Invoke(scene, ui);
         // one panel at a time: the prompt waits for the level-up and the daily bonus
         if (panels is not null) panels.RateUs.OtherPanelShows = () => xp.IsLevelUpRunning || bonus.IsPanelShown;
+        var opponents = OpponentsChoice.AddTo(tiles, services);
         var keys = AddKeys(root, services, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
+        keys.Opponents = opponents;
 
         services.Lobby = new Lobby
         {
             Ui = ui, Xp = xp, Bonus = bonus, Coins = coins, Profile = profile,
             TolmekButton = tolmek.Play, TolmekTile = tolmek.Tile, NinecardButton = ninecard.Play, NinecardTile = ninecard.Tile,
             WatchAdButton = watchAd, SettingsButton = gearButton, CollectButton = collect, BackPanel = backPanel, Editor = editor,
-            Keys = keys,
+            Keys = keys, Opponents = opponents,
         };
     }
 
@@ -261,6 +264,7 @@ public static class LobbyLayout
     {
         new KeyHelpRow("←|→", "Choose a table"),
         new KeyHelpRow("Enter|Space", "Play the chosen table"),
+        new KeyHelpRow("O", "Opponents: Standard or Strong"),
         new KeyHelpRow("Enter", "A panel's button: Collect, Yes, Save"),
         new KeyHelpRow("Q", "On the quit panel: quit"),
         new KeyHelpRow("Esc", "Close a panel, or ask to quit"),

@@ -3,8 +3,8 @@ using Cardroom.Engine.Scenes;
 namespace Cardroom.Game.Ninecard;
 
 /// <summary>
-/// Plays the human seat: once the row is movable it presses Suggest (the bots' arrangement) and then Play after a short
-/// pause. The matches follow each other by themselves.
+/// Plays the human seat: once the row is movable it presses Suggest (the bots' arrangement, the strong one at a table
+/// of strong players) and then Play after a short pause. The matches follow each other by themselves.
 /// </summary>
 public sealed class NinecardAutoplay : Component
 {

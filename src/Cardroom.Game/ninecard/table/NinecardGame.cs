@@ -58,6 +58,9 @@ public sealed class NinecardGame : Component
     public event Action? MatchPlayed;
 
     public bool IsPlaying { get; private set; }
+
+    /// <summary>How a bot arranges its dealt hand: the standard arrangement unless the table seats strong players.</summary>
+    public Action<List<TableCard>> ArrangeBot = NinecardMatch.ArrangeBot;
     /// <summary>The cards of the last deal that no seat holds; hidden for the rest of the match.</summary>
     public IReadOnlyList<TableCard> UndealtCards { get; private set; } = Array.Empty<TableCard>();
 
@@ -69,7 +72,7 @@ public sealed class NinecardGame : Component
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
         Log.Info($"Distribute player cards, player pool players length = {playerPool.allPlayers.Count}");
-        int dealt = TableLead.Deal(playerPool, cards, CardsPerHand, NinecardMatch.ArrangeBot, cardStartAnim);
+        int dealt = TableLead.Deal(playerPool, cards, CardsPerHand, ArrangeBot, cardStartAnim);
         for (int s = 0; s < playerPool.allPlayers.Count; s++)
             foreach (var c in playerPool.allPlayers[s].playerCards.allCards) Log.Info($"Player {s} card {c}");
         // the last deal's undealt cards are never used again: let them go, so long visits stay flat

@@ -263,7 +263,9 @@ public static class NinecardTableLayout
             cardStartAnim = startAnim,
             NinecardScore = score,
             ShowWinningComboNameInUi = comboUi,
+            ArrangeBot = Opponents.NinecardArranger(Opponents.AreStrong(app.Store)),
         });
+        Opponents.AddTableMark(root, Opponents.AreStrong(app.Store));
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, RequestBanner = services.RequestBanner });
         inputs.game = game;
@@ -275,7 +277,8 @@ public static class NinecardTableLayout
 
         NinecardResultView.AddTo(root, ui, s => seats[s].Name.TextValue);
         var keys = TableKeysLayout.Add(root, services, inputs, TableKeysLayout.NinecardRows);
-        Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, NinecardAutoplay.Arrange);
+        Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, NinecardAutoplay.Arrange,
+            Opponents.AreStrong(app.Store) ? Cardroom.Game.Table.Suggest.StrongSuggestion.Ninecard : null, root);
         Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 1);
         var backPanel = GameBackPanel.Create(root, true, services);
         keys.SetBackPanel(backPanel);

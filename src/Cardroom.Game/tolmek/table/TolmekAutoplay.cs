@@ -3,8 +3,9 @@ using Cardroom.Engine.Scenes;
 namespace Cardroom.Game.Tolmek;
 
 /// <summary>
-/// Plays the human seat: once the row is movable it presses Suggest (the bots' arrangement), presses Ready after a short
-/// pause, presses Next hand on the scoreboard and Play again at game over.
+/// Plays the human seat: once the row is movable it presses Suggest (the bots' arrangement, the strong one at a table
+/// of strong players), presses Ready after a short pause, presses Next hand on the scoreboard and Play again at game
+/// over.
 /// </summary>
 public sealed class TolmekAutoplay : Component
 {

@@ -67,6 +67,9 @@ public sealed class TolmekGame : Component
 
     public void OnPlayerReady() => PlayerReady?.Invoke();
 
+    /// <summary>How a bot arranges its dealt hand: the standard arrangement unless the table seats strong players.</summary>
+    public Action<List<TableCard>> ArrangeBot = TolmekDeal.ArrangeBot;
+
     public override void Update(float dt)
     {
         if (App.Input.WasPressed(Key.Escape)) ShowBackPanel?.Invoke();
@@ -77,8 +80,7 @@ public sealed class TolmekGame : Component
     public void DistributeCards(IReadOnlyList<TableCard> cards)
     {
         // a continued deal's hands were arranged before it was left: they come in their slots as they stood
-        Action<List<TableCard>> arrangeBot = ResumesArranged ? _ => { } : TolmekDeal.ArrangeBot;
-        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, arrangeBot, cardStartAnim);
+        TableLead.Deal(playerPool, cards, TolmekDealRules.CardsPerSeat, ResumesArranged ? _ => { } : ArrangeBot, cardStartAnim);
     }
 
     /// <summary>Seats in the order they play: from the last winner round the table.</summary>

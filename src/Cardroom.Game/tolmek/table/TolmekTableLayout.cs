@@ -277,7 +277,9 @@ public static class TolmekTableLayout
             cardStartAnim = startAnim,
             TolmekScore = score,
             ShowWinningComboNameInUi = comboUi,
+            ArrangeBot = Opponents.TolmekArranger(Opponents.AreStrong(app.Store)),
         });
+        Opponents.AddTableMark(root, Opponents.AreStrong(app.Store));
         var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
         var controller = root.AddComponent(new GameController
         {
@@ -296,7 +298,8 @@ public static class TolmekTableLayout
         board.gamesCoinSystemController = coins;
 
         var keys = TableKeysLayout.Add(root, services, inputs, TableKeysLayout.TolmekRows);
-        Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, TolmekAutoplay.Arrange);
+        Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, TolmekAutoplay.Arrange,
+            Opponents.AreStrong(app.Store) ? Cardroom.Game.Table.Suggest.StrongSuggestion.Tolmek : null, root);
         keys.NextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
         var breakdown = Cardroom.Game.Table.Help.DealBreakdown.AddTo(root, keys, s => s < profiles.Count ? profiles[s].GetName() : $"Seat {s}",
             () => board.IsOpen);

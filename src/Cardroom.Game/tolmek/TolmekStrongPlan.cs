@@ -1,0 +1,67 @@
+namespace Cardroom.Game.Tolmek;
+
+using Cardroom.Game.Card;
+
+/// <summary>
+/// What the strong arranger chose for a hand: the hand positions in their new order (the three three-card groups,
+/// the last group's three counted cards, then the extra card), the points it expects from the deal and each lead's
+/// chance of being won, both estimated over the sampled deals of the unseen cards.
+/// </summary>
+public sealed class TolmekStrongPlan
+{
+    internal TolmekStrongPlan(int[] order, double expectedPoints, double[] winChance, double standardExpectedPoints)
+    {
+        Order = order;
+        ExpectedPoints = expectedPoints;
+        WinChance = winChance;
+        StandardExpectedPoints = standardExpectedPoints;
+    }
+
+    /// <summary>13 positions of the given hand: groups of three for leads 0 to 2, the last lead's three, the extra card.</summary>
+    public IReadOnlyList<int> Order { get; }
+    public double ExpectedPoints { get; }
+    /// <summary>Per lead (0 to 3), the share of sampled deals in which the chosen group takes the lead.</summary>
+    public IReadOnlyList<double> WinChance { get; }
+    /// <summary>What the bots' own arrangement of the same hand would expect on the same sampled deals.</summary>
+    public double StandardExpectedPoints { get; }
+}
+
+/// <summary>What a strong plan tells the player: a line per group and how it compares with the bots' own way.</summary>
+public static class TolmekStrongReasons
+{
+    private static readonly string[] LeadNames = { "the first lead", "the second lead", "the third lead", "the last lead" };
+
+    /// <summary>Per lead, the group's announcement and why it plays there, from its chance of taking the lead.</summary>
+    public static IReadOnlyList<GroupReason> For<T>(IReadOnlyList<T> hand, TolmekStrongPlan plan) where T : ICard
+    {
+        ArgumentNullException.ThrowIfNull(hand);
+        ArgumentNullException.ThrowIfNull(plan);
+        var reasons = new List<GroupReason>(TolmekDeal.Leads);
+        for (int lead = 0; lead < TolmekDeal.Leads; lead++)
+        {
+            var (a, b, c) = (hand[plan.Order[3 * lead]], hand[plan.Order[3 * lead + 1]], hand[plan.Order[3 * lead + 2]]);
+            string name = WinningCardComboName.GetGroupOfCardPowerName(a, b, c);
+            double chance = plan.WinChance[lead];
+            string where = LeadNames[lead];
+            string pct = GroupReason.Percent(chance);
+            string reason = chance >= 0.7 ? $"takes {where} {pct} of the time"
+                : chance >= 0.35 ? $"a fair chance at {where} ({pct})"
+                : chance >= 0.12 ? $"an outside chance at {where} ({pct})"
+                : $"given up to {where} so the other groups stay strong ({pct})";
+            if (lead == TolmekDeal.Leads - 1)
+            {
+                var extra = hand[plan.Order[12]];
+                reason += $"; the {CardNotation.Format(extra)} rides along";
+            }
+            reasons.Add(new GroupReason(name, reason));
+        }
+        return reasons;
+    }
+
+    /// <summary>"Expects 142 points a deal (the computer's own way: 118)".</summary>
+    public static string Summary(TolmekStrongPlan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        return $"Expects {Math.Round(plan.ExpectedPoints):0} points a deal (the computer's own way: {Math.Round(plan.StandardExpectedPoints):0})";
+    }
+}
