@@ -68,13 +68,16 @@ internal sealed class DesktopHost
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
 
-        if (DisplayProbe.Problem() is { } noWindow) throw new HostException(noWindow, 1);
+        if (DisplayProbe.Problem(out var displayHold) is { } noWindow) throw new HostException(noWindow, 1);
+        using var heldDisplay = displayHold;
         RaylibLog.Install();
         // The monitor's size is known only once a window is open: it opens hidden and at most at a common screen's
         // size, so a size larger than the monitor never allocates its buffers, and is shown once it fits.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (openWidth, openHeight) = WindowFit.Fit(_options.WindowWidth, _options.WindowHeight, WindowFit.FirstMaxWidth, WindowFit.FirstMaxHeight);
         Raylib.InitWindow(openWidth, openHeight, "Cardroom");
+        // the window's own connection holds the display now
+        heldDisplay?.Dispose();
         if (!Raylib.IsWindowReady())
             throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
         var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
