@@ -139,8 +139,7 @@ public static class EditPlayerProfileBuilder
         folder.Color = ChromePictures.TextLight.WithAlpha(0.75f);
         var highlight = window.CreateChild("RowHighlight");
         highlight.SizeDelta = new Vector2(size.X - 90, 56);
-        highlight.Picture = ChromePictures.Field;
-        highlight.Color = new Color(0.35f, 0.6f, 1f, 0.55f);
+        highlight.Picture = ProfilePictures.ListRowHighlight;
         var list = window.AddComponent(new PhotoFileList
         {
             Window = window,
