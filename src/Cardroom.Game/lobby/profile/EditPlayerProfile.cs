@@ -242,6 +242,7 @@ public sealed class EditPlayerProfile : Component
             try
             {
                 _choosing = chooser.ChooseAsync(ChooseTitle);
+                Log.Info("__Edit Profile: the desktop's file chooser is open");
                 ShowPhotoMessage(ChoosingPhoto);
                 return;
             }
