@@ -151,6 +151,7 @@ public sealed class PhotoChooserTests : IDisposable
         OpenPictures(l);
         var list = List(l);
         Assert.Equal(new[] { "..", "Trips", "beach.png", "fake.png" }, Names(list));
+        Assert.False(list.PageUpButton!.Interactable || list.PageDownButton!.Interactable);
         Assert.Equal(1, list.Selected);
         Assert.Equal("Trips/", list.Rows[1].TextValue);
         DialogFit.AssertFits(list.Window!);
@@ -203,6 +204,42 @@ public sealed class PhotoChooserTests : IDisposable
         WaitUntil(l, () => !list.IsListing);
         Assert.Equal(Pictures, list.Folder);
         l.App.Input.Tap(list.Rows[2].WorldCenter);
+        l.App.Update(LobbyApp.Step);
+        WaitUntil(l, () => !Editor(l).IsReadingPhoto);
+        Assert.False(list.IsOpen);
+        Assert.IsType<PixelPicture>(Editor(l).editingProfileImage!.Picture);
+    }
+
+    [Fact]
+    public void A_long_folder_is_paged_through_by_the_pointer()
+    {
+        string many = Path.Combine(Pictures, "Many");
+        Directory.CreateDirectory(many);
+        for (int i = 0; i < 25; i++) File.WriteAllBytes(Path.Combine(many, $"p{i:00}.png"), Png());
+        using var l = StartLobby();
+        OpenPictures(l);
+        var list = List(l);
+        Assert.Equal("Many/", list.Rows[1].TextValue);
+        l.App.Input.Tap(list.Rows[1].WorldCenter);
+        l.App.Update(LobbyApp.Step);
+        WaitUntil(l, () => !list.IsListing);
+        Assert.Equal(many, list.Folder);
+        var up = list.PageUpButton!;
+        var down = list.PageDownButton!;
+        Assert.False(up.Interactable);
+        int rows = list.Rows.Count;
+        // 26 rows with "..": two pages down reach the last one
+        for (int page = 1; page <= 2; page++)
+        {
+            Assert.True(down.Interactable);
+            l.App.Input.Tap(down.Node.WorldCenter);
+            l.Run(0.1);
+            Assert.Equal(Math.Min(page * rows, 26 - rows), list.Top);
+        }
+        Assert.False(down.Interactable);
+        Assert.True(up.Interactable);
+        Assert.Equal("p24.png", list.Rows[rows - 1].TextValue);
+        l.App.Input.Tap(list.Rows[rows - 1].WorldCenter);
         l.App.Update(LobbyApp.Step);
         WaitUntil(l, () => !Editor(l).IsReadingPhoto);
         Assert.False(list.IsOpen);

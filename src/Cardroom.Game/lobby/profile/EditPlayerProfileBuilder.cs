@@ -15,6 +15,8 @@ public static class EditPlayerProfileBuilder
     public const string UploadPhotoLabel = "UPLOAD PHOTO";
     public const string SaveLabel = "SAVE";
     public const string CloseLabel = "CLOSE";
+    public const string PageUpLabel = "PAGE UP";
+    public const string PageDownLabel = "PAGE DOWN";
     public static readonly Vector2 WindowSize = new(960, 760);
     public static readonly Vector2 PhotoListSize = new(1040, 880);
     public const int PhotoListRows = 9;
@@ -163,6 +165,14 @@ public static class EditPlayerProfileBuilder
         var close = DialogParts.LabelledButton(window, "CloseButton", CloseLabel, ChromePictures.BlueButton, new Vector2(0, -top + 68),
             new Vector2(300, 90));
         close.OnClick += list.Close;
+        var pageUp = DialogParts.LabelledButton(window, "PageUpButton", PageUpLabel, ChromePictures.BlueButton, new Vector2(-340, -top + 68),
+            new Vector2(260, 90));
+        pageUp.OnClick += () => list.Page(-1);
+        var pageDown = DialogParts.LabelledButton(window, "PageDownButton", PageDownLabel, ChromePictures.BlueButton, new Vector2(340, -top + 68),
+            new Vector2(260, 90));
+        pageDown.OnClick += () => list.Page(1);
+        list.PageUpButton = pageUp;
+        list.PageDownButton = pageDown;
         window.SetActive(false);
         return list;
     }

@@ -4,6 +4,7 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
 
 namespace Cardroom.Game.Lobby.Profile;
 
@@ -30,6 +31,9 @@ public sealed class PhotoFileList : Component
     public Node? Highlight;
     /// <summary>The row texts top to bottom; as many as fit, the list scrolls under them.</summary>
     public readonly List<Node> Rows = new();
+    /// <summary>The pointer's way through a long folder: a page of rows up or down.</summary>
+    public Button? PageUpButton;
+    public Button? PageDownButton;
 
     /// <summary>The places the list starts from (read each time it opens).</summary>
     public Func<IReadOnlyList<PhotoPlace>> Places = PhotoFolders.ForThisUser;
@@ -96,6 +100,8 @@ public sealed class PhotoFileList : Component
         {
             case Key.Up: Select(_selected - 1); break;
             case Key.Down: Select(_selected + 1); break;
+            case Key.Left: Page(-1); break;
+            case Key.Right: Page(1); break;
             case Key.Home: Select(0); break;
             case Key.End: Select(_entries.Count - 1); break;
             case Key.Enter:
@@ -108,6 +114,19 @@ public sealed class PhotoFileList : Component
         }
         return true;
     }
+
+    /// <summary>A page of rows up (−1) or down (1).</summary>
+    public void Page(int direction)
+    {
+        if (!IsOpen || IsListing) return;
+        int visible = Math.Max(1, Rows.Count);
+        _top = Math.Clamp(_top + direction * visible, 0, Math.Max(0, _entries.Count - visible));
+        _selected = Math.Clamp(_selected + direction * visible, _top, Math.Min(_entries.Count, _top + visible) - 1);
+        Show();
+    }
+
+    /// <summary>The first entry shown on the top row.</summary>
+    public int Top => _top;
 
     /// <summary>Opens the folder or takes the picture of row <paramref name="index"/>.</summary>
     public void Activate(int index)
@@ -220,6 +239,8 @@ public sealed class PhotoFileList : Component
             bool folder = _entries[index].IsFolder;
             row.Color = folder ? new Color(1f, 0.86f, 0.45f, 1f) : Color.White;
         }
+        if (PageUpButton is { } up) up.Interactable = _top > 0;
+        if (PageDownButton is { } down) down.Interactable = _top + visible < _entries.Count;
         if (Highlight is { } h)
         {
             int row = _selected - _top;
