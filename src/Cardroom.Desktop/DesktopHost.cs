@@ -64,6 +64,8 @@ internal sealed class DesktopHost
         var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
         var fontTask = Task.Run(FontFiles.Load);
         using var store = new StoreHandle(storeTask);
+        // the desktop's portal is asked on a worker; its answers reach the game between frames
+        using var portal = Portal.DesktopPortal.Start();
 
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -125,7 +127,13 @@ internal sealed class DesktopHost
             }
 
             var app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
-            GameSetup.Register(app, new GameOptions { Autoplay = _options.Autoplay, DataDir = dataDir });
+            GameSetup.Register(app, new GameOptions
+            {
+                Autoplay = _options.Autoplay,
+                DataDir = dataDir,
+                DesktopPreferences = portal.Preferences,
+                PhotoChooser = portal.FileChooser,
+            });
             bool trimDue = false, firstFrameDrawn = false;
             void PrepareScene()
             {

@@ -47,6 +47,14 @@ public sealed class AppServices
     public SceneLoader? SceneLoader { get; internal set; }
     public NotificationManager? NotificationManager { get; internal set; }
     public SaveNotice? SaveNotice { get; internal set; }
+    public Lobby.Settings.DesktopPreferenceFollower? DesktopPreferenceFollower { get; internal set; }
+
+    /// <summary>The desktop's look and motion preferences, where the host can read them; null leaves the settings alone.</summary>
+    public IDesktopPreferences? DesktopPreferences { get; set; }
+    /// <summary>The desktop's file chooser for the player's photo; null (or unavailable) lists the folders in the game.</summary>
+    public IPhotoChooser? PhotoChooser { get; set; }
+    /// <summary>The folders the game's own picture list starts from; the player's pictures folder and home when unset.</summary>
+    public Func<IReadOnlyList<PhotoPlace>>? PhotoPlaces { get; set; }
 
     /// <summary>What the table the app opens next (or has open) was handed: see <see cref="TableEntry"/>.</summary>
     public TableTicket? TableTicket { get; internal set; }

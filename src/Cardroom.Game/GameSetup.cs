@@ -19,6 +19,12 @@ public sealed class GameOptions
 
     /// <summary>The data folder the app's services keep their files in; null keeps them in memory.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>The desktop's look and motion preferences; null leaves the settings as stored.</summary>
+    public IDesktopPreferences? DesktopPreferences { get; init; }
+
+    /// <summary>The desktop's file chooser; null lists the folders in the game.</summary>
+    public IPhotoChooser? PhotoChooser { get; init; }
 }
 
 /// <summary>Registers the app's scenes and opens the first one.</summary>
@@ -50,6 +56,8 @@ public static class GameSetup
     {
         var services = AppServices.Of(app);
         services.DataDir = options.DataDir;
+        services.DesktopPreferences = options.DesktopPreferences;
+        services.PhotoChooser = options.PhotoChooser;
         app.RegisterScene(DemoScene, Card.Demo.PlayingCardDemoManager.Build);
         app.RegisterScene(BootScene, s => AppManagers.Add(s, services));
         Art.ArtGallery.Register(app);

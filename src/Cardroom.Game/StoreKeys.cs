@@ -65,6 +65,10 @@ public static class StoreKeys
     public const string CardSizePref = "CardSizePref";
     public const string ReducedMotionPref = "ReducedMotionPref";
     public const string HighContrastTextPref = "HighContrastTextPref";
+    /// <summary>Integer: who set <see cref="ReducedMotionPref"/>: 1 the player, 2 the desktop's preference; absent when neither.</summary>
+    public const string ReducedMotionPrefSource = "ReducedMotionPrefSource";
+    /// <summary>Integer: who set <see cref="HighContrastTextPref"/>, as <see cref="ReducedMotionPrefSource"/>.</summary>
+    public const string HighContrastTextPrefSource = "HighContrastTextPrefSource";
 
     // rate-us prompt
     public const string RateUsFlag = "RateUsFlagKey";

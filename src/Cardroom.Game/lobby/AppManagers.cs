@@ -24,6 +24,8 @@ public static class AppManagers
         if (services.WithAdverts && services.AdManager is null) root.CreateChild("AdManager").AddComponent(new AdManager());
         if (services.RandomBotProfileGenerator is null) RandomBotProfileGenerator.Create(root);
         if (services.SaveNotice is null) root.CreateChild("SaveNotice").AddComponent(new SaveNotice());
+        if (services.DesktopPreferences is { } desktop && services.DesktopPreferenceFollower is null)
+            root.CreateChild("DesktopPreferenceFollower").AddComponent(new Settings.DesktopPreferenceFollower(desktop));
         root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
     }
 }

@@ -266,7 +266,7 @@ public sealed class EditPlayerProfileTests
         Assert.Equal(expected, PlayerNameRule.Clean(entered, previous));
 
     [Fact]
-    public void The_upload_photo_button_tells_how_to_bring_a_picture()
+    public void The_upload_photo_button_opens_the_picture_list_which_tells_how_to_bring_a_picture()
     {
         using var e = new Editor();
         e.Open();
@@ -274,9 +274,14 @@ public sealed class EditPlayerProfileTests
         Assert.True(upload.GetComponent<Button>()!.Interactable);
         e.P.Tap(upload);
         e.P.App.RunFor(0.4);
-        Assert.True(Open(e.Window));
         Assert.False(e.Chooser.ActiveSelf);
-        Assert.Equal(EditPlayerProfile.DropPhotoHint, e.Find("PhotoMessage").TextValue);
+        var list = e.Edit.PhotoList!;
+        Assert.True(list.IsOpen && list.Window!.ActiveInHierarchy);
+        Assert.Contains("drop a file", list.NoteLine!.TextValue);
+        // closing it is back to the edit window
+        list.Close();
+        e.P.App.RunFor(0.4);
+        Assert.True(Open(e.Window));
     }
 
     [Fact]

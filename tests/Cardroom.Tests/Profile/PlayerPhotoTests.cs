@@ -105,6 +105,8 @@ public sealed class PlayerPhotoTests : IDisposable
             { "empty.png", Array.Empty<byte>(), PlayerPhoto.NotAPicture },
             { "cut.png", header[..60], PlayerPhoto.NotAPicture },
             { "cut.jpg", Convert.FromBase64String(TinyJpeg)[..40], PlayerPhoto.NotAPicture },
+            // a segment longer than the file: the decoder looked past the end for ever
+            { "overlong.jpg", OverlongJpeg, PlayerPhoto.NotAPicture },
             { "huge.png", wide, PlayerPhoto.TooLarge },
             { "vast.png", Header(8192, 8192), PlayerPhoto.TooLarge },
             { "tall.png", Header(4000, 8193), PlayerPhoto.TooLarge },
@@ -122,12 +124,40 @@ public sealed class PlayerPhotoTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void A_bad_file_is_refused_with_one_message(string name, byte[] bytes, string message)
+    public async Task A_bad_file_is_refused_with_one_message(string name, byte[] bytes, string message)
     {
-        var (png, error) = PlayerPhoto.Prepare(FileOf(name, bytes));
+        string path = FileOf(name, bytes);
+        var reading = Task.Run(() => PlayerPhoto.Prepare(path));
+        Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(30))));
+        var (png, error) = await reading;
         Assert.Null(png);
         Assert.Equal(message, error);
     }
+
+    /// <summary>A JPEG start whose first segment claims 12336 bytes of a 104-byte file.</summary>
+    private static byte[] OverlongJpeg => new byte[] { 0xFF, 0xD8, 0xFF, 0xE0 }.Concat(Enumerable.Repeat((byte)'0', 100)).ToArray();
+
+    public static TheoryData<string, byte[], bool> JpegShapes()
+    {
+        var tiny = Convert.FromBase64String(TinyJpeg);
+        // the frame (FFC0) segment and what follows it removed: a scan with no frame before it
+        int frame = tiny.AsSpan().IndexOf(new byte[] { 0xFF, 0xC0 });
+        int frameEnd = frame + 2 + ((tiny[frame + 2] << 8) | tiny[frame + 3]);
+        return new TheoryData<string, byte[], bool>
+        {
+            { "whole", tiny, true },
+            { "without its end marker", tiny[..^2], false },
+            { "cut in its scan", tiny[..^20], false },
+            { "a segment longer than the file", OverlongJpeg, false },
+            { "a scan without a frame", tiny[..frame].Concat(tiny[frameEnd..]).ToArray(), false },
+            { "start and end markers only", new byte[] { 0xFF, 0xD8, 0xFF, 0xD9 }, false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(JpegShapes))]
+    public void A_jpeg_is_decoded_only_when_its_segments_lie_inside_it_and_reach_its_end(string what, byte[] bytes, bool whole) =>
+        Assert.True(whole == JpegSegments.AreWhole(bytes), what);
 
     [Fact]
     public void A_file_too_large_or_missing_is_refused_unread()

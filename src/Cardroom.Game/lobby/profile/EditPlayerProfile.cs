@@ -75,6 +75,11 @@ public sealed class EditPlayerProfile : Component
     public override void OnLoad()
     {
         App.Input.FileDropped += OnFileDropped;
+        if (PhotoList is { } list)
+        {
+            list.OnPicked = OnPhotoListPicked;
+            list.OnClosed = OnPhotoListClosed;
+        }
         if (playerNameInputField is not null) playerNameInputField.OnValueChanged += ShowRemaining;
         editProfileWindowHolder?.SetActive(false);
         if (avatarPrTrans is null) return;
@@ -122,6 +127,7 @@ public sealed class EditPlayerProfile : Component
         _isAvatarsWindowOn = false;
         _editedPlayerSpriteIndex = -1;
         _isAvatarSetByClient = false;
+        _choosing = null;
         ShowPhotoMessage("");
         ToggleEditProfileWindow(true);
     }
@@ -147,7 +153,7 @@ public sealed class EditPlayerProfile : Component
         }
         else
         {
-            if (overlay is not null && !_isAvatarsWindowOn)
+            if (overlay is not null && !_isAvatarsWindowOn && !_isPhotoListOn)
             {
                 overlay.DOFade(0f, WindowScaleDur);
                 overlay.SetActive(false);
@@ -210,9 +216,84 @@ public sealed class EditPlayerProfile : Component
     public Node? PhotoMessage;
 
     public const string DropPhotoHint = "Drop a PNG or JPEG file onto the window.";
+    public const string ChoosingPhoto = "Choose a PNG or JPEG picture in the desktop's window.";
+    public const string ChooseTitle = "Choose a picture";
 
-    /// <summary>The desktop has no gallery: the button tells how to bring a picture.</summary>
-    public void OnUploadPhotoButtonClick() => ShowPhotoMessage(DropPhotoHint);
+    /// <summary>The game's own picture list, for a desktop without a file chooser.</summary>
+    public PhotoFileList? PhotoList;
+
+    // the desktop's chooser, open until the player answers it
+    private Task<string?>? _choosing;
+    private bool _isPhotoListOn;
+
+    public bool IsPhotoListOn => _isPhotoListOn;
+    /// <summary>True while the desktop's file chooser is open for this editor.</summary>
+    public bool IsChoosingPhoto => _choosing is not null;
+
+    /// <summary>
+    /// Opens the desktop's file chooser where there is one, else the game's own picture list. The chosen file is
+    /// taken as a dropped one is.
+    /// </summary>
+    public void OnUploadPhotoButtonClick()
+    {
+        if (!_isEditWindowOn || _isAvatarsWindowOn || _choosing is not null) return;
+        if (_services.PhotoChooser is { IsAvailable: true } chooser)
+        {
+            try
+            {
+                _choosing = chooser.ChooseAsync(ChooseTitle);
+                Log.Info("__Edit Profile: the desktop's file chooser is open");
+                ShowPhotoMessage(ChoosingPhoto);
+                return;
+            }
+            catch (Exception e)
+            {
+                Log.Error("__Edit Profile: the desktop's file chooser failed: " + e.Message);
+            }
+        }
+        OpenPhotoList();
+    }
+
+    /// <summary>Shows the game's own picture list over the editor; with none, says how to bring a picture.</summary>
+    public void OpenPhotoList()
+    {
+        if (PhotoList is not { } list)
+        {
+            ShowPhotoMessage(DropPhotoHint);
+            return;
+        }
+        App.Input.SetFocus(null);
+        ShowPhotoMessage("");
+        _isPhotoListOn = true;
+        ToggleEditProfileWindow(false);
+        list.Open();
+    }
+
+    private void OnPhotoListClosed()
+    {
+        if (!_isPhotoListOn) return;
+        _isPhotoListOn = false;
+        ToggleEditProfileWindow(true);
+    }
+
+    private void OnPhotoListPicked(string path)
+    {
+        OnPhotoListClosed();
+        TakePhotoFile(path);
+    }
+
+    private void TakeChosen(Task<string?> done)
+    {
+        if (done.Status != TaskStatus.RanToCompletion)
+        {
+            Log.Error("__Edit Profile: the desktop's file chooser failed: " + (done.Exception?.GetBaseException().Message ?? "cancelled"));
+            if (_isEditWindowOn && !_isAvatarsWindowOn) OpenPhotoList();
+            return;
+        }
+        if (!_isEditWindowOn) return;
+        if (done.Result is { Length: > 0 } path) TakePhotoFile(path);
+        else ShowPhotoMessage("");
+    }
 
     public const string ReadingPhoto = "Reading the picture…";
 
@@ -231,6 +312,14 @@ public sealed class EditPlayerProfile : Component
     /// </summary>
     public void OnFileDropped(string path)
     {
+        // a drop while the picture list shows is a choice too
+        if (_isPhotoListOn) PhotoList?.Close();
+        TakePhotoFile(path);
+    }
+
+    /// <summary>Reads and decodes the file on a worker; the editor takes it, or shows why not, when it is done.</summary>
+    private void TakePhotoFile(string path)
+    {
         if (!_isEditWindowOn || _isAvatarsWindowOn) return;
         string? folder = _services.DataDir is { Length: > 0 } d ? d : null;
         ShowPhotoMessage(ReadingPhoto);
@@ -248,6 +337,11 @@ public sealed class EditPlayerProfile : Component
 
     public override void Update(float dt)
     {
+        if (_choosing is { IsCompleted: true } chosen)
+        {
+            _choosing = null;
+            TakeChosen(chosen);
+        }
         if (_reading is not { IsCompleted: true } done) return;
         _reading = null;
         var (kept, error) = done.Status == TaskStatus.RanToCompletion ? done.Result : (null, PlayerPhoto.Unreadable);
@@ -327,7 +421,8 @@ public sealed class EditPlayerProfile : Component
 
     public void OnDarkOverlayClick()
     {
-        if (_isAvatarsWindowOn) ToggleAvatarsWindow(false);
+        if (_isPhotoListOn) PhotoList?.Close();
+        else if (_isAvatarsWindowOn) ToggleAvatarsWindow(false);
         else ToggleEditProfileWindow(false);
     }
 

@@ -14,6 +14,12 @@ public static class EditPlayerProfileBuilder
     public const string ChangeAvatarLabel = "CHANGE AVATAR";
     public const string UploadPhotoLabel = "UPLOAD PHOTO";
     public const string SaveLabel = "SAVE";
+    public const string CloseLabel = "CLOSE";
+    public const string PageUpLabel = "PAGE UP";
+    public const string PageDownLabel = "PAGE DOWN";
+    public static readonly Vector2 WindowSize = new(960, 760);
+    public static readonly Vector2 PhotoListSize = new(1040, 880);
+    public const int PhotoListRows = 9;
 
     /// <summary>
     /// Adds the editor over everything already under <paramref name="parent"/> (call it after the rest of the
@@ -32,7 +38,7 @@ public static class EditPlayerProfileBuilder
         var overlay = DialogParts.Dimmer(root, "Overlay");
 
         // ---- edit window ----
-        var window = DialogParts.Panel(root, "EditProfileWindow", new Vector2(960, 700), EditTitle);
+        var window = DialogParts.Panel(root, "EditProfileWindow", WindowSize, EditTitle);
         var picture = window.CreateChild("ProfilePicture");
         picture.AnchoredPosition = new Vector2(-220, 62);
         picture.SizeDelta = new Vector2(280, 280);
@@ -70,10 +76,11 @@ public static class EditPlayerProfileBuilder
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         var upload = DialogParts.LabelledButton(window, "UploadPhotoButton", UploadPhotoLabel, ChromePictures.BlueButton,
             new Vector2(190, -150), new Vector2(340, 110));
-        var photoMessage = DialogParts.Label(window, "PhotoMessage", "", new Vector2(0, -222), new Vector2(900, 40), 26);
+        // the line under the two buttons, clear of Save below it
+        var photoMessage = DialogParts.Label(window, "PhotoMessage", "", new Vector2(0, -228), new Vector2(900, 40), 26);
         photoMessage.Color = ChromePictures.TextLight;
         photoMessage.SetActive(false);
-        var save = DialogParts.LabelledButton(window, "SaveButton", SaveLabel, ChromePictures.GreenButton, new Vector2(0, -272));
+        var save = DialogParts.LabelledButton(window, "SaveButton", SaveLabel, ChromePictures.GreenButton, new Vector2(0, -305));
 
         // ---- avatar chooser ----
         float gridH = (tileSize.Y + gap.Y) * rows;
@@ -93,6 +100,8 @@ public static class EditPlayerProfileBuilder
         template.Node.SetActive(false);
         chooser.SetActive(false);
 
+        var photoList = BuildPhotoList(root, services);
+
         var editor = root.AddComponent(new EditPlayerProfile(services)
         {
             avatarSprites = pictures,
@@ -109,6 +118,7 @@ public static class EditPlayerProfileBuilder
             gapPerAvatar = gap,
             avatarsPerRow = perRow,
             PhotoMessage = photoMessage,
+            PhotoList = photoList,
         });
 
         overlay.PointerHandler = new TapHandler(editor.OnDarkOverlayClick);
@@ -119,5 +129,51 @@ public static class EditPlayerProfileBuilder
         save.OnClick += editor.OnSaveButtonClick;
         input.OnEndEdit += _ => editor.OnEditNameEditEnd();
         return editor;
+    }
+
+    /// <summary>The game's own picture list, hidden: a folder line, the rows, a note and Close.</summary>
+    private static PhotoFileList BuildPhotoList(Node root, AppServices services)
+    {
+        var size = PhotoListSize;
+        var window = DialogParts.Panel(root, "PhotoListWindow", size, PhotoFileList.Title, ChromePictures.TallPanel);
+        float top = size.Y / 2;
+        var folder = DialogParts.Label(window, "FolderLine", "", new Vector2(0, top - 140), new Vector2(size.X - 100, 40), 28, align: TextAlign.Left);
+        folder.Color = ChromePictures.TextLight.WithAlpha(0.75f);
+        var highlight = window.CreateChild("RowHighlight");
+        highlight.SizeDelta = new Vector2(size.X - 90, 56);
+        highlight.Picture = ProfilePictures.ListRowHighlight;
+        var list = window.AddComponent(new PhotoFileList
+        {
+            Window = window,
+            FolderLine = folder,
+            Highlight = highlight,
+            Places = services.PhotoPlaces ?? PhotoFolders.ForThisUser,
+        });
+        const float rowStep = 58f;
+        for (int r = 0; r < PhotoListRows; r++)
+        {
+            var row = DialogParts.Label(window, "Row" + r, "", new Vector2(0, top - 205 - r * rowStep), new Vector2(size.X - 120, rowStep - 6), 32,
+                align: TextAlign.Left);
+            row.RaycastTarget = true;
+            int index = r;
+            row.PointerHandler = new TapHandler(() => list.OnRowClick(index));
+            list.Rows.Add(row);
+        }
+        var note = DialogParts.Label(window, "NoteLine", "", new Vector2(0, top - 205 - PhotoListRows * rowStep + 7), new Vector2(size.X - 100, 36), 24);
+        note.Color = ChromePictures.TextLight.WithAlpha(0.8f);
+        list.NoteLine = note;
+        var close = DialogParts.LabelledButton(window, "CloseButton", CloseLabel, ChromePictures.BlueButton, new Vector2(0, -top + 68),
+            new Vector2(300, 90));
+        close.OnClick += list.Close;
+        var pageUp = DialogParts.LabelledButton(window, "PageUpButton", PageUpLabel, ChromePictures.BlueButton, new Vector2(-340, -top + 68),
+            new Vector2(260, 90));
+        pageUp.OnClick += () => list.Page(-1);
+        var pageDown = DialogParts.LabelledButton(window, "PageDownButton", PageDownLabel, ChromePictures.BlueButton, new Vector2(340, -top + 68),
+            new Vector2(260, 90));
+        pageDown.OnClick += () => list.Page(1);
+        list.PageUpButton = pageUp;
+        list.PageDownButton = pageDown;
+        window.SetActive(false);
+        return list;
     }
 }

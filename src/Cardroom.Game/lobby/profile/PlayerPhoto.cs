@@ -51,6 +51,8 @@ public static class PlayerPhoto
     {
         if (bytes.Length > MaxFileBytes) return (null, TooLarge);
         if (!IsPng(bytes) && !IsJpeg(bytes)) return (null, NotAPicture);
+        // a cut or damaged JPEG can send the decoder looking past its end for ever
+        if (IsJpeg(bytes) && !JpegSegments.AreWhole(bytes)) return (null, NotAPicture);
         ImageResult image;
         try
         {

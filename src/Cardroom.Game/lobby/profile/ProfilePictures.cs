@@ -27,10 +27,17 @@ public static class ProfilePictures
         c.StrokeRoundedRect(1.5f, 1.5f, 157, 157, 21, 3, UiArt.Gold.WithAlpha(0.55f));
     });
 
+    /// <summary>The chosen row of the picture list: a lit band with a gold rim, 920×56 px.</summary>
+    public static Picture ListRowHighlight { get; } = new PaintedPicture("profile.list.row", 920, 56, c =>
+    {
+        c.FillRoundedRect(0, 0, 920, 56, 16, Color.FromHex(0x2E4F9E));
+        c.StrokeRoundedRect(1.5f, 1.5f, 917, 53, 15, 2.5f, UiArt.Gold.WithAlpha(0.9f));
+    });
+
     /// <summary>The pictures painted here rather than taken from the art kit.</summary>
-    public static IEnumerable<Picture> Own() => new[] { TileBackground };
+    public static IEnumerable<Picture> Own() => new[] { TileBackground, ListRowHighlight };
 
     public static IEnumerable<Picture> All() =>
         Avatars.Concat(MaleBots).Concat(FemaleBots).Concat(OfflineBots)
-            .Concat(new[] { Blank, AvatarFrame, NamePlate, TileBackground });
+            .Concat(new[] { Blank, AvatarFrame, NamePlate, TileBackground, ListRowHighlight });
 }

@@ -65,7 +65,11 @@ public sealed partial class SettingsManager
         string key = DisplaySwitchKeys[index];
         bool isOn = App.Store.GetInt(key, 0) != 1;
         Log.Info("Is setting " + key + " is on = " + isOn);
-        App.Store.SetInt(key, isOn ? 1 : 0);
+        App.Store.WriteTogether(() =>
+        {
+            App.Store.SetInt(key, isOn ? 1 : 0);
+            NoteSetByPlayer(App.Store, key);
+        });
         PutDisplayOn(App);
         ShowDisplaySwitch(index, isOn, animate: true);
     }

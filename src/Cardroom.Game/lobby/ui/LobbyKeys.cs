@@ -57,6 +57,7 @@ public sealed class LobbyKeys : ChordListener
         if (TakenInFront(c)) return;
         if (Stats?.TakeKey(c) == true) return;
         if (Offer?.TakeKey(c) == true) return;
+        if (Editor?.PhotoList?.TakeKey(c) == true) return;
         if (PanelTook(c)) return;
         if (IsSettingsPanelOpen?.Invoke() == true)
         {
