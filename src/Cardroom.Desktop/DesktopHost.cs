@@ -74,9 +74,12 @@ internal sealed class DesktopHost
         // size, so a size larger than the monitor never allocates its buffers, and is shown once it fits.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (openWidth, openHeight) = WindowFit.Fit(_options.WindowWidth, _options.WindowHeight, WindowFit.FirstMaxWidth, WindowFit.FirstMaxHeight);
-        Raylib.InitWindow(openWidth, openHeight, "Cardroom");
+        // GLFW names the X11 window's class after the title it opens with: the application id, so the dock matches
+        // the window to its desktop entry; the hidden window takes its real title before it shows
+        Raylib.InitWindow(openWidth, openHeight, AppIdentity.Id);
         if (!Raylib.IsWindowReady())
             throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
+        Raylib.SetWindowTitle(AppIdentity.Title);
         var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
         // Sizes are logical pixels; where window sizes are device pixels (Windows, X11), a display that reports a
         // scale factor gets a window that many times larger, laid out and drawn at that size, so its text stays sharp.
@@ -102,6 +105,7 @@ internal sealed class DesktopHost
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
             var glyphs = new GlyphCache(fontFiles);
+            AppIcon.SetOnWindow(glyphs);
             var pictures = new PictureTextures(glyphs);
             using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles));
             string glRenderer = BackBufferProbe.RendererName();

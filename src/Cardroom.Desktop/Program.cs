@@ -30,14 +30,14 @@ public static class Program
         if (streams.ErrorClosed) return 1;
         try
         {
-            if (RulesVerbs.Handles(args))
+            var choice = CommandLine.Decide(args, stdout, stderr);
+            if (choice.Verb is not null)
             {
                 using var watch = WatchOutput(stderr);
                 return RulesVerbs.Run(args, streams.In, stdout, stderr);
             }
-            var (options, code) = CommandLine.Parse(args, stdout, stderr);
-            if (options is null) return code;
-            return new DesktopHost(options).Run();
+            if (choice.Game is null) return choice.ExitCode;
+            return new DesktopHost(choice.Game).Run();
         }
         catch (OutputFailedException e)
         {

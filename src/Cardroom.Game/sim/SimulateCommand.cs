@@ -14,6 +14,18 @@ public static class SimulateCommand
     /// <summary>The most games or matches one run plays: about two hours of Tolmek, ten minutes of Ninecard.</summary>
     public const int MaxCount = 100_000_000;
 
+    /// <summary>The options simulate takes, as its help and the shell's completion show them; <see cref="Run"/> reads them.</summary>
+    public static readonly RulesCli.VerbSpec Spec = new("simulate",
+        "Play whole games (Tolmek) or matches (Ninecard) between four computer players; one summary line",
+        "tolmek|ninecard", "The game: tolmek takes --games N, ninecard --matches N",
+        new RulesCli.VerbOption[]
+        {
+            new("--games", "N", $"Tolmek games to play, 1 to {MaxCount}"),
+            new("--matches", "N", $"Ninecard matches to play, 1 to {MaxCount}"),
+            new("--seed", "S", "Seed for the deals, to repeat a run (default: not fixed)"),
+            new("--json", null, "One JSON object instead of the line"),
+        });
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Length < 2 || args[0] != "simulate" || (args[1] != "tolmek" && args[1] != "ninecard"))
