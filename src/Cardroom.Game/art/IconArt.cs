@@ -15,8 +15,8 @@ public static class IconArt
 
     public static readonly Picture Icon = new PaintedPicture("app.icon", Size, Size, PaintIcon);
 
-    private const float CardW = 200, CardH = 284, CardR = 24;
-    private static readonly Vector2 Pivot = new(256, 452);
+    private const float CardW = 192, CardH = 272, CardR = 24;
+    private static readonly Vector2 Pivot = new(262, 436);
 
     private static void PaintIcon(ICanvas c)
     {
@@ -29,12 +29,12 @@ public static class IconArt
         c.StrokeRoundedRect(x + 4, y + 4, w - 8, w - 8, r - 4, 4, Paint.Hex(0xF4D27A));
         c.StrokeRoundedRect(x + 16, y + 16, w - 32, w - 32, r - 16, 3, Paint.Darker(felt, 0.45f));
 
-        CardAt(c, -17f, back: true, CardType.Spade);
-        CardAt(c, 0f, back: false, CardType.Spade);
-        CardAt(c, 17f, back: false, CardType.Heart);
+        CardAt(c, -20f, back: true, CardType.Spade, front: false);
+        CardAt(c, -4f, back: false, CardType.Spade, front: false);
+        CardAt(c, 13f, back: false, CardType.Heart, front: true);
     }
 
-    private static void CardAt(ICanvas target, float degrees, bool back, CardType suit)
+    private static void CardAt(ICanvas target, float degrees, bool back, CardType suit, bool front)
     {
         float left = Pivot.X - CardW / 2, top = Pivot.Y - 40 - CardH;
         var shadow = new TurnedCanvas(new OffsetCanvas(target, 7, 10), Pivot, degrees);
@@ -61,7 +61,8 @@ public static class IconArt
             return;
         }
         var ink = suit == CardType.Heart ? Paint.Hex(0xD0242E) : Paint.Hex(0x1C1C22);
-        SuitShapes.Draw(c, suit, cx, cy + 6, 136, ink);
+        // a card half hidden in the fan shows its corner only, as in a hand held up
+        if (front) SuitShapes.Draw(c, suit, cx, cy + 6, 136, ink);
         SuitShapes.Draw(c, suit, left + 34, top + 38, 38, ink);
         SuitShapes.Draw(new TurnedCanvas(c, new Vector2(left + CardW - 34, top + CardH - 38), 180f), suit,
             left + CardW - 34, top + CardH - 38, 38, ink);
