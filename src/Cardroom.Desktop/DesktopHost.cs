@@ -54,7 +54,7 @@ internal sealed class DesktopHost
                         ?? throw new HostException($"the {_options.Scene} scene is not built yet", CommandLine.UsageError);
         var (dataDir, folderLock) = Startup.ClaimDataFolder(_options.DataDir, _options.LogConsole);
         using var heldFolder = folderLock;
-        using var log = Startup.AttachLog(dataDir, _options.LogConsole);
+        using var log = Startup.AttachLog(_options.DataDir, dataDir, _options.LogConsole);
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
         if (heldFolder.FolderNotLocked is { } why)

@@ -5,7 +5,7 @@ using Serilog.Parsing;
 namespace Cardroom.Engine.Core;
 
 /// <summary>
-/// The debug log's file (and optional console) output: <c>logs/cardroom-yyyyMMdd.log</c> in the data folder, a new
+/// The debug log's file (and optional console) output: <c>logs/cardroom-yyyyMMdd.log</c> in the state folder, a new
 /// file each day, the last <see cref="RetainedFiles"/> kept. Lines are written as given, after a time stamp and the
 /// level, each straight to the file (a killed process keeps its last lines). The files are the player's own (0600 on
 /// Unix) and are never written through a symbolic link; the console goes through Serilog.
@@ -31,7 +31,7 @@ public sealed class FileLog : ILogSink, IDisposable
     }
 
     /// <summary>
-    /// Starts the log files in <paramref name="dataDir"/>/logs (and the console, on standard error, when
+    /// Starts the log files in <paramref name="dataDir"/>/logs (the state folder's, or the one <c>--data-dir</c> names; and the console, on standard error, when
     /// <paramref name="console"/> is set) and attaches them to <see cref="Log"/>. A logs folder that cannot be
     /// written leaves the file out and says so in one line on <paramref name="warnings"/> (standard error when not
     /// given); nothing is thrown.
