@@ -80,19 +80,27 @@ internal sealed class DesktopHost
         if (!Raylib.IsWindowReady())
             throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
         Raylib.SetWindowTitle(AppIdentity.Title);
-        var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
-        // Sizes are logical pixels; where window sizes are device pixels (Windows, X11), a display that reports a
-        // scale factor gets a window that many times larger, laid out and drawn at that size, so its text stays sharp.
-        // macOS sizes windows in points already.
-        if (!OperatingSystem.IsMacOS())
+        // the window comes back as it was left, unless --window gives its size
+        var keeper = new WindowKeeper(Startup.StateFolder(_options.DataDir, dataDir));
+        var place = _options.WindowGiven ? null : keeper.Load() is { } stored ? keeper.Restore(stored) : null;
+        if (place is null)
         {
-            float displayScale = Raylib.GetWindowScaleDPI().X;
-            (wantWidth, wantHeight) = WindowFit.Scaled(wantWidth, wantHeight, displayScale);
-            if ((wantWidth, wantHeight) != (_options.WindowWidth, _options.WindowHeight))
-                Log.Info($"__Startup: the display reports a scale of {displayScale:0.##}; the window is {wantWidth}x{wantHeight}");
+            var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
+            // Sizes are logical pixels; where window sizes are device pixels (Windows, X11), a display that reports a
+            // scale factor gets a window that many times larger, laid out and drawn at that size, so its text stays
+            // sharp. macOS sizes windows in points already. A size kept from the last run is the window's own.
+            if (!OperatingSystem.IsMacOS())
+            {
+                float displayScale = Raylib.GetWindowScaleDPI().X;
+                (wantWidth, wantHeight) = WindowFit.Scaled(wantWidth, wantHeight, displayScale);
+                if ((wantWidth, wantHeight) != (_options.WindowWidth, _options.WindowHeight))
+                    Log.Info($"__Startup: the display reports a scale of {displayScale:0.##}; the window is {wantWidth}x{wantHeight}");
+            }
+            FitWindowToMonitor(wantWidth, wantHeight, "--window");
+            keeper.Note();
         }
-        FitWindowToMonitor(wantWidth, wantHeight, "--window");
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (place is { Maximized: true, Fullscreen: false } && !_options.Fullscreen) Raylib.MaximizeWindow();
         Log.Info($"__Startup: window open after {SinceLaunchMs():0} ms");
         IAudioOutput? audio = null;
         try
@@ -102,7 +110,7 @@ internal sealed class DesktopHost
             audio = RaylibAudioOutput.Open();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 180);
-            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (_options.Fullscreen || place is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
 
             var glyphs = new GlyphCache(fontFiles);
             AppIcon.SetOnWindow(glyphs);
@@ -152,7 +160,7 @@ internal sealed class DesktopHost
 
             var stats = new FrameStats();
             var presenter = new FramePresenter(renderer, pictures, stats, _options.ScreenshotPath, _options.ScreenshotAt);
-            int code = Loop(app, presenter, firstFrameShown: () =>
+            int code = Loop(app, presenter, keeper, firstFrameShown: () =>
             {
                 firstFrameDrawn = true;
                 PrepareScene();
@@ -162,6 +170,7 @@ internal sealed class DesktopHost
                 trimDue = false;
                 TrimMemory();
             });
+            keeper.Keep();
             if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
             Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
             // the last try to save; what it could not save is said, whatever ended the loop (a signal included)
@@ -239,7 +248,7 @@ internal sealed class DesktopHost
         _stopRequested = true;
     }
 
-    private int Loop(GameApp app, FramePresenter presenter, Action firstFrameShown, Action frameShown)
+    private int Loop(GameApp app, FramePresenter presenter, WindowKeeper keeper, Action firstFrameShown, Action frameShown)
     {
         var input = new InputPump();
         var clock = new FrameClock();
@@ -255,7 +264,8 @@ internal sealed class DesktopHost
             long frameStart = Stopwatch.GetTimestamp();
             double now = clock.Now;
             double dt = pacer.Step(now);
-            TakeInput(app, input, pacer, now);
+            if (Raylib.IsWindowResized()) keeper.Note();
+            TakeInput(app, input, pacer, keeper, now);
             app.Update((float)(dt * _options.Speed));
             input.ShowPointerShape(app);
             if (pacer.HealthLogDue(now)) LogHealth(app);
@@ -308,7 +318,7 @@ internal sealed class DesktopHost
     private bool TimeIsUp(GameApp app) => _options.ExitAfter is double end && app.Time >= end;
 
     /// <summary>Hands the window's input to the app, and toggles full screen when asked.</summary>
-    private static void TakeInput(GameApp app, InputPump input, FramePacer pacer, double now)
+    private static void TakeInput(GameApp app, InputPump input, FramePacer pacer, WindowKeeper keeper, double now)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // a new window shape re-anchors the layout before the frame's input lands on it
@@ -316,6 +326,7 @@ internal sealed class DesktopHost
         input.Pump(app, box, now);
         if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) pacer.NoteActivity(now);
         if (!input.ToggleFullscreen) return;
+        keeper.Note(); // the shape to come back to, and to keep if the game closes full screen
         Raylib.ToggleBorderlessWindowed();
         // the size restored on leaving full screen may be one the monitor (perhaps another one now) cannot hold
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))

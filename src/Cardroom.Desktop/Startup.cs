@@ -45,18 +45,20 @@ internal static class Startup
     /// earlier versions in the data folder stay where they are. A state folder that cannot be named (no home folder)
     /// leaves the log with the data.
     /// </summary>
-    public static FileLog AttachLog(string? overrideDir, string dataDir, bool console)
+    public static FileLog AttachLog(string? overrideDir, string dataDir, bool console) =>
+        FileLog.Attach(StateFolder(overrideDir, dataDir), console);
+
+    /// <summary>The state folder (the logs, the window's place): with <c>--data-dir</c> that folder.</summary>
+    public static string StateFolder(string? overrideDir, string dataDir)
     {
-        string stateDir;
         try
         {
-            stateDir = DataFolder.StatePathFor(overrideDir);
+            return DataFolder.StatePathFor(overrideDir);
         }
         catch (DataFolderException)
         {
-            stateDir = dataDir;
+            return dataDir;
         }
-        return FileLog.Attach(stateDir, console);
     }
 
     public static SqliteKeyValueStore OpenStore(string dataDir)

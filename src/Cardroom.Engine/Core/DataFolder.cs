@@ -147,12 +147,12 @@ public static class DataFolder
         }
     }
 
-    internal static bool IsFileSystemError(Exception e) =>
+    public static bool IsFileSystemError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
             or System.Security.SecurityException;
 
     /// <summary>An exception's message flattened to one line, for messages the host prints as they stand.</summary>
-    internal static string OneLine(Exception e) => OneLine(e.Message);
+    public static string OneLine(Exception e) => OneLine(e.Message);
 
     internal static string OneLine(string text)
     {
