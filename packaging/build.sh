@@ -42,9 +42,11 @@ exe=$published/cardroom
 # the metainfo's screenshots, at the size the layout is drawn for
 if command -v xvfb-run >/dev/null 2>&1; then
   mkdir -p "$dist/screenshots"
-  for scene in lobby tolmek ninecard; do
+  # the lobby once settled, the tables once the hand is dealt and may be arranged (game time; run 10 times as fast)
+  for shot in lobby:3 tolmek:25 ninecard:25; do
+    scene=${shot%:*}
     xvfb-run -a -s "-screen 0 1920x1080x24" "$exe" --scene "$scene" --seed 7 --window 1920x1080 \
-      --screenshot "$dist/screenshots/$scene.png" --screenshot-at 6 --speed 4 --data-dir "$work/shots-$scene" >/dev/null
+      --screenshot "$dist/screenshots/$scene.png" --screenshot-at "${shot#*:}" --speed 10 --data-dir "$work/shots-$scene" >/dev/null
   done
 else
   echo "build.sh: xvfb-run is missing: no screenshots made" >&2
