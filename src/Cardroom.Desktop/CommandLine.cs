@@ -127,18 +127,6 @@ internal static partial class CommandLine
         return command;
     }
 
-    /// <summary>Parses <paramref name="args"/> for the game alone: options to run with, or an exit code (help, version, bad input, a verb).</summary>
-    public static (HostOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
-    {
-        var choice = Decide(args, output, error);
-        if (choice.Verb is not null)
-        {
-            error.WriteLine($"cardroom: {choice.Verb.Name} is a verb, not a game option");
-            return (null, UsageError);
-        }
-        return (choice.Game, choice.ExitCode);
-    }
-
     /// <summary>
     /// The whole command line through one parser: the game's options, or a verb (its help is the parser's; what it is
     /// given is checked by the verb itself, so its one-line messages and exit codes stay its own).
