@@ -8,7 +8,7 @@ namespace Cardroom.Tests.Window;
 public sealed class LogConsoleTest
 {
     [Fact]
-    public void The_console_shows_the_log_files_lines_as_they_are()
+    public async Task The_console_shows_the_log_files_lines_as_they_are()
     {
         using var tmp = new TempDir();
         // a folder another copy holds: the game logs why and leaves, with no window needed
@@ -20,12 +20,12 @@ public sealed class LogConsoleTest
         Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not exit");
         p.WaitForExit();
         Assert.Equal(1, p.ExitCode);
-        Assert.Equal("", stdout.Result);
+        Assert.Equal("", await stdout);
 
         var logged = File.ReadAllLines(Assert.Single(Directory.GetFiles(tmp["logs"], "cardroom-*.log")));
         var line = Assert.Single(logged, l => l.Contains("another Cardroom is using"));
         Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} \[ERR\] __Startup: another Cardroom is using ", line);
-        var shown = stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var shown = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(line, shown);
         // and the one line the player reads, after it
         Assert.StartsWith("cardroom: another Cardroom is using", shown[^1]);
