@@ -104,8 +104,10 @@ internal sealed record WindowPlace(int X, int Y, int Width, int Height, bool Max
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (!File.Exists(path)) return null;
-            if (PrivateFile.IsLink(path) || new FileInfo(path).Length > 4096)
+            var kind = PrivateFile.KindOf(path);
+            if (kind == PrivateFile.Kind.Missing) return null;
+            // a link, a FIFO (whose reading would wait for ever) or a large file is no place this game wrote
+            if (kind is not (PrivateFile.Kind.File or PrivateFile.Kind.Unknown) || new FileInfo(path).Length > 4096)
             {
                 Log.Info($"__Window: {path} is not a plain small file; the window opens at its default place");
                 return null;

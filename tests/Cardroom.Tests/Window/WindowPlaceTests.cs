@@ -65,6 +65,31 @@ public sealed class WindowPlaceTests
         Assert.Equal(text, File.ReadAllText(tmp[WindowPlace.FileName])); // left as it was, until the window closes
     }
 
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link")]
+    [InlineData("folder")]
+    public async Task Anything_but_a_plain_file_is_no_place_and_is_never_opened(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var tmp = new TempDir();
+        var path = tmp[WindowPlace.FileName];
+        var elsewhere = tmp["elsewhere.json"];
+        File.WriteAllText(elsewhere, new WindowPlace(1, 2, 800, 600, false, false).ToJson());
+        switch (what)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", new[] { path })!) p.WaitForExit();
+                break;
+            case "link": File.CreateSymbolicLink(path, elsewhere); break;
+            default: Directory.CreateDirectory(path); break;
+        }
+        // reading a FIFO would wait for ever: on a worker, a fault fails the test instead of hanging it
+        var load = Task.Run(() => WindowPlace.Load(tmp.Path));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Null(await load);
+    }
+
     [Fact]
     public void No_file_is_no_place()
     {
