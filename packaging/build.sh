@@ -3,6 +3,7 @@
 #   cardroom_VERSION_amd64.deb            the Debian package (program in /usr/lib/cardroom, /usr/bin/cardroom)
 #   cardroom-VERSION-linux-x64.tar.gz     the same for one user, with install.sh and uninstall.sh (~/.local)
 #   screenshots/                          the metainfo's screenshots, made by the game's own --screenshot
+#   icons/                                the icon theme's files, as the packages install them
 # Usage: bash packaging/build.sh [--published DIR]   (DIR: a native publish already made, used instead of a new one)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -38,6 +39,7 @@ exe=$published/cardroom
 # what the program makes of itself: the icon theme's files and the shell's completion
 "$exe" --export-icons "$work/icons"
 "$exe" --bash-completion > "$work/cardroom.bash"
+cp -r "$work/icons" "$dist/icons"   # to look at: dist/icons/48x48/apps/$id.png and the others
 
 # the metainfo's screenshots, at the size the layout is drawn for
 if command -v xvfb-run >/dev/null 2>&1; then
