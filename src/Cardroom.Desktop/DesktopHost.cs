@@ -54,7 +54,7 @@ internal sealed class DesktopHost
                         ?? throw new HostException($"the {_options.Scene} scene is not built yet", CommandLine.UsageError);
         var (dataDir, folderLock) = Startup.ClaimDataFolder(_options.DataDir, _options.LogConsole);
         using var heldFolder = folderLock;
-        using var log = Startup.AttachLog(dataDir, _options.LogConsole);
+        using var log = Startup.AttachLog(_options.DataDir, dataDir, _options.LogConsole);
         Program.LogsFolder = log.LogsFolder;
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
         if (heldFolder.FolderNotLocked is { } why)
@@ -77,24 +77,35 @@ internal sealed class DesktopHost
         // size, so a size larger than the monitor never allocates its buffers, and is shown once it fits.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         var (openWidth, openHeight) = WindowFit.Fit(_options.WindowWidth, _options.WindowHeight, WindowFit.FirstMaxWidth, WindowFit.FirstMaxHeight);
-        Raylib.InitWindow(openWidth, openHeight, "Cardroom");
+        // GLFW names the X11 window's class after the title it opens with: the application id, so the dock matches
+        // the window to its desktop entry; the hidden window takes its real title before it shows
+        Raylib.InitWindow(openWidth, openHeight, AppIdentity.Id);
         // the window's own connection holds the display now
         heldDisplay?.Dispose();
         if (!Raylib.IsWindowReady())
             throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
-        var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
-        // Sizes are logical pixels; where window sizes are device pixels (Windows, X11), a display that reports a
-        // scale factor gets a window that many times larger, laid out and drawn at that size, so its text stays sharp.
-        // macOS sizes windows in points already.
-        if (!OperatingSystem.IsMacOS())
+        Raylib.SetWindowTitle(AppIdentity.Title);
+        // the window comes back as it was left, unless --window gives its size
+        var keeper = new WindowKeeper(Startup.StateFolder(_options.DataDir, dataDir));
+        var place = _options.WindowGiven ? null : keeper.Load() is { } stored ? keeper.Restore(stored) : null;
+        if (place is null)
         {
-            float displayScale = Raylib.GetWindowScaleDPI().X;
-            (wantWidth, wantHeight) = WindowFit.Scaled(wantWidth, wantHeight, displayScale);
-            if ((wantWidth, wantHeight) != (_options.WindowWidth, _options.WindowHeight))
-                Log.Info($"__Startup: the display reports a scale of {displayScale:0.##}; the window is {wantWidth}x{wantHeight}");
+            var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
+            // Sizes are logical pixels; where window sizes are device pixels (Windows, X11), a display that reports a
+            // scale factor gets a window that many times larger, laid out and drawn at that size, so its text stays
+            // sharp. macOS sizes windows in points already. A size kept from the last run is the window's own.
+            if (!OperatingSystem.IsMacOS())
+            {
+                float displayScale = Raylib.GetWindowScaleDPI().X;
+                (wantWidth, wantHeight) = WindowFit.Scaled(wantWidth, wantHeight, displayScale);
+                if ((wantWidth, wantHeight) != (_options.WindowWidth, _options.WindowHeight))
+                    Log.Info($"__Startup: the display reports a scale of {displayScale:0.##}; the window is {wantWidth}x{wantHeight}");
+            }
+            FitWindowToMonitor(wantWidth, wantHeight, "--window");
+            keeper.Note();
         }
-        FitWindowToMonitor(wantWidth, wantHeight, "--window");
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (place is { Maximized: true, Fullscreen: false } && !_options.Fullscreen) Raylib.MaximizeWindow();
         Log.Info($"__Startup: window open after {SinceLaunchMs():0} ms");
         IAudioOutput? audio = null;
         try
@@ -104,9 +115,10 @@ internal sealed class DesktopHost
             audio = RaylibAudioOutput.Open();
             Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
             Raylib.SetWindowMinSize(320, 180);
-            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (_options.Fullscreen || place is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
 
             var glyphs = new GlyphCache(fontFiles);
+            AppIcon.SetOnWindow(glyphs);
             var pictures = new PictureTextures(glyphs);
             using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles));
             string glRenderer = BackBufferProbe.RendererName();
@@ -159,7 +171,7 @@ internal sealed class DesktopHost
 
             var stats = new FrameStats();
             var presenter = new FramePresenter(renderer, pictures, stats, _options.ScreenshotPath, _options.ScreenshotAt);
-            int code = Loop(app, presenter, firstFrameShown: () =>
+            int code = Loop(app, presenter, keeper, firstFrameShown: () =>
             {
                 firstFrameDrawn = true;
                 PrepareScene();
@@ -169,6 +181,7 @@ internal sealed class DesktopHost
                 trimDue = false;
                 TrimMemory();
             });
+            keeper.Keep();
             if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
             Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
             // the last try to save; what it could not save is said, whatever ended the loop (a signal included)
@@ -246,7 +259,7 @@ internal sealed class DesktopHost
         _stopRequested = true;
     }
 
-    private int Loop(GameApp app, FramePresenter presenter, Action firstFrameShown, Action frameShown)
+    private int Loop(GameApp app, FramePresenter presenter, WindowKeeper keeper, Action firstFrameShown, Action frameShown)
     {
         var input = new InputPump();
         var clock = new FrameClock();
@@ -262,7 +275,8 @@ internal sealed class DesktopHost
             long frameStart = Stopwatch.GetTimestamp();
             double now = clock.Now;
             double dt = pacer.Step(now);
-            TakeInput(app, input, pacer, now);
+            if (Raylib.IsWindowResized()) keeper.Note();
+            TakeInput(app, input, pacer, keeper, now);
             app.Update((float)(dt * _options.Speed));
             input.ShowPointerShape(app);
             if (pacer.HealthLogDue(now)) LogHealth(app);
@@ -315,7 +329,7 @@ internal sealed class DesktopHost
     private bool TimeIsUp(GameApp app) => _options.ExitAfter is double end && app.Time >= end;
 
     /// <summary>Hands the window's input to the app, and toggles full screen when asked.</summary>
-    private static void TakeInput(GameApp app, InputPump input, FramePacer pacer, double now)
+    private static void TakeInput(GameApp app, InputPump input, FramePacer pacer, WindowKeeper keeper, double now)
     {
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // a new window shape re-anchors the layout before the frame's input lands on it
@@ -323,6 +337,7 @@ internal sealed class DesktopHost
         input.Pump(app, box, now);
         if (app.Input.HasQueuedEvents || app.Input.IsPointerDown) pacer.NoteActivity(now);
         if (!input.ToggleFullscreen) return;
+        keeper.Note(); // the shape to come back to, and to keep if the game closes full screen
         Raylib.ToggleBorderlessWindowed();
         // the size restored on leaving full screen may be one the monitor (perhaps another one now) cannot hold
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))

@@ -6,8 +6,11 @@ internal sealed record HostOptions
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
     public string Scene { get; init; } = "demo";
-    public int WindowWidth { get; init; } = 1280;
-    public int WindowHeight { get; init; } = 720;
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    /// <summary>True when <c>--window</c> gave the size: it wins over the size the window was left at.</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     /// <summary>How fast the game clock runs against the wall clock.</summary>
     public double Speed { get; init; } = 1;

@@ -23,7 +23,8 @@ public static class Program
         Console.SetIn(streams.In);
         try
         {
-            if (RulesVerbs.Handles(args))
+            var choice = CommandLine.Decide(args, stdout, stderr);
+            if (choice.Verb is not null)
             {
                 // a verb whose output or error is closed could not say what it did or what went wrong
                 if (streams.OutClosed)
@@ -35,11 +36,10 @@ public static class Program
                 using var watch = WatchOutput(stderr);
                 return RulesVerbs.Run(args, streams.In, stdout, stderr);
             }
-            var (options, code) = CommandLine.Parse(args, stdout, stderr);
-            if (options is null) return code;
+            if (choice.Game is null) return choice.ExitCode;
             // the window needs neither stream: a launcher that started it with them closed still gets its game
             // (a line it would print, as --frame-stats does at the end, then fails as any verb's would)
-            return new DesktopHost(options).Run();
+            return new DesktopHost(choice.Game).Run();
         }
         catch (OutputFailedException e)
         {

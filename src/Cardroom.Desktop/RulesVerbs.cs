@@ -8,14 +8,10 @@ namespace Cardroom.Desktop;
 /// <summary>
 /// The command-line verbs that run the rules without a window: <c>cardroom value ...</c> and <c>cardroom arrange ...</c>
 /// go to the rules command, <c>cardroom simulate ...</c> to the headless simulation, <c>cardroom stats</c>
-/// to the statistics.
+/// to the statistics. The parser (<see cref="CommandLine"/>) has chosen the verb; each reads its own arguments.
 /// </summary>
 internal static class RulesVerbs
 {
-    private static readonly string[] Verbs = { "value", "arrange", "simulate", "stats" };
-
-    public static bool Handles(string[] args) => args.Length > 0 && Verbs.Contains(args[0], StringComparer.Ordinal);
-
     public static int Run(string[] args, TextReader input, TextWriter output, TextWriter error)
     {
         if (args[0] is "value" or "arrange")

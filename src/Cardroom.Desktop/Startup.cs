@@ -25,7 +25,7 @@ internal static class Startup
         }
         catch (DataFolderInUseException e)
         {
-            using (FileLog.Attach(e.Folder, logConsole)) Log.Error("__Startup: " + e.Message);
+            using (AttachLog(overrideDir, e.Folder, logConsole)) Log.Error("__Startup: " + e.Message);
             throw new HostException(e.Message, 1);
         }
         try
@@ -40,7 +40,26 @@ internal static class Startup
         return (folder, held);
     }
 
-    public static FileLog AttachLog(string dataDir, bool console) => FileLog.Attach(dataDir, console);
+    /// <summary>
+    /// Starts the log in the state folder's <c>logs</c> (with <c>--data-dir</c>, in that folder). Logs written by
+    /// earlier versions in the data folder stay where they are. A state folder that cannot be named (no home folder)
+    /// leaves the log with the data.
+    /// </summary>
+    public static FileLog AttachLog(string? overrideDir, string dataDir, bool console) =>
+        FileLog.Attach(StateFolder(overrideDir, dataDir), console);
+
+    /// <summary>The state folder (the logs, the window's place): with <c>--data-dir</c> that folder.</summary>
+    public static string StateFolder(string? overrideDir, string dataDir)
+    {
+        try
+        {
+            return DataFolder.StatePathFor(overrideDir);
+        }
+        catch (DataFolderException)
+        {
+            return dataDir;
+        }
+    }
 
     public static SqliteKeyValueStore OpenStore(string dataDir)
     {

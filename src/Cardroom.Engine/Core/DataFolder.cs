@@ -1,6 +1,6 @@
 namespace Cardroom.Engine.Core;
 
-/// <summary>Finds, creates and checks the folder that holds the store and the logs.</summary>
+/// <summary>Finds, creates and checks the folder that holds the store, and names the one that holds the logs.</summary>
 public static class DataFolder
 {
     public const string AppFolderName = "Cardroom";
@@ -37,6 +37,38 @@ public static class DataFolder
         if (folder.Contains('\uFFFD'))
             throw new DataFolderException(DisplayPath(folder), "the path holds bytes that are not UTF-8 text, so the folder it names cannot be used");
         return folder;
+    }
+
+    /// <summary>
+    /// The folder for what the game keeps about itself rather than the player's game (the logs, the window's place):
+    /// <paramref name="overrideDir"/> itself when given, so <c>--data-dir</c> keeps everything in one folder; else the
+    /// platform's state folder plus "Cardroom". Nothing is created or touched.
+    /// </summary>
+    /// <exception cref="DataFolderException">No folder can be named.</exception>
+    public static string StatePathFor(string? overrideDir)
+    {
+        if (overrideDir != null) return PathFor(overrideDir);
+        var folder = Path.Combine(StateBase(CurrentPlatform(), Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData)), AppFolderName);
+        if (folder.Contains('\uFFFD'))
+            throw new DataFolderException(DisplayPath(folder), "the path holds bytes that are not UTF-8 text, so the folder it names cannot be used");
+        return folder;
+    }
+
+    /// <summary>
+    /// The per-user state folder: <c>$XDG_STATE_HOME</c> (else <c>~/.local/state</c>) on Linux; elsewhere, where no
+    /// such folder is named, the data folder's base.
+    /// </summary>
+    internal static string StateBase(Platform platform, Func<string, string?> env, string? appData)
+    {
+        if (platform != Platform.Linux) return PlatformBase(platform, env, appData);
+        // XDG: a relative XDG_STATE_HOME is invalid and must be ignored.
+        var xdg = env("XDG_STATE_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        var home = env("HOME");
+        if (string.IsNullOrEmpty(home))
+            throw new DataFolderException("~/.local/state", "neither XDG_STATE_HOME nor HOME is set; pass --data-dir DIR");
+        return Path.Combine(home, ".local", "state");
     }
 
     /// <summary>The platform's per-user data folder, without the app's subfolder.</summary>
@@ -115,12 +147,12 @@ public static class DataFolder
         }
     }
 
-    internal static bool IsFileSystemError(Exception e) =>
+    public static bool IsFileSystemError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException
             or System.Security.SecurityException;
 
     /// <summary>An exception's message flattened to one line, for messages the host prints as they stand.</summary>
-    internal static string OneLine(Exception e) => OneLine(e.Message);
+    public static string OneLine(Exception e) => OneLine(e.Message);
 
     internal static string OneLine(string text)
     {

@@ -1,29 +1,23 @@
-using Serilog;
-using Serilog.Events;
-using Serilog.Parsing;
-
 namespace Cardroom.Engine.Core;
 
 /// <summary>
-/// The debug log's file (and optional console) output: <c>logs/cardroom-yyyyMMdd.log</c> in the data folder, a new
+/// The debug log's file (and optional console) output: <c>logs/cardroom-yyyyMMdd.log</c> in the state folder, a new
 /// file each day, the last <see cref="RetainedFiles"/> kept. Lines are written as given, after a time stamp and the
 /// level, each straight to the file (a killed process keeps its last lines). The files are the player's own (0600 on
-/// Unix) and are never written through a symbolic link; the console goes through Serilog.
+/// Unix) and are never written through a symbolic link; the console (standard error) gets the same lines.
 /// </summary>
 public sealed class FileLog : ILogSink, IDisposable
 {
     public const string LogsFolderName = "logs";
     public const int RetainedFiles = 7;
-    private const string OutputTemplate = "{Timestamp:yyyy-MM-dd HH:mm:ss.fff} [{Level:u3}] {Message}{NewLine}";
-
-    private readonly Serilog.Core.Logger? _console;
+    private readonly bool _console;
     private readonly DailyFile? _file;
     private int _disposed;
 
     /// <summary>The folder the log files go to, or null when it could not be written and no file is kept.</summary>
     public string? LogsFolder { get; }
 
-    private FileLog(Serilog.Core.Logger? console, DailyFile? file, string? logsFolder)
+    private FileLog(bool console, DailyFile? file, string? logsFolder)
     {
         _console = console;
         _file = file;
@@ -31,7 +25,7 @@ public sealed class FileLog : ILogSink, IDisposable
     }
 
     /// <summary>
-    /// Starts the log files in <paramref name="dataDir"/>/logs (and the console, on standard error, when
+    /// Starts the log files in <paramref name="dataDir"/>/logs (the state folder's, or the one <c>--data-dir</c> names; and the console, on standard error, when
     /// <paramref name="console"/> is set) and attaches them to <see cref="Log"/>. A logs folder that cannot be
     /// written leaves the file out and says so in one line on <paramref name="warnings"/> (standard error when not
     /// given); nothing is thrown.
@@ -58,17 +52,8 @@ public sealed class FileLog : ILogSink, IDisposable
             logsFolder = null;
         }
 
-        Serilog.Core.Logger? consoleLogger = null;
-        if (console)
-        {
-            // Standard error keeps standard output for the one-line reports the host prints.
-            consoleLogger = new LoggerConfiguration().MinimumLevel.Verbose().WriteTo.Console(
-                outputTemplate: OutputTemplate,
-                standardErrorFromLevel: LogEventLevel.Verbose,
-                formatProvider: System.Globalization.CultureInfo.InvariantCulture).CreateLogger();
-        }
-
-        var log = new FileLog(consoleLogger, logsFolder is null ? null : new DailyFile(logsFolder), logsFolder);
+        // standard error, which keeps standard output for the one-line reports the host prints
+        var log = new FileLog(console, logsFolder is null ? null : new DailyFile(logsFolder), logsFolder);
         Log.AddSink(log);
         return log;
     }
@@ -80,20 +65,28 @@ public sealed class FileLog : ILogSink, IDisposable
         if (Volatile.Read(ref _disposed) != 0) return;
         line ??= "";
         var now = DateTimeOffset.Now;
-        _file?.Write(now, isError, line);
-        if (_console == null) return;
-        // The line is its own text token, so braces in it are never read as template holes.
-        var tokens = line.Length == 0 ? Array.Empty<MessageTemplateToken>() : new MessageTemplateToken[] { new TextToken(line) };
-        var evt = new LogEvent(now, isError ? LogEventLevel.Error : LogEventLevel.Information, null,
-            new MessageTemplate(line, tokens), Array.Empty<LogEventProperty>());
-        _console.Write(evt);
+        var text = Line(now, isError, line);
+        _file?.Write(now, text);
+        if (!_console) return;
+        try
+        {
+            Console.Error.Write(text); // one write of the whole line, so lines from two threads never mix
+        }
+        catch (Exception e) when (IsStreamError(e))
+        {
+            // a log line that cannot be shown is dropped; the log never stops the game
+        }
     }
+
+    /// <summary>A log line as the file and the console show it: the time, the level, the text.</summary>
+    internal static string Line(DateTimeOffset now, bool isError, string line) =>
+        now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)
+        + (isError ? " [ERR] " : " [INF] ") + line + "\n";
 
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         Log.RemoveSink(this);
-        _console?.Dispose();
         _file?.Dispose();
     }
 
@@ -109,10 +102,8 @@ public sealed class FileLog : ILogSink, IDisposable
         private DateTime _day;
         private bool _failed;
 
-        public void Write(DateTimeOffset now, bool isError, string line)
+        public void Write(DateTimeOffset now, string text)
         {
-            var text = now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)
-                       + (isError ? " [ERR] " : " [INF] ") + line + "\n";
             var bytes = System.Text.Encoding.UTF8.GetBytes(text);
             lock (_gate)
             {

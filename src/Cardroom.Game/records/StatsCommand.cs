@@ -14,6 +14,14 @@ public static class StatsCommand
 {
     public const string Usage = "usage: cardroom stats [--json] [--data-dir DIR]";
 
+    public static readonly RulesCli.VerbSpec Spec = new("stats",
+        "The statistics the lobby shows, read from the store without writing", "", "",
+        new RulesCli.VerbOption[]
+        {
+            new("--json", null, "One JSON object instead of the text"),
+            new("--data-dir", "DIR", "The data folder to read (default: the platform's data folder, subfolder Cardroom)"),
+        });
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         bool json = false;

@@ -23,6 +23,25 @@ public static class RulesCommand
     public const int InternalError = 1;
     public const int BadInput = 2;
 
+    public static readonly VerbSpec Value = new("value",
+        "Value three cards: value, combination, announcement (tab-separated)", "GAME C1 C2 C3",
+        "GAME is tolmek or ninecard; cards are rank then suit: 2-10, J, Q, K, A and S, H, C, D (10H, AS, qd)",
+        new VerbOption[]
+        {
+            new("--json", null, "One JSON object, with the value's exact bits"),
+            new("--batch", null, "Read one case a line from standard input (\"tolmek AS KS QS\"), one answer a line"),
+        });
+
+    public static readonly VerbSpec Arrange = new("arrange",
+        "The computer players' arrangement of a whole hand, group by group", "GAME C1 ... Cn",
+        "GAME is tolmek (13 cards) or ninecard (9 cards); cards as for value",
+        new VerbOption[]
+        {
+            new("--human", null, "The Play button's arrangement instead of the computer players'"),
+            new("--json", null, "One JSON object: the cards, the groups and their values"),
+            new("--batch", null, "Read one case a line from standard input, one answer a line"),
+        });
+
     private sealed record Case(IRulesGame Game, List<Card> Cards, bool Human, bool Json);
 
     public static int Run(string[] args, TextReader stdin, TextWriter stdout, TextWriter stderr,

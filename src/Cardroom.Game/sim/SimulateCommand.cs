@@ -19,6 +19,21 @@ public static class SimulateCommand
     /// <summary>The most games run side by side.</summary>
     public const int MaxJobs = 1024;
 
+    /// <summary>The options simulate takes, as its help and the shell's completion show them; <see cref="Run"/> reads them.</summary>
+    public static readonly RulesCli.VerbSpec Spec = new("simulate",
+        "Play whole games (Tolmek) or matches (Ninecard) between four computer players; one summary line",
+        "tolmek|ninecard", "The game: tolmek takes --games N, ninecard --matches N",
+        new RulesCli.VerbOption[]
+        {
+            new("--games", "N", $"Tolmek games to play, 1 to {MaxCount}"),
+            new("--matches", "N", $"Ninecard matches to play, 1 to {MaxCount}"),
+            new("--seed", "S", "Seed for the deals, to repeat a run (default: not fixed)"),
+            new("--json", null, "One JSON object instead of the line"),
+            new("--seat0", "standard|strong", "How seat 0 arranges its hands (default: standard)"),
+            new("--others", "standard|strong", "How seats 1 to 3 arrange theirs (default: standard)"),
+            new("--jobs", "N", $"Games played side by side, 1 to {MaxJobs} (default: every core; the summary is the same for any N)"),
+        });
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         if (args.Length < 2 || args[0] != "simulate" || (args[1] != "tolmek" && args[1] != "ninecard"))

@@ -75,6 +75,27 @@ public class DataFolderTests
         Assert.Equal(expected, DataFolder.PlatformBase(Enum.Parse<Platform>(platform), k => env.GetValueOrDefault(k), appData));
     }
 
+    [Theory]
+    [InlineData("Linux", "/home/u", "/state/xdg", null, "/state/xdg")]
+    [InlineData("Linux", "/home/u", null, null, "/home/u/.local/state")]
+    [InlineData("Linux", "/home/u", "", null, "/home/u/.local/state")]
+    [InlineData("Linux", "/home/u", "relative/xdg", null, "/home/u/.local/state")]
+    [InlineData("MacOS", "/Users/u", "/state/xdg", null, "/Users/u/Library/Application Support")]
+    [InlineData("Windows", "/home/u", "/state/xdg", "C:\\Users\\u\\AppData\\Roaming", "C:\\Users\\u\\AppData\\Roaming")]
+    public void The_state_folder_follows_each_system_convention(string platform, string? home, string? xdg,
+        string? appData, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_STATE_HOME"] = xdg, ["XDG_DATA_HOME"] = "/data/xdg" };
+        Assert.Equal(expected, DataFolder.StateBase(Enum.Parse<Platform>(platform), k => env.GetValueOrDefault(k), appData));
+    }
+
+    [Fact]
+    public void Data_dir_keeps_the_state_in_the_same_folder()
+    {
+        using var tmp = new TempDir();
+        Assert.Equal(DataFolder.PathFor(tmp.Path), DataFolder.StatePathFor(tmp.Path));
+    }
+
     [Fact]
     public void No_home_at_all_asks_for_data_dir()
     {
