@@ -183,7 +183,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Cardroom.Game.Ninecard.NinecardScore.winning3CardGlows")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Cardroom.Game.Ninecard.ScoreBulb.bulbColorChangeDur")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Cardroom.Game.Ninecard.ScoreBulb.scorebulbs")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Cardroom.Game.Ninecard.UiManager.drawCount")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~P:Cardroom.Game.Ninecard.UiManager.drawCount")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Cardroom.Game.Ninecard.UiManager.game")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Cardroom.Game.Ninecard.UiManager.gamesCoinSystemController")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Scope = "member", Target = "~F:Cardroom.Game.Ninecard.UiManager.playerTotalCoinAmountText")]

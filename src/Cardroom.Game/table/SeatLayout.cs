@@ -158,11 +158,11 @@ public static class SeatLayout
         return glows;
     }
 
-    /// <summary>The pot's controller and a coin animator per seat, its coins resting by the seat's picture.</summary>
-    public static GamesCoinSystemController Coins(Node root, AppServices services, IReadOnlyList<SeatWidgets> seats, Node pot, Node potCount)
+    /// <summary>The pot's controller, counting what the table's purse holds, and a coin animator per seat, its coins resting by the seat's picture.</summary>
+    public static GamesCoinSystemController Coins(Node root, Economy.TablePurse purse, IReadOnlyList<SeatWidgets> seats, Node pot, Node potCount)
     {
         var layer = root.CreateChild("Coins");
-        var coins = root.AddComponent(new GamesCoinSystemController(services) { boardCoinTrans = pot, boardCoinCountText = potCount });
+        var coins = root.AddComponent(new GamesCoinSystemController { boardCoinTrans = pot, boardCoinCountText = potCount, Purse = purse });
         foreach (var seat in seats)
         {
             var c = layer.AddComponent(new CoinAnimationController

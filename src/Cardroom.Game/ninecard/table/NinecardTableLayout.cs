@@ -60,6 +60,8 @@ public static class NinecardTableLayout
         public required TableKeys Keys { get; init; }
         /// <summary>What the table was opened with.</summary>
         public required TableTicket Ticket { get; init; }
+        /// <summary>The coins of this visit.</summary>
+        public required TablePurse Purse { get; init; }
     }
 
     /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
@@ -82,6 +84,7 @@ public static class NinecardTableLayout
         var root = scene.Root;
         var app = scene.App;
         var ticket = TableEntry.TicketFor(app, false);
+        var purse = new TablePurse(services, ticket);
         SeatLayout.Felt(root);
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 66), 72, new Vector2(0, 18));
 
@@ -128,8 +131,7 @@ public static class NinecardTableLayout
         var glows = SeatLayout.Glows(glowLayer, "Glow", Landings, new Vector2(380, 280));
 
         // coins
-        var coins = SeatLayout.Coins(root, services, seats, pot, potText);
-        coins.Stake = ticket.Stake;
+        var coins = SeatLayout.Coins(root, purse, seats, pot, potText);
 
         // cards: the deck layer, then each seat's hand object
         var cardsLayer = root.CreateChild("Cards");
@@ -240,17 +242,14 @@ public static class NinecardTableLayout
             handWinParticles = roundBursts,
         });
         var (notice, noticeText) = SeatLayout.Notice(root, "LowBalanceNotice");
-        var ui = root.AddComponent(new UiManager(services)
+        var ui = root.AddComponent(new UiManager(services, purse)
         {
             playerWinParticle = matchBursts,
             playerTotalCoinAmountText = walletText,
             LowBalanceNotice = notice,
             LowBalanceText = noticeText,
             LeaveTable = services.DestroyBanner,
-            OpeningStake = ticket.Stake,
         });
-        // the pot holds what a human win pays: the stake, once more for every draw just before
-        coins.PotForStake = stake => UiManager.Payout(stake, ui.drawCount);
 
         var marker = cardsLayer.CreateChild("PlayMarker");
         var game = root.AddComponent(new NinecardGame(services)
@@ -289,7 +288,7 @@ public static class NinecardTableLayout
         var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,
-            ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys, Ticket = ticket,
+            ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys, Ticket = ticket, Purse = purse,
         };
         services.NinecardTable = table;
         return table;

@@ -46,6 +46,8 @@ public static class TolmekTableLayout
         public required TableKeys Keys { get; init; }
         /// <summary>What the table was opened with.</summary>
         public required TableTicket Ticket { get; init; }
+        /// <summary>The coins of this visit.</summary>
+        public required TablePurse Purse { get; init; }
     }
 
     /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
@@ -88,6 +90,7 @@ public static class TolmekTableLayout
         var root = scene.Root;
         var app = scene.App;
         var ticket = TableEntry.TicketFor(app, true);
+        var purse = new TablePurse(services, ticket);
         SeatLayout.Felt(root);
         var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 45), 84, new Vector2(0, -2));
 
@@ -128,8 +131,7 @@ public static class TolmekTableLayout
         var glow4 = SeatLayout.Glows(glowLayer, "Glow4", landings, new Vector2(440, 250));
 
         // coins
-        var coins = SeatLayout.Coins(root, services, seats, pot, potText);
-        coins.Stake = ticket.Stake;
+        var coins = SeatLayout.Coins(root, purse, seats, pot, potText);
         SeatLayout.Wallet(root, services);
 
         // cards: the deck layer, then each seat's hand object
@@ -242,10 +244,9 @@ public static class TolmekTableLayout
         }
 
         // the scoreboard
-        var board = TolmekScoreboardLayout.Build(root, services, profiles);
+        var board = TolmekScoreboardLayout.Build(root, services, purse, profiles);
         board.FallbackHomeScene = services.FallbackHomeScene;
         board.DestroyBanner = services.DestroyBanner;
-        board.Stake = ticket.Stake;
 
         var score = root.AddComponent(new TolmekScore
         {
@@ -315,7 +316,7 @@ public static class TolmekTableLayout
         var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
-            Coins = coins, Deck = deck, Keys = keys, Ticket = ticket,
+            Coins = coins, Deck = deck, Keys = keys, Ticket = ticket, Purse = purse,
         };
         services.TolmekTable = table;
         Records.TableRecords.AddTolmek(services, table, root, profiles, backPanel);
