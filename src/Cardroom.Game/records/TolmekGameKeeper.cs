@@ -192,11 +192,11 @@ public sealed class TolmekGameKeeper : Component
         var store = services.App.Store;
         var scores = Enumerable.Range(0, 4).ToDictionary(s => s, s => saved.Scores[s]);
         bool won = TolmekTotals.GameWinner(scores) == 0;
-        int paid = won ? PayoutRules.TolmekWin(saved.Stake) : 0;
+        int paid = 0;
         store.WriteTogether(() =>
         {
             services.XpSystem?.AddXp(XpSystem.TolmekGameXp);
-            TablePurse.PayLeftOverGame(services.CoinSystem, won, saved.Stake);
+            paid = TablePurse.PayLeftOverGame(services.CoinSystem, won, saved.Stake);
             SavedTolmekGame.Clear(store);
             RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, won ? GameOutcome.Won : GameOutcome.Lost, paid, saved.Stake,
                 services.CoinSystem?.GetCoinAmount() ?? 0, 0f, ""));
