@@ -3,14 +3,8 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
-using Cardroom.Game.Card;
-using Cardroom.Game.Card.Art;
-using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Profile;
 using Cardroom.Game.Table;
-using Cardroom.Game.Table.Chrome;
-using Cardroom.Game.Table.Coins;
-using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Table.Play;
 
