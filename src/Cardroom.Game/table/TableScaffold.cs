@@ -43,8 +43,10 @@ public sealed class TableScaffold
     public Node PotCount { get; private set; } = null!;
     public SeatWidgets[] Seats { get; } = new SeatWidgets[4];
     public GamesCoinSystemController Coins { get; private set; } = null!;
+    /// <summary>The wallet pill, the one writer of its balance text.</summary>
+    public TableWallet Wallet { get; private set; } = null!;
     /// <summary>The wallet pill's balance text.</summary>
-    public Node WalletText { get; private set; } = null!;
+    public Node WalletText => Wallet.BalanceText!;
     public Node CardsLayer { get; private set; } = null!;
     public CardKitSetup.Kit Kit { get; private set; } = null!;
     /// <summary>The card size chosen in the settings.</summary>
@@ -81,7 +83,7 @@ public sealed class TableScaffold
     public void AddCoinsAndWallet()
     {
         Coins = SeatLayout.Coins(Root, Purse, Seats, Pot, PotCount);
-        WalletText = SeatLayout.Wallet(Root, Services);
+        Wallet = SeatLayout.Wallet(Root, Services);
     }
 
     /// <summary>The cards' layer with the card kit, the seats' pool and the layer their hands hang on.</summary>

@@ -165,7 +165,7 @@ public static class NinecardTableLayout
         var ui = root.AddComponent(new UiManager(services, t.Purse)
         {
             playerWinParticle = matchBursts,
-            playerTotalCoinAmountText = walletText,
+            Wallet = t.Wallet,
             LowBalanceNotice = notice,
             LowBalanceText = noticeText,
             LeaveTable = services.DestroyBanner,

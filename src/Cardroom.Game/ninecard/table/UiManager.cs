@@ -29,7 +29,10 @@ public sealed class UiManager : Component
     public List<ParticleEffect?> playerWinParticle = new();
     /// <summary>The draws just before the match in play, as the purse counts them.</summary>
     public int drawCount => Purse.Draws;
-    public Node? playerTotalCoinAmountText;
+    /// <summary>The table's wallet pill, which alone writes the balance on screen.</summary>
+    public TableWallet? Wallet;
+    /// <summary>The balance text of the wallet pill.</summary>
+    public Node? playerTotalCoinAmountText => Wallet?.BalanceText;
     /// <summary>The strip that says the next match cannot be paid, and its text.</summary>
     public Node? LowBalanceNotice;
     public Node? LowBalanceText;
@@ -156,9 +159,6 @@ public sealed class UiManager : Component
         MatchStart();
     }
 
-    public void SetPlayerTotalAmountInUI()
-    {
-        if (playerTotalCoinAmountText is not null && _services.CoinSystem is { } wallet)
-            playerTotalCoinAmountText.TextValue = wallet.GetCoinAmount().ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>Shows the wallet's balance in the pill (it follows every change by itself; this shows it now).</summary>
+    public void SetPlayerTotalAmountInUI() => Wallet?.Refresh();
 }
