@@ -90,6 +90,9 @@ public sealed class AppServices
     /// </summary>
     public Observable<int> Balance { get; } = new(CoinSystem.DefaultCoinAmount);
 
+    /// <summary>The experience total, for what shows it: written by the experience store at every gain.</summary>
+    public Observable<int> Xp { get; } = new(0);
+
     internal void RaiseCoinChange(int balance)
     {
         Balance.Value = balance;
