@@ -149,7 +149,7 @@ public sealed class LobbyUiManager : Component
 
     /// <summary>Ninecard takes its match fee on top of the stake, from the first match on: the card says both.</summary>
     public static string NinecardStakeLabel(int stake) =>
-        StakeLabel(stake) + " + " + Ninecard.UiManager.MatchFee.ToString(CultureInfo.InvariantCulture) + " a match";
+        StakeLabel(stake) + " + " + PayoutRules.NinecardMatchFee.ToString(CultureInfo.InvariantCulture) + " a match";
 
     private void ShowAdReward()
     {

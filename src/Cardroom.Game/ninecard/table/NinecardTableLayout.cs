@@ -162,7 +162,7 @@ public static class NinecardTableLayout
             handWinParticles = roundBursts,
         });
         var (notice, noticeText) = SeatLayout.Notice(root, "LowBalanceNotice");
-        var ui = root.AddComponent(new UiManager(services, t.Purse)
+        var ui = root.AddComponent(new UiManager(t.Purse)
         {
             playerWinParticle = matchBursts,
             Wallet = t.Wallet,

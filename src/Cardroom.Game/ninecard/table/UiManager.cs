@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
@@ -53,14 +52,8 @@ public sealed class UiManager : Component
     /// <summary>Set once the table is sending the player back to the lobby.</summary>
     public bool IsLeaving => _leaving;
 
-    // the app's wallet, handed by the layout with the table's purse
-    private readonly AppServices _services;
-
-    public UiManager(AppServices services, TablePurse purse)
-    {
-        _services = services;
-        Purse = purse ?? throw new ArgumentNullException(nameof(purse));
-    }
+    // every coin the table moves goes through the purse the layout hands it
+    public UiManager(TablePurse purse) => Purse = purse ?? throw new ArgumentNullException(nameof(purse));
 
     /// <summary>The coins of this visit: the stake, the draws carried over, the fee and the win.</summary>
     public TablePurse Purse { get; }
