@@ -65,7 +65,7 @@ public sealed class TolmekScoreboardUiManager : Component
         if (Home is not null) Home.OnClick += OnHomeButtonClick;
     }
 
-    // the app's wallet and experience, and the table's purse, handed by the layout
+    // the app's experience, and the table's purse, handed by the layout
     private readonly AppServices _services;
 
     public TolmekScoreboardUiManager(AppServices services, TablePurse purse)
@@ -82,7 +82,7 @@ public sealed class TolmekScoreboardUiManager : Component
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
         // the result shows what really moved: the wallet and the experience are read before and after the settling
-        int coinsBefore = _services.CoinSystem?.GetCoinAmount() ?? 0;
+        int coinsBefore = Purse.Balance;
         int xpBefore = _services.XpSystem?.GetCurrentXp() ?? 0;
         if (!gameOver) LoadScoreboard(scores, gameOver);
         if (gameOver)
@@ -102,7 +102,7 @@ public sealed class TolmekScoreboardUiManager : Component
             });
             Result = new TolmekGameResult(_gameWinner, SeatName(_gameWinner), _rankedSeats.IndexOf(TolmekGameResult.HumanSeat) + 1,
                 Purse.StakeTaken,
-                (_services.CoinSystem?.GetCoinAmount() ?? 0) - coinsBefore,
+                Purse.Balance - coinsBefore,
                 (_services.XpSystem?.GetCurrentXp() ?? 0) - xpBefore);
             ResultSettled?.Invoke(Result);
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
