@@ -13,7 +13,7 @@ public static class TableRecords
     public static TableRecorder AddTolmek(AppServices services, TolmekTableLayout.Table table, Scenes.Node root, List<TolmekPlayerProfile> profiles,
         Table.Chrome.GameBackPanel backPanel)
     {
-        var keeper = root.CreateChild("GameKeeper").AddComponent(new TolmekGameKeeper(services)
+        var keeper = root.CreateChild("GameKeeper").AddComponent(new TolmekGameKeeper(services, table.Purse)
         {
             Score = table.Score,
             game = table.Game,
@@ -22,7 +22,6 @@ public static class TableRecords
             Profiles = profiles,
             BackPanel = () => backPanel,
             Ticket = table.Ticket,
-            Purse = table.Purse,
         });
         table.Scoreboard.GameSettled += _ => keeper.GameOver();
         return AddTolmek(services, root, table.Game, table.Purse, table.Pool);

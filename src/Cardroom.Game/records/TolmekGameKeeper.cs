@@ -23,7 +23,11 @@ public sealed class TolmekGameKeeper : Component
 
     private readonly AppServices _services;
 
-    public TolmekGameKeeper(AppServices services) => _services = services;
+    public TolmekGameKeeper(AppServices services, TablePurse purse)
+    {
+        _services = services;
+        Purse = purse ?? throw new ArgumentNullException(nameof(purse));
+    }
 
     public TolmekScore Score = null!;
     public TolmekGame game = null!;
@@ -34,7 +38,7 @@ public sealed class TolmekGameKeeper : Component
     /// <summary>What the table was opened with: a saved game to continue.</summary>
     public TableTicket? Ticket;
     /// <summary>The table's coins: the stake the saved game keeps.</summary>
-    public TablePurse Purse = null!;
+    public TablePurse Purse { get; }
 
     private SavedTolmekGame? _continued;
     private int _deal;
