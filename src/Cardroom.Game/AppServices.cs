@@ -92,7 +92,20 @@ public sealed class AppServices
     /// <summary>Raised after every change of the wallet's balance with the new balance, whichever copy of the wallet changed.</summary>
     public event Action<int>? OnCoinChangeEvent;
 
-    internal void RaiseCoinChange(int balance) => OnCoinChangeEvent?.Invoke(balance);
+    /// <summary>
+    /// The wallet's balance, for what shows it: written at every change, before <see cref="OnCoinChangeEvent"/>; a
+    /// listener bound to a node ends with it.
+    /// </summary>
+    public Observable<int> Balance { get; } = new(CoinSystem.DefaultCoinAmount);
+
+    /// <summary>The experience total, for what shows it: written by the experience store at every gain.</summary>
+    public Observable<int> Xp { get; } = new(0);
+
+    internal void RaiseCoinChange(int balance)
+    {
+        Balance.Value = balance;
+        OnCoinChangeEvent?.Invoke(balance);
+    }
 
     /// <summary>Plays one of the app's sounds when the sound manager exists and sound is on.</summary>
     public AudioSource? PlaySound(Func<UiAudioClips, AudioClips?> pick)

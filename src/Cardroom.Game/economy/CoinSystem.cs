@@ -65,6 +65,7 @@ public sealed class CoinSystem : Component
         deductedCoinAmount = InitialDeductedCoinAmount;
         SetCoinAmount();
         if (duplicate) Node.Destroy();
+        else _services.Balance.Load(_currentBalance);
     }
 
     public override void OnDestroy()

@@ -21,7 +21,7 @@ public static class TableEntry
         var wallet = AppServices.Of(app).CoinSystem;
         // Ninecard's first match fee is taken as the table opens: a balance that pays the stake but not the fee
         // would buy a seat and no match
-        if (wallet is not null && !isTolmek && wallet.GetCoinAmount() - StakeRules.Stake(wallet.GetCoinAmount(), false) < Ninecard.UiManager.MatchFee)
+        if (wallet is not null && !isTolmek && wallet.GetCoinAmount() - StakeRules.Stake(wallet.GetCoinAmount(), false) < PayoutRules.NinecardMatchFee)
             return false;
         SettleOwedLevelUp(app);
         bool taken = false;

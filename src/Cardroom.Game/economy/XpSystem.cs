@@ -52,6 +52,7 @@ public sealed class XpSystem : Component
         }
         SetXpAmount();
         if (duplicate) Node.Destroy();
+        else _services.Xp.Load(_currentXp);
     }
 
     public override void OnDestroy()
@@ -64,6 +65,7 @@ public sealed class XpSystem : Component
         _currentXp = Saturating.Add(_currentXp, xp);
         SetEncryptedXp(XpKey, _currentXp);
         Log.Info("__XpSystem: new xp = " + _currentXp);
+        if (_services is not null && ReferenceEquals(_services.XpSystem, this)) _services.Xp.Value = _currentXp;
     }
 
     public int GetCurrentXp() => _currentXp;

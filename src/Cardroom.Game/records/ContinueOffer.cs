@@ -122,7 +122,6 @@ public sealed class ContinueOffer : Component
         _leaving = true;
         _services.SoundSink?.Invoke(TableSound.ButtonClick);
         var wallet = _services.CoinSystem;
-        if (wallet is not null) wallet.deductedCoinAmount = saved.Stake;
         TableEntry.Open(App, new TableTicket(true, saved.Online, wallet?.GetCoinAmount(), wallet is null ? null : saved.Stake, saved),
             Lobby?.UiXpSystem?.Levels);
         _services.RandomBotProfileGenerator?.SetOffsets(saved.IdentityOffsets[0], saved.IdentityOffsets[1], saved.IdentityOffsets[2],

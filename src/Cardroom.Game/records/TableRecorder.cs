@@ -7,8 +7,7 @@ namespace Cardroom.Game.Records;
 
 /// <summary>
 /// Follows a table for the statistics: the strongest group the player lays, and at a game's or match's end the
-/// record, added inside the transaction that settles it (the tables call <see cref="Settled"/> there).
-/// <paramref name="balanceAfter"/> is given when the payout is still to come in that transaction.
+/// record, added inside the transaction that settles it (the table's purse raises the settlement there).
 /// </summary>
 public sealed class TableRecorder : Component
 {
@@ -23,8 +22,6 @@ public sealed class TableRecorder : Component
     public Func<CardTriple, string> NameGroup = _ => "";
     /// <summary>The Ninecard table's first match carries the stake the lobby took; later ones only their fee.</summary>
     public bool StakeOnFirstOnly;
-    /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
-    public int? Stake;
 
     /// <summary>
     /// The table notes the coins it takes (<see cref="UncountedCoins"/>): a record clears the note, and a table left
@@ -53,18 +50,16 @@ public sealed class TableRecorder : Component
     }
 
     /// <summary>
-    /// The game or match is over: its record goes into the store. <paramref name="coinsWon"/> is what it paid the
-    /// player, <paramref name="coinsLost"/> what it took (the stake, the match fee); the balance is read after the payout.
+    /// The game or match is over: its record goes into the store, with what it paid the player and what it took (the
+    /// stake, the match fee).
     /// </summary>
-    public void Settled(GameOutcome outcome, int coinsWon, int coinsLost, int? balanceAfter = null)
+    public void Settled(PurseSettlement settled)
     {
-        if (StakeOnFirstOnly)
-        {
-            if (!_stakeCounted) coinsLost = Saturating.Add(coinsLost, Stake ?? _services.CoinSystem?.deductedCoinAmount ?? 0);
-            _stakeCounted = true;
-        }
-        int balance = balanceAfter ?? _services.CoinSystem?.GetCoinAmount() ?? 0;
-        RecordBook.Add(App.Store, new GameRecord(game, outcome, Math.Max(0, coinsWon), Math.Max(0, coinsLost), balance,
+        ArgumentNullException.ThrowIfNull(settled);
+        int coinsLost = settled.Fee;
+        if (!StakeOnFirstOnly || !_stakeCounted) coinsLost = Saturating.Add(coinsLost, settled.Stake);
+        if (StakeOnFirstOnly) _stakeCounted = true;
+        RecordBook.Add(App.Store, new GameRecord(game, settled.Outcome, Math.Max(0, settled.Paid), Math.Max(0, coinsLost), settled.BalanceAfter,
             Math.Max(0f, _bestValue), _bestName));
         if (CountsUncountedCoins) UncountedCoins.Clear(App.Store);
         _bestValue = -1f;

@@ -13,7 +13,7 @@ public static class TableRecords
     public static TableRecorder AddTolmek(AppServices services, TolmekTableLayout.Table table, Scenes.Node root, List<TolmekPlayerProfile> profiles,
         Table.Chrome.GameBackPanel backPanel)
     {
-        var keeper = root.CreateChild("GameKeeper").AddComponent(new TolmekGameKeeper(services)
+        var keeper = root.CreateChild("GameKeeper").AddComponent(new TolmekGameKeeper(services, table.Purse)
         {
             Score = table.Score,
             game = table.Game,
@@ -24,10 +24,10 @@ public static class TableRecords
             Ticket = table.Ticket,
         });
         table.Scoreboard.GameSettled += _ => keeper.GameOver();
-        return AddTolmek(services, root, table.Game, table.Scoreboard, table.Pool);
+        return AddTolmek(services, root, table.Game, table.Purse, table.Pool);
     }
 
-    public static TableRecorder AddTolmek(AppServices services, Scenes.Node root, TolmekGame game, TolmekScoreboardUiManager board, PlayerPool pool)
+    public static TableRecorder AddTolmek(AppServices services, Scenes.Node root, TolmekGame game, TablePurse purse, PlayerPool pool)
     {
         var recorder = root.CreateChild("Records").AddComponent(new TableRecorder(services)
         {
@@ -36,12 +36,7 @@ public static class TableRecords
             NameGroup = g => Tolmek.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
         });
         game.LeadPlayed += (lead, order, values) => recorder.GroupPlayed(3 * lead, lead == 3 ? 13 : 3 * lead + 3, order, values);
-        board.GameSettled += won =>
-        {
-            int stake = board.Stake ?? services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
-            int paid = won ? (int)Math.Min(int.MaxValue, TolmekScoreboardUiManager.GameWinCoins + 4L * stake) : 0;
-            recorder.Settled(won ? GameOutcome.Won : GameOutcome.Lost, paid, stake);
-        };
+        purse.Settled += recorder.Settled;
         return recorder;
     }
 
@@ -57,19 +52,12 @@ public static class TableRecords
             Pool = pool,
             NameGroup = g => Ninecard.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
             StakeOnFirstOnly = true,
-            Stake = ui.OpeningStake,
             CountsUncountedCoins = true,
         });
         game.RoundPlayed += (round, order, values, _) => recorder.GroupPlayed(3 * round, 3 * round + 3, order, values);
-        // raised before the payout, inside the transaction that makes it
-        score.MatchEvaluated += winner =>
-        {
-            int stake = ui.Stake;
-            int paid = winner == 0 ? UiManager.Payout(stake, ui.drawCount) : 0;
-            int balance = Saturating.Add(services.CoinSystem?.GetCoinAmount() ?? 0, paid);
-            var outcome = winner == -1 ? GameOutcome.Drawn : winner == 0 ? GameOutcome.Won : GameOutcome.Lost;
-            recorder.Settled(outcome, paid, UiManager.MatchFee, balance);
-        };
+        // settled before the payout, inside the transaction that makes it
+        score.MatchEvaluated += ui.Purse.SettleMatch;
+        ui.Purse.Settled += recorder.Settled;
         return recorder;
     }
 }

@@ -23,7 +23,11 @@ public sealed class TolmekGameKeeper : Component
 
     private readonly AppServices _services;
 
-    public TolmekGameKeeper(AppServices services) => _services = services;
+    public TolmekGameKeeper(AppServices services, TablePurse purse)
+    {
+        _services = services;
+        Purse = purse ?? throw new ArgumentNullException(nameof(purse));
+    }
 
     public TolmekScore Score = null!;
     public TolmekGame game = null!;
@@ -31,8 +35,10 @@ public sealed class TolmekGameKeeper : Component
     public Deck deck = null!;
     public List<TolmekPlayerProfile> Profiles = new();
     public Func<GameBackPanel?>? BackPanel;
-    /// <summary>What the table was opened with: a saved game to continue, the stake.</summary>
+    /// <summary>What the table was opened with: a saved game to continue.</summary>
     public TableTicket? Ticket;
+    /// <summary>The table's coins: the stake the saved game keeps.</summary>
+    public TablePurse Purse { get; }
 
     private SavedTolmekGame? _continued;
     private int _deal;
@@ -58,9 +64,8 @@ public sealed class TolmekGameKeeper : Component
             if (Pending(_services) is { } old) GiveUp(_services, old);
             return;
         }
-        _continued = continued;
         // the stake was paid when the game began: the pot is shown again, nothing is taken
-        if (_services.CoinSystem is { } wallet) wallet.deductedCoinAmount = _continued.Stake;
+        _continued = continued;
         Log.Info(continued.IsArranged
             ? $"__TolmekGameKeeper: continuing the saved game at deal {continued.Deal}, lead {continued.LeadsPlayed + 1}"
             : $"__TolmekGameKeeper: continuing the saved game at deal {continued.Deal}");
@@ -93,8 +98,6 @@ public sealed class TolmekGameKeeper : Component
         game.ResumeArranged(saved.LeadsPlayed);
     }
 
-    private int Stake => Ticket?.Stake ?? _services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
-
     private int[] Totals() => Enumerable.Range(0, 4).Select(s => _dealStart[s] + _dealPoints[s]).ToArray();
 
     /// <summary>The game at the start of deal <paramref name="deal"/>: its totals, its leader, and what deals its cards.</summary>
@@ -104,9 +107,9 @@ public sealed class TolmekGameKeeper : Component
 
     private SavedTolmekGame Game(IReadOnlyList<int> totals, int deal, int leader, int seed, int loops)
     {
-        int stake = Stake;
+        int stake = Purse.Stake;
         var generator = _services.RandomBotProfileGenerator;
-        return new SavedTolmekGame(totals, deal, leader, stake, (int)Math.Min(int.MaxValue, 4L * stake), Controller.isOnlineGame, seed, loops,
+        return new SavedTolmekGame(totals, deal, leader, stake, PayoutRules.TolmekPot(stake), Controller.isOnlineGame, seed, loops,
             generator is null ? new[] { 0, 0, 0, 0 }
                 : new[] { generator.RandomMaleSpriteOffset, generator.RandomMaleNameOffset, generator.RandomFemaleSpriteOffset, generator.RandomFemaleNameOffset },
             Enumerable.Range(0, 4).Select(s => s < Profiles.Count && Profiles[s].GetName().Length > 0 ? Profiles[s].GetName() : $"Seat {s}").ToList());
@@ -193,11 +196,11 @@ public sealed class TolmekGameKeeper : Component
         var store = services.App.Store;
         var scores = Enumerable.Range(0, 4).ToDictionary(s => s, s => saved.Scores[s]);
         bool won = TolmekTotals.GameWinner(scores) == 0;
-        int paid = won ? (int)Math.Min(int.MaxValue, TolmekScoreboardUiManager.GameWinCoins + 4L * saved.Stake) : 0;
+        int paid = 0;
         store.WriteTogether(() =>
         {
             services.XpSystem?.AddXp(XpSystem.TolmekGameXp);
-            if (won) services.CoinSystem?.AddCoin(paid);
+            paid = TablePurse.PayLeftOverGame(services.CoinSystem, won, saved.Stake);
             SavedTolmekGame.Clear(store);
             RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, won ? GameOutcome.Won : GameOutcome.Lost, paid, saved.Stake,
                 services.CoinSystem?.GetCoinAmount() ?? 0, 0f, ""));

@@ -112,8 +112,8 @@ public static class SeatLayout
     /// <summary>Where a table's wallet pill sits: top left, under the advert banner that runs across the top.</summary>
     public static readonly Vector2 WalletPos = new(-790, 540 - Economy.Ads.HouseAdService.BannerHeight - 12 - 32);
 
-    /// <summary>The wallet pill of a table: a coin and the balance, kept up to date. Returns the balance text.</summary>
-    public static Node Wallet(Node root, AppServices services)
+    /// <summary>The wallet pill of a table: a coin and the balance, kept up to date by the returned component.</summary>
+    public static TableWallet Wallet(Node root, AppServices services)
     {
         var wallet = Picture(root, "Wallet", WalletPos, new Vector2(250, 64), TableLook.NamePlate);
         // it keeps to the window's top left corner, under the banner, whatever the window's shape
@@ -121,8 +121,7 @@ public static class SeatLayout
         Picture(wallet, "Coin", new Vector2(-92, 0), new Vector2(48, 48), TableLook.Coin);
         var text = Text(wallet, "Balance", new Vector2(22, 0), new Vector2(170, 44), "", 32, true,
             TextAlign.Left, TableLook.Gold, new Color(0, 0, 0, 0.6f));
-        root.AddComponent(new TableWallet(services) { BalanceText = text });
-        return text;
+        return root.AddComponent(new TableWallet(services) { BalanceText = text });
     }
 
     /// <summary>A strip across the board for a message the player must see (hidden until shown). Returns the strip and its text.</summary>
@@ -158,11 +157,11 @@ public static class SeatLayout
         return glows;
     }
 
-    /// <summary>The pot's controller and a coin animator per seat, its coins resting by the seat's picture.</summary>
-    public static GamesCoinSystemController Coins(Node root, AppServices services, IReadOnlyList<SeatWidgets> seats, Node pot, Node potCount)
+    /// <summary>The pot's controller, counting what the table's purse holds, and a coin animator per seat, its coins resting by the seat's picture.</summary>
+    public static GamesCoinSystemController Coins(Node root, Economy.TablePurse purse, IReadOnlyList<SeatWidgets> seats, Node pot, Node potCount)
     {
         var layer = root.CreateChild("Coins");
-        var coins = root.AddComponent(new GamesCoinSystemController(services) { boardCoinTrans = pot, boardCoinCountText = potCount });
+        var coins = root.AddComponent(new GamesCoinSystemController { boardCoinTrans = pot, boardCoinCountText = potCount, Purse = purse });
         foreach (var seat in seats)
         {
             var c = layer.AddComponent(new CoinAnimationController

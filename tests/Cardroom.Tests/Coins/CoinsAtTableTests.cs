@@ -27,7 +27,7 @@ public class CoinsAtTableTests
             var layer = s.Root.CreateChild("Coins");
             t.Board = layer.CreateChild("Board");
             t.CountText = layer.CreateChild("Count");
-            t.Pot = s.Root.AddComponent(new GamesCoinSystemController(Cardroom.Game.AppServices.Of(s.App)) { boardCoinTrans = t.Board, boardCoinCountText = t.CountText, FallbackStake = stake });
+            t.Pot = s.Root.AddComponent(new GamesCoinSystemController() { boardCoinTrans = t.Board, boardCoinCountText = t.CountText, FallbackStake = stake });
             for (int i = 0; i < seats; i++)
             {
                 var spot = layer.CreateChild($"Spot{i}");

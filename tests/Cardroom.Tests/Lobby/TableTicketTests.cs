@@ -129,6 +129,28 @@ public sealed class TableTicketTests
     }
 
     [Fact]
+    public void A_continued_game_keeps_its_stake_in_the_table_purse_and_leaves_the_wallet_as_it_was()
+    {
+        var store = new MemoryKeyValueStore();
+        var saved = new SavedTolmekGame(new[] { 300, 120, 90, 210 }, 5, 2, 600, 2400, false, 1234, 4, new[] { 0, 0, 0, 0 },
+            new[] { "You", "Bot 1", "Bot 2", "Bot 3" });
+        SavedTolmekGame.Write(store, saved);
+        using var l = new LobbyApp(store: store);
+        l.Boot();
+        l.OpenLobby();
+        l.Run(1.0);
+        int balance = l.Wallet.GetCoinAmount();
+
+        l.App.Input.KeyDown(Cardroom.Engine.Input.Key.Enter);
+        l.Run(0.1);
+
+        var table = TolmekTableLayout.CurrentOf(l.App)!;
+        Assert.Equal((600, 600, 2400), (table.Purse.Stake, table.Purse.StakeTaken, table.Purse.Pot));
+        Assert.Equal((balance, CoinSystem.InitialDeductedCoinAmount), (l.Wallet.GetCoinAmount(), l.Wallet.deductedCoinAmount));
+        l.RunUntil(() => SavedTolmekGame.Read(store) is { LeadsPlayed: 0 } again && again.Stake == 600 && again.Pot == 2400, 20);
+    }
+
+    [Fact]
     public void A_ticket_stays_with_its_app_and_its_game_and_a_saved_game_is_continued_once()
     {
         var first = new GameApp(new MemoryKeyValueStore(), new GameRandom(1));

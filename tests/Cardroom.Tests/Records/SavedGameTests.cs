@@ -89,8 +89,8 @@ public sealed class SavedGameTests
         l.Run(0.1);
         Assert.Equal(TolmekTableLayout.SceneName, l.App.CurrentSceneName);
         Assert.Equal(balanceAfterStake, CoinSystem.instance!.GetCoinAmount());
-        Assert.Equal(saved.Stake, CoinSystem.instance.deductedCoinAmount);
         var table = TolmekTableLayout.Current!;
+        Assert.Equal(saved.Stake, table.Purse.Stake);
         Assert.Equal(saved.Scores, Enumerable.Range(0, 4).Select(s => table.Score.playerScore[s]));
         Assert.Equal("You", table.Scoreboard.playerProfiles[0].GetName());
         var keeper = Keeper(l.App);

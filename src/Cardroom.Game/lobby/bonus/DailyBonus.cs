@@ -38,7 +38,8 @@ public sealed class DailyBonus : Component
     /// <summary>The darkening background; it also keeps taps off the lobby behind it.</summary>
     public Node? background;
     public Node? contentHolder;
-    public Node? playerCoinText;
+    /// <summary>The lobby's coin text, which its counter alone writes.</summary>
+    public Node? playerCoinText => CoinCounter?.Text;
     /// <summary>The lobby's counter: it holds still while the gift's coins fly and counts up when they land.</summary>
     public LobbyCoinCounter? CoinCounter;
     public int dailyBonusAmount = DefaultBonusAmount;
@@ -51,7 +52,6 @@ public sealed class DailyBonus : Component
     public Func<DateTimeOffset>? Now { get; set; }
 
     private bool _collecting;
-    private RoutineHandle? _countUp;
 
     public bool IsPanelShown => background?.ActiveSelf == true;
 
@@ -136,25 +136,6 @@ public sealed class DailyBonus : Component
     {
         int balance = _services.CoinSystem?.GetCoinAmount() ?? 0;
         Log.Info("Current bal = " + balance);
-        if (CoinCounter is not null)
-        {
-            CoinCounter.Land(CountStep, CountStepDur);
-            return;
-        }
-        _countUp?.Stop();
-        _countUp = App.Routines.Start(CountUp(Saturating.Subtract(balance, dailyBonusAmount), dailyBonusAmount), Node);
-    }
-
-    private IEnumerator<Wait?> CountUp(int start, int gift)
-    {
-        int shown = start;
-        int remaining = gift;
-        while (remaining > 0)
-        {
-            yield return Wait.Seconds(CountStepDur);
-            shown = Saturating.Add(shown, CountStep);
-            if (playerCoinText is { IsDestroyed: false }) playerCoinText.TextValue = shown.ToString(CultureInfo.InvariantCulture);
-            remaining -= CountStep;
-        }
+        CoinCounter?.Land(CountStep, CountStepDur);
     }
 }

@@ -32,19 +32,14 @@ public sealed class LobbyCoinCounter : Component
     private int _step;
     private float _stepDur;
 
+    /// <summary>The text the counter writes, the one writer of the lobby's coin text.</summary>
+    public Node Text => text ?? Node;
+
     public int Shown => _shown;
     public bool IsHeld => _holds > 0;
     public bool IsCounting => _countUp is { IsRunning: true };
 
-    public override void OnLoad()
-    {
-        _services.OnCoinChangeEvent += OnBalance;
-    }
-
-    public override void OnDestroy()
-    {
-        _services.OnCoinChangeEvent -= OnBalance;
-    }
+    public override void OnLoad() => _services.Balance.Bind(Node, OnBalance);
 
     private int Balance => _services.CoinSystem?.GetCoinAmount() ?? 0;
 
@@ -121,7 +116,7 @@ public sealed class LobbyCoinCounter : Component
 
     private void Write()
     {
-        var target = text ?? Node;
+        var target = Text;
         if (!target.IsDestroyed) target.TextValue = _shown.ToString(CultureInfo.InvariantCulture);
     }
 }

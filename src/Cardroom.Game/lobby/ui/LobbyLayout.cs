@@ -190,7 +190,6 @@ public static class LobbyLayout
         {
             watchAdForCoinButtonGo = watchAd.Node,
             WatchAdRewardText = watchAd.Node.Find("Label"),
-            coinText = coinText,
             CoinCounter = coinCounter,
             toastCanvasGroup = toast,
             toastText = toastText,
@@ -218,7 +217,6 @@ public static class LobbyLayout
             playerProfile = profile,
             levelUpDarkBackground = levelUpDark,
             levelUpPanelTrans = levelUp,
-            playerCoinText = coinText,
             CoinCounter = coinCounter,
         });
         BuildLevelUpPanel(levelUp, xp);
@@ -229,7 +227,6 @@ public static class LobbyLayout
             Follow = app => xp.playerProfileFocusedPositioning = new Vector3(FocusedProfilePosition - (TopLeft - new Vector2(0.5f)) * app.ScreenSize, 0),
         });
 
-        bonus.playerCoinText = coinText;
         bonus.CoinCounter = coinCounter;
         bonus.CoinAnimationController = coins;
         bonus.UiXpSystem = xp;

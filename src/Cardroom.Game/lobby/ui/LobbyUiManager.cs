@@ -42,8 +42,9 @@ public sealed class LobbyUiManager : Component
     public Node? watchAdForCoinButtonGo;
     /// <summary>The watch-advert button's label with its reward ("WATCH AD +1000" the first time, then "+500").</summary>
     public Node? WatchAdRewardText;
-    public Node? coinText;
-    /// <summary>The counter that shows <see cref="coinText"/>; without it the text is set at once.</summary>
+    /// <summary>The lobby's coin text, which its counter alone writes.</summary>
+    public Node? coinText => CoinCounter?.Text;
+    /// <summary>The counter that shows the balance in <see cref="coinText"/>.</summary>
     public LobbyCoinCounter? CoinCounter;
     public Node? toastCanvasGroup;
     public Node? toastText;
@@ -66,7 +67,7 @@ public sealed class LobbyUiManager : Component
         Log.Info("__LobbyUiManager: screen kept awake");
         // a Ninecard match the app stopped in counts in the figures before they can be shown
         TableEntry.SettleLeftMatch(App);
-        _services.OnCoinChangeEvent += OnCoinChange;
+        _services.Balance.Bind(Node, OnCoinChange);
         // the first frame after a table already shows the coins (Start runs before the second)
         if (_services.CoinSystem is { } wallet)
         {
@@ -84,11 +85,6 @@ public sealed class LobbyUiManager : Component
     {
         if (balance < 0) return RepairedBalance;
         return before != CoinSystem.NoGamePending && before >= 0 && before < balance ? before : balance;
-    }
-
-    public override void OnDestroy()
-    {
-        _services.OnCoinChangeEvent -= OnCoinChange;
     }
 
     public override void Start()
@@ -138,21 +134,9 @@ public sealed class LobbyUiManager : Component
     }
 
     // the counter follows the wallet by itself, counting gains up
-    private void OnCoinChange(int balance)
-    {
-        if (CoinCounter is null) SetCoinAmountInUi(balance);
-        ShowStakes(balance);
-    }
+    private void OnCoinChange(int balance) => ShowStakes(balance);
 
-    public void SetCoinAmountInUi(int coinAmount)
-    {
-        if (CoinCounter is { } counter)
-        {
-            counter.Show(coinAmount);
-            return;
-        }
-        if (coinText is { IsDestroyed: false }) coinText.TextValue = coinAmount.ToString(CultureInfo.InvariantCulture);
-    }
+    public void SetCoinAmountInUi(int coinAmount) => CoinCounter?.Show(coinAmount);
 
     /// <summary>The stake each table would take at this balance.</summary>
     private void ShowStakes(int balance)
@@ -165,7 +149,7 @@ public sealed class LobbyUiManager : Component
 
     /// <summary>Ninecard takes its match fee on top of the stake, from the first match on: the card says both.</summary>
     public static string NinecardStakeLabel(int stake) =>
-        StakeLabel(stake) + " + " + Ninecard.UiManager.MatchFee.ToString(CultureInfo.InvariantCulture) + " a match";
+        StakeLabel(stake) + " + " + PayoutRules.NinecardMatchFee.ToString(CultureInfo.InvariantCulture) + " a match";
 
     private void ShowAdReward()
     {

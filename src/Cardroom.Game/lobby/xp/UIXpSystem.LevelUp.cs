@@ -50,7 +50,8 @@ public sealed partial class UIXpSystem
     public Node? levelUpCoinAmountTrans;
     public Node? levelUpCoinAmountText;
     public Node? levelUpCoinAmountCoinTrans;
-    public Node? playerCoinText;
+    /// <summary>The lobby's coin text, which its counter alone writes.</summary>
+    public Node? playerCoinText => CoinCounter?.Text;
     public float starMoveDur = 0.5f;
     public float lineMoveDur = 0.15f;
     public float levelUpPanelShowTime = 10f;
@@ -58,7 +59,7 @@ public sealed partial class UIXpSystem
     private bool _finishedRaised;
     private bool _rewardPaid;
 
-    /// <summary>The lobby's counter, held while the reward's coins fly; without it the text counts in tenths.</summary>
+    /// <summary>The lobby's counter, held while the reward's coins fly.</summary>
     public Lobby.LobbyCoinCounter? CoinCounter;
 
     /// <summary>The glow's endless turn while the panel shows; null once the panel has gone.</summary>
@@ -240,11 +241,7 @@ public sealed partial class UIXpSystem
     {
         // the showing time can run out before the reward branch has paid
         PayRewardOnce();
-        int balance = _services.CoinSystem?.GetCoinAmount() ?? 0;
-        if (CoinCounter is not null)
-            CoinCounter.Land(0, CoinTextStepDur);
-        else if (playerCoinText is not null)
-            CoinTextAnimation(playerCoinText, Saturating.Subtract(balance, _levelUpCoinAmount), balance, null);
+        CoinCounter?.Land(0, CoinTextStepDur);
         Log.Info("__XpSystem: Remove level up panel show time");
 
         var dark = levelUpDarkBackground;

@@ -3,14 +3,8 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
-using Cardroom.Game.Card;
-using Cardroom.Game.Card.Art;
-using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Profile;
 using Cardroom.Game.Table;
-using Cardroom.Game.Table.Chrome;
-using Cardroom.Game.Table.Coins;
-using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Table.Play;
 
@@ -44,22 +38,17 @@ public static class NinecardTableLayout
     public static readonly IReadOnlyList<string> StandInNames = new[] { "Marco", "Tobias", "Idris" };
 
     /// <summary>Everything a test or the autoplay needs to reach on a built table.</summary>
-    public sealed class Table
+    public sealed class Table : BuiltTable
     {
         public required NinecardGame Game { get; init; }
         public required GameController Controller { get; init; }
         public required UserInputs Inputs { get; init; }
-        public required PlayerPool Pool { get; init; }
         public required NinecardScore Score { get; init; }
         public required UiManager Ui { get; init; }
-        public required GamesCoinSystemController Coins { get; init; }
         public required Deck Deck { get; init; }
         public required ShowWinningComboNameInUi ComboUi { get; init; }
         public required IReadOnlyList<SeatWidgets> Seats { get; init; }
         public required Node WalletText { get; init; }
-        public required TableKeys Keys { get; init; }
-        /// <summary>What the table was opened with.</summary>
-        public required TableTicket Ticket { get; init; }
     }
 
     /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
@@ -67,8 +56,6 @@ public static class NinecardTableLayout
 
     /// <summary>The last table <paramref name="app"/> built.</summary>
     public static Table? CurrentOf(Engine.GameApp app) => AppServices.Of(app).NinecardTable;
-
-    private static Vector2 H(Vector2 canvas) => canvas / HandScale;
 
     public static string BotName(AppServices services, int seat) =>
         services.RandomBotProfileGenerator?.RandomMaleName(seat) is { Length: > 0 } name ? name : StandInNames[(seat + 2) % StandInNames.Count];
@@ -79,25 +66,16 @@ public static class NinecardTableLayout
     /// <summary>Builds the table into <paramref name="scene"/> and hands the app's services to the parts that use them (seat identities, adverts, wallet, experience).</summary>
     public static Table Build(Scene scene, AppServices services)
     {
-        var root = scene.Root;
-        var app = scene.App;
-        var ticket = TableEntry.TicketFor(app, false);
-        SeatLayout.Felt(root);
-        var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 66), 72, new Vector2(0, 18));
-
-        // the wallet at the table
-        var walletText = SeatLayout.Wallet(root, services);
+        var t = TableScaffold.Open(scene, services, false, new Vector2(0, 66), 72, new Vector2(0, 18));
+        var root = t.Root;
 
         // seats: name plate with the three round bulbs where the other table shows its score
-        var seatsLayer = root.CreateChild("Seats");
-        var seats = new SeatWidgets[4];
         var bulbs = new List<ScoreBulb>();
-        for (int s = 0; s < 4; s++)
+        t.AddSeats((s, seat) =>
         {
             var place = SeatLayout.Places[s];
-            seats[s] = SeatLayout.Seat(seatsLayer, s, place);
-            seats[s].Score.TextValue = "";
-            var row = seats[s].Score.CreateChild("Bulbs");
+            seat.Score.TextValue = "";
+            var row = seat.Score.CreateChild("Bulbs");
             float dir = place.PlateOnLeft ? -1f : 1f;
             row.AnchoredPosition = new Vector2(dir * -85, 0);
             var bulb = row.AddComponent(new ScoreBulb());
@@ -109,121 +87,64 @@ public static class NinecardTableLayout
             bulbs.Add(bulb);
             if (s > 0)
             {
-                seats[s].Root.AddComponent(new NinecardPlayerProfile
+                seat.Root.AddComponent(new NinecardPlayerProfile
                 {
                     playerIndex = s,
-                    playerImage = seats[s].Avatar,
-                    playerNameText = seats[s].Name,
-                    RandomMaleName = seat => BotName(services, seat),
-                    RandomMaleSprite = seat => BotPicture(services, seat),
+                    playerImage = seat.Avatar,
+                    playerNameText = seat.Name,
+                    RandomMaleName = i => BotName(services, i),
+                    RandomMaleSprite = i => BotPicture(services, i),
                 });
             }
-        }
+        });
+        var seats = t.Seats;
         // the human's seat keeps the player's own name and picture
-        seats[0].Name.TextValue = PlayerNameRule.Stored(app.Store, RandomBotProfileGenerator.DefaultPlayerName);
+        seats[0].Name.TextValue = PlayerNameRule.Stored(t.App.Store, RandomBotProfileGenerator.DefaultPlayerName);
         seats[0].Avatar.Picture = services.RandomBotProfileGenerator?.GetClientAvatarSprite() ?? AvatarArt.Players[0];
 
         // glows under the landing spots
         var glowLayer = root.CreateChild("Glows");
         var glows = SeatLayout.Glows(glowLayer, "Glow", Landings, new Vector2(380, 280));
 
-        // coins
-        var coins = SeatLayout.Coins(root, services, seats, pot, potText);
-        coins.Stake = ticket.Stake;
+        t.AddCoinsAndWallet();
+        var coins = t.Coins;
+        var walletText = t.WalletText;
 
-        // cards: the deck layer, then each seat's hand object
-        var cardsLayer = root.CreateChild("Cards");
-        cardsLayer.SizeDelta = new Vector2(1920, 1080);
-        var kit = CardKitSetup.Add(cardsLayer, new Vector2(-6, 30));
-        // larger cards (a setting) grow upwards from the row's bottom edge, and the group labels rise with their tops
-        float cardSize = CardLook.CardSize(app.Store);
-        float rowLift = (cardSize - 1f) * CardArt.CardSize.Y * RowCardScale * HandScale / 2f;
-        var pool = root.AddComponent(new PlayerPool());
-        var handLayer = root.CreateChild("Hands");
-        var rules = new NinecardHandRules();
-        CardStartAnim? startAnim = null;
-        var hands = new PlayerCards[4];
-        // the human's hand object sits so that a card at rest is below the local height of a selected one
-        var humanHandAt = new Vector2(0, RowY + RaiseBy - SelectedY * HandScale + rowLift);
-        for (int s = 0; s < 4; s++)
+        // the seats' hands: every group lands on one spot; the human's hand object sits so that a card at rest is
+        // below the local height of a selected one
+        var handLayer = t.AddCards(RowCardScale, HandScale);
+        var cardsLayer = t.CardsLayer;
+        t.AddHands(handLayer, new HandRow(9, HandScale, RowCardScale, CardGap, SetGap, 0.07f)
         {
-            var handNode = handLayer.CreateChild($"Hand{s}");
-            handNode.Scale = new Vector3(HandScale, HandScale, 1);
-            var at = s == 0 ? humanHandAt : Vector2.Zero;
-            handNode.AnchoredPosition = at;
+            HumanHandAt = new Vector2(0, RowY + RaiseBy - SelectedY * HandScale + t.RowLift),
+            First = RowStart + new Vector2(0, t.RowLift),
+            SelectedY = SelectedY,
+        }, new NinecardHandRules(), s =>
+        {
             var land = cardsLayer.CreateChild($"Land_{s}");
             land.AnchoredPosition = Landings[s];
-            var hand = handNode.AddComponent(new PlayerCards
-            {
-                Rules = rules,
-                initialCardPos = H(SeatLayout.Places[s].Avatar - at),
-                smallSetCardsPosTransform = land,
-                bigSetCardsPosTransform = land,
-            });
-            if (s == 0)
-            {
-                var first = handNode.CreateChild("FirstCard");
-                first.AnchoredPosition = H(RowStart + new Vector2(0, rowLift) - at);
-                startAnim = handNode.AddComponent(new CardStartAnim
-                {
-                    firstCardPosition = first,
-                    differenceBetweenTwoCards = CardGap / HandScale,
-                    differenceBetweenTwoCardSets = SetGap / HandScale,
-                    cardFlipWaitTime = 0.07f,
-                    cardScale = new Vector3(RowCardScale * cardSize, RowCardScale * cardSize, 1f),
-                    cardsAnimation = kit.Animation,
-                    cardBuilder = kit.Builder,
-                });
-                hand.cardStartAnim = startAnim;
-                hand.firstCardPosTrans = first;
-                hand._cardsYPositionInGroup = SelectedY;
-                // where the rest of the row starts after each played group: the row stays centred
-                for (int r = 0; r < 3; r++)
-                {
-                    int left = 9 - 3 * (r + 1);
-                    int setGaps = Math.Max(0, left / 3 - 1);
-                    float width = Math.Max(0, left - 1 - setGaps) * CardGap + setGaps * SetGap;
-                    hand.cardXPositionInPlayMode.Add(-width / 2f / HandScale);
-                }
-            }
-            hands[s] = hand;
-            pool.allPlayers.Add(handNode.AddComponent(new Player { Seat = s, playerCards = hand }));
-        }
+            return (land, land);
+        });
+        var pool = t.Pool;
+        var hands = t.Hands;
+        var startAnim = t.StartAnim;
 
         // the group labels over the human's row
-        var combo = root.CreateChild("ComboLabels");
-        for (int g = 0; g < 3; g++)
-        {
-            float x = RowStart.X + g * (2 * CardGap + SetGap) + CardGap;
-            var label = SeatLayout.Text(combo, $"Combo{g}", new Vector2(x, RowY + 122 + 2 * rowLift), new Vector2(250, 34), "", 24, true,
-                TextAlign.Center, Color.White, new Color(0, 0, 0, 0.75f));
-            hands[0].comboNames.Add(label);
-        }
-        combo.SetActive(false);
-        hands[0].combo = combo;
+        t.AddComboLabels(Enumerable.Range(0, 3)
+            .Select(g => new Vector2(RowStart.X + g * (2 * CardGap + SetGap) + CardGap, RowY + 122 + 2 * t.RowLift)).ToList(), 250);
 
         // buttons under the row
         var (inputs, buttons) = SeatLayout.Buttons<UserInputs>(root, pool.allPlayers[0], "Play");
         inputs.buttonsHolder = buttons;
         hands[0].userInputs = inputs;
-        startAnim!.OnHandReady = inputs.ShowAllButton;
+        startAnim.OnHandReady = inputs.ShowAllButton;
         inputs.HideAllButtons();
 
         // round labels, round bursts and match celebrations over the seats
-        var fxLayer = root.CreateChild("Announcements");
-        var comboUi = root.AddComponent(new ShowWinningComboNameInUi());
         var roundBursts = new List<ParticleEffect?>();
         var matchBursts = new List<ParticleEffect?>();
-        for (int s = 0; s < 4; s++)
+        t.AddAnnouncements(Announcements, (s, fxLayer) =>
         {
-            var groupNode = fxLayer.CreateChild($"Announce{s}");
-            groupNode.AnchoredPosition = Announcements[s];
-            groupNode.GroupAlpha = 0f;
-            groupNode.SetActive(false);
-            var text = SeatLayout.Text(groupNode, "Text", Vector2.Zero, new Vector2(520, 44), "", 34, true, TextAlign.Center,
-                TableLook.Gold, new Color(0, 0, 0, 0.8f));
-            comboUi.comboNameCanvasGroups.Add(groupNode);
-            comboUi.comboNameTexts.Add(text);
             roundBursts.Add(SeatLayout.Burst(fxLayer, $"RoundBurst_{s}", Landings[s], SeatLayout.WinColors, 22));
             var celebration = SeatLayout.Burst(fxLayer, $"MatchBurst_{s}", SeatLayout.Places[s].Avatar, SeatLayout.WinColors, 110);
             celebration.Lifetime = 2.6f;
@@ -231,7 +152,8 @@ public static class NinecardTableLayout
             celebration.SpeedMax = 520f;
             celebration.Gravity = -180f;
             matchBursts.Add(celebration);
-        }
+        });
+        var comboUi = t.ComboUi;
 
         var score = root.AddComponent(new NinecardScore
         {
@@ -240,22 +162,19 @@ public static class NinecardTableLayout
             handWinParticles = roundBursts,
         });
         var (notice, noticeText) = SeatLayout.Notice(root, "LowBalanceNotice");
-        var ui = root.AddComponent(new UiManager(services)
+        var ui = root.AddComponent(new UiManager(t.Purse)
         {
             playerWinParticle = matchBursts,
-            playerTotalCoinAmountText = walletText,
+            Wallet = t.Wallet,
             LowBalanceNotice = notice,
             LowBalanceText = noticeText,
             LeaveTable = services.DestroyBanner,
-            OpeningStake = ticket.Stake,
         });
-        // the pot holds what a human win pays: the stake, once more for every draw just before
-        coins.PotForStake = stake => UiManager.Payout(stake, ui.drawCount);
 
         var marker = cardsLayer.CreateChild("PlayMarker");
         var game = root.AddComponent(new NinecardGame(services)
         {
-            cardsAnimation = kit.Animation,
+            cardsAnimation = t.Kit.Animation,
             playerPool = pool,
             playerICardsSetPosTrans = marker,
             LoadInterstitial = services.LoadInterstitial,
@@ -263,11 +182,11 @@ public static class NinecardTableLayout
             cardStartAnim = startAnim,
             NinecardScore = score,
             ShowWinningComboNameInUi = comboUi,
-            ArrangeBot = Opponents.NinecardArranger(Opponents.AreStrong(app.Store)),
+            ArrangeBot = Opponents.NinecardArranger(Opponents.AreStrong(scene.App.Store)),
         });
-        Opponents.AddTableMark(root, Opponents.AreStrong(app.Store));
-        var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
-        var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = kit.Animation, RequestBanner = services.RequestBanner });
+        Opponents.AddTableMark(root, Opponents.AreStrong(scene.App.Store));
+        var deck = root.AddComponent(new Deck { cardsHelper = t.Kit.Helper });
+        var controller = root.AddComponent(new GameController { deck = deck, game = game, cardsAnimation = t.Kit.Animation, RequestBanner = services.RequestBanner });
         inputs.game = game;
         ui.game = game;
         ui.GameController = controller;
@@ -276,23 +195,18 @@ public static class NinecardTableLayout
         score.gamesCoinSystemController = coins;
 
         NinecardResultView.AddTo(root, ui, s => seats[s].Name.TextValue);
-        var keys = TableKeysLayout.Add(root, services, inputs, TableKeysLayout.NinecardRows);
-        Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, NinecardAutoplay.Arrange,
-            Opponents.AreStrong(app.Store) ? Cardroom.Game.Table.Suggest.StrongSuggestion.Ninecard : null, root);
-        Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 1);
-        var backPanel = GameBackPanel.Create(root, true, services);
-        keys.SetBackPanel(backPanel);
-        game.ShowBackPanel = backPanel.ShowBackPanel;
-        inputs.ShowBackPanel = backPanel.ShowBackPanel;
-        GameTutorialManager.Create(root, false, RowStart + new Vector2(0, 40), new Vector2(0, -110));
-        // last of the table's parts, so a panel opened by this frame's keys or updates holds the table at once
-        TableHold.AddTo(root, services, keys);
+        var (keys, backPanel) = t.Finish(inputs, buttons, new TableFinish(TableKeysLayout.NinecardRows, NinecardAutoplay.Arrange,
+            panel => game.ShowBackPanel = panel.ShowBackPanel, RowStart + new Vector2(0, 40))
+        {
+            // at a table of strong players Suggest is theirs, with its reasons
+            Explain = Opponents.AreStrong(scene.App.Store) ? Cardroom.Game.Table.Suggest.StrongSuggestion.Ninecard : null,
+        });
 
         Records.TableRecords.AddNinecard(services, root, game, score, ui, pool, backPanel);
         var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,
-            ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys, Ticket = ticket,
+            ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys, Ticket = t.Ticket, Purse = t.Purse,
         };
         services.NinecardTable = table;
         return table;

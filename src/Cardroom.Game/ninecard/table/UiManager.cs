@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
@@ -15,7 +14,8 @@ namespace Cardroom.Game.Ninecard;
 /// </summary>
 public sealed class UiManager : Component
 {
-    public const int MatchFee = 10;
+    /// <summary>What every match costs (<see cref="PayoutRules.NinecardMatchFee"/>).</summary>
+    public const int MatchFee = PayoutRules.NinecardMatchFee;
     public const float NextMatchDelay = 3f;
     public const float DealAfterPotDelay = 2f;
     public const string LowBalanceMessage = "Not enough coins for the next match";
@@ -26,8 +26,12 @@ public sealed class UiManager : Component
 
     public int totalMatchCount;
     public List<ParticleEffect?> playerWinParticle = new();
-    public int drawCount;
-    public Node? playerTotalCoinAmountText;
+    /// <summary>The draws just before the match in play, as the purse counts them.</summary>
+    public int drawCount => Purse.Draws;
+    /// <summary>The table's wallet pill, which alone writes the balance on screen.</summary>
+    public TableWallet? Wallet;
+    /// <summary>The balance text of the wallet pill.</summary>
+    public Node? playerTotalCoinAmountText => Wallet?.BalanceText;
     /// <summary>The strip that says the next match cannot be paid, and its text.</summary>
     public Node? LowBalanceNotice;
     public Node? LowBalanceText;
@@ -37,43 +41,35 @@ public sealed class UiManager : Component
     public NinecardGame? game;
     public GameController? GameController;
     public GamesCoinSystemController? gamesCoinSystemController;
-    /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
-    public int? OpeningStake;
 
     private bool _leaving;
 
     /// <summary>The fee the current match took from the wallet, as it moved.</summary>
-    public int FeeTaken { get; private set; }
+    public int FeeTaken => Purse.FeeTaken;
     /// <summary>Raised when a match's result is settled: after a win's payout, after a loss, and after a draw before the next match starts.</summary>
     public event Action<NinecardMatchResult>? MatchSettled;
 
     /// <summary>Set once the table is sending the player back to the lobby.</summary>
     public bool IsLeaving => _leaving;
 
-    // the app's wallet and experience, handed by the layout
-    private readonly AppServices _services;
+    // every coin the table moves goes through the purse the layout hands it
+    public UiManager(TablePurse purse) => Purse = purse ?? throw new ArgumentNullException(nameof(purse));
 
-    public UiManager(AppServices services) => _services = services;
+    /// <summary>The coins of this visit: the stake, the draws carried over, the fee and the win.</summary>
+    public TablePurse Purse { get; }
 
     public override void Start() => MatchStart();
 
     public void MatchStart()
     {
         if (_leaving) return;
-        var wallet = _services.CoinSystem;
-        if (wallet is not null && wallet.GetCoinAmount() < MatchFee)
+        if (!Purse.CanPayMatchFee)
         {
             LeaveForLowBalance();
             return;
         }
-        int beforeFee = wallet?.GetCoinAmount() ?? 0;
         // the fee and its note for the statistics are one commit: a match left or killed still counts it
-        App.Store.WriteTogether(() =>
-        {
-            wallet?.DeductCoin(MatchFee);
-            FeeTaken = beforeFee - (wallet?.GetCoinAmount() ?? 0);
-            Records.UncountedCoins.Add(App.Store, FeeTaken);
-        });
+        Purse.TakeMatchFee();
         SetPlayerTotalAmountInUI();
         // the last match's coins have landed by now: an interstitial made due by it may show, but not over a draw's
         // result, which stays up while the next match deals at once; it waits for a match that follows a win or a loss
@@ -88,12 +84,12 @@ public sealed class UiManager : Component
         else if (drawCount != 0)
         {
             // a draw carries the prize over: the pot counts up to the bigger one
-            coins?.RaisePot(Payout(Stake, drawCount));
+            coins?.RaisePot(Purse.Pot);
             RoundStart();
         }
         else
         {
-            if (coins is not null) coins.playersCombinedCoinCount = Payout(Stake, 0);
+            if (coins is not null) coins.playersCombinedCoinCount = Purse.Pot;
             coins?.AnimateCoinText(true);
             App.Routines.Delay(DealAfterPotDelay, RoundStart, Node);
         }
@@ -103,7 +99,7 @@ public sealed class UiManager : Component
     private void RoundStart() => GameController?.RoundStart();
 
     /// <summary>The stake the lobby took for this visit.</summary>
-    public int Stake => OpeningStake ?? _services.CoinSystem?.deductedCoinAmount ?? CoinSystem.InitialDeductedCoinAmount;
+    public int Stake => Purse.Stake;
 
     /// <summary>The match fee cannot be paid: the table says so, then the player goes back to the lobby.</summary>
     private void LeaveForLowBalance()
@@ -130,15 +126,10 @@ public sealed class UiManager : Component
         if (win)
         {
             TableFx.Play(App, TableSound.GameWin);
-            if (_services.CoinSystem is { } wallet)
-            {
-                int before = wallet.GetCoinAmount();
-                wallet.AddCoin(Payout(OpeningStake ?? wallet.deductedCoinAmount, drawCount));
-                paid = wallet.GetCoinAmount() - before;
-            }
+            paid = Purse.PayMatchWin();
             SetPlayerTotalAmountInUI();
         }
-        drawCount = 0;
+        Purse.ClearDraws();
         MatchSettled?.Invoke(new NinecardMatchResult(win ? MatchOutcome.Won : MatchOutcome.Lost, winnerIndex, FeeTaken, paid, 0));
         if (winnerIndex >= 0 && winnerIndex < playerWinParticle.Count && playerWinParticle[winnerIndex] is { } fx)
         {
@@ -151,19 +142,16 @@ public sealed class UiManager : Component
     }
 
     /// <summary>What a human win pays: the stake once for the match and once for every draw just before it.</summary>
-    public static int Payout(int stake, int draws) => stake * (draws + 1);
+    public static int Payout(int stake, int draws) => PayoutRules.NinecardWin(stake, draws);
 
     public void DrawMatch()
     {
-        drawCount++;
+        Purse.AddDraw();
         Log.Info($"__DrawMatch: drawCount = {drawCount}");
-        MatchSettled?.Invoke(new NinecardMatchResult(MatchOutcome.Drawn, -1, FeeTaken, 0, Payout(Stake, drawCount)));
+        MatchSettled?.Invoke(new NinecardMatchResult(MatchOutcome.Drawn, -1, FeeTaken, 0, Purse.MatchPrize));
         MatchStart();
     }
 
-    public void SetPlayerTotalAmountInUI()
-    {
-        if (playerTotalCoinAmountText is not null && _services.CoinSystem is { } wallet)
-            playerTotalCoinAmountText.TextValue = wallet.GetCoinAmount().ToString(CultureInfo.InvariantCulture);
-    }
+    /// <summary>Shows the wallet's balance in the pill (it follows every change by itself; this shows it now).</summary>
+    public void SetPlayerTotalAmountInUI() => Wallet?.Refresh();
 }

@@ -13,11 +13,6 @@ public sealed class GamesCoinSystemController : Component
     /// <summary>The current scene's GamesCoinSystemController in the app running on this thread.</summary>
     public static GamesCoinSystemController? instance => SceneInstance.Of<GamesCoinSystemController>();
 
-    // the app's wallet, handed by the layout
-    private readonly AppServices _services;
-
-    public GamesCoinSystemController(AppServices services) => _services = services;
-
     public List<CoinAnimationController> coinAnimationControllers = new();
     public List<Node> playerCoinTransforms = new();
     public Node? boardCoinTrans;
@@ -25,18 +20,15 @@ public sealed class GamesCoinSystemController : Component
     public Action? onCoinsToBoardCallback;
     public int playersCombinedCoinCount;
 
-    /// <summary>The stake when there is no wallet (a table opened on its own in a test).</summary>
+    /// <summary>Each seat's stake when the pot has no purse (a pot built on its own in a test).</summary>
     public int FallbackStake = CoinSystem.InitialDeductedCoinAmount;
-    /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
-    public int? Stake;
+    /// <summary>
+    /// The table's coins: what the pot holds for its winner, so it never shows more (or less) than what flies to
+    /// the winner. Unset, every seat's <see cref="FallbackStake"/>.
+    /// </summary>
+    public TablePurse? Purse;
 
     public override void Start() => MoveCoinsToBoard();
-
-    /// <summary>
-    /// What the pot holds for its winner, given the stake; unset, the four seats' stakes. A table whose prize is not
-    /// the four stakes sets it, so the pot never shows more (or less) than what flies to the winner.
-    /// </summary>
-    public Func<int, int>? PotForStake;
 
     /// <summary>The number the pot counter shows now.</summary>
     public int ShownPot => _shownPot;
@@ -46,8 +38,7 @@ public sealed class GamesCoinSystemController : Component
 
     public void MoveCoinsToBoard()
     {
-        int seatStake = Stake ?? _services.CoinSystem?.deductedCoinAmount ?? FallbackStake;
-        playersCombinedCoinCount = PotForStake?.Invoke(seatStake) ?? seatStake * playerCoinTransforms.Count;
+        playersCombinedCoinCount = Purse?.Pot ?? FallbackStake * playerCoinTransforms.Count;
         // every seat's flight calls back at its first coin; the counter starts at the first of them only
         bool counting = false;
         MovePlayerCoinsToBoard(playersCombinedCoinCount, () =>

@@ -4,7 +4,7 @@ using Cardroom.Game.Economy;
 
 namespace Cardroom.Game.Table.Coins;
 
-/// <summary>The wallet balance at a table: shown when the table starts and after every change of the wallet.</summary>
+/// <summary>The wallet balance at a table, the one writer of its text: shown when the table starts and after every change of the wallet.</summary>
 public sealed class TableWallet : Component
 {
     // the app's wallet and its balance changes, handed by the layout
@@ -14,14 +14,15 @@ public sealed class TableWallet : Component
 
     public Node? BalanceText;
 
-    public override void OnLoad() => _services.OnCoinChangeEvent += Show;
+    public override void OnLoad() => _services.Balance.Bind(Node, Show);
 
-    public override void Start()
+    public override void Start() => Refresh();
+
+    /// <summary>Shows the wallet's balance as it stands.</summary>
+    public void Refresh()
     {
         if (_services.CoinSystem is { } wallet) Show(wallet.GetCoinAmount());
     }
-
-    public override void OnDestroy() => _services.OnCoinChangeEvent -= Show;
 
     private void Show(int balance)
     {

@@ -114,7 +114,7 @@ public static class RulesBook
             }),
             new("Stakes", new[]
             {
-                $"The table takes {Percent(StakeRules.TolmekFactor)} % of your coins in steps of {N(StakeRules.TolmekUnit)}, at least {N(StakeRules.TolmekUnit)} (at {N(balance)} coins: {N(stake)}). A won game pays {N(TolmekScoreboardUiManager.GameWinCoins)} coins and four stakes ({N(TolmekScoreboardUiManager.GameWinCoins + 4 * stake)}). Every game gives {XpSystem.TolmekGameXp} XP.",
+                $"The table takes {Percent(StakeRules.TolmekFactor)} % of your coins in steps of {N(StakeRules.TolmekUnit)}, at least {N(StakeRules.TolmekUnit)} (at {N(balance)} coins: {N(stake)}). A won game pays {N(PayoutRules.TolmekWinBonus)} coins and four stakes ({N(PayoutRules.TolmekWin(stake))}). Every game gives {XpSystem.TolmekGameXp} XP.",
             }),
         };
     }
@@ -139,7 +139,7 @@ public static class RulesBook
             }),
             new("Stakes", new[]
             {
-                $"The table takes {Percent(StakeRules.NinecardFactor)} % of your coins in steps of {N(StakeRules.NinecardUnit)}, at least {N(StakeRules.NinecardUnit)} (at {N(balance)} coins: {N(stake)}), and every match, the first too, costs {N(UiManager.MatchFee)} coins. A won match pays the stake ({N(UiManager.Payout(stake, 0))}), one stake more for each draw just before it (after two draws: {N(UiManager.Payout(stake, 2))}). Every match gives {XpSystem.NinecardMatchXp} XP.",
+                $"The table takes {Percent(StakeRules.NinecardFactor)} % of your coins in steps of {N(StakeRules.NinecardUnit)}, at least {N(StakeRules.NinecardUnit)} (at {N(balance)} coins: {N(stake)}), and every match, the first too, costs {N(PayoutRules.NinecardMatchFee)} coins. A won match pays the stake ({N(PayoutRules.NinecardWin(stake, 0))}), one stake more for each draw just before it (after two draws: {N(PayoutRules.NinecardWin(stake, 2))}). Every match gives {XpSystem.NinecardMatchXp} XP.",
             }),
         };
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
+using Cardroom.Game.Economy;
 using Cardroom.Game.Table;
 
 namespace Cardroom.Game.Tolmek;
@@ -9,7 +10,7 @@ namespace Cardroom.Game.Tolmek;
 /// <summary>The scoreboard panel: four ranked rows and the next-hand, play-again and home buttons.</summary>
 public static class TolmekScoreboardLayout
 {
-    public static TolmekScoreboardUiManager Build(Node root, AppServices services, List<TolmekPlayerProfile> profiles)
+    public static TolmekScoreboardUiManager Build(Node root, AppServices services, TablePurse purse, List<TolmekPlayerProfile> profiles)
     {
         var bg = root.CreateChild("ScoreboardDim").Stretch();
         bg.Picture = TableLook.Dim;
@@ -58,7 +59,7 @@ public static class TolmekScoreboardLayout
             fx.SpeedMax = 560;
         }
 
-        var board = holder.AddComponent(new TolmekScoreboardUiManager(services)
+        var board = holder.AddComponent(new TolmekScoreboardUiManager(services, purse)
         {
             playerProfiles = profiles,
             background = bg,

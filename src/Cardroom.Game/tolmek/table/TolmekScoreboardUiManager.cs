@@ -18,8 +18,8 @@ public sealed class TolmekScoreboardUiManager : Component
 {
     public const string TableScene = "_Scenes/TolmekGameScene";
     public const string LobbyScene = "SceneLobby";
-    /// <summary>What a won game pays besides the four stakes.</summary>
-    public const int GameWinCoins = 300;
+    /// <summary>What a won game pays besides the four stakes (<see cref="PayoutRules.TolmekWinBonus"/>).</summary>
+    public const int GameWinCoins = PayoutRules.TolmekWinBonus;
 
     public List<TolmekPlayerProfile> playerProfiles = new();
     public Node? background;
@@ -42,8 +42,6 @@ public sealed class TolmekScoreboardUiManager : Component
     public TolmekGame? game;
     public GameController? GameController;
     public GamesCoinSystemController? gamesCoinSystemController;
-    /// <summary>The stake the table was opened with; unset, the wallet's last stake.</summary>
-    public int? Stake;
 
     /// <summary>Raised when the board opens: the totals and whether the game is over.</summary>
     public event Action<IReadOnlyDictionary<int, int>, bool>? ScoreboardShown;
@@ -67,17 +65,24 @@ public sealed class TolmekScoreboardUiManager : Component
         if (Home is not null) Home.OnClick += OnHomeButtonClick;
     }
 
-    // the app's wallet and experience, handed by the layout
+    // the app's experience, and the table's purse, handed by the layout
     private readonly AppServices _services;
 
-    public TolmekScoreboardUiManager(AppServices services) => _services = services;
+    public TolmekScoreboardUiManager(AppServices services, TablePurse purse)
+    {
+        _services = services;
+        Purse = purse ?? throw new ArgumentNullException(nameof(purse));
+    }
+
+    /// <summary>The coins of this visit: the stake, and the win it pays.</summary>
+    public TablePurse Purse { get; }
 
     private bool Online => GameController?.isOnlineGame ?? false;
 
     public void ShowScoreboard(Dictionary<int, int> scores, bool gameOver)
     {
         // the result shows what really moved: the wallet and the experience are read before and after the settling
-        int coinsBefore = _services.CoinSystem?.GetCoinAmount() ?? 0;
+        int coinsBefore = Purse.Balance;
         int xpBefore = _services.XpSystem?.GetCurrentXp() ?? 0;
         if (!gameOver) LoadScoreboard(scores, gameOver);
         if (gameOver)
@@ -90,18 +95,18 @@ public sealed class TolmekScoreboardUiManager : Component
                 if (isPlayerWin)
                 {
                     ShowWinParticle();
-                    var wallet = _services.CoinSystem;
-                    if (wallet is not null) wallet.AddCoin((int)Math.Min(int.MaxValue, 4L * (Stake ?? wallet.deductedCoinAmount)));
+                    Purse.PayGameWinStakes();
                 }
                 GameSettled?.Invoke(isPlayerWin);
+                Purse.SettleGame(isPlayerWin);
             });
             Result = new TolmekGameResult(_gameWinner, SeatName(_gameWinner), _rankedSeats.IndexOf(TolmekGameResult.HumanSeat) + 1,
-                Stake ?? _services.CoinSystem?.deductedCoinAmount ?? 0,
-                (_services.CoinSystem?.GetCoinAmount() ?? 0) - coinsBefore,
+                Purse.StakeTaken,
+                Purse.Balance - coinsBefore,
                 (_services.XpSystem?.GetCurrentXp() ?? 0) - xpBefore);
             ResultSettled?.Invoke(Result);
             // the pot shows what its winner receives: a human win adds the game's 300 to the four stakes
-            gamesCoinSystemController?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? GameWinCoins : 0);
+            gamesCoinSystemController?.MovePlayerCoinsToWinner(_gameWinner, isPlayerWin ? PayoutRules.TolmekWinBonus : 0);
             App.Routines.Delay(2.5f, OpenBoard, Node);
         }
         else
@@ -149,7 +154,7 @@ public sealed class TolmekScoreboardUiManager : Component
         }
         else
         {
-            _services.CoinSystem?.AddCoin(GameWinCoins);
+            Purse.PayGameWinBonus();
             TableFx.Event(App, EventNames.Pick(EventNames.GameWin, Online));
             isPlayerWin = true;
         }

@@ -3,15 +3,8 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
-using Cardroom.Game.Card;
-using Cardroom.Game.Card.Art;
-using Cardroom.Game.Economy;
 using Cardroom.Game.Table;
-using Cardroom.Game.Table.Chrome;
-using Cardroom.Game.Table.Coins;
-using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Keys;
-using Cardroom.Game.Table.Play;
 using Cardroom.Game.Table.Ready;
 
 namespace Cardroom.Game.Tolmek;
@@ -33,19 +26,14 @@ public static class TolmekTableLayout
     public const float RaiseBy = 40f;
 
     /// <summary>Everything a test or the autoplay needs to reach on a built table.</summary>
-    public sealed class Table
+    public sealed class Table : BuiltTable
     {
         public required TolmekGame Game { get; init; }
         public required GameController Controller { get; init; }
         public required UserInputs Inputs { get; init; }
-        public required PlayerPool Pool { get; init; }
         public required TolmekScore Score { get; init; }
         public required TolmekScoreboardUiManager Scoreboard { get; init; }
-        public required GamesCoinSystemController Coins { get; init; }
         public required Deck Deck { get; init; }
-        public required TableKeys Keys { get; init; }
-        /// <summary>What the table was opened with.</summary>
-        public required TableTicket Ticket { get; init; }
     }
 
     /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
@@ -85,24 +73,18 @@ public static class TolmekTableLayout
     /// <summary>Builds the table into <paramref name="scene"/> and hands the app's services to the parts that use them (seat pictures, adverts, wallet, experience).</summary>
     public static Table Build(Scene scene, AppServices services)
     {
-        var root = scene.Root;
-        var app = scene.App;
-        var ticket = TableEntry.TicketFor(app, true);
-        SeatLayout.Felt(root);
-        var (pot, potText) = SeatLayout.Pot(root, new Vector2(0, 45), 84, new Vector2(0, -2));
+        var t = TableScaffold.Open(scene, services, true, new Vector2(0, 45), 84, new Vector2(0, -2));
+        var root = t.Root;
+        var ticket = t.Ticket;
 
-        // seats
-        var seatsLayer = root.CreateChild("Seats");
-        var seats = new SeatWidgets[4];
         var profiles = new List<TolmekPlayerProfile>();
-        for (int s = 0; s < 4; s++)
+        t.AddSeats((s, seat) =>
         {
-            seats[s] = SeatLayout.Seat(seatsLayer, s, SeatLayout.Places[s]);
-            var prof = seats[s].Root.AddComponent(new TolmekPlayerProfile
+            var prof = seat.Root.AddComponent(new TolmekPlayerProfile
             {
                 playerIndex = s,
-                playerImage = seats[s].Avatar,
-                playerNameText = seats[s].Name,
+                playerImage = seat.Avatar,
+                playerNameText = seat.Name,
                 GetBotAvatar = i => services.BotAvatar?.Invoke(i),
                 RandomMaleName = i => services.RandomMaleName?.Invoke(i) ?? $"Player {i}",
                 RandomMaleSprite = i => services.RandomMaleSprite?.Invoke(i),
@@ -111,8 +93,9 @@ public static class TolmekTableLayout
             profiles.Add(prof);
             // online, the seats stand for remote players: their scene values are the random identities
             prof.OnlineIdentity = true;
-        }
-        string humanName = Cardroom.Game.Lobby.Profile.PlayerNameRule.Stored(app.Store, Cardroom.Game.Lobby.Profile.RandomBotProfileGenerator.DefaultPlayerName);
+        });
+        var seats = t.Seats;
+        string humanName = Cardroom.Game.Lobby.Profile.PlayerNameRule.Stored(t.App.Store, Cardroom.Game.Lobby.Profile.RandomBotProfileGenerator.DefaultPlayerName);
         profiles[0].playerName = humanName;
         seats[0].Name.TextValue = humanName;
         // the row of 13 cards reaches over the right end of the human's plate: the name keeps to the left of it
@@ -127,84 +110,36 @@ public static class TolmekTableLayout
         var glow3 = SeatLayout.Glows(glowLayer, "Glow3", landings, new Vector2(360, 250));
         var glow4 = SeatLayout.Glows(glowLayer, "Glow4", landings, new Vector2(440, 250));
 
-        // coins
-        var coins = SeatLayout.Coins(root, services, seats, pot, potText);
-        coins.Stake = ticket.Stake;
-        SeatLayout.Wallet(root, services);
+        t.AddCoinsAndWallet();
+        var coins = t.Coins;
 
-        // cards: the deck layer, then each seat's hand object
-        var cardsLayer = root.CreateChild("Cards");
-        cardsLayer.SizeDelta = new Vector2(1920, 1080);
-        var kit = CardKitSetup.Add(cardsLayer, new Vector2(-6, 30));
-        // larger cards (a setting) grow upwards from the row's bottom edge, and the group labels rise with their tops
-        float cardSize = CardLook.CardSize(app.Store);
-        float rowLift = (cardSize - 1f) * CardArt.CardSize.Y * RowCardScale * HandScale / 2f;
-        var rowStart = RowStart + new Vector2(0, rowLift);
-        var pool = root.AddComponent(new PlayerPool());
-        var handLayer = root.CreateChild("Hands");
-        var rules = new TolmekHandRules();
-        CardStartAnim? startAnim = null;
-        var hands = new PlayerCards[4];
-        for (int s = 0; s < 4; s++)
+        // the seats' hands: a group of three lands on the small spot, the last group of four on the big one
+        var handLayer = t.AddCards(RowCardScale, HandScale);
+        var cardsLayer = t.CardsLayer;
+        var rowStart = RowStart + new Vector2(0, t.RowLift);
+        t.AddHands(handLayer, new HandRow(13, HandScale, RowCardScale, CardGap, SetGap, 0.1f)
         {
-            var handNode = handLayer.CreateChild($"Hand{s}");
-            handNode.Scale = new Vector3(HandScale, HandScale, 1);
+            First = rowStart,
+            SelectedY = H(rowStart).Y + RaiseBy / HandScale,
+        }, new TolmekHandRules(), s =>
+        {
             var small = cardsLayer.CreateChild($"Land3_{s}");
             small.AnchoredPosition = SeatLayout.Places[s].Landing;
             var big = cardsLayer.CreateChild($"Land4_{s}");
             big.AnchoredPosition = SeatLayout.Places[s].Landing;
-            var hand = handNode.AddComponent(new PlayerCards
-            {
-                Rules = rules,
-                initialCardPos = H(SeatLayout.Places[s].Avatar),
-                smallSetCardsPosTransform = small,
-                bigSetCardsPosTransform = big,
-            });
-            if (s == 0)
-            {
-                var first = handNode.CreateChild("FirstCard");
-                first.AnchoredPosition = H(rowStart);
-                startAnim = handNode.AddComponent(new CardStartAnim
-                {
-                    firstCardPosition = first,
-                    differenceBetweenTwoCards = CardGap / HandScale,
-                    differenceBetweenTwoCardSets = SetGap / HandScale,
-                    cardFlipWaitTime = 0.1f,
-                    cardScale = new Vector3(RowCardScale * cardSize, RowCardScale * cardSize, 1f),
-                    cardsAnimation = kit.Animation,
-                    cardBuilder = kit.Builder,
-                });
-                hand.cardStartAnim = startAnim;
-                hand.firstCardPosTrans = first;
-                hand._cardsYPositionInGroup = H(rowStart).Y + RaiseBy / HandScale;
-                // where the rest of the row starts after each played group: the row stays centred
-                float rowWidth = 9 * CardGap + 3 * SetGap;
-                for (int r = 0; r < 3; r++)
-                {
-                    int left = 13 - 3 * (r + 1);
-                    int setGaps = Math.Max(0, left / 3 - 1);
-                    float width = (left - 1 - setGaps) * CardGap + setGaps * SetGap;
-                    hand.cardXPositionInPlayMode.Add(-width / 2f / HandScale);
-                }
-                _ = rowWidth;
-            }
-            hands[s] = hand;
-            var player = handNode.AddComponent(new Player { Seat = s, playerCards = hand });
-            pool.allPlayers.Add(player);
-        }
+            return (small, big);
+        });
+        var pool = t.Pool;
+        var hands = t.Hands;
+        var startAnim = t.StartAnim;
 
-        // the group labels over the human's row
-        var combo = root.CreateChild("ComboLabels");
-        for (int g = 0; g < 4; g++)
+        // the group labels over the human's row: three groups of three, then the last of four
+        t.AddComboLabels(Enumerable.Range(0, 4).Select(g =>
         {
             float x0 = RowStart.X + g * (2 * CardGap + SetGap);
             float x1 = g < 3 ? x0 + 2 * CardGap : x0 + 3 * CardGap;
-            var label = SeatLayout.Text(combo, $"Combo{g}", new Vector2((x0 + x1) / 2f, -198 + 2 * rowLift), new Vector2(260, 34), "", 24, true,
-                TextAlign.Center, Color.White, new Color(0, 0, 0, 0.75f));
-            hands[0].comboNames.Add(label);
-        }
-        combo.SetActive(false);
-        hands[0].combo = combo;
+            return new Vector2((x0 + x1) / 2f, -198 + 2 * t.RowLift);
+        }).ToList(), 260);
 
         // buttons under the row
         var (inputs, buttons) = SeatLayout.Buttons<UserInputs>(root, pool.allPlayers[0], "Ready");
@@ -218,34 +153,23 @@ public static class TolmekTableLayout
             timers.ShowBotReadyTimers(botsReady);
         };
         inputs.OnAllPlayerReady = timers.OnAllPlayerReady;
-        startAnim!.OnHandReady = inputs.ShowAllButton;
+        startAnim.OnHandReady = inputs.ShowAllButton;
         inputs.HideAllButtons();
 
         // announcements and win bursts over the seats
-        var fxLayer = root.CreateChild("Announcements");
-        var comboUi = root.AddComponent(new ShowWinningComboNameInUi());
         var bursts3 = new List<ParticleEffect?>();
         var bursts4 = new List<ParticleEffect?>();
-        for (int s = 0; s < 4; s++)
+        t.AddAnnouncements(SeatLayout.Places.Select(p => p.Announcement).ToList(), (s, fxLayer) =>
         {
-            var place = SeatLayout.Places[s];
-            var groupNode = fxLayer.CreateChild($"Announce{s}");
-            groupNode.AnchoredPosition = place.Announcement;
-            groupNode.GroupAlpha = 0f;
-            groupNode.SetActive(false);
-            var text = SeatLayout.Text(groupNode, "Text", Vector2.Zero, new Vector2(520, 44), "", 34, true, TextAlign.Center,
-                TableLook.Gold, new Color(0, 0, 0, 0.8f));
-            comboUi.comboNameCanvasGroups.Add(groupNode);
-            comboUi.comboNameTexts.Add(text);
-            bursts3.Add(SeatLayout.Burst(fxLayer, $"Burst3_{s}", place.Landing, SeatLayout.WinColors, 20));
-            bursts4.Add(SeatLayout.Burst(fxLayer, $"Burst4_{s}", place.Landing, SeatLayout.WinColors, 36));
-        }
+            bursts3.Add(SeatLayout.Burst(fxLayer, $"Burst3_{s}", SeatLayout.Places[s].Landing, SeatLayout.WinColors, 20));
+            bursts4.Add(SeatLayout.Burst(fxLayer, $"Burst4_{s}", SeatLayout.Places[s].Landing, SeatLayout.WinColors, 36));
+        });
+        var comboUi = t.ComboUi;
 
         // the scoreboard
-        var board = TolmekScoreboardLayout.Build(root, services, profiles);
+        var board = TolmekScoreboardLayout.Build(root, services, t.Purse, profiles);
         board.FallbackHomeScene = services.FallbackHomeScene;
         board.DestroyBanner = services.DestroyBanner;
-        board.Stake = ticket.Stake;
 
         var score = root.AddComponent(new TolmekScore
         {
@@ -266,7 +190,7 @@ public static class TolmekTableLayout
         var marker = cardsLayer.CreateChild("PlayMarker");
         var game = root.AddComponent(new TolmekGame
         {
-            cardsAnimation = kit.Animation,
+            cardsAnimation = t.Kit.Animation,
             playerPool = pool,
             fourCardsHandWinParticles = bursts4,
             threeCardsHandWinParticles = bursts3,
@@ -277,16 +201,16 @@ public static class TolmekTableLayout
             cardStartAnim = startAnim,
             TolmekScore = score,
             ShowWinningComboNameInUi = comboUi,
-            ArrangeBot = Opponents.TolmekArranger(Opponents.AreStrong(app.Store)),
+            ArrangeBot = Opponents.TolmekArranger(Opponents.AreStrong(scene.App.Store)),
         });
-        Opponents.AddTableMark(root, Opponents.AreStrong(app.Store));
-        var deck = root.AddComponent(new Deck { cardsHelper = kit.Helper });
+        Opponents.AddTableMark(root, Opponents.AreStrong(scene.App.Store));
+        var deck = root.AddComponent(new Deck { cardsHelper = t.Kit.Helper });
         var controller = root.AddComponent(new GameController
         {
             gamesCoinSystemController = coins,
             deck = deck,
             game = game,
-            cardsAnimation = kit.Animation,
+            cardsAnimation = t.Kit.Animation,
             RequestBanner = services.RequestBanner,
             isOnlineGame = ticket.Online,
         });
@@ -297,28 +221,28 @@ public static class TolmekTableLayout
         board.GameController = controller;
         board.gamesCoinSystemController = coins;
 
-        var keys = TableKeysLayout.Add(root, services, inputs, TableKeysLayout.TolmekRows);
-        Cardroom.Game.Table.Suggest.SuggestButton.AddTo(buttons, inputs, keys, TolmekAutoplay.Arrange,
-            Opponents.AreStrong(app.Store) ? Cardroom.Game.Table.Suggest.StrongSuggestion.Tolmek : null, root);
-        keys.NextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
-        var breakdown = Cardroom.Game.Table.Help.DealBreakdown.AddTo(root, keys, s => s < profiles.Count ? profiles[s].GetName() : $"Seat {s}",
-            () => board.IsOpen);
-        game.LeadAnnounced += breakdown.Record;
-        controller.DealStarting += breakdown.Clear;
-        Cardroom.Game.Table.Help.RulesPanel.AddTo(root, keys, 0);
-        var backPanel = GameBackPanel.Create(root, true, services);
-        keys.SetBackPanel(backPanel);
-        backPanel.onReturningToLobbyCallback = game.OnReturningToLobby;
-        game.ShowBackPanel = backPanel.ShowBackPanel;
-        inputs.ShowBackPanel = backPanel.ShowBackPanel;
-        GameTutorialManager.Create(root, true, RowStart + new Vector2(0, 40), new Vector2(0, -110));
-        // last of the table's parts, so a panel opened by this frame's keys or updates holds the table at once
-        TableHold.AddTo(root, services, keys);
+        var (keys, backPanel) = t.Finish(inputs, buttons, new TableFinish(TableKeysLayout.TolmekRows, TolmekAutoplay.Arrange, panel =>
+        {
+            panel.onReturningToLobbyCallback = game.OnReturningToLobby;
+            game.ShowBackPanel = panel.ShowBackPanel;
+        }, RowStart + new Vector2(0, 40))
+        {
+            // at a table of strong players Suggest is theirs, with its reasons
+            Explain = Opponents.AreStrong(scene.App.Store) ? Cardroom.Game.Table.Suggest.StrongSuggestion.Tolmek : null,
+            OwnKeys = keys =>
+            {
+                keys.NextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
+                var breakdown = Cardroom.Game.Table.Help.DealBreakdown.AddTo(root, keys, s => s < profiles.Count ? profiles[s].GetName() : $"Seat {s}",
+                    () => board.IsOpen);
+                game.LeadAnnounced += breakdown.Record;
+                controller.DealStarting += breakdown.Clear;
+            },
+        });
 
         var table = new Table
         {
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
-            Coins = coins, Deck = deck, Keys = keys, Ticket = ticket,
+            Coins = coins, Deck = deck, Keys = keys, Ticket = ticket, Purse = t.Purse,
         };
         services.TolmekTable = table;
         Records.TableRecords.AddTolmek(services, table, root, profiles, backPanel);
