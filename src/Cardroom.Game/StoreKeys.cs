@@ -63,6 +63,10 @@ public static class StoreKeys
     public const string CardSizePref = "CardSizePref";
     public const string ReducedMotionPref = "ReducedMotionPref";
     public const string HighContrastTextPref = "HighContrastTextPref";
+    /// <summary>Integer, 0 to 100: the sound effects' volume in percent.</summary>
+    public const string EffectsVolumePref = "EffectsVolumePref";
+    /// <summary>Integer, 0 to 100: the music's volume in percent.</summary>
+    public const string MusicVolumePref = "MusicVolumePref";
 
     // rate-us prompt
     public const string RateUsFlag = "RateUsFlagKey";

@@ -80,6 +80,7 @@ public sealed partial class SettingsManager : Component
         }
         LoadAnimationSpeed();
         LoadDisplaySettings();
+        LoadVolumes();
         NoAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
     }
 
