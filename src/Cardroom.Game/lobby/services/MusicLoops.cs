@@ -21,15 +21,18 @@ public static class MusicLoops
     private static readonly Lazy<Task<SoundClip>> LobbyTask = new(() => Task.Run(MakeLobby));
     private static readonly Lazy<Task<SoundClip>> TableTask = new(() => Task.Run(MakeTable));
 
+    /// <summary>The making of the loop named <paramref name="name"/> (started by this call if it had not been), or null for no such loop.</summary>
+    public static Task<SoundClip>? Loading(string name) => name switch
+    {
+        Lobby => LobbyTask.Value,
+        Table => TableTask.Value,
+        _ => null,
+    };
+
     /// <summary>The loop named <paramref name="name"/> once made; the first asking starts making it beside the game.</summary>
     public static SoundClip? TryGet(string name)
     {
-        var task = name switch
-        {
-            Lobby => LobbyTask.Value,
-            Table => TableTask.Value,
-            _ => null,
-        };
+        var task = Loading(name);
         if (task is null || !task.IsCompleted) return null;
         if (task.IsCompletedSuccessfully) return task.Result;
         if (!_failureLogged)
