@@ -67,6 +67,8 @@ public sealed partial class SettingsManager
         Log.Info("Is setting " + key + " is on = " + isOn);
         App.Store.SetInt(key, isOn ? 1 : 0);
         PutDisplayOn(App);
+        // the small cards already on screen (the lobby's fans) take the new deck at once; the tables build theirs with it
+        if (key == FourColourDeckPrefKey) SmallCardInk.RepaintAll(App);
         ShowDisplaySwitch(index, isOn, animate: true);
     }
 
