@@ -163,16 +163,21 @@ public sealed partial class SettingsManager
     }
 
     /// <summary>Where a volume slider's groove starts and ends along its row, and its percent caption's centre.</summary>
-    public const float VolumeSliderLeft = -118, VolumeSliderRight = 200, VolumeCaptionX = -160;
+    /// <summary>
+    /// The slider keeps to the right of the row's middle, so a press there still toggles the row's switch like a
+    /// press anywhere else on the row.
+    /// </summary>
+    public const float VolumeSliderLeft = 6, VolumeSliderRight = 200, VolumeCaptionX = -46;
     private const float VolumeKnob = 52;
     /// <summary>The sound and music rows' labels are short: their boxes end before the volume's caption.</summary>
     private const float SwitchLabelWidth = 100;
 
-    // A volume slider between the row's label and its switch, with its percent just left of it. It takes the
-    // pointer itself, so moving it never toggles the row's switch.
+    // A volume slider between the row's label and its switch, with its percent just left of it, right-aligned. It
+    // takes the pointer itself, so moving it never toggles the row's switch.
     private static (Slider, Node) VolumeSlider(Node row, string name, Action<int> onChange)
     {
-        var caption = DialogParts.Label(row, name + "Caption", "", new Vector2(VolumeCaptionX, 0), new Vector2(80, 40), 26, bold: true);
+        var caption = DialogParts.Label(row, name + "Caption", "", new Vector2(VolumeCaptionX, 0), new Vector2(80, 40), 26, bold: true,
+            align: TextAlign.Right);
         // the slider's node is taller than its groove, so it is easy to catch
         var area = row.CreateChild(name);
         area.AnchoredPosition = new Vector2((VolumeSliderLeft + VolumeSliderRight) / 2f, 0);
