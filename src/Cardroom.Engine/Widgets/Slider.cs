@@ -68,7 +68,7 @@ public sealed class Slider : Component, IPointerHandler
     private void Refresh()
     {
         float share = MaxValue <= 0 ? 0f : _value / (float)MaxValue;
-        float width = Node.SizeDelta.X - 2f * Inset;
+        float width = Node.Size.X - 2f * Inset;
         if (Knob is { } knob) knob.AnchoredPosition = new Vector2(-width / 2f + share * width, knob.AnchoredPosition.Y);
         if (Fill is { } fill)
         {

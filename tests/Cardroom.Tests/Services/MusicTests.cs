@@ -88,6 +88,24 @@ public sealed class MusicTests
     }
 
     [Fact]
+    public void Music_in_an_idle_lobby_asks_for_no_frame()
+    {
+        using var l = ReadyLobby();
+        l.Run(2);
+        var mixer = Mixer(l);
+        Assert.NotNull(mixer.Wanted);
+        l.App.Dirty = false;
+        for (int i = 0; i < 120; i++)
+        {
+            // the device's thread streams the loop meanwhile
+            mixer.Fill(new short[735]);
+            l.App.Update(LobbyApp.Step);
+        }
+        Assert.False(l.App.Dirty, "the music made the window redraw");
+        Assert.Equal(0, l.App.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Without_a_sound_device_no_music_is_asked_for()
     {
         using var l = ReadyLobby(hasDevice: false);
