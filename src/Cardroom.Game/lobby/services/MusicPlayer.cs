@@ -64,6 +64,8 @@ public sealed class MusicPlayer : Component
     public void Apply()
     {
         if (App.Audio.Music is not { } mixer || !App.Audio.HasDevice) return;
+        // the first frame is drawn before any loop is made, so the window opens no later for the music
+        if (App.FrameCount < 2) return;
         float volume = SoundVolumes.Music(App.Store) / 100f * FullLevel;
         // an inaudible loop is not worth making
         var loop = volume > 0f && WantedLoop is { } name ? MusicLoops.TryGet(name) : null;
