@@ -39,6 +39,7 @@ public sealed class AppServices
     public CoinSystem? CoinSystem { get; internal set; }
     public XpSystem? XpSystem { get; internal set; }
     public AudioManager? AudioManager { get; internal set; }
+    public MusicPlayer? MusicPlayer { get; internal set; }
     public UiAudioClips? UiAudioClips { get; internal set; }
     public AnalyticsManager? AnalyticsManager { get; internal set; }
     public AdManager? AdManager { get; internal set; }

@@ -69,6 +69,10 @@ public static class StoreKeys
     public const string ReducedMotionPrefSource = "ReducedMotionPrefSource";
     /// <summary>Integer: who set <see cref="HighContrastTextPref"/>, as <see cref="ReducedMotionPrefSource"/>.</summary>
     public const string HighContrastTextPrefSource = "HighContrastTextPrefSource";
+    /// <summary>Integer, 0 to 100: the sound effects' volume in percent.</summary>
+    public const string EffectsVolumePref = "EffectsVolumePref";
+    /// <summary>Integer, 0 to 100: the music's volume in percent.</summary>
+    public const string MusicVolumePref = "MusicVolumePref";
 
     // rate-us prompt
     public const string RateUsFlag = "RateUsFlagKey";

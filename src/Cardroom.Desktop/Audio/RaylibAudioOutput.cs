@@ -1,18 +1,29 @@
 using Cardroom.Engine.Audio;
 using Cardroom.Engine.Core;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Cardroom.Desktop.Audio;
 
 /// <summary>
 /// Plays clips on Raylib's audio device. Each clip is uploaded once with a few aliases sharing its samples,
-/// so quick repeats (dealt cards, chips) overlap instead of cutting each other off.
+/// so quick repeats (dealt cards, chips) overlap instead of cutting each other off. The music is a stream whose
+/// samples the device's own thread asks the mixer for, so it plays on while the window sleeps.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int VoicesPerClip = 4;
+    private const int MusicRate = 44100;
     private readonly Dictionary<SoundClip, Voices> _clips = new(ReferenceEqualityComparer.Instance);
     private bool _failed;
+    private AudioStream _stream;
+    private bool _streamOpen;
+
+    // the device calls back without a context: one output (one device) per process
+    private static MusicMixer? _mixer;
+
+    public MusicMixer? Music { get; private set; }
 
     private sealed class Voices
     {
@@ -20,7 +31,40 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         public int Next;
     }
 
-    private RaylibAudioOutput() { }
+    private RaylibAudioOutput()
+    {
+        try
+        {
+            var mixer = new MusicMixer(MusicRate);
+            _mixer = mixer;
+            _stream = Raylib.LoadAudioStream(MusicRate, 16, 1);
+            Raylib.SetAudioStreamCallback(_stream, &FillMusic);
+            Raylib.PlayAudioStream(_stream);
+            _streamOpen = true;
+            Music = mixer;
+        }
+        catch (Exception ex)
+        {
+            _mixer = null;
+            Log.Error($"__Audio: the music stream failed to start, no music: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    // Runs on the device's thread: it must never throw into native code.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void FillMusic(void* buffer, uint frames)
+    {
+        var output = new Span<short>(buffer, (int)frames);
+        try
+        {
+            if (_mixer is { } mixer) mixer.Fill(output);
+            else output.Clear();
+        }
+        catch
+        {
+            output.Clear();
+        }
+    }
 
     /// <summary>Opens the device; without one, logs it once and hands back a silent output.</summary>
     public static IAudioOutput Open()
@@ -58,6 +102,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             voices.Next = (pick + 1) % sounds.Length;
             Raylib.SetSoundVolume(sounds[pick], Math.Min(volume, 1f));
             Raylib.PlaySound(sounds[pick]);
+            Music?.Duck(clip.DurationSeconds);
         }
         catch (Exception ex)
         {
@@ -95,6 +140,13 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.UnloadSound(v.Sounds[0]);
         }
         _clips.Clear();
+        if (_streamOpen)
+        {
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            _streamOpen = false;
+        }
+        _mixer = null;
         Raylib.CloseAudioDevice();
     }
 }

@@ -108,12 +108,30 @@ public sealed class CardsAnimation : Component
         App.Routines.Start(ShuffleShow(cards, isShufflingSideways, shuffleEnded, isCardsScalingInAnimation), Node);
     }
 
+    /// <summary>With reduced motion the show is this long: the pile lies shuffled at once and rests a moment.</summary>
+    public const float ReducedShowSeconds = 0.4f;
+
     private IEnumerator<Wait?> ShuffleShow(List<Node> cards, bool sideways, Action? shuffleEnded, bool scaling)
     {
-        // a click or Enter may cut the show short; its steps still all run, in order
-        var skippable = App.Skips.Begin(Node, 15);
         var home = Home;
         int halfLen = (int)Math.Floor(cards.Count * 0.5);
+        if (App.ReducedMotion)
+        {
+            // the pile as the show leaves it, without the show: same places, same order, same turn
+            foreach (var (card, target, _) in RegroupPlan(cards.Take(halfLen).ToList(), cards.Skip(halfLen).ToList(), home, out _))
+            {
+                card.AnchoredPosition = target;
+                card.Scale = shuffleCardsScale;
+                if (!sideways) card.EulerAngles = new Vector3(0, 0, -90);
+                card.SetSiblingIndex(FrontIndex);
+                card.SetActive(true);
+            }
+            yield return Wait.Seconds(ReducedShowSeconds);
+            shuffleEnded?.Invoke();
+            yield break;
+        }
+        // a click or Enter may cut the show short; its steps still all run, in order
+        var skippable = App.Skips.Begin(Node, 15);
         for (int i = 0; i < cards.Count; i++)
         {
             var card = cards[i];
@@ -163,30 +181,41 @@ public sealed class CardsAnimation : Component
     /// <summary>Schedules the regroup and returns its length t.</summary>
     private float RegroupCardsFromHand(List<Node> first, List<Node> second, Vector2 home)
     {
-        float t = 0f;
-        var p = Vector2.Zero;
-        first = first.ToList();
-        second = second.ToList();
-        while (first.Count > 0)
+        var plan = RegroupPlan(first, second, home, out float t);
+        foreach (var (card, target, delay) in plan)
         {
-            int m = Math.Min(cardMoveCount, first.Count);
-            for (int k = 0; k < m; k++) RegroupMove(first[k], home + p, t, ref p);
-            t += shuffleNextCardMoveDelay;
-            int m2 = Math.Min(m, second.Count);
-            for (int k = 0; k < m2; k++) RegroupMove(second[k], home + p, t, ref p);
-            first.RemoveRange(0, m);
-            second.RemoveRange(0, m2);
-            t += shuffleNextCardMoveDelay;
+            var c = card;
+            card.DOAnchorPos(target, handToInitDuration).SetDelay(delay).OnStart(() => c.SetSiblingIndex(FrontIndex));
+            card.DOScale(shuffleCardsScale, 0.25f).SetDelay(delay);
         }
         return t;
     }
 
-    private void RegroupMove(Node card, Vector2 target, float delay, ref Vector2 p)
+    /// <summary>
+    /// The regroup's moves in the order they start: a few cards from each half in turn, each to the next place on the
+    /// pile, with its delay; <paramref name="length"/> is when the last batch has started.
+    /// </summary>
+    private List<(Node Card, Vector2 Target, float Delay)> RegroupPlan(List<Node> first, List<Node> second, Vector2 home, out float length)
     {
-        var c = card;
-        card.DOAnchorPos(target, handToInitDuration).SetDelay(delay).OnStart(() => c.SetSiblingIndex(FrontIndex));
-        card.DOScale(shuffleCardsScale, 0.25f).SetDelay(delay);
-        p += new Vector2(cardXGap, cardYGap);
+        var plan = new List<(Node, Vector2, float)>(first.Count + second.Count);
+        float t = 0f;
+        var p = Vector2.Zero;
+        first = first.ToList();
+        second = second.ToList();
+        var step = new Vector2(cardXGap, cardYGap);
+        while (first.Count > 0)
+        {
+            int m = Math.Min(cardMoveCount, first.Count);
+            for (int k = 0; k < m; k++, p += step) plan.Add((first[k], home + p, t));
+            t += shuffleNextCardMoveDelay;
+            int m2 = Math.Min(m, second.Count);
+            for (int k = 0; k < m2; k++, p += step) plan.Add((second[k], home + p, t));
+            first.RemoveRange(0, m);
+            second.RemoveRange(0, m2);
+            t += shuffleNextCardMoveDelay;
+        }
+        length = t;
+        return plan;
     }
 
     // ---- bridge-shuffle poses (not used by the two games) ----

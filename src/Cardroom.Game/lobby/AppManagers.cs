@@ -18,6 +18,7 @@ public static class AppManagers
         if (services.CoinSystem is null) root.CreateChild("CoinSystem").AddComponent(new CoinSystem());
         if (services.XpSystem is null) root.CreateChild("XpSystem").AddComponent(new XpSystem());
         if (services.AudioManager is null) root.CreateChild("AudioManager").AddComponent(new AudioManager());
+        if (services.MusicPlayer is null) root.CreateChild("MusicPlayer").AddComponent(new MusicPlayer());
         if (services.AnalyticsManager is null) root.CreateChild("AnalyticsManager").AddComponent(new AnalyticsManager(services.DataDir));
         if (services.SceneLoader is null) root.CreateChild("SceneLoader").AddComponent(new SceneLoader());
         if (services.NotificationManager is null) root.CreateChild("NotificationManager").AddComponent(new NotificationManager(services.DataDir));

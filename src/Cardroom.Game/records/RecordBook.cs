@@ -51,6 +51,20 @@ public static class RecordBook
         return new List<GameRecord>();
     }
 
+    /// <summary>Forgets every record (the player reset the statistics); nothing else in the store is touched.</summary>
+    public static void Clear(IKeyValueStore store)
+    {
+        try
+        {
+            store.ReplaceRows(Table, Array.Empty<string>());
+            Log.Info("__RecordBook: the statistics were reset");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"__RecordBook: the statistics could not be reset ({e.Message})");
+        }
+    }
+
     /// <summary>Adds a record; the caller makes it inside the game end's <see cref="IKeyValueStore.WriteTogether"/>.</summary>
     public static void Add(IKeyValueStore store, GameRecord record)
     {

@@ -31,6 +31,13 @@ public sealed class StatsPanel : PagedPanel
 
     protected override Key OwnKey => Key.T;
 
+    /// <summary>The reset button's question; null until the panel is built with it.</summary>
+    public StatsReset? Reset { get; private set; }
+
+    protected override bool TakeOwnKey(KeyChord c) => Reset?.TakeKey(c) == true;
+
+    protected override void OnClosing() => Reset?.Cancel();
+
     protected override void Refill()
     {
         var records = RecordBook.Read(App.Store);
@@ -160,7 +167,13 @@ public sealed class StatsPanel : PagedPanel
     // ---- building ----
 
     public static StatsPanel Create(Node parent)
-        => Build(parent, "Stats", Title, PanelSize, PageNames, CloseHint, new StatsPanel());
+    {
+        var stats = Build(parent, "Stats", Title, PanelSize, PageNames, CloseHint, new StatsPanel());
+        // under the figures, in line with them, clear of the frame and the closing hint
+        stats.Reset = StatsReset.AddTo(stats.Node, stats.Panel!, new Vector2(-665f, -PanelSize.Y / 2f + 100f));
+        stats.Reset.Reset = stats.Refill;
+        return stats;
+    }
 
     /// <summary>The panel over the lobby and its corner button, above the Rules button, with the cap "T".</summary>
     public static StatsPanel AddTo(Node root, ChordListener keys, Func<int>? pageToOpen = null, Node? buttonBelow = null)

@@ -11,9 +11,10 @@ public sealed class XpBarTests
     private const double Frame = LobbyApp.Step + 1e-6;
 
     /// <summary>A lobby whose XP store holds <paramref name="before"/> as the mark (none for null) and <paramref name="total"/>.</summary>
-    private static LobbyApp Open(int? before, int total, XpLevels? levels = null)
+    private static LobbyApp Open(int? before, int total, XpLevels? levels = null, bool reducedMotion = false)
     {
         var l = new LobbyApp();
+        if (reducedMotion) l.Store.SetInt(Cardroom.Game.StoreKeys.ReducedMotionPref, 1);
         l.Boot();
         if (before is int b)
         {
@@ -111,6 +112,20 @@ public sealed class XpBarTests
         Assert.Equal("10 / 250", xp.currXPByTargetXPText.TextValue);
         Assert.Equal("2", xp.LevelBadgeText!.TextValue);
         Assert.False(xp.darkOverlayImage.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_level_up_rays_turn_unless_motion_is_reduced_and_then_shine_still(bool reduced)
+    {
+        using var l = Open(90, 260, reducedMotion: reduced);
+        var xp = l.Lobby.Xp;
+        l.RunUntil(() => xp.levelUpPanelTrans!.ActiveSelf && xp.glowTransform!.ActiveInHierarchy, 20);
+        l.Run(0.5);
+        Assert.Equal(reduced, xp.GlowTween is null);
+        Assert.Equal(reduced, xp.glowTransform!.EulerAngles == System.Numerics.Vector3.Zero);
+        Assert.True(xp.glowTransform.ActiveInHierarchy, "the rays still shine");
     }
 
     [Fact]

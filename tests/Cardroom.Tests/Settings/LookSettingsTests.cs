@@ -166,16 +166,19 @@ public sealed class LookSettingsTests : SettingsSceneTest
     }
 
     [Fact]
-    public void With_reduced_motion_the_play_button_shine_stays_off_the_button_and_keeps_nothing_running()
+    public void With_reduced_motion_the_play_button_shine_is_a_still_highlight_on_the_button_and_keeps_nothing_running()
     {
         var app = new GameApp(new MemoryKeyValueStore(), new GameRandom(3)) { ReducedMotion = true };
         Node? shine = null;
         app.RegisterScene("s", s => shine = s.Root.CreateChild("Shine"));
         app.LoadSceneNow("s");
         var from = new Vector2(-157, 66);
-        ButtonShine.Start(shine!, from, new Vector2(157, 66), 0.5f);
+        var to = new Vector2(157, 66);
+        ButtonShine.Start(shine!, from, to, 0.5f);
         app.RunFor(10);
-        Assert.Equal(from, shine!.AnchoredPosition);
+        var at = shine!.AnchoredPosition;
+        Assert.True(at.X > from.X + 50 && at.X < to.X - 50, $"the highlight rests on the button, at {at}");
+        Assert.Equal(ButtonShine.StillAlpha, shine.Color.A, 3);
         Assert.Equal(0, app.Tweens.ActiveCount);
         app.Shutdown();
     }

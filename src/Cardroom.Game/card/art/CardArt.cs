@@ -98,6 +98,18 @@ public static class CardArt
         return Courts[SuitIndex(suit) * 3 + (value - 11)];
     }
 
+    /// <summary>The square symbol of a suit in the chosen deck.</summary>
+    public static Picture SuitSymbol(CardType suit, bool fourColour) => SuitSymbolsOf(fourColour)[SuitIndex(suit)];
+
+    /// <summary>The court figure of a suit in the chosen deck, for 11 (jack), 12 (queen) or 13 (king).</summary>
+    public static Picture Court(CardType suit, int value, bool fourColour)
+    {
+        if (!fourColour) return Court(suit, value);
+        if (value is < 11 or > 13)
+            throw new ArgumentOutOfRangeException(nameof(value), value, "court pictures exist for 11 (J), 12 (Q) and 13 (K) only");
+        return FourColourCourts[SuitIndex(suit) * 3 + (value - 11)];
+    }
+
     /// <summary>The suit symbols of the chosen deck, indexed by <see cref="CardType"/>.</summary>
     public static IReadOnlyList<Picture> SuitSymbolsOf(bool fourColour) => fourColour ? FourColourSuits : Suits;
 

@@ -43,11 +43,11 @@ public sealed class AudioManager : Component
 
     public bool IsSoundOn => App.Store.GetInt(_soundPlayerPref, 0) == 1;
 
-    /// <summary>Plays the clip at its volume when sound is on; returns the source used, or null.</summary>
+    /// <summary>Plays the clip at its volume, times the effects volume, when sound is on; returns the source used, or null.</summary>
     public AudioSource? PlayAudioClip(AudioClips? clip)
     {
         if (clip?.Clip is null || !IsSoundOn) return null;
-        return PlayAudioClip(clip.Clip, clip.Volume);
+        return PlayAudioClip(clip.Clip, clip.Volume * SoundVolumes.EffectsGain(App.Store));
     }
 
     /// <summary>Plays the sound once on a free source, whatever the switch says.</summary>

@@ -71,6 +71,8 @@ public sealed partial class SettingsManager
             NoteSetByPlayer(App.Store, key);
         });
         PutDisplayOn(App);
+        // the small cards already on screen (the lobby's fans) take the new deck at once; the tables build theirs with it
+        if (key == FourColourDeckPrefKey) SmallCardInk.RepaintAll(App);
         ShowDisplaySwitch(index, isOn, animate: true);
     }
 

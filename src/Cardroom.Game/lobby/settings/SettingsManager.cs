@@ -7,10 +7,10 @@ using Cardroom.Engine.Tweening;
 namespace Cardroom.Game.Lobby.Settings;
 
 /// <summary>
-/// The settings panel: three stored on/off switches (sound, music, vibration) with sliding knobs, the animation
-/// speed, the look options, and the panel's slide in and out. Only the sound switch has an effect elsewhere (the
-/// audio manager reads it). A desktop has nothing to vibrate, so the panel shows no vibration row, but its switch is
-/// still created and stored as before. One in the lobby; a table may hold one too. Build it with <see cref="Create"/>.
+/// The settings panel: three stored on/off switches (sound, music, vibration) with sliding knobs, the two volumes,
+/// the animation speed, the look options, and the panel's slide in and out. The audio manager reads the sound switch,
+/// the music player the music switch. A desktop has nothing to vibrate, so the panel shows no vibration row, but its
+/// switch is still created and stored as before. One in the lobby; a table may hold one too. Build it with <see cref="Create"/>.
 /// </summary>
 public sealed partial class SettingsManager : Component
 {
@@ -80,6 +80,7 @@ public sealed partial class SettingsManager : Component
         }
         LoadAnimationSpeed();
         LoadDisplaySettings();
+        LoadVolumes();
         NoAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
     }
 

@@ -91,7 +91,7 @@ public sealed partial class SettingsManager
         };
         for (int i = 0; i < ShownSwitchCount; i++)
         {
-            var row = Row(panel, "SettingRow" + i, new Vector2(ColumnX[0], RowY[i]), icons[i].Item1, SwitchLabels[i]);
+            var row = Row(panel, "SettingRow" + i, new Vector2(ColumnX[0], RowY[i]), icons[i].Item1, SwitchLabels[i], SwitchLabelWidth);
             var (track, knob, on, off) = Switch(row, manager);
             int index = i;
             row.AddComponent(new Button { HoverPicture = SettingsPictures.RowPlateHover }).OnClick += () => manager.OnSettingButtonClick(index);
@@ -103,6 +103,7 @@ public sealed partial class SettingsManager
             manager.settingIOffGo.Add(off);
             manager.SettingIIconImage.Add(row.Find("Icon")!);
             manager.SettingIIconSprites.Add(icons[i]);
+            manager.VolumeSliders.Add(VolumeSlider(row, i == 0 ? "EffectsVolume" : "MusicVolume", v => manager.OnVolumeChange(index, v)));
         }
 
         var speedRow = Row(panel, "AnimationSpeedRow", new Vector2(ColumnX[0], RowY[2]), SettingsPictures.IconAnimationSpeed, AnimationSpeedLabel);
@@ -144,7 +145,7 @@ public sealed partial class SettingsManager
     }
 
     // A plate with the row's icon and label at the left; the control goes at the right.
-    private static Node Row(Node panel, string name, Vector2 at, Picture icon, string label)
+    private static Node Row(Node panel, string name, Vector2 at, Picture icon, string label, float labelWidth = 0)
     {
         var row = panel.CreateChild(name);
         row.AnchoredPosition = at;
@@ -156,8 +157,42 @@ public sealed partial class SettingsManager
         i.SizeDelta = new Vector2(72, 72);
         i.Picture = icon;
 
-        DialogParts.Label(row, "Label", label, new Vector2(LabelX, 0), LabelSize, LabelFontSize, bold: true, align: TextAlign.Left);
+        var size = labelWidth > 0 ? new Vector2(labelWidth, LabelSize.Y) : LabelSize;
+        DialogParts.Label(row, "Label", label, new Vector2(LabelX - (LabelSize.X - size.X) / 2, 0), size, LabelFontSize, bold: true, align: TextAlign.Left);
         return row;
+    }
+
+    /// <summary>Where a volume slider's groove starts and ends along its row, and its percent caption's centre.</summary>
+    /// <summary>
+    /// The slider keeps to the right of the row's middle, so a press there still toggles the row's switch like a
+    /// press anywhere else on the row.
+    /// </summary>
+    public const float VolumeSliderLeft = 6, VolumeSliderRight = 200, VolumeCaptionX = -46;
+    private const float VolumeKnob = 52;
+    /// <summary>The sound and music rows' labels are short: their boxes end before the volume's caption.</summary>
+    private const float SwitchLabelWidth = 100;
+
+    // A volume slider between the row's label and its switch, with its percent just left of it, right-aligned. It
+    // takes the pointer itself, so moving it never toggles the row's switch.
+    private static (Slider, Node) VolumeSlider(Node row, string name, Action<int> onChange)
+    {
+        var caption = DialogParts.Label(row, name + "Caption", "", new Vector2(VolumeCaptionX, 0), new Vector2(80, 40), 26, bold: true,
+            align: TextAlign.Right);
+        // the slider's node is taller than its groove, so it is easy to catch
+        var area = row.CreateChild(name);
+        area.AnchoredPosition = new Vector2((VolumeSliderLeft + VolumeSliderRight) / 2f, 0);
+        area.SizeDelta = new Vector2(VolumeSliderRight - VolumeSliderLeft, 84);
+        var groove = area.CreateChild("Groove");
+        groove.SizeDelta = new Vector2(area.SizeDelta.X - VolumeKnob, 18);
+        groove.Picture = SettingsPictures.SliderGroove;
+        var fill = groove.CreateChild("Fill");
+        fill.Picture = SettingsPictures.SliderFill;
+        var knob = area.CreateChild("Knob");
+        knob.SizeDelta = new Vector2(VolumeKnob, VolumeKnob);
+        knob.Picture = UiArt.SwitchKnob;
+        var slider = area.AddComponent(new Slider { Knob = knob, Fill = fill, Inset = VolumeKnob / 2f });
+        slider.ValueChanged += onChange;
+        return (slider, caption);
     }
 
     // An on/off track at the row's right end, shown off until the manager loads the stored state.

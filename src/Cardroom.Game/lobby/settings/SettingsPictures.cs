@@ -143,8 +143,23 @@ public static class SettingsPictures
         c.FillRoundedRect(3, 7, 90, 66, 33, Paint.Hex(0x40C255));
     });
 
+    /// <summary>A volume slider's groove, 240×18 px: the switch track's off colours.</summary>
+    public static Picture SliderGroove { get; } = new PaintedPicture("settings.slider.groove", 240, 18, c =>
+    {
+        c.FillRoundedRect(0, 0, 240, 18, 9, Paint.Hex(0x4C535D));
+        c.FillRoundedRect(2, 3, 236, 13, 6.5f, Paint.Hex(0x7E8794));
+    });
+
+    /// <summary>The groove's filled part up to the knob: the switch track's on green.</summary>
+    public static Picture SliderFill { get; } = new PaintedPicture("settings.slider.fill", 64, 18, c =>
+    {
+        c.FillRoundedRect(0, 0, 64, 18, 9, Paint.Hex(0x1F7A30));
+        c.FillRoundedRect(2, 3, 60, 13, 6.5f, Paint.Hex(0x40C255));
+    });
+
     public static IEnumerable<Picture> All() => new[]
     {
+        SliderGroove, SliderFill,
         KnobOff, RowPlate, RowPlateHover, IconSound, IconSoundOff, IconMusic, IconMusicOff, IconVibration, IconAnimationSpeed, SpeedTrack, SpeedPill,
         IconFourColour, IconCardSize, IconReducedMotion, IconHighContrast,
     };

@@ -348,7 +348,6 @@ public static class LobbyLayout
         var face = card.CreateChild("Face").Stretch();
         face.Picture = CardArt.FaceBackground;
 
-        var ink = CardArt.SuitColor(suit);
         var rank = face.CreateChild("Rank");
         rank.SetAnchor(new Vector2(0, 1));
         rank.Pivot = new Vector2(0.5f, 1);
@@ -359,26 +358,28 @@ public static class LobbyLayout
             Value = value switch { 11 => "J", 12 => "Q", 13 => "K", 14 => "A", _ => value.ToString(System.Globalization.CultureInfo.InvariantCulture) },
             FontSize = size.Y * 0.2f, Bold = true, VAlign = TextVAlign.Top,
         };
-        rank.Color = ink;
         var small = face.CreateChild("SmallSuit");
         small.SetAnchor(new Vector2(0, 1));
         small.SizeDelta = new Vector2(size.X * 0.2f, size.X * 0.2f);
         small.AnchoredPosition = new Vector2(size.X * 0.19f, -size.Y * 0.3f);
-        small.Picture = CardArt.SuitSymbol(suit);
+        var ink = new SmallCardInk { Suit = suit, Value = value, Rank = rank };
         if (value is >= 11 and <= 13)
         {
             var court = face.CreateChild("Court");
             court.SizeDelta = new Vector2(size.X * 0.7f, size.Y * 0.64f);
             court.AnchoredPosition = new Vector2(size.X * 0.07f, -size.Y * 0.1f);
-            court.Picture = CardArt.Court(suit, value);
+            ink.Court = court;
+            ink.SuitPictures = new Node?[] { small };
         }
         else
         {
             var large = face.CreateChild("LargeSuit");
             large.SizeDelta = new Vector2(size.X * 0.46f, size.X * 0.46f);
             large.AnchoredPosition = new Vector2(size.X * 0.08f, -size.Y * 0.12f);
-            large.Picture = CardArt.SuitSymbol(suit);
+            ink.SuitPictures = new Node?[] { small, large };
         }
+        // the player's deck, now and on every change of it in the settings
+        card.AddComponent(ink).Apply(parent.App is { } app && CardLook.IsFourColourDeck(app.Store));
         return card;
     }
 

@@ -131,7 +131,9 @@ public sealed partial class UIXpSystem
         {
             _glowTween?.Kill();
             glowTransform.EulerAngles = Vector3.Zero;
-            _glowTween = glowTransform.DORotate(new Vector3(0, 0, 180f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+            // with reduced motion the rays shine still
+            _glowTween = App.ReducedMotion ? null
+                : glowTransform.DORotate(new Vector3(0, 0, 180f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }
 
         App.Tweens.DelayedCall(levelUpPanelShowTime, () =>

@@ -33,23 +33,40 @@ public sealed class CardStartAnim : Component
     /// <summary>The x step after slot <paramref name="i"/> of <paramref name="n"/>: a set gap after every third card, none before the last.</summary>
     public float StepAfter(int i, int n) => (i + 1) % 3 == 0 && i != n - 2 ? differenceBetweenTwoCardSets : differenceBetweenTwoCards;
 
+    /// <summary>With reduced motion the cards lie face up in their slots at once and the row is the player's after this.</summary>
+    public const float ReducedDealSeconds = 0.3f;
+
     public void MoveCardsToPosition(IReadOnlyList<TableCard> cards, PlayerCards hand)
     {
         var (x, y) = (FirstSlot.X, FirstSlot.Y);
         float s = 0.35f;
+        bool inPlace = App.ReducedMotion;
         hand.cardPosition.Clear();
         for (int i = 0; i < cards.Count; i++)
         {
             var card = cards[i].Node;
             Log.Info($"Move {card.Name} to player");
-            card.DOAnchorPos(new Vector2(x, y), 0.35f).SetDelay(s);
-            card.DOScale(cardScale, 0.35f);
+            if (inPlace)
+            {
+                card.AnchoredPosition = new Vector2(x, y);
+                card.Scale = cardScale;
+            }
+            else
+            {
+                card.DOAnchorPos(new Vector2(x, y), 0.35f).SetDelay(s);
+                card.DOScale(cardScale, 0.35f);
+            }
             cardBuilder?.SetOverallShadow(card, true);
             hand.cardPosition.Add(new Vector3(x, y, 0));
             x += StepAfter(i, cards.Count);
             s += 0.05f;
         }
         var list = cards.ToList();
+        if (inPlace)
+        {
+            App.Routines.Start(InPlaceSteps(list, hand), Node);
+            return;
+        }
         // the flight and the turning may be cut short by a click or Enter, up to the moment the row is the player's
         _skippable = App.Skips.Begin(Node, 10);
         App.Routines.Delay(s, () => FlipPlayerCards(list, hand), Node);
@@ -76,6 +93,26 @@ public sealed class CardStartAnim : Component
             yield return Wait.Seconds(cardFlipWaitTime);
         }
         _skippable?.End();
+        RowReady(hand);
+    }
+
+    // Reduced motion: every card already face up where it belongs; a short rest, then the row is the player's.
+    private IEnumerator<Wait?> InPlaceSteps(List<TableCard> cards, PlayerCards hand)
+    {
+        var builder = cardBuilder;
+        foreach (var c in cards)
+        {
+            if (c.Node.IsDestroyed || builder is null) continue;
+            c.Node.GetChild(builder.cardLeftShadowIndex).SetActive(true);
+            c.Node.GetChild(builder.cardFrontIndex).Scale = Vector3.One;
+            c.Node.GetChild(builder.cardBackIndex).Scale = new Vector3(0, 1, 1);
+        }
+        yield return Wait.Seconds(ReducedDealSeconds);
+        RowReady(hand);
+    }
+
+    private void RowReady(PlayerCards hand)
+    {
         Log.Info("Player cards are now draggable");
         hand.isDragable = true;
         hand.MakeDraggableCards();

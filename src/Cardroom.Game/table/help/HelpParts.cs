@@ -23,7 +23,6 @@ public static class HelpParts
         n.AnchoredPosition = at;
         n.SizeDelta = size;
         n.Picture = CardArt.FaceBackground;
-        var ink = CardArt.SuitColor(card.CardType);
         var rank = n.CreateChild("Rank");
         rank.SetAnchor(new Vector2(0, 1));
         rank.Pivot = new Vector2(0, 1);
@@ -33,11 +32,12 @@ public static class HelpParts
         {
             Value = CardNotation.RankText(card.Value), FontSize = size.Y * 0.28f, Bold = true, Align = TextAlign.Left, VAlign = TextVAlign.Top,
         };
-        rank.Color = ink;
         var suit = n.CreateChild("Suit");
         suit.SizeDelta = new Vector2(size.X * 0.5f, size.X * 0.5f);
         suit.AnchoredPosition = new Vector2(size.X * 0.1f, -size.Y * 0.16f);
-        suit.Picture = CardArt.SuitSymbol(card.CardType);
+        // the player's deck (four colours or two) and its ink, set now and on every change of deck
+        var ink = n.AddComponent(new SmallCardInk { Suit = card.CardType, Value = card.Value, Rank = rank, SuitPictures = new Node?[] { suit } });
+        ink.Apply(parent.App is { } app && CardLook.IsFourColourDeck(app.Store));
         if (dimmed)
         {
             var cover = n.CreateChild("Cover").Stretch();

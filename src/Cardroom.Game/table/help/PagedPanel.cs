@@ -77,8 +77,15 @@ public abstract class PagedPanel : Component
     {
         if (!_open) return;
         _open = false;
+        OnClosing();
         PanelFade.Out(Dimmer, Panel, FadeDur);
     }
+
+    /// <summary>A panel's own question over it takes the keys first; true when it took this one.</summary>
+    protected virtual bool TakeOwnKey(KeyChord c) => false;
+
+    /// <summary>The panel starts to close.</summary>
+    protected virtual void OnClosing() { }
 
     public void ShowPage(int page)
     {
@@ -131,6 +138,7 @@ public abstract class PagedPanel : Component
     public bool TakeKey(KeyChord c)
     {
         if (!_open) return false;
+        if (TakeOwnKey(c)) return true;
         if (c.Key == Key.Escape)
         {
             Close();
