@@ -1,6 +1,7 @@
 using Cardroom.Engine.Input;
 using Cardroom.Game.Card;
 using Cardroom.Game.Ninecard;
+using Cardroom.Game.Table;
 using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Suggest;
 using Cardroom.Game.Tolmek;
@@ -9,7 +10,7 @@ using Cardroom.Tests.Keyboard;
 namespace Cardroom.Tests.Hand;
 
 /// <summary>
-/// Suggest (the button and H) lays the row out as the computer players arrange the dealt hand, as one undoable step,
+/// Suggest (the button and H) lays the row out as the strong arranger plans the dealt hand, as one undoable step,
 /// and does nothing while the row is not the player's to arrange.
 /// </summary>
 public sealed class SuggestTests
@@ -26,14 +27,15 @@ public sealed class SuggestTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Suggest_gives_the_rules_arrangement_of_the_dealt_hand_and_one_undo_puts_the_row_back(string table, int seed, bool byKey)
+    public void Suggest_gives_the_strong_plan_of_the_dealt_hand_and_one_undo_puts_the_row_back(string table, int seed, bool byKey)
     {
         using var t = Open(table, seed);
         t.RunToArranging();
-        var dealt = t.Hand.allCards.ToList();
-        IRulesGame rules = table == "tolmek" ? new TolmekRules() : new NinecardRules();
-        string expected = string.Join(' ', rules.Arrange(dealt.Select(c => new Cardroom.Game.Card.Card(c.CardType, c.Value)).ToList(), human: false).Cards
-            .Select(CardNotation.Format));
+        var dealt = t.Hand.allCards.Select(c => new Cardroom.Game.Card.Card(c.CardType, c.Value)).ToList();
+        var planned = new List<Cardroom.Game.Card.Card>(dealt);
+        if (table == "tolmek") TolmekStrongArranger.Apply(planned, TolmekStrongArranger.Plan(dealt, Opponents.SeedOf(dealt), forPlayer: true));
+        else NinecardStrongArranger.Apply(planned, NinecardStrongArranger.Plan(dealt, Opponents.SeedOf(dealt)));
+        string expected = string.Join(' ', planned.Select(CardNotation.Format));
 
         // the player has moved things about first: the suggestion starts from the dealt hand all the same
         t.Tap(t.Buttons.sortButton!.Node);

@@ -169,7 +169,7 @@ public class NinecardMatchTests
     [Fact]
     public void Autoplayed_matches_follow_each_other_with_a_fee_an_experience_point_and_the_advert_count()
     {
-        using var t = new NinecardTableFixture(seed: 21, autoplay: true);
+        using var t = new NinecardTableFixture(seed: 22, autoplay: true);
         var game = t.Table.Game;
         int loads = 0, shows = 0;
         game.LoadInterstitial = () => loads++;

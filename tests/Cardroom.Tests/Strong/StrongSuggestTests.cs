@@ -12,7 +12,7 @@ using Cardroom.Tests.NinecardTable;
 using Cardroom.Tests.TolmekTable;
 
 /// <summary>
-/// At a table of strong players, Suggest arranges the row with the strong arranger and says why, a line per group;
+/// At every table, Suggest arranges the row with the strong arranger and says why, a line per group;
 /// the Ready (Play) button's finalisation keeps the suggested groups.
 /// </summary>
 public class StrongSuggestTests
@@ -34,11 +34,13 @@ public class StrongSuggestTests
         app.CurrentScene!.Root.Find("Suggest")!.GetComponent<SuggestButton>()!;
 
     [Theory]
-    [InlineData(8)]
-    [InlineData(21)]
-    public void Tolmek_suggests_the_strong_plan_explains_each_group_and_Ready_keeps_the_groups(int seed)
+    [InlineData(8, true)]
+    [InlineData(21, true)]
+    [InlineData(8, false)]
+    public void Tolmek_suggests_the_strong_plan_explains_each_group_and_Ready_keeps_the_groups(int seed, bool strongOpponents)
     {
-        using var t = new TolmekTableFixture(seed, strongOpponents: true);
+        // the suggestion is the strong arranger's whoever the opponents are
+        using var t = new TolmekTableFixture(seed, strongOpponents: strongOpponents);
         t.RunUntil(() => t.Hand.isDragable && t.Table.Inputs.playButton!.Node.ActiveSelf);
         var dealt = Records(t.Hand.allCards);
         var plan = TolmekStrongArranger.Plan(dealt, Opponents.SeedOf(dealt), forPlayer: true);
@@ -84,18 +86,6 @@ public class StrongSuggestTests
 
         t.Drag(t.Hand.allCards[0].Node, t.Hand.allCards[4].Node.WorldCenter);
         t.Run(0.5);
-        Assert.Empty(SuggestOf(t.App).ShownNotes);
-    }
-
-    [Fact]
-    public void At_a_standard_table_Suggest_keeps_the_rules_arrangement_and_shows_no_explanation()
-    {
-        using var t = new TolmekTableFixture(seed: 8);
-        t.RunUntil(() => t.Hand.isDragable && t.Table.Inputs.playButton!.Node.ActiveSelf);
-        var expected = Records(t.Hand.allCards);
-        TolmekDeal.ArrangeBot(expected);
-        PressH(t.App);
-        Assert.Equal(Notation(expected), Notation(t.Hand.allCards));
         Assert.Empty(SuggestOf(t.App).ShownNotes);
     }
 

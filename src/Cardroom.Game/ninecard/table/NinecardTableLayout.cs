@@ -198,8 +198,8 @@ public static class NinecardTableLayout
         var (keys, backPanel) = t.Finish(inputs, buttons, new TableFinish(TableKeysLayout.NinecardRows, NinecardAutoplay.Arrange,
             panel => game.ShowBackPanel = panel.ShowBackPanel, RowStart + new Vector2(0, 40))
         {
-            // at a table of strong players Suggest is theirs, with its reasons
-            Explain = Opponents.AreStrong(scene.App.Store) ? Cardroom.Game.Table.Suggest.StrongSuggestion.Ninecard : null,
+            // Suggest is the strong arranger's plan at every table, with a line per group saying why
+            Explain = Cardroom.Game.Table.Suggest.StrongSuggestion.Ninecard,
         });
 
         Records.TableRecords.AddNinecard(services, root, game, score, ui, pool, backPanel);

@@ -22,7 +22,7 @@ public static class TableKeysLayout
         new KeyHelpRow("G", "Group the three selected cards"),
         new KeyHelpRow("S", "Sort by value or by suit"),
         new KeyHelpRow("U|Ctrl+Z", "Undo"),
-        new KeyHelpRow("H", "Suggest: arrange as the computer would"),
+        new KeyHelpRow("H", "Suggest the strongest arrangement, and why"),
         new KeyHelpRow("Enter|Space", nextStep),
         new KeyHelpRow("Esc", "Close a panel, or ask to leave"),
         new KeyHelpRow("L", "On the leave panel: leave the table"),

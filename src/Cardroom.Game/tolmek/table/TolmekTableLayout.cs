@@ -227,8 +227,8 @@ public static class TolmekTableLayout
             game.ShowBackPanel = panel.ShowBackPanel;
         }, RowStart + new Vector2(0, 40))
         {
-            // at a table of strong players Suggest is theirs, with its reasons
-            Explain = Opponents.AreStrong(scene.App.Store) ? Cardroom.Game.Table.Suggest.StrongSuggestion.Tolmek : null,
+            // Suggest is the strong arranger's plan at every table, with a line per group saying why
+            Explain = Cardroom.Game.Table.Suggest.StrongSuggestion.Tolmek,
             OwnKeys = keys =>
             {
                 keys.NextStepButtons.AddRange(new[] { board.nextHand, board.playAgain }.OfType<Button>());
