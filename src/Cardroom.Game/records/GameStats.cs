@@ -10,9 +10,10 @@ public sealed record GameStats(
     /// <summary>At most this many points on the win-rate chart; a longer history is sampled evenly, the last game always in.</summary>
     public const int WinRatePoints = 100;
 
-    public static GameStats Of(IEnumerable<GameRecord> records, string game)
+    /// <summary>The figures of <paramref name="game"/> at tables of standard opponents, or of strong ones.</summary>
+    public static GameStats Of(IEnumerable<GameRecord> records, string game, bool strong = false)
     {
-        var list = records.Where(r => r.Game == game).ToList();
+        var list = records.Where(r => r.Game == game && r.Strong == strong).ToList();
         int won = 0, streak = 0, longest = 0;
         long coinsWon = 0, coinsLost = 0;
         GameRecord? best = null;

@@ -71,11 +71,15 @@ public static class StatsCommand
         }
         var tolmek = GameStats.Of(records, GameRecord.Tolmek);
         var ninecard = GameStats.Of(records, GameRecord.Ninecard);
-        output.Write(json ? Json(tolmek, ninecard) : Text(tolmek, ninecard));
+        // the tables of strong opponents are kept apart, and shown once there is one of their records
+        (GameStats, GameStats)? strong = records.Any(r => r.Strong)
+            ? (GameStats.Of(records, GameRecord.Tolmek, strong: true), GameStats.Of(records, GameRecord.Ninecard, strong: true))
+            : null;
+        output.Write(json ? Json(tolmek, ninecard, strong) : Text(tolmek, ninecard, strong));
         return 0;
     }
 
-    public static string Json(GameStats tolmek, GameStats ninecard)
+    public static string Json(GameStats tolmek, GameStats ninecard, (GameStats Tolmek, GameStats Ninecard)? strong = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -83,6 +87,11 @@ public static class StatsCommand
             w.WriteStartObject();
             Write(w, GameRecord.Tolmek, tolmek);
             Write(w, GameRecord.Ninecard, ninecard);
+            if (strong is { } s)
+            {
+                Write(w, GameRecord.Tolmek + "_strong", s.Tolmek);
+                Write(w, GameRecord.Ninecard + "_strong", s.Ninecard);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
@@ -103,10 +112,16 @@ public static class StatsCommand
         w.WriteEndObject();
     }
 
-    public static string Text(GameStats tolmek, GameStats ninecard)
+    public static string Text(GameStats tolmek, GameStats ninecard, (GameStats Tolmek, GameStats Ninecard)? strong = null)
     {
         var sb = new StringBuilder();
-        foreach (var (title, s, unit) in new[] { ("Tolmek", tolmek, "games"), ("Ninecard", ninecard, "matches") })
+        var sections = new List<(string, GameStats, string)> { ("Tolmek", tolmek, "games"), ("Ninecard", ninecard, "matches") };
+        if (strong is { } apart)
+        {
+            sections.Add(("Tolmek, strong opponents", apart.Tolmek, "games"));
+            sections.Add(("Ninecard, strong opponents", apart.Ninecard, "matches"));
+        }
+        foreach (var (title, s, unit) in sections)
         {
             sb.Append(title).Append('\n');
             foreach (var (label, value) in Lines(s, unit)) sb.Append("  ").Append(label.PadRight(16)).Append(value).Append('\n');

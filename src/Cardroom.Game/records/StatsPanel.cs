@@ -21,9 +21,10 @@ public sealed class StatsPanel : PagedPanel
 {
     public const string Title = "Statistics";
     public const string ButtonLabel = "Stats";
-    public const string CloseHint = "T or Esc to close  ·  ← → the other game";
+    public const string CloseHint = "T or Esc to close  ·  ← → turn the page";
     public static readonly Vector2 PanelSize = new(1780, 1020);
-    public static readonly string[] PageNames = { "TOLMEK", "NINECARD" };
+    /// <summary>A page per game at tables of standard opponents, then per game at tables of strong ones.</summary>
+    public static readonly string[] PageNames = { "TOLMEK", "NINECARD", "TOLMEK · STRONG", "NINECARD · STRONG" };
     public static readonly Vector2 ChartSize = new(1020, 260);
 
     /// <summary>The figures shown at the last opening, per page.</summary>
@@ -41,8 +42,12 @@ public sealed class StatsPanel : PagedPanel
     protected override void Refill()
     {
         var records = RecordBook.Read(App.Store);
-        Shown = new[] { GameStats.Of(records, GameRecord.Tolmek), GameStats.Of(records, GameRecord.Ninecard) };
-        for (int i = 0; i < Pages.Count && i < Shown.Count; i++) Fill(Pages[i], Shown[i], i == 0 ? "games" : "matches");
+        Shown = new[]
+        {
+            GameStats.Of(records, GameRecord.Tolmek), GameStats.Of(records, GameRecord.Ninecard),
+            GameStats.Of(records, GameRecord.Tolmek, strong: true), GameStats.Of(records, GameRecord.Ninecard, strong: true),
+        };
+        for (int i = 0; i < Pages.Count && i < Shown.Count; i++) Fill(Pages[i], Shown[i], i % 2 == 0 ? "games" : "matches");
     }
 
     // ---- a page ----

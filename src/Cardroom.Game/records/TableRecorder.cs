@@ -22,6 +22,8 @@ public sealed class TableRecorder : Component
     public Func<CardTriple, string> NameGroup = _ => "";
     /// <summary>The Ninecard table's first match carries the stake the lobby took; later ones only their fee.</summary>
     public bool StakeOnFirstOnly;
+    /// <summary>The table seats strong opponents: its records are kept apart from the standard tables'.</summary>
+    public bool StrongOpponents;
 
     /// <summary>
     /// The table notes the coins it takes (<see cref="UncountedCoins"/>): a record clears the note, and a table left
@@ -60,7 +62,7 @@ public sealed class TableRecorder : Component
         if (!StakeOnFirstOnly || !_stakeCounted) coinsLost = Saturating.Add(coinsLost, settled.Stake);
         if (StakeOnFirstOnly) _stakeCounted = true;
         RecordBook.Add(App.Store, new GameRecord(game, settled.Outcome, Math.Max(0, settled.Paid), Math.Max(0, coinsLost), settled.BalanceAfter,
-            Math.Max(0f, _bestValue), _bestName));
+            Math.Max(0f, _bestValue), _bestName) { Strong = StrongOpponents });
         if (CountsUncountedCoins) UncountedCoins.Clear(App.Store);
         _bestValue = -1f;
         _bestName = "";

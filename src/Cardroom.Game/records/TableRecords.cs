@@ -33,6 +33,7 @@ public static class TableRecords
         {
             game = GameRecord.Tolmek,
             Pool = pool,
+            StrongOpponents = Table.Opponents.AreStrong(services.App.Store),
             NameGroup = g => Tolmek.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
         });
         game.LeadPlayed += (lead, order, values) => recorder.GroupPlayed(3 * lead, lead == 3 ? 13 : 3 * lead + 3, order, values);
@@ -50,6 +51,7 @@ public static class TableRecords
         {
             game = GameRecord.Ninecard,
             Pool = pool,
+            StrongOpponents = Table.Opponents.AreStrong(services.App.Store),
             NameGroup = g => Ninecard.WinningCardComboName.GetGroupOfCardPowerName(g.First, g.Second, g.Third),
             StakeOnFirstOnly = true,
             CountsUncountedCoins = true,

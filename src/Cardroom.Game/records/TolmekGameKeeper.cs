@@ -202,8 +202,9 @@ public sealed class TolmekGameKeeper : Component
             services.XpSystem?.AddXp(XpSystem.TolmekGameXp);
             paid = TablePurse.PayLeftOverGame(services.CoinSystem, won, saved.Stake);
             SavedTolmekGame.Clear(store);
+            // the saved game keeps no strength of its own: it is the one its tables are played at now
             RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, won ? GameOutcome.Won : GameOutcome.Lost, paid, saved.Stake,
-                services.CoinSystem?.GetCoinAmount() ?? 0, 0f, ""));
+                services.CoinSystem?.GetCoinAmount() ?? 0, 0f, "") { Strong = Table.Opponents.AreStrong(store) });
         });
         Log.Info($"__TolmekGameKeeper: the game left over at deal {saved.Deal} is settled: {(won ? "won" : "lost")}, {paid} coins paid");
     }
@@ -215,7 +216,10 @@ public sealed class TolmekGameKeeper : Component
         store.WriteTogether(() =>
         {
             SavedTolmekGame.Clear(store);
-            RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake, services.CoinSystem?.GetCoinAmount() ?? 0, 0f, ""));
+            RecordBook.Add(store, new GameRecord(GameRecord.Tolmek, GameOutcome.Lost, 0, saved.Stake, services.CoinSystem?.GetCoinAmount() ?? 0, 0f, "")
+            {
+                Strong = Table.Opponents.AreStrong(store),
+            });
         });
         Log.Info($"__TolmekGameKeeper: the saved game at deal {saved.Deal} is given up for a new one");
     }

@@ -45,7 +45,10 @@ public static class UncountedCoins
         }
         store.WriteTogether(() =>
         {
-            RecordBook.Add(store, new GameRecord(GameRecord.Ninecard, GameOutcome.Lost, 0, coins, balance, Math.Max(0f, bestValue), bestName));
+            RecordBook.Add(store, new GameRecord(GameRecord.Ninecard, GameOutcome.Lost, 0, coins, balance, Math.Max(0f, bestValue), bestName)
+            {
+                Strong = Table.Opponents.AreStrong(store),
+            });
             Clear(store);
         });
         Log.Info($"__Records: a Ninecard match left in play is counted as lost, with the {coins} coins it took");

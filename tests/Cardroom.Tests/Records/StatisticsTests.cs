@@ -202,6 +202,44 @@ public sealed class StatisticsTests : IDisposable
         Assert.Equal(2000 - stake - fees + records.Sum(r => r.CoinsWon), records[^1].BalanceAfter - UiManager.MatchFee);
     }
 
+    [Theory]
+    [InlineData("1|tolmek|W|1100|200|2900|100000|Pair of K|", false, true)]
+    [InlineData("2|ninecard|L|0|30|1970|10000|Pair of 9|strong", true, true)]
+    [InlineData("2|ninecard|L|0|30|1970|10000|Pair of 9", false, false)]
+    [InlineData("2|ninecard|L|0|30|1970|10000|Pair of 9|weak", false, false)]
+    [InlineData("1|ninecard|L|0|30|1970|10000|Pair of 9|strong", false, false)]
+    public void A_record_says_whether_its_table_seated_strong_opponents_and_an_earlier_one_reads_as_standard(string line, bool strong, bool readable)
+    {
+        var body = line.TrimEnd('|');
+        var record = GameRecord.Parse(body);
+        Assert.Equal(readable, record is not null);
+        if (record is null) return;
+        Assert.Equal(strong, record.Strong);
+        Assert.Equal(body, record.Format());
+    }
+
+    [Fact]
+    public void Matches_at_a_table_of_strong_opponents_are_counted_apart_from_the_standard_tables()
+    {
+        using var t = new NinecardTableFixture(seed: 11, autoplay: true, strongOpponents: true);
+        var outcomes = new List<int>();
+        t.Table.Score.MatchEvaluated += outcomes.Add;
+        t.RunUntil(() => outcomes.Count >= 2, 600);
+        t.Run(0.1);
+        var records = RecordBook.Read(t.Store);
+        Assert.Equal(outcomes.Count, records.Count);
+        Assert.All(records, r => Assert.True(r.Strong));
+        Assert.Equal(0, GameStats.Of(records, GameRecord.Ninecard).Played);
+        Assert.Equal(records.Count, GameStats.Of(records, GameRecord.Ninecard, strong: true).Played);
+        var json = JsonDocument.Parse(StatsCommand.Json(GameStats.Of(records, GameRecord.Tolmek), GameStats.Of(records, GameRecord.Ninecard),
+            (GameStats.Of(records, GameRecord.Tolmek, strong: true), GameStats.Of(records, GameRecord.Ninecard, strong: true)))).RootElement;
+        Assert.Equal(0, json.GetProperty("ninecard").GetProperty("played").GetInt32());
+        Assert.Equal(records.Count, json.GetProperty("ninecard_strong").GetProperty("played").GetInt32());
+        Assert.Contains("Ninecard, strong opponents", StatsCommand.Text(GameStats.Of(records, GameRecord.Tolmek),
+            GameStats.Of(records, GameRecord.Ninecard), (GameStats.Of(records, GameRecord.Tolmek, strong: true),
+            GameStats.Of(records, GameRecord.Ninecard, strong: true))));
+    }
+
     [Fact]
     public void From_the_lobby_T_and_the_Stats_button_open_the_figures_and_T_or_Escape_close_them()
     {

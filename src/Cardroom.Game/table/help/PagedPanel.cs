@@ -111,9 +111,11 @@ public abstract class PagedPanel : Component
         var root = parent.CreateChild(prefix + "Help").Stretch();
         var dim = DialogParts.Dimmer(root, prefix + "Dimmer");
         var panel = DialogParts.Panel(root, prefix + "Panel", size, title);
+        // the tabs sit side by side about the middle; more than two get the room a longer name needs
+        float tabWidth = pageNames.Count > 2 ? 360f : 280f;
         for (int i = 0; i < pageNames.Count; i++)
             component.Tabs.Add(DialogParts.LabelledButton(panel, "Tab " + pageNames[i], pageNames[i], ChromePictures.GreyButton,
-                new Vector2((i - 0.5f) * 300f, size.Y / 2f - 150f), new Vector2(280, 66)));
+                new Vector2((i - (pageNames.Count - 1) / 2f) * (tabWidth + 20f), size.Y / 2f - 150f), new Vector2(tabWidth, 66)));
         var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
             new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
         for (int i = 0; i < pageNames.Count; i++)
