@@ -102,7 +102,7 @@ internal sealed class DesktopHost
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
             var glyphs = new GlyphCache(fontFiles);
-            var pictures = new PictureTextures(glyphs);
+            var pictures = new PictureTextures(glyphs, PaintCache.Open(_options.DataDir is null ? null : dataDir, Program.Version));
             using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles));
             string glRenderer = BackBufferProbe.RendererName();
             renderer.BackBufferKept = BackBufferProbe.BufferKept(glRenderer);
