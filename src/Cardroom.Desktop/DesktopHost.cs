@@ -52,6 +52,7 @@ internal sealed class DesktopHost
     {
         var sceneName = GameSetup.SceneNameFor(_options.Scene)
                         ?? throw new HostException($"the {_options.Scene} scene is not built yet", CommandLine.UsageError);
+        Startup.PreloadGraphicsDriver();
         var (dataDir, folderLock) = Startup.ClaimDataFolder(_options.DataDir, _options.LogConsole);
         using var heldFolder = folderLock;
         using var log = Startup.AttachLog(dataDir, _options.LogConsole);
