@@ -104,7 +104,7 @@ internal sealed class DesktopHost
 
             var glyphs = new GlyphCache(fontFiles);
             var pictures = new PictureTextures(glyphs, PaintCache.Open(_options.DataDir is null ? null : dataDir, Program.Version));
-            using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles));
+            using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles, pictures.Cache));
             string glRenderer = BackBufferProbe.RendererName();
             renderer.BackBufferKept = BackBufferProbe.BufferKept(glRenderer);
             Log.Info(renderer.BackBufferKept

@@ -19,6 +19,7 @@ internal sealed class PaintCache
     /// <summary>Larger pictures are painted every time: a file this big costs about as much to read as to paint.</summary>
     public const long MaxPixelBytes = 16L << 20;
     private const string Extension = ".px";
+    private const string DataExtension = ".bin";
 
     private readonly ulong _build;
     private readonly object _writeLock = new();
@@ -89,7 +90,43 @@ internal sealed class PaintCache
     public static PaintCache? Open(string? dataDir, string version) =>
         RootFor(dataDir, Environment.GetEnvironmentVariable) is { } root ? new PaintCache(root, BuildKey(version)) : null;
 
-    private string PathOf(UInt128 key) => Path.Combine(Folder, key.ToString("x32") + Extension);
+    private string PathOf(UInt128 key, string extension = Extension) => Path.Combine(Folder, key.ToString("x32") + extension);
+
+    /// <summary>
+    /// The bytes kept for <paramref name="key"/> by <see cref="WriteData"/> (a font's atlas and glyph metrics), or null
+    /// when there is no good file for it.
+    /// </summary>
+    public byte[]? TryReadData(UInt128 key)
+    {
+        string path = PathOf(key, DataExtension);
+        try
+        {
+            if (PrivateFile.KindOf(path) != PrivateFile.Kind.File) return null;
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = RandomAccess.GetLength(handle) - HeaderBytes;
+            if (length < 0 || length > MaxPixelBytes) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (RandomAccess.Read(handle, header, 0) != HeaderBytes) return null;
+            if (!HeaderMatches(header, key, (int)length, 0, out ulong checksum)) return null;
+            var data = new byte[length];
+            if (RandomAccess.Read(handle, data, HeaderBytes) != length || Checksum(data) != checksum) return null;
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps <paramref name="data"/> for <paramref name="key"/>, written on a worker like <see cref="Write"/>.</summary>
+    public void WriteData(UInt128 key, ReadOnlySpan<byte> data)
+    {
+        if (data.Length > MaxPixelBytes) return;
+        var file = new byte[HeaderBytes + data.Length];
+        WriteHeader(file, key, data.Length, 0, Checksum(data));
+        data.CopyTo(file.AsSpan(HeaderBytes));
+        lock (_writeLock) _writes = _writes.ContinueWith(_ => Save(PathOf(key, DataExtension), file), TaskScheduler.Default);
+    }
 
     /// <summary>
     /// Fills <paramref name="rgba"/> (exactly <paramref name="width"/>×<paramref name="height"/>×4 bytes) from the
@@ -130,7 +167,7 @@ internal sealed class PaintCache
         var file = new byte[HeaderBytes + rgba.Length];
         WriteHeader(file, key, width, height, Checksum(rgba));
         rgba.CopyTo(file.AsSpan(HeaderBytes));
-        lock (_writeLock) _writes = _writes.ContinueWith(_ => Save(key, file), TaskScheduler.Default);
+        lock (_writeLock) _writes = _writes.ContinueWith(_ => Save(PathOf(key), file), TaskScheduler.Default);
     }
 
     /// <summary>Waits until every write asked for so far has reached its file (or failed), at most <paramref name="limit"/>.</summary>
@@ -147,9 +184,9 @@ internal sealed class PaintCache
         if (Flush(TimeSpan.FromSeconds(2))) DropOtherBuilds();
     }
 
-    private void Save(UInt128 key, byte[] file)
+    private void Save(string path, byte[] file)
     {
-        string path = PathOf(key), temp = path + "." + Environment.ProcessId + ".tmp";
+        string temp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
             PrivateFile.CreateFolder(Folder);

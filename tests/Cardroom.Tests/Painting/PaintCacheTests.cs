@@ -84,6 +84,34 @@ public sealed class PaintCacheTests : IDisposable
         Assert.Equal(Pixels(1), read);
     }
 
+    [Theory]
+    [InlineData("good")]
+    [InlineData("truncated")]
+    [InlineData("flipped")]
+    [InlineData("other build")]
+    public void Kept_data_is_read_back_exactly_or_not_at_all(string damage)
+    {
+        var data = Pixels(3)[..101];
+        var cache = new PaintCache(_root, 1);
+        cache.WriteData(Key, data);
+        Assert.True(cache.Flush(TimeSpan.FromSeconds(10)));
+        // the data's file is not a picture's: asking for pixels under the same key finds nothing
+        Assert.False(cache.TryRead(Key, W, H, new byte[W * H * 4]));
+        string path = Assert.Single(Directory.GetFiles(cache.Folder, "*.bin"));
+        var bytes = File.ReadAllBytes(path);
+        if (damage == "truncated") File.WriteAllBytes(path, bytes[..^1]);
+        if (damage == "flipped")
+        {
+            bytes[PaintCache.HeaderBytes + 50] ^= 2;
+            File.WriteAllBytes(path, bytes);
+        }
+        var reader = damage == "other build" ? new PaintCache(_root, 2) : cache;
+        if (damage == "other build") File.Copy(path, Path.Combine(Directory.CreateDirectory(reader.Folder).FullName, Path.GetFileName(path)));
+        var read = reader.TryReadData(Key);
+        if (damage == "good") Assert.Equal(data, read);
+        else Assert.Null(read);
+    }
+
     [Fact]
     public void A_file_asked_for_at_another_size_or_through_a_link_is_not_read()
     {

@@ -1,6 +1,6 @@
 namespace Cardroom.Tests.Window;
 
-/// <summary>The picture gallery's first frame (taken at once, so no animation makes two runs differ) drawn from the paint cache, from a damaged one and painted afresh looks the same.</summary>
+/// <summary>The picture gallery's first frame (taken at once, so no animation makes two runs differ) (pictures and font atlases) drawn from the paint cache, from a damaged one and painted afresh looks the same.</summary>
 public sealed class PaintCacheWindowTest : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cardroom-paintcache-window-" + Guid.NewGuid().ToString("N"));
@@ -33,11 +33,14 @@ public sealed class PaintCacheWindowTest : IDisposable
     {
         var (painted, first) = Run(1);
         Assert.Contains("__Startup: the paint cache served none", first);
-        var files = Directory.GetFiles(Path.Combine(_dir, "cache"), "*.px", SearchOption.AllDirectories);
-        Assert.NotEmpty(files);
+        Assert.Contains("(0 atlases from the cache so far)", first);
+        var files = Directory.GetFiles(Path.Combine(_dir, "cache"), "*", SearchOption.AllDirectories);
+        Assert.Contains(files, f => f.EndsWith(".px", StringComparison.Ordinal));
+        Assert.Contains(files, f => f.EndsWith(".bin", StringComparison.Ordinal));
 
         var (cached, second) = Run(2);
         Assert.Contains("__Startup: the paint cache served all", second);
+        Assert.Matches(@"fonts ready in \d+ ms \([1-9]\d* atlases from the cache so far\)", second);
         Assert.Equal(PngImage.Read(painted).Rgba, PngImage.Read(cached).Rgba);
 
         // every file damaged one way or another: the pictures are painted again, and look the same
@@ -50,6 +53,7 @@ public sealed class PaintCacheWindowTest : IDisposable
         }
         var (repainted, third) = Run(3);
         Assert.Contains("__Startup: the paint cache served none", third);
+        Assert.Contains("(0 atlases from the cache so far)", third);
         Assert.Equal(PngImage.Read(painted).Rgba, PngImage.Read(repainted).Rgba);
     }
 }
