@@ -93,42 +93,6 @@ internal sealed class PaintCache
     private string PathOf(UInt128 key, string extension = Extension) => Path.Combine(Folder, key.ToString("x32") + extension);
 
     /// <summary>
-    /// The bytes kept for <paramref name="key"/> by <see cref="WriteData"/> (a font's atlas and glyph metrics), or null
-    /// when there is no good file for it.
-    /// </summary>
-    public byte[]? TryReadData(UInt128 key)
-    {
-        string path = PathOf(key, DataExtension);
-        try
-        {
-            if (PrivateFile.KindOf(path) != PrivateFile.Kind.File) return null;
-            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            long length = RandomAccess.GetLength(handle) - HeaderBytes;
-            if (length < 0 || length > MaxPixelBytes) return null;
-            Span<byte> header = stackalloc byte[HeaderBytes];
-            if (RandomAccess.Read(handle, header, 0) != HeaderBytes) return null;
-            if (!HeaderMatches(header, key, (int)length, 0, out ulong checksum)) return null;
-            var data = new byte[length];
-            if (RandomAccess.Read(handle, data, HeaderBytes) != length || Checksum(data) != checksum) return null;
-            return data;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Keeps <paramref name="data"/> for <paramref name="key"/>, written on a worker like <see cref="Write"/>.</summary>
-    public void WriteData(UInt128 key, ReadOnlySpan<byte> data)
-    {
-        if (data.Length > MaxPixelBytes) return;
-        var file = new byte[HeaderBytes + data.Length];
-        WriteHeader(file, key, data.Length, 0, Checksum(data));
-        data.CopyTo(file.AsSpan(HeaderBytes));
-        lock (_writeLock) _writes = _writes.ContinueWith(_ => Save(PathOf(key, DataExtension), file), TaskScheduler.Default);
-    }
-
-    /// <summary>
     /// Fills <paramref name="rgba"/> (exactly <paramref name="width"/>×<paramref name="height"/>×4 bytes) from the
     /// file kept for <paramref name="key"/>; false, with nothing promised about <paramref name="rgba"/>, when there is
     /// no such file or it is not a good one.
@@ -157,17 +121,60 @@ internal sealed class PaintCache
     }
 
     /// <summary>
-    /// Keeps <paramref name="rgba"/> for <paramref name="key"/>, written on a worker (the caller may reuse or drop its
-    /// buffer at once). A failed write is logged once a run; the next run paints that picture again.
+    /// Keeps the first <paramref name="width"/>×<paramref name="height"/>×4 bytes of <paramref name="rgba"/> for
+    /// <paramref name="key"/>. The checksum and the write happen on a worker, reading the caller's array as it is: the
+    /// caller must not change those bytes afterwards (bytes past them, mipmap levels, may still be written). A failed
+    /// write is logged once a run; the next run paints that picture again.
     /// </summary>
-    public void Write(UInt128 key, int width, int height, ReadOnlySpan<byte> rgba)
+    public void Write(UInt128 key, int width, int height, byte[] rgba)
     {
         Interlocked.Increment(ref _painted);
-        if ((long)width * height * 4 != rgba.Length || rgba.Length > MaxPixelBytes) return;
-        var file = new byte[HeaderBytes + rgba.Length];
-        WriteHeader(file, key, width, height, Checksum(rgba));
-        rgba.CopyTo(file.AsSpan(HeaderBytes));
-        lock (_writeLock) _writes = _writes.ContinueWith(_ => Save(PathOf(key), file), TaskScheduler.Default);
+        long length = (long)width * height * 4;
+        if (width <= 0 || height <= 0 || length > rgba.Length || length > MaxPixelBytes) return;
+        Queue(PathOf(key), key, width, height, new ReadOnlyMemory<byte>(rgba, 0, (int)length));
+    }
+
+    /// <summary>
+    /// The bytes kept for <paramref name="key"/> by <see cref="WriteData"/> (a font's atlas and glyph metrics), or null
+    /// when there is no good file for it.
+    /// </summary>
+    public byte[]? TryReadData(UInt128 key)
+    {
+        string path = PathOf(key, DataExtension);
+        try
+        {
+            if (PrivateFile.KindOf(path) != PrivateFile.Kind.File) return null;
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long length = RandomAccess.GetLength(handle) - HeaderBytes;
+            if (length < 0 || length > MaxPixelBytes) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            if (RandomAccess.Read(handle, header, 0) != HeaderBytes) return null;
+            if (!HeaderMatches(header, key, (int)length, 0, out ulong checksum)) return null;
+            var data = new byte[length];
+            if (RandomAccess.Read(handle, data, HeaderBytes) != length || Checksum(data) != checksum) return null;
+            return data;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps <paramref name="data"/> for <paramref name="key"/>, written on a worker like <see cref="Write"/> (the array is not copied).</summary>
+    public void WriteData(UInt128 key, byte[] data)
+    {
+        if (data.Length > MaxPixelBytes) return;
+        Queue(PathOf(key, DataExtension), key, data.Length, 0, data);
+    }
+
+    private void Queue(string path, UInt128 key, int width, int height, ReadOnlyMemory<byte> body)
+    {
+        lock (_writeLock) _writes = _writes.ContinueWith(_ =>
+        {
+            var header = new byte[HeaderBytes];
+            WriteHeader(header, key, width, height, Checksum(body.Span));
+            Save(path, header, body);
+        }, TaskScheduler.Default);
     }
 
     /// <summary>Waits until every write asked for so far has reached its file (or failed), at most <paramref name="limit"/>.</summary>
@@ -184,13 +191,17 @@ internal sealed class PaintCache
         if (Flush(TimeSpan.FromSeconds(2))) DropOtherBuilds();
     }
 
-    private void Save(string path, byte[] file)
+    private void Save(string path, byte[] header, ReadOnlyMemory<byte> body)
     {
         string temp = path + "." + Environment.ProcessId + ".tmp";
         try
         {
             PrivateFile.CreateFolder(Folder);
-            using (var stream = PrivateFile.Open(temp, PrivateFile.Write.Replace)) stream.Write(file);
+            using (var stream = PrivateFile.Open(temp, PrivateFile.Write.Replace))
+            {
+                stream.Write(header);
+                stream.Write(body.Span);
+            }
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

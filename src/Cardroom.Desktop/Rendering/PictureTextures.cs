@@ -305,7 +305,7 @@ internal sealed unsafe class PictureTextures : IDisposable
         UInt128 key = cache is null ? default : canvas.ContentKey();
         if (cache is not null && cache.TryRead(key, w, h, painted)) return;
         canvas.Render(painted);
-        cache?.Write(key, w, h, painted);
+        cache?.Write(key, w, h, rgba);
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (seconds > 0.05) Log.Info($"__Renderer: picture {picture.Name} ({w}x{h}) took {seconds * 1000:0} ms to paint");
     }

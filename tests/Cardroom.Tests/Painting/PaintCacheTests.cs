@@ -45,6 +45,19 @@ public sealed class PaintCacheTests : IDisposable
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FileOf(cache)));
     }
 
+    [Fact]
+    public void Only_the_pictures_own_pixels_are_kept_from_a_buffer_with_mipmap_levels_after_them()
+    {
+        var cache = new PaintCache(_root, 1);
+        var withLevels = Pixels(4).Concat(new byte[40]).ToArray();
+        cache.Write(Key, W, H, withLevels);
+        Assert.True(cache.Flush(TimeSpan.FromSeconds(10)));
+        var read = new byte[W * H * 4];
+        Assert.True(cache.TryRead(Key, W, H, read));
+        Assert.Equal(Pixels(4), read);
+        Assert.Equal(PaintCache.HeaderBytes + W * H * 4, new FileInfo(FileOf(cache)).Length);
+    }
+
     public static TheoryData<string> Damages => new() { "truncated", "pixel flipped", "header flipped", "other key", "other build", "empty", "grown" };
 
     [Theory]
