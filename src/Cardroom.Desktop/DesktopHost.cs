@@ -52,6 +52,7 @@ internal sealed class DesktopHost
     {
         var sceneName = GameSetup.SceneNameFor(_options.Scene)
                         ?? throw new HostException($"the {_options.Scene} scene is not built yet", CommandLine.UsageError);
+        Startup.PreloadGraphicsDriver();
         var (dataDir, folderLock) = Startup.ClaimDataFolder(_options.DataDir, _options.LogConsole);
         using var heldFolder = folderLock;
         using var log = Startup.AttachLog(_options.DataDir, dataDir, _options.LogConsole);
@@ -119,8 +120,8 @@ internal sealed class DesktopHost
 
             var glyphs = new GlyphCache(fontFiles);
             AppIcon.SetOnWindow(glyphs);
-            var pictures = new PictureTextures(glyphs);
-            using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles));
+            var pictures = new PictureTextures(glyphs, PaintCache.Open(_options.DataDir is null ? null : dataDir, Program.Version));
+            using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles, pictures.Cache));
             string glRenderer = BackBufferProbe.RendererName();
             renderer.BackBufferKept = BackBufferProbe.BufferKept(glRenderer);
             Log.Info(renderer.BackBufferKept

@@ -97,6 +97,21 @@ internal sealed class FramePresenter
         _stats.Add(Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
         if (_pictures.PaintedCount > paintedBefore)
             Log.Info($"__Renderer: painted {_pictures.PaintedCount - paintedBefore} pictures in {(_pictures.PaintSeconds - paintBefore) * 1000:0} ms");
+        if (_stats.Count == 1) LogCacheUse();
+    }
+
+    /// <summary>Says whether the first frame's pictures came from the paint cache.</summary>
+    private void LogCacheUse()
+    {
+        if (_pictures.Cache is not { } cache)
+        {
+            Log.Info("__Startup: no paint cache (no folder for it); every picture was painted");
+            return;
+        }
+        int served = cache.Served, painted = cache.Painted;
+        Log.Info(served > 0 && painted == 0 ? $"__Startup: the paint cache served all {served} pictures of the first frame ({cache.Folder})"
+            : served > 0 ? $"__Startup: the paint cache served {served} pictures of the first frame, {painted} were painted and kept ({cache.Folder})"
+            : $"__Startup: the paint cache served none; {painted} pictures were painted and kept for the next start ({cache.Folder})");
     }
 
     /// <summary>The screen has been still a while: what only speeds up frames goes, and the C heap gives it back.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
 
@@ -60,6 +61,58 @@ internal static class Startup
             return dataDir;
         }
     }
+
+    /// <summary>
+    /// On Linux with Mesa, loads the OpenGL driver on a worker while the data folder and the log are set up: the
+    /// driver and its shader compiler take some 10 ms to load, and the window, opened next, then finds them loaded.
+    /// Mesa's drivers are one file under many names, so loading one serves whichever the display needs. Skipped where
+    /// another vendor's driver is likely (an NVIDIA device); anything that fails leaves it to the window as before.
+    /// </summary>
+    public static void PreloadGraphicsDriver()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (File.Exists("/dev/nvidia0")) return;
+        var driver = MesaDriverCandidates(Environment.GetEnvironmentVariable("LIBGL_DRIVERS_PATH"), RuntimeInformation.ProcessArchitecture)
+            .FirstOrDefault(File.Exists);
+        if (driver is null) return;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                NativeLibrary.TryLoad("libGL.so.1", out _);
+                NativeLibrary.TryLoad(driver, out _);
+            }
+            catch (Exception e) when (e is BadImageFormatException or DllNotFoundException or ArgumentException)
+            {
+                // the window loads what it needs itself
+            }
+        })
+        { IsBackground = true, Name = "driver preload" };
+        thread.Start();
+    }
+
+    /// <summary>Where Mesa's software driver may be, first match wins: the driver path's first folder, else the usual ones.</summary>
+    internal static IEnumerable<string> MesaDriverCandidates(string? driversPath, Architecture arch)
+    {
+        const string file = "swrast_dri.so";
+        if (!string.IsNullOrEmpty(driversPath))
+        {
+            var first = driversPath.Split(':', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (first is not null && Path.IsPathRooted(first)) yield return Path.Combine(first, file);
+            yield break; // a driver path set means Mesa looks nowhere else
+        }
+        string? triplet = arch switch
+        {
+            Architecture.X64 => "x86_64-linux-gnu",
+            Architecture.Arm64 => "aarch64-linux-gnu",
+            Architecture.Arm => "arm-linux-gnueabihf",
+            _ => null,
+        };
+        if (triplet is not null) yield return $"/usr/lib/{triplet}/dri/{file}";
+        yield return "/usr/lib64/dri/" + file;
+        yield return "/usr/lib/dri/" + file;
+    }
+
 
     public static SqliteKeyValueStore OpenStore(string dataDir)
     {

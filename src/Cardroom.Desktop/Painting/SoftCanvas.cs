@@ -42,6 +42,28 @@ internal sealed class SoftCanvas : ICanvas
     /// <summary>Paints what was recorded into premultiplied RGBA bytes, top row first.</summary>
     public void Render(Span<byte> rgba) => BandPainter.Render(_list, PixelWidth, PixelHeight, rgba);
 
+    /// <summary>
+    /// A key for the pixels <see cref="Render"/> would paint: a hash of everything recorded since the last reset and
+    /// the size painted, so two pictures that recorded the same calls share it and any difference parts them.
+    /// </summary>
+    public UInt128 ContentKey()
+    {
+        var hash = new Rendering.ContentHash();
+        hash.Add(PixelWidth);
+        hash.Add(PixelHeight);
+        hash.Add(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_list.Commands));
+        hash.Add(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_list.Points));
+        hash.Add(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_list.Contours));
+        foreach (var placed in _list.Glyphs)
+        {
+            var g = placed.Glyph;
+            hash.Add(((long)placed.X << 32) | (uint)placed.Y);
+            hash.Add(((long)g.Width << 32) | (uint)g.Height);
+            hash.Add(g.Alpha);
+        }
+        return hash.Finish();
+    }
+
     /// <summary>Pixels per unit of the picture's own size (the larger of the two sides').</summary>
     private float PixelScale => MathF.Max(_list.Scale.X, _list.Scale.Y);
 

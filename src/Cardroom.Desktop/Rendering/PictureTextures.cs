@@ -58,11 +58,15 @@ internal sealed unsafe class PictureTextures : IDisposable
     private readonly HashSet<Picture> _seen = new(ReferenceEqualityComparer.Instance);
     private int _scene;
 
-    public PictureTextures(GlyphCache glyphs)
+    public PictureTextures(GlyphCache glyphs, PaintCache? cache = null)
     {
         _glyphs = glyphs;
         _canvas = new SoftCanvas(glyphs);
+        Cache = cache;
     }
+
+    /// <summary>Painted pictures kept between runs; null when there is none.</summary>
+    public PaintCache? Cache { get; }
 
     public int Count => _textures.Count;
     public int PaintedCount { get; private set; }
@@ -160,7 +164,7 @@ internal sealed unsafe class PictureTextures : IDisposable
             if (!canvases.TryTake(out var canvas)) canvas = new SoftCanvas(_glyphs);
             var (picture, mipmaps) = _missing[i];
             var (w, h) = PaintSize(picture, scales[i]);
-            painted[i] = (Paint(canvas, picture, w, h, mipmaps), w, h);
+            painted[i] = (Paint(canvas, picture, w, h, mipmaps, Cache), w, h);
             canvases.Add(canvas);
         });
         for (int i = 0; i < _missing.Count; i++)
@@ -188,7 +192,7 @@ internal sealed unsafe class PictureTextures : IDisposable
         long start = Stopwatch.GetTimestamp();
         float scale = ScaleFor(picture);
         var (w, h) = PaintSize(picture, scale);
-        var e = Store(picture, Paint(_canvas, picture, w, h, mipmaps), w, h, mipmaps, scale);
+        var e = Store(picture, Paint(_canvas, picture, w, h, mipmaps, Cache), w, h, mipmaps, scale);
         PaintedCount++;
         PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         return e;
@@ -198,10 +202,10 @@ internal sealed unsafe class PictureTextures : IDisposable
     /// The picture's pixels, with its mipmap levels after them when asked. The buffer is dropped once uploaded: the
     /// renderer keeps its own copy.
     /// </summary>
-    private static byte[] Paint(SoftCanvas canvas, Picture picture, int w, int h, bool mipmaps)
+    private static byte[] Paint(SoftCanvas canvas, Picture picture, int w, int h, bool mipmaps, PaintCache? cache)
     {
         var rgba = GC.AllocateUninitializedArray<byte>(mipmaps ? MipChain.TotalBytes(w, h) : w * h * 4);
-        PaintInto(canvas, picture, w, h, rgba);
+        PaintInto(canvas, picture, w, h, rgba, cache);
         if (mipmaps) MipChain.Build(rgba, w, h);
         return rgba;
     }
@@ -277,7 +281,7 @@ internal sealed unsafe class PictureTextures : IDisposable
 
     private static int Side(int n) => Math.Clamp(n, 1, MaxSide);
 
-    private static void PaintInto(SoftCanvas canvas, Picture picture, int w, int h, byte[] rgba)
+    private static void PaintInto(SoftCanvas canvas, Picture picture, int w, int h, byte[] rgba, PaintCache? cache)
     {
         long start = Stopwatch.GetTimestamp();
         if (picture is PixelPicture pixels && pixels.Width == w && pixels.Height == h)
@@ -296,7 +300,12 @@ internal sealed unsafe class PictureTextures : IDisposable
             // a faulty picture shows what it painted so far; the game goes on
             Log.Error($"__Renderer: picture {picture.Name} failed to paint: {ex.GetType().Name}: {ex.Message}");
         }
-        canvas.Render(rgba.AsSpan(0, w * h * 4));
+        // recording is cheap next to filling the pixels: what it recorded names the pixels a cached file holds
+        var painted = rgba.AsSpan(0, w * h * 4);
+        UInt128 key = cache is null ? default : canvas.ContentKey();
+        if (cache is not null && cache.TryRead(key, w, h, painted)) return;
+        canvas.Render(painted);
+        cache?.Write(key, w, h, rgba);
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         if (seconds > 0.05) Log.Info($"__Renderer: picture {picture.Name} ({w}x{h}) took {seconds * 1000:0} ms to paint");
     }
@@ -369,5 +378,6 @@ internal sealed unsafe class PictureTextures : IDisposable
     {
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
         _textures.Clear();
+        Cache?.Close();
     }
 }

@@ -40,7 +40,18 @@ internal sealed unsafe class ScreenFonts : IDisposable
     private static readonly int[] CommonCodepoints = FontCoverage.Common.ToArray();
     private static readonly int[] ExtendedCodepoints = FontCoverage.Extended.ToArray();
 
-    public ScreenFonts(FontFiles files) => _files = files;
+    private readonly PaintCache? _cache;
+    private UInt128? _filesKey;
+
+    public ScreenFonts(FontFiles files, PaintCache? cache = null)
+    {
+        _files = files;
+        _cache = cache;
+    }
+
+    /// <summary>Atlases this run took from the paint cache instead of rasterizing them.</summary>
+    public int FromCache => Volatile.Read(ref _fromCache);
+    private int _fromCache;
 
     public double LoadSeconds { get; private set; }
 
@@ -86,7 +97,7 @@ internal sealed unsafe class ScreenFonts : IDisposable
         for (int i = 0; i < made.Length; i++) _fonts.Add(_wanted[i], Upload(made[i]));
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         LoadSeconds += ms / 1000;
-        Log.Info($"__Renderer: {made.Length} fonts ready in {ms:0} ms");
+        Log.Info($"__Renderer: {made.Length} fonts ready in {ms:0} ms ({FromCache} atlases from the cache so far)");
     }
 
     private void Loaded(bool bold, int size, long start)
@@ -108,8 +119,103 @@ internal sealed unsafe class ScreenFonts : IDisposable
         public required int Width, Height;
     }
 
-    /// <summary>The glyphs and the premultiplied atlas, on the CPU only: safe on any thread.</summary>
+    /// <summary>The glyphs and the premultiplied atlas, from the paint cache when it has them: safe on any thread.</summary>
     private RasterizedFont Rasterize(bool bold, int size, bool extended)
+    {
+        if (_cache is null) return RasterizeFresh(bold, size, extended);
+        var codepoints = extended ? ExtendedCodepoints : CommonCodepoints;
+        bool oneChannel = TextureSwizzle.Available;
+        var hash = new ContentHash();
+        hash.Add(FilesKey());
+        hash.Add(((long)size << 8) | (bold ? 1L : 0) | (extended ? 2L : 0) | (oneChannel ? 4L : 0) | ((long)Padding << 40));
+        hash.Add<int>(codepoints);
+        var key = hash.Finish();
+        if (_cache.TryReadData(key) is { } data && FromData(data, size, codepoints, oneChannel) is { } cached)
+        {
+            Interlocked.Increment(ref _fromCache);
+            return cached;
+        }
+        var made = RasterizeFresh(bold, size, extended);
+        _cache.WriteData(key, ToData(made));
+        return made;
+    }
+
+    /// <summary>The shipped fonts' bytes, hashed once: a changed font file never meets an old atlas.</summary>
+    private long FilesKey()
+    {
+        lock (_fonts)
+        {
+            if (_filesKey is null)
+            {
+                var hash = new ContentHash();
+                hash.Add(_files.Data(false));
+                hash.Add(_files.Data(true));
+                _filesKey = hash.Finish();
+            }
+            return (long)(ulong)_filesKey.Value;
+        }
+    }
+
+    private const int GlyphBytes = 32;
+
+    /// <summary>An atlas as the cache keeps it: its size, each glyph's metrics and place, then its pixels.</summary>
+    private static byte[] ToData(RasterizedFont r)
+    {
+        int n = r.Codepoints.Length;
+        var data = new byte[12 + n * GlyphBytes + r.Pixels.Length];
+        var ints = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(data.AsSpan(0, 12 + n * GlyphBytes));
+        ints[0] = n;
+        ints[1] = r.Width;
+        ints[2] = r.Height;
+        for (int i = 0; i < n; i++)
+        {
+            var g = r.Glyphs[i];
+            var rec = r.Recs[i];
+            var at = ints.Slice(3 + i * 8, 8);
+            at[0] = g.Value;
+            at[1] = g.OffsetX;
+            at[2] = g.OffsetY;
+            at[3] = g.AdvanceX;
+            at[4] = BitConverter.SingleToInt32Bits(rec.X);
+            at[5] = BitConverter.SingleToInt32Bits(rec.Y);
+            at[6] = BitConverter.SingleToInt32Bits(rec.Width);
+            at[7] = BitConverter.SingleToInt32Bits(rec.Height);
+        }
+        r.Pixels.CopyTo(data, 12 + n * GlyphBytes);
+        return data;
+    }
+
+    /// <summary>
+    /// The atlas kept in <paramref name="data"/>, its glyphs and rectangles in raylib's own memory (the font's unloading
+    /// frees them); null when the bytes do not describe this font.
+    /// </summary>
+    private static RasterizedFont? FromData(byte[] data, int size, int[] codepoints, bool oneChannel)
+    {
+        int n = codepoints.Length, head = 12 + n * GlyphBytes;
+        if (data.Length < head) return null;
+        var ints = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(data.AsSpan(0, head));
+        int w = ints[1], h = ints[2], channels = oneChannel ? 1 : 2;
+        if (ints[0] != n || w <= 0 || h <= 0 || (long)w * h * channels != data.Length - head) return null;
+        for (int i = 0; i < n; i++)
+            if (ints[3 + i * 8] != codepoints[i]) return null;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(n * sizeof(GlyphInfo)));
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        for (int i = 0; i < n; i++)
+        {
+            var at = ints.Slice(3 + i * 8, 8);
+            glyphs[i] = new GlyphInfo { Value = at[0], OffsetX = at[1], OffsetY = at[2], AdvanceX = at[3], Image = default };
+            recs[i] = new Rectangle(BitConverter.Int32BitsToSingle(at[4]), BitConverter.Int32BitsToSingle(at[5]),
+                BitConverter.Int32BitsToSingle(at[6]), BitConverter.Int32BitsToSingle(at[7]));
+        }
+        return new RasterizedFont
+        {
+            Size = size, Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Pixels = data[head..], OneChannel = oneChannel,
+            Width = w, Height = h,
+        };
+    }
+
+    /// <summary>The glyphs and the premultiplied atlas rasterized from the font, on the CPU only: safe on any thread.</summary>
+    private RasterizedFont RasterizeFresh(bool bold, int size, bool extended)
     {
         var data = _files.Data(bold);
         var codepoints = extended ? ExtendedCodepoints : CommonCodepoints;
