@@ -4,6 +4,9 @@ using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
 using Cardroom.Game;
 using Cardroom.Game.Card;
+using Cardroom.Game.Records;
+using Cardroom.Engine.Input;
+using Cardroom.Tests.Lobby;
 using Xunit;
 
 namespace Cardroom.Tests.Layout;
@@ -66,5 +69,79 @@ public class DrawnLayoutTests
         }
         Assert.True(resultSeen, $"{scene}: the walk ended before the deal's result showed");
         Assert.True(faults.Count == 0, $"{scene} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
+    }
+
+    private static readonly string[] LobbyPanels =
+        { "lobby", "settings", "profile editor", "stats", "rules", "keys", "quit panel", "continue offer", "level-up", "daily bonus", "rate-us" };
+
+    public static readonly TheoryData<string, int, int> LobbyScreens = BuildLobby();
+
+    private static TheoryData<string, int, int> BuildLobby()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var panel in LobbyPanels)
+        foreach (var (w, h) in Windows)
+            data.Add(panel, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LobbyScreens))]
+    public void The_lobby_and_its_panels(string panel, int w, int h)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(StoreKeys.PlayerName, LongName);
+        if (panel == "continue offer")
+            SavedTolmekGame.Write(store, new SavedTolmekGame(new[] { 300, 120, 90, 210 }, 5, 2, 200, 800, false, 1234, 4, new[] { 0, 0, 0, 0 },
+                new[] { LongName, "Bot 1", "Bot 2", "Bot 3" }));
+        using var l = new LobbyApp(bonusCollectedToday: panel != "daily bonus", store: store);
+        l.App.SetScreenSize(ScreenOf(w, h));
+        l.Boot();
+        if (panel == "rate-us") l.Wallet.AddCoin(3000);
+        if (panel == "level-up")
+        {
+            l.Xp.AddXp(15);
+            l.Xp.SetXpBeforeGame(false);
+            l.Xp.AddXp(10);
+        }
+        var lobby = l.OpenLobby();
+        l.Run(1.0);
+        void Key(Key key)
+        {
+            l.App.Input.KeyDown(key);
+            l.App.Update(LobbyApp.Step);
+        }
+        var lobbyTexts = ShownTexts(l.App);
+        switch (panel)
+        {
+            case "settings": lobby.Ui.OnSettingsButtonClick(); break;
+            case "profile editor": lobby.Editor.OnPlayerAvatarClick(lobby.Profile); break;
+            case "stats": Key(Cardroom.Engine.Input.Key.T); break;
+            case "rules": Key(Cardroom.Engine.Input.Key.R); break;
+            case "keys": Key(Cardroom.Engine.Input.Key.F1); break;
+            case "quit panel": Key(Cardroom.Engine.Input.Key.Escape); break;
+            case "continue offer": l.RunUntil(() => lobby.Keys.Offer!.IsOpen); break;
+            case "rate-us": l.RunUntil(() => Cardroom.Game.Lobby.Popups.RateUs.instance!.IsShown); break;
+            case "level-up": l.RunUntil(() => lobby.Xp.levelUpPanelTrans!.ActiveSelf); break;
+            case "daily bonus": l.RunUntil(() => lobby.Bonus.IsPanelShown); break;
+        }
+        l.Run(1.5);
+        var before = LayoutCheck.Places(l.App);
+        l.Run(0.2);
+        var faults = LayoutCheck.Faults(l.App, w, h, before);
+        // the panels that open by themselves were waited for above
+        if (panel is "settings" or "profile editor" or "stats" or "rules" or "keys" or "quit panel") Assert.True(ShownTexts(l.App).Except(lobbyTexts).Any(), $"the {panel} did not open");
+        Assert.True(faults.Count == 0, $"{panel} at {w}x{h}:\n" + string.Join("\n", faults));
+    }
+
+    private static HashSet<string> ShownTexts(GameApp app) =>
+        app.Canvas.Descendants().Concat(app.PersistentRoot.Descendants())
+            .Where(n => n.Text is { Value.Length: > 0 } && n.ActiveInHierarchy && n.WorldAlpha > 0.5f && OnScreen(app, n)).Select(n => n.TextValue).ToHashSet();
+
+    private static bool OnScreen(GameApp app, Cardroom.Engine.Scenes.Node n)
+    {
+        var b = LayoutCheck.BoxOf(n);
+        var half = app.ScreenSize / 2;
+        return b.Max.X > -half.X && b.Min.X < half.X && b.Max.Y > -half.Y && b.Min.Y < half.Y;
     }
 }

@@ -21,6 +21,8 @@ internal static class LayoutCheck
     private static readonly (string A, string B, string Why)[] Allowed =
     {
         ("card", "card/*", "a card's own corner indices and pips are drawn on it"),
+        ("TolmekTile/Cards", "TolmekTile/Cards", "the lobby tile's cards are a fan: each lies over the one before, its corner in view"),
+        ("NinecardTile/Cards", "NinecardTile/Cards", "the lobby tile's cards are a fan: each lies over the one before, its corner in view"),
     };
 
     private const float Slack = 1f;
@@ -78,6 +80,15 @@ internal static class LayoutCheck
         foreach (var t in seen)
             if (t.Card is null && t.Box.Overlaps(card.Box) && !IsAllowed(card, t))
                 faults.Add($"{t.Path} \"{Shown(t)}\" and the card {card.Path} overlap");
+        // a stroke, bar or badge drawn on the same plate as a text, under it or over it, strikes the text through;
+        // a picture that holds the text whole is its backing and is left out
+        foreach (var t in seen)
+        foreach (var p in items)
+            if (p.Kind == Kind.Picture && p.Card is null && t.Card is null && p.Plate is not null && ReferenceEquals(p.Plate, t.Plate)
+                && !ReferenceEquals(p.Node, t.Node) && !IsUnder(p.Node, t.Node) && !IsUnder(t.Node, p.Node) && !p.Box.Contains(t.Box)
+                && Resting(p) && p.Box.Overlaps(t.Box) && !IsAllowed(p, t))
+                faults.Add($"{t.Path} \"{Shown(t)}\" at {t.Box} and the picture {p.Path} at {p.Box} overlap");
+
         // a card laid over a plate hides what the plate says (the seat's name and score)
         var plates = seen.Select(t => t.Plate).OfType<Node>().Distinct().ToHashSet();
         for (int i = 0; i < items.Count; i++)
