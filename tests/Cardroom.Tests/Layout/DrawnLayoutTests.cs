@@ -58,21 +58,67 @@ public class DrawnLayoutTests
         GameSetup.Start(app, scene);
         var faults = new SortedSet<string>();
         string result = scene == "tolmek" ? "Scoreboard" : "MatchResult";
-        bool resultSeen = false;
+        bool resultSeen = false, lastDealSeen = scene != "tolmek";
         for (int moment = 0; moment < Moments; moment++)
         {
             app.RunFor(0.4, 0.1f);
             var before = LayoutCheck.Places(app);
             app.RunFor(0.1, 0.1f);
             foreach (var f in LayoutCheck.Faults(app, w, h, before)) faults.Add(f);
-            resultSeen |= app.Canvas.Descendants().Any(n => n.Name == result && n.ActiveInHierarchy && n.WorldAlpha > 0.9f);
+            resultSeen |= Shown(app, result);
+            // the Last deal panel opens with the scoreboard
+            lastDealSeen |= Shown(app, "BreakdownPanel");
         }
         Assert.True(resultSeen, $"{scene}: the walk ended before the deal's result showed");
+        Assert.True(lastDealSeen, $"{scene}: the Last deal panel never showed");
         Assert.True(faults.Count == 0, $"{scene} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
     }
 
     private static readonly string[] LobbyPanels =
         { "lobby", "settings", "profile editor", "stats", "rules", "keys", "quit panel", "continue offer", "level-up", "daily bonus", "rate-us" };
+
+    public static readonly TheoryData<string, string, int, int> TablePanels = BuildTablePanels();
+
+    private static TheoryData<string, string, int, int> BuildTablePanels()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (var scene in new[] { "tolmek", "ninecard" })
+        foreach (var panel in new[] { "rules", "keys", "quit panel" })
+        foreach (var (w, h) in Windows)
+            data.Add(scene, panel, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(TablePanels))]
+    public void A_table_panel_over_the_dealt_cards(string scene, string panel, int w, int h)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(StoreKeys.PlayerName, LongName);
+        store.SetInt(CardLook.CardSizePrefKey, CardLook.CardSizes.Length - 1);
+        var app = new GameApp(store, new GameRandom(7));
+        AppServices.Of(app).WithAdverts = false;
+        GameSetup.Register(app, new GameOptions());
+        app.SetScreenSize(ScreenOf(w, h));
+        GameSetup.Start(app, scene);
+        Cardroom.Game.Table.Hand.TableButtons Buttons() =>
+            scene == "tolmek" ? Cardroom.Game.Tolmek.UserInputs.instance! : Cardroom.Game.Ninecard.UserInputs.instance!;
+        double end = app.Time + 60;
+        while (!(Buttons()?.playButton?.Node.ActiveInHierarchy ?? false))
+        {
+            Assert.True(app.Time < end, "the table never reached its buttons");
+            app.Update(0.1f);
+        }
+        app.RunFor(1.0, 0.1f);
+        var tableTexts = ShownTexts(app);
+        app.Input.KeyDown(panel switch { "rules" => Key.R, "keys" => Key.F1, _ => Key.Escape });
+        app.RunFor(1.5, 0.1f);
+        var before = LayoutCheck.Places(app);
+        app.RunFor(0.2, 0.1f);
+        var faults = LayoutCheck.Faults(app, w, h, before);
+        Assert.True(ShownTexts(app).Except(tableTexts).Any(), $"the {panel} did not open");
+        Assert.True(faults.Count == 0, $"{scene}, {panel} at {w}x{h}:\n" + string.Join("\n", faults));
+    }
 
     public static readonly TheoryData<string, int, int> LobbyScreens = BuildLobby();
 
@@ -144,4 +190,7 @@ public class DrawnLayoutTests
         var half = app.ScreenSize / 2;
         return b.Max.X > -half.X && b.Min.X < half.X && b.Max.Y > -half.Y && b.Min.Y < half.Y;
     }
+
+    private static bool Shown(GameApp app, string name) =>
+        app.Canvas.Descendants().Any(n => n.Name == name && n.ActiveInHierarchy && n.WorldAlpha > 0.9f);
 }

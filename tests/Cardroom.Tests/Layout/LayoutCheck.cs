@@ -76,9 +76,13 @@ internal static class LayoutCheck
         for (int j = i + 1; j < seen.Count; j++)
             if (seen[i].Box.Overlaps(seen[j].Box) && !IsAllowed(seen[i], seen[j]))
                 faults.Add($"{seen[i].Path} \"{Shown(seen[i])}\" and {seen[j].Path} \"{Shown(seen[j])}\" overlap");
+        // a text on a plate drawn over a card (a panel over the table) is clear of it
+        var order = new Dictionary<Node, int>();
+        for (int i = 0; i < items.Count; i++) order.TryAdd(items[i].Node, i);
+        int PlateOrder(Item t) => t.Plate is { } p && order.TryGetValue(p, out int i) ? i : -1;
         foreach (var card in items.Where(c => c.Kind == Kind.Card))
         foreach (var t in seen)
-            if (t.Card is null && t.Box.Overlaps(card.Box) && !IsAllowed(card, t))
+            if (t.Card is null && PlateOrder(t) < order[card.Node] && t.Box.Overlaps(card.Box) && !IsAllowed(card, t))
                 faults.Add($"{t.Path} \"{Shown(t)}\" and the card {card.Path} overlap");
         // a stroke, bar or badge drawn on the same plate as a text, under it or over it, strikes the text through;
         // a picture that holds the text whole is its backing and is left out
