@@ -75,27 +75,28 @@ public class DrawnLayoutTests
     }
 
     private static readonly string[] LobbyPanels =
-        { "lobby", "settings", "profile editor", "stats", "rules", "keys", "quit panel", "continue offer", "level-up", "daily bonus", "rate-us" };
+        { "lobby", "settings", "profile editor", "avatar choice", "stats", "rules", "keys", "quit panel", "continue offer", "level-up", "daily bonus", "rate-us" };
 
-    public static readonly TheoryData<string, string, int, int> TablePanels = BuildTablePanels();
+    public static readonly TheoryData<string, string, int, int, int> TablePanels = BuildTablePanels();
 
-    private static TheoryData<string, string, int, int> BuildTablePanels()
+    private static TheoryData<string, string, int, int, int> BuildTablePanels()
     {
-        var data = new TheoryData<string, string, int, int>();
+        var data = new TheoryData<string, string, int, int, int>();
         foreach (var scene in new[] { "tolmek", "ninecard" })
         foreach (var panel in new[] { "rules", "keys", "quit panel" })
         foreach (var (w, h) in Windows)
-            data.Add(scene, panel, w, h);
+        for (int size = 0; size < CardLook.CardSizes.Length; size++)
+            data.Add(scene, panel, w, h, size);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(TablePanels))]
-    public void A_table_panel_over_the_dealt_cards(string scene, string panel, int w, int h)
+    public void A_table_panel_over_the_dealt_cards(string scene, string panel, int w, int h, int cardSize)
     {
         var store = new MemoryKeyValueStore();
         store.SetString(StoreKeys.PlayerName, LongName);
-        store.SetInt(CardLook.CardSizePrefKey, CardLook.CardSizes.Length - 1);
+        store.SetInt(CardLook.CardSizePrefKey, cardSize);
         var app = new GameApp(store, new GameRandom(7));
         AppServices.Of(app).WithAdverts = false;
         GameSetup.Register(app, new GameOptions());
@@ -117,25 +118,27 @@ public class DrawnLayoutTests
         app.RunFor(0.2, 0.1f);
         var faults = LayoutCheck.Faults(app, w, h, before);
         Assert.True(ShownTexts(app).Except(tableTexts).Any(), $"the {panel} did not open");
-        Assert.True(faults.Count == 0, $"{scene}, {panel} at {w}x{h}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{scene}, {panel} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
     }
 
-    public static readonly TheoryData<string, int, int> LobbyScreens = BuildLobby();
+    public static readonly TheoryData<string, int, int, int> LobbyScreens = BuildLobby();
 
-    private static TheoryData<string, int, int> BuildLobby()
+    private static TheoryData<string, int, int, int> BuildLobby()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (var panel in LobbyPanels)
         foreach (var (w, h) in Windows)
-            data.Add(panel, w, h);
+        for (int size = 0; size < CardLook.CardSizes.Length; size++)
+            data.Add(panel, w, h, size);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(LobbyScreens))]
-    public void The_lobby_and_its_panels(string panel, int w, int h)
+    public void The_lobby_and_its_panels(string panel, int w, int h, int cardSize)
     {
         var store = new MemoryKeyValueStore();
+        store.SetInt(CardLook.CardSizePrefKey, cardSize);
         store.SetString(StoreKeys.PlayerName, LongName);
         if (panel == "continue offer")
             SavedTolmekGame.Write(store, new SavedTolmekGame(new[] { 300, 120, 90, 210 }, 5, 2, 200, 800, false, 1234, 4, new[] { 0, 0, 0, 0 },
@@ -162,6 +165,11 @@ public class DrawnLayoutTests
         {
             case "settings": lobby.Ui.OnSettingsButtonClick(); break;
             case "profile editor": lobby.Editor.OnPlayerAvatarClick(lobby.Profile); break;
+            case "avatar choice":
+                lobby.Editor.OnPlayerAvatarClick(lobby.Profile);
+                l.Run(1.0);
+                lobby.Editor.OnAvatarsButtonClick();
+                break;
             case "stats": Key(Cardroom.Engine.Input.Key.T); break;
             case "rules": Key(Cardroom.Engine.Input.Key.R); break;
             case "keys": Key(Cardroom.Engine.Input.Key.F1); break;
@@ -176,8 +184,8 @@ public class DrawnLayoutTests
         l.Run(0.2);
         var faults = LayoutCheck.Faults(l.App, w, h, before);
         // the panels that open by themselves were waited for above
-        if (panel is "settings" or "profile editor" or "stats" or "rules" or "keys" or "quit panel") Assert.True(ShownTexts(l.App).Except(lobbyTexts).Any(), $"the {panel} did not open");
-        Assert.True(faults.Count == 0, $"{panel} at {w}x{h}:\n" + string.Join("\n", faults));
+        if (panel is "settings" or "profile editor" or "avatar choice" or "stats" or "rules" or "keys" or "quit panel") Assert.True(ShownTexts(l.App).Except(lobbyTexts).Any(), $"the {panel} did not open");
+        Assert.True(faults.Count == 0, $"{panel} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
     }
 
     private static HashSet<string> ShownTexts(GameApp app) =>
