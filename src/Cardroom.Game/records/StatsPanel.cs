@@ -78,20 +78,24 @@ public sealed class StatsPanel : PagedPanel
         Line(rateChart, stats.WinRateOverTime);
     }
 
-    /// <summary>A chart's frame: a dark box with its title above it.</summary>
+    /// <summary>
+    /// A chart's frame: a dark box with its title above it. The title and the scale figures stand outside the box, so
+    /// they hang on a holder of the box's size rather than on the box's picture.
+    /// </summary>
     private static Node Chart(Node page, string name, Vector2 centre, string title)
     {
         var box = page.CreateChild(name);
         box.AnchoredPosition = centre;
         box.SizeDelta = ChartSize;
-        box.Picture = ChartArt.Block;
-        box.Color = new Color(0f, 0f, 0f, 0.35f);
+        var plot = box.CreateChild("Plot").Stretch();
+        plot.Picture = ChartArt.Block;
+        plot.Color = new Color(0f, 0f, 0f, 0.35f);
         HelpParts.Line(box, "Title", title, new Vector2(-ChartSize.X / 2f, ChartSize.Y / 2f + 30f), ChartSize.X, 28, TableLook.Gold, true);
         return box;
     }
 
-    private static void Note(Node box, string value) =>
-        HelpParts.Line(box, "Empty", value, new Vector2(-ChartSize.X / 2f + 30f, 0), ChartSize.X - 60, 28, ChromePictures.TextLight.WithAlpha(0.6f));
+    private static void Note(Node box, string value, float y = 0) =>
+        HelpParts.Line(box, "Empty", value, new Vector2(-ChartSize.X / 2f + 30f, y), ChartSize.X - 60, 28, ChromePictures.TextLight.WithAlpha(0.6f));
 
     /// <summary>A scale figure just left of the chart, right-aligned to its edge.</summary>
     private static void AxisLabel(Node box, string name, string value, float y)
@@ -153,7 +157,8 @@ public sealed class StatsPanel : PagedPanel
         AxisLabel(box, "None", "0 %", -h / 2f);
         if (rates.Count == 0)
         {
-            Note(box, "No games yet");
+            // above the 50 % line, not struck through by it
+            Note(box, "No games yet", h / 4f);
             return;
         }
         Vector2 P(int i) => new(rates.Count == 1 ? 0 : -w / 2f + w * i / (rates.Count - 1), -h / 2f + (float)rates[i] * h);

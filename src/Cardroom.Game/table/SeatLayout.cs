@@ -32,10 +32,12 @@ public static class SeatLayout
     /// <summary>The four seats: the human at the bottom, then left, top and right in playing order.</summary>
     public static readonly SeatPlace[] Places =
     {
-        new(new Vector2(-800, -420), false, new Vector2(0, -110), new Vector2(0, -225)),
-        new(new Vector2(-820, 70), false, new Vector2(-430, 60), new Vector2(-430, 170)),
+        // the human's plate lies below the bottom edge of the row of cards, which stays put at every card size
+        new(new Vector2(-800, -462), false, new Vector2(0, -110), new Vector2(330, -130)),
+        // a side seat's played group lands clear of its plate's inner end
+        new(new Vector2(-820, 70), false, new Vector2(-370, 60), new Vector2(-370, 170)),
         new(new Vector2(-120, 395), false, new Vector2(0, 205), new Vector2(0, 318)),
-        new(new Vector2(820, 70), true, new Vector2(430, 60), new Vector2(430, 170)),
+        new(new Vector2(820, 70), true, new Vector2(370, 60), new Vector2(370, 170)),
     };
 
     public static Node Text(Node parent, string name, Vector2 pos, Vector2 size, string value, float fontSize, bool bold = false,

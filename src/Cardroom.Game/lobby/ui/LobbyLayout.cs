@@ -394,10 +394,11 @@ public static class LobbyLayout
 
         var content = DialogParts.Panel(holder, "Content", new Vector2(900, 560), "DAILY BONUS");
         content.AnchoredPosition = new Vector2(0, DailyBonus.HiddenY);
-        var glow = SeatLayout.Picture(content, "Glow", new Vector2(0, 58), new Vector2(330, 330), EffectArt.GlowRays);
+        // the rays ring the coins, between the panel's title and the amount
+        var glow = SeatLayout.Picture(content, "Glow", new Vector2(0, 62), new Vector2(200, 200), EffectArt.GlowRays);
         glow.Color = LobbyLook.Gold.WithAlpha(0.45f);
         coinSpot = SeatLayout.Picture(content, "CoinStack", new Vector2(0, 62), new Vector2(180, 180), EffectArt.CoinStack);
-        var amount = SeatLayout.Text(content, "Amount", new Vector2(0, -72), new Vector2(500, 80), "+" + DailyBonus.DefaultBonusAmount,
+        var amount = SeatLayout.Text(content, "Amount", new Vector2(0, -78), new Vector2(500, 80), "+" + DailyBonus.DefaultBonusAmount,
             72, true, TextAlign.Center, LobbyLook.Gold, LobbyLook.Shadow);
         SeatLayout.Text(content, "Line", new Vector2(0, -134), new Vector2(780, 40), "Your gift for today. Come back tomorrow for more!",
             28, false, TextAlign.Center, LobbyLook.SoftText);

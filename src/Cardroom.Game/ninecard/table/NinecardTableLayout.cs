@@ -30,9 +30,12 @@ public static class NinecardTableLayout
     public const float SelectedY = -20f;
     public static readonly Vector2 RowStart = new(-(6 * CardGap + 2 * SetGap) / 2f, RowY);
 
-    /// <summary>Where each seat's group lands and where its round label shows.</summary>
+    /// <summary>
+    /// Where each seat's group lands and where its round label shows; the human's label stands beside its group, as
+    /// the row of cards below leaves no room under it at the larger card sizes.
+    /// </summary>
     public static readonly Vector2[] Landings = { new(0, -100), new(-385, 50), new(0, 207), new(385, 50) };
-    public static readonly Vector2[] Announcements = { new(0, -222), new(-385, 168), new(0, 324), new(385, 168) };
+    public static readonly Vector2[] Announcements = { new(370, -130), new(-385, 168), new(0, 324), new(385, 168) };
 
     /// <summary>Bot names and pictures when the app has no identity generator.</summary>
     public static readonly IReadOnlyList<string> StandInNames = new[] { "Marco", "Tobias", "Idris" };

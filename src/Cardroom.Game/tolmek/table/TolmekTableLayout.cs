@@ -12,9 +12,6 @@ namespace Cardroom.Game.Tolmek;
 /// <summary>Builds the Tolmek table scene: felt and table, four seats, the pot, the human's row and buttons, the scoreboard.</summary>
 public static class TolmekTableLayout
 {
-    /// <summary>How much of the human's name box the dealt row of cards would cover.</summary>
-    public const float HumanNameInset = 72f;
-
     public const string SceneName = "TolmekGameScene";
     /// <summary>Seats' hand objects are scaled so a played card (scale 1.55) and a row card (1.6) look alike.</summary>
     public const float HandScale = 0.55f;
@@ -98,10 +95,6 @@ public static class TolmekTableLayout
         string humanName = Cardroom.Game.Lobby.Profile.PlayerNameRule.Stored(t.App.Store, Cardroom.Game.Lobby.Profile.RandomBotProfileGenerator.DefaultPlayerName);
         profiles[0].playerName = humanName;
         seats[0].Name.TextValue = humanName;
-        // the row of 13 cards reaches over the right end of the human's plate: the name keeps to the left of it
-        var humanName0 = seats[0].Name;
-        humanName0.AnchoredPosition = humanName0.AnchoredPosition with { X = humanName0.AnchoredPosition.X - HumanNameInset / 2 };
-        humanName0.SizeDelta = humanName0.SizeDelta with { X = humanName0.SizeDelta.X - HumanNameInset };
         profiles[0].HumanAvatar = () => services.HumanAvatar?.Invoke();
 
         // glows under the landing spots
