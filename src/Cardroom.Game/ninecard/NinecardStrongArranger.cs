@@ -242,19 +242,6 @@ public static class NinecardStrongArranger
         return (double)wins / samples;
     }
 
-    private sealed class PositionedCard : ICard
-    {
-        public PositionedCard(ICard card, int position)
-        {
-            CardType = card.CardType;
-            Value = card.Value;
-            Position = position;
-        }
-
-        public CardType CardType { get; set; }
-        public int Value { get; set; }
-        public int Position { get; }
-    }
 
     // Per sampled deal: a leader for the first round; per round, the best value among the other seats' groups; and
     // per round and leader, whether seat 0 would take a tie at that value (it plays after every other seat holding

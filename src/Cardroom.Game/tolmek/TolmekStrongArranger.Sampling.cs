@@ -100,18 +100,4 @@ public static partial class TolmekStrongArranger
         return true;
     }
 
-    // A card that remembers where it sat in the hand it came from.
-    private sealed class PositionedCard : ICard
-    {
-        public PositionedCard(ICard card, int position)
-        {
-            CardType = card.CardType;
-            Value = card.Value;
-            Position = position;
-        }
-
-        public CardType CardType { get; set; }
-        public int Value { get; set; }
-        public int Position { get; }
-    }
 }
