@@ -99,5 +99,4 @@ public static partial class TolmekStrongArranger
         }
         return true;
     }
-
 }
