@@ -5,6 +5,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Table.Help;
 
 namespace Cardroom.Game.Records;
@@ -88,6 +89,7 @@ public sealed class StatsReset : Component
         dialog.SetActive(false);
         var component = holder.AddComponent(new StatsReset { Dimmer = dim, Dialog = dialog, CancelButton = cancel, ResetButton = reset });
         button.OnClick += component.Ask;
+        PanelFocus.Attach(holder, dialog, () => component.IsAsking, component.Cancel, 0, FocusItem.For(cancel), FocusItem.For(reset));
         return component;
     }
 }

@@ -88,10 +88,9 @@ public sealed class TableKeyGateTests
         Assert.True(panel.IsShown);
         t.Run(0.4);
         var row = t.Snapshot();
-        // Space is one of the panel's Stay keys, tried below
+        // Space is one of the panel's Stay keys, tried below; Q quits the app, tried at the end
         PressEverything(t, space: false);
         t.Press(Key.F1);
-        t.Press(Key.Q);
         t.Run(0.5);
         Assert.Equal(row, t.Snapshot());
         Assert.Equal(1, t.Keys.FocusedSlot);
@@ -99,6 +98,9 @@ public sealed class TableKeyGateTests
         Assert.False(t.Keys.FocusMarker.ActiveSelf);
         Assert.Equal(scene, t.App.CurrentSceneName);
 
+        // the arrows above moved the focus: the panel opens again with it on Stay
+        t.Press(Key.Escape);
+        t.Run(0.5);
         // the keys pressed out of habit stay at the table, and L while the panel slides away does not leave
         foreach (var stay in new[] { Key.Enter, Key.Escape, Key.Space })
         {
@@ -138,7 +140,8 @@ public sealed class TableKeyGateTests
         t.Press(Key.F1);
         Assert.True(help.IsOpen);
         var row = t.Snapshot();
-        PressEverything(t);
+        // Space presses the panel's focused Close: tried at the end
+        PressEverything(t, space: false);
         t.Run(0.3);
         Assert.Equal(row, t.Snapshot());
         Assert.Equal(-1, t.Keys.FocusedSlot);
@@ -156,6 +159,10 @@ public sealed class TableKeyGateTests
         Assert.False(help.IsOpen);
         t.Press(Key.F1);
         t.Press(Key.Enter);
+        Assert.False(help.IsOpen);
+        t.Run(0.3);
+        t.Press(Key.F1);
+        t.Press(Key.Space);
         Assert.False(help.IsOpen);
         // closed, the keys work again
         t.Run(0.3);

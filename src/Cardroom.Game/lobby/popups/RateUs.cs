@@ -2,6 +2,7 @@ using System.Numerics;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Services;
 using Cardroom.Game.Table.Chrome;
@@ -178,6 +179,8 @@ public sealed class RateUs : Component
         var rateUs = root.AddComponent(new RateUs(services) { rateUsPanel = prompt, RateUsWindow = window });
         yes.OnClick += rateUs.OnYesButtonClick;
         no.OnClick += rateUs.OnNoButtonClick;
+        // the focus starts on No: a stray key never sends the player away to rate
+        Table.Keys.PanelFocus.Attach(root, window, () => rateUs.IsShown, no.Click, 1, FocusItem.For(yes), FocusItem.For(no));
         return rateUs;
     }
 }

@@ -3,6 +3,7 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Keys;
 
 namespace Cardroom.Game.Lobby.Profile;
 
@@ -128,7 +129,34 @@ public static class EditPlayerProfileBuilder
         upload.OnClick += editor.OnUploadPhotoButtonClick;
         save.OnClick += editor.OnSaveButtonClick;
         input.OnEndEdit += _ => editor.OnEditNameEditEnd();
+        AddFocus(root, window, editor, input, change, upload, save);
         return editor;
+    }
+
+    /// <summary>
+    /// The editor's stops: the picture button, the name (arriving there starts typing; Enter on it saves, as Save does),
+    /// Upload photo and Save. Escape closes the editor unsaved, as a tap on the dark overlay does.
+    /// </summary>
+    private static void AddFocus(Node root, Node window, EditPlayerProfile editor, TextInput input, Button change, Button upload, Button save)
+    {
+        var name = new FocusItem
+        {
+            Node = input.Node,
+            Act = save.Click,
+            FocusChanged = on =>
+            {
+                if (input.Node.App is not { } app) return;
+                if (on) app.Input.SetFocus(input);
+                else if (ReferenceEquals(app.Input.Focus, input)) app.Input.SetFocus(null);
+            },
+        };
+        PanelFocus.Attach(root, window,
+            () => editor.editWindowBackgroundOverlayImage is { ActiveSelf: true } && !editor.IsAvatarsWindowOn && editor.PhotoList is not { IsOpen: true },
+            () =>
+            {
+                editor.App.Input.SetFocus(null);
+                editor.OnDarkOverlayClick();
+            }, 1, FocusItem.For(change), name, FocusItem.For(upload), FocusItem.For(save));
     }
 
     /// <summary>The game's own picture list, hidden: a folder line, the rows, a note and Close.</summary>
@@ -173,6 +201,9 @@ public static class EditPlayerProfileBuilder
         pageDown.OnClick += () => list.Page(1);
         list.PageUpButton = pageUp;
         list.PageDownButton = pageDown;
+        // the list itself comes first and keeps its arrows and Enter; Tab goes on to the buttons
+        PanelFocus.Attach(window, window, () => list.IsOpen, list.Close, 0,
+            new FocusItem { Node = highlight, KeepsArrows = true }, FocusItem.For(pageUp), FocusItem.For(close), FocusItem.For(pageDown));
         window.SetActive(false);
         return list;
     }

@@ -82,7 +82,8 @@ public sealed partial class SettingsManager
         close.AnchoredPosition = new Vector2(-64, -58);
         close.SizeDelta = new Vector2(84, 84);
         close.Picture = UiArt.IconClose;
-        close.AddComponent(new Button()).OnClick += manager.CloseSettingPanel;
+        var closeButton = close.AddComponent(new Button());
+        closeButton.OnClick += manager.CloseSettingPanel;
 
         var icons = new[]
         {
@@ -141,7 +142,30 @@ public sealed partial class SettingsManager
         }
 
         root.AddComponent(manager);
+        AddFocus(root, panel, manager, closeButton);
         return manager;
+    }
+
+    /// <summary>The keyboard's stops: Close first, then down the left column and down the right one.</summary>
+    private static void AddFocus(Node root, Node panel, SettingsManager manager, Button close)
+    {
+        FocusItem Row(string name, Action<int>? nudge = null)
+        {
+            var row = panel.Find(name)!;
+            var button = row.GetComponent<Button>();
+            return new FocusItem { Node = row, Act = button is null ? null : button.Click, Nudge = nudge };
+        }
+        FocusItem Volume(int index) => new() { Node = manager.VolumeSliders[index].Slider.Node, Nudge = d => manager.NudgeVolume(index, d) };
+        Action<int> Step(Func<int> current, Action<int> choose, int count) => d => choose(Math.Clamp(current() + d, 0, count - 1));
+        Table.Keys.PanelFocus.Attach(root, panel, () => manager.isPanelOpen, manager.CloseSettingPanel, 0,
+            FocusItem.For(close),
+            Row("SettingRow0"), Volume(0),
+            Row("SettingRow1"), Volume(1),
+            Row("AnimationSpeedRow", Step(() => manager.AnimationSpeedIndex, manager.OnAnimationSpeedClick, AnimationSpeedLabels.Length)),
+            Row("FourColourDeckRow"),
+            Row("CardSizeRow", Step(() => manager.CardSizeIndex, manager.OnCardSizeClick, CardSizeLabels.Length)),
+            Row("ReducedMotionRow"),
+            Row("HighContrastTextRow"));
     }
 
     // A plate with the row's icon and label at the left; the control goes at the right.

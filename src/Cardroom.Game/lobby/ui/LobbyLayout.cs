@@ -278,8 +278,9 @@ public static class LobbyLayout
         outline.SizeDelta = new Vector2(LobbyLook.TileWidth + 40, LobbyLook.TileHeight + 40);
         outline.Picture = KeyArt.TileOutline;
         var layer = root.CreateChild("Keyboard").Stretch();
-        TableKeysLayout.AddHint(layer, new Vector2(840, -505));
+        var hint = TableKeysLayout.AddHint(layer, new Vector2(840, -505));
         var help = KeyHelp.Create(layer, TableKeysLayout.Title, KeyRows);
+        TableKeysLayout.OpensHelp(hint, help);
         var keys = layer.AddComponent(new LobbyKeys(services)
         {
             Help = help,
@@ -404,7 +405,11 @@ public static class LobbyLayout
         collect = DialogParts.LabelledButton(content, "CollectButton", "COLLECT", ChromePictures.GreenButton, new Vector2(0, -214),
             new Vector2(300, 90));
         _ = amount;
-        return holder.AddComponent(new DailyBonus(services) { background = background, contentHolder = content });
+        var bonus = holder.AddComponent(new DailyBonus(services) { background = background, contentHolder = content });
+        // the gift has no close: Escape does nothing, Enter or Space collect
+        var collectButton = collect;
+        PanelFocus.Attach(holder, content, () => bonus.IsPanelShown, null, 0, FocusItem.For(collectButton));
+        return bonus;
     }
 
     private static void BuildLevelUpPanel(Node panel, UIXpSystem xp)

@@ -55,6 +55,12 @@ public static class DialogParts
         });
     }
 
+    /// <summary>The corner close button every panel with one uses: a small red plate with a cross.</summary>
+    public static Button CloseButton(Node panel, Vector2 position) =>
+        LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton, position, CloseButtonSize);
+
+    public static readonly Vector2 CloseButtonSize = new(76, 72);
+
     /// <summary>The usual button size, the art's 320×104 aspect.</summary>
     public static readonly Vector2 ButtonSize = new(300, 98);
 

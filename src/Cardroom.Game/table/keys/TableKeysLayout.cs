@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Hand;
 
@@ -43,12 +44,16 @@ public static class TableKeysLayout
         var layer = root.CreateChild("Keyboard").Stretch();
         var marker = layer.CreateChild("FocusFrame");
         marker.SetActive(false);
-        AddHint(layer, HintPosition);
+        var hint = AddHint(layer, HintPosition);
         var help = KeyHelp.Create(layer, Title, rows);
+        OpensHelp(hint, help);
         var skipper = layer.AddComponent(new WaitSkipper(services) { Help = help });
         skipper.Keys = layer.AddComponent(new TableKeys(services) { Buttons = buttons, Help = help, FocusMarker = marker });
         return skipper.Keys;
     }
+
+    /// <summary>The hint looks like a button: a click on it opens the keys panel, as F1 does.</summary>
+    public static void OpensHelp(Node hint, KeyHelp help) => hint.AddComponent(new Button()).OnClick += help.Open;
 
     /// <summary>A small cap "F1" and the word "Keys", quiet, in a corner.</summary>
     public static Node AddHint(Node parent, Vector2 at)
