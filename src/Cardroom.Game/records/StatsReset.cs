@@ -17,7 +17,7 @@ namespace Cardroom.Game.Records;
 /// </summary>
 public sealed class StatsReset : Component
 {
-    public const string ButtonLabel = "Reset statistics";
+    public const string ButtonLabel = "RESET STATISTICS";
     public const string Question = "Reset the statistics?";
     public const string Detail = "Every game and match counted so far is forgotten.";
     public const string Keeps = "Your coins, level, settings and saved game stay.";

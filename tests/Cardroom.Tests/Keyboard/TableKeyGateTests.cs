@@ -82,7 +82,7 @@ public sealed class TableKeyGateTests
         Assert.True(t.Keys.FocusMarker!.ActiveSelf);
         var panel = GameBackPanel.instance!;
         string scene = t.App.CurrentSceneName!;
-        Assert.Equal("Leave (L)", LeaveLabel(panel));
+        Assert.Equal(GameBackPanel.LeaveLabel, LeaveLabel(panel));
 
         t.Press(Key.Escape);
         Assert.True(panel.IsShown);

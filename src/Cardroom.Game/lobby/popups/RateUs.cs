@@ -24,8 +24,8 @@ public sealed class RateUs : Component
 
     public const string Title = "Enjoying Cardroom?";
     public const string Message = "A rating in the store helps us a lot.\nIt only takes a moment.";
-    public const string YesLabel = "Yes";
-    public const string NoLabel = "No";
+    public const string YesLabel = "YES";
+    public const string NoLabel = "NO";
     public const string ThanksMessage = "Thank you for playing Cardroom!";
     public const float ThanksDuration = 3f;
     /// <summary>The store key of the store page address, a text the player may set; the build's default when absent.</summary>

@@ -10,12 +10,11 @@ namespace Cardroom.Game.Lobby.Profile;
 /// <summary>Builds the profile editor as a finished dialog: overlay, edit window, avatar chooser, wired.</summary>
 public static class EditPlayerProfileBuilder
 {
-    public const string EditTitle = "EDIT PROFILE";
-    public const string ChooserTitle = "CHOOSE AVATAR";
+    public const string EditTitle = "Edit profile";
+    public const string ChooserTitle = "Choose avatar";
     public const string ChangeAvatarLabel = "CHANGE AVATAR";
     public const string UploadPhotoLabel = "UPLOAD PHOTO";
     public const string SaveLabel = "SAVE";
-    public const string CloseLabel = "CLOSE";
     public const string PageUpLabel = "PAGE UP";
     public const string PageDownLabel = "PAGE DOWN";
     public static readonly Vector2 WindowSize = new(960, 760);
@@ -190,8 +189,7 @@ public static class EditPlayerProfileBuilder
         var note = DialogParts.Label(window, "NoteLine", "", new Vector2(0, top - 205 - PhotoListRows * rowStep + 7), new Vector2(size.X - 100, 36), 24);
         note.Color = ChromePictures.TextLight.WithAlpha(0.8f);
         list.NoteLine = note;
-        var close = DialogParts.LabelledButton(window, "CloseButton", CloseLabel, ChromePictures.BlueButton, new Vector2(0, -top + 68),
-            new Vector2(300, 90));
+        var close = DialogParts.CloseButton(window, new Vector2(size.X / 2f - 70f, top - 66f));
         close.OnClick += list.Close;
         var pageUp = DialogParts.LabelledButton(window, "PageUpButton", PageUpLabel, ChromePictures.BlueButton, new Vector2(-340, -top + 68),
             new Vector2(260, 90));

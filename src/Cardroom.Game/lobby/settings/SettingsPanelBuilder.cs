@@ -18,13 +18,13 @@ public sealed partial class SettingsManager
     /// <summary>How many of the switches have a row: sound and music.</summary>
     public const int ShownSwitchCount = 2;
 
-    public const string AnimationSpeedLabel = "ANIMATION SPEED";
+    public const string AnimationSpeedLabel = "Animation speed";
     /// <summary>The speed control's captions, in choice order.</summary>
     public static readonly string[] AnimationSpeedLabels = { "1x", "1.5x", "2x" };
 
     /// <summary>The look switches' labels, in <see cref="DisplaySwitchKeys"/> order.</summary>
     public static readonly string[] DisplaySwitchLabels = { "Four-colour deck", "Reduced motion", "High-contrast text" };
-    public const string CardSizeLabel = "CARD SIZE";
+    public const string CardSizeLabel = "Card size";
     /// <summary>The card size control's captions, in choice order.</summary>
     public static readonly string[] CardSizeLabels = { "100%", "115%", "130%" };
     public const string NoAudioDeviceText = "No audio device was found: nothing can be heard.";
@@ -77,12 +77,9 @@ public sealed partial class SettingsManager
         });
         settingButtonHolder?.SetActive(false);
 
-        var close = panel.CreateChild("CloseButton");
-        close.SetAnchor(new Vector2(1f, 1f));
-        close.AnchoredPosition = new Vector2(-64, -58);
-        close.SizeDelta = new Vector2(84, 84);
-        close.Picture = UiArt.IconClose;
-        var closeButton = close.AddComponent(new Button());
+        var closeButton = DialogParts.CloseButton(panel, new Vector2(-64, -58));
+        closeButton.Node.SetAnchor(new Vector2(1f, 1f));
+        closeButton.Node.AnchoredPosition = new Vector2(-64, -58);
         closeButton.OnClick += manager.CloseSettingPanel;
 
         var icons = new[]

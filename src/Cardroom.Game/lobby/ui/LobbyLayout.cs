@@ -393,7 +393,7 @@ public static class LobbyLayout
         background.GroupAlpha = 0f;
         background.SetActive(false);
 
-        var content = DialogParts.Panel(holder, "Content", new Vector2(900, 560), "DAILY BONUS");
+        var content = DialogParts.Panel(holder, "Content", new Vector2(900, 560), "Daily bonus");
         content.AnchoredPosition = new Vector2(0, DailyBonus.HiddenY);
         var glow = SeatLayout.Picture(content, "Glow", new Vector2(0, 58), new Vector2(330, 330), EffectArt.GlowRays);
         glow.Color = LobbyLook.Gold.WithAlpha(0.45f);

@@ -55,11 +55,17 @@ public static class DialogParts
         });
     }
 
-    /// <summary>The corner close button every panel with one uses: a small red plate with a cross.</summary>
-    public static Button CloseButton(Node panel, Vector2 position) =>
-        LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton, position, CloseButtonSize);
+    /// <summary>The close button every panel with one uses, in its top right corner: the round red cross.</summary>
+    public static Button CloseButton(Node panel, Vector2 position, float size = CloseButtonSize)
+    {
+        var n = panel.CreateChild("CloseButton");
+        n.AnchoredPosition = position;
+        n.SizeDelta = new Vector2(size, size);
+        n.Picture = Art.UiArt.IconClose;
+        return n.AddComponent(new Button());
+    }
 
-    public static readonly Vector2 CloseButtonSize = new(76, 72);
+    public const float CloseButtonSize = 84f;
 
     /// <summary>The usual button size, the art's 320×104 aspect.</summary>
     public static readonly Vector2 ButtonSize = new(300, 98);

@@ -137,9 +137,9 @@ public sealed class GameBackPanel : Component
     public const string QuitAppTitle = "Quit Cardroom?";
     public const string LeaveTableMessage = "The game in progress will end.";
     public const string QuitAppMessage = "Your coins and level are kept.";
-    public const string StayLabel = "Stay";
-    public const string LeaveLabel = "Leave (L)";
-    public const string QuitLabel = "Quit (Q)";
+    public const string StayLabel = "STAY";
+    public const string LeaveLabel = "LEAVE (L)";
+    public const string QuitLabel = "QUIT (Q)";
     public const string QuitAppHint = "Q quits Cardroom";
 
     private void DestroyBannerAd() => _services.AdManager?.DestroyBannerAd();
