@@ -125,6 +125,52 @@ public sealed class TableKeyGateTests
         Assert.Equal(SceneNames.SceneLobby, t.App.CurrentSceneName);
     }
 
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void The_quit_panel_and_the_keys_panel_go_by_Tab_from_the_safe_button_and_Q_quits_the_app(string table)
+    {
+        using var t = Open(table);
+        t.RunToArranging();
+        string scene = t.App.CurrentSceneName!;
+        var panel = GameBackPanel.instance!;
+        string? Focused() => Cardroom.Engine.Widgets.FocusRing.Front(t.App)?.FocusedItem?.Node.Name;
+
+        // the "F1 Keys" hint opens the keys panel when clicked; its one stop is Close, which Enter presses
+        t.Tap(t.Keys.Node.Find("KeysHint")!);
+        t.Run(0.3);
+        Assert.True(t.Keys.Help!.IsOpen);
+        Assert.Equal("CloseButton", Focused());
+        t.Press(Key.Tab);
+        Assert.Equal("CloseButton", Focused());
+        t.Press(Key.Enter);
+        t.Run(0.3);
+        Assert.False(t.Keys.Help.IsOpen);
+
+        t.Press(Key.Escape);
+        t.Run(0.4);
+        Assert.Equal("StayButton", Focused());
+        t.Press(Key.Tab);
+        Assert.Equal("LeaveButton", Focused());
+        t.Press(Key.Tab, KeyMods.Shift);
+        Assert.Equal("StayButton", Focused());
+        t.Press(Key.Right);
+        Assert.Equal("LeaveButton", Focused());
+        t.Press(Key.Escape);
+        t.Run(0.5);
+        Assert.False(panel.IsShown);
+        Assert.Equal(scene, t.App.CurrentSceneName);
+        Assert.False(t.App.QuitRequested);
+
+        // the panel says it, and Q there quits the app
+        Assert.NotNull(panel.backPanelTrans!.Find("QuitHint"));
+        t.Press(Key.Q);
+        Assert.False(t.App.QuitRequested);
+        t.Press(Key.Escape);
+        t.Run(0.4);
+        t.Press(Key.Q);
+        Assert.True(t.App.QuitRequested);
+    }
+
     private static string? LeaveLabel(GameBackPanel panel) =>
         panel.backPanelTrans!.Find("LeaveButton")?.Find("Label")?.Text?.Value;
 

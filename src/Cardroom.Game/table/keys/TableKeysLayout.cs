@@ -17,8 +17,7 @@ public static class TableKeysLayout
     public static IReadOnlyList<KeyHelpRow> Rows(string nextStep, bool lastDeal = false) => new[]
     {
         new KeyHelpRow("←|→", "Move between your cards"),
-        new KeyHelpRow("↑", "Select or lower the card"),
-        new KeyHelpRow("↓", "Lower the card"),
+        new KeyHelpRow("↑|↓", "Select or lower the card; ↓ only lowers"),
         new KeyHelpRow("Shift+←|→", "Move the card along the row"),
         new KeyHelpRow("G", "Group the three selected cards"),
         new KeyHelpRow("S", "Sort by value or by suit"),
@@ -26,7 +25,8 @@ public static class TableKeysLayout
         new KeyHelpRow("H", "Suggest: arrange as the computer would"),
         new KeyHelpRow("Enter|Space", nextStep),
         new KeyHelpRow("Esc", "Close a panel, or ask to leave"),
-        new KeyHelpRow("L", "On the leave panel: leave the table"),
+        new KeyHelpRow("Tab|Shift+Tab", "In a panel: the next or the previous control"),
+        new KeyHelpRow("L|Q", "On the leave panel: leave (L) or quit Cardroom (Q)"),
         new KeyHelpRow("R", "How to play: the rules"),
         lastDeal ? new KeyHelpRow("D", "What happened in the last deal") : null,
         new KeyHelpRow("F1|?", "Show or hide these keys"),
