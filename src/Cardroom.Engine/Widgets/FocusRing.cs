@@ -49,6 +49,7 @@ public sealed class FocusRing : Component
     public Func<bool>? OpenWhen;
     /// <summary>Escape: closes the panel as its close button would. Null leaves Escape to the panel's own keys.</summary>
     public Action? Close;
+    /// <summary>Where the focus starts; −1 for none until the first Tab (a screen whose keys act without a focus).</summary>
     public int SafeIndex;
     /// <summary>The ring's look for a box of the given size in canvas units.</summary>
     public Func<int, int, Picture>? RingPicture;
@@ -122,13 +123,13 @@ public sealed class FocusRing : Component
             case Key.Tab:
                 Move(c.Shift ? -1 : 1);
                 break;
-            case Key.Up or Key.Down when item is not { KeepsArrows: true }:
+            case Key.Up or Key.Down when item is { KeepsArrows: false }:
                 Move(c.Key == Key.Down ? 1 : -1);
                 break;
             case Key.Left or Key.Right when item?.Nudge is { } nudge && c.Mods == KeyMods.None:
                 nudge(c.Key == Key.Right ? 1 : -1);
                 break;
-            case Key.Left or Key.Right when item is not { KeepsArrows: true }:
+            case Key.Left or Key.Right when item is { KeepsArrows: false }:
                 Move(c.Key == Key.Right ? 1 : -1);
                 break;
             case Key.Enter or Key.Space when item?.Act is { } act && !c.Repeat:
@@ -158,11 +159,22 @@ public sealed class FocusRing : Component
         PlaceRing();
     }
 
+    /// <summary>Takes the focus off every stop (the screen's own keys took over); the next Tab starts afresh.</summary>
+    public void Blur()
+    {
+        var old = FocusedItem;
+        if (old is null) return;
+        _focused = -1;
+        old.FocusChanged?.Invoke(false);
+        PlaceRing();
+    }
+
     private void Move(int step)
     {
         int n = Items.Count;
         if (n == 0) return;
-        int at = _focused < 0 ? SafeIndex - step : _focused;
+        // with no stop yet, the first Tab goes to the safe stop's neighbour, or to an end when there is no safe stop
+        int at = _focused >= 0 ? _focused : SafeIndex >= 0 ? SafeIndex - step : step > 0 ? -1 : n;
         for (int tried = 0; tried < n; tried++)
         {
             at = ((at + step) % n + n) % n;
@@ -184,7 +196,7 @@ public sealed class FocusRing : Component
         {
             _openedAt = Interlocked.Increment(ref _stamps);
             _focused = -1;
-            if (Items.Count > 0)
+            if (Items.Count > 0 && SafeIndex >= 0)
             {
                 // the ring rests on the safe stop without entering it: a text field there does not start typing
                 int safe = Math.Clamp(SafeIndex, 0, Items.Count - 1);

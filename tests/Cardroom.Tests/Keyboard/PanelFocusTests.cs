@@ -184,6 +184,40 @@ public sealed class PanelFocusTests : IDisposable
     }
 
     [Fact]
+    public void In_the_lobby_Tab_walks_its_controls_and_the_arrows_still_choose_a_table()
+    {
+        using var l = new LobbyApp();
+        l.Boot();
+        var lobby = l.OpenLobby();
+        l.Run(0.2);
+        // no stop before the first Tab: Enter is the lobby's own (it shows the table choice)
+        Assert.Null(Focused(l));
+        var seen = new List<string?>();
+        for (int i = 0; i < 8; i++)
+        {
+            Press(l, Key.Tab);
+            seen.Add(Focused(l));
+        }
+        // Watch ad is hidden without adverts: Tab passes it by
+        Assert.Equal(new[] { lobby.Profile.playerImage!.Name, "SettingsButton", "PlayButton", "PlayButton",
+            "OpponentsChoice", "StatsButton", "RulesButton", "KeysHint" }, seen);
+        // an arrow takes the focus back to the tables
+        Press(l, Key.Right);
+        Assert.Null(Focused(l));
+        Assert.Equal(0, lobby.Keys.FocusedGame);
+        // Tab to the gear, Enter opens the settings, which take the focus on Close
+        for (int i = 0; i < 2; i++) Press(l, Key.Tab);
+        Assert.Equal("SettingsButton", Focused(l));
+        Press(l, Key.Enter);
+        l.Run(0.5);
+        Assert.True(lobby.Ui.IsSettingsPanelOpen!());
+        Assert.Equal("CloseButton", Focused(l));
+        Press(l, Key.Escape);
+        l.Run(0.5);
+        Assert.Null(Focused(l));
+    }
+
+    [Fact]
     public void The_keys_hint_opens_the_keys_panel_when_clicked()
     {
         using var l = new LobbyApp();

@@ -241,6 +241,7 @@ public static class LobbyLayout
         var opponents = OpponentsChoice.AddTo(tiles, services);
         var keys = AddKeys(root, services, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
         keys.Opponents = opponents;
+        keys.Controls = AddControlsFocus(root, keys, profile, new[] { tolmek.Play, ninecard.Play });
 
         services.Lobby = new Lobby
         {
@@ -249,6 +250,32 @@ public static class LobbyLayout
             WatchAdButton = watchAd, SettingsButton = gearButton, CollectButton = collect, BackPanel = backPanel, Editor = editor,
             Keys = keys, Opponents = opponents,
         };
+    }
+
+    /// <summary>
+    /// Tab walks the lobby's controls in reading order: your picture (the profile editor), Watch ad, Settings, the two
+    /// tables' Play, the opponents, Stats, Rules and the keys hint. The arrows keep choosing a table.
+    /// </summary>
+    private static FocusRing AddControlsFocus(Node root, LobbyKeys keys, PlayerProfile profile, Button[] plays)
+    {
+        var all = root.Descendants().ToList();
+        FocusItem? Named(string name) =>
+            all.FirstOrDefault(n => n.Name == name)?.GetComponent<Button>() is { } b ? Arrowless(FocusItem.For(b)) : null;
+        FocusItem Arrowless(FocusItem item) => new()
+        {
+            Node = item.Node, Act = item.Act, Available = item.Available, KeepsArrows = true,
+        };
+        var picture = profile.playerImage!;
+        var profileStop = new FocusItem
+        {
+            Node = picture,
+            Act = () => picture.PointerHandler?.OnTap(new PointerEvent(picture.WorldCenter, Vector2.Zero)),
+            KeepsArrows = true,
+        };
+        var stops = new List<FocusItem?> { profileStop, Named("WatchAdForCoinButton"), Named("SettingsButton") };
+        stops.AddRange(plays.Select(p => (FocusItem?)Arrowless(FocusItem.For(p))));
+        stops.AddRange(new[] { Named("OpponentsChoice"), Named("StatsButton"), Named("RulesButton"), Named("KeysHint") });
+        return PanelFocus.Attach(keys.Node, keys.Node, () => keys.IsFree, null, -1, stops.ToArray());
     }
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
