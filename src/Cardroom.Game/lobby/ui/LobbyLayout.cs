@@ -291,6 +291,7 @@ public static class LobbyLayout
         new KeyHelpRow("O", "Opponents: Standard or Strong"),
         new KeyHelpRow("Tab|Shift+Tab", "The next or the previous control"),
         new KeyHelpRow("Enter|Space", "Press the framed control"),
+        new KeyHelpRow("C|N", "On the saved game's offer: continue, new game"),
         new KeyHelpRow("Q", "On the quit panel: quit"),
         new KeyHelpRow("Esc", "Close a panel, or ask to quit"),
         new KeyHelpRow("R", "How to play: the rules"),
