@@ -26,11 +26,12 @@ internal sealed class InputPump
         (KeyboardKey.R, Key.R), (KeyboardKey.D, Key.D), (KeyboardKey.H, Key.H),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.A, Key.A),
         (KeyboardKey.T, Key.T), (KeyboardKey.C, Key.C), (KeyboardKey.N, Key.N), (KeyboardKey.O, Key.O),
+        (KeyboardKey.Tab, Key.Tab),
     };
 
     private static readonly KeyboardKey[] Repeating =
     {
-        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up,
+        KeyboardKey.Backspace, KeyboardKey.Delete, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Tab,
     };
 
     private readonly HashSet<KeyboardKey> _held = new();

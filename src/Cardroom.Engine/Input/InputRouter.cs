@@ -3,7 +3,7 @@ using Cardroom.Engine.Scenes;
 
 namespace Cardroom.Engine.Input;
 
-public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete, S, G, U, Z, Up, Down, F1, Question, L, Q, R, D, Home, End, A, H, T, C, N, O }
+public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete, S, G, U, Z, Up, Down, F1, Question, L, Q, R, D, Home, End, A, H, T, C, N, O, Tab }
 
 /// <summary>The modifier keys held with a key press.</summary>
 [Flags]
@@ -135,8 +135,8 @@ public sealed class InputRouter
     /// <summary>Takes the key's presses of this frame out: a handler acted on it, later checks should not.</summary>
     public void Consume(Key k) => _pressedThisFrame.RemoveAll(c => c.Key == k);
 
-    /// <summary>The keys a focused text input keeps to itself; the back key, help and full screen still go through.</summary>
-    public static bool IsTypingKey(Key k) => k is not (Key.Escape or Key.F1 or Key.F11);
+    /// <summary>The keys a focused text input keeps to itself; the back key, help, full screen and Tab (to the next control) still go through.</summary>
+    public static bool IsTypingKey(Key k) => k is not (Key.Escape or Key.F1 or Key.F11 or Key.Tab);
 
     public void SetFocus(ITextReceiver? receiver)
     {

@@ -12,6 +12,7 @@ using Cardroom.Game.Lobby.Services;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Keys;
+using Cardroom.Game.Table.Keys;
 
 namespace Cardroom.Game.Records;
 
@@ -178,15 +179,18 @@ public sealed class ContinueOffer : Component
         note.Color = ChromePictures.TextLight.WithAlpha(0.7f);
         var cont = DialogParts.LabelledButton(panel, "ContinueButton", ContinueLabel, ChromePictures.GreenButton, new Vector2(-190, -140));
         var fresh = DialogParts.LabelledButton(panel, "NewGameButton", NewGameLabel, ChromePictures.RedButton, new Vector2(190, -140));
-        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
-            new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
+        var close = DialogParts.CloseButton(panel, new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f));
         var hint = DialogParts.Label(panel, "Hint", Hint, new Vector2(0, -size.Y / 2f + 50), new Vector2(1000, 40), 26);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         panel.SetActive(false);
-        return holder.AddComponent(new ContinueOffer(services)
+        var offer = holder.AddComponent(new ContinueOffer(services)
         {
             Dimmer = dim, Panel = panel, DealText = deal, ScoresText = scores, ContinueButton = cont, NewGameButton = fresh,
             CloseButton = close, Lobby = lobby, TolmekPlay = tolmekPlay,
         });
+        // the focus starts on Continue, which keeps the saved game (New game is the one that loses it)
+        PanelFocus.Attach(holder, panel, () => offer.IsOpen, offer.Close, 0,
+            FocusItem.For(cont), FocusItem.For(fresh), FocusItem.For(close));
+        return offer;
     }
 }

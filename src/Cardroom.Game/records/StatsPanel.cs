@@ -182,6 +182,7 @@ public sealed class StatsPanel : PagedPanel
         // under the figures, in line with them, clear of the frame and the closing hint
         stats.Reset = StatsReset.AddTo(stats.Node, stats.Panel!, new Vector2(-665f, -PanelSize.Y / 2f + 100f));
         stats.Reset.Reset = stats.Refill;
+        stats.Focus?.Add(KeyReach.ButtonNamed(stats.Panel, "ResetStatsButton"));
         return stats;
     }
 

@@ -5,6 +5,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Table.Help;
 
 namespace Cardroom.Game.Records;
@@ -16,7 +17,7 @@ namespace Cardroom.Game.Records;
 /// </summary>
 public sealed class StatsReset : Component
 {
-    public const string ButtonLabel = "Reset statistics";
+    public const string ButtonLabel = "RESET STATISTICS";
     public const string Question = "Reset the statistics?";
     public const string Detail = "Every game and match counted so far is forgotten.";
     public const string Keeps = "Your coins, level, settings and saved game stay.";
@@ -88,6 +89,7 @@ public sealed class StatsReset : Component
         dialog.SetActive(false);
         var component = holder.AddComponent(new StatsReset { Dimmer = dim, Dialog = dialog, CancelButton = cancel, ResetButton = reset });
         button.OnClick += component.Ask;
+        PanelFocus.Attach(holder, dialog, () => component.IsAsking, component.Cancel, 0, FocusItem.For(cancel), FocusItem.For(reset));
         return component;
     }
 }

@@ -187,7 +187,7 @@ public sealed class GameBackPanelTests : IDisposable
     {
         Load("Menu");
         Assert.Equal("Quit Cardroom?", Panel.Find("Title")!.TextValue);
-        Assert.Equal("Quit (Q)", Panel.Find("LeaveButton")!.Find("Label")!.TextValue);
+        Assert.Equal("QUIT (Q)", Panel.Find("LeaveButton")!.Find("Label")!.TextValue);
         _panel.ShowBackPanel();
         _app.RunFor(0.4);
         Tap("LeaveButton");

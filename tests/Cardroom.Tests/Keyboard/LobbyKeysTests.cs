@@ -79,7 +79,9 @@ public sealed class LobbyKeysTests
         Press(l, Key.Escape);
         Assert.True(lobby.BackPanel.IsShown);
         l.Run(0.4);
+        // the arrows move the panel's focus (to Quit and back to Stay), not the lobby's
         Press(l, Key.Right);
+        Press(l, Key.Left);
         Assert.Equal(-1, lobby.Keys.FocusedGame);
         Press(l, Key.L);
         Press(l, Key.Enter);
@@ -97,9 +99,10 @@ public sealed class LobbyKeysTests
     }
 
     [Theory]
-    [InlineData(Key.Enter, 1, 100)]
-    [InlineData(Key.Escape, 0, 100 + RateUs.ThresholdStep)]
-    public void The_rating_prompt_answers_Yes_to_Enter_and_No_to_Escape(Key key, int done, int threshold)
+    [InlineData(new[] { Key.Tab, Key.Enter }, 1, 100)]
+    [InlineData(new[] { Key.Escape }, 0, 100 + RateUs.ThresholdStep)]
+    [InlineData(new[] { Key.Enter }, 0, 100 + RateUs.ThresholdStep)]
+    public void The_rating_prompt_answers_No_to_Enter_and_Escape_and_Yes_once_focused(Key[] keys, int done, int threshold)
     {
         using var l = new LobbyApp();
         l.Boot();
@@ -108,7 +111,7 @@ public sealed class LobbyKeysTests
         l.Run(0.4);
         Assert.True(RateUs.instance!.IsShown);
 
-        Press(l, key);
+        foreach (var key in keys) Press(l, key);
         Assert.False(RateUs.instance.IsShown);
         Assert.Equal(done, l.Store.GetInt(RateUs.RateUsDoneKey, -1));
         Assert.Equal(threshold, l.Store.GetInt(RateUs.RateUsFlagKey, -1));

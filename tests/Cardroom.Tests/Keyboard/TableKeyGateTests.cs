@@ -82,16 +82,15 @@ public sealed class TableKeyGateTests
         Assert.True(t.Keys.FocusMarker!.ActiveSelf);
         var panel = GameBackPanel.instance!;
         string scene = t.App.CurrentSceneName!;
-        Assert.Equal("Leave (L)", LeaveLabel(panel));
+        Assert.Equal(GameBackPanel.LeaveLabel, LeaveLabel(panel));
 
         t.Press(Key.Escape);
         Assert.True(panel.IsShown);
         t.Run(0.4);
         var row = t.Snapshot();
-        // Space is one of the panel's Stay keys, tried below
+        // Space is one of the panel's Stay keys, tried below; Q quits the app, tried at the end
         PressEverything(t, space: false);
         t.Press(Key.F1);
-        t.Press(Key.Q);
         t.Run(0.5);
         Assert.Equal(row, t.Snapshot());
         Assert.Equal(1, t.Keys.FocusedSlot);
@@ -99,6 +98,9 @@ public sealed class TableKeyGateTests
         Assert.False(t.Keys.FocusMarker.ActiveSelf);
         Assert.Equal(scene, t.App.CurrentSceneName);
 
+        // the arrows above moved the focus: the panel opens again with it on Stay
+        t.Press(Key.Escape);
+        t.Run(0.5);
         // the keys pressed out of habit stay at the table, and L while the panel slides away does not leave
         foreach (var stay in new[] { Key.Enter, Key.Escape, Key.Space })
         {
@@ -123,6 +125,52 @@ public sealed class TableKeyGateTests
         Assert.Equal(SceneNames.SceneLobby, t.App.CurrentSceneName);
     }
 
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void The_quit_panel_and_the_keys_panel_go_by_Tab_from_the_safe_button_and_Q_quits_the_app(string table)
+    {
+        using var t = Open(table);
+        t.RunToArranging();
+        string scene = t.App.CurrentSceneName!;
+        var panel = GameBackPanel.instance!;
+        string? Focused() => Cardroom.Engine.Widgets.FocusRing.Front(t.App)?.FocusedItem?.Node.Name;
+
+        // the "F1 Keys" hint opens the keys panel when clicked; its one stop is Close, which Enter presses
+        t.Tap(t.Keys.Node.Find("KeysHint")!);
+        t.Run(0.3);
+        Assert.True(t.Keys.Help!.IsOpen);
+        Assert.Equal("CloseButton", Focused());
+        t.Press(Key.Tab);
+        Assert.Equal("CloseButton", Focused());
+        t.Press(Key.Enter);
+        t.Run(0.3);
+        Assert.False(t.Keys.Help.IsOpen);
+
+        t.Press(Key.Escape);
+        t.Run(0.4);
+        Assert.Equal("StayButton", Focused());
+        t.Press(Key.Tab);
+        Assert.Equal("LeaveButton", Focused());
+        t.Press(Key.Tab, KeyMods.Shift);
+        Assert.Equal("StayButton", Focused());
+        t.Press(Key.Right);
+        Assert.Equal("LeaveButton", Focused());
+        t.Press(Key.Escape);
+        t.Run(0.5);
+        Assert.False(panel.IsShown);
+        Assert.Equal(scene, t.App.CurrentSceneName);
+        Assert.False(t.App.QuitRequested);
+
+        // the panel says it, and Q there quits the app
+        Assert.NotNull(panel.backPanelTrans!.Find("QuitHint"));
+        t.Press(Key.Q);
+        Assert.False(t.App.QuitRequested);
+        t.Press(Key.Escape);
+        t.Run(0.4);
+        t.Press(Key.Q);
+        Assert.True(t.App.QuitRequested);
+    }
+
     private static string? LeaveLabel(GameBackPanel panel) =>
         panel.backPanelTrans!.Find("LeaveButton")?.Find("Label")?.Text?.Value;
 
@@ -138,7 +186,8 @@ public sealed class TableKeyGateTests
         t.Press(Key.F1);
         Assert.True(help.IsOpen);
         var row = t.Snapshot();
-        PressEverything(t);
+        // Space presses the panel's focused Close: tried at the end
+        PressEverything(t, space: false);
         t.Run(0.3);
         Assert.Equal(row, t.Snapshot());
         Assert.Equal(-1, t.Keys.FocusedSlot);
@@ -156,6 +205,10 @@ public sealed class TableKeyGateTests
         Assert.False(help.IsOpen);
         t.Press(Key.F1);
         t.Press(Key.Enter);
+        Assert.False(help.IsOpen);
+        t.Run(0.3);
+        t.Press(Key.F1);
+        t.Press(Key.Space);
         Assert.False(help.IsOpen);
         // closed, the keys work again
         t.Run(0.3);

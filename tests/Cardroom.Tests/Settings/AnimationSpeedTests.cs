@@ -129,7 +129,7 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
         DialogFit.AssertFits(panel);
 
         var row = panel.Find("AnimationSpeedRow")!;
-        Assert.Equal("ANIMATION SPEED", row.Find("Label")!.TextValue);
+        Assert.Equal("Animation speed", row.Find("Label")!.TextValue);
         Assert.Equal(new[] { "1x", "1.5x", "2x" }, Enumerable.Range(0, 3).Select(i => Choice(i).TextValue));
         // the label's text, not just its box, must end before the control: bold capitals run wider than the usual estimate
         var label = row.Find("Label")!;

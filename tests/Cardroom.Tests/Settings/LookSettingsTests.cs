@@ -61,7 +61,7 @@ public sealed class LookSettingsTests : SettingsSceneTest
         Assert.False(App!.ReducedMotion);
         Assert.False(App.HighContrastText);
         Assert.Equal(SizeChoice(0).AnchoredPosition, Settings.CardSizeHighlight!.AnchoredPosition);
-        Assert.Equal(new[] { "Four-colour deck", "CARD SIZE", "Reduced motion", "High-contrast text" },
+        Assert.Equal(new[] { "Four-colour deck", "Card size", "Reduced motion", "High-contrast text" },
             new[] { "FourColourDeckRow", "CardSizeRow", "ReducedMotionRow", "HighContrastTextRow" }
                 .Select(r => Panel.Find(r)!.Find("Label")!.TextValue));
         Assert.Equal(new[] { "100%", "115%", "130%" }, Enumerable.Range(0, 3).Select(i => SizeChoice(i).TextValue));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Services;
 using Cardroom.Game.Table.Chrome;
@@ -23,8 +24,8 @@ public sealed class RateUs : Component
 
     public const string Title = "Enjoying Cardroom?";
     public const string Message = "A rating in the store helps us a lot.\nIt only takes a moment.";
-    public const string YesLabel = "Yes";
-    public const string NoLabel = "No";
+    public const string YesLabel = "YES";
+    public const string NoLabel = "NO";
     public const string ThanksMessage = "Thank you for playing Cardroom!";
     public const float ThanksDuration = 3f;
     /// <summary>The store key of the store page address, a text the player may set; the build's default when absent.</summary>
@@ -178,6 +179,8 @@ public sealed class RateUs : Component
         var rateUs = root.AddComponent(new RateUs(services) { rateUsPanel = prompt, RateUsWindow = window });
         yes.OnClick += rateUs.OnYesButtonClick;
         no.OnClick += rateUs.OnNoButtonClick;
+        // the focus starts on No: a stray key never sends the player away to rate
+        Table.Keys.PanelFocus.Attach(root, window, () => rateUs.IsShown, no.Click, 1, FocusItem.For(yes), FocusItem.For(no));
         return rateUs;
     }
 }

@@ -3,18 +3,18 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Table.Chrome;
+using Cardroom.Game.Table.Keys;
 
 namespace Cardroom.Game.Lobby.Profile;
 
 /// <summary>Builds the profile editor as a finished dialog: overlay, edit window, avatar chooser, wired.</summary>
 public static class EditPlayerProfileBuilder
 {
-    public const string EditTitle = "EDIT PROFILE";
-    public const string ChooserTitle = "CHOOSE AVATAR";
+    public const string EditTitle = "Edit profile";
+    public const string ChooserTitle = "Choose avatar";
     public const string ChangeAvatarLabel = "CHANGE AVATAR";
     public const string UploadPhotoLabel = "UPLOAD PHOTO";
     public const string SaveLabel = "SAVE";
-    public const string CloseLabel = "CLOSE";
     public const string PageUpLabel = "PAGE UP";
     public const string PageDownLabel = "PAGE DOWN";
     public static readonly Vector2 WindowSize = new(960, 760);
@@ -128,7 +128,34 @@ public static class EditPlayerProfileBuilder
         upload.OnClick += editor.OnUploadPhotoButtonClick;
         save.OnClick += editor.OnSaveButtonClick;
         input.OnEndEdit += _ => editor.OnEditNameEditEnd();
+        AddFocus(root, window, editor, input, change, upload, save);
         return editor;
+    }
+
+    /// <summary>
+    /// The editor's stops: the picture button, the name (arriving there starts typing; Enter on it saves, as Save does),
+    /// Upload photo and Save. Escape closes the editor unsaved, as a tap on the dark overlay does.
+    /// </summary>
+    private static void AddFocus(Node root, Node window, EditPlayerProfile editor, TextInput input, Button change, Button upload, Button save)
+    {
+        var name = new FocusItem
+        {
+            Node = input.Node,
+            Act = save.Click,
+            FocusChanged = on =>
+            {
+                if (input.Node.App is not { } app) return;
+                if (on) app.Input.SetFocus(input);
+                else if (ReferenceEquals(app.Input.Focus, input)) app.Input.SetFocus(null);
+            },
+        };
+        PanelFocus.Attach(root, window,
+            () => editor.editWindowBackgroundOverlayImage is { ActiveSelf: true } && !editor.IsAvatarsWindowOn && editor.PhotoList is not { IsOpen: true },
+            () =>
+            {
+                editor.App.Input.SetFocus(null);
+                editor.OnDarkOverlayClick();
+            }, 1, FocusItem.For(change), name, FocusItem.For(upload), FocusItem.For(save));
     }
 
     /// <summary>The game's own picture list, hidden: a folder line, the rows, a note and Close.</summary>
@@ -162,8 +189,7 @@ public static class EditPlayerProfileBuilder
         var note = DialogParts.Label(window, "NoteLine", "", new Vector2(0, top - 205 - PhotoListRows * rowStep + 7), new Vector2(size.X - 100, 36), 24);
         note.Color = ChromePictures.TextLight.WithAlpha(0.8f);
         list.NoteLine = note;
-        var close = DialogParts.LabelledButton(window, "CloseButton", CloseLabel, ChromePictures.BlueButton, new Vector2(0, -top + 68),
-            new Vector2(300, 90));
+        var close = DialogParts.CloseButton(window, new Vector2(size.X / 2f - 70f, top - 66f));
         close.OnClick += list.Close;
         var pageUp = DialogParts.LabelledButton(window, "PageUpButton", PageUpLabel, ChromePictures.BlueButton, new Vector2(-340, -top + 68),
             new Vector2(260, 90));
@@ -173,6 +199,9 @@ public static class EditPlayerProfileBuilder
         pageDown.OnClick += () => list.Page(1);
         list.PageUpButton = pageUp;
         list.PageDownButton = pageDown;
+        // the list itself comes first and keeps its arrows and Enter; Tab goes on to the buttons
+        PanelFocus.Attach(window, window, () => list.IsOpen, list.Close, 0,
+            new FocusItem { Node = highlight, KeepsArrows = true }, FocusItem.For(pageUp), FocusItem.For(close), FocusItem.For(pageDown));
         window.SetActive(false);
         return list;
     }

@@ -15,7 +15,7 @@ namespace Cardroom.Game.Lobby.Profile;
 /// </summary>
 public sealed class PhotoFileList : Component
 {
-    public const string Title = "CHOOSE A PICTURE";
+    public const string Title = "Choose a picture";
     public const string PlacesLine = "Places";
     public const string UpRowLabel = "..  (up one folder)";
     public const string ReadingFolder = "Reading the folder…";

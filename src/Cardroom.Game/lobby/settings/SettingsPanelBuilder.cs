@@ -18,13 +18,13 @@ public sealed partial class SettingsManager
     /// <summary>How many of the switches have a row: sound and music.</summary>
     public const int ShownSwitchCount = 2;
 
-    public const string AnimationSpeedLabel = "ANIMATION SPEED";
+    public const string AnimationSpeedLabel = "Animation speed";
     /// <summary>The speed control's captions, in choice order.</summary>
     public static readonly string[] AnimationSpeedLabels = { "1x", "1.5x", "2x" };
 
     /// <summary>The look switches' labels, in <see cref="DisplaySwitchKeys"/> order.</summary>
     public static readonly string[] DisplaySwitchLabels = { "Four-colour deck", "Reduced motion", "High-contrast text" };
-    public const string CardSizeLabel = "CARD SIZE";
+    public const string CardSizeLabel = "Card size";
     /// <summary>The card size control's captions, in choice order.</summary>
     public static readonly string[] CardSizeLabels = { "100%", "115%", "130%" };
     public const string NoAudioDeviceText = "No audio device was found: nothing can be heard.";
@@ -77,12 +77,10 @@ public sealed partial class SettingsManager
         });
         settingButtonHolder?.SetActive(false);
 
-        var close = panel.CreateChild("CloseButton");
-        close.SetAnchor(new Vector2(1f, 1f));
-        close.AnchoredPosition = new Vector2(-64, -58);
-        close.SizeDelta = new Vector2(84, 84);
-        close.Picture = UiArt.IconClose;
-        close.AddComponent(new Button()).OnClick += manager.CloseSettingPanel;
+        var closeButton = DialogParts.CloseButton(panel, new Vector2(-64, -58));
+        closeButton.Node.SetAnchor(new Vector2(1f, 1f));
+        closeButton.Node.AnchoredPosition = new Vector2(-64, -58);
+        closeButton.OnClick += manager.CloseSettingPanel;
 
         var icons = new[]
         {
@@ -141,7 +139,30 @@ public sealed partial class SettingsManager
         }
 
         root.AddComponent(manager);
+        AddFocus(root, panel, manager, closeButton);
         return manager;
+    }
+
+    /// <summary>The keyboard's stops: Close first, then down the left column and down the right one.</summary>
+    private static void AddFocus(Node root, Node panel, SettingsManager manager, Button close)
+    {
+        FocusItem Row(string name, Action<int>? nudge = null)
+        {
+            var row = panel.Find(name)!;
+            var button = row.GetComponent<Button>();
+            return new FocusItem { Node = row, Act = button is null ? null : button.Click, Nudge = nudge };
+        }
+        FocusItem Volume(int index) => new() { Node = manager.VolumeSliders[index].Slider.Node, Nudge = d => manager.NudgeVolume(index, d) };
+        Action<int> Step(Func<int> current, Action<int> choose, int count) => d => choose(Math.Clamp(current() + d, 0, count - 1));
+        Table.Keys.PanelFocus.Attach(root, panel, () => manager.isPanelOpen, manager.CloseSettingPanel, 0,
+            FocusItem.For(close),
+            Row("SettingRow0"), Volume(0),
+            Row("SettingRow1"), Volume(1),
+            Row("AnimationSpeedRow", Step(() => manager.AnimationSpeedIndex, manager.OnAnimationSpeedClick, AnimationSpeedLabels.Length)),
+            Row("FourColourDeckRow"),
+            Row("CardSizeRow", Step(() => manager.CardSizeIndex, manager.OnCardSizeClick, CardSizeLabels.Length)),
+            Row("ReducedMotionRow"),
+            Row("HighContrastTextRow"));
     }
 
     // A plate with the row's icon and label at the left; the control goes at the right.

@@ -33,6 +33,9 @@ public sealed class LobbyKeys : ChordListener
 
     private int _focus = -1;
 
+    /// <summary>The lobby's own controls by Tab (no stop until the first Tab); the arrows stay the tables' choice.</summary>
+    public FocusRing? Controls;
+
     /// <summary>The chosen table (index into <see cref="Games"/>), or −1 before the first choice.</summary>
     public int FocusedGame => _focus;
 
@@ -90,6 +93,7 @@ public sealed class LobbyKeys : ChordListener
                 int last = Games.Count - 1;
                 int step = c.Key == Key.Left ? -1 : 1;
                 _focus = _focus < 0 ? (step > 0 ? 0 : last) : Math.Clamp(_focus + step, 0, last);
+                Controls?.Blur();
                 PlaceOutline();
                 break;
             case Key.Enter:
@@ -141,13 +145,16 @@ public sealed class LobbyKeys : ChordListener
         return false;
     }
 
+    /// <summary>Nothing lies over the tables: the lobby's own keys and controls answer.</summary>
+    public bool IsFree => Listening && LobbyFree();
+
     private bool LobbyFree() => Games.Count > 0 && KeyReach.Reaches(App, Games[0].Play.Node);
 
     private void PlaceOutline()
     {
         var outline = FocusOutline;
         if (outline is null) return;
-        bool show = _focus >= 0 && _focus < Games.Count && Help is not { IsOpen: true } && Rules is not { IsOpen: true } && LobbyFree();
+        bool show = _focus >= 0 && _focus < Games.Count && Controls?.FocusedItem is null && Help is not { IsOpen: true } && Rules is not { IsOpen: true } && LobbyFree();
         outline.SetActive(show);
         if (show) outline.WorldPosition = Games[_focus].Tile.WorldCenter;
     }

@@ -241,6 +241,7 @@ public static class LobbyLayout
         var opponents = OpponentsChoice.AddTo(tiles, services);
         var keys = AddKeys(root, services, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
         keys.Opponents = opponents;
+        keys.Controls = AddControlsFocus(root, keys, profile, new[] { tolmek.Play, ninecard.Play });
 
         services.Lobby = new Lobby
         {
@@ -249,6 +250,32 @@ public static class LobbyLayout
             WatchAdButton = watchAd, SettingsButton = gearButton, CollectButton = collect, BackPanel = backPanel, Editor = editor,
             Keys = keys, Opponents = opponents,
         };
+    }
+
+    /// <summary>
+    /// Tab walks the lobby's controls in reading order: your picture (the profile editor), Watch ad, Settings, the two
+    /// tables' Play, the opponents, Stats, Rules and the keys hint. The arrows keep choosing a table.
+    /// </summary>
+    private static FocusRing AddControlsFocus(Node root, LobbyKeys keys, PlayerProfile profile, Button[] plays)
+    {
+        var all = root.Descendants().ToList();
+        FocusItem? Named(string name) =>
+            all.FirstOrDefault(n => n.Name == name)?.GetComponent<Button>() is { } b ? Arrowless(FocusItem.For(b)) : null;
+        FocusItem Arrowless(FocusItem item) => new()
+        {
+            Node = item.Node, Act = item.Act, Available = item.Available, KeepsArrows = true,
+        };
+        var picture = profile.playerImage!;
+        var profileStop = new FocusItem
+        {
+            Node = picture,
+            Act = () => picture.PointerHandler?.OnTap(new PointerEvent(picture.WorldCenter, Vector2.Zero)),
+            KeepsArrows = true,
+        };
+        var stops = new List<FocusItem?> { profileStop, Named("WatchAdForCoinButton"), Named("SettingsButton") };
+        stops.AddRange(plays.Select(p => (FocusItem?)Arrowless(FocusItem.For(p))));
+        stops.AddRange(new[] { Named("OpponentsChoice"), Named("StatsButton"), Named("RulesButton"), Named("KeysHint") });
+        return PanelFocus.Attach(keys.Node, keys.Node, () => keys.IsFree, null, -1, stops.ToArray());
     }
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -262,7 +289,9 @@ public static class LobbyLayout
         new KeyHelpRow("←|→", "Choose a table"),
         new KeyHelpRow("Enter|Space", "Play the chosen table"),
         new KeyHelpRow("O", "Opponents: Standard or Strong"),
-        new KeyHelpRow("Enter", "A panel's button: Collect, Yes, Save"),
+        new KeyHelpRow("Tab|Shift+Tab", "The next or the previous control"),
+        new KeyHelpRow("Enter|Space", "Press the framed control"),
+        new KeyHelpRow("C|N", "On the saved game's offer: continue, new game"),
         new KeyHelpRow("Q", "On the quit panel: quit"),
         new KeyHelpRow("Esc", "Close a panel, or ask to quit"),
         new KeyHelpRow("R", "How to play: the rules"),
@@ -278,8 +307,9 @@ public static class LobbyLayout
         outline.SizeDelta = new Vector2(LobbyLook.TileWidth + 40, LobbyLook.TileHeight + 40);
         outline.Picture = KeyArt.TileOutline;
         var layer = root.CreateChild("Keyboard").Stretch();
-        TableKeysLayout.AddHint(layer, new Vector2(840, -505));
+        var hint = TableKeysLayout.AddHint(layer, new Vector2(840, -505));
         var help = KeyHelp.Create(layer, TableKeysLayout.Title, KeyRows);
+        TableKeysLayout.OpensHelp(hint, help);
         var keys = layer.AddComponent(new LobbyKeys(services)
         {
             Help = help,
@@ -392,7 +422,7 @@ public static class LobbyLayout
         background.GroupAlpha = 0f;
         background.SetActive(false);
 
-        var content = DialogParts.Panel(holder, "Content", new Vector2(900, 560), "DAILY BONUS");
+        var content = DialogParts.Panel(holder, "Content", new Vector2(900, 560), "Daily bonus");
         content.AnchoredPosition = new Vector2(0, DailyBonus.HiddenY);
         // the rays ring the coins, between the panel's title and the amount
         var glow = SeatLayout.Picture(content, "Glow", new Vector2(0, 62), new Vector2(200, 200), EffectArt.GlowRays);
@@ -405,7 +435,11 @@ public static class LobbyLayout
         collect = DialogParts.LabelledButton(content, "CollectButton", "COLLECT", ChromePictures.GreenButton, new Vector2(0, -214),
             new Vector2(300, 90));
         _ = amount;
-        return holder.AddComponent(new DailyBonus(services) { background = background, contentHolder = content });
+        var bonus = holder.AddComponent(new DailyBonus(services) { background = background, contentHolder = content });
+        // the gift has no close: Escape does nothing, Enter or Space collect
+        var collectButton = collect;
+        PanelFocus.Attach(holder, content, () => bonus.IsPanelShown, null, 0, FocusItem.For(collectButton));
+        return bonus;
     }
 
     private static void BuildLevelUpPanel(Node panel, UIXpSystem xp)

@@ -55,6 +55,18 @@ public static class DialogParts
         });
     }
 
+    /// <summary>The close button every panel with one uses, in its top right corner: the round red cross.</summary>
+    public static Button CloseButton(Node panel, Vector2 position, float size = CloseButtonSize)
+    {
+        var n = panel.CreateChild("CloseButton");
+        n.AnchoredPosition = position;
+        n.SizeDelta = new Vector2(size, size);
+        n.Picture = Art.UiArt.IconClose;
+        return n.AddComponent(new Button());
+    }
+
+    public const float CloseButtonSize = 84f;
+
     /// <summary>The usual button size, the art's 320×104 aspect.</summary>
     public static readonly Vector2 ButtonSize = new(300, 98);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
+using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby.Services;
 
@@ -32,6 +33,10 @@ public sealed class GameBackPanel : Component
     public Action? onReturningToLobbyCallback;
 
     private bool _isQuitting;
+    private bool _hiding;
+
+    /// <summary>Shown and not sliding away: its buttons still answer.</summary>
+    public bool IsOpen => IsShown && !_hiding;
 
     /// <summary>True from <see cref="ShowBackPanel"/> until the hide's fade has ended.</summary>
     public bool IsShown => backPanelDarkBackground?.ActiveSelf ?? false;
@@ -42,6 +47,7 @@ public sealed class GameBackPanel : Component
         if (_services.AdManager?.IsFullScreenAdShowing == true) return;
         var dark = backPanelDarkBackground;
         if (dark is null || dark.ActiveSelf) return;
+        _hiding = false;
         dark.SetActive(true);
         dark.DOFade(DarkAlpha, SlideDur);
         backPanelTrans?.DOAnchorPos(Vector2.Zero, SlideDur);
@@ -50,6 +56,7 @@ public sealed class GameBackPanel : Component
     public void HideBackPanel()
     {
         var dark = backPanelDarkBackground;
+        _hiding = true;
         dark?.DOFade(0f, SlideDur).OnComplete(() => dark.SetActive(false));
         backPanelTrans?.DOAnchorPos(OffScreenPark.Above(App, screenOffPosition), SlideDur);
     }
@@ -74,6 +81,16 @@ public sealed class GameBackPanel : Component
         onReturningToLobbyCallback?.Invoke();
         if (target is not null) App.LoadScene(target);
         else App.Quit();
+    }
+
+    /// <summary>Quits the app from a table as leaving it would end the game there first (the Q key on the panel).</summary>
+    public void QuitApp()
+    {
+        if (_isQuitting) return;
+        _isQuitting = true;
+        DestroyBannerAd();
+        if (isInGameScene) onReturningToLobbyCallback?.Invoke();
+        App.Quit();
     }
 
     /// <summary>
@@ -104,8 +121,15 @@ public sealed class GameBackPanel : Component
             OffPosition = () => backPanel.screenOffPosition,
             IsResting = () => !backPanel.IsShown,
         });
+        if (isInGameScene)
+        {
+            var quit = DialogParts.Label(panel, "QuitHint", QuitAppHint, new Vector2(0, -52), new Vector2(780, 36), 26);
+            quit.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        }
         stay.OnClick += backPanel.HideBackPanel;
         leave.OnClick += backPanel.OnQuitButtonClick;
+        // the focus starts on Stay: a key pressed out of habit never ends a game
+        Keys.PanelFocus.Attach(root, panel, () => backPanel.IsOpen, stay.Click, 0, FocusItem.For(stay), FocusItem.For(leave));
         return backPanel;
     }
 
@@ -113,9 +137,10 @@ public sealed class GameBackPanel : Component
     public const string QuitAppTitle = "Quit Cardroom?";
     public const string LeaveTableMessage = "The game in progress will end.";
     public const string QuitAppMessage = "Your coins and level are kept.";
-    public const string StayLabel = "Stay";
-    public const string LeaveLabel = "Leave (L)";
-    public const string QuitLabel = "Quit (Q)";
+    public const string StayLabel = "STAY";
+    public const string LeaveLabel = "LEAVE (L)";
+    public const string QuitLabel = "QUIT (Q)";
+    public const string QuitAppHint = "Q quits Cardroom";
 
     private void DestroyBannerAd() => _services.AdManager?.DestroyBannerAd();
 }

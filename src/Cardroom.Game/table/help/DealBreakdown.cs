@@ -28,7 +28,7 @@ public sealed record LeadOutcome(int Lead, int Winner, string Announcement, int 
 public sealed class DealBreakdown : Component
 {
     public const int Leads = 4;
-    public const string Title = "LAST DEAL";
+    public const string Title = "Last deal";
     public const string ButtonLabel = "Last deal";
     public const float FadeDur = 0.2f;
     public static readonly Vector2 PanelSize = new(460, 700);
@@ -171,8 +171,7 @@ public sealed class DealBreakdown : Component
         panel.Find("Title")!.Color = TableLook.Gold;
         var rows = panel.CreateChild("Leads");
         rows.AnchoredPosition = new Vector2(0, -30);
-        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
-            new Vector2(PanelSize.X / 2f - 62f, PanelSize.Y / 2f - 62f), new Vector2(56, 54));
+        var close = DialogParts.CloseButton(panel, new Vector2(PanelSize.X / 2f - 62f, PanelSize.Y / 2f - 62f), 56f);
         var hint = DialogParts.Label(panel, "Hint", "D or Esc to hide", new Vector2(0, -PanelSize.Y / 2f + 52), new Vector2(400, 34), 22);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
 

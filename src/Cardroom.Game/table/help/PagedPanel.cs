@@ -21,6 +21,8 @@ public abstract class PagedPanel : Component
     public readonly List<Node> Pages = new();
     public readonly List<Button> Tabs = new();
     public Button? CloseButton;
+    /// <summary>The panel's keyboard focus (Close, then the page tabs).</summary>
+    public FocusRing? Focus;
     /// <summary>The page the panel opens at when it is asked without one.</summary>
     public Func<int>? PageToOpen;
     /// <summary>Whether the scene's quit panel shows, which keeps this one shut.</summary>
@@ -98,6 +100,12 @@ public abstract class PagedPanel : Component
             Tabs[i].PressedPicture = ChromePictures.PressedOf(Tabs[i].NormalPicture!);
             Tabs[i].Node.Picture = Tabs[i].NormalPicture;
         }
+        // the focus follows the page: it opens on the shown page's tab, and a page turned by the arrows takes it along
+        if (Focus is { } focus && _page < Tabs.Count)
+        {
+            focus.SafeIndex = _page;
+            if (focus.Focused >= 0 && focus.Focused < Tabs.Count) focus.FocusOn(_page);
+        }
     }
 
     /// <summary>
@@ -116,8 +124,7 @@ public abstract class PagedPanel : Component
         for (int i = 0; i < pageNames.Count; i++)
             component.Tabs.Add(DialogParts.LabelledButton(panel, "Tab " + pageNames[i], pageNames[i], ChromePictures.GreyButton,
                 new Vector2((i - (pageNames.Count - 1) / 2f) * (tabWidth + 20f), size.Y / 2f - 150f), new Vector2(tabWidth, 66)));
-        var close = DialogParts.LabelledButton(panel, "CloseButton", "✕", ChromePictures.RedButton,
-            new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f), new Vector2(76, 72));
+        var close = DialogParts.CloseButton(panel, new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f));
         for (int i = 0; i < pageNames.Count; i++)
         {
             var page = panel.CreateChild("Page " + pageNames[i]);
@@ -130,7 +137,11 @@ public abstract class PagedPanel : Component
         component.Dimmer = dim;
         component.Panel = panel;
         component.CloseButton = close;
-        return root.AddComponent(component);
+        var added = root.AddComponent(component);
+        // Tab goes round the page tabs and Close, starting on the shown page's tab; the arrows still turn the pages
+        added.Focus = Cardroom.Game.Table.Keys.PanelFocus.Attach(root, panel, () => added.IsOpen, added.Close, 0,
+            component.Tabs.Append(close).Select(b => new FocusItem { Node = b.Node, Act = b.Click, KeepsArrows = true }).ToArray());
+        return added;
     }
 
     /// <summary>

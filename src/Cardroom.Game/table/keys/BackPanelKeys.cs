@@ -6,8 +6,8 @@ using Cardroom.Game.Table.Chrome;
 namespace Cardroom.Game.Table.Keys;
 
 /// <summary>
-/// The quit panel's keys. Enter, Space and Escape are Stay: the keys pressed out of habit never end a game. Leaving
-/// has a key of its own, shown on its button: L at a table, Q in the lobby. While the panel shows, every other key
+/// The quit panel's keys. Escape is Stay, Enter and Space press the focused button (Stay when the panel opens). Leaving
+/// has a key of its own, shown on its button: L at a table, Q in the lobby; Q at a table quits the app. While the panel shows, every other key
 /// is its own and does nothing; once Stay is pressed the leaving key no longer leaves, even while the panel is
 /// still sliding away.
 /// </summary>
@@ -49,6 +49,11 @@ public sealed class BackPanelKeys
         else if (c.Key == LeaveKey(_panel) && c.Mods == KeyMods.None && !_closing)
         {
             KeyReach.Press(app, _leave);
+        }
+        else if (c.Key == Key.Q && c.Mods == KeyMods.None && !_closing && KeyReach.Reaches(app, _leave?.Node))
+        {
+            // at a table Q quits the app, as in the lobby
+            _panel.QuitApp();
         }
         return true;
     }

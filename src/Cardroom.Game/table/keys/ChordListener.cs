@@ -1,5 +1,6 @@
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Table.Chrome;
 
@@ -54,6 +55,8 @@ public abstract class ChordListener : Component
     protected bool TakenInFront(KeyChord c)
     {
         if (Services.AdManager?.IsFullScreenAdShowing == true) return true;
+        // the open panel's focus comes first: Tab, the arrows, Enter, Space and Escape move and press in it
+        if (FocusRing.TakeFront(App, c)) return true;
         if (Help is { IsOpen: true })
         {
             if (c.Key is Key.F1 or Key.Question or Key.Escape or Key.Enter) Help.Close();

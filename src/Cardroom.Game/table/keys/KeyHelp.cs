@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
 using Cardroom.Engine.Tweening;
 using Cardroom.Game.Table.Chrome;
 
@@ -68,9 +69,12 @@ public sealed class KeyHelp : Component
         }
         var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 50), new Vector2(800, 40), 26);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        var close = DialogParts.CloseButton(panel, new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f));
         panel.SetActive(false);
         var help = root.AddComponent(new KeyHelp { Dimmer = dim, Panel = panel });
         help.Rows.AddRange(rows);
+        close.OnClick += help.Close;
+        PanelFocus.Attach(root, panel, () => help.IsOpen, help.Close, 0, FocusItem.For(close));
         return help;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Hand;
 
@@ -16,8 +17,7 @@ public static class TableKeysLayout
     public static IReadOnlyList<KeyHelpRow> Rows(string nextStep, bool lastDeal = false) => new[]
     {
         new KeyHelpRow("←|→", "Move between your cards"),
-        new KeyHelpRow("↑", "Select or lower the card"),
-        new KeyHelpRow("↓", "Lower the card"),
+        new KeyHelpRow("↑|↓", "Select or lower the card; ↓ only lowers"),
         new KeyHelpRow("Shift+←|→", "Move the card along the row"),
         new KeyHelpRow("G", "Group the three selected cards"),
         new KeyHelpRow("S", "Sort by value or by suit"),
@@ -25,7 +25,8 @@ public static class TableKeysLayout
         new KeyHelpRow("H", "Suggest the strongest arrangement, and why"),
         new KeyHelpRow("Enter|Space", nextStep),
         new KeyHelpRow("Esc", "Close a panel, or ask to leave"),
-        new KeyHelpRow("L", "On the leave panel: leave the table"),
+        new KeyHelpRow("Tab|Shift+Tab", "In a panel: the next or the previous control"),
+        new KeyHelpRow("L|Q", "On the leave panel: leave (L) or quit Cardroom (Q)"),
         new KeyHelpRow("R", "How to play: the rules"),
         lastDeal ? new KeyHelpRow("D", "What happened in the last deal") : null,
         new KeyHelpRow("F1|?", "Show or hide these keys"),
@@ -43,12 +44,16 @@ public static class TableKeysLayout
         var layer = root.CreateChild("Keyboard").Stretch();
         var marker = layer.CreateChild("FocusFrame");
         marker.SetActive(false);
-        AddHint(layer, HintPosition);
+        var hint = AddHint(layer, HintPosition);
         var help = KeyHelp.Create(layer, Title, rows);
+        OpensHelp(hint, help);
         var skipper = layer.AddComponent(new WaitSkipper(services) { Help = help });
         skipper.Keys = layer.AddComponent(new TableKeys(services) { Buttons = buttons, Help = help, FocusMarker = marker });
         return skipper.Keys;
     }
+
+    /// <summary>The hint looks like a button: a click on it opens the keys panel, as F1 does.</summary>
+    public static void OpensHelp(Node hint, KeyHelp help) => hint.AddComponent(new Button()).OnClick += help.Open;
 
     /// <summary>A small cap "F1" and the word "Keys", quiet, in a corner.</summary>
     public static Node AddHint(Node parent, Vector2 at)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy.Ads;
 
 namespace Cardroom.Game.Table.Keys;
@@ -40,6 +41,7 @@ public sealed class WaitSkipper : Component
         !Node.IsDestroyed && Node.ActiveInHierarchy
         && Keys?.IsQuitPanelShown != true
         && Help is not { IsOpen: true }
+        && FocusRing.Front(App) is null
         && _services.AdManager?.IsFullScreenAdShowing != true;
 
     private void OnPointerPressed(Vector2 at)

@@ -22,7 +22,7 @@ public static class TolmekScoreboardLayout
         holder.SizeDelta = new Vector2(940, 700);
         var panel = SeatLayout.Picture(holder, "Panel", Vector2.Zero, new Vector2(940, 700), TableLook.Panel);
         panel.RaycastTarget = true;
-        SeatLayout.Text(holder, "Title", new Vector2(0, 290), new Vector2(800, 60), "SCOREBOARD", 46, true, TextAlign.Center, TableLook.Gold);
+        SeatLayout.Text(holder, "Title", new Vector2(0, 290), new Vector2(800, 60), "Scoreboard", 46, true, TextAlign.Center, TableLook.Gold);
         SeatLayout.Text(holder, "Target", new Vector2(0, 243), new Vector2(800, 34), "First to 1000 points wins", 24, false,
             TextAlign.Center, new Color(1, 1, 1, 0.7f));
 
