@@ -193,6 +193,7 @@ public sealed class TableScaffold
         Suggest.SuggestButton.AddTo(buttons, inputs, keys, finish.Arrange, finish.Explain, Root);
         finish.OwnKeys?.Invoke(keys);
         Help.RulesPanel.AddTo(Root, keys, Ticket.IsTolmek ? 0 : 1);
+        keys.Controls = AddControlsFocus(keys, inputs);
         var backPanel = GameBackPanel.Create(Root, true, Services);
         keys.SetBackPanel(backPanel);
         finish.ShowBackPanel(backPanel);
@@ -200,6 +201,26 @@ public sealed class TableScaffold
         GameTutorialManager.Create(Root, Ticket.IsTolmek, finish.TutorialFrom, new Vector2(0, -110));
         TableHold.AddTo(Root, Services, keys);
         return (keys, backPanel);
+    }
+
+    /// <summary>
+    /// The table's own buttons by Tab, in the order they stand (no stop until the first Tab): Sort, Group, Undo,
+    /// Suggest, the step buttons, the corner buttons and the keys hint. The arrows stay the row's, and a hidden or
+    /// greyed button is passed over.
+    /// </summary>
+    private FocusRing AddControlsFocus(TableKeys keys, TableButtons inputs)
+    {
+        var buttons = new List<Button?> { inputs.sortButton, inputs.groupButton, inputs.undoButton, keys.SuggestButton, inputs.playButton };
+        buttons.AddRange(keys.NextStepButtons);
+        var all = Root.Descendants().ToList();
+        foreach (var name in new[] { "LastDealButton", "RulesButton", "KeysHint" })
+            buttons.Add(all.FirstOrDefault(n => n.Name == name)?.GetComponent<Button>());
+        var stops = buttons.OfType<Button>().Distinct().Select(b =>
+        {
+            var item = FocusItem.For(b);
+            return (FocusItem?)new FocusItem { Node = item.Node, Act = item.Act, Available = item.Available, KeepsArrows = true };
+        }).ToArray();
+        return PanelFocus.Attach(keys.Node, keys.Node, () => keys.IsFree, null, -1, stops);
     }
 }
 

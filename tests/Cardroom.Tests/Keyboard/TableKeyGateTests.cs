@@ -287,4 +287,35 @@ public sealed class TableKeyGateTests
         t.Press(Key.Right);
         Assert.Equal(focus + 1, t.Keys.FocusedSlot);
     }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Tab_walks_the_tables_own_buttons_Enter_presses_the_focused_one_and_the_arrows_go_back_to_the_row(string table)
+    {
+        using var t = Open(table);
+        t.RunToArranging();
+        var ring = t.Keys.Controls!;
+        Assert.Null(ring.FocusedItem);
+        t.Press(Key.Tab);
+        Assert.Same(t.Buttons.sortButton!.Node, ring.FocusedItem!.Node);
+        string sortLabel = t.Buttons.sortButtonText!.TextValue;
+        t.Press(Key.Enter);
+        Assert.NotEqual(sortLabel, t.Buttons.sortButtonText.TextValue);
+        Assert.True(t.Hand.isDragable, "Enter on Sort sorts; it is not Ready");
+        // then the row of buttons in the order they stand, and the step button after them
+        var order = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            t.Press(Key.Tab);
+            order.Add(ring.FocusedItem!.Node.Name);
+        }
+        Assert.Equal(new[] { "Group", "Undo", "Suggest" }, order);
+        t.Press(Key.Tab);
+        Assert.Same(t.Buttons.playButton!.Node, ring.FocusedItem!.Node);
+        t.Press(Key.Tab, KeyMods.Shift);
+        Assert.NotNull(ring.FocusedItem);
+        t.Press(Key.Right);
+        Assert.Null(ring.FocusedItem);
+        Assert.True(t.Keys.FocusedSlot >= 0, "the arrow went to the row");
+    }
 }

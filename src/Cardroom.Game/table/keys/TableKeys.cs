@@ -37,6 +37,13 @@ public sealed class TableKeys : ChordListener
 
     private int _focus = -1;
     private bool _wasArranging;
+
+    /// <summary>The table's own buttons by Tab (no stop until the first Tab); the arrows stay the row's.</summary>
+    public FocusRing? Controls;
+
+    /// <summary>Nothing lies over the table: no panel, no advert. The table's own keys and controls answer.</summary>
+    public bool IsFree => Listening && Services.AdManager?.IsFullScreenAdShowing != true && Help is not { IsOpen: true }
+        && Rules is not { IsOpen: true } && !IsQuitPanelShown && Breakdown is not { IsOpen: true };
     private readonly Dictionary<Button, double> _stepShownAt = new();
 
     /// <summary>The slot with the keyboard focus, or −1 before the first move of a deal.</summary>
@@ -105,6 +112,8 @@ public sealed class TableKeys : ChordListener
                 break;
             case Key.Left:
             case Key.Right:
+                // the row takes the arrows back from the buttons' focus
+                Controls?.Blur();
                 int step = c.Key == Key.Left ? -1 : 1;
                 if (c.Shift) MoveFocusedCard(step);
                 else MoveFocus(step);

@@ -41,7 +41,8 @@ public sealed class WaitSkipper : Component
         !Node.IsDestroyed && Node.ActiveInHierarchy
         && Keys?.IsQuitPanelShown != true
         && Help is not { IsOpen: true }
-        && FocusRing.Front(App) is null
+        // a panel's focus in front keeps the waits; the table's own buttons' focus is no panel
+        && (FocusRing.Front(App) is not { } front || ReferenceEquals(front, Keys?.Controls))
         && _services.AdManager?.IsFullScreenAdShowing != true;
 
     private void OnPointerPressed(Vector2 at)
