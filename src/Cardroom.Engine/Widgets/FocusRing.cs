@@ -40,7 +40,7 @@ public sealed class FocusItem
 /// </summary>
 public sealed class FocusRing : Component
 {
-    private static readonly List<FocusRing> Loaded = new();
+    private static readonly List<FocusRing> LoadedRings = new();
     private static long _stamps;
 
     /// <summary>The panel: the ring is drawn in it, and the panel counts as open while it shows.</summary>
@@ -78,12 +78,12 @@ public sealed class FocusRing : Component
 
     public override void OnLoad()
     {
-        lock (Loaded) Loaded.Add(this);
+        lock (LoadedRings) LoadedRings.Add(this);
     }
 
     public override void OnDestroy()
     {
-        lock (Loaded) Loaded.Remove(this);
+        lock (LoadedRings) LoadedRings.Remove(this);
     }
 
     public override void Update(float dt)
@@ -96,9 +96,9 @@ public sealed class FocusRing : Component
     public static FocusRing? Front(GameApp app)
     {
         FocusRing? front = null;
-        lock (Loaded)
+        lock (LoadedRings)
         {
-            foreach (var r in Loaded)
+            foreach (var r in LoadedRings)
             {
                 if (r.Node.IsDestroyed || !ReferenceEquals(r.Node.App, app)) continue;
                 r.Track();

@@ -12,7 +12,6 @@ using Cardroom.Game.Lobby.Services;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Keys;
-using Cardroom.Game.Table.Keys;
 
 namespace Cardroom.Game.Records;
 
