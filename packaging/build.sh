@@ -71,6 +71,9 @@ lay_out() {
   else
     install -m 0644 "$published"/assets/fonts/* "$lib/assets/fonts/"
   fi
+  # the translations, read beside the program (English is built into it)
+  install -d "$lib/assets/locale"
+  install -m 0644 "$published"/assets/locale/*.po "$lib/assets/locale/"
   ln -s ../lib/cardroom/cardroom "$tree/bin/cardroom"
   # Debian puts games in /usr/games; /usr/bin is on every PATH (root's and a service's too)
   if [ -n "$games" ]; then install -d "$tree/games"; ln -s ../lib/cardroom/cardroom "$tree/games/cardroom"; fi

@@ -140,6 +140,7 @@ internal sealed class DesktopHost
             }
 
             var app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
+            Cardroom.Game.Language.LanguageSetting.Environment = Environment.GetEnvironmentVariable;
             GameSetup.Register(app, new GameOptions
             {
                 Autoplay = _options.Autoplay,

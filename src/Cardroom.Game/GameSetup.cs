@@ -58,6 +58,7 @@ public static class GameSetup
         services.DataDir = options.DataDir;
         services.DesktopPreferences = options.DesktopPreferences;
         services.PhotoChooser = options.PhotoChooser;
+        Engine.Core.Log.Info($"__Startup: language {LanguageSetting.Apply(app.Store)}");
         app.RegisterScene(DemoScene, Card.Demo.PlayingCardDemoManager.Build);
         app.RegisterScene(BootScene, s => AppManagers.Add(s, services));
         Art.ArtGallery.Register(app);

@@ -79,4 +79,8 @@ public static class StoreKeys
     public const string RateUsDone = "RateUsDoneKey";
     /// <summary>Text: the store page the prompt opens, when the player has set one.</summary>
     public const string StorePageAddress = "StorePageAddress";
+
+    // language
+    /// <summary>Text: the language chosen in the settings (a catalogue's code such as "de"); empty or none stored follows the system.</summary>
+    public const string Language = "Language";
 }
