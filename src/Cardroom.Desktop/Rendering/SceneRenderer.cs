@@ -436,7 +436,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         float k = item.Scale * box.Scale;
         bool bold = style.Bold;
-        return TextFit.Fit(style.Value, px, style.SmallestFitSize * k, item.Size.X * box.Scale, (t, p) =>
+        return TextFit.Fit(style, px, style.SmallestFitSize * k, item.Size.X * box.Scale, item.Size.Y * box.Scale, (t, p) =>
         {
             var f = _fonts.Get(bold, p, t);
             return MeasureLine(f, t) * (p / f.Size);

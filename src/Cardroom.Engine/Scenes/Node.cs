@@ -427,6 +427,12 @@ public sealed class TextStyle
     /// wide, down to <see cref="MinFontSize"/>, and then cut short with an ellipsis.
     /// </summary>
     public bool FitWidth { get; set; }
+    /// <summary>
+    /// With <see cref="FitWidth"/>: a text too wide for its box even at <see cref="MinFontSize"/> is broken into lines
+    /// at its spaces (and made smaller until they fit the box's height) instead of being cut. For texts that must be
+    /// read whole in every language: labels, buttons, messages.
+    /// </summary>
+    public bool Wrap { get; set; }
     /// <summary>The smallest size <see cref="FitWidth"/> shrinks to; 0 means the larger of 16 and 60 % of the size.</summary>
     public float MinFontSize { get; set; }
 

@@ -20,4 +20,24 @@ public sealed class TextFitTests
         Assert.Equal(expectedSize, s, 0.05f);
         Assert.True(Mono(t, s) <= width + 0.01f);
     }
+
+    // a wrapping text: shrunk first, then broken at spaces, then shrunk again to the box's height; a cut only for a
+    // word too wide for the box on its own
+    [Theory]
+    [InlineData("Play again", 20, 14, 200, 40, 20, "Play again")]
+    [InlineData("Play again", 20, 14, 90, 40, 18, "Play again")]
+    [InlineData("Nochmal spielen", 20, 14, 100, 40, 20, "Nochmal\nspielen")]
+    [InlineData("Nochmal spielen", 20, 14, 100, 30, 15, "Nochmal\nspielen")]
+    [InlineData("eins zwei drei vier", 20, 10, 50, 200, 20, "eins\nzwei\ndrei\nvier")]
+    [InlineData("First line\nand a second one", 20, 14, 110, 100, 20, "First line\nand a\nsecond one")]
+    [InlineData("Unabhängigkeitserklärung", 20, 14, 100, 40, 14, "Unabhängigkei\u2026")]
+    public void A_wrapping_text_shrinks_then_breaks_at_spaces_to_fit_its_box(string text, float size, float min, float width, float height,
+        float expectedSize, string expected)
+    {
+        var style = new Cardroom.Engine.Scenes.TextStyle { Value = text, FitWidth = true, Wrap = true };
+        var (s, t) = TextFit.Fit(style, size, min, width, height, Mono);
+        Assert.Equal(expected, t);
+        Assert.Equal(expectedSize, s, 0.6f);
+        Assert.All(t.Split('\n'), line => Assert.True(Mono(line, s) <= width + 0.01f, line));
+    }
 }

@@ -19,15 +19,29 @@ public class DrawnLayoutTests
 {
     private static readonly (int W, int H)[] Windows = { (1280, 720), (1920, 1080), (800, 900) };
 
-    public static readonly TheoryData<string, int, int, int> Tables = BuildTables();
-
-    private static TheoryData<string, int, int, int> BuildTables()
+    /// <summary>English at every card size; the other languages, whose texts are mostly longer, with the largest cards.</summary>
+    private static IEnumerable<(string Language, int CardSize)> LanguagesAndSizes()
     {
-        var data = new TheoryData<string, int, int, int>();
+        for (int size = 0; size < CardLook.CardSizes.Length; size++) yield return ("en", size);
+        foreach (string code in Language.ShippedCatalogueTests.Translations) yield return (code, CardLook.CardSizes.Length - 1);
+    }
+
+    /// <summary>Puts <paramref name="language"/> in use for this test alone: the store's setting, applied when the app registers.</summary>
+    private static IDisposable Speak(IKeyValueStore store, string language)
+    {
+        store.SetString(StoreKeys.Language, language);
+        return Cardroom.Game.Language.Tr.Scope(Cardroom.Game.Language.Tr.English);
+    }
+
+    public static readonly TheoryData<string, string, int, int, int> Tables = BuildTables();
+
+    private static TheoryData<string, string, int, int, int> BuildTables()
+    {
+        var data = new TheoryData<string, string, int, int, int>();
         foreach (var scene in new[] { "tolmek", "ninecard" })
         foreach (var (w, h) in Windows)
-        for (int size = 0; size < CardLook.CardSizes.Length; size++)
-            data.Add(scene, w, h, size);
+        foreach (var (language, size) in LanguagesAndSizes())
+            data.Add(language, scene, w, h, size);
         return data;
     }
 
@@ -45,9 +59,10 @@ public class DrawnLayoutTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void A_table_through_a_deal(string scene, int w, int h, int cardSize)
+    public void A_table_through_a_deal(string language, string scene, int w, int h, int cardSize)
     {
         var store = new MemoryKeyValueStore();
+        using var speaking = Speak(store, language);
         store.SetInt(CardLook.CardSizePrefKey, cardSize);
         // a long name shows where the plate is too narrow or covered
         store.SetString(StoreKeys.PlayerName, LongName);
@@ -71,30 +86,31 @@ public class DrawnLayoutTests
         }
         Assert.True(resultSeen, $"{scene}: the walk ended before the deal's result showed");
         Assert.True(lastDealSeen, $"{scene}: the Last deal panel never showed");
-        Assert.True(faults.Count == 0, $"{scene} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{scene} in {language} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
     }
 
     private static readonly string[] LobbyPanels =
         { "lobby", "settings", "profile editor", "avatar choice", "stats", "rules", "keys", "quit panel", "continue offer", "level-up", "daily bonus", "rate-us" };
 
-    public static readonly TheoryData<string, string, int, int, int> TablePanels = BuildTablePanels();
+    public static readonly TheoryData<string, string, string, int, int, int> TablePanels = BuildTablePanels();
 
-    private static TheoryData<string, string, int, int, int> BuildTablePanels()
+    private static TheoryData<string, string, string, int, int, int> BuildTablePanels()
     {
-        var data = new TheoryData<string, string, int, int, int>();
+        var data = new TheoryData<string, string, string, int, int, int>();
         foreach (var scene in new[] { "tolmek", "ninecard" })
         foreach (var panel in new[] { "rules", "keys", "quit panel" })
         foreach (var (w, h) in Windows)
-        for (int size = 0; size < CardLook.CardSizes.Length; size++)
-            data.Add(scene, panel, w, h, size);
+        foreach (var (language, size) in LanguagesAndSizes())
+            data.Add(language, scene, panel, w, h, size);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(TablePanels))]
-    public void A_table_panel_over_the_dealt_cards(string scene, string panel, int w, int h, int cardSize)
+    public void A_table_panel_over_the_dealt_cards(string language, string scene, string panel, int w, int h, int cardSize)
     {
         var store = new MemoryKeyValueStore();
+        using var speaking = Speak(store, language);
         store.SetString(StoreKeys.PlayerName, LongName);
         store.SetInt(CardLook.CardSizePrefKey, cardSize);
         var app = new GameApp(store, new GameRandom(7));
@@ -118,26 +134,27 @@ public class DrawnLayoutTests
         app.RunFor(0.2, 0.1f);
         var faults = LayoutCheck.Faults(app, w, h, before);
         Assert.True(ShownTexts(app).Except(tableTexts).Any(), $"the {panel} did not open");
-        Assert.True(faults.Count == 0, $"{scene}, {panel} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{scene}, {panel} in {language} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
     }
 
-    public static readonly TheoryData<string, int, int, int> LobbyScreens = BuildLobby();
+    public static readonly TheoryData<string, string, int, int, int> LobbyScreens = BuildLobby();
 
-    private static TheoryData<string, int, int, int> BuildLobby()
+    private static TheoryData<string, string, int, int, int> BuildLobby()
     {
-        var data = new TheoryData<string, int, int, int>();
+        var data = new TheoryData<string, string, int, int, int>();
         foreach (var panel in LobbyPanels)
         foreach (var (w, h) in Windows)
-        for (int size = 0; size < CardLook.CardSizes.Length; size++)
-            data.Add(panel, w, h, size);
+        foreach (var (language, size) in LanguagesAndSizes())
+            data.Add(language, panel, w, h, size);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(LobbyScreens))]
-    public void The_lobby_and_its_panels(string panel, int w, int h, int cardSize)
+    public void The_lobby_and_its_panels(string language, string panel, int w, int h, int cardSize)
     {
         var store = new MemoryKeyValueStore();
+        using var speaking = Speak(store, language);
         store.SetInt(CardLook.CardSizePrefKey, cardSize);
         store.SetString(StoreKeys.PlayerName, LongName);
         if (panel == "continue offer")
@@ -185,7 +202,7 @@ public class DrawnLayoutTests
         var faults = LayoutCheck.Faults(l.App, w, h, before);
         // the panels that open by themselves were waited for above
         if (panel is "settings" or "profile editor" or "avatar choice" or "stats" or "rules" or "keys" or "quit panel") Assert.True(ShownTexts(l.App).Except(lobbyTexts).Any(), $"the {panel} did not open");
-        Assert.True(faults.Count == 0, $"{panel} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{panel} in {language} at {w}x{h}, cards at {CardLook.CardSizes[cardSize]:P0}:\n" + string.Join("\n", faults));
     }
 
     private static HashSet<string> ShownTexts(GameApp app) =>

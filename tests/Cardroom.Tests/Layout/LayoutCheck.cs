@@ -69,6 +69,11 @@ internal static class LayoutCheck
         seen.RemoveAll(t => !Resting(t));
         items.RemoveAll(c => c.Kind == Kind.Card && !Resting(c));
         var faults = new List<string>();
+        // a text that wraps is read whole in every language: only a name on its plate may be cut short
+        foreach (var t in seen)
+            if (t.Node.Text is { FitWidth: true, Wrap: true } style && !style.Value.Contains(TextFit.Ellipsis)
+                && Fitted(t.Node, BoxOf(t.Node), pixels).Value.Contains(TextFit.Ellipsis))
+                faults.Add($"{t.Path} \"{Shown(t)}\" is cut short: no line of it fits its box");
         foreach (var t in seen)
             if (t.Plate is { } plate && !BoxOf(plate).Contains(t.Box))
                 faults.Add($"{t.Path} \"{Shown(t)}\" at {t.Box} leaves its plate {PathOf(plate)} at {BoxOf(plate)}");
@@ -164,11 +169,8 @@ internal static class LayoutCheck
     {
         var style = node.Text!;
         var widths = style.Bold ? GlyphWidths.Bold : GlyphWidths.Regular;
-        float k = MathF.Abs(node.WorldScale.Y) * pixels;
-        float px = style.FontSize * k;
-        string value = style.Value;
         float boxW = (box.Max.X - box.Min.X) * pixels;
-        if (style.FitWidth) (px, value) = TextFit.Fit(value, px, style.SmallestFitSize * k, boxW, (t, p) => widths.LineWidth(t, p));
+        var (px, value) = Fitted(node, box, pixels);
         var lines = value.Split('\n');
         float widest = 0, left = float.MaxValue, right = float.MinValue;
         foreach (var line in lines)
@@ -183,6 +185,19 @@ internal static class LayoutCheck
         float boxH = box.Max.Y - box.Min.Y;
         float top = style.VAlign switch { TextVAlign.Top => box.Max.Y, TextVAlign.Bottom => box.Min.Y + blockH, _ => box.Max.Y - (boxH - blockH) / 2 };
         return new Box(new Vector2(box.Min.X + left / pixels, top - blockH), new Vector2(box.Min.X + right / pixels, top));
+    }
+
+    /// <summary>The size in pixels and the text the renderer draws for <paramref name="node"/>'s text in <paramref name="box"/>.</summary>
+    private static (float Px, string Value) Fitted(Node node, Box box, float pixels)
+    {
+        var style = node.Text!;
+        var widths = style.Bold ? GlyphWidths.Bold : GlyphWidths.Regular;
+        float k = MathF.Abs(node.WorldScale.Y) * pixels;
+        float px = style.FontSize * k;
+        if (!style.FitWidth) return (px, style.Value);
+        float boxW = (box.Max.X - box.Min.X) * pixels;
+        float boxH = (box.Max.Y - box.Min.Y) * pixels;
+        return TextFit.Fit(style, px, style.SmallestFitSize * k, boxW, boxH, (t, p) => widths.LineWidth(t, p));
     }
 
     internal static string PathOf(Node n) => n.Parent is null ? n.Name : $"{PathOf(n.Parent)}/{n.Name}";
