@@ -171,9 +171,12 @@ public sealed class DealBreakdown : Component
         layer.SetSiblingIndex(keys.Node.SiblingIndex);
         var panel = DialogParts.Panel(layer, "BreakdownPanel", PanelSize, Title, TableLook.Panel);
         panel.AnchoredPosition = PanelPosition;
-        panel.Find("Title")!.Text!.FontSize = 40;
-        panel.Find("Title")!.Color = TableLook.Gold;
-        HelpParts.Fitted(panel.Find("Title")!, 26f);
+        var title = panel.Find("Title")!;
+        title.Text!.FontSize = 40;
+        title.Color = TableLook.Gold;
+        // clear of the close button in the corner, whatever the language's title
+        title.SizeDelta = new Vector2(PanelSize.X - 4 * 47f, title.SizeDelta.Y);
+        HelpParts.Fitted(title, 24f);
         var rows = panel.CreateChild("Leads");
         rows.AnchoredPosition = new Vector2(0, -30);
         var close = DialogParts.CloseButton(panel, new Vector2(PanelSize.X / 2f - 62f, PanelSize.Y / 2f - 62f), 56f);
