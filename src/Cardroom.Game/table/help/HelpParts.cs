@@ -64,6 +64,36 @@ public static class HelpParts
         return n;
     }
 
+    /// <summary>
+    /// Makes <paramref name="n"/>'s text fit its box in every language: smaller down to <paramref name="minSize"/> (0: four
+    /// fifths of its size), then broken at spaces, never cut; a <paramref name="height"/> gives the box room for more lines.
+    /// </summary>
+    public static Node Fitted(Node n, float minSize = 0f, float height = 0f)
+    {
+        var style = n.Text!;
+        style.FitWidth = true;
+        style.Wrap = true;
+        style.MinFontSize = minSize > 0 ? minSize : style.FontSize * 0.8f;
+        if (height > 0) n.SizeDelta = new Vector2(n.SizeDelta.X, height);
+        return n;
+    }
+
+    /// <summary>
+    /// A paragraph broken into lines at the width of its column, as the font draws them, one node a line from
+    /// <paramref name="left"/> down, <paramref name="step"/> apart; each line still fits itself should it be drawn wider.
+    /// Returns where the next line would go.
+    /// </summary>
+    public static float Paragraph(Node parent, string name, string text, Vector2 left, float width, float fontSize, float step, Color color)
+    {
+        float y = left.Y;
+        foreach (var line in PageText.Lines(text, width, fontSize))
+        {
+            Fitted(Line(parent, name, line, new Vector2(left.X, y), width, fontSize, color));
+            y -= step;
+        }
+        return y;
+    }
+
     /// <summary>The words of <paramref name="text"/> in lines that fit <paramref name="width"/> at <paramref name="fontSize"/>.</summary>
     public static List<string> Wrap(string text, float width, float fontSize)
     {
