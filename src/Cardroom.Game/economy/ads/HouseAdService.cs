@@ -206,8 +206,8 @@ public sealed class HouseAdService : IAdService
         return n;
     }
 
-    /// <summary>A badge wide enough for <see cref="BadgeLabel"/> at <paramref name="fontSize"/> (bold letters run about 0.65 em).</summary>
-    internal static float BadgeWidth(float minimum, float fontSize) => MathF.Max(minimum, MathF.Ceiling(fontSize * (0.8f + 0.65f * BadgeLabel.Length)));
+    /// <summary>A badge wide enough for <see cref="BadgeLabel"/> at <paramref name="fontSize"/> (bold letters run about half an em).</summary>
+    internal static float BadgeWidth(float minimum, float fontSize) => MathF.Max(minimum, MathF.Ceiling(fontSize * (1f + 0.55f * BadgeLabel.Length)));
 }
 
 /// <summary>The house banner: a strip across the top or bottom of the window.</summary>
