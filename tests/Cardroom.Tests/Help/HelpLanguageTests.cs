@@ -43,7 +43,7 @@ public sealed class HelpLanguageTests
         var page = rules.Pages[0];
         Assert.Equal(title, rules.Panel!.Find("Title")!.TextValue);
         Assert.Equal(hint, rules.Panel.Find("CloseHint")!.TextValue);
-        Assert.Equal(heading, page.Descendants().First(n => n.Name.StartsWith("Heading ", StringComparison.Ordinal)).TextValue);
+        Assert.Equal(heading, page.Find("Heading deal")!.TextValue);
         Assert.Equal(strongest, page.Find("Combination0")!.Find("Name")!.TextValue);
         Assert.Equal(announcement, page.Find("Combination0")!.Find("Announcement")!.TextValue);
         var rulesButton = Root(rules.Node).Find("RulesButton")!;
@@ -105,7 +105,7 @@ public sealed class HelpLanguageTests
     public void The_sentence_on_points_says_what_the_rules_score()
     {
         using var english = Tr.Scope(Tr.English);
-        var leads = RulesBook.Tolmek(2000).Sections.Single(s => s.Heading == "Leads and points");
+        var leads = RulesBook.Tolmek(2000).Sections.Single(s => s.Name == "leads");
         Assert.Equal($"The winner of a lead scores {RulesBook.PointsText(RulesBook.TolmekPoints)} ({RulesBook.DealPoints()} in a deal).", leads.Paragraphs[1]);
     }
 
