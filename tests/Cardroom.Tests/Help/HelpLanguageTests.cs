@@ -43,7 +43,7 @@ public sealed class HelpLanguageTests
         var page = rules.Pages[0];
         Assert.Equal(title, rules.Panel!.Find("Title")!.TextValue);
         Assert.Equal(hint, rules.Panel.Find("CloseHint")!.TextValue);
-        Assert.Equal(heading, page.Descendants().First(n => n.Name.StartsWith("Heading ", StringComparison.Ordinal)).TextValue);
+        Assert.Equal(heading, page.Find("Heading deal")!.TextValue);
         Assert.Equal(strongest, page.Find("Combination0")!.Find("Name")!.TextValue);
         Assert.Equal(announcement, page.Find("Combination0")!.Find("Announcement")!.TextValue);
         var rulesButton = Root(rules.Node).Find("RulesButton")!;
@@ -105,7 +105,7 @@ public sealed class HelpLanguageTests
     public void The_sentence_on_points_says_what_the_rules_score()
     {
         using var english = Tr.Scope(Tr.English);
-        var leads = RulesBook.Tolmek(2000).Sections.Single(s => s.Heading == "Leads and points");
+        var leads = RulesBook.Tolmek(2000).Sections.Single(s => s.Name == "leads");
         Assert.Equal($"The winner of a lead scores {RulesBook.PointsText(RulesBook.TolmekPoints)} ({RulesBook.DealPoints()} in a deal).", leads.Paragraphs[1]);
     }
 
@@ -175,14 +175,8 @@ public sealed class HelpLanguageTests
     }
 
     [Fact]
-    public void Lines_break_at_spaces_and_keep_every_word()
+    public void A_word_longer_than_the_line_stands_alone_and_a_texts_own_breaks_are_kept()
     {
-        string text = "Only three cards of the last group count: the fourth is the spare card.";
-        var lines = PageText.Lines(text, 300f, 26f);
-        Assert.True(lines.Count > 1);
-        Assert.Equal(text, string.Join(" ", lines));
-        Assert.All(lines, l => Assert.True(PageText.Width(l, 26f) <= 300f, l));
-        // a word longer than the line stands alone rather than being cut
         Assert.Equal(new[] { "a", "Donaudampfschifffahrt", "b" }, PageText.Lines("a Donaudampfschifffahrt b", 50f, 26f));
         Assert.Equal(new[] { "one", "", "two" }, PageText.Lines("one\n\ntwo", 500f, 26f));
     }

@@ -110,10 +110,10 @@ public sealed class RulesBookTests
     public void Wrapped_lines_keep_every_word_and_fit_their_width()
     {
         var text = string.Join(" ", RulesBook.Tolmek(2000).Sections.SelectMany(s => s.Paragraphs));
-        var lines = HelpParts.Wrap(text, 600, 26);
+        var lines = PageText.Lines(text, 600, 26);
         Assert.Equal(text, string.Join(" ", lines));
-        int max = (int)(600 / (26 * HelpParts.AverageAdvance));
-        Assert.All(lines, l => Assert.True(l.Length <= max, l));
+        // as wide as the renderer draws them
+        Assert.All(lines, l => Assert.True(Cardroom.Tests.Layout.GlyphWidths.Regular.LineWidth(l, 26) <= 600, l));
     }
 
     private static List<Card> Hand(string cards)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Card;
@@ -10,12 +9,6 @@ namespace Cardroom.Game.Table.Help;
 /// <summary>The small pieces the rules panel and the deal breakdown are drawn with: small cards and wrapped text.</summary>
 public static class HelpParts
 {
-    /// <summary>
-    /// Average advance of DejaVu Sans over running text, as a share of the font size: a little above the true mean, so a
-    /// line broken by it never runs past its width.
-    /// </summary>
-    public const float AverageAdvance = 0.47f;
-
     /// <summary>A small face-up card: the rank and a suit in the corner, a larger suit in the middle.</summary>
     public static Node SmallCard(Node parent, ICard card, Vector2 at, Vector2 size, bool dimmed = false)
     {
@@ -92,25 +85,5 @@ public static class HelpParts
             y -= step;
         }
         return y;
-    }
-
-    /// <summary>The words of <paramref name="text"/> in lines that fit <paramref name="width"/> at <paramref name="fontSize"/>.</summary>
-    public static List<string> Wrap(string text, float width, float fontSize)
-    {
-        int max = Math.Max(8, (int)(width / (fontSize * AverageAdvance)));
-        var lines = new List<string>();
-        var line = new StringBuilder();
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (line.Length > 0 && line.Length + 1 + word.Length > max)
-            {
-                lines.Add(line.ToString());
-                line.Clear();
-            }
-            if (line.Length > 0) line.Append(' ');
-            line.Append(word);
-        }
-        if (line.Length > 0) lines.Add(line.ToString());
-        return lines;
     }
 }

@@ -13,8 +13,8 @@ using Card = Cardroom.Game.Card.Card;
 /// </summary>
 public sealed record RulesCombination(string Name, float Weight, IReadOnlyList<Card> Example, float ExampleValue, string Announcement);
 
-/// <summary>A heading and its paragraphs (the panel breaks them into lines).</summary>
-public sealed record RulesSection(string Heading, IReadOnlyList<string> Paragraphs);
+/// <summary>A heading and its paragraphs (the panel breaks them into lines); <paramref name="Name"/> names it in every language.</summary>
+public sealed record RulesSection(string Name, string Heading, IReadOnlyList<string> Paragraphs);
 
 /// <summary>A last group of four as the Ready button lays it: the three that count, then the spare card.</summary>
 public sealed record SpareCardExample(IReadOnlyList<Card> Dealt, IReadOnlyList<Card> Counting, Card Spare, string Announcement);
@@ -131,21 +131,21 @@ public static class RulesBook
         int stake = StakeRules.Stake(Math.Max(balance, 0), true);
         return new List<RulesSection>
         {
-            new(Tr.T("rules.heading.deal"), new[]
+            new("deal", Tr.T("rules.heading.deal"), new[]
             {
                 Tr.N("rules.tolmek.deal", hand) + " " + Tr.T("rules.tolmek.ready"),
             }),
-            new(Tr.T("rules.heading.spare"), new[] { Tr.T("rules.tolmek.spare") }),
-            new(Tr.T("rules.heading.leads"), new[]
+            new("spare", Tr.T("rules.heading.spare"), new[] { Tr.T("rules.tolmek.spare") }),
+            new("leads", Tr.T("rules.heading.leads"), new[]
             {
                 Tr.T("rules.tolmek.leads"),
                 Tr.T("rules.tolmek.points", ("high", HighCardPoints), ("low", OtherCardPoints), ("total", DealPoints())),
             }),
-            new(Tr.T("rules.heading.winning"), new[]
+            new("winning", Tr.T("rules.heading.winning"), new[]
             {
                 Tr.N("rules.tolmek.target", TolmekScore.TargetScore) + " " + Tr.T("rules.tolmek.tie"),
             }),
-            new(Tr.T("rules.heading.stakes"), new[]
+            new("stakes", Tr.T("rules.heading.stakes"), new[]
             {
                 Tr.N("rules.tolmek.stake", Math.Max(balance, 0), ("percent", Percent(StakeRules.TolmekFactor)), ("unit", StakeRules.TolmekUnit),
                     ("stake", stake))
@@ -161,16 +161,16 @@ public static class RulesBook
         int stake = StakeRules.Stake(Math.Max(balance, 0), false);
         return new List<RulesSection>
         {
-            new(Tr.T("rules.heading.deal"), new[]
+            new("deal", Tr.T("rules.heading.deal"), new[]
             {
                 Tr.N("rules.ninecard.deal", hand) + " " + Tr.T("rules.ninecard.play"),
             }),
-            new(Tr.T("rules.heading.rounds"), new[] { Tr.T("rules.ninecard.rounds") }),
-            new(Tr.T("rules.heading.winning"), new[]
+            new("rounds", Tr.T("rules.heading.rounds"), new[] { Tr.T("rules.ninecard.rounds") }),
+            new("winning", Tr.T("rules.heading.winning"), new[]
             {
                 Tr.N("rules.ninecard.target", NinecardScore.RoundsToWinMatch) + " " + Tr.T("rules.ninecard.draw"),
             }),
-            new(Tr.T("rules.heading.stakes"), new[]
+            new("stakes", Tr.T("rules.heading.stakes"), new[]
             {
                 Tr.N("rules.ninecard.stake", Math.Max(balance, 0), ("percent", Percent(StakeRules.NinecardFactor)),
                     ("unit", StakeRules.NinecardUnit), ("stake", stake), ("fee", PayoutRules.NinecardMatchFee))

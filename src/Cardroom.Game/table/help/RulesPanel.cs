@@ -105,7 +105,7 @@ public sealed class RulesPanel : PagedPanel
         float y = Top;
         foreach (var section in sections)
         {
-            HelpParts.Fitted(HelpParts.Line(page, "Heading " + section.Heading, section.Heading, new Vector2(Right, y), RightWidth, heading, gold, true));
+            HelpParts.Fitted(HelpParts.Line(page, "Heading " + section.Name, section.Heading, new Vector2(Right, y), RightWidth, heading, gold, true));
             y -= 40f * scale;
             foreach (var paragraph in section.Paragraphs)
                 y = HelpParts.Paragraph(page, "Line", paragraph, new Vector2(Right, y), RightWidth, body, body * Leading, text);
