@@ -39,6 +39,8 @@ public sealed class ProfileLanguageTests
         { "ru", "rewarded advert", new[] { "Ninecard", "Три раунда, быстрые партии.", "Выиграйте два раунда и заберите банк.", "Реклама", "Награда через 4…" } },
         { "de", "interstitial advert", new[] { "Ninecard", "Öffne es in der Lobby", "Anzeige" } },
         { "ru", "interstitial advert", new[] { "Ninecard", "Откройте в лобби", "Реклама" } },
+        { "de", "low balance", new[] { "Zu wenig Münzen – sieh dir Werbung an", "WERBUNG +1.000" } },
+        { "ru", "low balance", new[] { "Недостаточно монет — посмотрите рекламу", "РЕКЛАМА +1\u00a0000" } },
     };
 
     [Theory]
@@ -47,11 +49,12 @@ public sealed class ProfileLanguageTests
     {
         var store = new MemoryKeyValueStore();
         using var speaking = Speak(store, code);
-        using var l = new LobbyApp(adverts: screen.EndsWith("advert"), store: store);
+        using var l = new LobbyApp(adverts: screen.EndsWith("advert") || screen == "low balance", store: store);
         using var places = new TempFolder();
         Directory.CreateDirectory(Path.Combine(places.Path, "Pictures"));
         AppServices.Of(l.App).PhotoPlaces = () => PhotoFolders.Places(places.Path, null);
         l.Boot();
+        if (screen == "low balance") l.Wallet.DeductCoin(l.Wallet.GetCoinAmount() - 150);
         var lobby = l.OpenLobby();
         l.Run(1.0);
         switch (screen)
@@ -69,8 +72,9 @@ public sealed class ProfileLanguageTests
                 break;
             case "rewarded advert": AdManager.instance!.ShowRewardedAd(() => { }); break;
             case "interstitial advert": AdManager.instance!.ShowInterstitialAd(); break;
+            case "low balance": l.Press(lobby.TolmekButton); break;
         }
-        l.Run(1.2);
+        l.Run(screen == "low balance" ? 0.5 : 1.2);
         var shown = Shown(l.App);
         Assert.All(expected, text => Assert.Contains(text, shown));
         if (screen.EndsWith("advert") && AdManager.IsDebugBuild)
