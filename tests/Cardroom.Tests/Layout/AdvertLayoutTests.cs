@@ -101,7 +101,14 @@ public sealed class AdvertLayoutTests
         var faults = FaultsNow(l, w, h).Select(f => "places: " + f).ToList();
         // the empty pictures folder: the longest note
         list.Activate(0);
-        l.RunUntil(() => !list.IsListing);
+        // the folder is read on a worker: real time, not game time, lets it finish
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (list.IsListing)
+        {
+            Assert.True(DateTime.UtcNow < end, "the folder was never read");
+            Thread.Sleep(1);
+            l.App.Update(LobbyApp.Step);
+        }
         l.Run(0.3);
         Assert.Equal(PhotoFolders.Shown(PhotoFolders.NoPictures), list.NoteLine!.TextValue);
         faults.AddRange(FaultsNow(l, w, h).Select(f => "empty folder: " + f));
