@@ -171,4 +171,32 @@ public sealed class ProfileLanguageTests
         Assert.Equal("Карти перетасовано, троє гравців готові. Сідайте за стіл!", service.Pending[0].Text);
         Assert.Equal("Основний канал", Assert.Single(service.Channels).Name);
     }
+
+    [Fact]
+    public void The_save_notice_follows_a_language_chosen_while_it_shows()
+    {
+        using var _ = Tr.Scope(Tr.English);
+        using var tmp = new Store.TempDir();
+        using var store = SqliteKeyValueStore.Open(tmp.Path);
+        var app = new Cardroom.Engine.GameApp(store, new Cardroom.Engine.Core.GameRandom(1));
+        AppServices.Of(app).WithAdverts = false;
+        GameSetup.Register(app, new GameOptions());
+        GameSetup.Start(app, "lobby");
+        app.RunFor(0.5);
+        using (var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={tmp["store.db"]};Pooling=False"))
+        {
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "ALTER TABLE prefs RENAME TO elsewhere";
+            cmd.ExecuteNonQuery();
+        }
+        Cardroom.Game.Economy.CoinSystem.instance!.AddCoin(800);
+        app.RunFor(0.1);
+        Assert.Equal("Cannot save: store.db cannot be written (no such table: prefs)", SaveNotice.instance!.ShownText);
+
+        Tr.Use(Languages.Load("ru"));
+        app.RunFor(0.1);
+        Assert.Equal("Не удаётся сохранить: не удаётся записать store.db (no such table: prefs)", SaveNotice.instance!.ShownText);
+        app.Shutdown();
+    }
 }
