@@ -114,4 +114,43 @@ public sealed class AdvertLayoutTests
         faults.AddRange(FaultsNow(l, w, h).Select(f => "empty folder: " + f));
         Assert.True(faults.Count == 0, $"picture list in {code} at {w}x{h}:\n" + string.Join("\n", faults));
     }
+
+    /// <summary>A store that keeps everything but says it cannot save, for the notice's strip.</summary>
+    private sealed class UnsavedStore(IKeyValueStore inner, string problem) : IKeyValueStore
+    {
+        public bool HasKey(string key) => inner.HasKey(key);
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public void SetString(string key, string value) => inner.SetString(key, value);
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+        public bool Flush() => false;
+        public string? SaveProblem => problem;
+        public void WriteTogether(Action writes) => inner.WriteTogether(writes);
+        public IReadOnlyList<StoredRow> ReadRows(string table) => inner.ReadRows(table);
+        public void AppendRow(string table, string body) => inner.AppendRow(table, body);
+        public void ReplaceRows(string table, IReadOnlyList<string> bodies) => inner.ReplaceRows(table, bodies);
+        public void SetRowsAside(string table, string reason) => inner.SetRowsAside(table, reason);
+    }
+
+    // the longest reason the store gives, with the warning a close adds
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_save_notice_fits_its_strip(string code, int w, int h)
+    {
+        using var speaking = Cardroom.Game.Language.Tr.Scope(Cardroom.Game.Language.Tr.English);
+        var store = new MemoryKeyValueStore();
+        store.SetString(StoreKeys.Language, code);
+        using var l = new LobbyApp(store: store, wrap: s => new UnsavedStore(s, "store.db cannot be written (attempt to write a readonly database)"));
+        l.App.SetScreenSize(ScreenOf(w, h));
+        l.Boot();
+        l.OpenLobby();
+        l.Run(1.0);
+        var notice = Cardroom.Game.Lobby.Services.SaveNotice.instance!;
+        Assert.False(notice.MayClose());
+        l.Run(0.5);
+        Assert.Contains("(attempt to write a readonly database).", notice.ShownText);
+        var faults = FaultsNow(l, w, h).Where(f => f.Contains("SaveNotice")).ToList();
+        Assert.True(faults.Count == 0, $"save notice in {code} at {w}x{h}:\n" + string.Join("\n", faults));
+    }
 }
