@@ -78,6 +78,27 @@ public sealed class AdvertLayoutTests
         Assert.NotNull(service.ShowingPanel);
         foreach (var f in FaultsNow(l, w, h)) faults.Add("interstitial: " + f);
         Assert.Equal(3, seen.Count);
+        // the interstitial closes once its countdown is over
+        l.Run(HouseAdService.InterstitialCountdownSeconds + 0.5);
+        l.Tap(service.ShowingPanel!.Find("Close")!);
+        l.Run(0.5);
+        Assert.Null(service.ShowingPanel);
+
+        // the banner's three messages, each on the strip (over the lobby only here, so its own texts are what counts)
+        var banner = service.CreateBannerView(ads.BannerUnitId, new AdSize(1920, HouseAdService.BannerHeight), AdPosition.Top);
+        var messages = new HashSet<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            banner.LoadAd(new AdRequest());
+            l.Run(0.5);
+            banner.Show();
+            l.Run(0.3);
+            messages.Add(((HouseBannerView)banner).Message);
+            foreach (var f in FaultsNow(l, w, h).Where(f => f.StartsWith("/Persistent/HouseBanner/", StringComparison.Ordinal) && (f.Contains("leaves its plate") || f.Contains("cut short"))))
+                faults.Add("banner: " + f);
+        }
+        banner.Destroy();
+        Assert.Equal(3, messages.Count);
         Assert.True(faults.Count == 0, $"adverts in {code} at {w}x{h}:\n" + string.Join("\n", faults));
     }
 
