@@ -22,7 +22,10 @@ internal sealed class AtlasFont
     public Font Font { get; }
     public int Size => Font.BaseSize;
 
-    public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+    // a no-break space (the digit groups of 1 234) has no glyph of its own to measure: it is drawn as a space
+    public int IndexOf(int codepoint) => codepoint == NoBreakSpace ? _fallback : _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+
+    private const int NoBreakSpace = 0x00A0;
 }
 
 /// <summary>
