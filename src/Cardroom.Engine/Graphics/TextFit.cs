@@ -29,7 +29,8 @@ public static class TextFit
     {
         ArgumentNullException.ThrowIfNull(width);
         if (string.IsNullOrEmpty(text) || !(maxWidth > 0) || !(size > 0)) return (size, text ?? "");
-        minSize = Math.Clamp(minSize, 1f, size);
+        // a text drawn under a pixel high (a panel scaling up from nothing) keeps its size as its floor
+        minSize = Math.Clamp(minSize, MathF.Min(1f, size), size);
         string[] lines = text.Split('\n');
         bool FitsHeight(int count, float s) => !(maxHeight > 0) || count * s <= maxHeight * 1.001f;
         float Widest(IEnumerable<string> ls, float s) => ls.Max(l => width(l, s));
@@ -87,7 +88,8 @@ public static class TextFit
     {
         ArgumentNullException.ThrowIfNull(width);
         if (string.IsNullOrEmpty(text) || !(maxWidth > 0) || !(size > 0)) return (size, text ?? "");
-        minSize = Math.Clamp(minSize, 1f, size);
+        // a text drawn under a pixel high (a panel scaling up from nothing) keeps its size as its floor
+        minSize = Math.Clamp(minSize, MathF.Min(1f, size), size);
         float full = width(text, size);
         if (full <= maxWidth) return (size, text);
 

@@ -40,4 +40,16 @@ public sealed class TextFitTests
         Assert.Equal(expectedSize, s, 0.6f);
         Assert.All(t.Split('\n'), line => Assert.True(Mono(line, s) <= width + 0.01f, line));
     }
+
+    // a panel opening from scale 0 draws its texts under a pixel high for a frame or two: fitted, never an exception
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_text_smaller_than_a_pixel_is_fitted_without_failing(bool wrap)
+    {
+        var style = new Cardroom.Engine.Scenes.TextStyle { Value = "WERBUNG ANSEHEN", FitWidth = true, Wrap = wrap };
+        var (s, t) = TextFit.Fit(style, 0.96f, 16f, 3f, 0.9f, Mono);
+        Assert.True(s > 0 && s <= 0.96f);
+        Assert.NotEmpty(t);
+    }
 }

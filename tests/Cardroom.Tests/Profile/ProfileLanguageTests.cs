@@ -39,6 +39,8 @@ public sealed class ProfileLanguageTests
         { "ru", "rewarded advert", new[] { "Ninecard", "Три раунда, быстрые партии.", "Выиграйте два раунда и заберите банк.", "Реклама", "Награда через 4…" } },
         { "de", "interstitial advert", new[] { "Ninecard", "Öffne es in der Lobby", "Anzeige" } },
         { "ru", "interstitial advert", new[] { "Ninecard", "Откройте в лобби", "Реклама" } },
+        { "de", "low balance", new[] { "Zu wenig Münzen – sieh dir Werbung an", "WERBUNG +1.000" } },
+        { "ru", "low balance", new[] { "Недостаточно монет — посмотрите рекламу", "РЕКЛАМА +1\u00a0000" } },
     };
 
     [Theory]
@@ -47,11 +49,12 @@ public sealed class ProfileLanguageTests
     {
         var store = new MemoryKeyValueStore();
         using var speaking = Speak(store, code);
-        using var l = new LobbyApp(adverts: screen.EndsWith("advert"), store: store);
+        using var l = new LobbyApp(adverts: screen.EndsWith("advert") || screen == "low balance", store: store);
         using var places = new TempFolder();
         Directory.CreateDirectory(Path.Combine(places.Path, "Pictures"));
         AppServices.Of(l.App).PhotoPlaces = () => PhotoFolders.Places(places.Path, null);
         l.Boot();
+        if (screen == "low balance") l.Wallet.DeductCoin(l.Wallet.GetCoinAmount() - 150);
         var lobby = l.OpenLobby();
         l.Run(1.0);
         switch (screen)
@@ -69,8 +72,9 @@ public sealed class ProfileLanguageTests
                 break;
             case "rewarded advert": AdManager.instance!.ShowRewardedAd(() => { }); break;
             case "interstitial advert": AdManager.instance!.ShowInterstitialAd(); break;
+            case "low balance": l.Press(lobby.TolmekButton); break;
         }
-        l.Run(1.2);
+        l.Run(screen == "low balance" ? 0.5 : 1.2);
         var shown = Shown(l.App);
         Assert.All(expected, text => Assert.Contains(text, shown));
         if (screen.EndsWith("advert") && AdManager.IsDebugBuild)
@@ -166,5 +170,33 @@ public sealed class ProfileLanguageTests
         Assert.Equal(new[] { "Ваш стіл чекає", "Монети чекають на вас", "Ваше місце досі вільне" }, service.Pending.Select(p => p.Title));
         Assert.Equal("Карти перетасовано, троє гравців готові. Сідайте за стіл!", service.Pending[0].Text);
         Assert.Equal("Основний канал", Assert.Single(service.Channels).Name);
+    }
+
+    [Fact]
+    public void The_save_notice_follows_a_language_chosen_while_it_shows()
+    {
+        using var _ = Tr.Scope(Tr.English);
+        using var tmp = new Store.TempDir();
+        using var store = SqliteKeyValueStore.Open(tmp.Path);
+        var app = new Cardroom.Engine.GameApp(store, new Cardroom.Engine.Core.GameRandom(1));
+        AppServices.Of(app).WithAdverts = false;
+        GameSetup.Register(app, new GameOptions());
+        GameSetup.Start(app, "lobby");
+        app.RunFor(0.5);
+        using (var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={tmp["store.db"]};Pooling=False"))
+        {
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "ALTER TABLE prefs RENAME TO elsewhere";
+            cmd.ExecuteNonQuery();
+        }
+        Cardroom.Game.Economy.CoinSystem.instance!.AddCoin(800);
+        app.RunFor(0.1);
+        Assert.Equal("Cannot save: store.db cannot be written (no such table: prefs)", SaveNotice.instance!.ShownText);
+
+        Tr.Use(Languages.Load("ru"));
+        app.RunFor(0.1);
+        Assert.Equal("Не удаётся сохранить: не удаётся записать store.db (no such table: prefs)", SaveNotice.instance!.ShownText);
+        app.Shutdown();
     }
 }

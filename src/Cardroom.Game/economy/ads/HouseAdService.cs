@@ -381,6 +381,9 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
 
     protected abstract string PanelName { get; }
 
+    // The card's texts share a left edge and stop short of the painted cards on its right, whatever their language.
+    protected const float TextX = -200f, TextWidth = 660f;
+
     /// <summary>Not shown yet, not destroyed, and no other house advert fills the window.</summary>
     public bool CanShowAd() => !_shown && !_destroyed && Service.ShowingPanel is null;
 
@@ -447,14 +450,14 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
         card.PointerHandler = new TapHandler(() => OnAdClicked?.Invoke());
 
         var headline = HouseAdService.Label(card, "Headline", creative.Headline, 96, true, HouseAdArt.Gold, TextAlign.Left);
-        headline.AnchoredPosition = new Vector2(-170, 150);
-        headline.SizeDelta = new Vector2(720, 120);
+        headline.AnchoredPosition = new Vector2(TextX, 150);
+        headline.SizeDelta = new Vector2(TextWidth, 120);
         var line1 = HouseAdService.Label(card, "Line1", creative.Line1, 40, false, HouseAdArt.Cream, TextAlign.Left);
-        line1.AnchoredPosition = new Vector2(-170, 30);
-        line1.SizeDelta = new Vector2(720, 56);
+        line1.AnchoredPosition = new Vector2(TextX, 30);
+        line1.SizeDelta = new Vector2(TextWidth, 56);
         var line2 = HouseAdService.Label(card, "Line2", creative.Line2, 40, false, HouseAdArt.Cream, TextAlign.Left);
-        line2.AnchoredPosition = new Vector2(-170, -26);
-        line2.SizeDelta = new Vector2(720, 56);
+        line2.AnchoredPosition = new Vector2(TextX, -26);
+        line2.SizeDelta = new Vector2(TextWidth, 56);
 
         var badge = card.CreateChild("Badge");
         badge.SetAnchor(new Vector2(0f, 1f));
@@ -500,8 +503,8 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
     protected override void Decorate(Node card)
     {
         var footer = HouseAdService.Label(card, "Footer", Tr.T("ads.footer"), 32, true, HouseAdArt.Gold, TextAlign.Left);
-        footer.AnchoredPosition = new Vector2(-170, -140);
-        footer.SizeDelta = new Vector2(720, 48);
+        footer.AnchoredPosition = new Vector2(TextX, -140);
+        footer.SizeDelta = new Vector2(TextWidth, 48);
 
         var countdown = card.CreateChild("Countdown");
         countdown.SetAnchor(new Vector2(1f, 1f));
@@ -560,8 +563,8 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
     protected override void Decorate(Node card)
     {
         CountdownText = HouseAdService.Label(card, "Countdown", "", 36, true, HouseAdArt.Gold, TextAlign.Left);
-        CountdownText.AnchoredPosition = new Vector2(-170, -150);
-        CountdownText.SizeDelta = new Vector2(720, 48);
+        CountdownText.AnchoredPosition = new Vector2(TextX, -150);
+        CountdownText.SizeDelta = new Vector2(TextWidth, 48);
 
         var track = card.CreateChild("Track");
         track.AnchoredPosition = new Vector2(-230, -220);

@@ -172,7 +172,7 @@ public static class EditPlayerProfileBuilder
         var window = DialogParts.Panel(root, "PhotoListWindow", size, PhotoFileList.Title, ChromePictures.TallPanel);
         // the title stops short of the close button in the corner
         var title = Fit(window.Find("Title")!);
-        if (title is not null) title.SizeDelta = new Vector2(size.X - 2 * (DialogParts.CloseButtonSize + 70), title.SizeDelta.Y);
+        title.SizeDelta = new Vector2(size.X - 2 * (DialogParts.CloseButtonSize + 70), title.SizeDelta.Y);
         float top = size.Y / 2;
         var folder = DialogParts.Label(window, "FolderLine", "", new Vector2(0, top - 140), new Vector2(size.X - 100, 40), 28, align: TextAlign.Left);
         folder.Color = ChromePictures.TextLight.WithAlpha(0.75f);

@@ -23,6 +23,7 @@ public sealed class SaveNotice : Component
     private Node? _strip;
     private Node? _text;
     private string? _shown;
+    private Cardroom.Engine.Text.Catalogue? _shownIn;
     private bool _closeWarned;
 
     public static SaveNotice? instance => AppServices.Current?.SaveNotice;
@@ -78,8 +79,10 @@ public sealed class SaveNotice : Component
 
     private void Show(string? problem)
     {
-        if (problem == _shown || _strip is null || _text is null) return;
+        // the strip outlives scenes: a language chosen while it shows rewrites it
+        if ((problem == _shown && ReferenceEquals(_shownIn, Tr.Current)) || _strip is null || _text is null) return;
         _shown = problem;
+        _shownIn = Tr.Current;
         if (problem is null)
         {
             _closeWarned = false;
