@@ -18,7 +18,7 @@ public sealed class KeyHelp : Component
 {
     public const float FadeDur = 0.18f;
     public const float DimAlpha = 0.6f;
-    public const string CloseHint = "F1 or Esc to close";
+    public static string CloseHint => Tr.T("keys.close-hint");
     public const float RowHeight = 56f;
 
     public Node? Dimmer;
@@ -90,16 +90,16 @@ public sealed class KeyHelp : Component
             var (text, isCap) = tokens[i];
             if (isCap)
             {
-                bool wide = text.Length > 2;
-                float w = wide ? KeyArt.WideCapWidth : KeyArt.SmallCapWidth;
+                string shown = CapName(text);
+                float w = KeyArt.CapWidth(shown);
                 var cap = holder.CreateChild("Cap " + text);
                 cap.SizeDelta = new Vector2(w, KeyArt.CapHeight);
                 cap.AnchoredPosition = new Vector2(x - w / 2f, 0);
-                cap.Picture = wide ? KeyArt.WideCap : KeyArt.SmallCap;
+                cap.Picture = KeyArt.Cap(w);
                 var label = cap.CreateChild("Label");
-                label.SizeDelta = new Vector2(w, KeyArt.CapHeight - 6);
+                label.SizeDelta = new Vector2(w - 8, KeyArt.CapHeight - 6);
                 label.AnchoredPosition = new Vector2(0, 2);
-                label.Text = new TextStyle { Value = text, FontSize = 26, Bold = true };
+                label.Text = new TextStyle { Value = shown, FontSize = 26, Bold = true, FitWidth = true, MinFontSize = 18 };
                 label.Color = KeyArt.CapText;
                 x -= w + 6f;
             }
@@ -114,6 +114,21 @@ public sealed class KeyHelp : Component
             }
         }
     }
+
+    /// <summary>
+    /// A cap's word as the language's keyboards name the key (de "Leertaste" for Space, "Strg" for Ctrl); letters,
+    /// F-keys, arrows and signs are the same everywhere.
+    /// </summary>
+    public static string CapName(string key) => key switch
+    {
+        "Esc" => Tr.T("keys.cap.esc"),
+        "Enter" => Tr.T("keys.cap.enter"),
+        "Space" => Tr.T("keys.cap.space"),
+        "Shift" => Tr.T("keys.cap.shift"),
+        "Ctrl" => Tr.T("keys.cap.ctrl"),
+        "Tab" => Tr.T("keys.cap.tab"),
+        _ => key,
+    };
 
     /// <summary>"Shift+←|→" becomes Shift, "+", ←, "/", →.</summary>
     public static List<(string Text, bool IsCap)> Tokens(string keys)

@@ -16,7 +16,7 @@ namespace Cardroom.Game.Table.Suggest;
 /// </summary>
 public sealed class SuggestButton : Component
 {
-    public const string Label = "SUGGEST";
+    public static string Label => Tr.T("table.suggest");
     /// <summary>Right of the play button, in the row under the cards.</summary>
     public static readonly Vector2 Position = new(575, -484);
     public static Picture PurpleButton { get; } = TableLook.Button("button.purple", Color.FromHex(0x8E63D2), Color.FromHex(0x5E3C99));
