@@ -22,7 +22,10 @@ internal sealed class AtlasFont
     public Font Font { get; }
     public int Size => Font.BaseSize;
 
-    public int IndexOf(int codepoint) => _index.TryGetValue(codepoint, out var i) ? i : _fallback;
+    // the no-break space that groups digits (1 234) is drawn as the space it is; its own glyph comes out with no width
+    public int IndexOf(int codepoint) => _index.TryGetValue(codepoint == NoBreakSpace ? ' ' : codepoint, out var i) ? i : _fallback;
+
+    private const int NoBreakSpace = 0x00A0;
 }
 
 /// <summary>

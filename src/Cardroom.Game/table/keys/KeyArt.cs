@@ -24,7 +24,7 @@ public static class KeyArt
 
     /// <summary>A cap wide enough for <paramref name="name"/>: small for one or two signs, wide for a word, wider for a long word.</summary>
     public static float CapWidth(string name) =>
-        name.Length <= 2 ? SmallCapWidth : MathF.Max(WideCapWidth, 16f * name.Length + 16f);
+        name.Length <= 2 ? SmallCapWidth : MathF.Max(WideCapWidth, 18f * name.Length + 20f);
 
     /// <summary>The cap picture of <paramref name="width"/>: the two usual ones, or one painted once at a longer word's width.</summary>
     public static Picture Cap(float width)

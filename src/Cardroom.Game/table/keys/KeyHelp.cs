@@ -58,14 +58,15 @@ public sealed class KeyHelp : Component
     {
         var root = parent.CreateChild("KeyHelp").Stretch();
         var dim = DialogParts.Dimmer(root, "KeyHelpDimmer");
-        var size = new Vector2(1180, 225 + rows.Count * RowHeight);
+        // wide enough for the longer key names and lines of other languages, a margin kept inside the frame
+        var size = new Vector2(1300, 225 + rows.Count * RowHeight);
         var panel = DialogParts.Panel(root, "KeyHelpPanel", size, title);
         float top = size.Y / 2f - 150f;
         for (int i = 0; i < rows.Count; i++)
         {
             float y = top - i * RowHeight;
-            AddCaps(panel, $"Keys{i}", rows[i].Keys, new Vector2(-70, y));
-            DialogParts.Label(panel, $"Action{i}", rows[i].Action, new Vector2(270, y), new Vector2(640, 50), 30, align: TextAlign.Left);
+            AddCaps(panel, $"Keys{i}", rows[i].Keys, new Vector2(-80, y));
+            DialogParts.Label(panel, $"Action{i}", rows[i].Action, new Vector2(270, y), new Vector2(660, 50), 30, align: TextAlign.Left);
         }
         var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 50), new Vector2(800, 40), 26);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
