@@ -135,6 +135,8 @@ public static class SeatLayout
         var strip = Picture(root, name, new Vector2(0, 66), new Vector2(1000, 110), TableLook.NamePlate);
         var text = Text(strip, "Text", Vector2.Zero, new Vector2(940, 80), "", 44, true, TextAlign.Center, TableLook.Gold,
             new Color(0, 0, 0, 0.6f));
+        text.Text!.FitWidth = true;
+        text.Text.Wrap = true;
         strip.SetActive(false);
         return (strip, text);
     }
