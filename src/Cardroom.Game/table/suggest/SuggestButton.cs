@@ -121,7 +121,9 @@ public sealed class SuggestButton : Component
             float y = (NoteLineCount - 1) / 2f * lineHeight - i * lineHeight;
             var line = SeatLayout.Text(plate, $"Line{i}", new Vector2(0, y), new Vector2(width - 48, lineHeight - 4), "",
                 i == 0 ? 28 : 26, i == 0, TextAlign.Left, i == 0 ? TableLook.Gold : Color.White);
+            // a long reason in another language shrinks, then takes two lines of its own row
             line.Text!.FitWidth = true;
+            line.Text.Wrap = true;
             suggest.NoteLines.Add(line);
         }
         plate.AddComponent(new NotesKeeper { Owner = suggest });
