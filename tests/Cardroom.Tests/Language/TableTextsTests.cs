@@ -149,4 +149,22 @@ public class TableTextsTests
         Assert.Matches(@"(10|[2-9JQKA])[♠♥♣♦] ", notes[4].Split("; ")[^1]);
         Assert.All(notes.Skip(1), line => Assert.Matches(@"\d" + percent, line));
     }
+
+    // language, expected points → Suggest's summary takes the count's plural form
+    [Theory]
+    [InlineData("ru", 1, "Ожидается 1 очко за раздачу")]
+    [InlineData("ru", 3, "Ожидается 3 очка за раздачу")]
+    [InlineData("ru", 5, "Ожидается 5 очков за раздачу")]
+    [InlineData("ru", 21, "Ожидается 21 очко за раздачу")]
+    [InlineData("ru", 112, "Ожидается 112 очков за раздачу")]
+    [InlineData("uk", 22, "Очікується 22 очки за роздачу")]
+    [InlineData("pl", 1, "Oczekuje 1 punktu na rozdanie")]
+    [InlineData("pl", 24, "Oczekuje 24 punktów na rozdanie")]
+    [InlineData("de", 1, "Erwartet 1 Punkt pro Runde")]
+    [InlineData("en", 142, "Expects 142 points a deal")]
+    public void Suggest_s_summary_counts_points_in_the_language_s_plural(string language, int points, string start)
+    {
+        using var _ = Tr.Scope(Languages.Load(language));
+        Assert.StartsWith(start + " (", Tr.N("suggest.tolmek.summary", points, ("standard", 100)));
+    }
 }
