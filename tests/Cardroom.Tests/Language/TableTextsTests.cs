@@ -167,4 +167,15 @@ public class TableTextsTests
         using var _ = Tr.Scope(Languages.Load(language));
         Assert.StartsWith(start + " (", Tr.N("suggest.tolmek.summary", points, ("standard", 100)));
     }
+
+    [Theory]
+    [InlineData("Pair of K", "PAIR OF K")]
+    [InlineData("Straße 5-4-3", "STRASSE 5-4-3")]
+    [InlineData("Farbstraße", "FARBSTRASSE")]
+    [InlineData("Пара королей", "ПАРА КОРОЛЕЙ")]
+    [InlineData("Trójka", "TRÓJKA")]
+    public void Group_labels_are_written_in_capitals_as_each_language_writes_them(string label, string caption)
+    {
+        Assert.Equal(caption, PlayerCards.Caption(label));
+    }
 }
