@@ -56,8 +56,8 @@ public class TableTextsTests
 
     // language, scene → Sort, Group, Undo, the play button, Suggest
     [Theory]
-    [InlineData("de", "tolmek", "NACH WERT", "GRUPPIEREN", "ZURÜCK", "FERTIG", "VORSCHLAG")]
-    [InlineData("de", "ninecard", "NACH WERT", "GRUPPIEREN", "ZURÜCK", "SPIELEN", "VORSCHLAG")]
+    [InlineData("de", "tolmek", "NACH WERT", "GRUPPIEREN", "RÜCKGÄNGIG", "FERTIG", "VORSCHLAG")]
+    [InlineData("de", "ninecard", "NACH WERT", "GRUPPIEREN", "RÜCKGÄNGIG", "SPIELEN", "VORSCHLAG")]
     [InlineData("ru", "tolmek", "ПО ЗНАЧЕНИЮ", "ГРУППИРОВАТЬ", "ОТМЕНИТЬ", "ГОТОВО", "ПОДСКАЗКА")]
     [InlineData("ru", "ninecard", "ПО ЗНАЧЕНИЮ", "ГРУППИРОВАТЬ", "ОТМЕНИТЬ", "ИГРАТЬ", "ПОДСКАЗКА")]
     [InlineData("en", "tolmek", "VALUE SORT", "GROUP", "UNDO", "READY", "SUGGEST")]
