@@ -178,4 +178,24 @@ public class TableTextsTests
     {
         Assert.Equal(caption, PlayerCards.Caption(label));
     }
+
+    // language → the lobby's quit panel: its title, message and Quit button
+    [Theory]
+    [InlineData("de", "Cardroom beenden?", "Deine Münzen und dein Level bleiben erhalten.", "BEENDEN (Q)")]
+    [InlineData("ru", "Выйти из Cardroom?", "Ваши монеты и уровень сохранятся.", "ВЫЙТИ (Q)")]
+    public void The_lobby_s_quit_panel_asks_in_the_language_set(string language, string title, string message, string quit)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(StoreKeys.Language, language);
+        using var speaking = Tr.Scope(Tr.English);
+        using var l = new Lobby.LobbyApp(store: store);
+        l.Boot();
+        l.OpenLobby();
+        l.Run(1.0);
+        l.App.Input.KeyDown(Key.Escape);
+        l.Run(1.5);
+        var panel = l.App.Canvas.Descendants().First(n => n.Name == "BackPanel");
+        Assert.Equal(new[] { title, message, quit },
+            new[] { panel.Find("Title")!.TextValue, panel.Find("Message")!.TextValue, panel.Find("LeaveButton")!.Find("Label")!.TextValue });
+    }
 }
