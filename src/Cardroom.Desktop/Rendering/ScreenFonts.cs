@@ -22,8 +22,10 @@ internal sealed class AtlasFont
     public Font Font { get; }
     public int Size => Font.BaseSize;
 
-    // the no-break space that groups digits (1 234) is drawn as the space it is; its own glyph comes out with no width
-    public int IndexOf(int codepoint) => _index.TryGetValue(codepoint == NoBreakSpace ? ' ' : codepoint, out var i) ? i : _fallback;
+    /// <summary>The glyph for <paramref name="codepoint"/>; a no-break space (the digit groups of 1 234, « Prêt ») is
+    /// drawn as a space, since the atlas keeps no advance for a glyph without ink but the space's own.</summary>
+    public int IndexOf(int codepoint) =>
+        codepoint == NoBreakSpace ? _fallback : _index.TryGetValue(codepoint, out var i) ? i : _fallback;
 
     private const int NoBreakSpace = 0x00A0;
 }

@@ -2,8 +2,9 @@ namespace Cardroom.Engine.Text;
 
 /// <summary>
 /// Which language the system asks for, the way gettext reads it: the list in <c>LANGUAGE</c> first, then the first
-/// of <c>LC_ALL</c>, <c>LC_MESSAGES</c> and <c>LANG</c> that is set. A locale of <c>C</c> or <c>POSIX</c> means
-/// English and, as in gettext, overrules <c>LANGUAGE</c>. A locale with a region (<c>de_AT.UTF-8</c>) falls back to
+/// of <c>LC_ALL</c>, <c>LC_MESSAGES</c> and <c>LANG</c> that is set. A locale of exactly <c>C</c> or <c>POSIX</c>
+/// means English and, as in gettext, overrules <c>LANGUAGE</c>; <c>C.UTF-8</c> means English only when
+/// <c>LANGUAGE</c> names nothing available. A locale with a region (<c>de_AT.UTF-8</c>) falls back to
 /// its language (<c>de</c>), then to another region of it that is available (<c>pt_PT</c> to <c>pt_BR</c>), then to
 /// the next one asked for, and finally to English.
 /// </summary>
@@ -21,7 +22,8 @@ public static class LanguageChoice
             string? value = environment(name);
             if (!string.IsNullOrEmpty(value)) { locale = value; break; }
         }
-        if (locale is not null && IsPlainC(locale)) return English;
+        // gettext ignores LANGUAGE under the plain C locale, whose output POSIX fixes; C.UTF-8 is not plain
+        if (locale is "C" or "POSIX") return English;
 
         var wanted = new List<string>();
         string? list = environment("LANGUAGE");

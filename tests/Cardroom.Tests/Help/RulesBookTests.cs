@@ -92,25 +92,28 @@ public sealed class RulesBookTests
 
         string Text(RulesPage p) => string.Join(" ", p.Sections.SelectMany(s => s.Paragraphs));
         var tolmek = Text(RulesBook.Tolmek(5000));
-        Assert.Contains("reaches 1000 points", tolmek);
-        Assert.Contains($"at 5000 coins: {StakeRules.Stake(5000, true)}", tolmek);
-        Assert.Contains($"pays 300 coins and four stakes ({300 + 4 * StakeRules.Stake(5000, true)})", tolmek);
+        // numbers are grouped as the language writes them
+        Assert.Contains("reaches 1,000 points", tolmek);
+        Assert.Contains($"at 5,000 coins: {StakeRules.Stake(5000, true)}", tolmek);
+        Assert.Contains($"pays 300 coins and four stakes ({Grouped(300 + 4 * StakeRules.Stake(5000, true))})", tolmek);
         Assert.Contains("5 XP", tolmek);
         var ninecard = Text(RulesBook.Ninecard(5000));
-        Assert.Contains($"at 5000 coins: {StakeRules.Stake(5000, false)}", ninecard);
+        Assert.Contains($"at 5,000 coins: {StakeRules.Stake(5000, false)}", ninecard);
         Assert.Contains("costs 10 coins", ninecard);
-        Assert.Contains($"after two draws: {UiManager.Payout(StakeRules.Stake(5000, false), 2)}", ninecard);
+        Assert.Contains($"after two draws: {Grouped(UiManager.Payout(StakeRules.Stake(5000, false), 2))}", ninecard);
         Assert.Contains("Win 2 rounds", ninecard);
     }
+
+    private static string Grouped(int n) => Cardroom.Game.Language.Languages.English.Number(n);
 
     [Fact]
     public void Wrapped_lines_keep_every_word_and_fit_their_width()
     {
         var text = string.Join(" ", RulesBook.Tolmek(2000).Sections.SelectMany(s => s.Paragraphs));
-        var lines = HelpParts.Wrap(text, 600, 26);
+        var lines = PageText.Lines(text, 600, 26);
         Assert.Equal(text, string.Join(" ", lines));
-        int max = (int)(600 / (26 * HelpParts.AverageAdvance));
-        Assert.All(lines, l => Assert.True(l.Length <= max, l));
+        // as wide as the renderer draws them
+        Assert.All(lines, l => Assert.True(Cardroom.Tests.Layout.GlyphWidths.Regular.LineWidth(l, 26) <= 600, l));
     }
 
     private static List<Card> Hand(string cards)

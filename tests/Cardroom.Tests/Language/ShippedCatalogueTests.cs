@@ -108,3 +108,28 @@ public class ShippedCatalogueTests
         Assert.Empty(missing);
     }
 }
+
+/// <summary>The menu entry and the software centre's page speak the same languages as the game.</summary>
+public class PackagedLanguageTests
+{
+    private static string Packaging(string file) =>
+        Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "packaging", file));
+
+    [Fact]
+    public void The_menu_entry_and_the_metainfo_are_translated_into_every_shipped_language()
+    {
+        var entry = File.ReadAllLines(Packaging("io.github.cardroom.Cardroom.desktop"));
+        var metainfo = System.Xml.Linq.XDocument.Load(Packaging("io.github.cardroom.Cardroom.metainfo.xml")).Root!;
+        var xml = System.Xml.Linq.XNamespace.Xml + "lang";
+        var missing = new List<string>();
+        foreach (string code in ShippedCatalogueTests.Translations)
+        {
+            foreach (string key in new[] { "GenericName", "Comment", "Keywords" })
+                if (!entry.Any(l => l.StartsWith($"{key}[{code}]=", StringComparison.Ordinal) && l.Length > key.Length + code.Length + 3))
+                    missing.Add($"{key}[{code}]");
+            if (!metainfo.Elements("summary").Any(e => (string?)e.Attribute(xml) == code)) missing.Add($"summary {code}");
+            if (!metainfo.Element("languages")!.Elements("lang").Any(e => e.Value == code)) missing.Add($"lang {code}");
+        }
+        Assert.Empty(missing);
+    }
+}

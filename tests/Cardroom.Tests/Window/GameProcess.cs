@@ -33,6 +33,10 @@ internal static class GameProcess
         };
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // the game follows the system's language: its English screens are checked whatever the machine speaks
+        psi.Environment.Remove("LANGUAGE");
+        psi.Environment.Remove("LC_MESSAGES");
+        psi.Environment["LC_ALL"] = "C.UTF-8";
         return psi;
     }
 

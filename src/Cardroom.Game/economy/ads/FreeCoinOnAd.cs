@@ -9,7 +9,7 @@ namespace Cardroom.Game.Economy.Ads;
 /// </summary>
 public sealed class FreeCoinOnAd : Component
 {
-    public const string NoInternetReason = "Please turn on your internet to watch ad";
+    public static string NoInternetReason => Tr.T("ads.no-internet");
     public const int PopUpSeconds = 3;
 
     private AppServices? _services;
@@ -71,8 +71,17 @@ public sealed class FreeCoinOnAd : Component
         }
         TimeSpan d = LocalNow() - watched;
         if (d.Days <= 0 && Math.Abs(d.Hours) < 6)
-            return "You can watch ad after " + (5 - d.Hours).ToString("00") + " hours and " + (59 - d.Minutes).ToString("00") + " minutes";
+            return WaitReason(5 - d.Hours, 59 - d.Minutes);
         return "";
+    }
+
+    /// <summary>How long is left, each count written with at least two digits and in its plural form.</summary>
+    public static string WaitReason(int hours, int minutes)
+    {
+        string Digits(int v) => v.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        return Tr.T("ads.wait",
+            ("hours", Tr.N("ads.wait-hours", hours, ("hh", Digits(hours)))),
+            ("minutes", Tr.N("ads.wait-minutes", minutes, ("mm", Digits(minutes)))));
     }
 
     public void IsAdWatchable(bool isWatchable, string watchAdTime)

@@ -34,22 +34,27 @@ public sealed class HouseAdService : IAdService
     /// <summary>Error codes of failed loads.</summary>
     public const int NoFillCode = 3, UnknownUnitCode = 1;
 
-    public static readonly IReadOnlyList<string> BannerMessages = new[]
+    /// <summary>The banner's messages in the language in use, in the order of <c>BannerSubjects</c>.</summary>
+    public static IReadOnlyList<string> BannerMessages => new[]
     {
-        "Try Ninecard — three rounds, quick matches",
-        "Daily bonus waiting in the lobby",
-        "Tolmek — thirteen cards, first to 1000 wins",
+        Tr.T("ads.banner-ninecard"),
+        Tr.T("ads.banner-bonus"),
+        Tr.T("ads.banner-tolmek"),
     };
 
     /// <summary>What each banner message promotes, by the creatives' names.</summary>
     private static readonly string[] BannerSubjects = { "ninecard", "bonus", "tolmek" };
 
-    public static readonly IReadOnlyList<HouseCreative> FullScreenCreatives = new[]
+    /// <summary>The full-screen adverts in the language in use; the games' names stay as they are.</summary>
+    public static IReadOnlyList<HouseCreative> FullScreenCreatives => new[]
     {
-        new HouseCreative("ninecard", "Ninecard", "Three rounds, quick matches.", "Win two rounds and take the pot."),
-        new HouseCreative("tolmek", "Tolmek", "Thirteen cards, four leads.", "The first seat to 1000 points wins."),
-        new HouseCreative("bonus", "Daily bonus", "Free coins wait in the lobby", "every day you come back."),
+        new HouseCreative("ninecard", "Ninecard", Tr.T("ads.ninecard-line1"), Tr.T("ads.ninecard-line2")),
+        new HouseCreative("tolmek", "Tolmek", Tr.T("ads.tolmek-line1"), Tr.T("ads.tolmek-line2")),
+        new HouseCreative("bonus", Tr.T("ads.bonus-headline"), Tr.T("ads.bonus-line1"), Tr.T("ads.bonus-line2")),
     };
+
+    public static string BadgeLabel => Tr.T("ads.badge");
+    public static string TestLabel => Tr.T("ads.test");
 
     private readonly Node _owner;
     private readonly List<HouseAdLoad> _loads = new();
@@ -153,9 +158,14 @@ public sealed class HouseAdService : IAdService
 
     private static string Lower(AdFormat f) => f.ToString().ToLowerInvariant();
 
-    internal string NextBannerMessage() => BannerMessages[Next(ref _nextBanner, BannerMessages.Count, i => BannerSubjects[i])];
+    /// <summary>The index in <see cref="BannerMessages"/> of the next banner message.</summary>
+    internal int NextBannerMessage() => Next(ref _nextBanner, BannerSubjects.Length, i => BannerSubjects[i]);
 
-    internal HouseCreative NextCreative() => FullScreenCreatives[Next(ref _nextCreative, FullScreenCreatives.Count, i => FullScreenCreatives[i].Name)];
+    internal HouseCreative NextCreative()
+    {
+        var all = FullScreenCreatives;
+        return all[Next(ref _nextCreative, all.Count, i => all[i].Name)];
+    }
 
     /// <summary>The next item in turn that promotes something the player can use now (the first in turn if none does).</summary>
     private int Next(ref int turn, int count, Func<int, string> subject)
@@ -190,10 +200,14 @@ public sealed class HouseAdService : IAdService
         TextAlign align = TextAlign.Center)
     {
         var n = parent.CreateChild(name);
-        n.Text = new TextStyle { Value = text, FontSize = fontSize, Bold = bold, Align = align };
+        // a translation may run longer than the English: it shrinks, then wraps inside its box
+        n.Text = new TextStyle { Value = text, FontSize = fontSize, Bold = bold, Align = align, FitWidth = true, Wrap = true };
         n.Color = color;
         return n;
     }
+
+    /// <summary>A badge wide enough for <see cref="BadgeLabel"/> at <paramref name="fontSize"/> (bold letters run about half an em).</summary>
+    internal static float BadgeWidth(float minimum, float fontSize) => MathF.Max(minimum, MathF.Ceiling(fontSize * (1f + 0.55f * BadgeLabel.Length)));
 }
 
 /// <summary>The house banner: a strip across the top or bottom of the window.</summary>
@@ -207,6 +221,7 @@ internal sealed class HouseBannerView : IBannerView, IPointerHandler
     private bool _destroyed;
     private bool _hasAd;
     private bool _impressionRecorded;
+    private int _messageIndex = -1;
 
     public HouseBannerView(HouseAdService service, string unitId, AdSize size, AdPosition position)
     {
@@ -234,16 +249,17 @@ internal sealed class HouseBannerView : IBannerView, IPointerHandler
         badge.SetAnchor(new Vector2(1f, 0.5f));
         badge.Pivot = new Vector2(1f, 0.5f);
         badge.AnchoredPosition = new Vector2(-20, 0);
-        badge.SizeDelta = new Vector2(56, 28);
+        float badgeW = HouseAdService.BadgeWidth(56, 20);
+        badge.SizeDelta = new Vector2(badgeW, 28);
         badge.Picture = HouseAdArt.Badge;
-        HouseAdService.Label(badge, "Text", "Ad", 20, true, HouseAdArt.Ink).Stretch();
+        HouseAdService.Label(badge, "Text", HouseAdService.BadgeLabel, 20, true, HouseAdArt.Ink).Stretch();
 
         if (HouseAdService.IsTestUnit(unitId))
         {
-            var test = HouseAdService.Label(_node, "Test", "Test advert", 20, false, HouseAdArt.Gold, TextAlign.Right);
+            var test = HouseAdService.Label(_node, "Test", HouseAdService.TestLabel, 20, false, HouseAdArt.Gold, TextAlign.Right);
             test.SetAnchor(new Vector2(1f, 0.5f));
             test.Pivot = new Vector2(1f, 0.5f);
-            test.AnchoredPosition = new Vector2(-92, 0);
+            test.AnchoredPosition = new Vector2(-36 - badgeW, 0);
             test.SizeDelta = new Vector2(160, 28);
         }
         SetPosition(position);
@@ -278,7 +294,8 @@ internal sealed class HouseBannerView : IBannerView, IPointerHandler
                 OnBannerAdLoadFailed?.Invoke(error);
                 return;
             }
-            string text = _service.NextBannerMessage();
+            _messageIndex = _service.NextBannerMessage();
+            string text = HouseAdService.BannerMessages[_messageIndex];
             _message.TextValue = text;
             _hasAd = true;
             _impressionRecorded = false;
@@ -303,6 +320,8 @@ internal sealed class HouseBannerView : IBannerView, IPointerHandler
         if (_destroyed) return;
         // other overlays (pop-ups, full-screen adverts) stay in front of the strip
         _node.SetAsFirstSibling();
+        // the strip outlives scenes: a language chosen since the load shows from here on
+        if (_messageIndex >= 0) _message.TextValue = HouseAdService.BannerMessages[_messageIndex];
         _node.SetActive(true);
         if (_hasAd && !_impressionRecorded)
         {
@@ -441,15 +460,16 @@ internal abstract class HouseFullScreenAd : IFullScreenAd
         badge.SetAnchor(new Vector2(0f, 1f));
         badge.Pivot = new Vector2(0f, 1f);
         badge.AnchoredPosition = new Vector2(56, -52);
-        badge.SizeDelta = new Vector2(64, 32);
+        float badgeW = HouseAdService.BadgeWidth(64, 22);
+        badge.SizeDelta = new Vector2(badgeW, 32);
         badge.Picture = HouseAdArt.Badge;
-        HouseAdService.Label(badge, "Text", "Ad", 22, true, HouseAdArt.Ink).Stretch();
+        HouseAdService.Label(badge, "Text", HouseAdService.BadgeLabel, 22, true, HouseAdArt.Ink).Stretch();
         if (HouseAdService.IsTestUnit(UnitId))
         {
-            var test = HouseAdService.Label(card, "Test", "Test advert", 24, false, HouseAdArt.Gold, TextAlign.Left);
+            var test = HouseAdService.Label(card, "Test", HouseAdService.TestLabel, 24, false, HouseAdArt.Gold, TextAlign.Left);
             test.SetAnchor(new Vector2(0f, 1f));
             test.Pivot = new Vector2(0f, 1f);
-            test.AnchoredPosition = new Vector2(136, -52);
+            test.AnchoredPosition = new Vector2(72 + badgeW, -52);
             test.SizeDelta = new Vector2(220, 32);
         }
 
@@ -479,7 +499,7 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
 
     protected override void Decorate(Node card)
     {
-        var footer = HouseAdService.Label(card, "Footer", "Open it from the lobby", 32, true, HouseAdArt.Gold, TextAlign.Left);
+        var footer = HouseAdService.Label(card, "Footer", Tr.T("ads.footer"), 32, true, HouseAdArt.Gold, TextAlign.Left);
         footer.AnchoredPosition = new Vector2(-170, -140);
         footer.SizeDelta = new Vector2(720, 48);
 
@@ -511,7 +531,7 @@ internal sealed class HouseInterstitialAd : HouseFullScreenAd, IInterstitialAd
     {
         for (int s = HouseAdService.InterstitialCountdownSeconds; s > 0; s--)
         {
-            digits.TextValue = s.ToString();
+            digits.TextValue = Tr.Num(s);
             yield return Wait.Seconds(1f);
         }
         countdown.SetActive(false);
@@ -561,7 +581,7 @@ internal sealed class HouseRewardedAd : HouseFullScreenAd, IRewardedAd
     {
         for (int s = HouseAdService.RewardedCountdownSeconds; s > 0; s--)
         {
-            CountdownText!.TextValue = $"Reward in {s}…";
+            CountdownText!.TextValue = Tr.T("ads.reward-in", ("seconds", s));
             yield return Wait.Seconds(1f);
         }
         var reward = _onReward;

@@ -8,9 +8,9 @@ namespace Cardroom.Game.Lobby.Profile;
 /// <summary>One tile of the avatar chooser: the avatar and a status button ("SELECT", "SELECTED", "WATCH AD").</summary>
 public sealed class ClientAvatarSelection : Component
 {
-    public const string SelectLabel = "SELECT";
-    public const string SelectedLabel = "SELECTED";
-    public const string LockedLabel = "WATCH AD";
+    public static string SelectLabel => Tr.T("profile.avatar-select");
+    public static string SelectedLabel => Tr.T("profile.avatar-selected");
+    public static string LockedLabel => Tr.T("profile.avatar-locked");
 
     public Node? holderTrans;
     public Node? avatarImage;
@@ -70,7 +70,9 @@ public sealed class ClientAvatarSelection : Component
         bg.Pivot = new Vector2(0.5f, 0f);
         bg.SizeDelta = new Vector2(tileSize.X, buttonH);
         var status = bg.CreateChild("Status").Stretch();
-        status.Text = new TextStyle { Value = SelectLabel, FontSize = buttonH * 0.5f, Bold = true, Outline = new Color(0, 0, 0, 0.5f) };
+        // the status keeps clear of the button's rounded ends; a long word shrinks, then wraps
+        status.SizeDelta = new Vector2(-12, -6);
+        status.Text = new TextStyle { Value = SelectLabel, FontSize = buttonH * 0.5f, Bold = true, Outline = new Color(0, 0, 0, 0.5f), FitWidth = true, Wrap = true };
 
         var tile = root.AddComponent(new ClientAvatarSelection
         {

@@ -64,8 +64,7 @@ public sealed class EditPlayerProfile : Component
     public bool IsAvatarsWindowOn => _isAvatarsWindowOn;
     public Vector2 PlayerAvatarSize => _playerAvatarSize;
 
-    public static string RemainingLabel(int left) =>
-        left.ToString(CultureInfo.InvariantCulture) + (left == 1 ? " character left" : " characters left");
+    public static string RemainingLabel(int left) => Tr.N("profile.characters-left", left);
 
     private void ShowRemaining(string typed)
     {
@@ -215,9 +214,9 @@ public sealed class EditPlayerProfile : Component
     /// <summary>Says under the photo button what the editor takes, or why a dropped file was refused.</summary>
     public Node? PhotoMessage;
 
-    public const string DropPhotoHint = "Drop a PNG or JPEG file onto the window.";
-    public const string ChoosingPhoto = "Choose a PNG or JPEG picture in the desktop's window.";
-    public const string ChooseTitle = "Choose a picture";
+    public static string DropPhotoHint => Tr.T("profile.photo-drop-hint");
+    public static string ChoosingPhoto => Tr.T("profile.photo-choosing");
+    public static string ChooseTitle => Tr.T("profile.choose-picture");
 
     /// <summary>The game's own picture list, for a desktop without a file chooser.</summary>
     public PhotoFileList? PhotoList;
@@ -295,7 +294,7 @@ public sealed class EditPlayerProfile : Component
         else ShowPhotoMessage("");
     }
 
-    public const string ReadingPhoto = "Reading the picture…";
+    public static string ReadingPhoto => Tr.T("profile.photo-reading");
 
     // the dropped file being read and decoded on a worker, and the folder it is kept in
     private Task<(string? Kept, string? Error)>? _reading;
@@ -351,7 +350,7 @@ public sealed class EditPlayerProfile : Component
         if (kept is null || PlayerPhoto.Load(kept, _readingFolder, _services.LoadedPhotos) is null)
         {
             Log.Info($"__Edit Profile: dropped file refused: {error ?? PlayerPhoto.Unreadable}");
-            ShowPhotoMessage(error ?? PlayerPhoto.Unreadable);
+            ShowPhotoMessage(PlayerPhoto.Shown(error ?? PlayerPhoto.Unreadable));
             return;
         }
         ShowPhotoMessage("");

@@ -10,13 +10,15 @@ namespace Cardroom.Game.Lobby.Profile;
 /// <summary>Builds the profile editor as a finished dialog: overlay, edit window, avatar chooser, wired.</summary>
 public static class EditPlayerProfileBuilder
 {
-    public const string EditTitle = "Edit profile";
-    public const string ChooserTitle = "Choose avatar";
-    public const string ChangeAvatarLabel = "CHANGE AVATAR";
-    public const string UploadPhotoLabel = "UPLOAD PHOTO";
-    public const string SaveLabel = "SAVE";
-    public const string PageUpLabel = "PAGE UP";
-    public const string PageDownLabel = "PAGE DOWN";
+    public static string EditTitle => Tr.T("profile.edit-title");
+    public static string ChooserTitle => Tr.T("profile.chooser-title");
+    public static string ChangeAvatarLabel => Tr.T("profile.change-avatar");
+    public static string UploadPhotoLabel => Tr.T("profile.upload-photo");
+    public static string SaveLabel => Tr.T("profile.save");
+    public static string NameLabel => Tr.T("profile.name");
+    public static string NamePlaceholder => Tr.T("profile.name-placeholder");
+    public static string PageUpLabel => Tr.T("profile.list-page-up");
+    public static string PageDownLabel => Tr.T("profile.list-page-down");
     public static readonly Vector2 WindowSize = new(960, 760);
     public static readonly Vector2 PhotoListSize = new(1040, 880);
     public const int PhotoListRows = 9;
@@ -39,6 +41,7 @@ public static class EditPlayerProfileBuilder
 
         // ---- edit window ----
         var window = DialogParts.Panel(root, "EditProfileWindow", WindowSize, EditTitle);
+        Fit(window.Find("Title")!);
         var picture = window.CreateChild("ProfilePicture");
         picture.AnchoredPosition = new Vector2(-220, 62);
         picture.SizeDelta = new Vector2(280, 280);
@@ -46,8 +49,9 @@ public static class EditPlayerProfileBuilder
         ring.Picture = ProfilePictures.AvatarFrame;
         var change = DialogParts.LabelledButton(window, "ChangeAvatarButton", ChangeAvatarLabel, ChromePictures.BlueButton,
             new Vector2(-220, -150), new Vector2(340, 110));
+        Fit(change);
 
-        DialogParts.Label(window, "NameLabel", "NAME", new Vector2(190, 160), new Vector2(480, 50), 34, bold: true, align: TextAlign.Left);
+        Fit(DialogParts.Label(window, "NameLabel", NameLabel, new Vector2(190, 160), new Vector2(480, 50), 34, bold: true, align: TextAlign.Left));
         var field = window.CreateChild("NameField");
         field.AnchoredPosition = new Vector2(190, 92);
         field.SizeDelta = new Vector2(480, 84);
@@ -69,22 +73,25 @@ public static class EditPlayerProfileBuilder
             AcceptsCharacter = PlayerNameRule.IsAllowed,
             TextNode = fieldText,
             SelectionHighlight = selection,
-            Placeholder = "Your name",
+            Placeholder = NamePlaceholder,
         });
         var hint = DialogParts.Label(window, "NameHint", EditPlayerProfile.RemainingLabel(PlayerNameRule.MaxLength), new Vector2(190, 25),
             new Vector2(480, 40), 26, align: TextAlign.Left);
+        Fit(hint);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         var upload = DialogParts.LabelledButton(window, "UploadPhotoButton", UploadPhotoLabel, ChromePictures.BlueButton,
             new Vector2(190, -150), new Vector2(340, 110));
+        Fit(upload);
         // the line under the two buttons, clear of Save below it
-        var photoMessage = DialogParts.Label(window, "PhotoMessage", "", new Vector2(0, -228), new Vector2(900, 40), 26);
+        var photoMessage = Fit(DialogParts.Label(window, "PhotoMessage", "", new Vector2(0, -228), new Vector2(900, 40), 26));
         photoMessage.Color = ChromePictures.TextLight;
         photoMessage.SetActive(false);
-        var save = DialogParts.LabelledButton(window, "SaveButton", SaveLabel, ChromePictures.GreenButton, new Vector2(0, -305));
+        var save = Fit(DialogParts.LabelledButton(window, "SaveButton", SaveLabel, ChromePictures.GreenButton, new Vector2(0, -305)));
 
         // ---- avatar chooser ----
         float gridH = (tileSize.Y + gap.Y) * rows;
         var chooser = DialogParts.Panel(root, "AvatarsWindow", new Vector2(880, 140 + gridH + 50), ChooserTitle, ChromePictures.TallPanel);
+        Fit(chooser.Find("Title")!);
         // The grid scrolls inside its viewport: anchored y = 0 is the grid's top.
         var viewport = chooser.CreateChild("Viewport");
         viewport.SetAnchor(new Vector2(0.5f, 1f));
@@ -163,6 +170,9 @@ public static class EditPlayerProfileBuilder
     {
         var size = PhotoListSize;
         var window = DialogParts.Panel(root, "PhotoListWindow", size, PhotoFileList.Title, ChromePictures.TallPanel);
+        // the title stops short of the close button in the corner
+        var title = Fit(window.Find("Title")!);
+        if (title is not null) title.SizeDelta = new Vector2(size.X - 2 * (DialogParts.CloseButtonSize + 70), title.SizeDelta.Y);
         float top = size.Y / 2;
         var folder = DialogParts.Label(window, "FolderLine", "", new Vector2(0, top - 140), new Vector2(size.X - 100, 40), 28, align: TextAlign.Left);
         folder.Color = ChromePictures.TextLight.WithAlpha(0.75f);
@@ -186,16 +196,16 @@ public static class EditPlayerProfileBuilder
             row.PointerHandler = new TapHandler(() => list.OnRowClick(index));
             list.Rows.Add(row);
         }
-        var note = DialogParts.Label(window, "NoteLine", "", new Vector2(0, top - 205 - PhotoListRows * rowStep + 7), new Vector2(size.X - 100, 36), 24);
+        var note = Fit(DialogParts.Label(window, "NoteLine", "", new Vector2(0, top - 205 - PhotoListRows * rowStep + 7), new Vector2(size.X - 100, 36), 24));
         note.Color = ChromePictures.TextLight.WithAlpha(0.8f);
         list.NoteLine = note;
         var close = DialogParts.CloseButton(window, new Vector2(size.X / 2f - 70f, top - 66f));
         close.OnClick += list.Close;
-        var pageUp = DialogParts.LabelledButton(window, "PageUpButton", PageUpLabel, ChromePictures.BlueButton, new Vector2(-340, -top + 68),
-            new Vector2(260, 90));
+        var pageUp = Fit(DialogParts.LabelledButton(window, "PageUpButton", PageUpLabel, ChromePictures.BlueButton, new Vector2(-340, -top + 68),
+            new Vector2(260, 90)));
         pageUp.OnClick += () => list.Page(-1);
-        var pageDown = DialogParts.LabelledButton(window, "PageDownButton", PageDownLabel, ChromePictures.BlueButton, new Vector2(340, -top + 68),
-            new Vector2(260, 90));
+        var pageDown = Fit(DialogParts.LabelledButton(window, "PageDownButton", PageDownLabel, ChromePictures.BlueButton, new Vector2(340, -top + 68),
+            new Vector2(260, 90)));
         pageDown.OnClick += () => list.Page(1);
         list.PageUpButton = pageUp;
         list.PageDownButton = pageDown;
@@ -204,5 +214,23 @@ public static class EditPlayerProfileBuilder
             new FocusItem { Node = highlight, KeepsArrows = true }, FocusItem.For(pageUp), FocusItem.For(close), FocusItem.For(pageDown));
         window.SetActive(false);
         return list;
+    }
+
+    /// <summary>A text that may run longer in another language: shrunk to its floor, then wrapped inside its box.</summary>
+    private static Node Fit(Node text)
+    {
+        if (text.Text is { } style)
+        {
+            style.FitWidth = true;
+            style.Wrap = true;
+        }
+        return text;
+    }
+
+    /// <summary><see cref="Fit(Node)"/> on a button's label.</summary>
+    private static Button Fit(Button button)
+    {
+        if (button.Node.Find("Label") is { } label) Fit(label);
+        return button;
     }
 }

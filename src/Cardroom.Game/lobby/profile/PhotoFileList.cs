@@ -15,11 +15,11 @@ namespace Cardroom.Game.Lobby.Profile;
 /// </summary>
 public sealed class PhotoFileList : Component
 {
-    public const string Title = "Choose a picture";
-    public const string PlacesLine = "Places";
-    public const string UpRowLabel = "..  (up one folder)";
-    public const string ReadingFolder = "Reading the folder…";
-    public const string KeysHint = "Up/Down, Enter to open, Backspace up, Esc to close; or drop a file";
+    public static string Title => Tr.T("profile.choose-picture");
+    public static string PlacesLine => Tr.T("profile.list-places");
+    public static string UpRowLabel => Tr.T("profile.list-up");
+    public static string ReadingFolder => Tr.T("profile.list-reading");
+    public static string KeysHint => Tr.T("profile.list-keys");
     public const int MaxNameChars = 50;
     public const float OpenDur = 0.25f;
 
@@ -228,7 +228,7 @@ public sealed class PhotoFileList : Component
         if (_selected >= _top + visible) _top = _selected - visible + 1;
         _top = Math.Clamp(_top, 0, Math.Max(0, _entries.Count - visible));
         if (FolderLine is not null) FolderLine.TextValue = _folder is null ? PlacesLine : ShortenLeft(_folder);
-        if (NoteLine is not null) NoteLine.TextValue = _note ?? KeysHint;
+        if (NoteLine is not null) NoteLine.TextValue = _note is null ? KeysHint : PhotoFolders.Shown(_note);
         for (int r = 0; r < Rows.Count; r++)
         {
             int index = EntryOnRow(r);

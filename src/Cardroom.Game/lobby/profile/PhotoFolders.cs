@@ -32,8 +32,8 @@ public static class PhotoFolders
         var places = new List<PhotoPlace>();
         if (string.IsNullOrEmpty(home)) return places;
         string pictures = PicturesFolder(home, configHome);
-        if (Directory.Exists(pictures) && !SameFolder(pictures, home)) places.Add(new PhotoPlace("Pictures", pictures));
-        places.Add(new PhotoPlace("Home", home));
+        if (Directory.Exists(pictures) && !SameFolder(pictures, home)) places.Add(new PhotoPlace(Tr.T("profile.place-pictures"), pictures));
+        places.Add(new PhotoPlace(Tr.T("profile.place-home"), home));
         return places;
     }
 
@@ -117,12 +117,29 @@ public static class PhotoFolders
         folders.Sort(ByName);
         pictures.Sort(ByName);
         folders.AddRange(pictures);
-        string? note = more > 0 ? $"{more} more not shown" : folders.Count == 0 ? NoPictures : null;
+        string? note = more > 0 ? more.ToString(System.Globalization.CultureInfo.InvariantCulture) + MoreSuffix : folders.Count == 0 ? NoPictures : null;
         return (folders, note);
     }
 
+    // What a folder's listing notes, in English as the log writes it; Shown gives the player's language.
     public const string CannotOpen = "That folder cannot be opened.";
     public const string NoPictures = "No folders or PNG or JPEG pictures here.";
+
+    /// <summary>A note of <see cref="List"/> (English, as logged) in the language in use.</summary>
+    public static string Shown(string note) => note switch
+    {
+        CannotOpen => Tr.T("profile.folder-cannot-open"),
+        NoPictures => Tr.T("profile.folder-no-pictures"),
+        _ when MoreCount(note) is { } more => Tr.N("profile.list-more", more),
+        _ => note,
+    };
+
+    private const string MoreSuffix = " more not shown";
+
+    private static int? MoreCount(string note) =>
+        note.EndsWith(MoreSuffix, StringComparison.Ordinal)
+        && int.TryParse(note.AsSpan(0, note.Length - MoreSuffix.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+            ? n : null;
 
     private static int ByName(PhotoEntry a, PhotoEntry b)
     {

@@ -21,10 +21,21 @@ public static class PlayerPhoto
     public const long MaxKeptFileBytes = 1024 * 1024;
     public const string FilePrefix = "photo-";
 
+    // Why a picture is refused, in English as the log writes it; Shown gives the player's language.
     public const string NotAPicture = "That file is not a PNG or JPEG picture.";
     public const string TooLarge = "That picture is too large: at most 20 MB, 8192 pixels a side and 32 million pixels.";
     public const string Unreadable = "That file could not be read.";
     public const string CannotKeep = "The picture could not be kept in the data folder.";
+
+    /// <summary>A refusal of <see cref="Prepare(string)"/> or <see cref="Keep"/> (English, as logged) in the language in use.</summary>
+    public static string Shown(string error) => error switch
+    {
+        NotAPicture => Tr.T("profile.photo-not-a-picture"),
+        TooLarge => Tr.T("profile.photo-too-large"),
+        Unreadable => Tr.T("profile.photo-unreadable"),
+        CannotKeep => Tr.T("profile.photo-cannot-keep"),
+        _ => error,
+    };
 
     /// <summary>
     /// The file's picture as the avatar's PNG, or the one message that says why it cannot be used. The file is read

@@ -14,7 +14,8 @@ public sealed class RandomBotProfileGenerator : Component
 {
     public const string ClientPlayerAvatarKey = StoreKeys.PlayerAvatarPath;
     public const string ClientPlayerNameKey = StoreKeys.PlayerName;
-    public const string DefaultPlayerName = "You";
+    /// <summary>The player's name until they give one.</summary>
+    public static string DefaultPlayerName => Tr.T("profile.default-name");
 
     private AppServices? _services;
 

@@ -10,8 +10,8 @@ namespace Cardroom.Game.Lobby.Services;
 /// </summary>
 public sealed class NotificationManager : Component
 {
-    public const string ChannelName = "Default Channel";
-    public const string ChannelDescription = "Generic notifications";
+    public static string ChannelName => Tr.T("reminder.channel-name");
+    public static string ChannelDescription => Tr.T("reminder.channel-description");
     public const string ReminderChannelId = "cardroom_reminders";
 
     private AppServices? _services;
@@ -20,7 +20,12 @@ public sealed class NotificationManager : Component
 
     public static NotificationManager? instance => AppServices.Current?.NotificationManager;
 
-    public List<NotificationInfo> notificationList = DefaultReminders();
+    public List<NotificationInfo> notificationList;
+
+    // the app's own reminders, written again in a language chosen later; a list given instead is kept as given
+    private List<NotificationInfo> _defaults;
+    // the language the reminders were last scheduled in
+    private Cardroom.Engine.Text.Catalogue? _scheduledIn;
 
     /// <summary>A manager on the local stand-in service, writing into <paramref name="dataDir"/> (nowhere when null).</summary>
     public NotificationManager(string? dataDir = null) : this(new LocalNotificationService(dataDir)) { }
@@ -28,6 +33,7 @@ public sealed class NotificationManager : Component
     public NotificationManager(INotificationService service)
     {
         _service = service ?? throw new ArgumentNullException(nameof(service));
+        notificationList = _defaults = DefaultReminders();
     }
 
     public INotificationService Service => _service;
@@ -35,9 +41,9 @@ public sealed class NotificationManager : Component
     /// <summary>The app's reminders: a day, three days and a week after the last start.</summary>
     public static List<NotificationInfo> DefaultReminders() => new()
     {
-        Reminder(1, "Your table is waiting", "The cards are shuffled and three players are ready. Take your seat!"),
-        Reminder(3, "Coins to collect", "Your daily bonus is waiting in the lobby."),
-        Reminder(7, "We kept your seat warm", "It's been a week. How about a quick game?"),
+        Reminder(1, Tr.T("reminder.day-title"), Tr.T("reminder.day-text")),
+        Reminder(3, Tr.T("reminder.bonus-title"), Tr.T("reminder.bonus-text")),
+        Reminder(7, Tr.T("reminder.week-title"), Tr.T("reminder.week-text")),
     };
 
     private static NotificationInfo Reminder(int days, string title, string text) => new()
@@ -61,8 +67,18 @@ public sealed class NotificationManager : Component
         App.DontDestroyOnLoad(Node);
     }
 
-    public override void Start()
+    public override void Start() => Schedule();
+
+    // The desktop shows the reminders' texts: a language chosen in the settings schedules them again in it.
+    public override void Update(float dt)
     {
+        if (_scheduledIn is not null && !ReferenceEquals(_scheduledIn, Tr.Current)) Schedule();
+    }
+
+    private void Schedule()
+    {
+        _scheduledIn = Tr.Current;
+        if (ReferenceEquals(notificationList, _defaults)) notificationList = _defaults = DefaultReminders();
         SetupNotificationChannel();
         SetupNotification();
     }

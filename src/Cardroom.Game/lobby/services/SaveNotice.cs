@@ -12,6 +12,7 @@ namespace Cardroom.Game.Lobby.Services;
 /// </summary>
 public sealed class SaveNotice : Component
 {
+    // The English notice's two parts, around the store's reason
     public const string Prefix = "Cannot save: ";
     public const string CloseWarning = ". Close again to quit without saving";
     public static readonly Vector2 StripSize = new(1100, 64);
@@ -62,7 +63,7 @@ public sealed class SaveNotice : Component
         _strip.Color = new Color(1f, 0.55f, 0.5f, 0.95f);
         _text = _strip.CreateChild("SaveNoticeText");
         _text.SizeDelta = new Vector2(StripSize.X - 80, StripSize.Y - 8);
-        _text.Text = new TextStyle { Value = "", FontSize = FontSize, Bold = true, Outline = new Color(0, 0, 0, 0.6f) };
+        _text.Text = new TextStyle { Value = "", FontSize = FontSize, Bold = true, Outline = new Color(0, 0, 0, 0.6f), FitWidth = true, Wrap = true, MinFontSize = 16 };
         _text.Color = Color.White;
         _strip.SetActive(false);
         Show(App.Store.SaveProblem);
@@ -85,10 +86,34 @@ public sealed class SaveNotice : Component
             _strip.SetActive(false);
             return;
         }
-        _text.TextValue = Prefix + problem + (_closeWarned ? CloseWarning : "");
+        _text.TextValue = Line(problem, _closeWarned);
         // long reasons shrink to stay on the strip
         _text.Text!.FontSize = MathF.Min(FontSize, MathF.Floor(_text.Size.X / (0.55f * _text.TextValue.Length)));
         _strip.SetActive(true);
         Node.SetAsLastSibling();
     }
+
+    /// <summary>The strip's line for the store's <paramref name="problem"/>, in the language in use.</summary>
+    public static string Line(string problem, bool closeWarned) =>
+        Tr.T(closeWarned ? "notice.cannot-save-closing" : "notice.cannot-save", ("reason", Reason(problem)));
+
+    /// <summary>
+    /// The store's reason (English, as it logs it) in the language in use: the file's name and a system's own message
+    /// stay as they are; a reason of another form is shown unchanged.
+    /// </summary>
+    public static string Reason(string problem)
+    {
+        const string diskError = " cannot be written (disk error)", cannotWrite = " cannot be written (";
+        if (problem == "the disk is full") return Tr.T("notice.disk-full");
+        if (Before(problem, " is locked by another program") is { } locked) return Tr.T("notice.locked", ("file", locked));
+        if (Before(problem, " is read-only") is { } readOnly) return Tr.T("notice.read-only", ("file", readOnly));
+        if (Before(problem, diskError) is { } failing) return Tr.T("notice.disk-error", ("file", failing));
+        int at = problem.IndexOf(cannotWrite, StringComparison.Ordinal);
+        if (at > 0 && problem.EndsWith(')'))
+            return Tr.T("notice.cannot-write", ("file", problem[..at]), ("detail", problem[(at + cannotWrite.Length)..^1]));
+        return problem;
+    }
+
+    private static string? Before(string text, string ending) =>
+        text.Length > ending.Length && text.EndsWith(ending, StringComparison.Ordinal) ? text[..^ending.Length] : null;
 }

@@ -16,7 +16,7 @@ namespace Cardroom.Game.Lobby;
 /// </summary>
 public sealed class LobbyUiManager : Component
 {
-    public const string InsufficientBalanceMessage = "Insufficient balance, watch ad to add coin";
+    public static string InsufficientBalanceMessage => Tr.T("wallet.low-balance");
     public const string IsTolmekGameOnlineKey = StoreKeys.IsTolmekGameOnline;
     public const string IsTolmekKey = StoreKeys.IsTolmek;
     /// <summary>What a refused stake adds when no advert is ready: enough for either table.</summary>
@@ -156,9 +156,11 @@ public sealed class LobbyUiManager : Component
         if (WatchAdRewardText is null) return;
         int reward = App.Store.HasKey(AdManager.FirstAdRewardKey) ? AdManager.LaterLobbyReward : AdManager.FirstLobbyReward;
         WatchAdRewardText.TextValue = WatchAdLabel(reward);
+        // the label runs longer in some languages: it shrinks, then wraps on its button
+        if (WatchAdRewardText.Text is { } style) style.FitWidth = style.Wrap = true;
     }
 
-    public static string WatchAdLabel(int reward) => "WATCH AD +" + reward.ToString(CultureInfo.InvariantCulture);
+    public static string WatchAdLabel(int reward) => Tr.T("ads.watch-for-coins", ("coins", reward));
 
     public void OnTolmekButtonClick()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Input;
@@ -28,8 +27,8 @@ public sealed record LeadOutcome(int Lead, int Winner, string Announcement, int 
 public sealed class DealBreakdown : Component
 {
     public const int Leads = 4;
-    public const string Title = "Last deal";
-    public const string ButtonLabel = "Last deal";
+    public static string Title => Tr.T("breakdown.title");
+    public static string ButtonLabel => Tr.T("breakdown.button");
     public const float FadeDur = 0.2f;
     public static readonly Vector2 PanelSize = new(460, 700);
     /// <summary>Beside the scoreboard (940 wide at the centre), on its right.</summary>
@@ -145,14 +144,19 @@ public sealed class DealBreakdown : Component
             row.AnchoredPosition = new Vector2(0, 196 - i * 126);
             row.Picture = TableLook.Row;
             row.SizeDelta = new Vector2(420, 118);
-            HelpParts.Line(row, "Number", (lead.Lead + 1).ToString(CultureInfo.InvariantCulture), new Vector2(left, 30), 30, 26, soft, true);
-            HelpParts.Line(row, "Winner", SeatName(lead.Winner), new Vector2(left + 34, 30), 270, 28, ChromePictures.TextLight, true);
-            var points = HelpParts.Line(row, "Points", "+" + lead.Points.ToString(CultureInfo.InvariantCulture), new Vector2(100, 30), 100,
+            HelpParts.Fitted(HelpParts.Line(row, "Number", Tr.T("breakdown.lead", ("lead", lead.Lead + 1)), new Vector2(left, 30), 30, 26, soft, true), 16f);
+            // a name is cut short on its plate rather than wrapped
+            var winner = HelpParts.Line(row, "Winner", SeatName(lead.Winner), new Vector2(left + 34, 30), 270, 28, ChromePictures.TextLight, true);
+            winner.Text!.FitWidth = true;
+            winner.Text.MinFontSize = 20f;
+            var points = HelpParts.Line(row, "Points", Tr.T("breakdown.points", ("points", lead.Points)), new Vector2(100, 30), 100,
                 28, TableLook.Gold, true);
             points.Text!.Align = TextAlign.Right;
+            HelpParts.Fitted(points, 18f);
             // the fourth card of the last lead only adds its points: it is drawn darkened, as in the rules
             HelpParts.CardRow(row, lead.Group, new Vector2(left, -22), CardSize, 34f, lead.Group.Count > 3 ? lead.Group[3] : null);
-            HelpParts.Line(row, "Announcement", lead.Announcement, new Vector2(left + 170, -22), 230, 25, TableLook.Gold);
+            HelpParts.Fitted(HelpParts.Line(row, "Announcement", RulesBook.ShownAnnouncement(lead.Announcement), new Vector2(left + 170, -22), 230,
+                25, TableLook.Gold), 17f, CardSize.Y);
         }
     }
 
@@ -167,13 +171,18 @@ public sealed class DealBreakdown : Component
         layer.SetSiblingIndex(keys.Node.SiblingIndex);
         var panel = DialogParts.Panel(layer, "BreakdownPanel", PanelSize, Title, TableLook.Panel);
         panel.AnchoredPosition = PanelPosition;
-        panel.Find("Title")!.Text!.FontSize = 40;
-        panel.Find("Title")!.Color = TableLook.Gold;
+        var title = panel.Find("Title")!;
+        title.Text!.FontSize = 40;
+        title.Color = TableLook.Gold;
+        // clear of the close button in the corner, whatever the language's title
+        title.SizeDelta = new Vector2(PanelSize.X - 4 * 47f, title.SizeDelta.Y);
+        HelpParts.Fitted(title, 24f);
         var rows = panel.CreateChild("Leads");
         rows.AnchoredPosition = new Vector2(0, -30);
         var close = DialogParts.CloseButton(panel, new Vector2(PanelSize.X / 2f - 62f, PanelSize.Y / 2f - 62f), 56f);
-        var hint = DialogParts.Label(panel, "Hint", "D or Esc to hide", new Vector2(0, -PanelSize.Y / 2f + 52), new Vector2(400, 34), 22);
+        var hint = DialogParts.Label(panel, "Hint", Tr.T("breakdown.hint"), new Vector2(0, -PanelSize.Y / 2f + 52), new Vector2(400, 34), 22);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        HelpParts.Fitted(hint, 16f, 52f);
 
         var button = CornerButton(layer, keys.Node.Find("KeysHint"));
         var breakdown = layer.AddComponent(new DealBreakdown

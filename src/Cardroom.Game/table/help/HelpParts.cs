@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Card;
@@ -10,12 +9,6 @@ namespace Cardroom.Game.Table.Help;
 /// <summary>The small pieces the rules panel and the deal breakdown are drawn with: small cards and wrapped text.</summary>
 public static class HelpParts
 {
-    /// <summary>
-    /// Average advance of DejaVu Sans over running text, as a share of the font size: a little above the true mean, so a
-    /// line broken by it never runs past its width.
-    /// </summary>
-    public const float AverageAdvance = 0.47f;
-
     /// <summary>A small face-up card: the rank and a suit in the corner, a larger suit in the middle.</summary>
     public static Node SmallCard(Node parent, ICard card, Vector2 at, Vector2 size, bool dimmed = false)
     {
@@ -64,23 +57,33 @@ public static class HelpParts
         return n;
     }
 
-    /// <summary>The words of <paramref name="text"/> in lines that fit <paramref name="width"/> at <paramref name="fontSize"/>.</summary>
-    public static List<string> Wrap(string text, float width, float fontSize)
+    /// <summary>
+    /// Makes <paramref name="n"/>'s text fit its box in every language: smaller down to <paramref name="minSize"/> (0: four
+    /// fifths of its size), then broken at spaces, never cut; a <paramref name="height"/> gives the box room for more lines.
+    /// </summary>
+    public static Node Fitted(Node n, float minSize = 0f, float height = 0f)
     {
-        int max = Math.Max(8, (int)(width / (fontSize * AverageAdvance)));
-        var lines = new List<string>();
-        var line = new StringBuilder();
-        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        var style = n.Text!;
+        style.FitWidth = true;
+        style.Wrap = true;
+        style.MinFontSize = minSize > 0 ? minSize : style.FontSize * 0.8f;
+        if (height > 0) n.SizeDelta = new Vector2(n.SizeDelta.X, height);
+        return n;
+    }
+
+    /// <summary>
+    /// A paragraph broken into lines at the width of its column, as the font draws them, one node a line from
+    /// <paramref name="left"/> down, <paramref name="step"/> apart; each line still fits itself should it be drawn wider.
+    /// Returns where the next line would go.
+    /// </summary>
+    public static float Paragraph(Node parent, string name, string text, Vector2 left, float width, float fontSize, float step, Color color)
+    {
+        float y = left.Y;
+        foreach (var line in PageText.Lines(text, width, fontSize))
         {
-            if (line.Length > 0 && line.Length + 1 + word.Length > max)
-            {
-                lines.Add(line.ToString());
-                line.Clear();
-            }
-            if (line.Length > 0) line.Append(' ');
-            line.Append(word);
+            Fitted(Line(parent, name, line, new Vector2(left.X, y), width, fontSize, color));
+            y -= step;
         }
-        if (line.Length > 0) lines.Add(line.ToString());
-        return lines;
+        return y;
     }
 }

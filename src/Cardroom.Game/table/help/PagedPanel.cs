@@ -119,6 +119,7 @@ public abstract class PagedPanel : Component
         var root = parent.CreateChild(prefix + "Help").Stretch();
         var dim = DialogParts.Dimmer(root, prefix + "Dimmer");
         var panel = DialogParts.Panel(root, prefix + "Panel", size, title);
+        HelpParts.Fitted(panel.Find("Title")!);
         // the tabs sit side by side about the middle; more than two get the room a longer name needs
         float tabWidth = pageNames.Count > 2 ? 360f : 280f;
         for (int i = 0; i < pageNames.Count; i++)
@@ -133,6 +134,7 @@ public abstract class PagedPanel : Component
         }
         var hint = DialogParts.Label(panel, "CloseHint", closeHint, new Vector2(0, -size.Y / 2f + 42), new Vector2(1000, 40), 26);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
+        HelpParts.Fitted(hint, 18f);
         panel.SetActive(false);
         component.Dimmer = dim;
         component.Panel = panel;

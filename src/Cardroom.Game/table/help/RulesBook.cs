@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cardroom.Game.Card;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Ninecard;
@@ -14,8 +13,8 @@ using Card = Cardroom.Game.Card.Card;
 /// </summary>
 public sealed record RulesCombination(string Name, float Weight, IReadOnlyList<Card> Example, float ExampleValue, string Announcement);
 
-/// <summary>A heading and its paragraphs (the panel breaks them into lines).</summary>
-public sealed record RulesSection(string Heading, IReadOnlyList<string> Paragraphs);
+/// <summary>A heading and its paragraphs (the panel breaks them into lines); <paramref name="Name"/> names it in every language.</summary>
+public sealed record RulesSection(string Name, string Heading, IReadOnlyList<string> Paragraphs);
 
 /// <summary>A last group of four as the Ready button lays it: the three that count, then the spare card.</summary>
 public sealed record SpareCardExample(IReadOnlyList<Card> Dealt, IReadOnlyList<Card> Counting, Card Spare, string Announcement);
@@ -62,7 +61,44 @@ public static class RulesBook
         null,
         NinecardSections(balance));
 
-    public const string RunNote = "Ace is high. A-2-3 is a run too, just below A-K-Q; K-A-2 is no run.";
+    public static string RunNote => Tr.T("rules.run-note");
+
+    /// <summary>A class's name, as the rules name it ("Color Run"), in the language in use.</summary>
+    public static string ShownName(string ruleName) => ruleName switch
+    {
+        "Troy" => Tr.T("rules.combo.troy"),
+        "Color Run" => Tr.T("rules.combo.color-run"),
+        "Run" => Tr.T("rules.combo.run"),
+        "Color" => Tr.T("rules.combo.color"),
+        "Pair" => Tr.T("rules.combo.pair"),
+        "High Card" => Tr.T("rules.combo.high-card"),
+        _ => ruleName,
+    };
+
+    // the rules' announcements: what comes before and after the ranks, and the key of the shown form
+    private static readonly (string Before, string After, string Key)[] AnnouncementForms =
+    {
+        ("Troy of ", "", "rules.announce.troy"),
+        ("Color-Run of ", "", "rules.announce.color-run"),
+        ("Run of ", "", "rules.announce.run"),
+        ("", " top color", "rules.announce.color"),
+        ("Pair of ", "", "rules.announce.pair"),
+        ("", " top High-Card", "rules.announce.high-card"),
+    };
+
+    /// <summary>
+    /// An announcement as the rules make it ("Troy of Q", "A top color"), in the language in use, its ranks as the
+    /// cards show them; a text that is no such announcement is shown as it stands.
+    /// </summary>
+    public static string ShownAnnouncement(string announcement)
+    {
+        ArgumentNullException.ThrowIfNull(announcement);
+        foreach (var (before, after, key) in AnnouncementForms)
+            if (announcement.Length > before.Length + after.Length && announcement.StartsWith(before, StringComparison.Ordinal)
+                && announcement.EndsWith(after, StringComparison.Ordinal))
+                return Tr.T(key, ("ranks", announcement[before.Length..^after.Length]));
+        return announcement;
+    }
 
     /// <summary>The classes strongest first, each named as the rules name its weight, with its example valued.</summary>
     private static List<RulesCombination> Combinations(IRulesGame rules, IEnumerable<float> weights, Func<float, string> nameOf,
@@ -95,26 +131,26 @@ public static class RulesBook
         int stake = StakeRules.Stake(Math.Max(balance, 0), true);
         return new List<RulesSection>
         {
-            new("The deal", new[]
+            new("deal", Tr.T("rules.heading.deal"), new[]
             {
-                $"You get {hand} cards: make three groups of 3 and a last group of 4. Ready puts your groups in order, strongest first.",
+                Tr.N("rules.tolmek.deal", hand) + " " + Tr.T("rules.tolmek.ready"),
             }),
-            new("The spare card", new[]
+            new("spare", Tr.T("rules.heading.spare"), new[] { Tr.T("rules.tolmek.spare") }),
+            new("leads", Tr.T("rules.heading.leads"), new[]
             {
-                "Only three cards of the last group count: the fourth is the spare card. It never wins a lead, but its points still count.",
+                Tr.T("rules.tolmek.leads"),
+                Tr.T("rules.tolmek.points", ("high", HighCardPoints), ("low", OtherCardPoints), ("total", DealPoints())),
             }),
-            new("Leads and points", new[]
+            new("winning", Tr.T("rules.heading.winning"), new[]
             {
-                "A deal has four leads: each player lays the next group, the winner of the last lead first. The strongest group wins; of equal groups, the one laid later wins.",
-                $"The winner of a lead scores {PointsText(TolmekPoints)} ({DealPoints()} in a deal).",
+                Tr.N("rules.tolmek.target", TolmekScore.TargetScore) + " " + Tr.T("rules.tolmek.tie"),
             }),
-            new("Winning", new[]
+            new("stakes", Tr.T("rules.heading.stakes"), new[]
             {
-                $"Deals go on until someone reaches {N(TolmekScore.TargetScore)} points. The highest total wins the game; a tie at the top goes to you.",
-            }),
-            new("Stakes", new[]
-            {
-                $"The table takes {Percent(StakeRules.TolmekFactor)} % of your coins in steps of {N(StakeRules.TolmekUnit)}, at least {N(StakeRules.TolmekUnit)} (at {N(balance)} coins: {N(stake)}). A won game pays {N(PayoutRules.TolmekWinBonus)} coins and four stakes ({N(PayoutRules.TolmekWin(stake))}). Every game gives {XpSystem.TolmekGameXp} XP.",
+                Tr.N("rules.tolmek.stake", Math.Max(balance, 0), ("percent", Percent(StakeRules.TolmekFactor)), ("unit", StakeRules.TolmekUnit),
+                    ("stake", stake))
+                + " " + Tr.N("rules.tolmek.payout", PayoutRules.TolmekWinBonus, ("win", PayoutRules.TolmekWin(stake)))
+                + " " + Tr.T("rules.tolmek.xp", ("xp", XpSystem.TolmekGameXp)),
             }),
         };
     }
@@ -125,24 +161,29 @@ public static class RulesBook
         int stake = StakeRules.Stake(Math.Max(balance, 0), false);
         return new List<RulesSection>
         {
-            new("The deal", new[]
+            new("deal", Tr.T("rules.heading.deal"), new[]
             {
-                $"You get {hand} cards: make three groups of 3. Play puts your groups in order, strongest first.",
+                Tr.N("rules.ninecard.deal", hand) + " " + Tr.T("rules.ninecard.play"),
             }),
-            new("Rounds", new[]
+            new("rounds", Tr.T("rules.heading.rounds"), new[] { Tr.T("rules.ninecard.rounds") }),
+            new("winning", Tr.T("rules.heading.winning"), new[]
             {
-                "A match has three rounds: each player lays the next group, the winner of the last round first. The strongest group wins; of equal groups, the one laid later wins.",
+                Tr.N("rules.ninecard.target", NinecardScore.RoundsToWinMatch) + " " + Tr.T("rules.ninecard.draw"),
             }),
-            new("Winning", new[]
+            new("stakes", Tr.T("rules.heading.stakes"), new[]
             {
-                $"Win {NinecardScore.RoundsToWinMatch} rounds to win the match. Three different round winners make a draw: a new match is dealt at once. Matches go on until you leave the table.",
-            }),
-            new("Stakes", new[]
-            {
-                $"The table takes {Percent(StakeRules.NinecardFactor)} % of your coins in steps of {N(StakeRules.NinecardUnit)}, at least {N(StakeRules.NinecardUnit)} (at {N(balance)} coins: {N(stake)}), and every match, the first too, costs {N(PayoutRules.NinecardMatchFee)} coins. A won match pays the stake ({N(PayoutRules.NinecardWin(stake, 0))}), one stake more for each draw just before it (after two draws: {N(PayoutRules.NinecardWin(stake, 2))}). Every match gives {XpSystem.NinecardMatchXp} XP.",
+                Tr.N("rules.ninecard.stake", Math.Max(balance, 0), ("percent", Percent(StakeRules.NinecardFactor)),
+                    ("unit", StakeRules.NinecardUnit), ("stake", stake), ("fee", PayoutRules.NinecardMatchFee))
+                + " " + Tr.T("rules.ninecard.payout", ("win", PayoutRules.NinecardWin(stake, 0)), ("after-two", PayoutRules.NinecardWin(stake, 2)))
+                + " " + Tr.T("rules.ninecard.xp", ("xp", XpSystem.NinecardMatchXp)),
             }),
         };
     }
+
+    /// <summary>A lead's points for a 10, J, Q, K or A, and for any lower card, as the sentence on points names them.</summary>
+    public static int HighCardPoints => TolmekPoints.First(p => p.Value == 14).Points;
+
+    public static int OtherCardPoints => TolmekPoints.First(p => p.Value == 2).Points;
 
     /// <summary>A lead's points for one card of each value, as the table scores them.</summary>
     public static IReadOnlyList<(int Value, int Points)> TolmekPoints { get; } =
@@ -157,7 +198,10 @@ public static class RulesBook
         return TolmekGame.CalculateScore(deck, 0);
     }
 
-    /// <summary>"10 for each 10, J, Q, K and A, 5 for each other card": the values grouped by their points, most first.</summary>
+    /// <summary>
+    /// "10 for each 10, J, Q, K and A, 5 for each other card": the values grouped by their points, most first, in
+    /// English, as the sentence on points says it in every language.
+    /// </summary>
     public static string PointsText(IReadOnlyList<(int Value, int Points)> points)
     {
         var groups = points.GroupBy(p => p.Points).OrderByDescending(g => g.Key).ToList();
@@ -172,9 +216,7 @@ public static class RulesBook
         return string.Join(", ", parts);
     }
 
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    private static string Percent(float factor) => MathF.Round(factor * 100f).ToString(CultureInfo.InvariantCulture);
+    private static int Percent(float factor) => (int)MathF.Round(factor * 100f);
 
     private static List<Card> Parse(string notation)
     {

@@ -18,9 +18,9 @@ namespace Cardroom.Game.Table.Help;
 /// </summary>
 public sealed class RulesPanel : PagedPanel
 {
-    public const string Title = "How to play";
-    public const string CloseHint = "R or Esc to close  ·  ← → the other game";
-    public const string ButtonLabel = "Rules";
+    public static string Title => Tr.T("rules.title");
+    public static string CloseHint => Tr.T("rules.close-hint");
+    public static string ButtonLabel => Tr.T("rules.button");
     public static readonly Vector2 PanelSize = new(1780, 1020);
     public static readonly string[] PageNames = { "TOLMEK", "NINECARD" };
 
@@ -47,68 +47,150 @@ public sealed class RulesPanel : PagedPanel
 
     private const float BodySize = 26f;
     private const float HeadingSize = 31f;
+    private const float NoteSize = 24f;
+    /// <summary>From one line of running text to the next, as a share of its size.</summary>
+    private const float Leading = 32f / 26f;
+    /// <summary>The smallest share of its size a page's running text is drawn at when a language needs the room.</summary>
+    public const float SmallestScale = 0.76f;
+    private const float Top = 318f;
+    /// <summary>The lowest a page's text or cards reach, clear of the closing hint below.</summary>
+    public const float Bottom = -404f;
+    private const float Left = -830f;
+    private const float LeftWidth = 800f;
+    private const float Right = 10f;
+    private const float RightWidth = 830f;
     private static readonly Vector2 CardSize = new(60, 84);
 
     /// <summary>Lays a page out afresh: the combinations on the left, the play and the stakes on the right.</summary>
     public static void Fill(Node page, RulesPage content)
     {
         for (int i = page.ChildCount - 1; i >= 0; i--) page.GetChild(i).Destroy();
+        FillCombinations(page, content);
+        FillSections(page, content.Sections);
+    }
+
+    /// <summary>The largest share of the full size, down to <see cref="SmallestScale"/>, at which the sections fit the page's height.</summary>
+    public static float SectionScale(IReadOnlyList<RulesSection> sections)
+    {
+        float scale = 1f;
+        while (scale > SmallestScale && SectionsBottom(sections, scale) < Bottom) scale = MathF.Max(SmallestScale, scale - 0.02f);
+        return scale;
+    }
+
+    /// <summary>Where the glyphs of the sections' last line end at <paramref name="scale"/>.</summary>
+    public static float SectionsBottom(IReadOnlyList<RulesSection> sections, float scale)
+    {
+        float body = BodySize * scale, y = Top, last = Top - HeadingSize / 2f;
+        foreach (var section in sections)
+        {
+            y -= 40f * scale;
+            foreach (var paragraph in section.Paragraphs)
+            {
+                int lines = PageText.Lines(paragraph, RightWidth, body).Count;
+                last = y - (lines - 1) * body * Leading - body / 2f;
+                y -= lines * body * Leading;
+            }
+            y -= 12f * scale;
+        }
+        return last;
+    }
+
+    // right: how a deal is played, won and paid, at the size that fits the page
+    private static void FillSections(Node page, IReadOnlyList<RulesSection> sections)
+    {
+        var gold = TableLook.Gold;
+        var text = ChromePictures.TextLight;
+        float scale = SectionScale(sections);
+        float body = BodySize * scale, heading = HeadingSize * MathF.Max(scale, 0.85f);
+        float y = Top;
+        foreach (var section in sections)
+        {
+            HelpParts.Fitted(HelpParts.Line(page, "Heading " + section.Name, section.Heading, new Vector2(Right, y), RightWidth, heading, gold, true));
+            y -= 40f * scale;
+            foreach (var paragraph in section.Paragraphs)
+                y = HelpParts.Paragraph(page, "Line", paragraph, new Vector2(Right, y), RightWidth, body, body * Leading, text);
+            y -= 12f * scale;
+        }
+    }
+
+    // left: the combinations, strongest first, the note on runs and, for Tolmek, a last group with its spare card
+    private static void FillCombinations(Node page, RulesPage content)
+    {
         var gold = TableLook.Gold;
         var text = ChromePictures.TextLight;
         var soft = ChromePictures.TextLight.WithAlpha(0.72f);
+        var note = PageText.Lines(content.RunNote, LeftWidth, NoteSize);
+        var spareLines = content.Spare is { } s ? SpareLines(s, NoteSize) : new List<(string, bool)>();
+        // a language whose note or spare card needs more lines brings the rows closer, then writes them smaller
+        float rowStep = 90f, spareGap = 34f, noteSize = NoteSize;
+        float LowestPoint() => LeftBottom(content.Combinations.Count, rowStep, note.Count, noteSize, spareGap, content.Spare is null ? 0 : spareLines.Count);
+        while (LowestPoint() < Bottom && rowStep > 86f) rowStep -= 1f;
+        while (LowestPoint() < Bottom && spareGap > 20f) spareGap -= 2f;
+        while (LowestPoint() < Bottom && noteSize > NoteSize * SmallestScale)
+        {
+            noteSize = MathF.Max(NoteSize * SmallestScale, noteSize - 1f);
+            note = PageText.Lines(content.RunNote, LeftWidth, noteSize);
+            if (content.Spare is { } spare) spareLines = SpareLines(spare, noteSize);
+        }
 
-        // left: the combinations, strongest first
-        const float left = -830f;
-        float y = 318f;
-        HelpParts.Line(page, "CombinationsHeading", "Combinations, strongest first", new Vector2(left, y), 800, HeadingSize, gold, true);
+        float y = Top;
+        HelpParts.Fitted(HelpParts.Line(page, "CombinationsHeading", Tr.T("rules.combinations"), new Vector2(Left, y), LeftWidth, HeadingSize, gold, true));
         y -= 74f;
         for (int i = 0; i < content.Combinations.Count; i++)
         {
             var combo = content.Combinations[i];
             var row = page.CreateChild($"Combination{i}");
             row.AnchoredPosition = new Vector2(0, y);
-            HelpParts.Line(row, "Rank", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(left, 0), 40,
-                BodySize, soft, true);
-            HelpParts.Line(row, "Name", combo.Name, new Vector2(left + 44, 0), 210, BodySize + 2, text, true);
-            HelpParts.CardRow(row, combo.Example, new Vector2(left + 262, 0), CardSize, 56f);
-            HelpParts.Line(row, "Announcement", combo.Announcement, new Vector2(left + 460, 0), 340, BodySize, gold);
-            y -= 90f;
+            HelpParts.Line(row, "Rank", Tr.Num(i + 1), new Vector2(Left, 0), 40, BodySize, soft, true);
+            HelpParts.Fitted(HelpParts.Line(row, "Name", RulesBook.ShownName(combo.Name), new Vector2(Left + 44, 0), 210, BodySize + 2, text, true),
+                BodySize * 0.7f, CardSize.Y);
+            HelpParts.CardRow(row, combo.Example, new Vector2(Left + 262, 0), CardSize, 56f);
+            HelpParts.Fitted(HelpParts.Line(row, "Announcement", RulesBook.ShownAnnouncement(combo.Announcement), new Vector2(Left + 460, 0), 340,
+                BodySize, gold), BodySize * 0.7f, CardSize.Y);
+            y -= rowStep;
         }
-        foreach (var line in HelpParts.Wrap(content.RunNote, 800, BodySize - 2))
-        {
-            HelpParts.Line(page, "RunNote", line, new Vector2(left, y + 24), 800, BodySize - 2, soft);
-            y -= 32f;
-        }
+        y = HelpParts.Paragraph(page, "RunNote", content.RunNote, new Vector2(Left, y + 24), LeftWidth, noteSize, 32f * noteSize / NoteSize, soft) - 24;
 
-        if (content.Spare is { } spare)
+        if (content.Spare is not { } example) return;
+        y -= spareGap;
+        var spareRow = page.CreateChild("SpareExample");
+        spareRow.AnchoredPosition = new Vector2(24, y);
+        HelpParts.CardRow(spareRow, example.Dealt, new Vector2(Left, 0), CardSize, 56f, example.Spare);
+        // the lines beside the cards, centred on them
+        float step = noteSize * 1.5f;
+        float first = (spareLines.Count - 1) * step / 2f;
+        for (int i = 0; i < spareLines.Count; i++)
         {
-            y -= 34f;
-            var row = page.CreateChild("SpareExample");
-            row.AnchoredPosition = new Vector2(24, y);
-            HelpParts.CardRow(row, spare.Dealt, new Vector2(left, 0), CardSize, 56f, spare.Spare);
-            var shown = string.Join(" ", spare.Counting.Select(Symbol));
-            HelpParts.Line(row, "Counting", $"A last group, laid as {shown}: {spare.Announcement};", new Vector2(left + 250, 16), 560, BodySize - 2, text);
-            HelpParts.Line(row, "Spare", $"{Symbol(spare.Spare)} is the spare card", new Vector2(left + 250, -20), 560, BodySize - 2, soft);
+            var (line, isSpare) = spareLines[i];
+            HelpParts.Fitted(HelpParts.Line(spareRow, isSpare ? "Spare" : "Counting", line, new Vector2(Left + 250, first - i * step), SpareWidth,
+                noteSize, isSpare ? soft : text), noteSize * 0.8f);
         }
+    }
 
-        // right: how a deal is played, won and paid
-        const float right = 10f;
-        const float width = 830f;
-        y = 318f;
-        foreach (var section in content.Sections)
-        {
-            HelpParts.Line(page, "Heading " + section.Heading, section.Heading, new Vector2(right, y), width, HeadingSize, gold, true);
-            y -= 40f;
-            foreach (var paragraph in section.Paragraphs)
-            {
-                foreach (var line in HelpParts.Wrap(paragraph, width, BodySize))
-                {
-                    HelpParts.Line(page, "Line", line, new Vector2(right, y), width, BodySize, text);
-                    y -= 32f;
-                }
-            }
-            y -= 12f;
-        }
+    private const float SpareWidth = 560f;
+
+    /// <summary>The lines beside the last group: how it is laid and what it announces, then which card is spare (true).</summary>
+    private static List<(string Line, bool Spare)> SpareLines(SpareCardExample spare, float size)
+    {
+        string shown = string.Join(" ", spare.Counting.Select(Symbol));
+        string counting = Tr.T("rules.spare.laid", ("cards", shown), ("announcement", RulesBook.ShownAnnouncement(spare.Announcement)));
+        string which = Tr.T("rules.spare.which", ("card", Symbol(spare.Spare)));
+        return PageText.Lines(counting, SpareWidth, size).Select(l => (l, false))
+            .Concat(PageText.Lines(which, SpareWidth, size).Select(l => (l, true))).ToList();
+    }
+
+    /// <summary>The lowest point of the left side: the last row's cards, the note's last line, the spare group and its lines.</summary>
+    private static float LeftBottom(int rows, float rowStep, int noteLines, float noteSize, float spareGap, int spareLines)
+    {
+        float y = Top - 74f - (rows - 1) * rowStep;
+        float lowest = y - CardSize.Y / 2f;
+        y -= rowStep;
+        float noteStep = 32f * noteSize / NoteSize;
+        lowest = MathF.Min(lowest, y + 24 - (noteLines - 1) * noteStep - noteSize / 2f);
+        if (spareLines == 0) return lowest;
+        y -= noteLines * noteStep + spareGap;
+        float block = (spareLines - 1) * noteSize * 1.5f + noteSize;
+        return MathF.Min(lowest, y - MathF.Max(CardSize.Y, block) / 2f);
     }
 
     /// <summary>"A♠": a card in the game's text, as the panel writes it beside the small cards.</summary>
@@ -189,6 +271,7 @@ public sealed class RulesPanel : PagedPanel
         label.AnchoredPosition = new Vector2(24, 2);
         label.Text = new TextStyle { Value = word, FontSize = 26, Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
         label.Color = ChromePictures.TextLight;
+        HelpParts.Fitted(label, 16f);
         return n.AddComponent(new Button { PressedPicture = ChromePictures.PressedOf(ChromePictures.BlueButton) });
     }
 }
