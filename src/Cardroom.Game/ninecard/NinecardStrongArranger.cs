@@ -28,7 +28,7 @@ public sealed class NinecardStrongPlan
 /// <summary>What a strong plan tells the player: a line per group and how it compares with the bots' own way.</summary>
 public static class NinecardStrongReasons
 {
-    private static readonly string[] RoundNames = { "the first round", "the second round", "the last round" };
+    private static readonly string[] RoundKeys = { "suggest.round1", "suggest.round2", "suggest.round3" };
 
     /// <summary>Per round, the group's announcement and why it plays there, from its chance of taking the round.</summary>
     public static IReadOnlyList<GroupReason> For<T>(IReadOnlyList<T> hand, NinecardStrongPlan plan) where T : ICard
@@ -40,13 +40,7 @@ public static class NinecardStrongReasons
         {
             var (a, b, c) = (hand[plan.Order[3 * r]], hand[plan.Order[3 * r + 1]], hand[plan.Order[3 * r + 2]]);
             string name = WinningCardComboName.GetGroupOfCardPowerName(a, b, c);
-            double chance = plan.RoundChance[r];
-            string where = RoundNames[r];
-            string pct = GroupReason.Percent(chance);
-            string reason = chance >= 0.6 ? $"takes {where} {pct} of the time"
-                : chance >= 0.3 ? $"a fair chance at {where} ({pct})"
-                : chance >= 0.12 ? $"an outside chance at {where} ({pct})"
-                : $"given up to {where} so two other groups can win ({pct})";
+            string reason = GroupReason.Chance(plan.RoundChance[r], 0.6, 0.3, 0.12, Tr.T(RoundKeys[r]), "suggest.ninecard.given-up");
             reasons.Add(new GroupReason(name, reason));
         }
         return reasons;
@@ -56,7 +50,7 @@ public static class NinecardStrongReasons
     public static string Summary(NinecardStrongPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        return $"Wins the match {GroupReason.Percent(plan.MatchChance)} of the time (the computer's own way: {GroupReason.Percent(plan.StandardMatchChance)})";
+        return Tr.T("suggest.ninecard.summary", ("chance", GroupReason.Percent(plan.MatchChance)), ("standard", GroupReason.Percent(plan.StandardMatchChance)));
     }
 }
 

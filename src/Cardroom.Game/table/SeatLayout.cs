@@ -88,7 +88,10 @@ public static class SeatLayout
         var s = size ?? new Vector2(210, 66);
         var n = Picture(parent, name, pos, s, picture);
         var button = n.AddComponent(new Button());
-        var text = Text(n, "Label", new Vector2(0, 2), s, label, 28, true, TextAlign.Center, Color.White, new Color(0, 0, 0, 0.35f));
+        var text = Text(n, "Label", new Vector2(0, 2), s - new Vector2(16, 8), label, 28, true, TextAlign.Center, Color.White, new Color(0, 0, 0, 0.35f));
+        // a longer caption in another language shrinks, then takes two lines, inside the button's face
+        text.Text!.FitWidth = true;
+        text.Text.Wrap = true;
         var cover = Picture(n, "Cover", Vector2.Zero, s, TableLook.ButtonCover);
         cover.SetActive(false);
         return (button, text, cover);
@@ -132,6 +135,8 @@ public static class SeatLayout
         var strip = Picture(root, name, new Vector2(0, 66), new Vector2(1000, 110), TableLook.NamePlate);
         var text = Text(strip, "Text", Vector2.Zero, new Vector2(940, 80), "", 44, true, TextAlign.Center, TableLook.Gold,
             new Color(0, 0, 0, 0.6f));
+        text.Text!.FitWidth = true;
+        text.Text.Wrap = true;
         strip.SetActive(false);
         return (strip, text);
     }
@@ -189,9 +194,9 @@ public static class SeatLayout
     {
         var holder = root.CreateChild("Buttons");
         var sort = Button(holder, "Sort", new Vector2(-345, -484), Hand.TableButtons.ValueSortLabel, TableLook.BlueButton);
-        var group = Button(holder, "Group", new Vector2(-115, -484), "GROUP", TableLook.OrangeButton);
-        var undo = Button(holder, "Undo", new Vector2(115, -484), "UNDO", TableLook.GreyButton);
-        var play = Button(holder, playLabel, new Vector2(345, -484), playLabel.ToUpperInvariant(), TableLook.GreenButton);
+        var group = Button(holder, "Group", new Vector2(-115, -484), Tr.T("table.group"), TableLook.OrangeButton);
+        var undo = Button(holder, "Undo", new Vector2(115, -484), Tr.T("table.undo"), TableLook.GreyButton);
+        var play = Button(holder, playLabel, new Vector2(345, -484), PlayCaption(playLabel), TableLook.GreenButton);
         var shineHolder = play.Button.Node.CreateChild("ShineHolder");
         shineHolder.Scale = new Vector3(0.55f, 0.3f, 1f);
         var shine = Picture(shineHolder, "Shine", new Vector2(-157, 66), new Vector2(40, 80), TableLook.Shine);
@@ -211,6 +216,14 @@ public static class SeatLayout
         });
         return (inputs, holder);
     }
+
+    /// <summary>The play button's caption; its node keeps the English name (<c>Ready</c>, <c>Play</c>) the tests find it by.</summary>
+    public static string PlayCaption(string playName) => playName switch
+    {
+        "Ready" => Tr.T("table.ready"),
+        "Play" => Tr.T("table.play"),
+        _ => playName.ToUpperInvariant(),
+    };
 
     public static readonly Color[] WinColors =
     {

@@ -157,6 +157,8 @@ public sealed class TableScaffold
         {
             var label = SeatLayout.Text(combo, $"Combo{g}", at[g], new Vector2(width, 34), "", 24, true,
                 TextAlign.Center, Color.White, new Color(0, 0, 0, 0.75f));
+            // a combination's name in another language may be longer than the group is wide
+            label.Text!.FitWidth = true;
             Hands[0].comboNames.Add(label);
         }
         combo.SetActive(false);
@@ -176,6 +178,7 @@ public sealed class TableScaffold
             groupNode.SetActive(false);
             var text = SeatLayout.Text(groupNode, "Text", Vector2.Zero, new Vector2(520, 44), "", 34, true, TextAlign.Center,
                 TableLook.Gold, new Color(0, 0, 0, 0.8f));
+            text.Text!.FitWidth = true;
             ComboUi.comboNameCanvasGroups.Add(groupNode);
             ComboUi.comboNameTexts.Add(text);
             own(s, layer);

@@ -29,7 +29,7 @@ public sealed class TolmekStrongPlan
 /// <summary>What a strong plan tells the player: a line per group and how it compares with the bots' own way.</summary>
 public static class TolmekStrongReasons
 {
-    private static readonly string[] LeadNames = { "the first lead", "the second lead", "the third lead", "the last lead" };
+    private static readonly string[] LeadKeys = { "suggest.lead1", "suggest.lead2", "suggest.lead3", "suggest.lead4" };
 
     /// <summary>Per lead, the group's announcement and why it plays there, from its chance of taking the lead.</summary>
     public static IReadOnlyList<GroupReason> For<T>(IReadOnlyList<T> hand, TolmekStrongPlan plan) where T : ICard
@@ -41,18 +41,9 @@ public static class TolmekStrongReasons
         {
             var (a, b, c) = (hand[plan.Order[3 * lead]], hand[plan.Order[3 * lead + 1]], hand[plan.Order[3 * lead + 2]]);
             string name = WinningCardComboName.GetGroupOfCardPowerName(a, b, c);
-            double chance = plan.WinChance[lead];
-            string where = LeadNames[lead];
-            string pct = GroupReason.Percent(chance);
-            string reason = chance >= 0.7 ? $"takes {where} {pct} of the time"
-                : chance >= 0.35 ? $"a fair chance at {where} ({pct})"
-                : chance >= 0.12 ? $"an outside chance at {where} ({pct})"
-                : $"given up to {where} so the other groups stay strong ({pct})";
+            string reason = GroupReason.Chance(plan.WinChance[lead], 0.7, 0.35, 0.12, Tr.T(LeadKeys[lead]), "suggest.tolmek.given-up");
             if (lead == TolmekDeal.Leads - 1)
-            {
-                var extra = hand[plan.Order[12]];
-                reason += $"; the {CardNotation.Format(extra)} rides along";
-            }
+                reason = Tr.T("suggest.rides-along", ("reason", reason), ("card", GroupReason.CardText(hand[plan.Order[12]])));
             reasons.Add(new GroupReason(name, reason));
         }
         return reasons;
@@ -62,6 +53,6 @@ public static class TolmekStrongReasons
     public static string Summary(TolmekStrongPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        return $"Expects {Math.Round(plan.ExpectedPoints):0} points a deal (the computer's own way: {Math.Round(plan.StandardExpectedPoints):0})";
+        return Tr.N("suggest.tolmek.summary", (long)Math.Round(plan.ExpectedPoints), ("standard", (long)Math.Round(plan.StandardExpectedPoints)));
     }
 }

@@ -73,7 +73,7 @@ public sealed class TableCoinsTests
         Assert.Equal(afterGame - secondStake, l.Store.GetInt(CoinSystem.CoinBeforeGoingInGameKey, 0));
         // the new pot is the new stake's
         l.RunUntil(() => TolmekTableLayout.Current!.Pool.allPlayers[0].playerCards.allCards.Count > 0, 20);
-        Assert.Equal((4 * secondStake).ToString(CultureInfo.InvariantCulture), TolmekTableLayout.Current!.Coins.boardCoinCountText!.TextValue);
+        Assert.Equal(Cardroom.Game.Language.Tr.Num(4 * secondStake), TolmekTableLayout.Current!.Coins.boardCoinCountText!.TextValue);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class TableCoinsTests
         for (double end = app.Time + 5; app.Time < end;)
         {
             app.Update(Step);
-            int v = int.Parse(potText.TextValue, CultureInfo.InvariantCulture);
+            int v = int.Parse(potText.TextValue, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
             if (shown.Count == 0 || shown[^1] != v) shown.Add(v);
         }
         Assert.Equal(0, shown[0]);
@@ -181,7 +181,7 @@ public sealed class TableCoinsTests
         var wallet = app.CurrentScene!.Root.Find("Wallet");
         Assert.NotNull(wallet);
         Assert.True(wallet!.ActiveInHierarchy);
-        Assert.Equal(CoinSystem.instance!.GetCoinAmount().ToString(CultureInfo.InvariantCulture), wallet.Find("Balance")!.TextValue);
+        Assert.Equal(Cardroom.Game.Language.Tr.Num(CoinSystem.instance!.GetCoinAmount()), wallet.Find("Balance")!.TextValue);
         var (min, max) = wallet.LocalRect;
         float top = Vector2.Transform(max, wallet.WorldMatrix).Y;
         float bannerBottom = app.Canvas.SizeDelta.Y / 2 - HouseAdService.BannerHeight;
@@ -189,7 +189,7 @@ public sealed class TableCoinsTests
         // it follows the wallet
         CoinSystem.instance.AddCoin(7);
         app.Update(Step);
-        Assert.Equal(CoinSystem.instance.GetCoinAmount().ToString(CultureInfo.InvariantCulture), wallet.Find("Balance")!.TextValue);
+        Assert.Equal(Cardroom.Game.Language.Tr.Num(CoinSystem.instance.GetCoinAmount()), wallet.Find("Balance")!.TextValue);
     }
 
     // whoever wins: with today's play the human wins some of these games (seeds 1 and 13 among them), a bot the others
@@ -205,7 +205,7 @@ public sealed class TableCoinsTests
         board.ScoreboardShown += (_, gameOver) => over = gameOver;
         int stake = CoinSystem.instance!.deductedCoinAmount;
         int highest = 0;
-        int Pot() => int.Parse(t.Table.Coins.boardCoinCountText!.TextValue, CultureInfo.InvariantCulture);
+        int Pot() => int.Parse(t.Table.Coins.boardCoinCountText!.TextValue, NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
         t.RunUntil(() => { highest = Math.Max(highest, Pot()); return over; }, 900);
         int balance = CoinSystem.instance.GetCoinAmount();
         for (double end = t.App.Time + 4; t.App.Time < end;)

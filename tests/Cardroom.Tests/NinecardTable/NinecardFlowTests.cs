@@ -47,14 +47,14 @@ public class NinecardFlowTests
             Assert.Equal(before - UiManager.MatchFee, Balance);
             Assert.Equal(started + 1, t.Table.Controller.MatchesStarted);
             t.Run(0.7);
-            Assert.Equal(UiManager.Payout(stake, 1).ToString(), t.Table.Coins.boardCoinCountText!.TextValue);
+            Assert.Equal(Cardroom.Game.Language.Tr.Num(UiManager.Payout(stake, 1)), t.Table.Coins.boardCoinCountText!.TextValue);
             return;
         }
         Assert.Equal(0, t.Table.Ui.drawCount);
         int paid = expected == 0 ? stake : 0;
         Assert.Equal(before + paid, Balance);
         Assert.Equal(paid.ToString(), (Balance - before).ToString());
-        Assert.Equal(Balance.ToString(), t.Table.WalletText.TextValue);
+        Assert.Equal(Cardroom.Game.Language.Tr.Num(Balance), t.Table.WalletText.TextValue);
         Assert.Equal(started, t.Table.Controller.MatchesStarted);
 
         // 3 s of celebration, then the fee and the pot counted up again; the deal 2 s later
@@ -66,7 +66,7 @@ public class NinecardFlowTests
         Assert.Equal(started, t.Table.Controller.MatchesStarted);
         t.Run(1.85);
         Assert.Equal(started, t.Table.Controller.MatchesStarted);
-        Assert.Equal(stake.ToString(), t.Table.Coins.boardCoinCountText!.TextValue);
+        Assert.Equal(Cardroom.Game.Language.Tr.Num(stake), t.Table.Coins.boardCoinCountText!.TextValue);
         t.Run(0.1);
         Assert.Equal(started + 1, t.Table.Controller.MatchesStarted);
     }

@@ -16,7 +16,7 @@ public class NinecardMatchTests
         int stake = wallet.deductedCoinAmount;
         Assert.Equal(20, stake);
         Assert.Equal(2000 - stake - UiManager.MatchFee, wallet.GetCoinAmount());
-        Assert.Equal((2000 - stake - UiManager.MatchFee).ToString(), t.Table.WalletText.TextValue);
+        Assert.Equal(Cardroom.Game.Language.Tr.Num(2000 - stake - UiManager.MatchFee), t.Table.WalletText.TextValue);
 
         var rounds = new List<(int Round, List<int> Order, int Winner)>();
         t.Table.Game.RoundPlayed += (r, order, _, w) => rounds.Add((r, order.ToList(), w));

@@ -5,7 +5,10 @@ using Cardroom.Engine.Widgets;
 
 namespace Cardroom.Game.Table.Chrome;
 
-/// <summary>The few pieces every dialog is made of: a dimmer, a panel with a title, labelled buttons, texts.</summary>
+/// <summary>
+/// The few pieces every dialog is made of: a dimmer, a panel with a title, labelled buttons, texts. Their texts
+/// shrink to fit their box and then break at spaces, as a longer translation needs.
+/// </summary>
 public static class DialogParts
 {
     /// <summary>A full-screen black dimmer, transparent and hidden, that stops the pointer reaching what lies behind.</summary>
@@ -31,7 +34,7 @@ public static class DialogParts
         t.Pivot = new Vector2(0.5f, 1f);
         t.AnchoredPosition = new Vector2(0, -24);
         t.SizeDelta = new Vector2(size.X - 80, 84);
-        t.Text = new TextStyle { Value = title, FontSize = 50, Bold = true };
+        t.Text = new TextStyle { Value = title, FontSize = 50, Bold = true, FitWidth = true, Wrap = true };
         t.Color = ChromePictures.TextLight;
         return panel;
     }
@@ -47,7 +50,11 @@ public static class DialogParts
         text.Stretch();
         text.SizeDelta = new Vector2(-16, -12);
         text.AnchoredPosition = new Vector2(0, 3);
-        text.Text = new TextStyle { Value = label, FontSize = MathF.Min(40f, n.SizeDelta.Y * 0.42f), Bold = true, Outline = new Color(0, 0, 0, 0.45f) };
+        text.Text = new TextStyle
+        {
+            Value = label, FontSize = MathF.Min(40f, n.SizeDelta.Y * 0.42f), Bold = true, Outline = new Color(0, 0, 0, 0.45f),
+            FitWidth = true, Wrap = true,
+        };
         return n.AddComponent(new Button
         {
             PressedPicture = ChromePictures.PressedOf(picture),
@@ -76,7 +83,7 @@ public static class DialogParts
         var n = parent.CreateChild(name);
         n.AnchoredPosition = position;
         n.SizeDelta = size;
-        n.Text = new TextStyle { Value = value, FontSize = fontSize, Bold = bold, Align = align };
+        n.Text = new TextStyle { Value = value, FontSize = fontSize, Bold = bold, Align = align, FitWidth = true, Wrap = true };
         n.Color = ChromePictures.TextLight;
         return n;
     }

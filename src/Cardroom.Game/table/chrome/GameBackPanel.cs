@@ -133,14 +133,14 @@ public sealed class GameBackPanel : Component
         return backPanel;
     }
 
-    public const string LeaveTableTitle = "Leave the table?";
-    public const string QuitAppTitle = "Quit Cardroom?";
-    public const string LeaveTableMessage = "The game in progress will end.";
-    public const string QuitAppMessage = "Your coins and level are kept.";
-    public const string StayLabel = "STAY";
-    public const string LeaveLabel = "LEAVE (L)";
-    public const string QuitLabel = "QUIT (Q)";
-    public const string QuitAppHint = "Q quits Cardroom";
+    public static string LeaveTableTitle => Tr.T("table.leave-title");
+    public static string QuitAppTitle => Tr.T("table.quit-title");
+    public static string LeaveTableMessage => Tr.T("table.leave-message");
+    public static string QuitAppMessage => Tr.T("table.quit-message");
+    public static string StayLabel => Tr.T("table.stay");
+    public static string LeaveLabel => Tr.T("table.leave");
+    public static string QuitLabel => Tr.T("table.quit");
+    public static string QuitAppHint => Tr.T("table.quit-hint");
 
     private void DestroyBannerAd() => _services.AdManager?.DestroyBannerAd();
 }

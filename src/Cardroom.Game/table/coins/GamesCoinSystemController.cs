@@ -130,7 +130,7 @@ public sealed class GamesCoinSystemController : Component
     private void ShowPot(int v, int n)
     {
         _shownPot = v;
-        if (boardCoinCountText is not null) boardCoinCountText.TextValue = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (boardCoinCountText is not null) boardCoinCountText.TextValue = Tr.Num(v);
         if (v >= n)
         {
             var cb = onCoinsToBoardCallback;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Economy;
 
@@ -26,6 +25,6 @@ public sealed class TableWallet : Component
 
     private void Show(int balance)
     {
-        if (BalanceText is { IsDestroyed: false }) BalanceText.TextValue = balance.ToString(CultureInfo.InvariantCulture);
+        if (BalanceText is { IsDestroyed: false }) BalanceText.TextValue = Tr.Num(balance);
     }
 }

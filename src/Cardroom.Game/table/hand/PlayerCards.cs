@@ -176,8 +176,11 @@ public class PlayerCards : Component
     {
         if (Rules is null) return;
         for (int g = 0; g < comboNames.Count && g < Rules.GroupCount; g++)
-            comboNames[g].TextValue = Rules.ComboLabel(allCards, g).ToUpperInvariant();
+            comboNames[g].TextValue = Caption(Rules.ComboLabel(allCards, g));
     }
+
+    /// <summary>A label in capitals, as the group labels are shown; a German ß becomes SS, as capitals write it.</summary>
+    public static string Caption(string text) => text.ToUpperInvariant().Replace("ß", "SS", StringComparison.Ordinal);
 
     public void VisiableCombo() => combo?.SetActive(true);
     public void HideCombo() => combo?.SetActive(false);

@@ -12,8 +12,8 @@ namespace Cardroom.Game.Table.Hand;
 /// </summary>
 public abstract class TableButtons : Component, IHandButtons
 {
-    public const string ValueSortLabel = "VALUE SORT";
-    public const string ColorSortLabel = "COLOR SORT";
+    public static string ValueSortLabel => Tr.T("table.sort-value");
+    public static string ColorSortLabel => Tr.T("table.sort-color");
 
     public Player player = null!;
     public Button? playButton;

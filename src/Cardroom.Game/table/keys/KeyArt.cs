@@ -20,6 +20,28 @@ public static class KeyArt
         c => PaintCap(c, WideCapWidth, CapHeight));
 
     private static readonly Dictionary<(int, int), Picture> Frames = new();
+    private static readonly Dictionary<int, Picture> Caps = new();
+
+    /// <summary>A cap wide enough for <paramref name="name"/>: small for one or two signs, wide for a word, wider for a long word.</summary>
+    public static float CapWidth(string name) =>
+        name.Length <= 2 ? SmallCapWidth : MathF.Max(WideCapWidth, 18f * name.Length + 20f);
+
+    /// <summary>The cap picture of <paramref name="width"/>: the two usual ones, or one painted once at a longer word's width.</summary>
+    public static Picture Cap(float width)
+    {
+        int w = (int)MathF.Round(width);
+        if (w <= SmallCapWidth) return SmallCap;
+        if (w <= WideCapWidth) return WideCap;
+        lock (Caps)
+        {
+            if (!Caps.TryGetValue(w, out var p))
+            {
+                p = new PaintedPicture($"keys.cap.{w}", w, CapHeight, c => PaintCap(c, w, CapHeight));
+                Caps[w] = p;
+            }
+            return p;
+        }
+    }
 
     /// <summary>
     /// The thin gold frame round the focused card, painted at the size it is shown (canvas units, so it stays

@@ -18,7 +18,7 @@ public sealed class KeyHelp : Component
 {
     public const float FadeDur = 0.18f;
     public const float DimAlpha = 0.6f;
-    public const string CloseHint = "F1 or Esc to close";
+    public static string CloseHint => Tr.T("keys.close-hint");
     public const float RowHeight = 56f;
 
     public Node? Dimmer;
@@ -58,14 +58,15 @@ public sealed class KeyHelp : Component
     {
         var root = parent.CreateChild("KeyHelp").Stretch();
         var dim = DialogParts.Dimmer(root, "KeyHelpDimmer");
-        var size = new Vector2(1180, 225 + rows.Count * RowHeight);
+        // wide enough for the longer key names and lines of other languages, a margin kept inside the frame
+        var size = new Vector2(1300, 225 + rows.Count * RowHeight);
         var panel = DialogParts.Panel(root, "KeyHelpPanel", size, title);
         float top = size.Y / 2f - 150f;
         for (int i = 0; i < rows.Count; i++)
         {
             float y = top - i * RowHeight;
-            AddCaps(panel, $"Keys{i}", rows[i].Keys, new Vector2(-70, y));
-            DialogParts.Label(panel, $"Action{i}", rows[i].Action, new Vector2(270, y), new Vector2(640, 50), 30, align: TextAlign.Left);
+            AddCaps(panel, $"Keys{i}", rows[i].Keys, new Vector2(-80, y));
+            DialogParts.Label(panel, $"Action{i}", rows[i].Action, new Vector2(270, y), new Vector2(660, 50), 30, align: TextAlign.Left);
         }
         var hint = DialogParts.Label(panel, "CloseHint", CloseHint, new Vector2(0, -size.Y / 2f + 50), new Vector2(800, 40), 26);
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
@@ -90,16 +91,16 @@ public sealed class KeyHelp : Component
             var (text, isCap) = tokens[i];
             if (isCap)
             {
-                bool wide = text.Length > 2;
-                float w = wide ? KeyArt.WideCapWidth : KeyArt.SmallCapWidth;
+                string shown = CapName(text);
+                float w = KeyArt.CapWidth(shown);
                 var cap = holder.CreateChild("Cap " + text);
                 cap.SizeDelta = new Vector2(w, KeyArt.CapHeight);
                 cap.AnchoredPosition = new Vector2(x - w / 2f, 0);
-                cap.Picture = wide ? KeyArt.WideCap : KeyArt.SmallCap;
+                cap.Picture = KeyArt.Cap(w);
                 var label = cap.CreateChild("Label");
-                label.SizeDelta = new Vector2(w, KeyArt.CapHeight - 6);
+                label.SizeDelta = new Vector2(w - 8, KeyArt.CapHeight - 6);
                 label.AnchoredPosition = new Vector2(0, 2);
-                label.Text = new TextStyle { Value = text, FontSize = 26, Bold = true };
+                label.Text = new TextStyle { Value = shown, FontSize = 26, Bold = true, FitWidth = true, MinFontSize = 18 };
                 label.Color = KeyArt.CapText;
                 x -= w + 6f;
             }
@@ -114,6 +115,21 @@ public sealed class KeyHelp : Component
             }
         }
     }
+
+    /// <summary>
+    /// A cap's word as the language's keyboards name the key (de "Leertaste" for Space, "Strg" for Ctrl); letters,
+    /// F-keys, arrows and signs are the same everywhere.
+    /// </summary>
+    public static string CapName(string key) => key switch
+    {
+        "Esc" => Tr.T("keys.cap.esc"),
+        "Enter" => Tr.T("keys.cap.enter"),
+        "Space" => Tr.T("keys.cap.space"),
+        "Shift" => Tr.T("keys.cap.shift"),
+        "Ctrl" => Tr.T("keys.cap.ctrl"),
+        "Tab" => Tr.T("keys.cap.tab"),
+        _ => key,
+    };
 
     /// <summary>"Shift+←|→" becomes Shift, "+", ←, "/", →.</summary>
     public static List<(string Text, bool IsCap)> Tokens(string keys)

@@ -10,30 +10,31 @@ namespace Cardroom.Game.Table.Keys;
 /// <summary>Adds the keyboard to a table: the focus frame, the keys panel and the small "F1 Keys" hint.</summary>
 public static class TableKeysLayout
 {
-    public const string Title = "Keys";
-    public const string HintLabel = "Keys";
+    public static string Title => Tr.T("keys.title");
+    public static string HintLabel => Tr.T("keys.hint");
     public static readonly Vector2 HintPosition = new(830, -515);
 
     public static IReadOnlyList<KeyHelpRow> Rows(string nextStep, bool lastDeal = false) => new[]
     {
-        new KeyHelpRow("←|→", "Move between your cards"),
-        new KeyHelpRow("↑|↓", "Select or lower the card; ↓ only lowers"),
-        new KeyHelpRow("Shift+←|→", "Move the card along the row"),
-        new KeyHelpRow("G", "Group the three selected cards"),
-        new KeyHelpRow("S", "Sort by value or by suit"),
-        new KeyHelpRow("U|Ctrl+Z", "Undo"),
-        new KeyHelpRow("H", "Suggest the strongest arrangement, and why"),
+        new KeyHelpRow("←|→", Tr.T("keys.move")),
+        new KeyHelpRow("↑|↓", Tr.T("keys.select")),
+        new KeyHelpRow("Shift+←|→", Tr.T("keys.move-card")),
+        new KeyHelpRow("G", Tr.T("keys.group")),
+        new KeyHelpRow("S", Tr.T("keys.sort")),
+        new KeyHelpRow("U|Ctrl+Z", Tr.T("keys.undo")),
+        new KeyHelpRow("H", Tr.T("keys.suggest")),
         new KeyHelpRow("Enter|Space", nextStep),
-        new KeyHelpRow("Esc", "Close a panel, or ask to leave"),
-        new KeyHelpRow("Tab|Shift+Tab", "In a panel: the next or the previous control"),
-        new KeyHelpRow("L|Q", "On the leave panel: leave (L) or quit Cardroom (Q)"),
-        new KeyHelpRow("R", "How to play: the rules"),
-        lastDeal ? new KeyHelpRow("D", "What happened in the last deal") : null,
-        new KeyHelpRow("F1|?", "Show or hide these keys"),
+        new KeyHelpRow("Esc", Tr.T("keys.close")),
+        new KeyHelpRow("Tab|Shift+Tab", Tr.T("keys.tab")),
+        new KeyHelpRow("L|Q", Tr.T("keys.leave-panel")),
+        new KeyHelpRow("R", Tr.T("keys.rules")),
+        lastDeal ? new KeyHelpRow("D", Tr.T("keys.last-deal")) : null,
+        new KeyHelpRow("F1|?", Tr.T("keys.help")),
     }.OfType<KeyHelpRow>().ToArray();
 
-    public static readonly IReadOnlyList<KeyHelpRow> TolmekRows = Rows("Ready, next hand, play again", lastDeal: true);
-    public static readonly IReadOnlyList<KeyHelpRow> NinecardRows = Rows("Play");
+    // made when a table is built, so they are in the language in use
+    public static IReadOnlyList<KeyHelpRow> TolmekRows => Rows(Tr.T("keys.next.tolmek"), lastDeal: true);
+    public static IReadOnlyList<KeyHelpRow> NinecardRows => Rows(Tr.T("keys.next.ninecard"));
 
     /// <summary>
     /// Call after the row and the buttons exist and before the quit panel, so the panel covers the focus frame; then hand
@@ -75,7 +76,7 @@ public static class TableKeysLayout
         var label = hint.CreateChild("Label");
         label.SizeDelta = new Vector2(90, 40);
         label.AnchoredPosition = new Vector2(28, 0);
-        label.Text = new TextStyle { Value = HintLabel, FontSize = 24, Bold = true, Align = TextAlign.Left, Outline = new Color(0, 0, 0, 0.5f) };
+        label.Text = new TextStyle { Value = HintLabel, FontSize = 24, Bold = true, Align = TextAlign.Left, Outline = new Color(0, 0, 0, 0.5f), FitWidth = true };
         label.Color = ChromePictures.TextLight;
         return hint;
     }

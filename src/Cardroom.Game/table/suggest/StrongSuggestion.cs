@@ -33,7 +33,7 @@ public static class StrongSuggestion
     private static IReadOnlyList<string> Lines(string summary, IReadOnlyList<GroupReason> reasons)
     {
         var lines = new List<string>(reasons.Count + 1) { summary };
-        foreach (var r in reasons) lines.Add($"{r.Name}: {r.Reason}");
+        foreach (var r in reasons) lines.Add(Tr.T("suggest.line", ("name", r.Name), ("reason", r.Reason)));
         return lines;
     }
 }

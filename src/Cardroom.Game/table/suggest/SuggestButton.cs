@@ -16,7 +16,7 @@ namespace Cardroom.Game.Table.Suggest;
 /// </summary>
 public sealed class SuggestButton : Component
 {
-    public const string Label = "SUGGEST";
+    public static string Label => Tr.T("table.suggest");
     /// <summary>Right of the play button, in the row under the cards.</summary>
     public static readonly Vector2 Position = new(575, -484);
     public static Picture PurpleButton { get; } = TableLook.Button("button.purple", Color.FromHex(0x8E63D2), Color.FromHex(0x5E3C99));
@@ -121,7 +121,9 @@ public sealed class SuggestButton : Component
             float y = (NoteLineCount - 1) / 2f * lineHeight - i * lineHeight;
             var line = SeatLayout.Text(plate, $"Line{i}", new Vector2(0, y), new Vector2(width - 48, lineHeight - 4), "",
                 i == 0 ? 28 : 26, i == 0, TextAlign.Left, i == 0 ? TableLook.Gold : Color.White);
+            // a long reason in another language shrinks, then takes two lines of its own row
             line.Text!.FitWidth = true;
+            line.Text.Wrap = true;
             suggest.NoteLines.Add(line);
         }
         plate.AddComponent(new NotesKeeper { Owner = suggest });
