@@ -177,8 +177,8 @@ public sealed class ContinueOffer : Component
         scores.Color = TableLook.Gold;
         var note = StatsPanel.Fit(DialogParts.Label(panel, "NewGameNote", NewGameNote, new Vector2(0, -30), new Vector2(1100, 44), 28));
         note.Color = ChromePictures.TextLight.WithAlpha(0.7f);
-        var cont = DialogParts.LabelledButton(panel, "ContinueButton", ContinueLabel, ChromePictures.GreenButton, new Vector2(-190, -140));
-        var fresh = DialogParts.LabelledButton(panel, "NewGameButton", NewGameLabel, ChromePictures.RedButton, new Vector2(190, -140));
+        var cont = StatsPanel.FitLabel(DialogParts.LabelledButton(panel, "ContinueButton", ContinueLabel, ChromePictures.GreenButton, new Vector2(-190, -140)));
+        var fresh = StatsPanel.FitLabel(DialogParts.LabelledButton(panel, "NewGameButton", NewGameLabel, ChromePictures.RedButton, new Vector2(190, -140)));
         var close = DialogParts.CloseButton(panel, new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f));
         var hint = StatsPanel.Fit(DialogParts.Label(panel, "Hint", Hint, new Vector2(0, -size.Y / 2f + 50), new Vector2(1000, 40), 26));
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);

@@ -86,6 +86,13 @@ public sealed class StatsPanel : PagedPanel
         return text;
     }
 
+    /// <summary>The same for a button's label.</summary>
+    internal static Button FitLabel(Button button)
+    {
+        if (button.Node.Children.FirstOrDefault(c => c.Name == "Label") is { Text: not null } label) Fit(label);
+        return button;
+    }
+
     // ---- a page ----
 
     private const float BodySize = 30f;

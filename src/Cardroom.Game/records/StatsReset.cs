@@ -78,15 +78,15 @@ public sealed class StatsReset : Component
     /// <summary>The button at the panel's foot and the question over the panel, hidden; the component sits on the question's root.</summary>
     public static StatsReset AddTo(Node root, Node panel, Vector2 buttonAt)
     {
-        var button = DialogParts.LabelledButton(panel, "ResetStatsButton", ButtonLabel, ChromePictures.GreyButton, buttonAt, new Vector2(330, 64));
+        var button = StatsPanel.FitLabel(DialogParts.LabelledButton(panel, "ResetStatsButton", ButtonLabel, ChromePictures.GreyButton, buttonAt, new Vector2(330, 64)));
         var holder = root.CreateChild("StatsReset").Stretch();
         var dim = DialogParts.Dimmer(holder, "StatsResetDimmer");
         var dialog = DialogParts.Panel(holder, "StatsResetDialog", DialogSize, Question, ChromePictures.Panel);
         StatsPanel.Fit(dialog.Find("Title")!);
         StatsPanel.Fit(DialogParts.Label(dialog, "Detail", Detail, new Vector2(0, 40), new Vector2(880, 44), 30));
         StatsPanel.Fit(DialogParts.Label(dialog, "Keeps", Keeps, new Vector2(0, -14), new Vector2(880, 44), 30)).Color = ChromePictures.TextLight.WithAlpha(0.75f);
-        var cancel = DialogParts.LabelledButton(dialog, "CancelButton", CancelLabel, ChromePictures.GreenButton, new Vector2(-190, -150));
-        var reset = DialogParts.LabelledButton(dialog, "ResetButton", ResetLabel, ChromePictures.RedButton, new Vector2(190, -150));
+        var cancel = StatsPanel.FitLabel(DialogParts.LabelledButton(dialog, "CancelButton", CancelLabel, ChromePictures.GreenButton, new Vector2(-190, -150)));
+        var reset = StatsPanel.FitLabel(DialogParts.LabelledButton(dialog, "ResetButton", ResetLabel, ChromePictures.RedButton, new Vector2(190, -150)));
         dialog.SetActive(false);
         var component = holder.AddComponent(new StatsReset { Dimmer = dim, Dialog = dialog, CancelButton = cancel, ResetButton = reset });
         button.OnClick += component.Ask;
