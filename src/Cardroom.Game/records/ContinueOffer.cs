@@ -23,11 +23,11 @@ namespace Cardroom.Game.Records;
 /// </summary>
 public sealed class ContinueOffer : Component
 {
-    public const string Title = "Continue your Tolmek game?";
-    public const string ContinueLabel = "CONTINUE";
-    public const string NewGameLabel = "NEW GAME";
-    public const string Hint = "Enter: continue  ·  N: new game  ·  Esc: later";
-    public const string NewGameNote = "A new game gives this one up: its stake is not returned.";
+    public static string Title => Tr.T("continue.title");
+    public static string ContinueLabel => Tr.T("continue.continue");
+    public static string NewGameLabel => Tr.T("continue.new-game");
+    public static string Hint => Tr.T("continue.hint");
+    public static string NewGameNote => Tr.T("continue.note");
     public const float FadeDur = 0.18f;
     public const float OfferDelay = 0.6f;
 
@@ -98,12 +98,12 @@ public sealed class ContinueOffer : Component
     /// <summary>Where the continued game starts, and that its pot is paid.</summary>
     public static string DealLine(SavedTolmekGame saved)
     {
-        string deal = saved.Deal.ToString(CultureInfo.InvariantCulture);
-        string where = saved.IsArranged && saved.LeadsPlayed == 0 ? $"Deal {deal} is played as you arranged it."
+        var deal = ("deal", (object)saved.Deal);
+        string where = saved.IsArranged && saved.LeadsPlayed == 0 ? Tr.T("continue.arranged", deal)
             : saved.IsArranged
-            ? $"Deal {deal} goes on from lead {(saved.LeadsPlayed + 1).ToString(CultureInfo.InvariantCulture)}, as you arranged it."
-            : $"Deal {deal} starts again with the same cards.";
-        return $"{where}  Pot {saved.Pot.ToString("N0", CultureInfo.InvariantCulture)}, already paid.";
+            ? Tr.T("continue.goes-on", deal, ("lead", saved.LeadsPlayed + 1))
+            : Tr.T("continue.again", deal);
+        return where + "  " + Tr.T("continue.pot", ("pot", saved.Pot));
     }
 
     public void Close()
@@ -170,16 +170,17 @@ public sealed class ContinueOffer : Component
         var dim = DialogParts.Dimmer(holder, "ContinueDimmer");
         var size = new Vector2(1200, 600);
         var panel = DialogParts.Panel(holder, "ContinuePanel", size, Title);
-        var deal = DialogParts.Label(panel, "Deal", "", new Vector2(0, 130), new Vector2(1100, 50), 32);
+        StatsPanel.Fit(panel.Find("Title")!);
+        var deal = StatsPanel.Fit(DialogParts.Label(panel, "Deal", "", new Vector2(0, 130), new Vector2(1100, 50), 32));
         deal.Color = ChromePictures.TextLight.WithAlpha(0.85f);
-        var scores = DialogParts.Label(panel, "Scores", "", new Vector2(0, 50), new Vector2(1100, 60), 38);
+        var scores = StatsPanel.Fit(DialogParts.Label(panel, "Scores", "", new Vector2(0, 50), new Vector2(1100, 60), 38));
         scores.Color = TableLook.Gold;
-        var note = DialogParts.Label(panel, "NewGameNote", NewGameNote, new Vector2(0, -30), new Vector2(1100, 44), 28);
+        var note = StatsPanel.Fit(DialogParts.Label(panel, "NewGameNote", NewGameNote, new Vector2(0, -30), new Vector2(1100, 44), 28));
         note.Color = ChromePictures.TextLight.WithAlpha(0.7f);
-        var cont = DialogParts.LabelledButton(panel, "ContinueButton", ContinueLabel, ChromePictures.GreenButton, new Vector2(-190, -140));
-        var fresh = DialogParts.LabelledButton(panel, "NewGameButton", NewGameLabel, ChromePictures.RedButton, new Vector2(190, -140));
+        var cont = StatsPanel.FitLabel(DialogParts.LabelledButton(panel, "ContinueButton", ContinueLabel, ChromePictures.GreenButton, new Vector2(-190, -140)));
+        var fresh = StatsPanel.FitLabel(DialogParts.LabelledButton(panel, "NewGameButton", NewGameLabel, ChromePictures.RedButton, new Vector2(190, -140)));
         var close = DialogParts.CloseButton(panel, new Vector2(size.X / 2f - 70f, size.Y / 2f - 66f));
-        var hint = DialogParts.Label(panel, "Hint", Hint, new Vector2(0, -size.Y / 2f + 50), new Vector2(1000, 40), 26);
+        var hint = StatsPanel.Fit(DialogParts.Label(panel, "Hint", Hint, new Vector2(0, -size.Y / 2f + 50), new Vector2(1000, 40), 26));
         hint.Color = ChromePictures.TextLight.WithAlpha(0.6f);
         panel.SetActive(false);
         var offer = holder.AddComponent(new ContinueOffer(services)

@@ -5,6 +5,9 @@ public sealed record GameStats(
     int Played, int Won, double WinRate, int Streak, int LongestStreak, string? BestCombination, long CoinsWon, long CoinsLost,
     IReadOnlyList<int> RecentBalances, IReadOnlyList<double> WinRateOverTime)
 {
+    /// <summary>The day of the last game that kept its day; null when none did.</summary>
+    public DateTime? LastPlayed { get; init; }
+
     /// <summary>How many of the last games the balance chart shows.</summary>
     public const int BalancePoints = 50;
     /// <summary>At most this many points on the win-rate chart; a longer history is sampled evenly, the last game always in.</summary>
@@ -38,7 +41,10 @@ public sealed record GameStats(
         }
         var balances = list.Skip(Math.Max(0, list.Count - BalancePoints)).Select(r => r.BalanceAfter).ToList();
         return new GameStats(list.Count, won, list.Count == 0 ? 0 : (double)won / list.Count, streak, longest, best?.BestName,
-            coinsWon, coinsLost, balances, Sample(rates, WinRatePoints));
+            coinsWon, coinsLost, balances, Sample(rates, WinRatePoints))
+        {
+            LastPlayed = list.LastOrDefault(r => r.Played is not null)?.Played,
+        };
     }
 
     private static List<double> Sample(List<double> points, int max)

@@ -19,12 +19,13 @@ namespace Cardroom.Game.Records;
 /// </summary>
 public sealed class StatsPanel : PagedPanel
 {
-    public const string Title = "Statistics";
-    public const string ButtonLabel = "Stats";
-    public const string CloseHint = "T or Esc to close  ·  ← → turn the page";
+    public static string Title => Tr.T("stats.title");
+    public static string ButtonLabel => Tr.T("stats.button");
+    public static string CloseHint => Tr.T("stats.close-hint");
     public static readonly Vector2 PanelSize = new(1780, 1020);
-    /// <summary>A page per game at tables of standard opponents, then per game at tables of strong ones.</summary>
+    /// <summary>A page per game at tables of standard opponents, then per game at tables of strong ones; the nodes' names.</summary>
     public static readonly string[] PageNames = { "TOLMEK", "NINECARD", "TOLMEK · STRONG", "NINECARD · STRONG" };
+    private static readonly string[] PageKeys = { "stats.page-tolmek", "stats.page-ninecard", "stats.page-tolmek-strong", "stats.page-ninecard-strong" };
     public static readonly Vector2 ChartSize = new(1020, 260);
 
     /// <summary>The figures shown at the last opening, per page.</summary>
@@ -50,6 +51,48 @@ public sealed class StatsPanel : PagedPanel
         for (int i = 0; i < Pages.Count && i < Shown.Count; i++) Fill(Pages[i], Shown[i], i % 2 == 0 ? "games" : "matches");
     }
 
+    /// <summary>
+    /// The figures as the panel shows them, in the language in use: each line's node name (the command line's English
+    /// label, which stays), its label and its value.
+    /// </summary>
+    public static IReadOnlyList<(string Name, string Label, string Value)> ShownLines(GameStats s, string unit)
+    {
+        var names = StatsCommand.Lines(s, unit).Select(l => l.Label).ToList();
+        string Num(long v) => Tr.Num(v);
+        var shown = new[]
+        {
+            (Tr.T(unit == "matches" ? "stats.matches-played" : "stats.games-played"), Num(s.Played)),
+            (Tr.T("stats.won"), Num(s.Won)),
+            (Tr.T("stats.win-rate"), s.Played == 0 ? "–" : Percent((int)Math.Round(s.WinRate * 100))),
+            (Tr.T("stats.streak"), Num(s.Streak)),
+            (Tr.T("stats.longest-streak"), Num(s.LongestStreak)),
+            (Tr.T("stats.best-group"), s.BestCombination is { } best ? Card.ComboText.FromEnglish(best) : "–"),
+            (Tr.T("stats.coins-won"), Num(s.CoinsWon)),
+            (Tr.T("stats.coins-lost"), Num(s.CoinsLost)),
+        };
+        var lines = shown.Select((l, i) => (names[i], l.Item1, l.Item2)).ToList();
+        lines.Add(("Last played", Tr.T("stats.last-played"), s.LastPlayed is { } day ? Tr.Date(day) : "–"));
+        return lines;
+    }
+
+    /// <summary>"62 %" as the language writes a share.</summary>
+    public static string Percent(int value) => Tr.T("stats.percent", ("value", value));
+
+    /// <summary>A text that shrinks to its box and then breaks at spaces, for the longer translations.</summary>
+    internal static Node Fit(Node text)
+    {
+        text.Text!.FitWidth = true;
+        text.Text.Wrap = true;
+        return text;
+    }
+
+    /// <summary>The same for a button's label.</summary>
+    internal static Button FitLabel(Button button)
+    {
+        if (button.Node.Children.FirstOrDefault(c => c.Name == "Label") is { Text: not null } label) Fit(label);
+        return button;
+    }
+
     // ---- a page ----
 
     private const float BodySize = 30f;
@@ -62,19 +105,19 @@ public sealed class StatsPanel : PagedPanel
         var soft = text.WithAlpha(0.72f);
         const float left = -830f;
         float y = 300f;
-        HelpParts.Line(page, "FiguresHeading", "Figures", new Vector2(left, y), 560, 34, gold, true);
-        y -= 70f;
-        foreach (var (label, value) in StatsCommand.Lines(stats, unit))
+        HelpParts.Line(page, "FiguresHeading", Tr.T("stats.figures"), new Vector2(left, y), 560, 34, gold, true).Text!.FitWidth = true;
+        y -= 66f;
+        foreach (var (name, label, value) in ShownLines(stats, unit))
         {
-            HelpParts.Line(page, "Label " + label, label, new Vector2(left, y), 300, BodySize, soft);
-            HelpParts.Line(page, "Value " + label, value, new Vector2(left + 300, y), 330, BodySize, text, true);
-            y -= 66f;
+            HelpParts.Line(page, "Label " + name, label, new Vector2(left, y), 300, BodySize, soft).Text!.FitWidth = true;
+            HelpParts.Line(page, "Value " + name, value, new Vector2(left + 300, y), 330, BodySize, text, true).Text!.FitWidth = true;
+            y -= 60f;
         }
 
         var balanceChart = Chart(page, "BalanceChart", new Vector2(300, 130),
-            $"Balance after each of the last {GameStats.BalancePoints} {unit}");
+            Tr.N(unit == "matches" ? "stats.balance-matches" : "stats.balance-games", GameStats.BalancePoints));
         Bars(balanceChart, stats.RecentBalances);
-        var rateChart = Chart(page, "WinRateChart", new Vector2(300, -240), "Win rate over time");
+        var rateChart = Chart(page, "WinRateChart", new Vector2(300, -240), Tr.T("stats.win-rate-chart"));
         Line(rateChart, stats.WinRateOverTime);
     }
 
@@ -90,12 +133,12 @@ public sealed class StatsPanel : PagedPanel
         var plot = box.CreateChild("Plot").Stretch();
         plot.Picture = ChartArt.Block;
         plot.Color = new Color(0f, 0f, 0f, 0.35f);
-        HelpParts.Line(box, "Title", title, new Vector2(-ChartSize.X / 2f, ChartSize.Y / 2f + 30f), ChartSize.X, 28, TableLook.Gold, true);
+        HelpParts.Line(box, "Title", title, new Vector2(-ChartSize.X / 2f, ChartSize.Y / 2f + 30f), ChartSize.X, 28, TableLook.Gold, true).Text!.FitWidth = true;
         return box;
     }
 
     private static void Note(Node box, string value, float y = 0) =>
-        HelpParts.Line(box, "Empty", value, new Vector2(-ChartSize.X / 2f + 30f, y), ChartSize.X - 60, 28, ChromePictures.TextLight.WithAlpha(0.6f));
+        HelpParts.Line(box, "Empty", value, new Vector2(-ChartSize.X / 2f + 30f, y), ChartSize.X - 60, 28, ChromePictures.TextLight.WithAlpha(0.6f)).Text!.FitWidth = true;
 
     /// <summary>A scale figure just left of the chart, right-aligned to its edge.</summary>
     private static void AxisLabel(Node box, string name, string value, float y)
@@ -103,7 +146,7 @@ public sealed class StatsPanel : PagedPanel
         var n = box.CreateChild(name);
         n.SizeDelta = new Vector2(150, 30);
         n.AnchoredPosition = new Vector2(-ChartSize.X / 2f - 87f, y);
-        n.Text = new TextStyle { Value = value, FontSize = 22, Align = TextAlign.Right };
+        n.Text = new TextStyle { Value = value, FontSize = 22, Align = TextAlign.Right, FitWidth = true };
         n.Color = ChromePictures.TextLight.WithAlpha(0.7f);
     }
 
@@ -124,7 +167,7 @@ public sealed class StatsPanel : PagedPanel
     {
         if (balances.Count == 0)
         {
-            Note(box, "No games yet");
+            Note(box, Tr.T("stats.no-games"));
             return;
         }
         float w = ChartSize.X - 2 * Inset, h = ChartSize.Y - 2 * Inset;
@@ -142,9 +185,9 @@ public sealed class StatsPanel : PagedPanel
                 balances[i] < 0 ? new Color(0.86f, 0.3f, 0.28f, 1f) : new Color(0.35f, 0.78f, 0.42f, 1f));
         }
         Block(box, "ZeroLine", new Vector2(0, zero), new Vector2(w, 2), ChromePictures.TextLight.WithAlpha(0.5f));
-        AxisLabel(box, "Max", max.ToString("N0", CultureInfo.InvariantCulture), h / 2f);
+        AxisLabel(box, "Max", Tr.Num(max), h / 2f);
         AxisLabel(box, "Zero", "0", zero);
-        if (min < 0) AxisLabel(box, "Min", min.ToString("N0", CultureInfo.InvariantCulture), -h / 2f);
+        if (min < 0) AxisLabel(box, "Min", Tr.Num(min), -h / 2f);
     }
 
     /// <summary>The win rate after each game, 0 to 100 %, as a line of short strokes with the 50 % line behind it.</summary>
@@ -152,13 +195,13 @@ public sealed class StatsPanel : PagedPanel
     {
         float w = ChartSize.X - 2 * Inset, h = ChartSize.Y - 2 * Inset;
         Block(box, "HalfLine", new Vector2(0, 0), new Vector2(w, 2), ChromePictures.TextLight.WithAlpha(0.3f));
-        AxisLabel(box, "Full", "100 %", h / 2f);
-        AxisLabel(box, "Half", "50 %", 0);
-        AxisLabel(box, "None", "0 %", -h / 2f);
+        AxisLabel(box, "Full", Percent(100), h / 2f);
+        AxisLabel(box, "Half", Percent(50), 0);
+        AxisLabel(box, "None", Percent(0), -h / 2f);
         if (rates.Count == 0)
         {
             // above the 50 % line, not struck through by it
-            Note(box, "No games yet", h / 4f);
+            Note(box, Tr.T("stats.no-games"), h / 4f);
             return;
         }
         Vector2 P(int i) => new(rates.Count == 1 ? 0 : -w / 2f + w * i / (rates.Count - 1), -h / 2f + (float)rates[i] * h);
@@ -179,6 +222,15 @@ public sealed class StatsPanel : PagedPanel
     public static StatsPanel Create(Node parent)
     {
         var stats = Build(parent, "Stats", Title, PanelSize, PageNames, CloseHint, new StatsPanel());
+        // the tabs keep the English page names as their nodes' names and show the language's
+        for (int i = 0; i < stats.Tabs.Count && i < PageKeys.Length; i++)
+            if (stats.Tabs[i].Node.Find("Label") is { Text: not null } tab)
+            {
+                tab.TextValue = Tr.T(PageKeys[i]);
+                tab.Text.FitWidth = true;
+            }
+        if (stats.Panel?.Find("Title") is { } title) title.Text!.FitWidth = true;
+        if (stats.Panel?.Find("CloseHint") is { } hint) Fit(hint);
         // under the figures, in line with them, clear of the frame and the closing hint
         stats.Reset = StatsReset.AddTo(stats.Node, stats.Panel!, new Vector2(-665f, -PanelSize.Y / 2f + 100f));
         stats.Reset.Reset = stats.Refill;
@@ -191,6 +243,7 @@ public sealed class StatsPanel : PagedPanel
     {
         var buttonLayer = RulesPanel.ButtonLayer(root, "StatsButtonLayer", buttonBelow ?? keys.Node);
         var button = RulesPanel.AddButton(buttonLayer, keys.Node.Find("KeysHint"), "T", ButtonLabel, "StatsButton", 124);
+        if (button.Node.Children.FirstOrDefault(c => c.Name == "Label") is { Text: not null } word) word.Text.FitWidth = true;
         var stats = Create(root.CreateChild("Stats").Stretch());
         stats.PageToOpen = pageToOpen;
         stats.IsQuitPanelShown = () => keys.IsQuitPanelShown;

@@ -17,12 +17,12 @@ namespace Cardroom.Game.Records;
 /// </summary>
 public sealed class StatsReset : Component
 {
-    public const string ButtonLabel = "RESET STATISTICS";
-    public const string Question = "Reset the statistics?";
-    public const string Detail = "Every game and match counted so far is forgotten.";
-    public const string Keeps = "Your coins, level, settings and saved game stay.";
-    public const string CancelLabel = "CANCEL";
-    public const string ResetLabel = "RESET";
+    public static string ButtonLabel => Tr.T("stats.reset-button");
+    public static string Question => Tr.T("stats.reset-question");
+    public static string Detail => Tr.T("stats.reset-detail");
+    public static string Keeps => Tr.T("stats.reset-keeps");
+    public static string CancelLabel => Tr.T("stats.reset-cancel");
+    public static string ResetLabel => Tr.T("stats.reset-confirm");
     public static readonly Vector2 DialogSize = new(1000, 520);
 
     public Node? Dimmer;
@@ -78,14 +78,15 @@ public sealed class StatsReset : Component
     /// <summary>The button at the panel's foot and the question over the panel, hidden; the component sits on the question's root.</summary>
     public static StatsReset AddTo(Node root, Node panel, Vector2 buttonAt)
     {
-        var button = DialogParts.LabelledButton(panel, "ResetStatsButton", ButtonLabel, ChromePictures.GreyButton, buttonAt, new Vector2(330, 64));
+        var button = StatsPanel.FitLabel(DialogParts.LabelledButton(panel, "ResetStatsButton", ButtonLabel, ChromePictures.GreyButton, buttonAt, new Vector2(330, 64)));
         var holder = root.CreateChild("StatsReset").Stretch();
         var dim = DialogParts.Dimmer(holder, "StatsResetDimmer");
         var dialog = DialogParts.Panel(holder, "StatsResetDialog", DialogSize, Question, ChromePictures.Panel);
-        DialogParts.Label(dialog, "Detail", Detail, new Vector2(0, 40), new Vector2(880, 44), 30);
-        DialogParts.Label(dialog, "Keeps", Keeps, new Vector2(0, -14), new Vector2(880, 44), 30).Color = ChromePictures.TextLight.WithAlpha(0.75f);
-        var cancel = DialogParts.LabelledButton(dialog, "CancelButton", CancelLabel, ChromePictures.GreenButton, new Vector2(-190, -150));
-        var reset = DialogParts.LabelledButton(dialog, "ResetButton", ResetLabel, ChromePictures.RedButton, new Vector2(190, -150));
+        StatsPanel.Fit(dialog.Find("Title")!);
+        StatsPanel.Fit(DialogParts.Label(dialog, "Detail", Detail, new Vector2(0, 40), new Vector2(880, 44), 30));
+        StatsPanel.Fit(DialogParts.Label(dialog, "Keeps", Keeps, new Vector2(0, -14), new Vector2(880, 44), 30)).Color = ChromePictures.TextLight.WithAlpha(0.75f);
+        var cancel = StatsPanel.FitLabel(DialogParts.LabelledButton(dialog, "CancelButton", CancelLabel, ChromePictures.GreenButton, new Vector2(-190, -150)));
+        var reset = StatsPanel.FitLabel(DialogParts.LabelledButton(dialog, "ResetButton", ResetLabel, ChromePictures.RedButton, new Vector2(190, -150)));
         dialog.SetActive(false);
         var component = holder.AddComponent(new StatsReset { Dimmer = dim, Dialog = dialog, CancelButton = cancel, ResetButton = reset });
         button.OnClick += component.Ask;

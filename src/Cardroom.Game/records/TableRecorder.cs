@@ -62,7 +62,7 @@ public sealed class TableRecorder : Component
         if (!StakeOnFirstOnly || !_stakeCounted) coinsLost = Saturating.Add(coinsLost, settled.Stake);
         if (StakeOnFirstOnly) _stakeCounted = true;
         RecordBook.Add(App.Store, new GameRecord(game, settled.Outcome, Math.Max(0, settled.Paid), Math.Max(0, coinsLost), settled.BalanceAfter,
-            Math.Max(0f, _bestValue), _bestName) { Strong = StrongOpponents });
+            Math.Max(0f, _bestValue), _bestName) { Strong = StrongOpponents, Played = App.LocalNow().Date });
         if (CountsUncountedCoins) UncountedCoins.Clear(App.Store);
         _bestValue = -1f;
         _bestName = "";

@@ -41,7 +41,7 @@ public static class TableRecords
         return recorder;
     }
 
-    public const string NinecardLeaveMessage = "Leaving ends the match in play: the stake and\nthis match's 10-coin fee are not returned.";
+    public static string NinecardLeaveMessage => Tr.T("ninecard.leave");
 
     public static TableRecorder AddNinecard(AppServices services, Scenes.Node root, NinecardGame game, NinecardScore score, UiManager ui, PlayerPool pool,
         Table.Chrome.GameBackPanel? backPanel = null)

@@ -17,9 +17,9 @@ namespace Cardroom.Game.Records;
 /// </summary>
 public sealed class TolmekGameKeeper : Component
 {
-    public const string LeaveMessage = "Your game is kept: the lobby offers to continue\nit where you left it, with no new stake.";
+    public static string LeaveMessage => Tr.T("continue.kept");
 
-    public const string GameOverMessage = "The game is over: its coins and its record are kept.";
+    public static string GameOverMessage => Tr.T("continue.over");
 
     private readonly AppServices _services;
 

@@ -123,7 +123,9 @@ public sealed class NinecardGame : Component
             lastWinnerIndex = w;
             RoundPlayed?.Invoke(roundCount, cardPlayingOrder.ToList(), round.Values, w);
             NinecardScore?.UpdatePlayerScore(w, roundCount);
-            ShowWinningComboNameInUi?.ShowComboName(w, round.WinningName);
+            // the rules' name stays English; the seat shows it in the player's language
+            var g = round.WinningGroup;
+            ShowWinningComboNameInUi?.ShowComboName(w, g.Count < 3 ? "" : ComboText.Of(g[0], g[1], g[2]));
             if (w == 0) TableFx.Play(App, TableSound.HandWin);
             yield return Wait.Seconds(1.5f);
             TakeAwayCards(played, w);

@@ -15,11 +15,11 @@ namespace Cardroom.Game.Ninecard;
 /// </summary>
 public sealed class NinecardResultView : Component
 {
-    public const string WinHeadline = "You win the match!";
-    public const string DrawHeadline = "Draw: three players won a round each";
-    public const string FeeCaption = "FEE";
-    public const string PayoutCaption = "PAYOUT";
-    public const string NextPaysCaption = "NEXT MATCH PAYS";
+    public static string WinHeadline => Tr.T("ninecard.win");
+    public static string DrawHeadline => Tr.T("ninecard.draw");
+    public static string FeeCaption => Tr.T("results.fee");
+    public static string PayoutCaption => Tr.T("results.payout");
+    public static string NextPaysCaption => Tr.T("results.next-pays");
     public const float FadeDur = 0.3f;
     /// <summary>How long it stays before it fades: the 3 s between a won match and the next one, less the fade.</summary>
     public const float HoldSeconds = UiManager.NextMatchDelay - FadeDur;
@@ -45,7 +45,7 @@ public sealed class NinecardResultView : Component
     public string Headline(NinecardMatchResult r) => r.Outcome switch
     {
         MatchOutcome.Won => WinHeadline,
-        MatchOutcome.Lost => $"{SeatName(r.Winner)} wins the match",
+        MatchOutcome.Lost => Tr.T("ninecard.winner", ("name", SeatName(r.Winner))),
         _ => DrawHeadline,
     };
 
@@ -102,9 +102,11 @@ public sealed class NinecardResultView : Component
         view.HeadlineText = SeatLayout.Text(n, "Headline", new Vector2(0, 68), new Vector2(Size.X - 60, 52), "", 38, true, TextAlign.Center,
             TableLook.Gold, new Color(0, 0, 0, 0.5f));
         view.HeadlineText.Text!.FitWidth = true;
-        view.Fee = ResultParts.Figure(n, FeeCaption, new Vector2(-110, -34), FeeCaption);
-        view.Payout = ResultParts.Figure(n, PayoutCaption, new Vector2(110, -34), PayoutCaption);
-        view.NextPays = ResultParts.Figure(n, NextPaysCaption, new Vector2(200, -34), NextPaysCaption, 300);
+        view.HeadlineText.Text.Wrap = true;
+        // the boxes keep their English names; their captions are the language's
+        view.Fee = ResultParts.Figure(n, "FEE", new Vector2(-110, -34), FeeCaption);
+        view.Payout = ResultParts.Figure(n, "PAYOUT", new Vector2(110, -34), PayoutCaption);
+        view.NextPays = ResultParts.Figure(n, "NEXT MATCH PAYS", new Vector2(200, -34), NextPaysCaption, 300);
         view.NextPaysBox = view.NextPays.Parent;
         view.NextPays.Color = TableLook.Gold;
         n.AddComponent(view);

@@ -18,7 +18,7 @@ public sealed class UiManager : Component
     public const int MatchFee = PayoutRules.NinecardMatchFee;
     public const float NextMatchDelay = 3f;
     public const float DealAfterPotDelay = 2f;
-    public const string LowBalanceMessage = "Not enough coins for the next match";
+    public static string LowBalanceMessage => Tr.T("ninecard.low-balance");
     public const float LowBalanceNoticeSeconds = 2.5f;
 
     /// <summary>The current scene's UiManager in the app running on this thread.</summary>

@@ -18,27 +18,36 @@ public static class ResultParts
     public static Node Figure(Node parent, string name, Vector2 at, string caption, float width = 180f)
     {
         var box = SeatLayout.Picture(parent, name, at, new Vector2(width, FigureSize.Y), TableLook.Row);
-        SeatLayout.Text(box, "Caption", new Vector2(0, 26), new Vector2(width - 12, 30), caption, 22, true, TextAlign.Center, Caption);
-        return SeatLayout.Text(box, "Amount", new Vector2(0, -16), new Vector2(width - 12, 50), "", 38, true, TextAlign.Center, Color.White);
+        var label = SeatLayout.Text(box, "Caption", new Vector2(0, 26), new Vector2(width - 12, 30), caption, 22, true, TextAlign.Center, Caption);
+        // a translated caption may be longer: it shrinks to the box, and a long amount does too
+        label.Text!.FitWidth = true;
+        label.Text.MinFontSize = 14;
+        var amount = SeatLayout.Text(box, "Amount", new Vector2(0, -16), new Vector2(width - 12, 50), "", 38, true, TextAlign.Center, Color.White);
+        amount.Text!.FitWidth = true;
+        return amount;
     }
 
-    public static string Plain(int amount) => amount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// An amount of coins as a result figure shows it: four digits stand together ("1100"), as a compact figure does in
+    /// every language; from five digits on, grouped as the language groups them ("12,500", "12.500", "12 500").
+    /// </summary>
+    public static string Plain(int amount) => Figure(amount);
 
     /// <summary>An amount with its sign: "+900", "−200" (a true minus), "0".</summary>
     public static string Signed(int amount) => amount switch
     {
         > 0 => "+" + Plain(amount),
-        < 0 => "\u2212" + (-(long)amount).ToString(CultureInfo.InvariantCulture),
+        < 0 => "\u2212" + Figure(-(long)amount),
         _ => "0",
     };
 
+    private static string Figure(long amount) =>
+        Math.Abs(amount) < 10_000 ? amount.ToString(CultureInfo.InvariantCulture) : Tr.Num(amount);
+
     public static Color SignColor(int amount) => amount > 0 ? Gain : amount < 0 ? Loss : Color.White;
 
-    public static string Ordinal(int place) => place switch
-    {
-        1 => "1st",
-        2 => "2nd",
-        3 => "3rd",
-        _ => Plain(place) + "th",
-    };
+    /// <summary>A place as the scoreboard's first column shows it: "2nd", "2.", "2e", "2-е".</summary>
+    public static string Ordinal(int place) => place is >= 1 and <= 4
+        ? Tr.T("results.ordinal-" + place.ToString(CultureInfo.InvariantCulture))
+        : Tr.T("results.ordinal", ("place", place));
 }

@@ -132,7 +132,7 @@ public sealed class TolmekGame : Component
             lastWinnerIndex = lead.Winner;
             LeadWon?.Invoke(lead.Points, lastWinnerIndex);
 
-            string announcement = lead.WinningName;
+            string announcement = Shown(lead.WinningGroup);
             ShowWinningComboNameInUi?.ShowComboName(lastWinnerIndex, announcement);
             LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(roundCount, lastWinnerIndex, announcement, lead.Points,
                 Table.Help.LeadOutcome.Copy(lead.WinningGroup)));
@@ -167,7 +167,7 @@ public sealed class TolmekGame : Component
         {
             var lead = deal.PlayLead();
             LeadPlayed?.Invoke(lead.Lead, lead.Order.ToList(), lead.Values);
-            LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(lead.Lead, lead.Winner, lead.WinningName, lead.Points,
+            LeadAnnounced?.Invoke(new Table.Help.LeadOutcome(lead.Lead, lead.Winner, Shown(lead.WinningGroup), lead.Points,
                 Table.Help.LeadOutcome.Copy(lead.WinningGroup)));
             for (int i = 0; i < lead.Groups.Count; i++)
             {
@@ -178,6 +178,10 @@ public sealed class TolmekGame : Component
         lastWinnerIndex = deal.Leader;
         if (scored > 0) playerPool.allPlayers[0].playerCards.UpdateCardPositionInPlayMode(scored - 1, 0.35f);
     }
+
+    /// <summary>The winning group's name as the seat shows it (the rules' name stays English); a last group's first three.</summary>
+    private static string Shown<T>(IReadOnlyList<T> g) where T : ICard =>
+        ComboText.Of(g.Count > 0 ? g[0] : null, g.Count > 1 ? g[1] : null, g.Count > 2 ? g[2] : null);
 
     private void CountDealForAdverts() => TableLead.CountForAdverts(ref _adShowRoundCount, LoadInterstitial, () => _interstitialDue = true);
 

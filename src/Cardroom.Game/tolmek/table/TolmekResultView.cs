@@ -15,11 +15,11 @@ public sealed class TolmekResultView : Component
 {
     /// <summary>How much taller the game-over board is than a deal's board.</summary>
     public const float Grow = 230f;
-    public const string WinHeadline = "You win the game!";
-    public const string StakeCaption = "STAKE";
-    public const string PayoutCaption = "PAYOUT";
-    public const string NetCaption = "NET";
-    public const string XpCaption = "XP";
+    public static string WinHeadline => Tr.T("tolmek.win");
+    public static string StakeCaption => Tr.T("results.stake");
+    public static string PayoutCaption => Tr.T("results.payout");
+    public static string NetCaption => Tr.T("results.net");
+    public static string XpCaption => Tr.T("results.xp");
 
     public Node? Panel;
     /// <summary>What keeps its place under the board's top edge (title, rows) and what keeps it above the bottom (buttons).</summary>
@@ -36,8 +36,10 @@ public sealed class TolmekResultView : Component
 
     public override void OnLoad() => Node.SetActive(false);
 
-    public static string Headline(TolmekGameResult r) => r.PlayerWon ? WinHeadline : $"{r.WinnerName} wins the game";
-    public static string PlaceText(TolmekGameResult r) => $"You finished {ResultParts.Ordinal(r.Place)} of 4";
+    public static string Headline(TolmekGameResult r) => r.PlayerWon ? WinHeadline : Tr.T("tolmek.winner", ("name", r.WinnerName));
+    /// <summary>"You finished 2nd of 4": a whole sentence per place, as each language words a place best.</summary>
+    public static string PlaceText(TolmekGameResult r) =>
+        Tr.T("tolmek.place-" + Math.Clamp(r.Place, 1, 4).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void Show(TolmekGameResult r)
     {
@@ -89,11 +91,14 @@ public sealed class TolmekResultView : Component
         view.HeadlineText = SeatLayout.Text(root, "Headline", new Vector2(0, 108), new Vector2(800, 52), "", 40, true, TextAlign.Center,
             TableLook.Gold, new Color(0, 0, 0, 0.5f));
         view.HeadlineText.Text!.FitWidth = true;
-        view.PlaceLine = SeatLayout.Text(root, "Place", new Vector2(0, 62), new Vector2(800, 36), "", 28, false, TextAlign.Center);
+        view.HeadlineText.Text.Wrap = true;
+        view.PlaceLine = TolmekScoreboardLayout.Fit(SeatLayout.Text(root, "Place", new Vector2(0, 62), new Vector2(800, 36), "", 28, false, TextAlign.Center));
+        // the boxes keep their English names, which the tests and the focus find them by
+        string[] names = { "STAKE", "PAYOUT", "NET", "XP" };
         string[] captions = { StakeCaption, PayoutCaption, NetCaption, XpCaption };
         var amounts = new Node[4];
         for (int i = 0; i < 4; i++)
-            amounts[i] = ResultParts.Figure(root, captions[i], new Vector2(-300 + i * 200, -44), captions[i]);
+            amounts[i] = ResultParts.Figure(root, names[i], new Vector2(-300 + i * 200, -44), captions[i]);
         (view.Stake, view.Payout, view.Net, view.xp) = (amounts[0], amounts[1], amounts[2], amounts[3]);
         root.AddComponent(view);
         board.ResultSettled += view.Show;

@@ -53,7 +53,8 @@ public sealed class TolmekScore : Component
         Totals.Restore(scores);
     }
 
-    public static string ScoreText(int score) => score.ToString(CultureInfo.InvariantCulture) + " / " + TargetScore;
+    /// <summary>"350 / 1000": a total against the target, in plain digits as a scoreboard writes them.</summary>
+    public static string ScoreText(int score) => Tr.T("tolmek.score", ("score", score.ToString(CultureInfo.InvariantCulture)));
 
     private void SetScoreText(int seat, int score)
     {
