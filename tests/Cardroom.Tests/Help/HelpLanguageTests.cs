@@ -77,9 +77,9 @@ public sealed class HelpLanguageTests
             var row = breakdown.RowsHolder!.Find($"Lead{lead}")!;
             var played = breakdown.LeadsPlayed[lead];
             Assert.Equal("+" + catalogue.Number(played.Points), row.Find("Points")!.TextValue);
-            // the table's English announcement is shown in the language's words, its ranks as the cards show them
+            // the announcement is shown in the language's words, its ranks as the cards show them
             string shown = row.Find("Announcement")!.TextValue;
-            Assert.NotEqual(played.Announcement, shown);
+            Assert.DoesNotMatch(@"\b(of|top|Pair|Run|Troy|High-Card)\b", shown);
             using (Tr.Scope(catalogue)) Assert.Equal(RulesBook.ShownAnnouncement(played.Announcement), shown);
         }
     }
@@ -156,7 +156,9 @@ public sealed class HelpLanguageTests
     {
         var catalogue = code == "en" ? Tr.English : Languages.Load(code);
         var problems = new List<string>();
-        foreach (string key in catalogue.Keys)
+        // the help pages' own texts: only they are laid out by these widths
+        foreach (string key in catalogue.Keys.Where(k => k.StartsWith("rules.", StringComparison.Ordinal) || k.StartsWith("help.", StringComparison.Ordinal)
+                     || k.StartsWith("breakdown.", StringComparison.Ordinal)))
         {
             string text = catalogue.Get(key);
             foreach (bool bold in new[] { false, true })
