@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Input;

@@ -36,7 +36,7 @@ public sealed class TolmekPlayerProfile : Component
 
     public void SetOfflineProfile()
     {
-        playerName = "Bot " + playerIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        playerName = Tr.T("tolmek.bot", ("seat", playerIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         if (playerNameText is not null) playerNameText.TextValue = playerName;
         if (playerImage is not null && GetBotAvatar is not null) playerImage.Picture = GetBotAvatar(playerIndex);
     }
