@@ -203,7 +203,7 @@ public sealed partial class SettingsManager
     public const float VolumeSliderLeft = 6, VolumeSliderRight = 200, VolumeCaptionX = -46;
     private const float VolumeKnob = 52;
     /// <summary>The sound and music rows' labels are short: their boxes end before the volume's caption.</summary>
-    private const float SwitchLabelWidth = 100;
+    private const float SwitchLabelWidth = 200;
 
     // A volume slider between the row's label and its switch, with its percent just left of it, right-aligned. It
     // takes the pointer itself, so moving it never toggles the row's switch.

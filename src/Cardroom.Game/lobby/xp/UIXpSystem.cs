@@ -85,7 +85,8 @@ public sealed partial class UIXpSystem : Component
         }
         OnLoadLevelUpPanel();
         // the first frame of the lobby already shows the level (the display starts before the second)
-        if (_services.XpSystem is { } store) ShowStartingBar(store.GetXpBeforeGame(), store.GetCurrentXp());
+        if (ShowsStill && !LevelUpIsDue()) ShowStill();
+        else if (_services.XpSystem is { } store) ShowStartingBar(store.GetXpBeforeGame(), store.GetCurrentXp());
     }
 
     /// <summary>Set on a lobby rebuilt in a new language: the bar shows where it stands, without filling again.</summary>
@@ -93,13 +94,16 @@ public sealed partial class UIXpSystem : Component
 
     public override void Start()
     {
-        if (ShowsStill && !LevelUpIsDue()) ShowStill();
+        if (ShowsStill && !LevelUpIsDue())
+        {
+            _shown = true;
+            ShowStill();
+        }
         else ShowXp();
     }
 
     private void ShowStill()
     {
-        _shown = true;
         if (_services.XpSystem is not { } store) return;
         _xpBeforeGame = store.GetXpBeforeGame();
         _currentXp = _targetXp = store.GetCurrentXp();
