@@ -178,4 +178,28 @@ public class LobbyLanguageTests
             l.Dispose();
         }
     }
+
+    [Fact]
+    public void A_switch_does_not_make_the_saved_games_offer_again()
+    {
+        using var _ = Tr.Scope(Tr.English);
+        var store = new MemoryKeyValueStore();
+        Cardroom.Game.Records.SavedTolmekGame.Write(store, new Cardroom.Game.Records.SavedTolmekGame(new[] { 300, 200, 100, 0 }, 7, 1, 200, 800,
+            false, 5, 0, new[] { 0, 0, 0, 0 }, new[] { "You", "Bot 1", "Bot 2", "Bot 3" }));
+        using var l = Open(store);
+        Cardroom.Game.Records.ContinueOffer Offer() =>
+            l.App.Canvas.Descendants().Select(n => n.GetComponent<Cardroom.Game.Records.ContinueOffer>()).First(o => o is not null)!;
+        l.Run(1.5);
+        Assert.True(Offer().IsOpen);
+        // "later": the offer waits for the next visit
+        Offer().Close();
+        l.Run(0.5);
+        OpenSettings(l);
+        SettingsManager.instance!.ChooseLanguage("de");
+        l.Run(0.5);
+        SettingsManager.instance!.CloseSettingPanel();
+        l.Run(2);
+        Assert.False(Offer().IsOpen);
+        Assert.Equal("Wähle einen Tisch", Shown(l, "Canvas/Subtitle"));
+    }
 }
