@@ -74,6 +74,19 @@ public class LobbyLanguageTests
         Assert.Equal(expected, Shown(l, path));
     }
 
+    [Theory]
+    [InlineData("", "System (English)", "Choose a table")]
+    [InlineData("fr", "Français", "Choisissez une table")]
+    // a language no longer shipped is the system's, and the row says so
+    [InlineData("xx", "System (English)", "Choose a table")]
+    public void The_Language_row_names_the_choice_in_use(string stored, string value, string subtitle)
+    {
+        using var _ = Tr.Scope(Tr.English);
+        using var l = Open(new MemoryKeyValueStore(), stored);
+        Assert.Equal(value, Shown(l, "LanguagePlate/LanguageValue"));
+        Assert.Equal(subtitle, Shown(l, "Canvas/Subtitle"));
+    }
+
     [Fact]
     public void The_Language_row_steps_through_the_system_and_every_language_both_ways()
     {

@@ -60,7 +60,7 @@ public sealed partial class SettingsManager
 
     private void ShowLanguage()
     {
-        if (LanguageValue is { IsDestroyed: false } value) value.TextValue = LanguageCaption(LanguageSetting.Stored(App.Store));
+        if (LanguageValue is { IsDestroyed: false } value) value.TextValue = LanguageCaption(LanguageChoices()[LanguageIndex]);
     }
 
     public override void Start()
