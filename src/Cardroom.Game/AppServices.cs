@@ -75,6 +75,12 @@ public sealed class AppServices
     /// <summary>The last lobby built.</summary>
     public LobbyLayout.Lobby? Lobby { get; internal set; }
 
+    /// <summary>
+    /// The next lobby is the same visit rebuilt in a new language: nothing of its entry (the bar's fill, the bonus,
+    /// the prompts) is shown again, and the settings panel shows open at its Language row. Taken by that lobby.
+    /// </summary>
+    internal bool LobbyRebuiltForLanguage { get; set; }
+
     /// <summary>The last Tolmek table built.</summary>
     public Tolmek.TolmekTableLayout.Table? TolmekTable { get; internal set; }
 

@@ -490,7 +490,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             i++;
             return cp;
         }
-        return c;
+        // the no-break space of grouped numbers ("1 234") and French punctuation is drawn, and measured, as a space:
+        // the font's own has no advance
+        return c == '\u00A0' ? ' ' : c;
     }
 
     private static RColor Premultiplied(EColor c)

@@ -52,6 +52,8 @@ public sealed class ContinueOffer : Component
     private double _since;
 
     public bool IsOpen => _open;
+    /// <summary>Whether this lobby visit has made its offer; set beforehand, none is made.</summary>
+    public bool Offered { get => _offered; set => _offered = value; }
     public SavedTolmekGame? Saved => _saved;
 
     public override void OnLoad()

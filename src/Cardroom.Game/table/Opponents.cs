@@ -16,8 +16,8 @@ namespace Cardroom.Game.Table;
 /// </summary>
 public static class Opponents
 {
-    public const string StandardName = "Standard";
-    public const string StrongName = "Strong";
+    public static string StandardName => Tr.T("lobby.opponents.standard");
+    public static string StrongName => Tr.T("lobby.opponents.strong");
 
     public static bool AreStrong(IKeyValueStore store)
     {
@@ -41,7 +41,7 @@ public static class Opponents
     public static Action<List<TableCard>> NinecardArranger(bool strong) =>
         strong ? hand => NinecardStrongArranger.Arrange(hand, SeedOf(hand)) : NinecardMatch.ArrangeBot;
 
-    public const string TableMark = "STRONG OPPONENTS";
+    public static string TableMark => Tr.T("lobby.opponents.table-mark").ToUpperInvariant();
 
     /// <summary>At a table of strong players, a line under the wallet says so, kept to the window's top left.</summary>
     public static Node? AddTableMark(Node root, bool strong)
@@ -50,6 +50,8 @@ public static class Opponents
         if (!strong) return null;
         var mark = SeatLayout.Text(root, "StrongOpponents", SeatLayout.WalletPos + new Vector2(0, -60), new Vector2(250, 36),
             TableMark, 24, true, TextAlign.Center, TableLook.Gold, new Color(0, 0, 0, 0.6f));
+        mark.Text!.FitWidth = true;
+        mark.Text.Wrap = true;
         mark.PinToScreen(new Vector2(0f, 1f));
         return mark;
     }

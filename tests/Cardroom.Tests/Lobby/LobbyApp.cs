@@ -62,7 +62,8 @@ internal sealed class LobbyApp : IDisposable
     public LobbyLayout.Lobby Lobby => LobbyLayout.Current ?? throw new InvalidOperationException("no lobby built");
     public CoinSystem Wallet => CoinSystem.instance ?? throw new InvalidOperationException("no wallet");
     public XpSystem Xp => XpSystem.instance ?? throw new InvalidOperationException("no XP store");
-    public string CoinText => Lobby.Ui.coinText!.TextValue;
+    /// <summary>The counter's digits: it groups them as the language in use writes numbers (English "1,234").</summary>
+    public string CoinText => Lobby.Ui.coinText!.TextValue.Replace(",", "");
     public int CoinsShown => int.Parse(CoinText, System.Globalization.CultureInfo.InvariantCulture);
     public Bar XpBar => Lobby.Xp.xpAmountSlider!;
 

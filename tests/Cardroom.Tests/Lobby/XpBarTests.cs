@@ -159,7 +159,7 @@ public sealed class XpBarTests
 
     [Theory]
     // the tenth step (1230) and the final value fall on the same instant, 0.585 s: the sum is what shows
-    [InlineData(new[] { 1000, 200, 34 }, new[] { "000000", "123", "246", "369", "492", "615", "738", "861", "984", "1107", "1234" })]
+    [InlineData(new[] { 1000, 200, 34 }, new[] { "000000", "123", "246", "369", "492", "615", "738", "861", "984", "1,107", "1,234" })]
     [InlineData(new[] { 0, 0, 0 }, new[] { "000000", "0" })]
     public void The_reward_counter_counts_up_in_steps_of_a_tenth_then_shows_the_sum(int[] rewards, string[] expected)
     {
@@ -219,14 +219,16 @@ public sealed class XpBarTests
             string caption = xp.currXPByTargetXPText!.TextValue;
             if (levels.IsTopLevel(level))
             {
-                Assert.Equal($"MAX \u00B7 {total} XP", caption);
+                Assert.Equal($"MAX \u00B7 {Cardroom.Game.Language.Tr.Num(total)} XP", caption);
             }
             else
             {
                 Assert.Equal(levels.LevelStart(level), bar.MinValue);
                 Assert.Equal(levels.Thresholds[level], bar.MaxValue);
                 var parts = caption.Split(" / ");
-                int gained = int.Parse(parts[0]), needed = int.Parse(parts[1]);
+                var grouped = System.Globalization.NumberStyles.AllowThousands;
+                int gained = int.Parse(parts[0], grouped, System.Globalization.CultureInfo.InvariantCulture);
+                int needed = int.Parse(parts[1], grouped, System.Globalization.CultureInfo.InvariantCulture);
                 Assert.Equal(levels.Thresholds[level] - levels.LevelStart(level), needed);
                 Assert.InRange(gained, 0, needed);
                 Assert.InRange(gained - ((int)MathF.Floor(bar.Value + 1e-3f) - levels.LevelStart(level)), -1, 1);

@@ -1,3 +1,4 @@
+using Cardroom.Game.Language;
 using Cardroom.Engine;
 using Cardroom.Engine.Input;
 using Cardroom.Game.Tolmek;
@@ -76,8 +77,8 @@ public sealed class TolmekResultTests
         string winnerName = table.Scoreboard.playerProfiles[winner].GetName();
         Assert.Equal(playerWins ? "You win the game!" : $"{winnerName} wins the game", view.HeadlineText!.TextValue);
         Assert.Equal($"You finished {ResultParts.Ordinal(place)} of 4", view.PlaceLine!.TextValue);
-        Assert.Equal(stake.ToString(), view.Stake!.TextValue);
-        Assert.Equal(payout.ToString(), view.Payout!.TextValue);
+        Assert.Equal(Tr.Num(stake), view.Stake!.TextValue);
+        Assert.Equal(Tr.Num(payout), view.Payout!.TextValue);
         Assert.Equal(ResultParts.Signed(payout - stake), view.Net!.TextValue);
         Assert.Equal("+5", view.xp!.TextValue);
         if (playerWins) Assert.Equal(1, place);

@@ -57,9 +57,12 @@ public sealed class DailyBonus : Component
 
     private DateTimeOffset ClockNow() => Now?.Invoke() ?? App.Clock();
 
+    /// <summary>Set on a lobby rebuilt in a new language: the gift is offered at the next visit, not over the settings.</summary>
+    public bool Waits;
+
     public override void Start()
     {
-        if (!IsBonusDue()) return;
+        if (Waits || !IsBonusDue()) return;
         var xp = UiXpSystem;
         if (xp is not null && xp.IsLevelUpRunning)
         {

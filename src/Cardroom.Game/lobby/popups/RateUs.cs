@@ -22,11 +22,11 @@ public sealed class RateUs : Component
     public const int InitialThreshold = 4000;
     public const int ThresholdStep = 3500;
 
-    public const string Title = "Enjoying Cardroom?";
-    public const string Message = "A rating in the store helps us a lot.\nIt only takes a moment.";
-    public const string YesLabel = "YES";
-    public const string NoLabel = "NO";
-    public const string ThanksMessage = "Thank you for playing Cardroom!";
+    public static string Title => Tr.T("popups.rate.title");
+    public static string Message => Tr.T("popups.rate.message");
+    public static string YesLabel => Tr.T("popups.yes").ToUpperInvariant();
+    public static string NoLabel => Tr.T("popups.no").ToUpperInvariant();
+    public static string ThanksMessage => Tr.T("popups.rate.thanks");
     public const float ThanksDuration = 3f;
     /// <summary>The store key of the store page address, a text the player may set; the build's default when absent.</summary>
     public const string StorePageAddressKey = StoreKeys.StorePageAddress;
@@ -51,6 +51,8 @@ public sealed class RateUs : Component
     public PopUpManager? PopUpManager;
     /// <summary>Whether another lobby panel (the level-up, the daily bonus) is showing: the prompt waits for it.</summary>
     public Func<bool>? OtherPanelShows;
+    /// <summary>Set on a lobby rebuilt in a new language: the prompt is not offered again in that visit.</summary>
+    public bool Waits;
 
     /// <summary>The panel inside the prompt that pops in when it shows.</summary>
     public Node? RateUsWindow;
@@ -71,8 +73,9 @@ public sealed class RateUs : Component
         if (!store.HasKey(rateUsDoneKey)) store.SetInt(rateUsDoneKey, 0);
         var stored = store.GetString(StorePageAddressKey, "");
         if (stored.Trim().Length > 0) gameUrl = stored.Trim();
-        // shown once the other panels of this lobby start have gone (see Update)
-        _waitingToShow = true;
+        // shown once the other panels of this lobby start have gone (see Update); a lobby rebuilt in a new language
+        // is the same visit, already asked
+        _waitingToShow = !Waits;
         _framesWaited = 0;
     }
 
@@ -166,14 +169,17 @@ public sealed class RateUs : Component
         dark.RaycastTarget = true;
 
         var window = DialogParts.Panel(prompt, "RateUsWindow", new Vector2(900, 500), Title);
+        LobbyLook.Fit(window.Find("Title")!);
         var stars = window.CreateChild("Stars");
         stars.AnchoredPosition = new Vector2(0, 88);
         stars.SizeDelta = new Vector2(360, 72);
         stars.Picture = PopUpPictures.Stars;
-        var message = DialogParts.Label(window, "Message", Message, new Vector2(0, -5), new Vector2(800, 100), 34);
+        var message = LobbyLook.Fit(DialogParts.Label(window, "Message", Message, new Vector2(0, -5), new Vector2(800, 100), 34));
         message.Color = ChromePictures.TextLight.WithAlpha(0.9f);
         var yes = DialogParts.LabelledButton(window, "YesButton", YesLabel, ChromePictures.GreenButton, new Vector2(-180, -150));
         var no = DialogParts.LabelledButton(window, "NoButton", NoLabel, ChromePictures.GreyButton, new Vector2(180, -150));
+        LobbyLook.Fit(yes.Node.Find("Label")!);
+        LobbyLook.Fit(no.Node.Find("Label")!);
 
         prompt.SetActive(false);
         var rateUs = root.AddComponent(new RateUs(services) { rateUsPanel = prompt, RateUsWindow = window });

@@ -48,7 +48,7 @@ public sealed partial class SettingsManager
             return;
         }
         float speed = AnimationSpeeds[index];
-        Log.Info("Is setting " + AnimationSpeedPrefKey + " = " + AnimationSpeedLabels[index]);
+        Log.Info("Is setting " + AnimationSpeedPrefKey + " = " + speed.ToString(CultureInfo.InvariantCulture) + "x");
         App.Store.SetString(AnimationSpeedPrefKey, speed.ToString(CultureInfo.InvariantCulture));
         App.TimeScale = speed;
         ShowAnimationSpeed(index, animate: true);

@@ -84,7 +84,7 @@ public sealed partial class SettingsManager
             Log.Error($"__SettingsManager: no card size {index} (there are {CardLook.CardSizes.Length})");
             return;
         }
-        Log.Info("Is setting " + CardSizePrefKey + " = " + CardSizeLabels[index]);
+        Log.Info("Is setting " + CardSizePrefKey + " = " + CardSizePercents[index].ToString(System.Globalization.CultureInfo.InvariantCulture) + "%");
         App.Store.SetInt(CardSizePrefKey, index);
         ShowCardSize(index, animate: true);
     }

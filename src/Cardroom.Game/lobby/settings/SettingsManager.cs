@@ -82,6 +82,7 @@ public sealed partial class SettingsManager : Component
         LoadDisplaySettings();
         LoadVolumes();
         NoAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
+        ShowLanguage();
     }
 
     public override void OnDestroy()

@@ -9,25 +9,31 @@ namespace Cardroom.Game.Lobby.Settings;
 
 public sealed partial class SettingsManager
 {
-    public const string PanelTitle = "Settings";
-    public const string OnLabel = "ON";
-    public const string OffLabel = "OFF";
+    public static string PanelTitle => Tr.T("settings.title");
+    public static string OnLabel => Tr.T("settings.on").ToUpperInvariant();
+    public static string OffLabel => Tr.T("settings.off").ToUpperInvariant();
 
     /// <summary>The rows' labels in switch order (vibration has no row on a desktop).</summary>
-    public static readonly string[] SwitchLabels = { "Sound", "Music", "Vibration" };
+    public static string[] SwitchLabels => new[] { Tr.T("settings.sound"), Tr.T("settings.music"), Tr.T("settings.vibration") };
     /// <summary>How many of the switches have a row: sound and music.</summary>
     public const int ShownSwitchCount = 2;
 
-    public const string AnimationSpeedLabel = "Animation speed";
+    public static string AnimationSpeedLabel => Tr.T("settings.animation-speed");
     /// <summary>The speed control's captions, in choice order.</summary>
-    public static readonly string[] AnimationSpeedLabels = { "1x", "1.5x", "2x" };
+    public static string[] AnimationSpeedLabels => new[] { "1x", Tr.T("settings.speed-one-and-half"), "2x" };
 
     /// <summary>The look switches' labels, in <see cref="DisplaySwitchKeys"/> order.</summary>
-    public static readonly string[] DisplaySwitchLabels = { "Four-colour deck", "Reduced motion", "High-contrast text" };
-    public const string CardSizeLabel = "Card size";
+    public static string[] DisplaySwitchLabels => new[] { Tr.T("settings.four-colour"), Tr.T("settings.reduced-motion"), Tr.T("settings.high-contrast") };
+    public static string CardSizeLabel => Tr.T("settings.card-size");
+    /// <summary>The card sizes in percent, in choice order.</summary>
+    private static readonly int[] CardSizePercents = { 100, 115, 130 };
     /// <summary>The card size control's captions, in choice order.</summary>
-    public static readonly string[] CardSizeLabels = { "100%", "115%", "130%" };
-    public const string NoAudioDeviceText = "No audio device was found: nothing can be heard.";
+    public static string[] CardSizeLabels => CardSizePercents.Select(PercentCaption).ToArray();
+    public static string NoAudioDeviceText => Tr.T("settings.no-audio");
+    public static string LanguageLabel => Tr.T("settings.language");
+
+    /// <summary>A percentage as the language writes it ("100%", "100 %").</summary>
+    public static string PercentCaption(int percent) => Tr.T("settings.percent", ("percent", percent));
 
     public static readonly Vector2 PanelSize = new(1780, 700);
     public static readonly Vector2 RowSize = new(840, 100);
@@ -57,6 +63,7 @@ public sealed partial class SettingsManager
         var root = parent.CreateChild("SettingsPanel").Stretch();
         var dark = DialogParts.Dimmer(root, "SettingsDarkBackground");
         var panel = DialogParts.Panel(root, "SettingPanelHolder", PanelSize, PanelTitle);
+        Fit(panel.Find("Title")!);
 
         var manager = new SettingsManager
         {
@@ -108,8 +115,11 @@ public sealed partial class SettingsManager
         manager.AnimationSpeedHighlight = Choices(speedRow, "SpeedTrack", "SpeedPill", "Speed", AnimationSpeedLabels, 28,
             manager.AnimationSpeedHighlightPos, manager.OnAnimationSpeedClick);
 
-        var message = DialogParts.Label(panel, "NoAudioDevice", NoAudioDeviceText, new Vector2(ColumnX[0], RowY[3]),
-            new Vector2(RowSize.X, 60), 28, bold: true);
+        AddLanguageRow(panel, manager, new Vector2(ColumnX[0], RowY[3]));
+
+        // under the left column's rows, near the panel's foot
+        var message = Fit(DialogParts.Label(panel, "NoAudioDevice", NoAudioDeviceText, new Vector2(ColumnX[0], NoAudioDeviceY),
+            new Vector2(RowSize.X, 64), 28, bold: true));
         message.Color = UiArt.Gold;
         message.SetActive(false);
         manager.NoAudioDeviceMessage = message;
@@ -139,12 +149,13 @@ public sealed partial class SettingsManager
         }
 
         root.AddComponent(manager);
-        AddFocus(root, panel, manager, closeButton);
+        manager.Focus = AddFocus(root, panel, manager, closeButton);
+        manager.LanguageFocusIndex = manager.Focus.Items.FindIndex(i => i.Node.Name == LanguageRowName);
         return manager;
     }
 
     /// <summary>The keyboard's stops: Close first, then down the left column and down the right one.</summary>
-    private static void AddFocus(Node root, Node panel, SettingsManager manager, Button close)
+    private static Engine.Widgets.FocusRing AddFocus(Node root, Node panel, SettingsManager manager, Button close)
     {
         FocusItem Row(string name, Action<int>? nudge = null)
         {
@@ -154,11 +165,12 @@ public sealed partial class SettingsManager
         }
         FocusItem Volume(int index) => new() { Node = manager.VolumeSliders[index].Slider.Node, Nudge = d => manager.NudgeVolume(index, d) };
         Action<int> Step(Func<int> current, Action<int> choose, int count) => d => choose(Math.Clamp(current() + d, 0, count - 1));
-        Table.Keys.PanelFocus.Attach(root, panel, () => manager.isPanelOpen, manager.CloseSettingPanel, 0,
+        return Table.Keys.PanelFocus.Attach(root, panel, () => manager.isPanelOpen, manager.CloseSettingPanel, 0,
             FocusItem.For(close),
             Row("SettingRow0"), Volume(0),
             Row("SettingRow1"), Volume(1),
             Row("AnimationSpeedRow", Step(() => manager.AnimationSpeedIndex, manager.OnAnimationSpeedClick, AnimationSpeedLabels.Length)),
+            Row(LanguageRowName, manager.StepLanguage),
             Row("FourColourDeckRow"),
             Row("CardSizeRow", Step(() => manager.CardSizeIndex, manager.OnCardSizeClick, CardSizeLabels.Length)),
             Row("ReducedMotionRow"),
@@ -179,7 +191,7 @@ public sealed partial class SettingsManager
         i.Picture = icon;
 
         var size = labelWidth > 0 ? new Vector2(labelWidth, LabelSize.Y) : LabelSize;
-        DialogParts.Label(row, "Label", label, new Vector2(LabelX - (LabelSize.X - size.X) / 2, 0), size, LabelFontSize, bold: true, align: TextAlign.Left);
+        Fit(DialogParts.Label(row, "Label", label, new Vector2(LabelX - (LabelSize.X - size.X) / 2, 0), size, LabelFontSize, bold: true, align: TextAlign.Left));
         return row;
     }
 
@@ -191,14 +203,14 @@ public sealed partial class SettingsManager
     public const float VolumeSliderLeft = 6, VolumeSliderRight = 200, VolumeCaptionX = -46;
     private const float VolumeKnob = 52;
     /// <summary>The sound and music rows' labels are short: their boxes end before the volume's caption.</summary>
-    private const float SwitchLabelWidth = 100;
+    private const float SwitchLabelWidth = 200;
 
     // A volume slider between the row's label and its switch, with its percent just left of it, right-aligned. It
     // takes the pointer itself, so moving it never toggles the row's switch.
     private static (Slider, Node) VolumeSlider(Node row, string name, Action<int> onChange)
     {
-        var caption = DialogParts.Label(row, name + "Caption", "", new Vector2(VolumeCaptionX, 0), new Vector2(80, 40), 26, bold: true,
-            align: TextAlign.Right);
+        var caption = Fit(DialogParts.Label(row, name + "Caption", "", new Vector2(VolumeCaptionX, 0), new Vector2(80, 40), 26, bold: true,
+            align: TextAlign.Right));
         // the slider's node is taller than its groove, so it is easy to catch
         var area = row.CreateChild(name);
         area.AnchoredPosition = new Vector2((VolumeSliderLeft + VolumeSliderRight) / 2f, 0);
@@ -257,7 +269,7 @@ public sealed partial class SettingsManager
             choice.SizeDelta = new Vector2(segment, SpeedTrackSize.Y);
             choice.Text = new TextStyle
             {
-                Value = captions[i], FontSize = fontSize, Bold = true, Outline = new Color(0, 0, 0, 0.35f),
+                Value = captions[i], FontSize = fontSize, Bold = true, Outline = new Color(0, 0, 0, 0.35f), FitWidth = true, Wrap = true,
             };
             choice.Color = Color.White;
             int index = i;
@@ -284,7 +296,7 @@ public sealed partial class SettingsManager
         var n = track.CreateChild(name);
         n.AnchoredPosition = position;
         n.SizeDelta = new Vector2(88, 56);
-        n.Text = new TextStyle { Value = value, FontSize = 28, Bold = true, Outline = new Color(0, 0, 0, 0.35f) };
+        n.Text = new TextStyle { Value = value, FontSize = 28, Bold = true, Outline = new Color(0, 0, 0, 0.35f), FitWidth = true, Wrap = true };
         n.Color = Color.White;
         return n;
     }

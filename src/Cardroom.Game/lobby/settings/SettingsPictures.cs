@@ -126,6 +126,23 @@ public static class SettingsPictures
         c2.FillConvexPolygon(new Vector2[] { new(46, 28), new(74, 48), new(46, 68) }, col);
     }));
 
+    /// <summary>A globe: its outline, the equator and two parallels, a meridian drawn as a narrow ellipse.</summary>
+    public static Picture IconLanguage { get; } = new PaintedPicture("settings.icon.language", 96, 96, c => Disc(c, (c2, col) =>
+    {
+        c2.StrokeCircle(48, 47, 27, 4, col);
+        c2.FillRect(22, 45, 52, 4, col);
+        c2.FillRect(28, 32, 40, 3, col);
+        c2.FillRect(28, 59, 40, 3, col);
+        c2.FillRect(46, 20, 4, 54, col);
+        var meridian = new Vector2[25];
+        for (int i = 0; i < meridian.Length; i++)
+        {
+            float a = MathF.PI * 2 * i / (meridian.Length - 1);
+            meridian[i] = new Vector2(48 + 13 * MathF.Cos(a), 47 + 27 * MathF.Sin(a));
+        }
+        Paint.Polyline(c2, meridian, 3, col);
+    }));
+
     /// <summary>The speed control's groove, 300×92 px: the switch track's off colours, three captions wide.</summary>
     public static Picture SpeedTrack { get; } = new PaintedPicture("settings.speed.track", 300, 92, c =>
     {
@@ -161,7 +178,7 @@ public static class SettingsPictures
     {
         SliderGroove, SliderFill,
         KnobOff, RowPlate, RowPlateHover, IconSound, IconSoundOff, IconMusic, IconMusicOff, IconVibration, IconAnimationSpeed, SpeedTrack, SpeedPill,
-        IconFourColour, IconCardSize, IconReducedMotion, IconHighContrast,
+        IconFourColour, IconCardSize, IconReducedMotion, IconHighContrast, IconLanguage,
     };
 
     // A grey disc under a light symbol: a switch that is off.

@@ -44,7 +44,7 @@ public sealed partial class SettingsManager
         if (index >= 0 && index < VolumeSliders.Count) VolumeSliders[index].Slider.Nudge(steps * SoundVolumes.Step);
     }
 
-    public static string VolumeCaption(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
+    public static string VolumeCaption(int percent) => PercentCaption(percent);
 
     private void LoadVolumes()
     {

@@ -117,6 +117,6 @@ public sealed class LobbyCoinCounter : Component
     private void Write()
     {
         var target = Text;
-        if (!target.IsDestroyed) target.TextValue = _shown.ToString(CultureInfo.InvariantCulture);
+        if (!target.IsDestroyed) target.TextValue = Tr.Num(_shown);
     }
 }

@@ -26,11 +26,11 @@ public static class LobbyLayout
 {
     public const string SceneName = SceneNames.SceneLobby;
     public const string Title = "Cardroom";
-    public const string Subtitle = "Choose a table";
+    public static string Subtitle => Tr.T("lobby.subtitle");
     public const string TolmekName = "Tolmek";
-    public const string TolmekDescription = "13 cards, four groups, first to 1000";
+    public static string TolmekDescription => Tr.T("lobby.tolmek.description");
     public const string NinecardName = "Ninecard";
-    public const string NinecardDescription = "9 cards, three groups, best of three";
+    public static string NinecardDescription => Tr.T("lobby.ninecard.description");
 
     public static readonly Vector2 ProfilePosition = new(-840, 450);
     public const float ProfilePictureSize = 130f;
@@ -69,6 +69,8 @@ public static class LobbyLayout
     public static void Build(Scene scene, AppServices services)
     {
         var root = scene.Root;
+        bool rebuilt = services.LobbyRebuiltForLanguage;
+        services.LobbyRebuiltForLanguage = false;
         if (services.RandomBotProfileGenerator is null) RandomBotProfileGenerator.Create(root);
 
         var bg = root.CreateChild("Background").Stretch();
@@ -83,8 +85,8 @@ public static class LobbyLayout
 
         SeatLayout.Text(root, "Title", new Vector2(0, 446), new Vector2(900, 130), Title, 104, true, TextAlign.Center,
             LobbyLook.Gold, new Color(0.1f, 0.05f, 0f, 0.75f)).PinToScreen(TopCentre);
-        var subtitle = SeatLayout.Text(root, "Subtitle", new Vector2(0, 272), new Vector2(800, 50), Subtitle, 36, false,
-            TextAlign.Center, LobbyLook.SoftText);
+        var subtitle = LobbyLook.Fit(SeatLayout.Text(root, "Subtitle", new Vector2(0, 272), new Vector2(800, 50), Subtitle, 36, false,
+            TextAlign.Center, LobbyLook.SoftText));
 
         // ---- the two games ----
         var tiles = root.CreateChild("Games");
@@ -93,10 +95,10 @@ public static class LobbyLayout
         var ninecard = GameTile(tiles, "NinecardTile", new Vector2(340, -118), LobbyLook.NinecardTile, NinecardName, NinecardDescription,
             new[] { (CardType.Club, 13), (CardType.Spade, 13), (CardType.Diamond, 13) }, false);
 
-        var watchAd = DialogParts.LabelledButton(root, "WatchAdForCoinButton", "WATCH AD +1000", UiArt.ButtonOrange,
+        var watchAd = DialogParts.LabelledButton(root, "WatchAdForCoinButton", LobbyUiManager.WatchAdLabel(Economy.Ads.AdManager.FirstLobbyReward), UiArt.ButtonOrange,
             new Vector2(650, 356), new Vector2(300, 80));
         watchAd.PressedPicture = UiArt.ButtonOrangePressed;
-        watchAd.Node.Find("Label")!.Text!.FontSize = 30;
+        LobbyLook.Fit(watchAd.Node.Find("Label")!).Text!.FontSize = 30;
         watchAd.Node.SetActive(false);
         watchAd.Node.PinToScreen(TopRight);
 
@@ -129,8 +131,8 @@ public static class LobbyLayout
         var fill = barNode.CreateChild("Fill");
         fill.Picture = UiArt.BarFillGreen;
         var bar = barNode.AddComponent(new Bar { Fill = fill, MinValue = 0, MaxValue = 1 });
-        var caption = SeatLayout.Text(xpGroup, "Caption", new Vector2(-500, 425), new Vector2(340, 34), "", 26, true, TextAlign.Center,
-            LobbyLook.Cream, LobbyLook.Shadow);
+        var caption = LobbyLook.Fit(SeatLayout.Text(xpGroup, "Caption", new Vector2(-500, 425), new Vector2(340, 34), "", 26, true, TextAlign.Center,
+            LobbyLook.Cream, LobbyLook.Shadow));
         badge.PinToScreen(TopLeft);
         barNode.PinToScreen(TopLeft);
         caption.PinToScreen(TopLeft);
@@ -178,8 +180,8 @@ public static class LobbyLayout
 
         // ---- message strip ----
         var toast = SeatLayout.Picture(root, "MessageStrip", subtitle.AnchoredPosition, new Vector2(1100, 92), UiArt.MessageStrip);
-        var toastText = SeatLayout.Text(toast, "Text", Vector2.Zero, new Vector2(1000, 60), "", 36, true, TextAlign.Center,
-            LobbyLook.Cream, LobbyLook.Shadow);
+        var toastText = LobbyLook.Fit(SeatLayout.Text(toast, "Text", Vector2.Zero, new Vector2(1000, 76), "", 36, true, TextAlign.Center,
+            LobbyLook.Cream, LobbyLook.Shadow));
         toast.GroupAlpha = 0f;
         toast.SetActive(false);
 
@@ -237,11 +239,27 @@ public static class LobbyLayout
         profile.Editor = editor;
         var panels = services.AddSettingsPanel?.Invoke(scene, ui);
         // one panel at a time: the prompt waits for the level-up and the daily bonus
-        if (panels is not null) panels.RateUs.OtherPanelShows = () => xp.IsLevelUpRunning || bonus.IsPanelShown;
+        if (panels is not null)
+        {
+            panels.RateUs.OtherPanelShows = () => xp.IsLevelUpRunning || bonus.IsPanelShown;
+            panels.Settings.LanguageChanged = () => RebuildForLanguage(services, scene.App);
+        }
         var opponents = OpponentsChoice.AddTo(tiles, services);
         var keys = AddKeys(root, services, tiles, new[] { tolmek, ninecard }, ui, bonus, collect, editor, backPanel, panels);
         keys.Opponents = opponents;
         keys.Controls = AddControlsFocus(root, keys, profile, new[] { tolmek.Play, ninecard.Play });
+        if (rebuilt)
+        {
+            // the same visit in another language: what the entry showed has been seen
+            xp.ShowsStill = true;
+            bonus.Waits = true;
+            if (panels is not null)
+            {
+                panels.RateUs.Waits = true;
+                panels.Settings.OpensAtLanguageRow = true;
+            }
+            if (keys.Offer is { } offer) offer.Offered = true;
+        }
 
         services.Lobby = new Lobby
         {
@@ -250,6 +268,18 @@ public static class LobbyLayout
             WatchAdButton = watchAd, SettingsButton = gearButton, CollectButton = collect, BackPanel = backPanel, Editor = editor,
             Keys = keys, Opponents = opponents,
         };
+    }
+
+    /// <summary>
+    /// A new language is in use: the lobby is built again in it at the end of this frame, as the same visit (see
+    /// <see cref="AppServices.LobbyRebuiltForLanguage"/>); the wallet and the experience are only read.
+    /// </summary>
+    private static void RebuildForLanguage(AppServices services, Engine.GameApp? app)
+    {
+        if (app is null) return;
+        services.LobbyRebuiltForLanguage = true;
+        if (services.SceneLoader is { } loader) loader.LoadScene(SceneName);
+        else app.LoadScene(SceneName);
     }
 
     /// <summary>
@@ -284,19 +314,20 @@ public static class LobbyLayout
 
     private sealed record GameTileParts(Button Tile, Button Play, Node Stake);
 
-    public static readonly IReadOnlyList<KeyHelpRow> KeyRows = new[]
+    /// <summary>The lobby's keys panel, in the language in use.</summary>
+    public static IReadOnlyList<KeyHelpRow> KeyRows => new[]
     {
-        new KeyHelpRow("←|→", "Choose a table"),
-        new KeyHelpRow("Enter|Space", "Play the chosen table"),
-        new KeyHelpRow("O", "Opponents: Standard or Strong"),
-        new KeyHelpRow("Tab|Shift+Tab", "The next or the previous control"),
-        new KeyHelpRow("Enter|Space", "Press the framed control"),
-        new KeyHelpRow("C|N", "On the saved game's offer: continue, new game"),
-        new KeyHelpRow("Q", "On the quit panel: quit"),
-        new KeyHelpRow("Esc", "Close a panel, or ask to quit"),
-        new KeyHelpRow("R", "How to play: the rules"),
-        new KeyHelpRow("T", "Statistics"),
-        new KeyHelpRow("F1|?", "Show or hide these keys"),
+        new KeyHelpRow("←|→", Tr.T("lobby.keys.choose")),
+        new KeyHelpRow("Enter|Space", Tr.T("lobby.keys.play")),
+        new KeyHelpRow("O", Tr.T("lobby.keys.opponents")),
+        new KeyHelpRow("Tab|Shift+Tab", Tr.T("lobby.keys.next")),
+        new KeyHelpRow("Enter|Space", Tr.T("lobby.keys.press")),
+        new KeyHelpRow("C|N", Tr.T("lobby.keys.offer")),
+        new KeyHelpRow("Q", Tr.T("lobby.keys.quit")),
+        new KeyHelpRow("Esc", Tr.T("lobby.keys.escape")),
+        new KeyHelpRow("R", Tr.T("lobby.keys.rules")),
+        new KeyHelpRow("T", Tr.T("lobby.keys.stats")),
+        new KeyHelpRow("F1|?", Tr.T("lobby.keys.help")),
     };
 
     /// <summary>The keyboard over everything else: the frame round the chosen tile, the keys panel and its hint.</summary>
@@ -352,16 +383,18 @@ public static class LobbyLayout
 
         SeatLayout.Text(tile, "Name", new Vector2(0, -42), new Vector2(520, 76), title, 64, true, TextAlign.Center,
             LobbyLook.Cream, LobbyLook.Shadow);
-        SeatLayout.Text(tile, "Description", new Vector2(0, -100), new Vector2(540, 40), description, 28, false, TextAlign.Center,
-            LobbyLook.SoftText);
+        LobbyLook.Fit(SeatLayout.Text(tile, "Description", new Vector2(0, -100), new Vector2(540, 40), description, 28, false, TextAlign.Center,
+            LobbyLook.SoftText));
         // Ninecard's plate also names the fee every match takes
-        float labelWidth = isTolmek ? 220 : 380;
+        float labelWidth = isTolmek ? 220 : 400;
         var pill = SeatLayout.Picture(tile, "StakePlate", new Vector2(0, -160), new Vector2(labelWidth + 70, 58), LobbyLook.Pill);
         SeatLayout.Picture(pill, "Coin", new Vector2(-labelWidth / 2 + 6, 0), new Vector2(44, 44), EffectArt.Coin);
         string label = isTolmek ? LobbyUiManager.StakeLabel(StakeRules.Unit(true)) : LobbyUiManager.NinecardStakeLabel(StakeRules.Unit(false));
-        var stake = SeatLayout.Text(pill, "Stake", new Vector2(18, 0), new Vector2(labelWidth, 44), label, 30, true, TextAlign.Center, LobbyLook.Gold);
+        // the text's box starts beside the coin, so a longer translation shrinks before it reaches it
+        var stake = LobbyLook.Fit(SeatLayout.Text(pill, "Stake", new Vector2(28, 0), new Vector2(labelWidth - 8, 44), label, 30, true, TextAlign.Center, LobbyLook.Gold));
 
-        var play = DialogParts.LabelledButton(tile, "PlayButton", "PLAY", UiArt.ButtonGreen, new Vector2(0, -238), new Vector2(260, 84));
+        var play = DialogParts.LabelledButton(tile, "PlayButton", Tr.T("lobby.play").ToUpperInvariant(), UiArt.ButtonGreen, new Vector2(0, -238), new Vector2(260, 84));
+        LobbyLook.Fit(play.Node.Find("Label")!);
         play.PressedPicture = UiArt.ButtonGreenPressed;
         return new GameTileParts(tileButton, play, stake);
     }
@@ -422,18 +455,20 @@ public static class LobbyLayout
         background.GroupAlpha = 0f;
         background.SetActive(false);
 
-        var content = DialogParts.Panel(holder, "Content", new Vector2(900, 560), "Daily bonus");
+        var content = DialogParts.Panel(holder, "Content", new Vector2(900, 560), Tr.T("bonus.title"));
+        LobbyLook.Fit(content.Find("Title")!);
         content.AnchoredPosition = new Vector2(0, DailyBonus.HiddenY);
         // the rays ring the coins, between the panel's title and the amount
         var glow = SeatLayout.Picture(content, "Glow", new Vector2(0, 62), new Vector2(200, 200), EffectArt.GlowRays);
         glow.Color = LobbyLook.Gold.WithAlpha(0.45f);
         coinSpot = SeatLayout.Picture(content, "CoinStack", new Vector2(0, 62), new Vector2(180, 180), EffectArt.CoinStack);
-        var amount = SeatLayout.Text(content, "Amount", new Vector2(0, -78), new Vector2(500, 80), "+" + DailyBonus.DefaultBonusAmount,
+        var amount = SeatLayout.Text(content, "Amount", new Vector2(0, -78), new Vector2(500, 80), "+" + Tr.Num(DailyBonus.DefaultBonusAmount),
             72, true, TextAlign.Center, LobbyLook.Gold, LobbyLook.Shadow);
-        SeatLayout.Text(content, "Line", new Vector2(0, -134), new Vector2(780, 40), "Your gift for today. Come back tomorrow for more!",
-            28, false, TextAlign.Center, LobbyLook.SoftText);
-        collect = DialogParts.LabelledButton(content, "CollectButton", "COLLECT", ChromePictures.GreenButton, new Vector2(0, -214),
+        LobbyLook.Fit(SeatLayout.Text(content, "Line", new Vector2(0, -134), new Vector2(820, 56), Tr.T("bonus.line"),
+            28, false, TextAlign.Center, LobbyLook.SoftText));
+        collect = DialogParts.LabelledButton(content, "CollectButton", Tr.T("bonus.collect").ToUpperInvariant(), ChromePictures.GreenButton, new Vector2(0, -214),
             new Vector2(300, 90));
+        LobbyLook.Fit(collect.Node.Find("Label")!);
         _ = amount;
         var bonus = holder.AddComponent(new DailyBonus(services) { background = background, contentHolder = content });
         // the gift has no close: Escape does nothing, Enter or Space collect
@@ -504,9 +539,9 @@ public static class LobbyLayout
         xp.playerProfileLevelStarTrans = star;
         xp.playerLevelText = levelText;
 
-        var caption = SeatLayout.Text(panel, "LevelUpText", new Vector2(0, -190), new Vector2(900, 130), "LEVEL UP!", 110, true,
+        var caption = SeatLayout.Text(panel, "LevelUpText", new Vector2(0, -190), new Vector2(900, 130), Tr.T("xp.level-up").ToUpperInvariant(), 110, true,
             TextAlign.Center, LobbyLook.Gold, new Color(0.1f, 0.05f, 0f, 0.8f));
-        caption.Scale = Vector3.Zero;
+        LobbyLook.Fit(caption).Scale = Vector3.Zero;
         xp.levelUpTextTrans = caption;
 
         var counter = panel.CreateChild("RewardCounter");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cardroom.Engine.Graphics;
+using Cardroom.Engine.Scenes;
 using Cardroom.Game.Art;
 
 namespace Cardroom.Game.Lobby;
@@ -68,5 +69,16 @@ public static class LobbyLook
         // a thin gold rule under the window
         c.FillRect(70, fy + fh + 22, w - 140, 2, UiArt.Gold.WithAlpha(0.45f));
         c.StrokeRoundedRect(20, 20, w - 40, h - 44, r - 16, 1.4f, new Color(1, 1, 1, 0.08f));
+    }
+
+    /// <summary>A text that must be read whole in every language: shrunk to fit its box, then broken at spaces.</summary>
+    public static Node Fit(Node text)
+    {
+        if (text.Text is { } style)
+        {
+            style.FitWidth = true;
+            style.Wrap = true;
+        }
+        return text;
     }
 }

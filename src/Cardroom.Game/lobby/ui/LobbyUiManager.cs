@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
@@ -145,11 +144,11 @@ public sealed class LobbyUiManager : Component
         if (NinecardStakeText is { IsDestroyed: false }) NinecardStakeText.TextValue = NinecardStakeLabel(StakeRules.Stake(balance, false));
     }
 
-    public static string StakeLabel(int stake) => "Stake " + stake.ToString(CultureInfo.InvariantCulture);
+    public static string StakeLabel(int stake) => Tr.T("lobby.stake", ("coins", stake));
 
     /// <summary>Ninecard takes its match fee on top of the stake, from the first match on: the card says both.</summary>
     public static string NinecardStakeLabel(int stake) =>
-        StakeLabel(stake) + " + " + PayoutRules.NinecardMatchFee.ToString(CultureInfo.InvariantCulture) + " a match";
+        Tr.T("lobby.stake-with-fee", ("coins", stake), ("fee", PayoutRules.NinecardMatchFee));
 
     private void ShowAdReward()
     {
@@ -187,7 +186,7 @@ public sealed class LobbyUiManager : Component
         {
             // Nothing is taken for a table this build does not have.
             Log.Error($"__LobbyUiManager: no scene named \"{scene}\"; the stake is not taken");
-            ShowToast((isTolmek ? "Tolmek" : "Ninecard") + " is not available yet");
+            ShowToast(Tr.T("lobby.not-available", ("game", isTolmek ? LobbyLayout.TolmekName : LobbyLayout.NinecardName)));
             return;
         }
         // opening either table marks the experience, so levels reached at either are shown and paid in the next lobby
@@ -238,7 +237,7 @@ public sealed class LobbyUiManager : Component
     {
         _services.PlaySound(c => c.BUTTON_CLICK);
         if (OpenSettings is not null) OpenSettings();
-        else ShowToast("Settings are coming soon");
+        else ShowToast(Tr.T("lobby.settings-soon"));
     }
 
     /// <summary>Fades the message strip in with <paramref name="message"/>, holds it, and fades it out.</summary>

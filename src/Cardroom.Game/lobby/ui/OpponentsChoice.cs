@@ -22,7 +22,7 @@ public sealed class OpponentsChoice : Component
 
     public bool Strong => Opponents.AreStrong(App.Store);
 
-    public static string LabelFor(bool strong) => "OPPONENTS: " + Opponents.Name(strong).ToUpperInvariant();
+    public static string LabelFor(bool strong) => Tr.T("lobby.opponents", ("strength", Opponents.Name(strong))).ToUpperInvariant();
 
     public override void OnLoad()
     {
@@ -57,7 +57,7 @@ public sealed class OpponentsChoice : Component
         var button = DialogParts.LabelledButton(parent, "OpponentsChoice", LabelFor(false), UiArt.ButtonBlue,
             new Vector2(0, -478), new Vector2(440, 70));
         var label = button.Node.Find("Label")!;
-        label.Text!.FontSize = 28;
+        LobbyLook.Fit(label).Text!.FontSize = 28;
         return button.Node.AddComponent(new OpponentsChoice(services) { Button = button, Label = label });
     }
 }

@@ -220,7 +220,7 @@ public sealed partial class UIXpSystem
 
     private void SetLevelText(int level)
     {
-        if (playerLevelText is not null) playerLevelText.TextValue = level.ToString(CultureInfo.InvariantCulture);
+        if (playerLevelText is not null) playerLevelText.TextValue = Tr.Num(level);
     }
 
     /// <summary>
@@ -295,10 +295,10 @@ public sealed partial class UIXpSystem
         for (int k = 0; k < 10; k++)
         {
             value = Math.Clamp(value + step, lo, hi);
-            string shown = value.ToString(CultureInfo.InvariantCulture);
+            string shown = Tr.Num(value);
             seq.InsertCallback(k * CoinTextStepDur, () => { if (text is not null) text.TextValue = shown; });
         }
-        string end = targetBalance.ToString(CultureInfo.InvariantCulture);
+        string end = Tr.Num(targetBalance);
         seq.InsertCallback(CoinTextEnd, () =>
         {
             if (text is not null) text.TextValue = end;

@@ -85,10 +85,32 @@ public sealed partial class UIXpSystem : Component
         }
         OnLoadLevelUpPanel();
         // the first frame of the lobby already shows the level (the display starts before the second)
-        if (_services.XpSystem is { } store) ShowStartingBar(store.GetXpBeforeGame(), store.GetCurrentXp());
+        if (ShowsStill && !LevelUpIsDue()) ShowStill();
+        else if (_services.XpSystem is { } store) ShowStartingBar(store.GetXpBeforeGame(), store.GetCurrentXp());
     }
 
-    public override void Start() => ShowXp();
+    /// <summary>Set on a lobby rebuilt in a new language: the bar shows where it stands, without filling again.</summary>
+    public bool ShowsStill;
+
+    public override void Start()
+    {
+        if (ShowsStill && !LevelUpIsDue())
+        {
+            _shown = true;
+            ShowStill();
+        }
+        else ShowXp();
+    }
+
+    private void ShowStill()
+    {
+        if (_services.XpSystem is not { } store) return;
+        _xpBeforeGame = store.GetXpBeforeGame();
+        _currentXp = _targetXp = store.GetCurrentXp();
+        int level = GetCurrentLevelByXp(_targetXp);
+        ShowBarLevel(level, _targetXp);
+        SetCaption(Caption(level, _targetXp));
+    }
 
     /// <summary>Replaces the level table (before the lobby starts); an unusable table keeps the current one.</summary>
     public void SetLevels(XpLevels levels)
@@ -126,10 +148,10 @@ public sealed partial class UIXpSystem : Component
     /// </summary>
     public string Caption(int level, int xp)
     {
-        if (_levels.IsTopLevel(level)) return "MAX \u00B7 " + xp.ToString(CultureInfo.InvariantCulture) + " XP";
+        if (_levels.IsTopLevel(level)) return Tr.T("xp.max", ("xp", xp));
         int start = _levels.LevelStart(level), end = Threshold(level);
         int gained = Math.Clamp(xp, start, end) - start;
-        return gained.ToString(CultureInfo.InvariantCulture) + " / " + (end - start).ToString(CultureInfo.InvariantCulture);
+        return Tr.Num(gained) + " / " + Tr.Num(end - start);
     }
 
     private void SetCaption(string text)
@@ -139,7 +161,7 @@ public sealed partial class UIXpSystem : Component
 
     private void SetBadge(int level)
     {
-        if (LevelBadgeText is not null) LevelBadgeText.TextValue = level.ToString(CultureInfo.InvariantCulture);
+        if (LevelBadgeText is not null) LevelBadgeText.TextValue = Tr.Num(level);
     }
 
     /// <summary>The level whose range the bar shows: the badge, the bar's range and the caption change together.</summary>

@@ -27,10 +27,7 @@ public static class ResultParts
         return amount;
     }
 
-    /// <summary>
-    /// An amount of coins as a result figure shows it: four digits stand together ("1100"), as a compact figure does in
-    /// every language; from five digits on, grouped as the language groups them ("12,500", "12.500", "12 500").
-    /// </summary>
+    /// <summary>An amount of coins as a result figure shows it, grouped as the language groups it ("1,100", "1.100", "1 100").</summary>
     public static string Plain(int amount) => Figure(amount);
 
     /// <summary>An amount with its sign: "+900", "−200" (a true minus), "0".</summary>
@@ -41,8 +38,7 @@ public static class ResultParts
         _ => "0",
     };
 
-    private static string Figure(long amount) =>
-        Math.Abs(amount) < 10_000 ? amount.ToString(CultureInfo.InvariantCulture) : Tr.Num(amount);
+    private static string Figure(long amount) => Tr.Num(amount);
 
     public static Color SignColor(int amount) => amount > 0 ? Gain : amount < 0 ? Loss : Color.White;
 
