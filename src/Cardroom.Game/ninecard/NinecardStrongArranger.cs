@@ -39,7 +39,7 @@ public static class NinecardStrongReasons
         for (int r = 0; r < NinecardMatch.Rounds; r++)
         {
             var (a, b, c) = (hand[plan.Order[3 * r]], hand[plan.Order[3 * r + 1]], hand[plan.Order[3 * r + 2]]);
-            string name = WinningCardComboName.GetGroupOfCardPowerName(a, b, c);
+            string name = Cardroom.Game.Card.ComboText.Of(a, b, c);
             string reason = GroupReason.Chance(plan.RoundChance[r], 0.6, 0.3, 0.12, Tr.T(RoundKeys[r]), "suggest.ninecard.given-up");
             reasons.Add(new GroupReason(name, reason));
         }

@@ -40,7 +40,7 @@ public static class TolmekStrongReasons
         for (int lead = 0; lead < TolmekDeal.Leads; lead++)
         {
             var (a, b, c) = (hand[plan.Order[3 * lead]], hand[plan.Order[3 * lead + 1]], hand[plan.Order[3 * lead + 2]]);
-            string name = WinningCardComboName.GetGroupOfCardPowerName(a, b, c);
+            string name = Cardroom.Game.Card.ComboText.Of(a, b, c);
             string reason = GroupReason.Chance(plan.WinChance[lead], 0.7, 0.35, 0.12, Tr.T(LeadKeys[lead]), "suggest.tolmek.given-up");
             if (lead == TolmekDeal.Leads - 1)
                 reason = Tr.T("suggest.rides-along", ("reason", reason), ("card", GroupReason.CardText(hand[plan.Order[12]])));

@@ -176,7 +176,7 @@ public class PlayerCards : Component
     {
         if (Rules is null) return;
         for (int g = 0; g < comboNames.Count && g < Rules.GroupCount; g++)
-            comboNames[g].TextValue = Caption(Rules.ComboLabel(allCards, g));
+            comboNames[g].TextValue = Caption(Help.RulesBook.ShownName(Rules.ComboLabel(allCards, g)));
     }
 
     /// <summary>A label in capitals, as the group labels are shown; a German ß becomes SS, as capitals write it.</summary>

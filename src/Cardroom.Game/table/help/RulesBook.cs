@@ -75,17 +75,6 @@ public static class RulesBook
         _ => ruleName,
     };
 
-    // the rules' announcements: what comes before and after the ranks, and the key of the shown form
-    private static readonly (string Before, string After, string Key)[] AnnouncementForms =
-    {
-        ("Troy of ", "", "rules.announce.troy"),
-        ("Color-Run of ", "", "rules.announce.color-run"),
-        ("Run of ", "", "rules.announce.run"),
-        ("", " top color", "rules.announce.color"),
-        ("Pair of ", "", "rules.announce.pair"),
-        ("", " top High-Card", "rules.announce.high-card"),
-    };
-
     /// <summary>
     /// An announcement as the rules make it ("Troy of Q", "A top color"), in the language in use, its ranks as the
     /// cards show them; a text that is no such announcement is shown as it stands.
@@ -93,11 +82,7 @@ public static class RulesBook
     public static string ShownAnnouncement(string announcement)
     {
         ArgumentNullException.ThrowIfNull(announcement);
-        foreach (var (before, after, key) in AnnouncementForms)
-            if (announcement.Length > before.Length + after.Length && announcement.StartsWith(before, StringComparison.Ordinal)
-                && announcement.EndsWith(after, StringComparison.Ordinal))
-                return Tr.T(key, ("ranks", announcement[before.Length..^after.Length]));
-        return announcement;
+        return Cardroom.Game.Card.ComboText.FromEnglish(announcement);
     }
 
     /// <summary>The classes strongest first, each named as the rules name its weight, with its example valued.</summary>
