@@ -1,0 +1,52 @@
+using Cardroom.Engine.Scenes;
+using Cardroom.Engine.Widgets;
+
+namespace Cardroom.Game.Speech;
+
+/// <summary>
+/// What a focused control says, read from the texts it shows (so it speaks the language the screen shows): its
+/// label, its value (a switch's shown ON or OFF, a slider's percent, a choice's marked caption) and, for a plain
+/// button, whether it can be pressed now.
+/// </summary>
+public static class NodeSpeech
+{
+    public static string Describe(Node node)
+    {
+        if (node.GetComponent<Slider>() is not null) return Slider(node);
+        var pill = node.Descendants().FirstOrDefault(n => n.Name.EndsWith("Pill", StringComparison.Ordinal) && n.ActiveInHierarchy);
+        var texts = new List<string>();
+        foreach (var n in Shown(node))
+        {
+            // of a choice's captions only the one under the pill is its value
+            if (pill is not null && ReferenceEquals(n.Parent, pill.Parent) && !SameSpot(n, pill)) continue;
+            texts.Add(n.TextValue.Trim());
+        }
+        bool hasValue = pill is not null || node.Find("Track") is not null;
+        if (!hasValue && node.GetComponent<Button>() is { } button)
+            texts.Add(Tr.T(button.Interactable && button.Enabled ? "speech.available" : "speech.unavailable"));
+        return string.Join(", ", texts.Where(t => t.Length > 0).Distinct());
+    }
+
+    /// <summary>A volume: the row's label and the percent beside the slider.</summary>
+    private static string Slider(Node node)
+    {
+        var row = node.Parent;
+        string label = row?.Find("Label")?.TextValue.Trim() ?? "";
+        string value = row?.Find(node.Name + "Caption")?.TextValue.Trim() ?? "";
+        return Tr.T("speech.volume", ("label", label), ("value", value));
+    }
+
+    /// <summary>The node's own text and its shown descendants' texts, in tree order.</summary>
+    public static IEnumerable<Node> Shown(Node node)
+    {
+        if (!node.ActiveInHierarchy) yield break;
+        if (node.TextValue.Trim().Length > 0) yield return node;
+        foreach (var d in node.Descendants())
+            if (d.ActiveInHierarchy && d.TextValue.Trim().Length > 0) yield return d;
+    }
+
+    /// <summary>The text of a named node under <paramref name="root"/>, or empty.</summary>
+    public static string TextOf(Node? root, string name) => root?.Find(name) is { ActiveInHierarchy: true } n ? n.TextValue.Trim() : "";
+
+    private static bool SameSpot(Node a, Node b) => System.Numerics.Vector2.Distance(a.AnchoredPosition, b.AnchoredPosition) < 1f;
+}
