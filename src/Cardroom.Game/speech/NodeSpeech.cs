@@ -23,9 +23,13 @@ public static class NodeSpeech
         }
         bool hasValue = pill is not null || node.Find("Track") is not null;
         if (!hasValue && node.GetComponent<Button>() is { } button)
-            texts.Add(Tr.T(button.Interactable && button.Enabled ? "speech.available" : "speech.unavailable"));
+            texts.Add(Tr.T(CanPress(node, button) ? "speech.available" : "speech.unavailable"));
         return string.Join(", ", texts.Where(t => t.Length > 0).Distinct());
     }
+
+    /// <summary>A table's button that cannot act now is covered by its dark cover, though it still takes taps.</summary>
+    private static bool CanPress(Node node, Button button) =>
+        button.Interactable && button.Enabled && node.Find("Cover") is not { ActiveInHierarchy: true };
 
     /// <summary>A volume: the row's label and the percent beside the slider.</summary>
     private static string Slider(Node node)
