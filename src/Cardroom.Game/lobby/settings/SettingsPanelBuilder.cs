@@ -108,7 +108,8 @@ public sealed partial class SettingsManager
         manager.AnimationSpeedHighlight = Choices(speedRow, "SpeedTrack", "SpeedPill", "Speed", AnimationSpeedLabels, 28,
             manager.AnimationSpeedHighlightPos, manager.OnAnimationSpeedClick);
 
-        var message = DialogParts.Label(panel, "NoAudioDevice", NoAudioDeviceText, new Vector2(ColumnX[0], RowY[3]),
+        AddSpeechRow(panel, manager);
+        var message = DialogParts.Label(panel, "NoAudioDevice", NoAudioDeviceText, new Vector2(ColumnX[0], NoAudioDeviceY),
             new Vector2(RowSize.X, 60), 28, bold: true);
         message.Color = UiArt.Gold;
         message.SetActive(false);
@@ -159,6 +160,7 @@ public sealed partial class SettingsManager
             Row("SettingRow0"), Volume(0),
             Row("SettingRow1"), Volume(1),
             Row("AnimationSpeedRow", Step(() => manager.AnimationSpeedIndex, manager.OnAnimationSpeedClick, AnimationSpeedLabels.Length)),
+            Row("SpeechRow"),
             Row("FourColourDeckRow"),
             Row("CardSizeRow", Step(() => manager.CardSizeIndex, manager.OnCardSizeClick, CardSizeLabels.Length)),
             Row("ReducedMotionRow"),
