@@ -297,7 +297,7 @@ public static class LobbyLayout
         new KeyHelpRow("R", "How to play: the rules"),
         new KeyHelpRow("T", "Statistics"),
         new KeyHelpRow("F1|?", "Show or hide these keys"),
-    };
+    }.Concat(Speech.SpeechKeys.HelpRows()).ToArray();
 
     /// <summary>The keyboard over everything else: the frame round the chosen tile, the keys panel and its hint.</summary>
     private static LobbyKeys AddKeys(Node root, AppServices services, Node tiles, GameTileParts[] games, LobbyUiManager ui, DailyBonus bonus, Button collect,

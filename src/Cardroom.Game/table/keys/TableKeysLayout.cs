@@ -30,7 +30,7 @@ public static class TableKeysLayout
         new KeyHelpRow("R", "How to play: the rules"),
         lastDeal ? new KeyHelpRow("D", "What happened in the last deal") : null,
         new KeyHelpRow("F1|?", "Show or hide these keys"),
-    }.OfType<KeyHelpRow>().ToArray();
+    }.OfType<KeyHelpRow>().Concat(Speech.SpeechKeys.HelpRows()).ToArray();
 
     public static readonly IReadOnlyList<KeyHelpRow> TolmekRows = Rows("Ready, next hand, play again", lastDeal: true);
     public static readonly IReadOnlyList<KeyHelpRow> NinecardRows = Rows("Play");
