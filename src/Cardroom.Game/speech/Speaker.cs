@@ -35,6 +35,7 @@ public sealed class Speaker : Component
     private int _balanceSeen;
     private double _balanceChangedAt = double.NaN;
     private string _toast = "";
+    private string? _afterScores;
 
     public Speaker(AppServices services) => _services = services;
 
@@ -61,6 +62,11 @@ public sealed class Speaker : Component
     {
         var speech = Speech;
         if (speech is null) return;
+        if (_afterScores is { } result)
+        {
+            _afterScores = null;
+            Say(result, SpeechPriority.Event);
+        }
         TrackDeal();
         TrackFocus();
         TrackBalance();
@@ -152,9 +158,10 @@ public sealed class Speaker : Component
                 SpeechPriority.Event);
         };
         table.Scoreboard.ScoreboardShown += (scores, _) => Say(Tr.T("speech.scores", ("scores", ScoresLine(scores))), SpeechPriority.Event);
-        table.Scoreboard.ResultSettled += result => Say(result.PlayerWon
+        // the game is settled as its last board opens: the result is said after the board's scores
+        table.Scoreboard.ResultSettled += result => _afterScores = result.PlayerWon
             ? Tr.N("speech.game.won", Math.Max(0, result.Net))
-            : Tr.N("speech.game.lost", result.Stake, ("name", SeatName(result.Winner))), SpeechPriority.Event);
+            : Tr.N("speech.game.lost", result.Stake, ("name", SeatName(result.Winner)));
     }
 
     private void Hear(Ninecard.NinecardTableLayout.Table table)
