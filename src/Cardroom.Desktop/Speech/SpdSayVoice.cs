@@ -22,6 +22,8 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
     private bool _speaking;
     private bool _stopped;
     private bool _failed;
+    /// <summary>The running utterance was cancelled: its process ends killed, which is no failure of the service.</summary>
+    private bool _cancelled;
 
     private SpdSayVoice(string command)
     {
@@ -84,6 +86,7 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
             _next = null;
             running = _running;
             if (running is null) return;
+            _cancelled = true;
         }
         Kill(running);
         Run("-N", AppName, "-S");
@@ -101,13 +104,16 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
                 next = _next!.Value;
                 _next = null;
                 _speaking = true;
+                _cancelled = false;
             }
             var process = Run("-N", AppName, "-w", "-l", LanguageOf(next.Language), "--", next.Text);
             lock (_gate) _running = process;
             try
             {
                 process?.WaitForExit();
-                if (process is { ExitCode: not 0 } && !_stopped && _next is null) Fail($"spd-say ended with code {process.ExitCode}");
+                bool cancelled;
+                lock (_gate) cancelled = _cancelled || _stopped;
+                if (process is { ExitCode: not 0 } && !cancelled) Fail($"spd-say ended with code {process.ExitCode}");
             }
             catch (InvalidOperationException) { }
             finally
@@ -163,7 +169,7 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
     {
         try
         {
-            if (!p.HasExited) p.Kill();
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
     }
