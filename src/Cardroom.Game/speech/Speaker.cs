@@ -30,6 +30,7 @@ public sealed class Speaker : Component
     private Ninecard.NinecardTableLayout.Table? _ninecard;
     private FocusRing? _ring;
     private string _focusLine = "";
+    private Node? _focusNode;
     private bool _wasArranging;
     private int _balanceSaid;
     private int _balanceSeen;
@@ -87,31 +88,41 @@ public sealed class Speaker : Component
             _ring = ring;
             if (ring?.Panel?.Find("Title") is { ActiveInHierarchy: true } t) title = t.TextValue.Trim();
         }
-        string line = FocusLine(ring);
+        var (line, node) = FocusLine(ring);
         if (title.Length > 0)
         {
-            _focusLine = line;
-            Say(line.Length > 0 ? title + ". " + line : title, SpeechPriority.Focus);
+            (_focusLine, _focusNode) = (line, node);
+            // "Quit Cardroom?" ends its own sentence
+            string joint = title.EndsWith('?') || title.EndsWith('!') || title.EndsWith('.') ? " " : ". ";
+            Say(line.Length > 0 ? title + joint + line : title, SpeechPriority.Focus);
             return;
         }
-        if (line == _focusLine) return;
-        _focusLine = line;
+        // two stops may read alike (each table's PLAY): a move between them is said all the same
+        if (line == _focusLine && ReferenceEquals(node, _focusNode)) return;
+        (_focusLine, _focusNode) = (line, node);
         if (line.Length > 0) Say(line, SpeechPriority.Focus);
     }
 
-    private string FocusLine(FocusRing? ring)
+    private (string Line, Node? Node) FocusLine(FocusRing? ring)
     {
-        if (ring?.FocusedItem is { } item && item.IsAvailableNow()) return Describe(item.Node);
+        if (ring?.FocusedItem is { } item && item.IsAvailableNow())
+        {
+            string said = Describe(item.Node);
+            // a table's Play button says whose table it plays
+            if (_lobbyKeys?.Games.FirstOrDefault(g => ReferenceEquals(g.Play.Node, item.Node)).Tile is { } tile)
+                said = NodeSpeech.TextOf(tile, "Name") + ", " + said;
+            return (said, item.Node);
+        }
         if (_tableKeys is { } keys && keys.FocusedSlot >= 0 && Hand is { isDragable: true } hand && keys.FocusedSlot < hand.allCards.Count
             && keys.IsFree)
-            return SpeechTexts.RowCard(hand, keys.FocusedSlot, IsTolmek);
+            return (SpeechTexts.RowCard(hand, keys.FocusedSlot, IsTolmek), hand.allCards[keys.FocusedSlot].Node);
         if (_lobbyKeys is { } lobby && lobby.FocusedGame >= 0 && lobby.FocusedGame < lobby.Games.Count && lobby.IsFree
             && lobby.Controls?.FocusedItem is null)
         {
             var tile = lobby.Games[lobby.FocusedGame].Tile;
-            return string.Join(", ", new[] { NodeSpeech.TextOf(tile, "Name"), NodeSpeech.TextOf(tile, "Stake") }.Where(s => s.Length > 0));
+            return (string.Join(", ", new[] { NodeSpeech.TextOf(tile, "Name"), NodeSpeech.TextOf(tile, "Stake") }.Where(s => s.Length > 0)), tile);
         }
-        return "";
+        return ("", null);
     }
 
     /// <summary>A control's words; an icon without a text is named by what it is.</summary>
@@ -223,6 +234,9 @@ public sealed class Speaker : Component
     public string WhereLine()
     {
         var parts = new List<string>();
+        // an open panel first, read out whole: the statistics, the rules, the keys are read this way
+        if (FocusRing.Front(App) is { Panel: { } panel } ring && !ReferenceEquals(panel, ring.Node))
+            parts.Add(string.Join(", ", NodeSpeech.Shown(panel).Select(n => n.TextValue.Trim())));
         if (_tolmek is { } t)
         {
             parts.Add(Tr.T("speech.where.tolmek"));
