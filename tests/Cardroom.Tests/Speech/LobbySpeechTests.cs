@@ -70,6 +70,33 @@ public sealed class LobbySpeechTests
         }
     }
 
+    [Fact]
+    public void A_toast_is_said_and_a_balance_once_it_comes_to_rest()
+    {
+        using var l = Open(out var log);
+        try
+        {
+            Cardroom.Game.Lobby.Popups.PopUpManager.instance!.ShowPopUp("You got 100 coins", 2f);
+            l.Run(0.2);
+            Assert.Equal(new[] { "You got 100 coins" }, Heard(log));
+            // a count running up is said once, at its end
+            for (int i = 0; i < 10; i++)
+            {
+                l.Wallet.AddCoin(10);
+                l.Run(0.1);
+            }
+            Assert.Empty(Heard(log));
+            l.Run(1);
+            Assert.Equal(new[] { "Balance: 2,100 coins" }, Heard(log));
+            l.Run(2);
+            Assert.Empty(Heard(log));
+        }
+        finally
+        {
+            File.Delete(log);
+        }
+    }
+
     private static LobbyApp Open(out string log)
     {
         var path = log = Path.Combine(Path.GetTempPath(), $"cardroom-speech-{Guid.NewGuid():N}.log");
