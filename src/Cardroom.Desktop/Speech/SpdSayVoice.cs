@@ -25,15 +25,25 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
     /// <summary>The running utterance was cancelled: its process ends killed, which is no failure of the service.</summary>
     private bool _cancelled;
 
-    private SpdSayVoice(string command)
+    /// <summary>
+    /// The longest an utterance may take: a service that cannot reach a sound device never ends its `--wait`, and the
+    /// lines after it must not wait for ever.
+    /// </summary>
+    public static TimeSpan Longest(string text) => TimeSpan.FromSeconds(3 + 0.12 * text.Length);
+
+    private readonly Func<string, TimeSpan> _longest;
+    private bool _overranSaid;
+
+    private SpdSayVoice(string command, Func<string, TimeSpan>? longest)
     {
         _command = command;
+        _longest = longest ?? Longest;
         _worker = new Thread(Work) { IsBackground = true, Name = "speech" };
         _worker.Start();
     }
 
     /// <summary>The voice, or null (with one log line) where the command is missing.</summary>
-    public static SpdSayVoice? Start(string? path = null)
+    public static SpdSayVoice? Start(string? path = null, Func<string, TimeSpan>? longest = null)
     {
         string? command = Find(Command, path ?? Environment.GetEnvironmentVariable("PATH"));
         if (command is null)
@@ -42,7 +52,7 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
             return null;
         }
         Log.Info($"__Speech: speaking through {command}");
-        return new SpdSayVoice(command);
+        return new SpdSayVoice(command, longest);
     }
 
     /// <summary>The first executable file named <paramref name="name"/> in the folders of <paramref name="path"/>.</summary>
@@ -88,8 +98,8 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
             if (running is null) return;
             _cancelled = true;
         }
+        // the worker, seeing the line end cancelled, asks the service to stop it
         Kill(running);
-        Run("-N", AppName, "-S");
     }
 
     private void Work()
@@ -110,10 +120,17 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
             lock (_gate) _running = process;
             try
             {
+                if (process is not null && !process.WaitForExit(_longest(next.Text)))
+                {
+                    Overran(next.Text);
+                    lock (_gate) _cancelled = true;
+                    Kill(process);
+                }
                 process?.WaitForExit();
                 bool cancelled;
                 lock (_gate) cancelled = _cancelled || _stopped;
-                if (process is { ExitCode: not 0 } && !cancelled) Fail($"spd-say ended with code {process.ExitCode}");
+                if (cancelled && !_stopped) StopService();
+                else if (process is { ExitCode: not 0 }) Fail($"spd-say ended with code {process.ExitCode}");
             }
             catch (InvalidOperationException) { }
             finally
@@ -163,6 +180,26 @@ internal sealed class SpdSayVoice : ISpeechOutput, IDisposable
             _next = null;
         }
         Log.Info($"__Speech: the speech service does not answer ({why}); nothing more is spoken");
+    }
+
+    /// <summary>How long the stop request may take; a service that hangs does not keep its process.</summary>
+    public static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(2);
+
+    /// <summary>Asks the service to stop the message it is speaking (the killed client's line would go on).</summary>
+    private void StopService()
+    {
+        using var stop = Run("-N", AppName, "-S");
+        if (stop is null) return;
+        if (!stop.WaitForExit(StopLimit)) Kill(stop);
+        stop.WaitForExit();
+    }
+
+    private void Overran(string text)
+    {
+        if (_overranSaid) return;
+        _overranSaid = true;
+        Log.Info($"__Speech: a line of {text.Length} characters was still being spoken after {_longest(text).TotalSeconds:0.#} s; "
+            + "it was stopped (is there a sound device?), and so is any later line that runs as long");
     }
 
     private static void Kill(Process p)

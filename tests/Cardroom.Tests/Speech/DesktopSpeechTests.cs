@@ -157,6 +157,31 @@ public sealed class DesktopSpeechTests : IDisposable
     }
 
     [Fact]
+    public void A_line_that_never_ends_is_stopped_and_the_next_one_is_spoken()
+    {
+        // a service without a sound device never ends spd-say's wait
+        File.WriteAllText(Path.Combine(_folder, "seconds"), "30");
+        var log = new MemoryLogSink();
+        TestLog.Add(log);
+        try
+        {
+            var voice = SpdSayVoice.Start(StandInCommand(), _ => TimeSpan.FromMilliseconds(200))!;
+            _ends.Insert(0, voice);
+            voice.Speak("stuck", "en");
+            WaitFor(() => !voice.IsSpeaking);
+            Assert.Equal(new[] { "-N cardroom -w -l en -- stuck", "-N cardroom -S" }, Calls());
+            voice.Speak("next", "en");
+            WaitFor(() => Calls().Length == 3);
+            Assert.Equal("-N cardroom -w -l en -- next", Calls()[2]);
+        }
+        finally
+        {
+            TestLog.Remove(log);
+        }
+        Assert.Single(log.Lines, l => l.Contains("was still being spoken"));
+    }
+
+    [Fact]
     public void Without_spd_say_there_is_no_voice_and_one_line_says_so()
     {
         var log = new MemoryLogSink();
