@@ -63,6 +63,13 @@ public sealed class Speaker : Component
     {
         var speech = Speech;
         if (speech is null) return;
+        if (!speech.Enabled)
+        {
+            // nothing is read while speech is off; once on, the focus is said as it stands
+            Forget();
+            speech.Update();
+            return;
+        }
         if (_afterScores is { } result)
         {
             _afterScores = null;
@@ -76,6 +83,16 @@ public sealed class Speaker : Component
     }
 
     private void Say(string text, SpeechPriority priority) => Speech?.Say(text, priority);
+
+    private void Forget()
+    {
+        _ring = null;
+        (_focusLine, _focusNode) = ("", null);
+        _wasArranging = Hand is { isDragable: true };
+        _balanceSaid = _balanceSeen = _services.Balance.Value;
+        _balanceChangedAt = double.NaN;
+        _afterScores = null;
+    }
 
     // ---- the focus ----
 

@@ -93,7 +93,8 @@ public sealed class SpeechSwitchTests
             Assert.True(speech.Enabled);
             Assert.Equal(1, l.App.Store.GetInt(StoreKeys.SpeechPref));
             Assert.True(row.Find("OnLabel")!.ActiveSelf);
-            Assert.Equal(new[] { "Speech, ON" }, File.ReadAllLines(log));
+            // speech that has just come on says where the player is, then what has the focus
+            Assert.Equal(new[] { "Settings. Speech, ON" }, File.ReadAllLines(log));
         }
         finally
         {
