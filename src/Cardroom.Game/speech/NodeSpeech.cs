@@ -14,11 +14,13 @@ public static class NodeSpeech
     {
         if (node.GetComponent<Slider>() is not null) return Slider(node);
         var pill = node.Descendants().FirstOrDefault(n => n.Name.EndsWith("Pill", StringComparison.Ordinal) && n.ActiveInHierarchy);
+        // of a choice's captions only the one nearest the pill is its value (the pill may still be sliding to it)
+        var chosen = pill?.Parent?.Children.Where(c => c.ActiveInHierarchy && c.TextValue.Trim().Length > 0)
+            .MinBy(c => System.Numerics.Vector2.Distance(c.AnchoredPosition, pill.AnchoredPosition));
         var texts = new List<string>();
         foreach (var n in Shown(node))
         {
-            // of a choice's captions only the one under the pill is its value
-            if (pill is not null && ReferenceEquals(n.Parent, pill.Parent) && !SameSpot(n, pill)) continue;
+            if (pill is not null && ReferenceEquals(n.Parent, pill.Parent) && !ReferenceEquals(n, chosen)) continue;
             texts.Add(n.TextValue.Trim());
         }
         bool hasValue = pill is not null || node.Find("Track") is not null;
@@ -51,6 +53,4 @@ public static class NodeSpeech
 
     /// <summary>The text of a named node under <paramref name="root"/>, or empty.</summary>
     public static string TextOf(Node? root, string name) => root?.Find(name) is { ActiveInHierarchy: true } n ? n.TextValue.Trim() : "";
-
-    private static bool SameSpot(Node a, Node b) => System.Numerics.Vector2.Distance(a.AnchoredPosition, b.AnchoredPosition) < 1f;
 }

@@ -102,6 +102,48 @@ public sealed class SpeechSwitchTests
         }
     }
 
+    [Fact]
+    public void Each_setting_is_said_with_its_value_as_the_focus_reaches_it_and_as_it_changes()
+    {
+        var log = Path.Combine(Path.GetTempPath(), $"cardroom-speech-{Guid.NewGuid():N}.log");
+        try
+        {
+            using var l = new LobbyApp(register: app => GameSetup.Register(app,
+                new GameOptions { Speech = new SpeechOptions { LogPath = log, Forced = true } }));
+            l.Boot();
+            l.OpenLobby();
+            l.Run(0.5);
+            l.Press(l.Lobby.SettingsButton);
+            l.Run(0.5);
+            File.Delete(log);
+            var steps = new (Key Key, string Heard)[]
+            {
+                (Cardroom.Engine.Input.Key.Tab, "Sound, ON, 100%"),
+                (Cardroom.Engine.Input.Key.Space, "Sound, OFF, 100%"),
+                (Cardroom.Engine.Input.Key.Tab, "Sound volume, 100%"),
+                (Cardroom.Engine.Input.Key.Left, "Sound volume, 90%"),
+                (Cardroom.Engine.Input.Key.Tab, "Music, ON, 60%"),
+                (Cardroom.Engine.Input.Key.Tab, "Music volume, 60%"),
+                (Cardroom.Engine.Input.Key.Tab, "Animation speed, 1x"),
+                (Cardroom.Engine.Input.Key.Right, "Animation speed, 1.5x"),
+                (Cardroom.Engine.Input.Key.Tab, "Speech, ON"),
+                (Cardroom.Engine.Input.Key.Tab, "Four-colour deck, OFF"),
+                (Cardroom.Engine.Input.Key.Tab, "Card size, 100%"),
+            };
+            foreach (var (key, heard) in steps)
+            {
+                PressKey(l, key);
+                l.Run(0.3);
+                Assert.Equal(new[] { heard }, File.ReadAllLines(log));
+                File.Delete(log);
+            }
+        }
+        finally
+        {
+            File.Delete(log);
+        }
+    }
+
     private static void PressKey(LobbyApp l, Key key)
     {
         l.App.Input.KeyDown(key);
