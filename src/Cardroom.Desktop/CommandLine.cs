@@ -79,6 +79,7 @@ internal static partial class CommandLine
         public readonly Option<bool> LogConsole = new("--log-console") { Description = "Also write the debug log to standard error" };
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the player's seat play itself" };
         public readonly Option<bool> Online = new("--online") { Description = "Open the Tolmek table in its online mode" };
+        public readonly Option<bool> Speech = new("--speech") { Description = "Speak what has the focus and what happens (as the Speech setting does)" };
         // for the package's build: the icon theme's files and the shell's completion, made by the program itself
         public readonly Option<string?> ExportIcons = new("--export-icons") { Hidden = true, HelpName = "DIR" };
         public readonly Option<bool> BashCompletion = new("--bash-completion") { Hidden = true };
@@ -90,7 +91,7 @@ internal static partial class CommandLine
         {
             Root = new RootCommand("Cardroom: Tolmek and Ninecard against three computer players, in a window; the verbs check hands and play whole games without one.")
             {
-                DataDir, Seed, Scene, Window, Fullscreen, Speed, Screenshot, ScreenshotAt, ExitAfter, FrameStats, LogConsole, Autoplay, Online,
+                DataDir, Seed, Scene, Window, Fullscreen, Speed, Screenshot, ScreenshotAt, ExitAfter, FrameStats, LogConsole, Autoplay, Online, Speech,
                 ExportIcons, BashCompletion,
             };
             Root.SetAction(_ => 0);
@@ -197,6 +198,7 @@ internal static partial class CommandLine
             LogConsole = result.GetValue(tree.LogConsole),
             Autoplay = result.GetValue(tree.Autoplay),
             Online = result.GetValue(tree.Online),
+            Speech = result.GetValue(tree.Speech),
         };
 
         problem = null;

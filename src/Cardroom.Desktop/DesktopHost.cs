@@ -20,6 +20,8 @@ namespace Cardroom.Desktop;
 /// </summary>
 internal sealed class DesktopHost
 {
+    /// <summary>The environment variable naming the file every spoken line is appended to.</summary>
+    public const string SpeechLogVariable = "CARDROOM_SPEECH_LOG";
 
     /// <summary>The exit code of a run that ended with changes the disk would not take.</summary>
     public const int UnsavedExitCode = 1;
@@ -67,6 +69,8 @@ internal sealed class DesktopHost
         using var store = new StoreHandle(storeTask);
         // the desktop's portal is asked on a worker; its answers reach the game between frames
         using var portal = Portal.DesktopPortal.Start();
+        using var screenReader = Speech.ScreenReaderProbe.Start();
+        using var voice = Speech.SpdSayVoice.Start();
 
         using var stopOnInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
@@ -147,6 +151,13 @@ internal sealed class DesktopHost
                 DataDir = dataDir,
                 DesktopPreferences = portal.Preferences,
                 PhotoChooser = portal.FileChooser,
+                Speech = new Cardroom.Game.Speech.SpeechOptions
+                {
+                    Output = voice,
+                    Forced = _options.Speech,
+                    LogPath = Environment.GetEnvironmentVariable(SpeechLogVariable),
+                    ScreenReader = () => screenReader.Enabled,
+                },
             });
             bool trimDue = false, firstFrameDrawn = false;
             void PrepareScene()

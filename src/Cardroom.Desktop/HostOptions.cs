@@ -23,4 +23,6 @@ internal sealed record HostOptions
     public bool LogConsole { get; init; }
     public bool Autoplay { get; init; }
     public bool Online { get; init; }
+    /// <summary>Speech on from the start, whatever the setting says.</summary>
+    public bool Speech { get; init; }
 }

@@ -26,7 +26,7 @@ internal sealed class InputPump
         (KeyboardKey.R, Key.R), (KeyboardKey.D, Key.D), (KeyboardKey.H, Key.H),
         (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.A, Key.A),
         (KeyboardKey.T, Key.T), (KeyboardKey.C, Key.C), (KeyboardKey.N, Key.N), (KeyboardKey.O, Key.O),
-        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Tab, Key.Tab), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
     };
 
     private static readonly KeyboardKey[] Repeating =

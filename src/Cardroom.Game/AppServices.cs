@@ -49,6 +49,8 @@ public sealed class AppServices
     public NotificationManager? NotificationManager { get; internal set; }
     public SaveNotice? SaveNotice { get; internal set; }
     public Lobby.Settings.DesktopPreferenceFollower? DesktopPreferenceFollower { get; internal set; }
+    /// <summary>The app's voice (speech on or off, what was said last).</summary>
+    public Speech.GameSpeech? Speech { get; internal set; }
 
     /// <summary>The desktop's look and motion preferences, where the host can read them; null leaves the settings alone.</summary>
     public IDesktopPreferences? DesktopPreferences { get; set; }

@@ -25,6 +25,9 @@ public sealed class GameOptions
 
     /// <summary>The desktop's file chooser; null lists the folders in the game.</summary>
     public IPhotoChooser? PhotoChooser { get; init; }
+
+    /// <summary>The voice, the command line's speech flag and the speech log; null: no voice, speech as the setting says.</summary>
+    public Speech.SpeechOptions? Speech { get; init; }
 }
 
 /// <summary>Registers the app's scenes and opens the first one.</summary>
@@ -58,6 +61,7 @@ public static class GameSetup
         services.DataDir = options.DataDir;
         services.DesktopPreferences = options.DesktopPreferences;
         services.PhotoChooser = options.PhotoChooser;
+        services.Speech = new Speech.GameSpeech(app.Store, options.Speech);
         Engine.Core.Log.Info($"__Startup: language {LanguageSetting.Apply(app.Store)}");
         app.RegisterScene(DemoScene, Card.Demo.PlayingCardDemoManager.Build);
         app.RegisterScene(BootScene, s => AppManagers.Add(s, services));

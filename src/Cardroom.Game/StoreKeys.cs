@@ -73,6 +73,8 @@ public static class StoreKeys
     public const string EffectsVolumePref = "EffectsVolumePref";
     /// <summary>Integer, 0 to 100: the music's volume in percent.</summary>
     public const string MusicVolumePref = "MusicVolumePref";
+    /// <summary>Integer: 1 speech on, 0 off, as the player set it; none stored follows the screen reader and <c>--speech</c>.</summary>
+    public const string SpeechPref = "SpeechPref";
 
     // rate-us prompt
     public const string RateUsFlag = "RateUsFlagKey";

@@ -3,7 +3,7 @@ using Cardroom.Engine.Scenes;
 
 namespace Cardroom.Engine.Input;
 
-public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete, S, G, U, Z, Up, Down, F1, Question, L, Q, R, D, Home, End, A, H, T, C, N, O, Tab }
+public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete, S, G, U, Z, Up, Down, F1, Question, L, Q, R, D, Home, End, A, H, T, C, N, O, Tab, F2, F3 }
 
 /// <summary>The modifier keys held with a key press.</summary>
 [Flags]

@@ -28,5 +28,6 @@ public static class AppManagers
         if (services.DesktopPreferences is { } desktop && services.DesktopPreferenceFollower is null)
             root.CreateChild("DesktopPreferenceFollower").AddComponent(new Settings.DesktopPreferenceFollower(desktop));
         root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
+        root.CreateChild("Speaker").AddComponent(new Speech.Speaker(services));
     }
 }

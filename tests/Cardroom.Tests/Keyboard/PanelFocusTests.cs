@@ -41,7 +41,7 @@ public sealed class PanelFocusTests : IDisposable
     private static readonly Dictionary<string, PanelCase> Cases = new()
     {
         ["settings"] = new(
-            new[] { "CloseButton", "SettingRow0", "EffectsVolume", "SettingRow1", "MusicVolume", "AnimationSpeedRow", "LanguageRow", "FourColourDeckRow",
+            new[] { "CloseButton", "SettingRow0", "EffectsVolume", "SettingRow1", "MusicVolume", "AnimationSpeedRow", "LanguageRow", "SpeechRow", "FourColourDeckRow",
                 "CardSizeRow", "ReducedMotionRow", "HighContrastTextRow" },
             l => { l.Press(l.Lobby.SettingsButton); l.Run(0.5); },
             l => l.Lobby.Ui.IsSettingsPanelOpen!()),

@@ -140,7 +140,7 @@ public sealed class AnimationSpeedTests : SettingsSceneTest
 
         var rows = panel.Children.Where(n => n.Name.StartsWith("SettingRow") || n.Name.EndsWith("Row") || n.Name == "NoAudioDevice")
             .Select(DialogFit.WorldRect).ToList();
-        Assert.Equal(9, rows.Count);
+        Assert.Equal(10, rows.Count);
         for (int i = 0; i < rows.Count; i++)
             for (int j = i + 1; j < rows.Count; j++)
             {

@@ -13,7 +13,6 @@ namespace Cardroom.Game.Lobby.Settings;
 public sealed partial class SettingsManager
 {
     public const string LanguageRowName = "LanguageRow";
-    private const float NoAudioDeviceY = -300;
     private static readonly Vector2 LanguagePlateSize = new(380, 84);
     /// <summary>The label's box ends short of the plate.</summary>
     private const float LanguageLabelWidth = 296;

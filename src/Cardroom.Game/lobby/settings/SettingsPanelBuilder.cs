@@ -35,7 +35,7 @@ public sealed partial class SettingsManager
     /// <summary>A percentage as the language writes it ("100%", "100 %").</summary>
     public static string PercentCaption(int percent) => Tr.T("settings.percent", ("percent", percent));
 
-    public static readonly Vector2 PanelSize = new(1780, 700);
+    public static readonly Vector2 PanelSize = new(1780, 820);
     public static readonly Vector2 RowSize = new(840, 100);
     public static readonly Vector2 TrackSize = new(184, 92);
     public static readonly Vector2 KnobSize = new(76, 76);
@@ -43,7 +43,10 @@ public sealed partial class SettingsManager
     public static readonly Vector2 SpeedPillSize = new(96, 80);
     /// <summary>The two columns: sound and pace on the left, the cards and the screen on the right.</summary>
     private static readonly float[] ColumnX = { -435, 435 };
-    private static readonly float[] RowY = { 150, 30, -90, -210 };
+    /// <summary>The rows' heights: five on the left (sound, music, speed, language, speech), four on the right.</summary>
+    private static readonly float[] RowY = { 210, 90, -30, -150, -270 };
+    /// <summary>The no-sound-device line, below the left column's rows.</summary>
+    private const float NoAudioDeviceY = -355;
     private const float RowInset = 28;
     private const float LabelFontSize = 34;
     private static float IconX => -RowSize.X / 2 + 60;
@@ -116,6 +119,7 @@ public sealed partial class SettingsManager
             manager.AnimationSpeedHighlightPos, manager.OnAnimationSpeedClick);
 
         AddLanguageRow(panel, manager, new Vector2(ColumnX[0], RowY[3]));
+        AddSpeechRow(panel, manager, new Vector2(ColumnX[0], RowY[4]));
 
         // under the left column's rows, near the panel's foot
         var message = Fit(DialogParts.Label(panel, "NoAudioDevice", NoAudioDeviceText, new Vector2(ColumnX[0], NoAudioDeviceY),
@@ -171,6 +175,7 @@ public sealed partial class SettingsManager
             Row("SettingRow1"), Volume(1),
             Row("AnimationSpeedRow", Step(() => manager.AnimationSpeedIndex, manager.OnAnimationSpeedClick, AnimationSpeedLabels.Length)),
             Row(LanguageRowName, manager.StepLanguage),
+            Row("SpeechRow"),
             Row("FourColourDeckRow"),
             Row("CardSizeRow", Step(() => manager.CardSizeIndex, manager.OnCardSizeClick, CardSizeLabels.Length)),
             Row("ReducedMotionRow"),

@@ -328,7 +328,7 @@ public static class LobbyLayout
         new KeyHelpRow("R", Tr.T("lobby.keys.rules")),
         new KeyHelpRow("T", Tr.T("lobby.keys.stats")),
         new KeyHelpRow("F1|?", Tr.T("lobby.keys.help")),
-    };
+    }.Concat(Speech.SpeechKeys.HelpRows()).ToArray();
 
     /// <summary>The keyboard over everything else: the frame round the chosen tile, the keys panel and its hint.</summary>
     private static LobbyKeys AddKeys(Node root, AppServices services, Node tiles, GameTileParts[] games, LobbyUiManager ui, DailyBonus bonus, Button collect,

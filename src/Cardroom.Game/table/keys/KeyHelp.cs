@@ -20,6 +20,8 @@ public sealed class KeyHelp : Component
     public const float DimAlpha = 0.6f;
     public static string CloseHint => Tr.T("keys.close-hint");
     public const float RowHeight = 56f;
+    /// <summary>The tallest the panel gets, in canvas units (the screen is 1080 high).</summary>
+    public const float MaxPanelHeight = 1040f;
 
     public Node? Dimmer;
     public Node? Panel;
@@ -58,13 +60,15 @@ public sealed class KeyHelp : Component
     {
         var root = parent.CreateChild("KeyHelp").Stretch();
         var dim = DialogParts.Dimmer(root, "KeyHelpDimmer");
-        // wide enough for the longer key names and lines of other languages, a margin kept inside the frame
-        var size = new Vector2(1300, 225 + rows.Count * RowHeight);
+        // wide enough for the longer key names and lines of other languages, a margin kept inside the frame; a long
+        // list packs its lines closer, so the panel stays within the screen
+        float rowHeight = MathF.Min(RowHeight, (MaxPanelHeight - 225) / Math.Max(1, rows.Count));
+        var size = new Vector2(1300, 225 + rows.Count * rowHeight);
         var panel = DialogParts.Panel(root, "KeyHelpPanel", size, title);
         float top = size.Y / 2f - 150f;
         for (int i = 0; i < rows.Count; i++)
         {
-            float y = top - i * RowHeight;
+            float y = top - i * rowHeight;
             AddCaps(panel, $"Keys{i}", rows[i].Keys, new Vector2(-80, y));
             DialogParts.Label(panel, $"Action{i}", rows[i].Action, new Vector2(270, y), new Vector2(660, 50), 30, align: TextAlign.Left);
         }

@@ -30,7 +30,7 @@ public static class TableKeysLayout
         new KeyHelpRow("R", Tr.T("keys.rules")),
         lastDeal ? new KeyHelpRow("D", Tr.T("keys.last-deal")) : null,
         new KeyHelpRow("F1|?", Tr.T("keys.help")),
-    }.OfType<KeyHelpRow>().ToArray();
+    }.OfType<KeyHelpRow>().Concat(Speech.SpeechKeys.HelpRows()).ToArray();
 
     // made when a table is built, so they are in the language in use
     public static IReadOnlyList<KeyHelpRow> TolmekRows => Rows(Tr.T("keys.next.tolmek"), lastDeal: true);

@@ -1,0 +1,121 @@
+namespace Cardroom.Tests.Speech;
+
+public sealed partial class SpokenGameTests
+{
+    /// <summary>What each step of <see cref="Script"/> must make the game say, per table and language (seed 11).</summary>
+    private static readonly Dictionary<(string, string), (string Step, string[] Lines)[]> Expected = new()
+    {
+        [("tolmek", "en")] = new (string, string[])[]
+        {
+            ("dealt", ["Cards dealt. Your groups: group 1: high card queen; group 2: high card ace; group 3: high card queen; group 4: pair of kings"]),
+            ("right", ["3 of clubs, 1 of 13, in group 1, high card queen"]),
+            ("right", ["2 of diamonds, 2 of 13, in group 1, high card queen"]),
+            ("up", ["2 of diamonds, raised, 2 of 13, in group 1, high card queen"]),
+            ("right", ["queen of spades, 3 of 13, in group 1, high card queen"]),
+            ("up", ["queen of spades, raised, 3 of 13, in group 1, high card queen"]),
+            ("right", ["7 of diamonds, 4 of 13, in group 2, high card ace"]),
+            ("up", ["7 of diamonds, raised, 4 of 13, in group 2, high card ace"]),
+            ("group", ["3 of clubs, 4 of 13, in group 2, high card ace"]),
+            ("tab", ["{sort}, available"]),
+            ("tab", ["{group}, unavailable"]),
+            ("where", ["Tolmek table. Scores: You 0, Bot 1 0, Bot 2 0, Bot 3 0. Your groups: group 1: high card queen; group 2: high card ace; group 3: high card queen; group 4: pair of kings. Your turn: arrange your cards, then Ready. Balance: 1,800 coins"]),
+            ("repeat", ["Tolmek table. Scores: You 0, Bot 1 0, Bot 2 0, Bot 3 0. Your groups: group 1: high card queen; group 2: high card ace; group 3: high card queen; group 4: pair of kings. Your turn: arrange your cards, then Ready. Balance: 1,800 coins"]),
+            ("left", ["7 of diamonds, 3 of 13, in group 1, high card queen"]),
+            ("ready", []),
+            ("play", [
+                "Bot 1 takes lead 1 with color-run, jack high, 90 points",
+                "Bot 1 takes lead 2 with color-run, 8 high, 75 points",
+                "Bot 1 takes lead 3 with run, ace high, 95 points",
+                "Bot 3 takes lead 4 with pair of tens, 100 points",
+                "Scores: You 0, Bot 1 260, Bot 2 0, Bot 3 100",
+            ]),
+            ("where", ["Tolmek table. Scores: You 0, Bot 1 260, Bot 2 0, Bot 3 100. Waiting for the next deal. Balance: 1,800 coins"]),
+        },
+        [("tolmek", "ru")] = new (string, string[])[]
+        {
+            ("dealt", ["Карты розданы. Ваши группы: группа 1: старшая карта дама; группа 2: старшая карта туз; группа 3: старшая карта дама; группа 4: пара королей"]),
+            ("right", ["3 треф, 1 из 13, в группе 1, старшая карта дама"]),
+            ("right", ["2 бубен, 2 из 13, в группе 1, старшая карта дама"]),
+            ("up", ["2 бубен, поднята, 2 из 13, в группе 1, старшая карта дама"]),
+            ("right", ["дама пик, 3 из 13, в группе 1, старшая карта дама"]),
+            ("up", ["дама пик, поднята, 3 из 13, в группе 1, старшая карта дама"]),
+            ("right", ["7 бубен, 4 из 13, в группе 2, старшая карта туз"]),
+            ("up", ["7 бубен, поднята, 4 из 13, в группе 2, старшая карта туз"]),
+            ("group", ["3 треф, 4 из 13, в группе 2, старшая карта туз"]),
+            ("tab", ["{sort}, доступно"]),
+            ("tab", ["{group}, недоступно"]),
+            ("where", ["Стол Tolmek. Счёт: Вы 0, Бот 1 0, Бот 2 0, Бот 3 0. Ваши группы: группа 1: старшая карта дама; группа 2: старшая карта туз; группа 3: старшая карта дама; группа 4: пара королей. Ваш ход: расставьте карты, затем Готово. Баланс: 1 800 монет"]),
+            ("repeat", ["Стол Tolmek. Счёт: Вы 0, Бот 1 0, Бот 2 0, Бот 3 0. Ваши группы: группа 1: старшая карта дама; группа 2: старшая карта туз; группа 3: старшая карта дама; группа 4: пара королей. Ваш ход: расставьте карты, затем Готово. Баланс: 1 800 монет"]),
+            ("left", ["7 бубен, 3 из 13, в группе 1, старшая карта дама"]),
+            ("ready", []),
+            ("play", [
+                "Бот 1 берёт взятку 1: стрит-флеш, старшая карта валет, 90 очков",
+                "Бот 1 берёт взятку 2: стрит-флеш, старшая карта 8, 75 очков",
+                "Бот 1 берёт взятку 3: стрит, старшая карта туз, 95 очков",
+                "Бот 3 берёт взятку 4: пара десяток, 100 очков",
+                "Счёт: Вы 0, Бот 1 260, Бот 2 0, Бот 3 100",
+            ]),
+            ("where", ["Стол Tolmek. Счёт: Вы 0, Бот 1 260, Бот 2 0, Бот 3 100. Ожидание следующей раздачи. Баланс: 1 800 монет"]),
+        },
+        [("ninecard", "en")] = new (string, string[])[]
+        {
+            ("dealt", [
+                "Balance: 1,970 coins",
+                "Cards dealt. Your groups: group 1: high card ace; group 2: high card 5; group 3: high card king",
+            ]),
+            ("right", ["ace of hearts, 1 of 9, in group 1, high card ace"]),
+            ("right", ["4 of diamonds, 2 of 9, in group 1, high card ace"]),
+            ("up", ["4 of diamonds, raised, 2 of 9, in group 1, high card ace"]),
+            ("right", ["9 of clubs, 3 of 9, in group 1, high card ace"]),
+            ("up", ["9 of clubs, raised, 3 of 9, in group 1, high card ace"]),
+            ("right", ["2 of spades, 4 of 9, in group 2, high card 5"]),
+            ("up", ["2 of spades, raised, 4 of 9, in group 2, high card 5"]),
+            ("group", ["ace of hearts, 4 of 9, in group 2, high card ace"]),
+            ("tab", ["{sort}, available"]),
+            ("tab", ["{group}, unavailable"]),
+            ("where", ["Ninecard table. Rounds won: You 0, Rakib 0, Rajon 0, Ashutosh 0. Your groups: group 1: high card 9; group 2: high card ace; group 3: high card king. Your turn: arrange your cards, then Ready. Balance: 1,970 coins"]),
+            ("repeat", ["Ninecard table. Rounds won: You 0, Rakib 0, Rajon 0, Ashutosh 0. Your groups: group 1: high card 9; group 2: high card ace; group 3: high card king. Your turn: arrange your cards, then Ready. Balance: 1,970 coins"]),
+            ("left", ["2 of spades, 3 of 9, in group 1, high card 9"]),
+            ("ready", []),
+            ("play", [
+                "Rajon takes round 1 with color-run, 7 high",
+                "Rakib takes round 2 with run, queen high",
+                "Rajon takes round 3 with high card ace",
+                "Rajon won the match. You lost 10 coins",
+                "Balance: 1,960 coins",
+                "Cards dealt. Your groups: group 1: pair of fours; group 2: high card jack; group 3: high card jack",
+            ]),
+            ("where", ["Ninecard table. Rounds won: You 0, Rakib 0, Rajon 0, Ashutosh 0. Your groups: group 1: pair of fours; group 2: high card jack; group 3: high card jack. Your turn: arrange your cards, then Ready. Balance: 1,960 coins"]),
+        },
+        [("ninecard", "de")] = new (string, string[])[]
+        {
+            ("dealt", [
+                "Guthaben: 1.970 Münzen",
+                "Karten verteilt. Deine Gruppen: Gruppe 1: höchste Karte Ass; Gruppe 2: höchste Karte 5; Gruppe 3: höchste Karte König",
+            ]),
+            ("right", ["Herz Ass, 1 von 9, in Gruppe 1, höchste Karte Ass"]),
+            ("right", ["Karo 4, 2 von 9, in Gruppe 1, höchste Karte Ass"]),
+            ("up", ["Karo 4, angehoben, 2 von 9, in Gruppe 1, höchste Karte Ass"]),
+            ("right", ["Kreuz 9, 3 von 9, in Gruppe 1, höchste Karte Ass"]),
+            ("up", ["Kreuz 9, angehoben, 3 von 9, in Gruppe 1, höchste Karte Ass"]),
+            ("right", ["Pik 2, 4 von 9, in Gruppe 2, höchste Karte 5"]),
+            ("up", ["Pik 2, angehoben, 4 von 9, in Gruppe 2, höchste Karte 5"]),
+            ("group", ["Herz Ass, 4 von 9, in Gruppe 2, höchste Karte Ass"]),
+            ("tab", ["{sort}, verfügbar"]),
+            ("tab", ["{group}, nicht verfügbar"]),
+            ("where", ["Ninecard-Tisch. Gewonnene Runden: Du 0, Rakib 0, Rajon 0, Ashutosh 0. Deine Gruppen: Gruppe 1: höchste Karte 9; Gruppe 2: höchste Karte Ass; Gruppe 3: höchste Karte König. Du bist dran: ordne deine Karten, dann Fertig. Guthaben: 1.970 Münzen"]),
+            ("repeat", ["Ninecard-Tisch. Gewonnene Runden: Du 0, Rakib 0, Rajon 0, Ashutosh 0. Deine Gruppen: Gruppe 1: höchste Karte 9; Gruppe 2: höchste Karte Ass; Gruppe 3: höchste Karte König. Du bist dran: ordne deine Karten, dann Fertig. Guthaben: 1.970 Münzen"]),
+            ("left", ["Pik 2, 3 von 9, in Gruppe 1, höchste Karte 9"]),
+            ("ready", []),
+            ("play", [
+                "Rajon gewinnt Runde 1: Farbstraße, höchste Karte 7",
+                "Rakib gewinnt Runde 2: Straße, höchste Karte Dame",
+                "Rajon gewinnt Runde 3: höchste Karte Ass",
+                "Rajon hat die Partie gewonnen. Du hast 10 Münzen verloren",
+                "Guthaben: 1.960 Münzen",
+                "Karten verteilt. Deine Gruppen: Gruppe 1: Paar Vieren; Gruppe 2: höchste Karte Bube; Gruppe 3: höchste Karte Bube",
+            ]),
+            ("where", ["Ninecard-Tisch. Gewonnene Runden: Du 0, Rakib 0, Rajon 0, Ashutosh 0. Deine Gruppen: Gruppe 1: Paar Vieren; Gruppe 2: höchste Karte Bube; Gruppe 3: höchste Karte Bube. Du bist dran: ordne deine Karten, dann Fertig. Guthaben: 1.960 Münzen"]),
+        },
+    };
+}
