@@ -12,7 +12,7 @@ internal sealed class PortalFileChooser : IPhotoChooser
 {
     public const string Interface = "org.freedesktop.portal.FileChooser";
     public const string RequestInterface = "org.freedesktop.portal.Request";
-    public const string FilterName = "PNG and JPEG pictures";
+    public static string FilterName => Cardroom.Game.Language.Tr.T("profile.photo-filter");
     /// <summary>The filter's glob patterns (kind 0) and media types (kind 1).</summary>
     public static readonly (uint Kind, string Pattern)[] Filter =
     {
