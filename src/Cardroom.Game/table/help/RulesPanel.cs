@@ -240,10 +240,6 @@ public sealed class RulesPanel : PagedPanel
     }
 
     /// <summary>A small blue button, the cap "R" and the word "Rules", above <paramref name="keysHint"/>.</summary>
-    /// <summary>The width the corner buttons' longest label (Rules, Stats, Last deal) needs beside its key cap.</summary>
-    public static float CornerWidth =>
-        new[] { ButtonLabel, Records.StatsPanel.ButtonLabel, DealBreakdown.ButtonLabel }.Max(w => PageText.Width(w, 26f, bold: true)) + 92f;
-
     public static Button AddButton(Node parent, Node? keysHint) => AddButton(parent, keysHint, "R", ButtonLabel, "RulesButton", 62);
 
     /// <summary>
@@ -252,8 +248,8 @@ public sealed class RulesPanel : PagedPanel
     /// </summary>
     public static Button AddButton(Node parent, Node? keysHint, string cap, string word, string name, float above, float width = 170f)
     {
-        // the corner buttons stand one above the other: all as wide as the longest label of the language needs
-        width = Math.Max(width, CornerWidth);
+        // a longer word of another language widens the button to the left, its right edge kept by the keys hint
+        width = Math.Max(width, PageText.Width(word, 26f, bold: true) + 92f);
         var n = parent.CreateChild(name);
         n.SizeDelta = new Vector2(width, 58);
         if (keysHint is not null)
