@@ -16,9 +16,7 @@ internal sealed class DesktopPortal : IDisposable
     /// <summary>A first call may start the portal's own service, which takes a moment.</summary>
     public static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(5);
 
-    private readonly object _gate = new();
-    private DBusConnection? _connection;
-    private bool _disposed;
+    private readonly SessionBusLink _bus = new();
 
     private DesktopPortal() { }
 
@@ -32,60 +30,23 @@ internal sealed class DesktopPortal : IDisposable
     public static DesktopPortal Start(string? address = null)
     {
         var portal = new DesktopPortal();
-        portal.Ready = Task.Run(() => portal.ConnectAsync(address ?? SessionAddress()));
+        portal.Ready = Task.Run(() => portal.ConnectAsync(address ?? SessionBusLink.SessionAddress()));
         return portal;
-    }
-
-    private static string? SessionAddress()
-    {
-        try
-        {
-            return DBusAddress.Session;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return null;
-        }
     }
 
     private async Task ConnectAsync(string? address)
     {
-        if (string.IsNullOrEmpty(address))
-        {
-            Log.Info("__Portal: no session bus; the desktop's preferences and file chooser are not used");
-            return;
-        }
-        var connection = new DBusConnection(new DBusConnectionOptions(address) { AutoConnect = false });
-        try
-        {
-            await WithTimeout(connection.ConnectAsync().AsTask(), ConnectTimeout, "reaching the session bus");
-            lock (_gate)
-            {
-                if (_disposed) throw new ObjectDisposedException(nameof(DesktopPortal));
-                _connection = connection;
-            }
-        }
-        catch (Exception e)
-        {
-            connection.Dispose();
-            if (e is not ObjectDisposedException) Log.Info("__Portal: the session bus cannot be reached: " + OneLine(e));
-            return;
-        }
+        var connection = await _bus.OpenAsync(address, "__Portal: no session bus; the desktop's preferences and file chooser are not used",
+            "__Portal: the session bus cannot be reached: ");
+        if (connection is null) return;
         await Preferences.StartAsync(connection);
         await FileChooser.StartAsync(connection);
     }
 
     public void Dispose()
     {
-        DBusConnection? connection;
-        lock (_gate)
-        {
-            _disposed = true;
-            connection = _connection;
-            _connection = null;
-        }
         FileChooser.Stop();
-        connection?.Dispose();
+        _bus.Dispose();
     }
 
     /// <summary>The task's own end, or a <see cref="TimeoutException"/> naming <paramref name="what"/> after <paramref name="limit"/>.</summary>

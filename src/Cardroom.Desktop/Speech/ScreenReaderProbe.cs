@@ -15,11 +15,9 @@ internal sealed class ScreenReaderProbe : IDisposable
     public const string Interface = "org.a11y.Status";
     public const string Property = "ScreenReaderEnabled";
 
-    private DBusConnection? _connection;
+    private readonly Portal.SessionBusLink _bus = new();
     private IDisposable? _watch;
     private volatile int _state = -1;
-    private bool _disposed;
-    private readonly object _gate = new();
 
     /// <summary>True or false once the bus has answered; null before, or where there is no answer.</summary>
     public bool? Enabled => _state < 0 ? null : _state == 1;
@@ -30,38 +28,17 @@ internal sealed class ScreenReaderProbe : IDisposable
     public static ScreenReaderProbe Start(string? address = null)
     {
         var probe = new ScreenReaderProbe();
-        probe.Ready = Task.Run(() => probe.AskAsync(address ?? SessionAddress()));
+        probe.Ready = Task.Run(() => probe.AskAsync(address ?? Portal.SessionBusLink.SessionAddress()));
         return probe;
-    }
-
-    private static string? SessionAddress()
-    {
-        try
-        {
-            return DBusAddress.Session;
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return null;
-        }
     }
 
     private async Task AskAsync(string? address)
     {
-        if (string.IsNullOrEmpty(address))
-        {
-            Log.Info("__Speech: no session bus; the screen reader's state is not known");
-            return;
-        }
-        var connection = new DBusConnection(new DBusConnectionOptions(address) { AutoConnect = false });
+        var connection = await _bus.OpenAsync(address, "__Speech: no session bus; the screen reader's state is not known",
+            "__Speech: the screen reader's state cannot be read: ");
+        if (connection is null) return;
         try
         {
-            await Portal.DesktopPortal.WithTimeout(connection.ConnectAsync().AsTask(), Portal.DesktopPortal.ConnectTimeout, "reaching the session bus");
-            lock (_gate)
-            {
-                if (_disposed) throw new ObjectDisposedException(nameof(ScreenReaderProbe));
-                _connection = connection;
-            }
             // the change is watched first, so none is missed while the value is read
             _watch = await Portal.DesktopPortal.WithTimeout(connection.AddMatchAsync(
                 new MatchRule { Type = MessageType.Signal, Path = ObjectPath, Interface = "org.freedesktop.DBus.Properties", Member = "PropertiesChanged" },
@@ -115,14 +92,7 @@ internal sealed class ScreenReaderProbe : IDisposable
 
     public void Dispose()
     {
-        DBusConnection? connection;
-        lock (_gate)
-        {
-            _disposed = true;
-            connection = _connection;
-            _connection = null;
-        }
         _watch?.Dispose();
-        connection?.Dispose();
+        _bus.Dispose();
     }
 }
