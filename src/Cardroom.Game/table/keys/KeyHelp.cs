@@ -20,8 +20,8 @@ public sealed class KeyHelp : Component
     public const float DimAlpha = 0.6f;
     public static string CloseHint => Tr.T("keys.close-hint");
     public const float RowHeight = 56f;
-    /// <summary>The tallest the panel gets, in canvas units (the screen is 1080 high).</summary>
-    public const float MaxPanelHeight = 1040f;
+    /// <summary>The tallest the panel gets, in canvas units: the screen is 1080 high, the advert banner over its top edge.</summary>
+    public const float MaxPanelHeight = 950f;
 
     public Node? Dimmer;
     public Node? Panel;
