@@ -11,6 +11,9 @@ public sealed class PluralRule
 
     public int Count { get; }
 
+    /// <summary>The longest rule read; the longest in use (Arabic's, Slovenian's) are under 200 characters.</summary>
+    public const int MaxExpressionLength = 400;
+
     private PluralRule(int count, Func<long, long> choose)
     {
         Count = count;
@@ -51,6 +54,8 @@ public sealed class PluralRule
         }
         if (count < 0) throw new FormatException("no nplurals");
         if (expression is null) throw new FormatException("no plural expression");
+        // every language's rule is a line; a longer one is no rule but a file built to nest or chain without end
+        if (expression.Length > MaxExpressionLength) throw new FormatException($"a plural expression longer than {MaxExpressionLength} characters");
         var parser = new Parser(expression);
         var node = parser.Ternary();
         parser.End();

@@ -128,6 +128,14 @@ public class CatalogueTests
         Assert.Throws<FormatException>(() => PluralRule.Parse(rule));
 
     [Fact]
+    public void A_rule_built_to_nest_or_chain_without_end_is_refused_before_it_can_overflow_the_stack()
+    {
+        Assert.Throws<FormatException>(() => PluralRule.Parse("nplurals=2; plural=" + new string('(', 200_000) + "n" + new string(')', 200_000) + ";"));
+        Assert.Throws<FormatException>(() => PluralRule.Parse("nplurals=2; plural=n" + string.Concat(Enumerable.Repeat("+n", 200_000)) + ";"));
+        Assert.Throws<FormatException>(() => PluralRule.Parse("nplurals=2; plural=" + string.Concat(Enumerable.Repeat("!", 200_000)) + "n;"));
+    }
+
+    [Fact]
     public void A_damaged_or_missing_catalogue_file_is_ignored_with_one_log_line_and_English_used()
     {
         string folder = Directory.CreateTempSubdirectory("cardroom-locale-").FullName;
