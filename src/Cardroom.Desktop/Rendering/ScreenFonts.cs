@@ -284,7 +284,7 @@ internal sealed unsafe class ScreenFonts : IDisposable
         }
         // The atlas is white with the glyph in alpha; premultiplied that is the coverage in every channel: one byte a
         // pixel where the texture can be swizzled to sample it so, else alpha in both channels of a grey-alpha one.
-        int w = atlas.Width, h = atlas.Height;
+        int w = atlas.Width, h = UsedRows(recs, codepoints.Length, atlas.Height);
         bool oneChannel = TextureSwizzle.Available;
         int channels = oneChannel ? 1 : 2;
         var pixels = new byte[w * h * channels];
@@ -301,6 +301,13 @@ internal sealed unsafe class ScreenFonts : IDisposable
         }
         Raylib.UnloadImage(atlas);
         return new RasterizedFont { Size = size, Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Pixels = pixels, OneChannel = oneChannel, Width = w, Height = h };
+    }
+
+    private static int UsedRows(Rectangle* recs, int count, int height)
+    {
+        var bottoms = new float[count];
+        for (int i = 0; i < count; i++) bottoms[i] = recs[i].Y + recs[i].Height;
+        return AtlasRows.Used(bottoms, Padding, height);
     }
 
     /// <summary>Puts a rasterized atlas on the GPU: render thread only.</summary>
