@@ -5,7 +5,7 @@ window, measured in one run on one private Xvfb (1920x1080x24), the programs alt
     python3 bench/startup/run.py --build before=/tmp/cr-before --build after=dist/publish --rounds 5
     python3 bench/startup/run.py --build after=DIR --only start     # start-up and idle only (start, frames, cpu)
 
-A build is a folder holding a native publish (`cardroom` and its libraries). The peer is /usr/games/sol (aisleriot),
+A build is a folder holding a native publish (`cardroom` and its libraries). The peer is the desktop card program at /usr/games/sol,
 the bare program bench/startup/bare published ahead of time as the game is (both skipped when missing).
 
 start:  window mapped and first frame (ms after exec, seen from the X server by xwatch), cold (a new data folder, so
