@@ -3,7 +3,7 @@ namespace Cardroom.Tests.Window;
 /// <summary>
 /// The first frame's pictures and fonts, painted beside the opening window at the size the window was expected to
 /// have, look the same as those painted in the frame itself; a window that opens at another size paints them again
-/// instead of showing them at the wrong scale.
+/// instead of showing them at the wrong scale. The first frame is also what tells whether the back buffer is kept.
 /// </summary>
 public sealed class FirstFrameAheadTest : IDisposable
 {
@@ -47,6 +47,9 @@ public sealed class FirstFrameAheadTest : IDisposable
         Assert.True(made.Success, aheadLog);
         Assert.True(int.Parse(made.Groups[1].Value) > 10 && int.Parse(made.Groups[2].Value) > 0, made.Value);
         Assert.True(PaintedInFirstFrame(aheadLog) <= 2, aheadLog);
+        // the first frame itself tells whether the back buffer is kept: the software renderer here keeps it
+        if (aheadLog.Contains("__Renderer: llvmpipe", StringComparison.Ordinal))
+            Assert.Contains("keeps the back buffer; frames redraw only what changed", aheadLog);
 
         // foreseen at 960x540, opened full screen at the display's 1920x1080: painted again at the size it has
         var (again, againLog) = Run("again", "--window", "960x540", "--fullscreen");
