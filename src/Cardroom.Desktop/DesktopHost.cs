@@ -193,6 +193,7 @@ internal sealed class DesktopHost
                 firstFrameDrawn = true;
                 // the icon waits until the frame is up: the dock has nothing to show it beside before
                 AppIcon.SetOnWindow(icon);
+                audio.AllowMusic();
                 PrepareScene();
             }, frameShown: () =>
             {

@@ -6,8 +6,9 @@ namespace Cardroom.Desktop.Audio;
 /// <summary>
 /// The sound device, opened only when something is first to be heard: a silent lobby (music off, nothing clicked)
 /// never loads the sound libraries nor holds the device's buffers, and the window's first frame never waits for it.
-/// The music asks on every frame and is told there is none until a worker has opened the device; an effect, and
-/// whether there is a device at all, wait for the opening.
+/// The music asks on every frame and is told there is none until a worker has opened the device, which it starts
+/// only once the window's first frame is up (<see cref="AllowMusic"/>): the device's libraries load beside the first
+/// frame's drawing otherwise, and slow it. An effect, and whether there is a device at all, wait for the opening.
 /// </summary>
 internal sealed class LazyAudioOutput : IAudioOutput, IDisposable
 {
@@ -15,6 +16,7 @@ internal sealed class LazyAudioOutput : IAudioOutput, IDisposable
     private readonly object _gate = new();
     private Task<IAudioOutput>? _opening;
     private bool _disposed;
+    private volatile bool _musicAllowed;
 
     public LazyAudioOutput(Func<IAudioOutput> open) => _open = open;
 
@@ -25,11 +27,14 @@ internal sealed class LazyAudioOutput : IAudioOutput, IDisposable
 
     public bool HasDevice => Device()?.HasDevice ?? false;
 
+    /// <summary>From now on the music may have the device opened (the window's first frame is on screen).</summary>
+    public void AllowMusic() => _musicAllowed = true;
+
     public MusicMixer? Music
     {
         get
         {
-            var opening = Begin();
+            var opening = _musicAllowed ? Begin() : _opening;
             return opening is { IsCompletedSuccessfully: true } ? opening.Result.Music : null;
         }
     }

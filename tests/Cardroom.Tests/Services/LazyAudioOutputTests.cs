@@ -54,6 +54,10 @@ public sealed class LazyAudioOutputTests
         var device = new Device();
         using var release = new ManualResetEventSlim();
         using var audio = new LazyAudioOutput(() => { release.Wait(); return device; });
+        // before the first frame is up the music does not even ask for the device
+        Assert.Null(audio.Music);
+        Assert.False(audio.Requested);
+        audio.AllowMusic();
         // asked every frame: it never holds a frame up while the device opens on a worker
         Assert.Null(audio.Music);
         Assert.True(audio.Requested);
@@ -72,6 +76,7 @@ public sealed class LazyAudioOutputTests
         try
         {
             using var audio = new LazyAudioOutput(() => throw new InvalidOperationException("no sound card"));
+            audio.AllowMusic();
             audio.Play(Click, 1f);
             Assert.False(audio.HasDevice);
             Assert.True(SpinWait.SpinUntil(() => audio.Music is not null, TimeSpan.FromSeconds(5)));
@@ -89,6 +94,7 @@ public sealed class LazyAudioOutputTests
         int opened = 0;
         var device = new Device();
         var unused = new LazyAudioOutput(() => { opened++; return device; });
+        unused.AllowMusic();
         unused.Dispose();
         Assert.Equal(0, opened);
         Assert.Null(unused.Music); // asked after it was closed: still nothing opens
