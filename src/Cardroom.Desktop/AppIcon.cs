@@ -33,10 +33,12 @@ internal static unsafe class AppIcon
         return rgba;
     }
 
-    /// <summary>Sets the icon on the open window (the X11 window's <c>_NET_WM_ICON</c>).</summary>
-    public static void SetOnWindow(GlyphCache glyphs)
+    /// <summary>The icon at each size the window is given, painted on the CPU alone (before the window exists too).</summary>
+    public static byte[][] WindowPixels(GlyphCache glyphs) => WindowSizes.Select(s => Pixels(glyphs, s)).ToArray();
+
+    /// <summary>Sets the icon painted by <see cref="WindowPixels"/> on the open window (the X11 window's <c>_NET_WM_ICON</c>).</summary>
+    public static void SetOnWindow(byte[][] buffers)
     {
-        var buffers = WindowSizes.Select(s => Pixels(glyphs, s)).ToArray();
         var handles = buffers.Select(b => GCHandle.Alloc(b, GCHandleType.Pinned)).ToArray();
         try
         {

@@ -78,72 +78,34 @@ internal sealed class DesktopHost
         if (DisplayProbe.Problem(out var displayHold) is { } noWindow) throw new HostException(noWindow, 1);
         using var heldDisplay = displayHold;
         RaylibLog.Install();
-        // The monitor's size is known only once a window is open: it opens hidden and at most at a common screen's
-        // size, so a size larger than the monitor never allocates its buffers, and is shown once it fits.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
-        var (openWidth, openHeight) = WindowFit.Fit(_options.WindowWidth, _options.WindowHeight, WindowFit.FirstMaxWidth, WindowFit.FirstMaxHeight);
-        // GLFW names the X11 window's class after the title it opens with: the application id, so the dock matches
-        // the window to its desktop entry; the hidden window takes its real title before it shows
-        Raylib.InitWindow(openWidth, openHeight, AppIdentity.Id);
-        // the window's own connection holds the display now
-        heldDisplay?.Dispose();
-        if (!Raylib.IsWindowReady())
-            throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
-        Raylib.SetWindowTitle(AppIdentity.Title);
-        // the window comes back as it was left, unless --window gives its size
         var keeper = new WindowKeeper(Startup.StateFolder(_options.DataDir, dataDir));
-        var place = _options.WindowGiven ? null : keeper.Load() is { } stored ? keeper.Restore(stored) : null;
-        if (place is null)
+        var stored = _options.WindowGiven ? null : keeper.Load();
+        // The game, its first scene and the pictures and fonts of its first frame are built on a worker while the
+        // window opens, which holds this thread for most of the start; only the uploads wait for the window.
+        var audio = new LazyAudioOutput(RaylibAudioOutput.Open);
+        bool trimDue = false, firstFrameDrawn = false;
+        PictureTextures? pictures = null;
+        GameApp? app = null;
+        void PrepareScene()
         {
-            var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
-            // Sizes are logical pixels; where window sizes are device pixels (Windows, X11), a display that reports a
-            // scale factor gets a window that many times larger, laid out and drawn at that size, so its text stays
-            // sharp. macOS sizes windows in points already. A size kept from the last run is the window's own.
-            if (!OperatingSystem.IsMacOS())
-            {
-                float displayScale = Raylib.GetWindowScaleDPI().X;
-                (wantWidth, wantHeight) = WindowFit.Scaled(wantWidth, wantHeight, displayScale);
-                if ((wantWidth, wantHeight) != (_options.WindowWidth, _options.WindowHeight))
-                    Log.Info($"__Startup: the display reports a scale of {displayScale:0.##}; the window is {wantWidth}x{wantHeight}");
-            }
-            FitWindowToMonitor(wantWidth, wantHeight, "--window");
-            keeper.Note();
+            // The lobby's hidden pictures are its panels (settings, profile, help, gifts): each is painted in the
+            // frame it first opens, a few milliseconds, instead of being held all the time the lobby idles.
+            if (app!.CurrentSceneName == Cardroom.Game.Lobby.LobbyLayout.SceneName) return;
+            int before = pictures!.PaintedCount;
+            double seconds = pictures.PaintSeconds;
+            pictures.PrepareTrees(app.Canvas, app.PersistentRoot);
+            Log.Info($"__Renderer: scene {app.CurrentSceneName}: painted {pictures.PaintedCount - before} pictures in {(pictures.PaintSeconds - seconds) * 1000:0} ms");
         }
-        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        if (place is { Maximized: true, Fullscreen: false } && !_options.Fullscreen) Raylib.MaximizeWindow();
-        Log.Info($"__Startup: window open after {SinceLaunchMs():0} ms");
-        IAudioOutput? audio = null;
-        try
+        var ahead = Task.Run(() =>
         {
+            long started = Stopwatch.GetTimestamp();
             var fontFiles = fontTask.GetAwaiter().GetResult();
             store.Wait();
-            audio = RaylibAudioOutput.Open();
-            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-            Raylib.SetWindowMinSize(320, 180);
-            if (_options.Fullscreen || place is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
-
             var glyphs = new GlyphCache(fontFiles);
-            AppIcon.SetOnWindow(glyphs);
-            var pictures = new PictureTextures(glyphs, PaintCache.Open(_options.DataDir is null ? null : dataDir, Program.Version));
-            using var renderer = new SceneRenderer(pictures, new ScreenFonts(fontFiles, pictures.Cache));
-            string glRenderer = BackBufferProbe.RendererName();
-            renderer.BackBufferKept = BackBufferProbe.BufferKept(glRenderer);
-            Log.Info(renderer.BackBufferKept
-                ? $"__Renderer: {glRenderer} keeps the back buffer; frames redraw only what changed"
-                : $"__Renderer: {(glRenderer.Length > 0 ? glRenderer : "the renderer")} redraws whole frames");
-            if (renderer.BackBufferKept && SubBufferPresent.TryEnable())
-                Log.Info("__Renderer: a frame shows only the part it redrew");
-            if (renderer.BackBufferKept && glRenderer.Contains("llvmpipe") && RasterizerThreads.Find() is { } rasterizer)
-            {
-                renderer.BeforeDrawing = small =>
-                {
-                    if (!rasterizer.Failed && !rasterizer.Fit(small))
-                        Log.Info("__Renderer: the rasterizer's threads could not be moved; every frame uses them all");
-                };
-                Log.Info($"__Renderer: small patches keep the rasterizer's {rasterizer.Threads.Count} threads on one core");
-            }
-
-            var app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
+            var icon = AppIcon.WindowPixels(glyphs);
+            pictures = new PictureTextures(glyphs, PaintCache.Open(_options.DataDir is null ? null : dataDir, Program.Version));
+            var fonts = new ScreenFonts(fontFiles, pictures.Cache);
+            app = new GameApp(store.Store!, new GameRandom(_options.Seed), audio);
             Cardroom.Game.Language.LanguageSetting.Environment = Environment.GetEnvironmentVariable;
             GameSetup.Register(app, new GameOptions
             {
@@ -159,17 +121,6 @@ internal sealed class DesktopHost
                     ScreenReader = () => screenReader.Enabled,
                 },
             });
-            bool trimDue = false, firstFrameDrawn = false;
-            void PrepareScene()
-            {
-                // The lobby's hidden pictures are its panels (settings, profile, help, gifts): each is painted in the
-                // frame it first opens, a few milliseconds, instead of being held all the time the lobby idles.
-                if (app.CurrentSceneName == Cardroom.Game.Lobby.LobbyLayout.SceneName) return;
-                int before = pictures.PaintedCount;
-                double seconds = pictures.PaintSeconds;
-                pictures.PrepareTrees(app.Canvas, app.PersistentRoot);
-                Log.Info($"__Renderer: scene {app.CurrentSceneName}: painted {pictures.PaintedCount - before} pictures in {(pictures.PaintSeconds - seconds) * 1000:0} ms");
-            }
             app.SceneLoaded += _ =>
             {
                 pictures.OnSceneChanged();
@@ -181,12 +132,79 @@ internal sealed class DesktopHost
             };
             // a table opened straight from the command line takes its stake as the lobby would
             GameSetup.Start(app, _options.Scene, _options.Online);
+            double builtMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            FirstFrameAhead(app, pictures, fonts, ExpectedWindowSize(stored));
+            Log.Info($"__Startup: the game and its first scene built beside the window in {builtMs:0} ms, its first frame's " +
+                     $"{pictures.AheadCount} pictures and {fonts.AheadCount} fonts made ready in {Stopwatch.GetElapsedTime(started).TotalMilliseconds - builtMs:0} ms more");
+            return (glyphs, fonts, icon);
+        });
+
+        // The monitor's size is known only once a window is open: it opens hidden and at most at a common screen's
+        // size, so a size larger than the monitor never allocates its buffers, and is shown once it fits.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
+        var (openWidth, openHeight) = WindowFit.Fit(_options.WindowWidth, _options.WindowHeight, WindowFit.FirstMaxWidth, WindowFit.FirstMaxHeight);
+        // GLFW names the X11 window's class after the title it opens with: the application id, so the dock matches
+        // the window to its desktop entry; the hidden window takes its real title before it shows
+        Raylib.InitWindow(openWidth, openHeight, AppIdentity.Id);
+        // the window's own connection holds the display now
+        heldDisplay?.Dispose();
+        try
+        {
+            if (!Raylib.IsWindowReady())
+                throw new HostException("cannot open a window (no display found; is DISPLAY set?)", 1);
+            Raylib.SetWindowTitle(AppIdentity.Title);
+            // the window comes back as it was left, unless --window gives its size
+            var place = stored is null ? null : keeper.Restore(stored);
+            if (place is null)
+            {
+                var (wantWidth, wantHeight) = (_options.WindowWidth, _options.WindowHeight);
+                // Sizes are logical pixels; where window sizes are device pixels (Windows, X11), a display that reports a
+                // scale factor gets a window that many times larger, laid out and drawn at that size, so its text stays
+                // sharp. macOS sizes windows in points already. A size kept from the last run is the window's own.
+                if (!OperatingSystem.IsMacOS())
+                {
+                    float displayScale = Raylib.GetWindowScaleDPI().X;
+                    (wantWidth, wantHeight) = WindowFit.Scaled(wantWidth, wantHeight, displayScale);
+                    if ((wantWidth, wantHeight) != (_options.WindowWidth, _options.WindowHeight))
+                        Log.Info($"__Startup: the display reports a scale of {displayScale:0.##}; the window is {wantWidth}x{wantHeight}");
+                }
+                FitWindowToMonitor(wantWidth, wantHeight, "--window");
+                keeper.Note();
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (place is { Maximized: true, Fullscreen: false } && !_options.Fullscreen) Raylib.MaximizeWindow();
+            Log.Info($"__Startup: window open after {SinceLaunchMs():0} ms");
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+            Raylib.SetWindowMinSize(320, 180);
+            if (_options.Fullscreen || place is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
+
+            string glRenderer = BackBufferProbe.RendererName();
+            bool backBufferKept = BackBufferProbe.BufferKept(glRenderer);
+            var (glyphs, fonts, icon) = ahead.GetAwaiter().GetResult();
+            using var renderer = new SceneRenderer(pictures!, fonts) { BackBufferKept = backBufferKept };
+            Log.Info(renderer.BackBufferKept
+                ? $"__Renderer: {glRenderer} keeps the back buffer; frames redraw only what changed"
+                : $"__Renderer: {(glRenderer.Length > 0 ? glRenderer : "the renderer")} redraws whole frames");
+            if (renderer.BackBufferKept && SubBufferPresent.TryEnable())
+                Log.Info("__Renderer: a frame shows only the part it redrew");
+            if (renderer.BackBufferKept && glRenderer.Contains("llvmpipe") && RasterizerThreads.Find() is { } rasterizer)
+            {
+                renderer.BeforeDrawing = small =>
+                {
+                    if (!rasterizer.Failed && !rasterizer.Fit(small))
+                        Log.Info("__Renderer: the rasterizer's threads could not be moved; every frame uses them all");
+                };
+                Log.Info($"__Renderer: small patches keep the rasterizer's {rasterizer.Threads.Count} threads on one core");
+            }
 
             var stats = new FrameStats();
-            var presenter = new FramePresenter(renderer, pictures, stats, _options.ScreenshotPath, _options.ScreenshotAt);
-            int code = Loop(app, presenter, keeper, firstFrameShown: () =>
+            var presenter = new FramePresenter(renderer, pictures!, stats, _options.ScreenshotPath, _options.ScreenshotAt);
+            int code = Loop(app!, presenter, keeper, firstFrameShown: () =>
             {
                 firstFrameDrawn = true;
+                // the icon waits until the frame is up: the dock has nothing to show it beside before
+                AppIcon.SetOnWindow(icon);
+                audio.AllowMusic();
                 PrepareScene();
             }, frameShown: () =>
             {
@@ -196,7 +214,7 @@ internal sealed class DesktopHost
             });
             keeper.Keep();
             if (_options.FrameStats) Console.Out.WriteLine(stats.Line());
-            Log.Info($"__Startup: closing after {stats.Count} frames, {app.Time:0.0} s of game time");
+            Log.Info($"__Startup: closing after {stats.Count} frames, {app!.Time:0.0} s of game time");
             // the last try to save; what it could not save is said, whatever ended the loop (a signal included)
             if (store.Close() is { } unsaved)
             {
@@ -209,9 +227,36 @@ internal sealed class DesktopHost
         }
         finally
         {
-            (audio as IDisposable)?.Dispose();
+            // a worker still building (the window failed) is let finish before the window's library goes
+            try { ahead.Wait(); }
+            catch (AggregateException) { /* its failure, if the window did open, was thrown where it was awaited */ }
+            audio.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The window's size as the first frame will most likely find it: the one kept from the last run, else the one
+    /// asked for. Only a guess made before the window exists; a window that opens at another size paints again.
+    /// </summary>
+    private (int Width, int Height) ExpectedWindowSize(WindowPlace? stored) =>
+        stored is { Width: > 0, Height: > 0 } ? (stored.Width, stored.Height)
+            : WindowFit.Fit(_options.WindowWidth, _options.WindowHeight, WindowFit.FirstMaxWidth, WindowFit.FirstMaxHeight);
+
+    /// <summary>
+    /// Lays the first scene out at the foreseen window size, starts it, and paints the pictures and rasterizes the fonts its first
+    /// frame shows, on the CPU alone; the first frame then only uploads them.
+    /// </summary>
+    private static void FirstFrameAhead(GameApp app, PictureTextures pictures, ScreenFonts fonts, (int Width, int Height) size)
+    {
+        var box = Letterbox.Fit(size.Width, size.Height);
+        app.SetScreenSize(box.Screen);
+        // the scene's components start here, as they would in the first frame, so what they add is painted too
+        app.Update(0f);
+        var list = new Cardroom.Engine.Graphics.DrawList();
+        app.BuildDrawList(list);
+        pictures.PaintAhead(list.Items, box.Scale);
+        fonts.RasterizeAhead(list.Items, box.Scale);
     }
 
     /// <summary>The store being opened on a worker; disposed with the host whether or not the opening was awaited.</summary>

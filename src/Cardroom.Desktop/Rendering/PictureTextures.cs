@@ -57,6 +57,19 @@ internal sealed unsafe class PictureTextures : IDisposable
     private float _scale = 1f;
     private readonly HashSet<Picture> _seen = new(ReferenceEqualityComparer.Instance);
     private int _scene;
+    /// <summary>Pictures painted before the window could take them (see <see cref="PaintAhead"/>), waiting for upload.</summary>
+    private readonly Dictionary<Picture, Ready> _ahead = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A painted picture made ready for its texture on the CPU: the pixels in the layout uploaded, and what they hold.</summary>
+    private sealed class Ready
+    {
+        public required byte[] Pixels;
+        public required Tone Tone;
+        public required bool Solid;
+        public required int Width, Height;
+        public required bool Mipmaps;
+        public required float Scale;
+    }
 
     public PictureTextures(GlyphCache glyphs, PaintCache? cache = null)
     {
@@ -85,6 +98,28 @@ internal sealed unsafe class PictureTextures : IDisposable
             if (item.Picture is { } p) Want(p, DrawnSmall(p, item, windowScale));
         PaintMissing();
     }
+
+    /// <summary>
+    /// Paints the pictures of <paramref name="items"/> without uploading them, on the CPU alone: safe before the window
+    /// exists and on any one thread. The next <see cref="Prepare"/> uploads those it still wants; the others are dropped.
+    /// </summary>
+    public void PaintAhead(ReadOnlySpan<DrawItem> items, float windowScale)
+    {
+        WindowScale = windowScale;
+        _missing.Clear();
+        _seen.Clear();
+        foreach (ref readonly var item in items)
+            if (item.Picture is { } p) Want(p, DrawnSmall(p, item, windowScale));
+        long start = Stopwatch.GetTimestamp();
+        foreach (var (picture, ready) in _missing.Zip(PaintAll(_missing)))
+            _ahead[picture.Picture] = ready;
+        PaintedCount += _missing.Count;
+        PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        _missing.Clear();
+    }
+
+    /// <summary>Pictures painted ahead and not uploaded yet.</summary>
+    public int AheadCount => _ahead.Count;
 
     /// <summary>Window pixels per canvas unit: pictures are painted at this scale (at most their own size).</summary>
     public float WindowScale
@@ -145,6 +180,12 @@ internal sealed unsafe class PictureTextures : IDisposable
 
     private void PaintMissing()
     {
+        // what was painted ahead for this very size is uploaded as it is; anything else painted ahead is stale now
+        if (_ahead.Count > 0)
+        {
+            _missing.RemoveAll(m => TakeAhead(m.Picture, m.Mipmaps));
+            _ahead.Clear();
+        }
         if (_missing.Count < 2)
         {
             // one picture is painted here on the render thread, before the frame decides what it hides
@@ -154,28 +195,40 @@ internal sealed unsafe class PictureTextures : IDisposable
         }
 
         long start = Stopwatch.GetTimestamp();
-        var painted = new (byte[] Rgba, int W, int H)[_missing.Count];
-        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
-        var scales = new float[_missing.Count];
-        for (int i = 0; i < scales.Length; i++) scales[i] = ScaleFor(_missing[i].Picture);
-        var canvases = new System.Collections.Concurrent.ConcurrentBag<SoftCanvas>();
-        Parallel.For(0, _missing.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
-        {
-            if (!canvases.TryTake(out var canvas)) canvas = new SoftCanvas(_glyphs);
-            var (picture, mipmaps) = _missing[i];
-            var (w, h) = PaintSize(picture, scales[i]);
-            painted[i] = (Paint(canvas, picture, w, h, mipmaps, Cache), w, h);
-            canvases.Add(canvas);
-        });
+        var ready = PaintAll(_missing);
         for (int i = 0; i < _missing.Count; i++)
         {
-            var (rgba, w, h) = painted[i];
-            Store(_missing[i].Picture, rgba, w, h, _missing[i].Mipmaps, scales[i]);
-            painted[i] = default;
+            Store(_missing[i].Picture, ready[i]);
+            ready[i] = null!;
         }
         PaintedCount += _missing.Count;
         PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         _missing.Clear();
+    }
+
+    private bool TakeAhead(Picture picture, bool mipmaps)
+    {
+        if (!_ahead.Remove(picture, out var r) || r.Mipmaps != mipmaps || r.Scale != ScaleFor(picture)) return false;
+        Store(picture, r);
+        return true;
+    }
+
+    /// <summary>Paints <paramref name="wanted"/> side by side on workers, each made ready for its upload there too.</summary>
+    private Ready[] PaintAll(List<(Picture Picture, bool Mipmaps)> wanted)
+    {
+        var ready = new Ready[wanted.Count];
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+        var canvases = new System.Collections.Concurrent.ConcurrentBag<SoftCanvas>();
+        Parallel.For(0, wanted.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, i =>
+        {
+            if (!canvases.TryTake(out var canvas)) canvas = new SoftCanvas(_glyphs);
+            var (picture, mipmaps) = wanted[i];
+            float scale = ScaleFor(picture);
+            var (w, h) = PaintSize(picture, scale);
+            ready[i] = Finish(Paint(canvas, picture, w, h, mipmaps, Cache), w, h, mipmaps, scale);
+            canvases.Add(canvas);
+        });
+        return ready;
     }
 
     public Texture2D Get(Picture picture)
@@ -192,7 +245,7 @@ internal sealed unsafe class PictureTextures : IDisposable
         long start = Stopwatch.GetTimestamp();
         float scale = ScaleFor(picture);
         var (w, h) = PaintSize(picture, scale);
-        var e = Store(picture, Paint(_canvas, picture, w, h, mipmaps, Cache), w, h, mipmaps, scale);
+        var e = Store(picture, Finish(Paint(_canvas, picture, w, h, mipmaps, Cache), w, h, mipmaps, scale));
         PaintedCount++;
         PaintSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
         return e;
@@ -216,23 +269,42 @@ internal sealed unsafe class PictureTextures : IDisposable
     /// </summary>
     private static bool Fits(Entry e, float scale) => e.Scale >= scale && e.Scale <= scale * OversizeKept;
 
-    private Entry Store(Picture picture, byte[] rgba, int w, int h, bool mipmaps, float scale)
+    /// <summary>
+    /// What the texture needs from the CPU: the tone, whether it is solid, and the pixels in the layout uploaded (grey
+    /// and coverage pictures take half or a quarter of the memory). Safe on any thread.
+    /// </summary>
+    private static Ready Finish(byte[] rgba, int w, int h, bool mipmaps, float scale)
+    {
+        var tone = ToneOf(rgba);
+        return new Ready
+        {
+            Tone = tone,
+            Solid = IsSolid(rgba, w, h),
+            Pixels = tone switch { Tone.Colour => rgba, Tone.Grey => GreyAlpha(rgba), _ => Coverage(rgba) },
+            Width = w,
+            Height = h,
+            Mipmaps = mipmaps,
+            Scale = scale,
+        };
+    }
+
+    private Entry Store(Picture picture, Ready r)
     {
         if (_textures.Remove(picture, out var old)) Raylib.UnloadTexture(old.Texture);
         var e = new Entry
         {
-            Texture = ToneOf(rgba) switch
+            Texture = r.Tone switch
             {
-                Tone.Colour => Upload(rgba, w, h, mipmaps),
-                Tone.Grey => UploadGrey(rgba, w, h, mipmaps),
-                var tone => UploadCoverage(rgba, w, h, mipmaps, tone),
+                Tone.Colour => Upload(r.Pixels, r.Width, r.Height, r.Mipmaps),
+                Tone.Grey => Upload(r.Pixels, r.Width, r.Height, r.Mipmaps, PixelFormat.UncompressedGrayAlpha),
+                var tone => UploadCoverage(r.Pixels, r.Width, r.Height, r.Mipmaps, tone),
             },
             LastScene = _scene,
-            Solid = IsSolid(rgba, w, h),
-            Mipmapped = mipmaps,
-            Scale = scale,
-            Width = w,
-            Height = h,
+            Solid = r.Solid,
+            Mipmapped = r.Mipmaps,
+            Scale = r.Scale,
+            Width = r.Width,
+            Height = r.Height,
         };
         _textures.Add(picture, e);
         return e;
@@ -332,17 +404,22 @@ internal sealed unsafe class PictureTextures : IDisposable
         return white ? Tone.White : black ? Tone.Black : Tone.Grey;
     }
 
-    private static Texture2D UploadCoverage(byte[] rgba, int w, int h, bool mipmaps, Tone tone)
+    private static byte[] Coverage(byte[] rgba)
     {
         var alpha = GC.AllocateUninitializedArray<byte>(rgba.Length / 4);
         for (int i = 0, o = 0; i + 3 < rgba.Length; i += 4, o++) alpha[o] = rgba[i + 3];
+        return alpha;
+    }
+
+    private static Texture2D UploadCoverage(byte[] alpha, int w, int h, bool mipmaps, Tone tone)
+    {
         var tex = Upload(alpha, w, h, mipmaps, PixelFormat.UncompressedGrayscale);
         if (tone == Tone.White) TextureSwizzle.White(tex.Id);
         else TextureSwizzle.Black(tex.Id);
         return tex;
     }
 
-    private static Texture2D UploadGrey(byte[] rgba, int w, int h, bool mipmaps)
+    private static byte[] GreyAlpha(byte[] rgba)
     {
         // the mipmap levels follow each other in both layouts, so the whole chain converts pixel by pixel
         var grey = GC.AllocateUninitializedArray<byte>(rgba.Length / 2);
@@ -351,7 +428,7 @@ internal sealed unsafe class PictureTextures : IDisposable
             grey[o] = rgba[i];
             grey[o + 1] = rgba[i + 3];
         }
-        return Upload(grey, w, h, mipmaps, PixelFormat.UncompressedGrayAlpha);
+        return grey;
     }
 
     private static Texture2D Upload(byte[] pixels, int w, int h, bool mipmaps, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
@@ -378,6 +455,7 @@ internal sealed unsafe class PictureTextures : IDisposable
     {
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
         _textures.Clear();
+        _ahead.Clear();
         Cache?.Close();
     }
 }

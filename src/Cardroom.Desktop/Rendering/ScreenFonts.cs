@@ -66,6 +66,12 @@ internal sealed unsafe class ScreenFonts : IDisposable
         bool extended = FontCoverage.NeedsExtended(text);
         if (!_fonts.TryGetValue((bold, size, extended), out var f))
         {
+            if (_ahead.Remove((bold, size, extended), out var made))
+            {
+                f = Upload(made);
+                _fonts.Add((bold, size, extended), f);
+                return f;
+            }
             long start = Stopwatch.GetTimestamp();
             f = Upload(Rasterize(bold, size, extended));
             _fonts.Add((bold, size, extended), f);
@@ -82,9 +88,52 @@ internal sealed unsafe class ScreenFonts : IDisposable
     }
 
     private readonly List<(bool Bold, int Size, bool Extended)> _wanted = new();
+    /// <summary>Atlases rasterized before the window could take them (see <see cref="RasterizeAhead"/>), waiting for upload.</summary>
+    private readonly Dictionary<(bool Bold, int Size, bool Extended), RasterizedFont> _ahead = new();
 
     /// <summary>Makes the fonts these texts need that do not exist yet, the glyph rasterizing side by side on workers.</summary>
     public void Prepare(ReadOnlySpan<Cardroom.Engine.Graphics.DrawItem> items, float canvasScale)
+    {
+        Want(items, canvasScale);
+        if (_ahead.Count > 0)
+        {
+            // atlases made ahead are uploaded whether or not this frame draws them: a window opened at another size
+            // than foreseen still draws their texts at the next size change
+            long aheadStart = Stopwatch.GetTimestamp();
+            foreach (var (key, early) in _ahead) _fonts.TryAdd(key, Upload(early));
+            _wanted.RemoveAll(_fonts.ContainsKey);
+            Log.Info($"__Renderer: {_ahead.Count} fonts made ahead uploaded in {Stopwatch.GetElapsedTime(aheadStart).TotalMilliseconds:0} ms");
+            _ahead.Clear();
+        }
+        if (_wanted.Count < 2) return; // one is made where it is drawn
+        long start = Stopwatch.GetTimestamp();
+        var made = RasterizeWanted();
+        for (int i = 0; i < made.Length; i++) _fonts.Add(_wanted[i], Upload(made[i]));
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LoadSeconds += ms / 1000;
+        Log.Info($"__Renderer: {made.Length} fonts ready in {ms:0} ms ({FromCache} atlases from the cache so far)");
+    }
+
+    /// <summary>
+    /// Rasterizes the fonts these texts need without uploading them, on the CPU alone: safe before the window exists.
+    /// The next <see cref="Prepare"/> uploads them.
+    /// </summary>
+    public void RasterizeAhead(ReadOnlySpan<Cardroom.Engine.Graphics.DrawItem> items, float canvasScale)
+    {
+        Want(items, canvasScale);
+        _wanted.RemoveAll(_ahead.ContainsKey);
+        long start = Stopwatch.GetTimestamp();
+        var made = RasterizeWanted();
+        for (int i = 0; i < made.Length; i++) _ahead.Add(_wanted[i], made[i]);
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LoadSeconds += ms / 1000;
+        Log.Info($"__Renderer: {made.Length} fonts made ahead in {ms:0} ms ({FromCache} atlases from the cache so far)");
+    }
+
+    /// <summary>Atlases made ahead and not uploaded yet.</summary>
+    public int AheadCount => _ahead.Count;
+
+    private void Want(ReadOnlySpan<Cardroom.Engine.Graphics.DrawItem> items, float canvasScale)
     {
         _wanted.Clear();
         foreach (ref readonly var item in items)
@@ -95,14 +144,13 @@ internal sealed unsafe class ScreenFonts : IDisposable
             var key = (t.Bold, SizeFor(px), FontCoverage.NeedsExtended(t.Value));
             if (!_fonts.ContainsKey(key) && !_wanted.Contains(key)) _wanted.Add(key);
         }
-        if (_wanted.Count < 2) return; // one is made where it is drawn
-        long start = Stopwatch.GetTimestamp();
+    }
+
+    private RasterizedFont[] RasterizeWanted()
+    {
         var made = new RasterizedFont[_wanted.Count];
         Parallel.For(0, _wanted.Count, i => made[i] = Rasterize(_wanted[i].Bold, _wanted[i].Size, _wanted[i].Extended));
-        for (int i = 0; i < made.Length; i++) _fonts.Add(_wanted[i], Upload(made[i]));
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        LoadSeconds += ms / 1000;
-        Log.Info($"__Renderer: {made.Length} fonts ready in {ms:0} ms ({FromCache} atlases from the cache so far)");
+        return made;
     }
 
     private void Loaded(bool bold, int size, long start)
@@ -241,7 +289,7 @@ internal sealed unsafe class ScreenFonts : IDisposable
         }
         // The atlas is white with the glyph in alpha; premultiplied that is the coverage in every channel: one byte a
         // pixel where the texture can be swizzled to sample it so, else alpha in both channels of a grey-alpha one.
-        int w = atlas.Width, h = atlas.Height;
+        int w = atlas.Width, h = UsedRows(recs, codepoints.Length, atlas.Height);
         bool oneChannel = TextureSwizzle.Available;
         int channels = oneChannel ? 1 : 2;
         var pixels = new byte[w * h * channels];
@@ -258,6 +306,13 @@ internal sealed unsafe class ScreenFonts : IDisposable
         }
         Raylib.UnloadImage(atlas);
         return new RasterizedFont { Size = size, Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Pixels = pixels, OneChannel = oneChannel, Width = w, Height = h };
+    }
+
+    private static int UsedRows(Rectangle* recs, int count, int height)
+    {
+        var bottoms = new float[count];
+        for (int i = 0; i < count; i++) bottoms[i] = recs[i].Y + recs[i].Height;
+        return AtlasRows.Used(bottoms, Padding, height);
     }
 
     /// <summary>Puts a rasterized atlas on the GPU: render thread only.</summary>
@@ -290,5 +345,11 @@ internal sealed unsafe class ScreenFonts : IDisposable
     {
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
+        foreach (var early in _ahead.Values)
+        {
+            Raylib.MemFree(early.Glyphs);
+            Raylib.MemFree(early.Recs);
+        }
+        _ahead.Clear();
     }
 }

@@ -28,6 +28,8 @@ public class RandomInputTests
     public void Twenty_thousand_random_events_over_the_lobby_and_both_tables_break_nothing()
     {
         int seed = int.TryParse(Environment.GetEnvironmentVariable("CARDROOM_RANDOM_SEED"), out var s) ? s : 20261223;
+        // random presses reach the Language row: the languages they choose stay with this run, not the tests beside it
+        using var language = Cardroom.Game.Language.Tr.Scope(Cardroom.Game.Language.Tr.English);
         var run = new Run(seed);
         try
         {

@@ -40,7 +40,7 @@ public sealed class PaintCacheWindowTest : IDisposable
 
         var (cached, second) = Run(2);
         Assert.Contains("__Startup: the paint cache served all", second);
-        Assert.Matches(@"fonts ready in \d+ ms \([1-9]\d* atlases from the cache so far\)", second);
+        Assert.Matches(@"fonts (ready|made ahead) in \d+ ms \([1-9]\d* atlases from the cache so far\)", second);
         Assert.Equal(PngImage.Read(painted).Rgba, PngImage.Read(cached).Rgba);
 
         // every file damaged one way or another: the pictures are painted again, and look the same

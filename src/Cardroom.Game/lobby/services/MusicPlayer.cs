@@ -63,9 +63,12 @@ public sealed class MusicPlayer : Component
     /// <summary>Tells the mixer the loop and level the settings and the screen call for, if they changed.</summary>
     public void Apply()
     {
-        if (App.Audio.Music is not { } mixer || !App.Audio.HasDevice) return;
-        // the first frame is drawn before any loop is made, so the window opens no later for the music
+        // the first frame is drawn before any loop is made (or the sound device asked for), so the window opens no
+        // later for the music
         if (App.FrameCount < 2) return;
+        // nothing to play and nothing playing: the sound device is not even asked for
+        if (_applied is null && WantedLoop is null) return;
+        if (App.Audio.Music is not { } mixer || !App.Audio.HasDevice) return;
         float volume = SoundVolumes.Music(App.Store) / 100f * FullLevel;
         // an inaudible loop is not worth making
         var loop = volume > 0f && WantedLoop is { } name ? MusicLoops.TryGet(name) : null;

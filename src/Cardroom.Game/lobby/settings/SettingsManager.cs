@@ -81,7 +81,6 @@ public sealed partial class SettingsManager : Component
         LoadAnimationSpeed();
         LoadDisplaySettings();
         LoadVolumes();
-        NoAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
         ShowLanguage();
     }
 
@@ -96,6 +95,8 @@ public sealed partial class SettingsManager : Component
     public void OpenSettingPanel()
     {
         isPanelOpen = true;
+        // asked only here: the sound device is opened when first needed, and a lobby need not open it to start
+        NoAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
         settingButtonHolder?.SetActive(true);
         // A close still sliding would otherwise hide the dark layer and clear the flag under the open panel.
         StopPanelTweens();
