@@ -1,3 +1,4 @@
+using Cardroom.Engine.Audio;
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Store;
 using Cardroom.Engine.Widgets;
@@ -190,6 +191,23 @@ public class LobbyLanguageTests
         {
             l.Dispose();
         }
+    }
+
+    [Fact]
+    public void The_panel_rebuilt_in_the_new_language_still_says_when_there_is_no_sound_device()
+    {
+        using var _ = Tr.Scope(Tr.English);
+        var store = new MemoryKeyValueStore();
+        using var l = new LobbyApp(store: store);
+        l.App.Audio = new SilentAudioOutput(hasDevice: false);
+        l.Boot();
+        l.OpenLobby();
+        OpenSettings(l);
+        SettingsManager.instance!.ChooseLanguage("de");
+        l.Run(0.1);
+        var message = SettingsManager.instance!.NoAudioDeviceMessage!;
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal(Languages.Load("de").Get("settings.no-audio"), message.TextValue);
     }
 
     [Fact]

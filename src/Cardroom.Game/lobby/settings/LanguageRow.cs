@@ -67,6 +67,8 @@ public sealed partial class SettingsManager
         if (!OpensAtLanguageRow) return;
         OpensAtLanguageRow = false;
         isPanelOpen = true;
+        // as an opening by hand does, the panel says when there is no sound device
+        NoAudioDeviceMessage?.SetActive(!App.Audio.HasDevice);
         settingButtonHolder?.SetActive(true);
         if (panelDarkBackgroundImage is { } dark)
         {
