@@ -54,7 +54,10 @@ public static class GameSetup
     /// <summary>The scene the app opens without <c>--scene</c>.</summary>
     public static string StartChoice => "lobby";
 
-    /// <summary>Registers the scenes and sets up the app's services (<see cref="AppServices.Of"/>), which every scene's layout gets.</summary>
+    /// <summary>
+    /// Registers the scenes and sets up the app's services (<see cref="AppServices.Of"/>), which every scene's layout
+    /// gets, with every app-wide manager made (<see cref="AppManagers.Start"/>).
+    /// </summary>
     public static void Register(GameApp app, GameOptions options)
     {
         var services = AppServices.Of(app);
@@ -64,14 +67,14 @@ public static class GameSetup
         services.Speech = new Speech.GameSpeech(app.Store, options.Speech);
         Engine.Core.Log.Info($"__Startup: language {LanguageSetting.Apply(app.Store)}");
         app.RegisterScene(DemoScene, Card.Demo.PlayingCardDemoManager.Build);
-        app.RegisterScene(BootScene, s => AppManagers.Add(s, services));
+        app.RegisterScene(BootScene, s => AppManagers.AddToScene(s, services));
         Art.ArtGallery.Register(app);
         LobbySetup.Register(app, services);
-        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.Add(s, services); AddAutoplay(s, TolmekTableLayout.Build(s, services), options); });
-        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.Add(s, services); AddAutoplay(s, TolmekTableLayout.Build(s, services), options); });
+        app.RegisterScene(TolmekTableLayout.SceneName, s => { AppManagers.AddToScene(s, services); AddAutoplay(s, TolmekTableLayout.Build(s, services), options); });
+        app.RegisterScene(TolmekScoreboardUiManager.TableScene, s => { AppManagers.AddToScene(s, services); AddAutoplay(s, TolmekTableLayout.Build(s, services), options); });
         app.RegisterScene(Ninecard.NinecardTableLayout.SceneName, s =>
         {
-            AppManagers.Add(s, services);
+            AppManagers.AddToScene(s, services);
             var table = Ninecard.NinecardTableLayout.Build(s, services);
             if (options.Autoplay) s.Root.AddComponent(new Ninecard.NinecardAutoplay { Table = table });
         });
@@ -99,6 +102,7 @@ public static class GameSetup
             rateUs.PopUpManager = popUps;
             return new LobbyLayout.Panels(settings, rateUs, popUps);
         };
+        AppManagers.Start(app, services);
     }
 
     /// <summary>

@@ -26,13 +26,14 @@ internal sealed class LobbyApp : IDisposable
     public DateTime Now = new(2026, 3, 5, 10, 30, 0);
 
     public LobbyApp(bool adverts = false, bool bonusCollectedToday = true, bool autoplay = false, int seed = 3,
-        Action<GameApp>? register = null, MemoryKeyValueStore? store = null, Func<MemoryKeyValueStore, IKeyValueStore>? wrap = null, string? dataDir = null)
+        Action<GameApp>? register = null, MemoryKeyValueStore? store = null, Func<MemoryKeyValueStore, IKeyValueStore>? wrap = null, string? dataDir = null,
+        IDesktopPreferences? desktop = null)
     {
         // a store handed on from an earlier app is the next start of the same install
         Store = store ?? new MemoryKeyValueStore();
         App = new GameApp(wrap?.Invoke(Store) ?? Store, new GameRandom(seed)) { LocalNow = () => Now };
         AppServices.Of(App).WithAdverts = adverts;
-        if (register is null) GameSetup.Register(App, new GameOptions { Autoplay = autoplay, DataDir = dataDir });
+        if (register is null) GameSetup.Register(App, new GameOptions { Autoplay = autoplay, DataDir = dataDir, DesktopPreferences = desktop });
         else
         {
             AppServices.Of(App).DataDir = dataDir;

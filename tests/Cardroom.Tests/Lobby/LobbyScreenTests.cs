@@ -124,7 +124,7 @@ public sealed class LobbyScreenTests
     {
         using var l = new LobbyApp();
         // the Ninecard table comes from another part of the app: a stand-in scene will do
-        l.App.RegisterScene(SceneNames.NinecardGameScene, s => AppManagers.Add(s, AppServices.Of(l.App)));
+        l.App.RegisterScene(SceneNames.NinecardGameScene, s => AppManagers.AddToScene(s, AppServices.Of(l.App)));
         l.Boot();
         var lobby = l.OpenLobby();
 
@@ -147,8 +147,9 @@ public sealed class LobbyScreenTests
     {
         using var l = new LobbyApp(register: app =>
         {
-            app.RegisterScene(GameSetup.BootScene, s => AppManagers.Add(s, AppServices.Of(app)));
+            app.RegisterScene(GameSetup.BootScene, s => AppManagers.AddToScene(s, AppServices.Of(app)));
             LobbySetup.Register(app, AppServices.Of(app));
+            AppManagers.Start(app, AppServices.Of(app));
         });
         l.Boot();
         var lobby = l.OpenLobby();

@@ -134,8 +134,7 @@ public sealed class PortalTests : IDisposable
             s.Publish(Appearance, "reduced-motion", VariantValue.UInt32(1));
         });
         var portal = await Portal();
-        using var l = new LobbyApp();
-        AppServices.Of(l.App).DesktopPreferences = portal.Preferences;
+        using var l = new LobbyApp(desktop: portal.Preferences);
         l.Boot();
         l.OpenLobby();
         Assert.True(l.App.HighContrastText);

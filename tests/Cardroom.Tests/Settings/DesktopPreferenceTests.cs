@@ -24,8 +24,7 @@ public sealed class DesktopPreferenceTests
 
     private static LobbyApp Start(MemoryKeyValueStore store, Desktop? desktop)
     {
-        var l = new LobbyApp(store: store);
-        AppServices.Of(l.App).DesktopPreferences = desktop;
+        var l = new LobbyApp(store: store, desktop: desktop);
         SettingsManager.ApplyStoredDisplay(l.App);
         l.Boot();
         l.OpenLobby();

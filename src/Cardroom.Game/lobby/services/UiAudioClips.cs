@@ -4,7 +4,7 @@ namespace Cardroom.Game.Lobby.Services;
 
 /// <summary>
 /// The named set of the app's sounds. Each field starts as the synthesised clip of the same name at its usual
-/// volume; a scene may replace any of them. The latest one created is the registered one.
+/// volume. One for the app, made with the other managers.
 /// </summary>
 public sealed class UiAudioClips : Component
 {

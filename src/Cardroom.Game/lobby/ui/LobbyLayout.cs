@@ -71,7 +71,6 @@ public static class LobbyLayout
         var root = scene.Root;
         bool rebuilt = services.LobbyRebuiltForLanguage;
         services.LobbyRebuiltForLanguage = false;
-        if (services.RandomBotProfileGenerator is null) RandomBotProfileGenerator.Create(root);
 
         var bg = root.CreateChild("Background").Stretch();
         bg.Picture = TableArt.LobbyBackground;

@@ -2,14 +2,14 @@ using Cardroom.Engine;
 
 namespace Cardroom.Game.Lobby;
 
-/// <summary>Registers the lobby scene: the app-wide managers first, as in every scene, then the lobby itself.</summary>
+/// <summary>Registers the lobby scene: its speaker first, as in every scene, then the lobby itself.</summary>
 public static class LobbySetup
 {
     public static void Register(GameApp app, AppServices services)
     {
         app.RegisterScene(LobbyLayout.SceneName, s =>
         {
-            AppManagers.Add(s, services);
+            AppManagers.AddToScene(s, services);
             LobbyLayout.Build(s, services);
         });
     }
