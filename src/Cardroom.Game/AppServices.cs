@@ -74,20 +74,11 @@ public sealed class AppServices
     internal string PlayerInfoName { get; set; } = "";
     internal string PlayerInfoImage { get; set; } = "";
 
-    /// <summary>The last lobby built.</summary>
-    public LobbyLayout.Lobby? Lobby { get; internal set; }
-
     /// <summary>
     /// The next lobby is the same visit rebuilt in a new language: nothing of its entry (the bar's fill, the bonus,
     /// the prompts) is shown again, and the settings panel shows open at its Language row. Taken by that lobby.
     /// </summary>
     internal bool LobbyRebuiltForLanguage { get; set; }
-
-    /// <summary>The last Tolmek table built.</summary>
-    public Tolmek.TolmekTableLayout.Table? TolmekTable { get; internal set; }
-
-    /// <summary>The last Ninecard table built.</summary>
-    public Ninecard.NinecardTableLayout.Table? NinecardTable { get; internal set; }
 
     /// <summary>The settings panels alive in the app.</summary>
     internal List<Lobby.Settings.SettingsManager> SettingsPanels { get; } = new();

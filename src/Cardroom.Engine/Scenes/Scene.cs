@@ -13,4 +13,7 @@ public sealed class Scene
     public GameApp App { get; }
     public string Name { get; }
     public Node Root { get; }
+
+    /// <summary>What the scene's builder made of it (its layout's handles to what it built); null until set.</summary>
+    public object? Layout { get; set; }
 }

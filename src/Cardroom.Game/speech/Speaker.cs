@@ -49,8 +49,8 @@ public sealed class Speaker : Component
         var all = App.CurrentScene?.Root.Descendants().ToList() ?? new List<Node>();
         _tableKeys = all.Select(n => n.GetComponent<TableKeys>()).FirstOrDefault(k => k is not null);
         _lobbyKeys = all.Select(n => n.GetComponent<LobbyKeys>()).FirstOrDefault(k => k is not null);
-        if (_services.TolmekTable is { } t && ReferenceEquals(t.Keys, _tableKeys)) Hear(_tolmek = t);
-        if (_services.NinecardTable is { } n && ReferenceEquals(n.Keys, _tableKeys)) Hear(_ninecard = n);
+        if (Tolmek.TolmekTableLayout.CurrentOf(App) is { } t && ReferenceEquals(t.Keys, _tableKeys)) Hear(_tolmek = t);
+        if (Ninecard.NinecardTableLayout.CurrentOf(App) is { } n && ReferenceEquals(n.Keys, _tableKeys)) Hear(_ninecard = n);
         _balanceSaid = _balanceSeen = _services.Balance.Value;
     }
 

@@ -63,10 +63,13 @@ public static class LobbyLayout
     /// <summary>What <see cref="AppServices.AddSettingsPanel"/> adds to the lobby.</summary>
     public sealed record Panels(Settings.SettingsManager Settings, Popups.RateUs RateUs, Popups.PopUpManager PopUps);
 
-    /// <summary>The last lobby built by the app running on this thread.</summary>
-    public static Lobby? Current => AppServices.Current?.Lobby;
+    /// <summary>The lobby of the scene open in the app running on this thread, or null when that is no lobby.</summary>
+    public static Lobby? Current => Engine.GameApp.Current is { } app ? CurrentOf(app) : null;
 
-    public static void Build(Scene scene, AppServices services)
+    /// <summary>The lobby of the scene open in <paramref name="app"/>, or null when that is no lobby.</summary>
+    public static Lobby? CurrentOf(Engine.GameApp app) => app.CurrentScene?.Layout as Lobby;
+
+    public static Lobby Build(Scene scene, AppServices services)
     {
         var root = scene.Root;
         bool rebuilt = services.LobbyRebuiltForLanguage;
@@ -260,13 +263,15 @@ public static class LobbyLayout
             if (keys.Offer is { } offer) offer.Offered = true;
         }
 
-        services.Lobby = new Lobby
+        var lobby = new Lobby
         {
             Ui = ui, Xp = xp, Bonus = bonus, Coins = coins, Profile = profile,
             TolmekButton = tolmek.Play, TolmekTile = tolmek.Tile, NinecardButton = ninecard.Play, NinecardTile = ninecard.Tile,
             WatchAdButton = watchAd, SettingsButton = gearButton, CollectButton = collect, BackPanel = backPanel, Editor = editor,
             Keys = keys, Opponents = opponents,
         };
+        scene.Layout = lobby;
+        return lobby;
     }
 
     /// <summary>

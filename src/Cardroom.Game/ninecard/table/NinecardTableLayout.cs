@@ -54,11 +54,11 @@ public static class NinecardTableLayout
         public required Node WalletText { get; init; }
     }
 
-    /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
-    public static Table? Current => AppServices.Current?.NinecardTable;
+    /// <summary>The table of the scene open in the app running on this thread, or null when that is no Ninecard table.</summary>
+    public static Table? Current => Engine.GameApp.Current is { } app ? CurrentOf(app) : null;
 
-    /// <summary>The last table <paramref name="app"/> built.</summary>
-    public static Table? CurrentOf(Engine.GameApp app) => AppServices.Of(app).NinecardTable;
+    /// <summary>The table of the scene open in <paramref name="app"/>, or null when that is no Ninecard table.</summary>
+    public static Table? CurrentOf(Engine.GameApp app) => app.CurrentScene?.Layout as Table;
 
     public static string BotName(AppServices services, int seat) =>
         services.RandomBotProfileGenerator?.RandomMaleName(seat) is { Length: > 0 } name ? name : StandInNames[(seat + 2) % StandInNames.Count];
@@ -211,7 +211,7 @@ public static class NinecardTableLayout
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Ui = ui, Coins = coins, Deck = deck,
             ComboUi = comboUi, Seats = seats, WalletText = walletText, Keys = keys, Ticket = t.Ticket, Purse = t.Purse,
         };
-        services.NinecardTable = table;
+        scene.Layout = table;
         return table;
     }
 }

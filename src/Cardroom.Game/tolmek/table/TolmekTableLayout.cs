@@ -33,11 +33,11 @@ public static class TolmekTableLayout
         public required Deck Deck { get; init; }
     }
 
-    /// <summary>The last table the app running on this thread built (the scene's own references, for tests).</summary>
-    public static Table? Current => AppServices.Current?.TolmekTable;
+    /// <summary>The table of the scene open in the app running on this thread, or null when that is no Tolmek table.</summary>
+    public static Table? Current => Engine.GameApp.Current is { } app ? CurrentOf(app) : null;
 
-    /// <summary>The last table <paramref name="app"/> built.</summary>
-    public static Table? CurrentOf(Engine.GameApp app) => AppServices.Of(app).TolmekTable;
+    /// <summary>The table of the scene open in <paramref name="app"/>, or null when that is no Tolmek table.</summary>
+    public static Table? CurrentOf(Engine.GameApp app) => app.CurrentScene?.Layout as Table;
 
     private static Vector2 H(Vector2 canvas) => canvas / HandScale;
 
@@ -237,7 +237,7 @@ public static class TolmekTableLayout
             Game = game, Controller = controller, Inputs = inputs, Pool = pool, Score = score, Scoreboard = board,
             Coins = coins, Deck = deck, Keys = keys, Ticket = ticket, Purse = t.Purse,
         };
-        services.TolmekTable = table;
+        scene.Layout = table;
         Records.TableRecords.AddTolmek(services, table, root, profiles, backPanel);
         return table;
     }
