@@ -43,10 +43,6 @@ public sealed class TweenRunner
     public ValueTween<float> To(Func<float> get, Action<float> set, float end, float duration) =>
         Register(new ValueTween<float>(get, set, end, duration, Lerp.Float), null);
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds; kill the tween to cancel.</summary>
-    public Tween DelayedCall(float delay, Action action) =>
-        Register(new CallbackTween(action), null).SetDelay(delay);
-
     internal void Update(float dt)
     {
         int n = _tweens.Count;

@@ -81,13 +81,12 @@ public sealed class PopUpManager : Component
         FitText(message);
         StringAnimation(popUpReasonText, message, 0f, () =>
         {
-            var wait = App.Tweens.DelayedCall(duration, () =>
+            App.Routines.Delay(duration, () =>
             {
                 _popUpReasonList.RemoveAt(0);
                 _popUpDurationList.RemoveAt(0);
                 ShowPopUps(false);
-            });
-            wait.SetLink(Node);
+            }, Node);
         });
     }
 

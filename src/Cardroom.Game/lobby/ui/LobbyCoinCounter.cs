@@ -57,12 +57,12 @@ public sealed class LobbyCoinCounter : Component
     {
         if (_holds == 0) _heldAt = Balance;
         _holds++;
-        App.Tweens.DelayedCall(HoldLimit, () =>
+        App.Routines.Delay(HoldLimit, () =>
         {
             if (_holds == 0) return;
             _holds--;
             if (_holds == 0) CountUp(0, DefaultStepDur);
-        }).SetLink(Node);
+        }, Node);
     }
 
     /// <summary>The held coins have landed: count up to the balance, <paramref name="step"/> coins every <paramref name="stepDur"/> seconds (0: a tenth of the way).</summary>

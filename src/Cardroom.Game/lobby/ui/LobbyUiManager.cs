@@ -108,7 +108,7 @@ public sealed class LobbyUiManager : Component
                 SetCoinAmountInUi(CoinsShownAtStart(before, balance));
                 // back from a won game: the win counts up from the balance the game was opened with
                 if (CoinCounter is not null && CoinCounter.Shown < balance)
-                    App.Tweens.DelayedCall(WinCountDelay, () => CoinCounter.CountUp()).SetLink(Node);
+                    App.Routines.Delay(WinCountDelay, () => CoinCounter.CountUp(), Node);
             }
             ShowStakes(wallet.GetCoinAmount());
         }

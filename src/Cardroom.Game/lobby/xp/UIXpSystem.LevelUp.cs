@@ -113,7 +113,7 @@ public sealed partial class UIXpSystem
         levelUpTextTrans?.DOScale(1f, starMoveDur);
 
         var anchor = panel ?? Node;
-        App.Tweens.DelayedCall(RewardBranchAt, RewardBranch).SetLink(anchor);
+        App.Routines.Delay(RewardBranchAt, RewardBranch, anchor);
 
         var holder = playerProfileHolderTrans;
         if (holder is not null)
@@ -136,10 +136,10 @@ public sealed partial class UIXpSystem
                 : glowTransform.DORotate(new Vector3(0, 0, 180f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         }
 
-        App.Tweens.DelayedCall(levelUpPanelShowTime, () =>
+        App.Routines.Delay(levelUpPanelShowTime, () =>
         {
             if (levelUpDarkBackground?.ActiveSelf == true) CloseLevelUpPanel();
-        }).SetLink(anchor);
+        }, anchor);
     }
 
     private void RewardBranch()
@@ -156,7 +156,7 @@ public sealed partial class UIXpSystem
             if (levelUpCoinAmountText is not null) levelUpCoinAmountText.TextValue = "000000";
             Then(counter?.DOScale(1f, CounterScaleDur), () =>
                 CoinTextAnimation(levelUpCoinAmountText, 0, _levelUpCoinAmount, () =>
-                    App.Tweens.DelayedCall(0.5f, PayReward).SetLink(levelUpPanelTrans ?? Node)));
+                    App.Routines.Delay(0.5f, PayReward, levelUpPanelTrans ?? Node)));
         });
     }
 
@@ -264,7 +264,7 @@ public sealed partial class UIXpSystem
         levelUpTextTrans?.DOScale(0f, starMoveDur);
         playerProfileHolderTrans?.DOScale(0f, starMoveDur);
         var panel = levelUpPanelTrans;
-        App.Tweens.DelayedCall(LineCount * CloseLineDur, HidePanel).SetLink(panel ?? Node);
+        App.Routines.Delay(LineCount * CloseLineDur, HidePanel, panel ?? Node);
     }
 
     private void HidePanel()
