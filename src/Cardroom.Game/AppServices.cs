@@ -101,6 +101,13 @@ public sealed class AppServices
     /// <summary>The experience total, for what shows it: written by the experience store at every gain.</summary>
     public Observable<int> Xp { get; } = new(0);
 
+    /// <summary>
+    /// The look switches (four-colour deck, reduced motion, high-contrast text, in the settings panel's order), for
+    /// what shows them: written after the store whenever the player or the desktop turns one, which every live
+    /// panel's switch follows.
+    /// </summary>
+    public IReadOnlyList<Observable<bool>> LookSwitches { get; } = new[] { new Observable<bool>(false), new Observable<bool>(false), new Observable<bool>(false) };
+
     internal void RaiseCoinChange(int balance)
     {
         Balance.Value = balance;

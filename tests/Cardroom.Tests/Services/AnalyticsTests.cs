@@ -155,7 +155,8 @@ public sealed class AnalyticsTests : IDisposable
         {
             Log.RemoveSink(sink);
         }
-        Assert.Single(errors, e => e.Contains("not an ordinary file"));
+        // the log is the whole process's: tests running beside this one write to it too
+        Assert.Single(errors, e => e.Contains(FilePath + " is not an ordinary file"));
     }
 
     private sealed class ListSink(List<string> lines) : ILogSink

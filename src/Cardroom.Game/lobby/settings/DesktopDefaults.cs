@@ -39,7 +39,7 @@ public sealed partial class SettingsManager
     }
 
     /// <summary>
-    /// Takes one desktop preference: stored and in force (and shown on every live panel) unless the player set that
+    /// Takes one desktop preference: stored and in force (and shown on every live panel, which follows the switch's value) unless the player set that
     /// switch. False when it changed nothing.
     /// </summary>
     public static bool TakeDesktopPreference(GameApp app, DesktopPreference preference)
@@ -61,8 +61,7 @@ public sealed partial class SettingsManager
         });
         PutDisplayOn(app);
         int index = Array.IndexOf(DisplaySwitchKeys, key);
-        foreach (var panel in AppServices.Of(app).SettingsPanels)
-            if (index >= 0) panel.ShowDisplaySwitch(index, preference.On, animate: true);
+        if (index >= 0) AppServices.Of(app).LookSwitches[index].Value = preference.On;
         return true;
     }
 

@@ -52,6 +52,8 @@ public sealed partial class SettingsManager
     {
         app.ReducedMotion = app.Store.GetInt(ReducedMotionPrefKey, 0) == 1;
         app.HighContrastText = app.Store.GetInt(HighContrastTextPrefKey, 0) == 1;
+        var switches = AppServices.Of(app).LookSwitches;
+        for (int i = 0; i < DisplaySwitchKeys.Length; i++) switches[i].Load(app.Store.GetInt(DisplaySwitchKeys[i], 0) == 1);
     }
 
     /// <summary>A look switch was touched: it flips, is stored and is in force.</summary>
@@ -73,7 +75,7 @@ public sealed partial class SettingsManager
         PutDisplayOn(App);
         // the small cards already on screen (the lobby's fans) take the new deck at once; the tables build theirs with it
         if (key == FourColourDeckPrefKey) SmallCardInk.RepaintAll(App);
-        ShowDisplaySwitch(index, isOn, animate: true);
+        AppServices.Of(App).LookSwitches[index].Value = isOn;
     }
 
     /// <summary>A card size was touched: it is stored and used by the next table.</summary>
@@ -96,7 +98,13 @@ public sealed partial class SettingsManager
             if (!store.HasKey(key)) store.SetInt(key, 0);
         if (!store.HasKey(CardSizePrefKey)) store.SetInt(CardSizePrefKey, 0);
         PutDisplayOn(App);
-        for (int i = 0; i < DisplaySwitchKeys.Length; i++) ShowDisplaySwitch(i, IsDisplaySwitchOn(i), animate: false);
+        var switches = AppServices.Of(App).LookSwitches;
+        for (int i = 0; i < DisplaySwitchKeys.Length; i++)
+        {
+            ShowDisplaySwitch(i, IsDisplaySwitchOn(i), animate: false);
+            int index = i;
+            switches[i].Bind(Node, on => ShowDisplaySwitch(index, on, animate: true));
+        }
         ShowCardSize(CardLook.CardSizeIndex(store), animate: false);
     }
 
