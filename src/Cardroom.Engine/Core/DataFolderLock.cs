@@ -75,9 +75,3 @@ public sealed class DataFolderLock : IDisposable
         _folder = null;
     }
 }
-
-/// <summary>Another running game holds the data folder.</summary>
-public sealed class DataFolderInUseException(string folder) : Exception($"another Cardroom is using {folder}")
-{
-    public string Folder { get; } = folder;
-}

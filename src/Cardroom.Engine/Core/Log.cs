@@ -26,16 +26,3 @@ public static class Log
         }
     }
 }
-
-public interface ILogSink
-{
-    void Write(bool isError, string line);
-}
-
-public sealed class MemoryLogSink : ILogSink
-{
-    private readonly List<string> _lines = new();
-    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
-    public void Write(bool isError, string line) { lock (_lines) _lines.Add(line); }
-    public void Clear() { lock (_lines) _lines.Clear(); }
-}

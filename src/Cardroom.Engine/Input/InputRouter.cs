@@ -3,31 +3,6 @@ using Cardroom.Engine.Scenes;
 
 namespace Cardroom.Engine.Input;
 
-public enum Key { Escape, Enter, Backspace, F11, Space, Left, Right, Delete, S, G, U, Z, Up, Down, F1, Question, L, Q, R, D, Home, End, A, H, T, C, N, O, Tab, F2, F3 }
-
-/// <summary>The modifier keys held with a key press.</summary>
-[Flags]
-public enum KeyMods { None = 0, Shift = 1, Ctrl = 2, Alt = 4 }
-
-/// <summary>One key press with the modifiers held at that moment.</summary>
-public readonly record struct KeyChord(Key Key, KeyMods Mods)
-{
-    /// <summary>The press is the keyboard's auto-repeat of a held key, not a new press.</summary>
-    public bool Repeat { get; init; }
-
-    public bool Shift => (Mods & KeyMods.Shift) != 0;
-    public bool Ctrl => (Mods & KeyMods.Ctrl) != 0;
-    public bool Alt => (Mods & KeyMods.Alt) != 0;
-}
-
-/// <summary>Receives typed text while it has the focus (a text input).</summary>
-public interface ITextReceiver
-{
-    void OnText(char c);
-    void OnKey(KeyChord chord);
-    void OnFocusLost();
-}
-
 /// <summary>
 /// Turns the host's raw pointer and key events into taps and drags on the topmost listening node, and tells that
 /// node when the pointer rests over it (hover). A press that moves less than <see cref="DragThreshold"/> before

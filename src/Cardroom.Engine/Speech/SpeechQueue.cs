@@ -1,36 +1,5 @@
 namespace Cardroom.Engine.Speech;
 
-/// <summary>How much an utterance matters: a newer one interrupts an older one of lower priority.</summary>
-public enum SpeechPriority
-{
-    /// <summary>Asked for by the player (where they stand); read out when nothing else is.</summary>
-    Request = 0,
-    /// <summary>What happened (a lead won, a result, a balance).</summary>
-    Event = 1,
-    /// <summary>The thing the focus moved to; a newer focus line replaces an older one at once.</summary>
-    Focus = 2,
-}
-
-/// <summary>A voice: speaks one utterance at a time, never blocking the caller.</summary>
-public interface ISpeechOutput
-{
-    /// <summary>Starts speaking <paramref name="text"/> in <paramref name="language"/> (a catalogue code such as "de" or "pt_BR").</summary>
-    void Speak(string text, string language);
-    /// <summary>Stops what is being spoken.</summary>
-    void Cancel();
-    /// <summary>True while an utterance is still being spoken.</summary>
-    bool IsSpeaking { get; }
-}
-
-/// <summary>No voice: every utterance is over as soon as it starts (no speech service, or a test).</summary>
-public sealed class SilentSpeech : ISpeechOutput
-{
-    public static readonly SilentSpeech Instance = new();
-    public void Speak(string text, string language) { }
-    public void Cancel() { }
-    public bool IsSpeaking => false;
-}
-
 /// <summary>
 /// The utterances waiting for a voice, by priority. What starts speaking is written to the record (one line each).
 /// A newer utterance interrupts the one being spoken when it matters more, or when both are focus lines (the focus

@@ -2,14 +2,6 @@ using System.Text;
 
 namespace Cardroom.Engine.Text;
 
-/// <summary>One entry of a gettext catalogue: its context (the key the code looks it up by), the English source
-/// texts and the translations, one per plural form.</summary>
-public sealed record PoEntry(string? Context, string Id, string? IdPlural, IReadOnlyList<string> Translations, bool Fuzzy)
-{
-    /// <summary>The key the code names: the context where there is one, else the source text.</summary>
-    public string Key => Context ?? Id;
-}
-
 /// <summary>
 /// Reads GNU gettext <c>.po</c>/<c>.pot</c> text: comments, <c>#, fuzzy</c> flags, <c>msgctxt</c>, <c>msgid</c>,
 /// <c>msgid_plural</c>, <c>msgstr</c> and <c>msgstr[N]</c>, strings continued over lines, the C escapes.

@@ -5,9 +5,6 @@ using Cardroom.Game.Card.Art;
 
 namespace Cardroom.Game.Art;
 
-/// <summary>One table look: the room behind the table and the table itself.</summary>
-public sealed record ArenaLook(string Name, Picture Background, Picture Table);
-
 /// <summary>
 /// The rooms and tables. Backgrounds are 960×540 px, stretched over the whole 1920×1080 canvas;
 /// tables are 1280×680 px, meant for a node of about 1760×935 units centred on the canvas.

@@ -3,8 +3,6 @@ using Cardroom.Engine.Graphics;
 
 namespace Cardroom.Game.Art;
 
-public enum ButtonColor { Green, Blue, Orange, Grey, Red }
-
 /// <summary>
 /// The interface kit: buttons, panels, plates, bars, icons and the switch. Sizes are painted pixels;
 /// give a node the same aspect (for instance a 320×104 button on a 240×78 unit node).

@@ -19,9 +19,3 @@ public interface IRulesGame
     /// </summary>
     ArrangeResult Arrange(IReadOnlyList<Card> hand, bool human);
 }
-
-/// <summary>An arranged hand: the cards in final order, the groups as shown, each group's value.</summary>
-public sealed record ArrangeResult(
-    IReadOnlyList<Card> Cards,
-    IReadOnlyList<IReadOnlyList<Card>> Groups,
-    IReadOnlyList<float> Values);

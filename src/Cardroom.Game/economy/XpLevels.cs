@@ -1,13 +1,5 @@
 namespace Cardroom.Game.Economy;
 
-/// <summary>Where an XP total stands in its level.</summary>
-/// <param name="Gained">XP since the level began.</param>
-/// <param name="Needed">XP the whole level spans; 0 at the top level, which never ends.</param>
-public readonly record struct LevelProgress(int Level, int Gained, int Needed)
-{
-    public float Fraction => Needed <= 0 ? 1f : Math.Clamp((float)Gained / (float)Needed, 0f, 1f);
-}
-
 /// <summary>
 /// The level table: entry i of <see cref="Thresholds"/> is the XP total at which level i ends, and entry i of
 /// <see cref="Rewards"/> the coins level i pays. Levels are 0-based; a total at or past the last threshold is the

@@ -4,57 +4,6 @@ using Cardroom.Game.Card;
 using Cardroom.Game.Tolmek;
 
 /// <summary>
-/// What the strong arranger chose for a hand: the hand positions in their new order (three groups, strongest first),
-/// the chance of winning the match and each round's chance of being won, over the sampled deals of the unseen cards.
-/// </summary>
-public sealed class NinecardStrongPlan
-{
-    internal NinecardStrongPlan(int[] order, double matchChance, double[] roundChance, double standardMatchChance)
-    {
-        Order = order;
-        MatchChance = matchChance;
-        RoundChance = roundChance;
-        StandardMatchChance = standardMatchChance;
-    }
-
-    /// <summary>9 positions of the given hand: the groups of rounds 0, 1 and 2.</summary>
-    public IReadOnlyList<int> Order { get; }
-    public double MatchChance { get; }
-    public IReadOnlyList<double> RoundChance { get; }
-    /// <summary>The match chance of the bots' own arrangement of the same hand on the same sampled deals.</summary>
-    public double StandardMatchChance { get; }
-}
-
-/// <summary>What a strong plan tells the player: a line per group and how it compares with the bots' own way.</summary>
-public static class NinecardStrongReasons
-{
-    private static readonly string[] RoundKeys = { "suggest.round1", "suggest.round2", "suggest.round3" };
-
-    /// <summary>Per round, the group's announcement and why it plays there, from its chance of taking the round.</summary>
-    public static IReadOnlyList<GroupReason> For<T>(IReadOnlyList<T> hand, NinecardStrongPlan plan) where T : ICard
-    {
-        ArgumentNullException.ThrowIfNull(hand);
-        ArgumentNullException.ThrowIfNull(plan);
-        var reasons = new List<GroupReason>(NinecardMatch.Rounds);
-        for (int r = 0; r < NinecardMatch.Rounds; r++)
-        {
-            var (a, b, c) = (hand[plan.Order[3 * r]], hand[plan.Order[3 * r + 1]], hand[plan.Order[3 * r + 2]]);
-            string name = Cardroom.Game.Card.ComboText.Of(a, b, c);
-            string reason = GroupReason.Chance(plan.RoundChance[r], 0.6, 0.3, 0.12, Tr.T(RoundKeys[r]), "suggest.ninecard.given-up");
-            reasons.Add(new GroupReason(name, reason));
-        }
-        return reasons;
-    }
-
-    /// <summary>"Wins the match 41 % of the time (the computer's own way: 33 %)".</summary>
-    public static string Summary(NinecardStrongPlan plan)
-    {
-        ArgumentNullException.ThrowIfNull(plan);
-        return Tr.T("suggest.ninecard.summary", ("chance", GroupReason.Percent(plan.MatchChance)), ("standard", GroupReason.Percent(plan.StandardMatchChance)));
-    }
-}
-
-/// <summary>
 /// An arranger that plays to win the match. It sees only its own 9 cards: it deals 27 of the 43 unseen cards to the
 /// three other seats many times at random, arranges those hands as the bots do, and keeps the one of the 280 ways to
 /// split its cards into three groups that wins the match (two rounds of three) in the most of those deals. Every

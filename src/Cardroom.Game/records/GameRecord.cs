@@ -2,9 +2,6 @@ using System.Globalization;
 
 namespace Cardroom.Game.Records;
 
-/// <summary>How a Tolmek game or a Ninecard match ended for the player.</summary>
-public enum GameOutcome { Won, Lost, Drawn }
-
 /// <summary>
 /// One finished Tolmek game or Ninecard match as the statistics keep it: the outcome, the coins it took from the
 /// player and paid to the player, the balance after it, the strongest group the player laid in it, and whether the

@@ -82,6 +82,3 @@ public sealed class TableRecorder : Component
         }
     }
 }
-
-/// <summary>The three counting cards of a group.</summary>
-public readonly record struct CardTriple(Card.ICard First, Card.ICard Second, Card.ICard Third);

@@ -4,19 +4,6 @@ using Cardroom.Engine.Store;
 
 namespace Cardroom.Game.Speech;
 
-/// <summary>How the host gives the game a voice.</summary>
-public sealed class SpeechOptions
-{
-    /// <summary>The desktop's speech service; null speaks nothing (the record is still written while speech is on).</summary>
-    public ISpeechOutput? Output { get; init; }
-    /// <summary>Speech asked for on the command line: on from the start, whatever the setting says, until the player turns it off.</summary>
-    public bool Forced { get; init; }
-    /// <summary>The file every utterance is appended to, one line each; null keeps no record.</summary>
-    public string? LogPath { get; init; }
-    /// <summary>Whether the desktop's screen reader runs: null until known (or where it cannot be known).</summary>
-    public Func<bool?>? ScreenReader { get; init; }
-}
-
 /// <summary>
 /// The app's voice: on while the screen reader runs, when the Speech setting is on, or when the command line asked
 /// for it; the setting, once the player has set it, also turns it off. What is said goes through one priority queue

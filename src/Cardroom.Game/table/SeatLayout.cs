@@ -8,24 +8,6 @@ using Cardroom.Game.Table.Coins;
 
 namespace Cardroom.Game.Table;
 
-/// <summary>Where a seat's things sit on the 1920×1080 canvas.</summary>
-public sealed record SeatPlace(
-    Vector2 Avatar,
-    bool PlateOnLeft,
-    Vector2 Landing,
-    Vector2 Announcement);
-
-/// <summary>The nodes of one seat's profile: picture, name, score line and the floating "+N".</summary>
-public sealed class SeatWidgets
-{
-    public required Node Root { get; init; }
-    public required Node Avatar { get; init; }
-    public required Node Name { get; init; }
-    public required Node Score { get; init; }
-    public required Node ScoreAdd { get; init; }
-    public required Node CoinSpot { get; init; }
-}
-
 /// <summary>Builders for the parts both tables share: seats, buttons, labels, particle bursts.</summary>
 public static class SeatLayout
 {

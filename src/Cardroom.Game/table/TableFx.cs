@@ -1,17 +1,5 @@
 namespace Cardroom.Game.Table;
 
-/// <summary>The names of the sounds the tables play.</summary>
-public enum TableSound
-{
-    ButtonClick,
-    CardPlaying,
-    HandWin,
-    GameWin,
-    GameLose,
-    Coin,
-    Xp,
-}
-
 /// <summary>
 /// The tables' way to the app's sound and analytics (its services' <see cref="AppServices.SoundSink"/> and
 /// <see cref="AppServices.EventSink"/>). Each call does nothing while the app has none, so a table plays on without them.

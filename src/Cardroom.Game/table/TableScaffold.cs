@@ -226,24 +226,3 @@ public sealed class TableScaffold
         return PanelFocus.Attach(keys.Node, keys.Node, () => keys.IsFree, null, -1, stops);
     }
 }
-
-/// <summary>Where a table's human row lies and how its cards are spaced, in canvas units unless said.</summary>
-public sealed record HandRow(int Cards, float HandScale, float RowCardScale, float CardGap, float SetGap, float FlipWait)
-{
-    /// <summary>Where the human's hand object sits.</summary>
-    public Vector2 HumanHandAt { get; init; }
-    /// <summary>Where the row's first card stands.</summary>
-    public Vector2 First { get; init; }
-    /// <summary>The local height of a selected card in the human's hand.</summary>
-    public float SelectedY { get; init; }
-}
-
-/// <summary>What a table hands the scaffold's last step: its key help, its Suggest, its own key parts and its game's back key.</summary>
-public sealed record TableFinish(IReadOnlyList<KeyHelpRow> KeyRows, Action<List<TableCard>> Arrange, Action<GameBackPanel> ShowBackPanel,
-    Vector2 TutorialFrom)
-{
-    /// <summary>Parts of the table's own that take keys, added after Suggest and before the rules.</summary>
-    public Action<TableKeys>? OwnKeys { get; init; }
-    /// <summary>Suggest's own plan for the row, with a line per group saying why; without it Suggest arranges by <see cref="Arrange"/>.</summary>
-    public Func<List<TableCard>, IReadOnlyList<string>>? Explain { get; init; }
-}

@@ -8,12 +8,6 @@ using Cardroom.Game.Art;
 
 namespace Cardroom.Game.Economy.Ads;
 
-/// <summary>One load the house service was asked for, in order.</summary>
-public sealed record HouseAdLoad(AdFormat Format, string UnitId, IReadOnlyList<string> Keywords, bool Failed);
-
-/// <summary>What a house advert says: a headline and two short lines.</summary>
-public sealed record HouseCreative(string Name, string Headline, string Line1, string Line2);
-
 /// <summary>
 /// The advert service of this app: it serves the app's own house adverts inside the window. The banner is a slim
 /// strip, the interstitial a full-screen card that can be closed after a short countdown, the rewarded advert a card

@@ -8,9 +8,3 @@ public sealed class Player : Component
     public int Seat;
     public PlayerCards playerCards = null!;
 }
-
-/// <summary>The four seats in seat order.</summary>
-public sealed class PlayerPool : Component
-{
-    public List<Player> allPlayers = new();
-}

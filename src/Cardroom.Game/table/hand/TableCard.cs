@@ -95,29 +95,3 @@ public sealed class TableCard : Component, ICard, IPointerHandler
 
     public override string ToString() => CardNotation.Format(this);
 }
-
-/// <summary>What an undo takes back.</summary>
-public enum PlayerUsedOptionForSorting
-{
-    Drag = 0,
-    Group = 1,
-    Sort = 2,
-    /// <summary>The row put in the computer players' arrangement.</summary>
-    Suggest = 3,
-}
-
-/// <summary>The buttons a hand switches on and off while the human arranges it.</summary>
-public interface IHandButtons
-{
-    void ToggleGroupButton(bool isAvailable);
-    void ToggleUndoButton(bool isAvailable);
-}
-
-/// <summary>What differs between the games' hands: group labels.</summary>
-public interface IHandRules
-{
-    /// <summary>Number of groups (and labels) in a hand.</summary>
-    int GroupCount { get; }
-    /// <summary>The label of group <paramref name="group"/> of the hand in slot order.</summary>
-    string ComboLabel(IReadOnlyList<TableCard> cards, int group);
-}

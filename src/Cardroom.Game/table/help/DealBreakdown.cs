@@ -4,20 +4,10 @@ using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
-using Cardroom.Game.Card;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Keys;
 
 namespace Cardroom.Game.Table.Help;
-
-using Card = Cardroom.Game.Card.Card;
-
-/// <summary>One lead of a deal as the breakdown lists it: who won it, the table's announcement, its points, the group.</summary>
-public sealed record LeadOutcome(int Lead, int Winner, string Announcement, int Points, IReadOnlyList<Card> Group)
-{
-    /// <summary>Plain copies of the cards: the table's card objects are destroyed once the lead is taken away.</summary>
-    public static List<Card> Copy(IEnumerable<ICard> cards) => cards.Select(c => new Card(c.CardType, c.Value)).ToList();
-}
 
 /// <summary>
 /// What happened in a deal: for each of the four leads, who won it, with which group and announcement, and for how

@@ -8,22 +8,6 @@ namespace Cardroom.Game.Table.Help;
 using Card = Cardroom.Game.Card.Card;
 
 /// <summary>
-/// One combination as the rules panel shows it: the name the rules give its class, an example group, and what the
-/// rules announce when that group wins.
-/// </summary>
-public sealed record RulesCombination(string Name, float Weight, IReadOnlyList<Card> Example, float ExampleValue, string Announcement);
-
-/// <summary>A heading and its paragraphs (the panel breaks them into lines); <paramref name="Name"/> names it in every language.</summary>
-public sealed record RulesSection(string Name, string Heading, IReadOnlyList<string> Paragraphs);
-
-/// <summary>A last group of four as the Ready button lays it: the three that count, then the spare card.</summary>
-public sealed record SpareCardExample(IReadOnlyList<Card> Dealt, IReadOnlyList<Card> Counting, Card Spare, string Announcement);
-
-/// <summary>Everything the rules panel says about one game.</summary>
-public sealed record RulesPage(string Game, IReadOnlyList<RulesCombination> Combinations, string RunNote,
-    SpareCardExample? Spare, IReadOnlyList<RulesSection> Sections);
-
-/// <summary>
 /// The rules panel's text, made from the rules code: the combination classes and their names come from the
 /// combination weights and the name functions, every example group is valued and announced by the game's own rules,
 /// and the points, targets and coins are the constants the games play with. Only the sentences around them are

@@ -7,12 +7,6 @@ using Cardroom.Game.Table.Chrome;
 
 namespace Cardroom.Game.Table.Keys;
 
-/// <summary>
-/// One line of the keys panel. <see cref="Keys"/> names the caps: "+" joins keys pressed together, "|" separates
-/// alternatives, so "U|Ctrl+Z" shows [U] / [Ctrl] + [Z].
-/// </summary>
-public sealed record KeyHelpRow(string Keys, string Action);
-
 /// <summary>The small panel that lists the keys, opened with F1 or "?" and closed with F1, Escape or Enter.</summary>
 public sealed class KeyHelp : Component
 {

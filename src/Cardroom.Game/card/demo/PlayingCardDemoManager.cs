@@ -6,14 +6,6 @@ using Cardroom.Game.Art;
 
 namespace Cardroom.Game.Card.Demo;
 
-/// <summary>The card record of the kit's demo.</summary>
-public sealed class PlayingCardDemoCard : ICard
-{
-    public CardType CardType { get; set; }
-    public int Value { get; set; }
-    public int Point { get; set; }
-}
-
 /// <summary>
 /// The kit at work: a shuffled, stacked deck plays the sideways shuffle show; then the top card rises, turns face
 /// up and its face is tinted green.

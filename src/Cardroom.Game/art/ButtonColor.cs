@@ -1,0 +1,3 @@
+namespace Cardroom.Game.Art;
+
+public enum ButtonColor { Green, Blue, Orange, Grey, Red }

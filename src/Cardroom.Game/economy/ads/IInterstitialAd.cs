@@ -1,0 +1,6 @@
+namespace Cardroom.Game.Economy.Ads;
+
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Show();
+}

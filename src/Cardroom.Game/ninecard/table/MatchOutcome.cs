@@ -1,0 +1,3 @@
+namespace Cardroom.Game.Ninecard;
+
+public enum MatchOutcome { Won, Lost, Drawn }
