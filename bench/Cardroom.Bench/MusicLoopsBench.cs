@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Bench;
 

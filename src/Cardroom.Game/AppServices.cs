@@ -5,7 +5,7 @@ using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Table;
 
 namespace Cardroom.Game;

@@ -4,7 +4,7 @@ using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table;
 using Cardroom.Game.Tolmek;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using Cardroom.Engine.Core;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Tmds.DBus.Protocol;
 
 namespace Cardroom.Desktop.Portal;

@@ -4,7 +4,7 @@ using Cardroom.Engine.Input;
 using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby.Bonus;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Ninecard;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Tolmek;

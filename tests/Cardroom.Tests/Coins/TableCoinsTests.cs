@@ -7,7 +7,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Ninecard;
 using Cardroom.Game.Tolmek;
 using Cardroom.Tests.Lobby;

@@ -149,7 +149,7 @@ public sealed class RulesPanelTests
         l.Run(0.3);
         // Enter does not play the table behind the panel
         Press(Key.Enter);
-        Assert.Equal(Cardroom.Game.Lobby.Services.SceneNames.SceneLobby, l.App.CurrentSceneName);
+        Assert.Equal(Cardroom.Game.Services.SceneNames.SceneLobby, l.App.CurrentSceneName);
         Press(Key.Escape);
         l.Run(0.5);
         Assert.False(rules.IsOpen);

@@ -3,7 +3,7 @@ using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Bonus;
 using Cardroom.Game.Lobby.Popups;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Tests.Lobby;
 
 namespace Cardroom.Tests.Keyboard;

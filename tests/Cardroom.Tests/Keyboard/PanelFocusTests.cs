@@ -117,7 +117,7 @@ public sealed class PanelFocusTests : IDisposable
         Assert.True(frame.ActiveInHierarchy);
         Assert.True(frame.ContainsWorldPoint(ring.FocusedItem!.Node.WorldCenter));
         Assert.True(c.IsOpen(l));
-        Assert.Equal(Game.Lobby.Services.SceneNames.SceneLobby, l.App.CurrentSceneName);
+        Assert.Equal(Game.Services.SceneNames.SceneLobby, l.App.CurrentSceneName);
         Assert.Equal(-1, l.Lobby.Keys.FocusedGame);
     }
 

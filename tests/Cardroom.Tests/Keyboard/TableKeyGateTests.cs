@@ -1,5 +1,5 @@
 using Cardroom.Engine.Input;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Keys;
 using Cardroom.Game.Table.Hand;

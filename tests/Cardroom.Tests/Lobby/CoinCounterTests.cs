@@ -2,7 +2,7 @@ using Cardroom.Game;
 using Cardroom.Engine.Input;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Tests.Lobby;
 
@@ -82,7 +82,7 @@ public sealed class CoinCounterTests
     public void A_stake_shows_at_once()
     {
         using var l = new LobbyApp();
-        l.App.RegisterScene(SceneNames.NinecardGameScene, s => Cardroom.Game.Lobby.AppManagers.AddToScene(s, AppServices.Of(l.App)));
+        l.App.RegisterScene(SceneNames.NinecardGameScene, s => Cardroom.Game.Services.AppManagers.AddToScene(s, AppServices.Of(l.App)));
         l.Boot();
         var lobby = l.OpenLobby();
         l.Wallet.DeductCoin(500);

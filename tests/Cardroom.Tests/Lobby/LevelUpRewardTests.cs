@@ -2,7 +2,7 @@ using Cardroom.Engine.Input;
 using Cardroom.Engine.Store;
 using Cardroom.Game;
 using Cardroom.Game.Economy;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Lobby.Xp;
 using Cardroom.Tests.Reliability;
 

@@ -7,7 +7,7 @@ using Cardroom.Game;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby;
 using Cardroom.Game.Lobby.Bonus;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Lobby.Xp;
 using Cardroom.Game.Table;
 

@@ -3,7 +3,7 @@ using Cardroom.Game;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Tests.Lobby;
 

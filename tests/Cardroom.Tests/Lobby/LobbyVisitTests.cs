@@ -2,7 +2,7 @@ using Cardroom.Engine.Input;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Tolmek;
 
 namespace Cardroom.Tests.Lobby;

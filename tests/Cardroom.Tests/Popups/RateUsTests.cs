@@ -6,7 +6,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Popups;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Tests.Settings;
 
 namespace Cardroom.Tests.Popups;

@@ -1,5 +1,5 @@
 using Cardroom.Engine.Core;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Tests.Popups;
 

@@ -3,7 +3,7 @@ using Cardroom.Desktop.Portal;
 using Cardroom.Engine.Graphics;
 using Cardroom.Game;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Lobby.Settings;
 using Cardroom.Tests.Lobby;
 using Tmds.DBus.Protocol;

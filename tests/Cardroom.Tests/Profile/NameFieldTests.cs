@@ -5,7 +5,7 @@ using Cardroom.Engine.Input;
 using Cardroom.Engine.Store;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Table.Chrome;
 
 namespace Cardroom.Tests.Profile;

@@ -3,7 +3,7 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Input;
 using Cardroom.Game;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Tests.Lobby;
 using Cardroom.Tests.Settings;
 

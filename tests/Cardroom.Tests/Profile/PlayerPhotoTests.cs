@@ -1,6 +1,6 @@
 using Cardroom.Engine.Graphics;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Tests.Lobby;
 using StbImageSharp;
 using Xunit;

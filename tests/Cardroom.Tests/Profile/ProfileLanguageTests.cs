@@ -4,7 +4,7 @@ using Cardroom.Game;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Language;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Tests.Lobby;
 using Cardroom.Tests.Services;
 

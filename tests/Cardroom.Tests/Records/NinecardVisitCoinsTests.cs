@@ -2,7 +2,7 @@ using Cardroom.Engine.Input;
 using Cardroom.Engine.Store;
 using Cardroom.Game;
 using Cardroom.Game.Economy;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Records;
 using Cardroom.Tests.Lobby;
 using Cardroom.Tests.Reliability;

@@ -143,7 +143,7 @@ public sealed class ResumeMomentsTests
                     first.Run(0.5);
                     first.App.Input.KeyDown(Key.L);
                     first.Run(0.2);
-                    Assert.Equal(Cardroom.Game.Lobby.Services.SceneNames.SceneLobby, first.App.CurrentSceneName);
+                    Assert.Equal(Cardroom.Game.Services.SceneNames.SceneLobby, first.App.CurrentSceneName);
                     kept = first.Store.Copy();
                     break;
                 case "closing":

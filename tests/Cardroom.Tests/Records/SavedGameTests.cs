@@ -4,7 +4,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Records;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Tolmek;

@@ -265,7 +265,7 @@ public sealed class StatisticsTests : IDisposable
         l.App.Input.KeyDown(Key.Enter);
         l.App.Input.KeyDown(Key.Right);
         l.Run(0.3);
-        Assert.Equal(Cardroom.Game.Lobby.Services.SceneNames.SceneLobby, l.App.CurrentSceneName);
+        Assert.Equal(Cardroom.Game.Services.SceneNames.SceneLobby, l.App.CurrentSceneName);
         Assert.Equal(1, stats.Page);
         Assert.Equal("30", stats.Pages[1].Find("Value Coins lost")!.TextValue);
         l.App.Input.KeyDown(Key.T);

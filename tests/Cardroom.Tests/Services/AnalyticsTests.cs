@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Tests.Services;
 

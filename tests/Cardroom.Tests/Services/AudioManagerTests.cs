@@ -1,6 +1,6 @@
 using Cardroom.Game;
 using Cardroom.Engine.Audio;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Tests.Services;
 

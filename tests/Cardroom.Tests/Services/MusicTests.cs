@@ -1,7 +1,7 @@
 using Cardroom.Engine.Audio;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Economy.Ads;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Lobby.Settings;
 using Cardroom.Tests.Lobby;
 

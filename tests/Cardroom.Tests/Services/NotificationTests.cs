@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Tests.Services;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Cardroom.Engine.Store;
 using Cardroom.Game;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Lobby.Settings;
 using Cardroom.Tests.Lobby;
 

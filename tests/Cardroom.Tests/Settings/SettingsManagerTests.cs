@@ -7,7 +7,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Store;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Art;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Lobby.Settings;
 
 namespace Cardroom.Tests.Settings;

@@ -1,6 +1,6 @@
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Tests.Store;
 

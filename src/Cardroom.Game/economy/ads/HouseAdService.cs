@@ -180,11 +180,11 @@ public sealed class HouseAdService : IAdService
     /// </summary>
     public bool Promotes(string subject)
     {
-        string? scene = App.CurrentSceneName is { } name ? Lobby.Services.SceneNames.Resolve(name) : null;
+        string? scene = App.CurrentSceneName is { } name ? Services.SceneNames.Resolve(name) : null;
         return subject switch
         {
-            "tolmek" => scene != Lobby.Services.SceneNames.TolmekGameScene,
-            "ninecard" => scene != Lobby.Services.SceneNames.NinecardGameScene,
+            "tolmek" => scene != Services.SceneNames.TolmekGameScene,
+            "ninecard" => scene != Services.SceneNames.NinecardGameScene,
             "bonus" => Lobby.Bonus.DailyBonus.IsBonusDue(App.Store, App.Clock()),
             _ => true,
         };

@@ -4,7 +4,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Store;
 using Cardroom.Engine.Tweening;
 using Cardroom.Game.Economy;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Lobby.Xp;
 using Cardroom.Game.Table.Coins;
 

@@ -4,7 +4,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Table.Chrome;
 
 namespace Cardroom.Game.Lobby.Popups;

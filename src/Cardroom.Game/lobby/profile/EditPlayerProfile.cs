@@ -5,7 +5,7 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Table.Chrome;
 
 namespace Cardroom.Game.Lobby.Profile;

@@ -1,6 +1,6 @@
 using Cardroom.Engine;
 using Cardroom.Engine.Core;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Game.Lobby.Settings;
 

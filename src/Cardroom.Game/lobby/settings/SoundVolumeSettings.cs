@@ -2,7 +2,7 @@ using System.Globalization;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Game.Lobby.Settings;
 

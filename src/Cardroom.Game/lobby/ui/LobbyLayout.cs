@@ -8,7 +8,7 @@ using Cardroom.Game.Card.Art;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Bonus;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Lobby.Xp;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;

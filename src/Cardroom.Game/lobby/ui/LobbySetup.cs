@@ -1,3 +1,4 @@
+using Cardroom.Game.Services;
 using Cardroom.Engine;
 
 namespace Cardroom.Game.Lobby;

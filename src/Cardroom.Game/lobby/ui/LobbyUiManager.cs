@@ -4,7 +4,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 using Cardroom.Game.Table.Chrome;
 
 namespace Cardroom.Game.Lobby;

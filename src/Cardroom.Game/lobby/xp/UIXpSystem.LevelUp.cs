@@ -6,7 +6,7 @@ using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Game.Lobby.Xp;
 

@@ -4,7 +4,7 @@ using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Coins;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Game.Ninecard;
 

@@ -4,7 +4,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy.Ads;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Game.Table.Chrome;
 

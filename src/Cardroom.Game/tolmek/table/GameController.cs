@@ -3,7 +3,7 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Game.Card;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Coins;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Game.Tolmek;
 

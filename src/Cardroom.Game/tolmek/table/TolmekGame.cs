@@ -7,7 +7,7 @@ using Cardroom.Game.Card;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Hand;
 using Cardroom.Game.Table.Play;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
 namespace Cardroom.Game.Tolmek;
 

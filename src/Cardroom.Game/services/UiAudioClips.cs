@@ -1,6 +1,6 @@
 using Cardroom.Engine.Scenes;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// The named set of the app's sounds. Each field starts as the synthesised clip of the same name at its usual

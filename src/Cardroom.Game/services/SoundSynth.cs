@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Cardroom.Engine.Audio;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// Small building blocks for the app's synthesised sounds: tones with envelopes, decaying partials (bells, chimes),

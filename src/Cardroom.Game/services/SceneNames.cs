@@ -1,4 +1,4 @@
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>The names the app's scenes are loaded by.</summary>
 public static class SceneNames

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cardroom.Engine.Core;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// A local stand-in for a notification service: it keeps the channels and the pending notifications and records

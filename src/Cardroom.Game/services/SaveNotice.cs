@@ -3,7 +3,7 @@ using Cardroom.Engine.Graphics;
 using Cardroom.Engine.Scenes;
 using Cardroom.Game.Art;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// A small strip at the foot of the screen, "Cannot save: ...", shown while the store cannot write and gone as soon

@@ -1,6 +1,6 @@
 using Cardroom.Engine.Store;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// The two volumes the player sets, in percent (integers 0 to 100 in the store): the effects' and the music's.

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Cardroom.Engine.Core;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// A local stand-in for an analytics service: it reports itself ready after a short delay on a worker thread and

@@ -1,7 +1,7 @@
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>Switches between the app's scenes. One copy survives scene changes; a later copy removes itself.</summary>
 public sealed class SceneLoader : Component

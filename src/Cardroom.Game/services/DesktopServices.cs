@@ -1,4 +1,4 @@
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>The look and motion settings a desktop publishes for every program.</summary>
 public enum DesktopSetting

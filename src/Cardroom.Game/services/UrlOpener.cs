@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Cardroom.Engine.Core;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// Opens a web address with the platform's own opener: xdg-open on Linux and the other Unix systems, open on macOS,

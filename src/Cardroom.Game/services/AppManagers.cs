@@ -3,9 +3,9 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Game.Economy;
 using Cardroom.Game.Economy.Ads;
 using Cardroom.Game.Lobby.Profile;
-using Cardroom.Game.Lobby.Services;
+using Cardroom.Game.Services;
 
-namespace Cardroom.Game.Lobby;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// The app-wide managers, made once as the app starts, each on a node of its own on the app's persistent root.
@@ -34,7 +34,7 @@ public static class AppManagers
         services.RandomBotProfileGenerator = RandomBotProfileGenerator.Create(root);
         services.SaveNotice = root.CreateChild("SaveNotice").AddComponent(new SaveNotice());
         if (services.DesktopPreferences is { } desktop)
-            services.DesktopPreferenceFollower = root.CreateChild("DesktopPreferenceFollower").AddComponent(new Settings.DesktopPreferenceFollower(desktop));
+            services.DesktopPreferenceFollower = root.CreateChild("DesktopPreferenceFollower").AddComponent(new Lobby.Settings.DesktopPreferenceFollower(desktop));
         services.UiAudioClips = root.CreateChild("UiAudioClips").AddComponent(new UiAudioClips());
     }
 

@@ -1,4 +1,4 @@
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// The sixteen analytics event names, in pairs: the online variant at an even position, the offline one after it.

@@ -1,4 +1,4 @@
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 public enum NotificationImportance { Low, Default, High }
 

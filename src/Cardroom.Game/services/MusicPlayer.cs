@@ -1,7 +1,7 @@
 using Cardroom.Engine.Audio;
 using Cardroom.Engine.Scenes;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// Chooses the music: the lobby's loop in the lobby, the tables' loop at a table, none elsewhere, none while the
@@ -51,7 +51,7 @@ public sealed class MusicPlayer : Component
             if (!IsMusicOn || _services?.AdManager?.IsFullScreenAdShowing == true) return null;
             return App.CurrentSceneName switch
             {
-                LobbyLayout.SceneName => MusicLoops.Lobby,
+                Lobby.LobbyLayout.SceneName => MusicLoops.Lobby,
                 SceneNames.TolmekGameScene or SceneNames.NinecardGameScene => MusicLoops.Table,
                 _ => null,
             };

@@ -1,7 +1,7 @@
 using Cardroom.Engine.Audio;
-using static Cardroom.Game.Lobby.Services.SoundSynth;
+using static Cardroom.Game.Services.SoundSynth;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// The app's thirteen sounds, synthesised once on first use and shared by every <see cref="UiAudioClips"/>.

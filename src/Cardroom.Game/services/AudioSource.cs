@@ -2,7 +2,7 @@ using Cardroom.Engine.Audio;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// One voice of the <see cref="AudioManager"/>'s pool: it hands a clip to the sound device and counts as playing

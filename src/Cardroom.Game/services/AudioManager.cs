@@ -2,7 +2,7 @@ using Cardroom.Engine.Audio;
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// Plays the app's short sound effects when the sound switch is on. Each sound gets a free source from a pool

@@ -1,7 +1,7 @@
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// Schedules the app's reminder notifications at every start, replacing the ones scheduled before, so they fire

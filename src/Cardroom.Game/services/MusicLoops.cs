@@ -1,8 +1,8 @@
 using Cardroom.Engine.Audio;
 using Cardroom.Engine.Core;
-using static Cardroom.Game.Lobby.Services.SoundSynth;
+using static Cardroom.Game.Services.SoundSynth;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// The two background loops, synthesised like the sound effects: a slow, warm one for the lobby and a gently

@@ -1,7 +1,7 @@
 using Cardroom.Engine.Core;
 using Cardroom.Engine.Scenes;
 
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// Sends named events once the analytics service has reported itself ready; events raised before that are

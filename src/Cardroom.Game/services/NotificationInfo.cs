@@ -1,4 +1,4 @@
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>One reminder the app schedules at every start.</summary>
 public sealed class NotificationInfo

@@ -1,4 +1,4 @@
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>
 /// The names of the app's own service files in the data folder (<see cref="AppServices.DataDir"/>, set from the

@@ -1,4 +1,4 @@
-namespace Cardroom.Game.Lobby.Services;
+namespace Cardroom.Game.Services;
 
 /// <summary>The analytics layer under <see cref="AnalyticsManager"/>: a readiness check and events by name.</summary>
 public interface IAnalyticsService
