@@ -3,6 +3,7 @@ using Cardroom.Engine.Core;
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Widgets;
+using Cardroom.Game.Lobby;
 using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Keys;

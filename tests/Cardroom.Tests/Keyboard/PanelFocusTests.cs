@@ -1,6 +1,7 @@
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game;
+using Cardroom.Game.Lobby;
 using Cardroom.Game.Lobby.Popups;
 using Cardroom.Game.Lobby.Profile;
 using Cardroom.Game.Lobby.Settings;

@@ -2,6 +2,7 @@ using Cardroom.Engine.Input;
 using Cardroom.Game;
 using Cardroom.Game.Card;
 using Cardroom.Game.Language;
+using Cardroom.Game.Lobby;
 using Cardroom.Game.Records;
 using Cardroom.Tests.Lobby;
 using Cardroom.Tests.NinecardTable;

@@ -218,8 +218,8 @@ public class LobbyLanguageTests
         Cardroom.Game.Records.SavedTolmekGame.Write(store, new Cardroom.Game.Records.SavedTolmekGame(new[] { 300, 200, 100, 0 }, 7, 1, 200, 800,
             false, 5, 0, new[] { 0, 0, 0, 0 }, new[] { "You", "Bot 1", "Bot 2", "Bot 3" }));
         using var l = Open(store);
-        Cardroom.Game.Records.ContinueOffer Offer() =>
-            l.App.Canvas.Descendants().Select(n => n.GetComponent<Cardroom.Game.Records.ContinueOffer>()).First(o => o is not null)!;
+        Cardroom.Game.Lobby.ContinueOffer Offer() =>
+            l.App.Canvas.Descendants().Select(n => n.GetComponent<Cardroom.Game.Lobby.ContinueOffer>()).First(o => o is not null)!;
         l.Run(1.5);
         Assert.True(Offer().IsOpen);
         // "later": the offer waits for the next visit

@@ -1,6 +1,7 @@
 using Cardroom.Engine.Input;
 using Cardroom.Engine.Store;
 using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby;
 using Cardroom.Game.Records;
 using Cardroom.Game.Table.Help;
 using Cardroom.Game.Table.Keys;

@@ -3,9 +3,10 @@ using Cardroom.Engine.Core;
 using Cardroom.Engine.Store;
 using Cardroom.Game;
 using Cardroom.Game.Card;
-using Cardroom.Game.Tolmek;
 using Cardroom.Game.Economy;
+using Cardroom.Game.Lobby;
 using Cardroom.Game.Records;
+using Cardroom.Game.Tolmek;
 
 namespace Cardroom.Tests.Window;
 

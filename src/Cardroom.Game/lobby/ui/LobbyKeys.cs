@@ -40,11 +40,11 @@ public sealed class LobbyKeys : ChordListener
     public int FocusedGame => _focus;
 
     /// <summary>The statistics panel (T), which takes every key while it shows.</summary>
-    public Records.StatsPanel? Stats;
+    public Lobby.StatsPanel? Stats;
     /// <summary>The choice of computer players (O).</summary>
     public OpponentsChoice? Opponents;
     /// <summary>The offer of a saved Tolmek game, which takes every key while it shows.</summary>
-    public Records.ContinueOffer? Offer;
+    public Lobby.ContinueOffer? Offer;
 
     public override void OnLoad()
     {

@@ -360,8 +360,8 @@ public static class LobbyLayout
         keys.SetBackPanel(backPanel);
         // the corner buttons lie with the lobby's other controls, under the level-up, bonus, quit and settings panels
         var firstOverlay = root.Find("XpDarkOverlay");
-        keys.Stats = Records.StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
-        keys.Offer = Records.ContinueOffer.AddTo(root, services, ui, games[0].Play.Node);
+        keys.Stats = StatsPanel.AddTo(root, keys, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
+        keys.Offer = ContinueOffer.AddTo(root, services, ui, games[0].Play.Node);
         Table.Help.RulesPanel.AddTo(root, keys, 0, () => Math.Max(keys.FocusedGame, 0), firstOverlay);
         return keys;
     }

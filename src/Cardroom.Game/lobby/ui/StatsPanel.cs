@@ -4,12 +4,13 @@ using Cardroom.Engine.Input;
 using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
-using Cardroom.Game.Table;
+using Cardroom.Game.Records;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Help;
 using Cardroom.Game.Table.Keys;
+using Cardroom.Game.Table;
 
-namespace Cardroom.Game.Records;
+namespace Cardroom.Game.Lobby;
 
 /// <summary>
 /// The statistics, from the lobby (the Stats button or T): a page per game with its figures, the balance after each
@@ -249,10 +250,4 @@ public sealed class StatsPanel : PagedPanel
         button.OnClick += () => stats.Open();
         return stats;
     }
-}
-
-/// <summary>The one picture the charts are drawn with: a plain white square, tinted per use.</summary>
-public static class ChartArt
-{
-    public static Picture Block { get; } = new PaintedPicture("records.chart.block", 8, 8, c => c.FillRect(0, 0, 8, 8, Color.White));
 }

@@ -5,14 +5,14 @@ using Cardroom.Engine.Scenes;
 using Cardroom.Engine.Tweening;
 using Cardroom.Engine.Widgets;
 using Cardroom.Game.Economy;
-using Cardroom.Game.Lobby;
 using Cardroom.Game.Lobby.Profile;
+using Cardroom.Game.Records;
 using Cardroom.Game.Services;
-using Cardroom.Game.Table;
 using Cardroom.Game.Table.Chrome;
 using Cardroom.Game.Table.Keys;
+using Cardroom.Game.Table;
 
-namespace Cardroom.Game.Records;
+namespace Cardroom.Game.Lobby;
 
 /// <summary>
 /// The lobby's offer of a saved Tolmek game: it opens by itself once the lobby is free, and again when Tolmek's
