@@ -2,8 +2,6 @@ using Cardroom.Engine.Scenes;
 
 namespace Cardroom.Engine.Tweening;
 
-public enum LoopType { Restart, Yoyo }
-
 /// <summary>
 /// A timed change. Top-level tweens are advanced by the <see cref="TweenRunner"/> in the order they were made;
 /// tweens inside a <see cref="Sequence"/> are advanced by it. Start values are taken when the tween starts
@@ -143,40 +141,5 @@ public abstract class Tween
         IsComplete = false;
         CompletedLoops = 0;
         _elapsed = 0f;
-    }
-}
-
-/// <summary>A tween of one value read and written through delegates.</summary>
-public sealed class ValueTween<T> : Tween
-{
-    private readonly Func<T> _get;
-    private readonly Action<T> _set;
-    private readonly Func<T, T, float, T> _lerp;
-    private T _start = default!;
-
-    public ValueTween(Func<T> get, Action<T> set, T end, float duration, Func<T, T, float, T> lerp) : base(duration)
-    {
-        _get = get;
-        _set = set;
-        End = end;
-        _lerp = lerp;
-    }
-
-    public T End { get; }
-    public T StartValue => _start;
-
-    protected override void Capture() => _start = _get();
-    protected override void Apply(float eased, float localTime) => _set(_lerp(_start, End, eased));
-}
-
-/// <summary>Waits, then calls; the building block of delays inside timelines.</summary>
-public sealed class CallbackTween : Tween
-{
-    private readonly Action? _action;
-    public CallbackTween(Action? action, float duration = 0f) : base(duration) => _action = action;
-    protected override void Capture() { }
-    protected override void Apply(float eased, float localTime)
-    {
-        if (eased >= 1f) _action?.Invoke();
     }
 }

@@ -5,12 +5,6 @@ using Cardroom.Engine.Store;
 
 namespace Cardroom.Game.Economy.Ads;
 
-/// <summary>Orientation given with a banner request.</summary>
-public enum ScreenOrientation { Portrait, Landscape }
-
-/// <summary>Where the advert service places a banner.</summary>
-public enum AdPosition { Top, Bottom }
-
 /// <summary>
 /// The app's single entry to adverts. Keeps one banner view, one interstitial and one rewarded advert loaded,
 /// retries failed loads a bounded number of times and reloads a full-screen advert after it has been shown.

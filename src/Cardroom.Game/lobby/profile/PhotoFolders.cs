@@ -1,11 +1,5 @@
 namespace Cardroom.Game.Lobby.Profile;
 
-/// <summary>A folder the game's picture list starts from.</summary>
-public readonly record struct PhotoPlace(string Label, string Path);
-
-/// <summary>One row of the picture list: a folder to open or a picture to take.</summary>
-public readonly record struct PhotoEntry(string Name, string Path, bool IsFolder);
-
 /// <summary>
 /// What the game's own picture list shows: the player's pictures folder and home folder, and in a folder its
 /// folders and PNG or JPEG files (hidden ones left out), folders first, each group by name.

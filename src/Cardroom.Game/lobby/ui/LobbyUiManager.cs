@@ -253,10 +253,3 @@ public sealed class LobbyUiManager : Component
             strip.DOGroupFade(0f, ToastFadeDur).SetDelay(ToastHoldDur).OnComplete(() => strip.SetActive(false)));
     }
 }
-
-/// <summary>Holds the lobby's name text and picture of the player, as set in the scene.</summary>
-public sealed class PlayerInfoUiManager : Component
-{
-    public Node? playerName;
-    public Node? playerImage;
-}

@@ -1,35 +1,6 @@
-using System.Collections;
 using Cardroom.Engine.Core;
 
 namespace Cardroom.Engine.Scenes;
-
-/// <summary>What a step routine yields: a fixed wait, or the next frame.</summary>
-public sealed class Wait
-{
-    private Wait(float seconds) => Seconds_ = seconds;
-    internal float Seconds_ { get; }
-    public static readonly Wait NextFrame = new(0f);
-    public static Wait Seconds(float seconds) => new(MathF.Max(0f, seconds));
-}
-
-/// <summary>A running step routine; <see cref="Stop"/> cancels it.</summary>
-public sealed class RoutineHandle
-{
-    internal RoutineHandle(IEnumerator<Wait?> body, Scene? scene, Node? owner)
-    {
-        Body = body;
-        Scene = scene;
-        Owner = owner;
-    }
-
-    internal IEnumerator<Wait?> Body { get; }
-    internal Scene? Scene { get; }
-    internal Node? Owner { get; }
-    internal double ResumeAt;
-    internal bool Timed;
-    public bool IsRunning { get; internal set; } = true;
-    public void Stop() => IsRunning = false;
-}
 
 /// <summary>Runs step routines on the virtual clock. Routines belong to the scene that was current when they started.</summary>
 public sealed class RoutineRunner

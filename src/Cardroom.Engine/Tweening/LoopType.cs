@@ -1,0 +1,3 @@
+namespace Cardroom.Engine.Tweening;
+
+public enum LoopType { Restart, Yoyo }

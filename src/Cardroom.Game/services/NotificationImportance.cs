@@ -1,0 +1,3 @@
+namespace Cardroom.Game.Services;
+
+public enum NotificationImportance { Low, Default, High }
