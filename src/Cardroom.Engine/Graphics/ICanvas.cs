@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Cardroom.Engine.Graphics;
 
-public enum TextAlign { Left, Center, Right }
-public enum TextVAlign { Top, Middle, Bottom }
-
 /// <summary>
 /// A surface a <see cref="Picture"/> paints itself on, once. Coordinates are the picture's pixels,
 /// origin at the top-left, y down. The backend smooths edges (it paints at a higher resolution).
@@ -28,38 +25,4 @@ public interface ICanvas
     /// <summary>Text whose top-left lies at (x, y); <paramref name="size"/> is the line height in pixels.</summary>
     void DrawText(string text, float x, float y, float size, Color color, bool bold = false);
     Vector2 MeasureText(string text, float size, bool bold = false);
-}
-
-/// <summary>
-/// A picture painted from code. The backend paints it once into a texture of
-/// <see cref="Width"/> × <see cref="Height"/> pixels and draws that texture stretched onto a node's rectangle.
-/// Pictures are compared by reference: keep one instance per distinct picture.
-/// </summary>
-public abstract class Picture
-{
-    protected Picture(string name, int width, int height)
-    {
-        Name = name;
-        Width = width;
-        Height = height;
-    }
-
-    public string Name { get; }
-    public int Width { get; }
-    public int Height { get; }
-
-    public abstract void Paint(ICanvas canvas);
-
-    public override string ToString() => Name;
-}
-
-/// <summary>A picture painted by a delegate: handy for art that needs no class of its own.</summary>
-public sealed class PaintedPicture : Picture
-{
-    private readonly Action<ICanvas> _paint;
-
-    public PaintedPicture(string name, int width, int height, Action<ICanvas> paint) : base(name, width, height)
-        => _paint = paint;
-
-    public override void Paint(ICanvas canvas) => _paint(canvas);
 }

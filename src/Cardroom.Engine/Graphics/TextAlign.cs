@@ -1,0 +1,3 @@
+namespace Cardroom.Engine.Graphics;
+
+public enum TextAlign { Left, Center, Right }

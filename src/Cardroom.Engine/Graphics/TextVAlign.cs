@@ -1,0 +1,3 @@
+namespace Cardroom.Engine.Graphics;
+
+public enum TextVAlign { Top, Middle, Bottom }
