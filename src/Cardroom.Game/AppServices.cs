@@ -12,10 +12,11 @@ namespace Cardroom.Game;
 
 /// <summary>
 /// One app's app-wide services: the wallet, experience, sound, analytics, adverts, bot identities and the other
-/// managers that survive scene changes, plus the hooks the app is built with. The managers are components made
-/// by the scenes (<see cref="Lobby.AppManagers"/>); each takes its slot here when it loads and gives it up when
-/// it is destroyed, and a second copy finds the slot taken and goes. A scene's layout gets this object and hands
-/// it to the components it builds; the managers' own <c>instance</c> properties read the app running on this thread.
+/// managers that survive scene changes, plus the hooks the app is built with. <see cref="GameSetup.Register"/> makes
+/// every manager once as the app starts (<see cref="Services.AppManagers.Start"/>), each on the app's persistent root
+/// and in its slot here from then on; a slot empties only when its manager is destroyed, as the app shuts down. A
+/// scene's layout gets this object and hands it to the components it builds; the managers' own <c>instance</c>
+/// properties read the app running on this thread.
 /// </summary>
 public sealed class AppServices
 {
