@@ -44,7 +44,6 @@ public sealed class AppServices
     public UiAudioClips? UiAudioClips { get; internal set; }
     public AnalyticsManager? AnalyticsManager { get; internal set; }
     public AdManager? AdManager { get; internal set; }
-    public FreeCoinOnAd? FreeCoinOnAd { get; internal set; }
     public RandomBotProfileGenerator? RandomBotProfileGenerator { get; internal set; }
     public SceneLoader? SceneLoader { get; internal set; }
     public NotificationManager? NotificationManager { get; internal set; }

@@ -14,7 +14,7 @@ public sealed class FreeCoinOnAd : Component
 
     private AppServices? _services;
 
-    public static FreeCoinOnAd? instance => AppServices.Current?.FreeCoinOnAd;
+    public static FreeCoinOnAd? instance => SceneInstance.Of<FreeCoinOnAd>();
 
     /// <summary>The advert button; hidden when the component loads.</summary>
     public Node? watchAdGo;
@@ -42,13 +42,7 @@ public sealed class FreeCoinOnAd : Component
     public override void OnLoad()
     {
         _services = AppServices.Of(App);
-        _services.FreeCoinOnAd = this;
         watchAdGo?.SetActive(false);
-    }
-
-    public override void OnDestroy()
-    {
-        if (_services is not null && ReferenceEquals(_services.FreeCoinOnAd, this)) _services.FreeCoinOnAd = null;
     }
 
     public void OnWatchAdButtonClick()
