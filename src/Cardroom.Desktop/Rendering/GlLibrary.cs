@@ -16,6 +16,9 @@ internal static unsafe class GlLibrary
     private static IntPtr _handle;
     private static delegate* unmanaged[Cdecl]<byte*, IntPtr> _getProcAddress;
 
+    /// <summary>The library the calls come from, once one is loaded; null before or when none could be.</summary>
+    public static string? LoadedName { get; private set; }
+
     /// <summary>The names tried in order on Linux: the one GLFW loads first, then the classic library.</summary>
     internal static readonly string[] LinuxNames = { "libGLX.so.0", "libGL.so.1" };
 
@@ -49,7 +52,11 @@ internal static unsafe class GlLibrary
                 : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
                 : LinuxNames;
             foreach (var name in names)
-                if (NativeLibrary.TryLoad(name, out _handle)) break;
+                if (NativeLibrary.TryLoad(name, out _handle))
+                {
+                    LoadedName = name;
+                    break;
+                }
             if (_handle != IntPtr.Zero && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS()
                 && NativeLibrary.TryGetExport(_handle, "glXGetProcAddressARB", out var getProc))
                 _getProcAddress = (delegate* unmanaged[Cdecl]<byte*, IntPtr>)getProc;
