@@ -54,6 +54,8 @@ internal sealed class DesktopHost
     {
         var sceneName = GameSetup.SceneNameFor(_options.Scene)
                         ?? throw new HostException($"the {_options.Scene} scene is not built yet", CommandLine.UsageError);
+        // before any worker starts: a thread that mallocs before the limit is set gets an arena of its own
+        NativeHeap.LimitArenas();
         Startup.PreloadGraphicsDriver();
         var (dataDir, folderLock) = Startup.ClaimDataFolder(_options.DataDir, _options.LogConsole);
         using var heldFolder = folderLock;
@@ -62,7 +64,6 @@ internal sealed class DesktopHost
         Log.Info($"__Startup: cardroom {Program.Version} in {dataDir}, scene {_options.Scene}, seed {(_options.Seed?.ToString() ?? "not fixed")}");
         if (heldFolder.FolderNotLocked is { } why)
             Log.Info($"__Startup: the data folder itself cannot be locked ({why}); {DataFolderLock.FileName} alone guards it");
-        NativeHeap.LimitArenas();
         // The store and the font files are read on a worker while the window opens: both take tens of milliseconds.
         var storeTask = Task.Run(() => Startup.OpenStore(dataDir));
         var fontTask = Task.Run(FontFiles.Load);

@@ -79,7 +79,9 @@ internal static class Startup
         {
             try
             {
-                NativeLibrary.TryLoad("libGL.so.1", out _);
+                // the GL library GLFW opens (and its X libraries), then the driver
+                foreach (var gl in Rendering.GlLibrary.LinuxNames)
+                    if (NativeLibrary.TryLoad(gl, out _)) break;
                 NativeLibrary.TryLoad(driver, out _);
             }
             catch (Exception e) when (e is BadImageFormatException or DllNotFoundException or ArgumentException)

@@ -69,6 +69,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the device; without one, logs it once and hands back a silent output.</summary>
     public static IAudioOutput Open()
     {
+        if (!SoundDevices.MayExistHere())
+        {
+            Log.Info("__Audio: no sound card and no sound server here, sound is off");
+            return new SilentAudioOutput(hasDevice: false);
+        }
         try
         {
             AlsaQuiet.Install();

@@ -12,24 +12,12 @@ internal static unsafe class BackBufferProbe
 {
     private const uint GlRenderer = 0x1F01, GlRgba = 0x1908, GlUnsignedByte = 0x1401;
 
-    [DllImport("libGL.so.1")]
-    private static extern byte* glGetString(uint name);
-
-    [DllImport("libGL.so.1")]
-    private static extern void glReadPixels(int x, int y, int width, int height, uint format, uint type, byte* pixels);
-
     /// <summary>The GL renderer's name, or "" when it cannot be asked.</summary>
     public static string RendererName()
     {
         if (!OperatingSystem.IsLinux()) return "";
-        try
-        {
-            return Marshal.PtrToStringAnsi((nint)glGetString(GlRenderer)) ?? "";
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return "";
-        }
+        var getString = (delegate* unmanaged[Cdecl]<uint, byte*>)GlLibrary.Gl("glGetString");
+        return getString == null ? "" : Marshal.PtrToStringAnsi((nint)getString(GlRenderer)) ?? "";
     }
 
     /// <summary>
@@ -39,21 +27,16 @@ internal static unsafe class BackBufferProbe
     public static bool BufferKept(string renderer)
     {
         if (!(renderer.Contains("llvmpipe") || renderer.Contains("softpipe") || renderer.Contains("swrast"))) return false;
-        try
+        var readPixels = (delegate* unmanaged[Cdecl]<int, int, int, int, uint, uint, byte*, void>)GlLibrary.Gl("glReadPixels");
+        if (readPixels == null) return false;
+        for (byte shade = 1; shade <= 2; shade++)
         {
-            for (byte shade = 1; shade <= 2; shade++)
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(shade, (byte)0, (byte)0, (byte)255));
-                Raylib.EndDrawing();
-            }
-            byte* px = stackalloc byte[4];
-            glReadPixels(0, 0, 1, 1, GlRgba, GlUnsignedByte, px);
-            return px[0] == 2 && px[1] == 0 && px[2] == 0;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(shade, (byte)0, (byte)0, (byte)255));
+            Raylib.EndDrawing();
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        byte* px = stackalloc byte[4];
+        readPixels(0, 0, 1, 1, GlRgba, GlUnsignedByte, px);
+        return px[0] == 2 && px[1] == 0 && px[2] == 0;
     }
 }

@@ -12,39 +12,23 @@ internal static unsafe class SubBufferPresent
     private static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, int, int, void> _copySubBuffer;
     private static IntPtr _display, _drawable;
 
-    [DllImport("libGL.so.1")]
-    private static extern IntPtr glXGetProcAddressARB(byte* name);
-
-    [DllImport("libGL.so.1")]
-    private static extern IntPtr glXGetCurrentDisplay();
-
-    [DllImport("libGL.so.1")]
-    private static extern IntPtr glXGetCurrentDrawable();
-
-    [DllImport("libGL.so.1")]
-    private static extern byte* glXQueryExtensionsString(IntPtr display, int screen);
-
     public static bool Available => _copySubBuffer != null;
 
     /// <summary>Looks for the extension on the current context; false leaves whole swaps in place.</summary>
     public static bool TryEnable()
     {
         if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            _display = glXGetCurrentDisplay();
-            _drawable = glXGetCurrentDrawable();
-            if (_display == IntPtr.Zero || _drawable == IntPtr.Zero) return false;
-            var extensions = Marshal.PtrToStringAnsi((IntPtr)glXQueryExtensionsString(_display, 0)) ?? "";
-            if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return false;
-            fixed (byte* name = "glXCopySubBufferMESA\0"u8)
-                _copySubBuffer = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, int, int, void>)glXGetProcAddressARB(name);
-            return _copySubBuffer != null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
+        var currentDisplay = (delegate* unmanaged[Cdecl]<IntPtr>)GlLibrary.Export("glXGetCurrentDisplay");
+        var currentDrawable = (delegate* unmanaged[Cdecl]<IntPtr>)GlLibrary.Export("glXGetCurrentDrawable");
+        var queryExtensions = (delegate* unmanaged[Cdecl]<IntPtr, int, byte*>)GlLibrary.Export("glXQueryExtensionsString");
+        if (currentDisplay == null || currentDrawable == null || queryExtensions == null) return false;
+        _display = currentDisplay();
+        _drawable = currentDrawable();
+        if (_display == IntPtr.Zero || _drawable == IntPtr.Zero) return false;
+        var extensions = Marshal.PtrToStringAnsi((IntPtr)queryExtensions(_display, 0)) ?? "";
+        if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer")) return false;
+        _copySubBuffer = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, int, int, void>)GlLibrary.Gl("glXCopySubBufferMESA");
+        return _copySubBuffer != null;
     }
 
     /// <summary>Ends a frame begun with BeginDrawing by showing only <paramref name="r"/> (window pixels, top-left origin).</summary>

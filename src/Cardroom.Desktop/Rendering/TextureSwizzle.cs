@@ -30,18 +30,13 @@ internal static unsafe class TextureSwizzle
 
     private static void Look()
     {
-        string library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(library, out var handle)
-            || !NativeLibrary.TryGetExport(handle, "glBindTexture", out var bind)
-            || !NativeLibrary.TryGetExport(handle, "glTexParameteri", out var parameter))
+        var bind = GlLibrary.Gl("glBindTexture");
+        var parameter = GlLibrary.Gl("glTexParameteri");
+        if (bind != IntPtr.Zero && parameter != IntPtr.Zero)
         {
-            _looked = true;
-            return;
+            _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
+            _texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
         }
-        _bindTexture = (delegate* unmanaged<int, uint, void>)bind;
-        _texParameteri = (delegate* unmanaged<int, int, int, void>)parameter;
         _looked = true;
     }
 
