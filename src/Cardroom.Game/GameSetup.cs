@@ -16,7 +16,7 @@ public static class GameSetup
     public static readonly IReadOnlyList<string> SceneChoices = new[] { "lobby", "tolmek", "ninecard", "demo", "gallery" };
 
     public const string DemoScene = "CardDemoScene";
-    /// <summary>An empty scene that only holds the app-wide managers, for starting straight at a table.</summary>
+    /// <summary>An empty scene the app-wide managers load with, for starting straight at a table.</summary>
     public const string BootScene = "BootScene";
 
     /// <summary>The scene a command-line name opens, or null when that scene is not built yet.</summary>

@@ -44,7 +44,7 @@ internal sealed class LobbyApp : IDisposable
         TestLog.Add(Log);
     }
 
-    /// <summary>Loads the managers' scene, so the wallet and the XP store can be set up before the lobby opens.</summary>
+    /// <summary>Loads the empty boot scene, which loads the managers, so the wallet and the XP store can be set up before the lobby opens.</summary>
     public void Boot()
     {
         App.LoadSceneNow(GameSetup.BootScene);
